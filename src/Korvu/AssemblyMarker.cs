@@ -1,0 +1,1 @@
+namespace Korvu; internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace LocalServer;
+internal static class Program { private static int Main(string[] args) => 0; }

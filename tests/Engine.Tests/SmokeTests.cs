@@ -1,0 +1,2 @@
+namespace Engine.Tests;
+public class SmokeTests { [Fact] public void TestBuilds() => Assert.True(true); }

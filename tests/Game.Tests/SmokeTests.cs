@@ -1,0 +1,2 @@
+namespace Game.Tests;
+public class SmokeTests { [Fact] public void TestBuilds() => Assert.True(true); }

@@ -1,0 +1,1 @@
+namespace TestKit; public static class AssemblyMarker { }
