@@ -77,6 +77,15 @@ public sealed class Tween : IRoutineWait
         Finish();
     }
 
+    /// <summary>Jumps to a time (delay included) and writes the value there; the tween goes on from it.</summary>
+    public Tween Goto(float seconds)
+    {
+        if (!IsActive) return this;
+        elapsed = Math.Max(0f, seconds);
+        Step(0f);
+        return this;
+    }
+
     bool IRoutineWait.KeepWaiting(FrameClock clock) => IsActive;
 
     private float EndValue() => LoopMode == LoopMode.Yoyo && Loops > 0 && Loops % 2 == 0 ? 0f : 1f;
