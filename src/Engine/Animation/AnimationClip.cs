@@ -60,8 +60,8 @@ public sealed class AnimationClip
     {
         if (channel is ClipChannel.Sprite or ClipChannel.Active)
             throw new ArgumentException($"Clip '{Name}': {channel} is a step track; use Sprites or Active");
-        if (channel == ClipChannel.Parameter && parameter.Length == 0)
-            throw new ArgumentException($"Clip '{Name}': a parameter track needs the parameter's name");
+        if (channel is ClipChannel.Parameter or ClipChannel.Property && parameter.Length == 0)
+            throw new ArgumentException($"Clip '{Name}': a {channel} track needs a name");
         tracks.Add(new ClipTrack(path, channel, parameter, curve, null));
         return this;
     }
@@ -124,6 +124,13 @@ public sealed class AnimationClip
     public AnimationClip Parameter(string name, params (float Time, float Value)[] keys)
     {
         tracks.Add(new ClipTrack("", ClipChannel.Parameter, name, Curve(keys), null));
+        return this;
+    }
+
+    /// <summary>Drives a named float of a component on the object at <paramref name="path"/> ("" for the animator's own).</summary>
+    public AnimationClip Property(string path, string property, params (float Time, float Value)[] keys)
+    {
+        tracks.Add(new ClipTrack(path, ClipChannel.Property, property, Curve(keys), null));
         return this;
     }
 

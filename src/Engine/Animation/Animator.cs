@@ -18,6 +18,9 @@ public sealed class Animator : Behaviour
     /// <summary>Raised for every animation event passed, after the named handlers.</summary>
     public event Action<AnimationEvent>? EventRaised;
 
+    /// <summary>Raised with a state's name when it becomes the current one.</summary>
+    public event Action<string>? StateEntered;
+
     /// <summary>The controller played; setting one starts its default state with default parameters.</summary>
     public AnimatorController? Controller
     {
@@ -32,6 +35,7 @@ public sealed class Animator : Behaviour
             if (value == null) return;
             machine = new AnimatorStateMachine(value) { Speed = speed };
             machine.EventRaised += Dispatch;
+            machine.StateEntered += name => StateEntered?.Invoke(name);
             bindings = new AnimatorBindings(value, GameObject);
             bindings.Apply(machine);
         }

@@ -19,6 +19,7 @@ internal sealed class AnimatorBindings
         public Transform? Transform;
         public IColorTarget? Color;
         public ISpriteTarget? Sprite;
+        public IAnimatedProperties? Properties;
         public int ParameterIndex = -1;
         public float Rest;
         public object? RestStep;
@@ -63,6 +64,13 @@ internal sealed class AnimatorBindings
         slot.Transform = t;
         slot.Color = t.GameObject.GetComponent<IColorTarget>();
         slot.Sprite = t.GameObject.GetComponent<ISpriteTarget>();
+        if (track.Channel == ClipChannel.Property)
+        {
+            foreach (var p in t.GameObject.GetComponents<IAnimatedProperties>())
+                if (p.TryGetAnimatedFloat(track.Parameter, out _)) { slot.Properties = p; break; }
+            if (slot.Properties == null)
+                Log.Warning("engine", $"Animator controller '{controller.Name}' on '{owner.Name}': nothing on '{t.Name}' has a property '{track.Parameter}'");
+        }
         if (track.Channel == ClipChannel.Parameter) slot.ParameterIndex = controller.ParameterIndex(track.Parameter);
         if (track.Channel == ClipChannel.Parameter && (slot.ParameterIndex < 0 || controller.Parameters[slot.ParameterIndex].Type != AnimatorParameterType.Float))
         {
@@ -89,6 +97,7 @@ internal sealed class AnimatorBindings
             ClipChannel.ColorB => s.Color?.Color.B ?? 1f,
             ClipChannel.ColorA => s.Color?.Color.A ?? 1f,
             ClipChannel.Parameter => s.ParameterIndex >= 0 ? c.Parameters[s.ParameterIndex].DefaultValue : 0f,
+            ClipChannel.Property => s.Properties != null && s.Properties.TryGetAnimatedFloat(s.Parameter, out float v) ? v : 0f,
             _ => 0f,
         };
     }
@@ -156,6 +165,7 @@ internal sealed class AnimatorBindings
             case ClipChannel.ScaleY: { var p = t.LocalScale; p.Y = v; t.LocalScale = p; break; }
             case ClipChannel.Rotation: t.LocalRotation = v; break;
             case ClipChannel.Parameter: if (s.ParameterIndex >= 0) machine.SetFloatSilently(s.ParameterIndex, v); break;
+            case ClipChannel.Property: s.Properties?.SetAnimatedFloat(s.Parameter, v); break;
             default:
                 if (s.Color == null) break;
                 var c = s.Color.Color;

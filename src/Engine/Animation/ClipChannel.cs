@@ -20,4 +20,6 @@ public enum ClipChannel
     Sprite,
     /// <summary>Shows or hides the target object (held until the next key).</summary>
     Active,
+    /// <summary>A named float of a component on the target (see <see cref="IAnimatedProperties"/>).</summary>
+    Property,
 }

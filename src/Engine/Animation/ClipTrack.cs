@@ -19,7 +19,7 @@ public sealed class ClipTrack
     public string Path { get; }
     public ClipChannel Channel { get; }
 
-    /// <summary>The animator parameter's name for <see cref="ClipChannel.Parameter"/> tracks.</summary>
+    /// <summary>The animator parameter's name (<see cref="ClipChannel.Parameter"/>) or the component property's (<see cref="ClipChannel.Property"/>).</summary>
     public string Parameter { get; }
     public AnimationCurve? Curve { get; }
     public IReadOnlyList<(float Time, object? Value)> Steps { get; }

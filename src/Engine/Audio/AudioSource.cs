@@ -5,7 +5,7 @@ namespace Engine;
 /// overlapping one-shots. Volume is the source's volume times its output group's gain times the
 /// master volume, refreshed every frame, so a mute or a mixer change is heard at once.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IAnimatedProperties
 {
     private readonly List<(IAudioVoice Voice, float Scale)> oneShots = new();
     private IAudioVoice? voice;
@@ -148,6 +148,19 @@ public sealed class AudioSource : Behaviour
             oneShots.RemoveAt(i);
         }
         Refresh();
+    }
+
+    bool IAnimatedProperties.TryGetAnimatedFloat(string property, out float value)
+    {
+        value = property switch { "volume" => volume, "pitch" => pitch, _ => float.NaN };
+        return !float.IsNaN(value);
+    }
+
+    // Animators fade music by driving "volume".
+    void IAnimatedProperties.SetAnimatedFloat(string property, float value)
+    {
+        if (property == "volume") Volume = value;
+        else if (property == "pitch") Pitch = value;
     }
 
     protected override void OnDisable() => Stop();
