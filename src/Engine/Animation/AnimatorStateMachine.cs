@@ -143,27 +143,31 @@ public sealed class AnimatorStateMachine
             }
             float piece = remaining;
             AnimatorTransition? due = null;
+            float dueTime = 0f;
+            bool fadeEnds = false;
             if (next != null)
             {
-                piece = Math.Min(piece, fadeDuration - fadeElapsed);
+                float left = fadeDuration - fadeElapsed;
+                if (left <= piece) { piece = left; fadeEnds = true; }
             }
             else if (canMove)
             {
-                due = NextExitTransition(out float until);
+                due = NextExitTransition(out float until, out dueTime);
                 if (due != null && until < piece) piece = until;
                 else if (due != null && until > piece) due = null;
             }
             piece = Math.Max(piece, 0f);
-            Advance(current, piece);
+            // Pieces that end at an exit point land on it exactly, so rounding never skips its events.
+            Advance(current, piece, due != null ? dueTime : null);
             if (next != null)
             {
-                Advance(next, piece);
-                fadeElapsed += piece;
+                Advance(next, piece, null);
+                fadeElapsed = fadeEnds ? fadeDuration : fadeElapsed + piece;
                 if (fadeElapsed >= fadeDuration) FinishFade();
             }
             remaining -= piece;
             if (due != null) TryTakeTransition(due);
-            if (!canMove && next == null) { if (remaining <= 0) return; Advance(current, remaining); return; }
+            if (!canMove && next == null) { if (remaining > 0) Advance(current, remaining, null); return; }
         }
     }
 
@@ -212,19 +216,22 @@ public sealed class AnimatorStateMachine
     // as playback passes the exit point of a loop (see NextExitTransition).
     private bool ExitReachedHeld(AnimatorTransition t) => !current.State.Loop && current.NormalizedTime >= t.ExitTime;
 
-    private AnimatorTransition? NextExitTransition(out float until)
+    private AnimatorTransition? NextExitTransition(out float until, out float stateTime)
     {
         until = float.PositiveInfinity;
+        stateTime = 0f;
         AnimatorTransition? best = null;
         float rate = current.State.Speed * Speed;
         float length = current.State.Length;
         if (rate <= 0) return null;
-        Consider(controller.AnyTransitions, rate, length, ref best, ref until);
-        Consider(controller.StateTransitions[current.State.Index], rate, length, ref best, ref until);
+        float target = 0f;
+        Consider(controller.AnyTransitions, rate, length, ref best, ref until, ref target);
+        Consider(controller.StateTransitions[current.State.Index], rate, length, ref best, ref until, ref target);
+        stateTime = target * length;
         return best;
     }
 
-    private void Consider(AnimatorTransition[] list, float rate, float length, ref AnimatorTransition? best, ref float until)
+    private void Consider(AnimatorTransition[] list, float rate, float length, ref AnimatorTransition? best, ref float until, ref float bestTarget)
     {
         foreach (var t in list)
         {
@@ -244,7 +251,7 @@ public sealed class AnimatorStateMachine
                 target = t.ExitTime;
             }
             float seconds = length > 0 ? (target - n) * length / rate : 0f;
-            if (seconds < until) { until = seconds; best = t; }
+            if (seconds < until) { until = seconds; best = t; bestTarget = target; }
         }
     }
 
@@ -276,13 +283,14 @@ public sealed class AnimatorStateMachine
             if (e.Time == p.Time) Raise(e, p);
     }
 
-    private void Advance(StatePlayback p, float seconds)
+    private void Advance(StatePlayback p, float seconds, float? landOn)
     {
         float before = p.Time;
         bool inclusive = !p.StartPassed;
         p.StartPassed = true;
         float rate = p.State.Speed * Speed;
-        if (rate > 0 && seconds > 0) p.Time = before + seconds * rate;
+        if (landOn is { } exact) p.Time = Math.Max(before, exact);
+        else if (rate > 0 && seconds > 0) p.Time = before + seconds * rate;
         var clip = p.State.Clip;
         if (clip == null || clip.Events.Count == 0) return;
         FireEvents(p, clip, before, p.Time, inclusive);

@@ -139,4 +139,33 @@ public class AnimatorStateMachineTests
         _ = new AnimatorStateMachine(c);
         Assert.Throws<InvalidOperationException>(() => c.Bool("late"));
     }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.1f)]
+    [InlineData(0.37f)]
+    [InlineData(2.5f)]
+    public void TestEndEventsAreNeverLostWhateverTheFrameLength(float frame)
+    {
+        // Awkward lengths and speeds, so the exit points fall between frames and off float grid lines.
+        var c = new AnimatorController("chain")
+            .State("Swing", new AnimationClip("swing").WithLength(0.37f).Event(0f, "start").Event(0.37f, "end"), speed: 1.1f)
+            .State("Rest", duration: 0.13f)
+            .OnEnd("Swing", "Rest")
+            .OnEnd("Rest", "Swing");
+        var m = new AnimatorStateMachine(c);
+        var events = new List<string>();
+        m.EventRaised += e => events.Add(e.Name);
+        float total = 0f;
+        while (total < 20f)
+        {
+            m.Step(frame);
+            total += frame;
+        }
+        float cycle = 0.37f / 1.1f + 0.13f;
+        int expectedStarts = (int)MathF.Ceiling(total / cycle);
+        Assert.InRange(events.Count(e => e == "start"), expectedStarts - 1, expectedStarts + 1);
+        for (int i = 0; i < events.Count; i++) Assert.Equal(i % 2 == 0 ? "start" : "end", events[i]);
+    }
 }
