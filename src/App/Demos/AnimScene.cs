@@ -18,7 +18,7 @@ internal static class AnimScene
 
     private static void Build(Scene scene)
     {
-        SynthClips.RegisterAll();
+        if (!Assets.Contains("Sounds/click")) SynthClips.RegisterAll();
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.Tag = "MainCamera";
         cam.BackgroundColor = Color.FromHex("#1B2238");
