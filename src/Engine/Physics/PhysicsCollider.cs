@@ -155,6 +155,9 @@ public sealed class PhysicsCollider
         int mask = World.LayerCollisions.MaskFor(layer);
         foreach (Fixture f in fixtures)
         {
+            // The solver's filter setter needs the fixture on a body; detached fixtures get it on attach.
+            if (f.Body == null)
+                continue;
             f.CollisionCategories = (Category)(1 << layer);
             f.CollidesWith = (Category)mask;
         }
@@ -177,7 +180,6 @@ public sealed class PhysicsCollider
             fixtures.Add(f);
         }
         shapeScratch.Clear();
-        Refilter();
     }
 
     private void Rebuild()
@@ -208,6 +210,7 @@ public sealed class PhysicsCollider
             return;
         foreach (Fixture f in fixtures)
             Body.Solver.Add(f);
+        Refilter();
         Body.ApplyMass();
     }
 
