@@ -23,7 +23,8 @@ internal static class QueryGeometry
         Vector2 m = o - c;
         float b = Vector2.Dot(m, d);
         float cc = Vector2.Dot(m, m) - r * r;
-        if (cc > 0f && b >= 0f)
+        // Moving away (or along) never hits: a start inside by more than the margin was reported before.
+        if (b >= 0f)
             return false;
         float disc = b * b - cc;
         if (disc < 0f)
@@ -56,8 +57,9 @@ internal static class QueryGeometry
             {
                 if (side * dn < 0f)
                 {
-                    float tf = (side * r - dist) / dn;
-                    if (tf >= 0f && tf <= maxT)
+                    // A start just inside the band (within the margin) moving deeper hits at once.
+                    float tf = MathF.Max(0f, (side * r - dist) / dn);
+                    if (tf <= maxT)
                     {
                         float u = Vector2.Dot(o + d * tf - a, e);
                         if (u >= 0f && u <= length)
