@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -212,6 +213,35 @@ public sealed class PhysicsCollider
             Body.Solver.Add(f);
         Refilter();
         Body.ApplyMass();
+        WakeOverlappedBodies();
+    }
+
+    /// <summary>
+    /// The solver updates no contact between two resting bodies, so a collider that appears over a sleeping
+    /// body would never meet it; waking what it overlaps lets enter (and stay) be reported.
+    /// </summary>
+    private void WakeOverlappedBodies()
+    {
+        World? solverWorld = Body.Solver.World;
+        if (solverWorld == null || !Body.Simulated)
+            return;
+        if (Body.Type != PhysicsBodyType.Static)
+            Body.Solver.Awake = true;
+        foreach (Fixture f in fixtures)
+        {
+            for (int i = 0; i < f.ProxyCount; i++)
+            {
+                AABB box = f.Proxies[i].AABB;
+                solverWorld.QueryAABB(WakeFixtureBody, ref box);
+            }
+        }
+    }
+
+    private static bool WakeFixtureBody(Fixture fixture)
+    {
+        if (fixture.Body.BodyType != BodyType.Static)
+            fixture.Body.Awake = true;
+        return true;
     }
 
     private void Detach()
