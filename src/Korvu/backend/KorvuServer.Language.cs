@@ -1,4 +1,4 @@
-/// <summary>The backend client. This part holds only the interface languages, which the data records need.</summary>
+/// <summary>The backend client. This file holds only the interface languages, which the data records need.</summary>
 public partial class KorvuServer
 {
     /// <summary>The seven interface languages; their member names travel to the backend and into stored settings as written.</summary>

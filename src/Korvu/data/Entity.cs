@@ -13,7 +13,10 @@ public partial class Entity
     /// <summary>A handler that receives the record.</summary>
     public delegate void ONCHANGE(Entity entity);
 
+    /// <summary>The record's name, unique within its group (the id of a hero, card, egg ...).</summary>
     public string name = "";
+
+    /// <summary>The record's group ("Character", "Card", "Rarity", "Arena", "Chest", "GameSetup" ...).</summary>
     public string group = "";
 
     /// <summary>The properties in delivery order.</summary>

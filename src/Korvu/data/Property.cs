@@ -30,7 +30,11 @@ public sealed class Property
     /// <summary>True for the empty property a record hands out for a name it does not have.</summary>
     public bool notExist;
     public string name = "";
+
+    /// <summary>The declared kind.</summary>
     public Type type;
+
+    /// <summary>The value text; "" when empty.</summary>
     public string data = "";
 
     internal DataCurve? _curve;

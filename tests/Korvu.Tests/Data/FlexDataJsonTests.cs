@@ -57,6 +57,28 @@ public class FlexDataJsonTests
         Assert.Equal(text, tree["k"].Data);
     }
 
+    [Fact]
+    public void ObjectsBuiltInCodeReadLikeParsedOnes()
+    {
+        var source = new JsonObject
+        {
+            ["i"] = 5,
+            ["l"] = 1L << 40,
+            ["d"] = 1.5,
+            ["t"] = new DateTime(2020, 1, 2, 3, 4, 5, DateTimeKind.Utc),
+            ["b"] = false,
+            ["o"] = new JsonObject { ["s"] = "x" },
+        };
+
+        FlexData tree = FlexData.Parse(source);
+
+        Assert.Equal((FlexDataType.Integer, "1099511627776"), (tree["l"].Type, tree["l"].Data));
+        Assert.Equal((FlexDataType.String, "1.5"), (tree["d"].Type, tree["d"].Data));
+        // A date stays the text it is written as; nothing parses it on the way in.
+        Assert.Equal((FlexDataType.String, "2020-01-02T03:04:05Z"), (tree["t"].Type, tree["t"].Data));
+        Assert.Equal("""{"i":5,"l":1099511627776,"d":"1.5","t":"2020-01-02T03:04:05Z","b":false,"o":{"s":"x"}}""", tree.ToString());
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

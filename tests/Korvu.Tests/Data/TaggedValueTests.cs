@@ -40,7 +40,8 @@ public class TaggedValueTests
     public void EachKindHasItsLayoutAndRoundTripsByteForByte(string kind, object argument, string layout)
     {
         byte[] encoded = TaggedValueWriter.Encode(argument);
-        Assert.Equal(HexOf(Hex(layout + "00")), HexOf(encoded));
+        string expected = HexOf(Hex(layout + "00"));
+        Assert.True(expected == HexOf(encoded), $"{kind}: expected {expected}, wrote {HexOf(encoded)}");
 
         List<object> decoded = TaggedValueReader.Read(encoded);
 
