@@ -1,3 +1,4 @@
+using SolverTransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -307,11 +308,11 @@ public sealed class PhysicsBody
         IsDestroyed = true;
     }
 
-    internal Transform SolverTransform()
+    internal SolverTransform GetSolverTransform()
     {
         if (IsInSolver)
             return Solver.GetTransform();
-        return new Transform(pendingPosition.ToAether(), pendingRadians);
+        return new SolverTransform(pendingPosition.ToAether(), pendingRadians);
     }
 
     private void ThrowIfDestroyed()

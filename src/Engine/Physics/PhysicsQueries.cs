@@ -1,3 +1,4 @@
+using SolverTransform = nkast.Aether.Physics2D.Common.Transform;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -82,7 +83,7 @@ internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
         }
         if (d == NVector2.Zero)
             return false;
-        Transform xf = c.Body.SolverTransform();
+        SolverTransform xf = c.Body.GetSolverTransform();
         float bestT = float.PositiveInfinity;
         NVector2 bestN = default;
         Span<NVector2> poly = stackalloc NVector2[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
@@ -122,7 +123,7 @@ internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
         return true;
     }
 
-    private static bool SweepChain(ChainShape chain, ref Transform xf, NVector2 o, NVector2 d, float maxT, float r, out float t,
+    private static bool SweepChain(ChainShape chain, ref SolverTransform xf, NVector2 o, NVector2 d, float maxT, float r, out float t,
         out NVector2 n)
     {
         t = float.PositiveInfinity;
@@ -143,7 +144,7 @@ internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
     /// <summary>Whether the capsule p0–p1 of radius r overlaps the collider by more than <paramref name="margin"/>.</summary>
     private static bool OverlapCollider(PhysicsCollider c, NVector2 p0, NVector2 p1, float r, float margin)
     {
-        Transform xf = c.Body.SolverTransform();
+        SolverTransform xf = c.Body.GetSolverTransform();
         Span<NVector2> poly = stackalloc NVector2[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
         foreach (Fixture f in c.Fixtures)
         {
@@ -183,10 +184,10 @@ internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
     private static bool SegmentWithin(NVector2 p0, NVector2 p1, float limit, NVector2 a, NVector2 b) =>
         limit > 0f && QueryGeometry.SegmentSegmentDistanceSquared(p0, p1, a, b) < limit * limit;
 
-    private static NVector2 World(nkast.Aether.Physics2D.Common.Vector2 local, ref Transform xf) =>
-        Transform.Multiply(ref local, ref xf).ToNumerics();
+    private static NVector2 World(nkast.Aether.Physics2D.Common.Vector2 local, ref SolverTransform xf) =>
+        SolverTransform.Multiply(ref local, ref xf).ToNumerics();
 
-    private static ReadOnlySpan<NVector2> WorldPolygon(PolygonShape polygon, ref Transform xf, Span<NVector2> buffer)
+    private static ReadOnlySpan<NVector2> WorldPolygon(PolygonShape polygon, ref SolverTransform xf, Span<NVector2> buffer)
     {
         Vertices v = polygon.Vertices;
         int count = Math.Min(v.Count, buffer.Length);

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Gives its object a physics body in the world of its <see cref="PhysicsWorldHost"/>. Colliders on the
+/// object and its children join this body. The body's place in the world's order is the object's
+/// creation index, so objects created in the same order simulate alike on every machine.
+/// </summary>
+public sealed class RigidBody2D : Behaviour
+{
+    private PhysicsWorldHost? host;
+    private int pushedVersion = -1;
+
+    /// <summary>The physics body (none before the component awoke or after it was destroyed).</summary>
+    public PhysicsBody? Body { get; private set; }
+
+    /// <summary>Static, kinematic or dynamic (dynamic at first).</summary>
+    public PhysicsBodyType BodyType { get => Require().Type; set => Require().Type = value; }
+
+    /// <summary>See <see cref="PhysicsBody.Mass"/>.</summary>
+    public float Mass { get => Require().Mass; set => Require().Mass = value; }
+
+    /// <summary>See <see cref="PhysicsBody.LinearDrag"/>.</summary>
+    public float LinearDrag { get => Require().LinearDrag; set => Require().LinearDrag = value; }
+
+    /// <summary>See <see cref="PhysicsBody.FreezeRotation"/>.</summary>
+    public bool FreezeRotation { get => Require().FreezeRotation; set => Require().FreezeRotation = value; }
+
+    /// <summary>See <see cref="PhysicsBody.ContinuousCollision"/>.</summary>
+    public bool ContinuousCollision { get => Require().ContinuousCollision; set => Require().ContinuousCollision = value; }
+
+    /// <summary>See <see cref="PhysicsBody.Velocity"/>.</summary>
+    public Vector2 Velocity { get => Require().Velocity; set => Require().Velocity = value; }
+
+    /// <summary>Whether the body is simulated; also off while the component is disabled.</summary>
+    public bool Simulated { get; set; } = true;
+
+    /// <summary>The body's position; setting it teleports body and object together.</summary>
+    public Vector2 Position
+    {
+        get => Require().Position;
+        set
+        {
+            Require().Teleport(value);
+            PushToTransform();
+        }
+    }
+
+    /// <summary>The body's rotation in degrees; setting it turns body and object together.</summary>
+    public float RotationDegrees
+    {
+        get => Require().RotationDegrees;
+        set
+        {
+            Require().RotationDegrees = value;
+            PushToTransform();
+        }
+    }
+
+    /// <summary>Whether the body is awake.</summary>
+    public bool IsAwake => Require().IsAwake;
+
+    /// <summary>See <see cref="PhysicsBody.Sleep"/>.</summary>
+    public void Sleep() => Require().Sleep();
+
+    /// <summary>See <see cref="PhysicsBody.WakeUp"/>.</summary>
+    public void WakeUp() => Require().WakeUp();
+
+    /// <summary>See <see cref="PhysicsBody.AddForce"/>.</summary>
+    public void AddForce(Vector2 force) => Require().AddForce(force);
+
+    /// <summary>See <see cref="PhysicsBody.AddRelativeForce"/>.</summary>
+    public void AddRelativeForce(Vector2 force) => Require().AddRelativeForce(force);
+
+    /// <summary>See <see cref="PhysicsBody.AddForceAtPosition"/>.</summary>
+    public void AddForceAtPosition(Vector2 force, Vector2 point) => Require().AddForceAtPosition(force, point);
+
+    protected override void Awake()
+    {
+        host = PhysicsWorldHost.Find(GameObject)
+            ?? throw new InvalidOperationException($"'{GameObject.Name}' has a RigidBody2D but no PhysicsWorldHost above it or in its scene.");
+        Body = host.World.CreateBody(PhysicsBodyType.Dynamic, PhysicsWorldHost.Flat(Transform.Position), Transform.Rotation,
+            GameObject.CreationIndex);
+        Body.UserData = this;
+        Body.Listener = new ContactRelay(GameObject, onlyForOtherObjects: true);
+        pushedVersion = Transform.Version;
+        host.Register(this);
+        // Colliders added before the body stood alone; they join it now.
+        foreach (Collider2D c in GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true))
+            c.Reattach();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Body != null)
+            Body.Simulated = Simulated;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Body != null && !Body.IsDestroyed)
+            Body.Simulated = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        host?.Unregister(this);
+        PhysicsBody? body = Body;
+        Body = null;
+        body?.Destroy();
+        foreach (Collider2D c in GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true))
+            c.Reattach();
+    }
+
+    /// <summary>When game code moved the object since the last step, the body follows before stepping.</summary>
+    internal void PullMovedTransform()
+    {
+        if (Body == null)
+            return;
+        if (Body.Simulated != (Simulated && IsActiveAndEnabled))
+            Body.Simulated = Simulated && IsActiveAndEnabled;
+        if (Transform.Version != pushedVersion)
+            Body.Teleport(PhysicsWorldHost.Flat(Transform.Position), Transform.Rotation);
+    }
+
+    internal void PushToTransform()
+    {
+        if (Body == null || Body.IsDestroyed)
+            return;
+        Vector2 p = Body.Position;
+        Transform.SetPositionAndRotation(new Vector3(p, Transform.Position.Z), Body.RotationDegrees);
+        pushedVersion = Transform.Version;
+    }
+
+    private PhysicsBody Require() =>
+        Body is { IsDestroyed: false } b ? b : throw new InvalidOperationException($"The RigidBody2D of '{Name}' has no body.");
+}
