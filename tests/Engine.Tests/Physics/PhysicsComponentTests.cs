@@ -175,4 +175,25 @@ public class PhysicsComponentTests
             Assert.Equal(new[] { "enter hero", "stay hero", "exit hero" }, log.Events);
         }
     }
+
+    [Fact]
+    public void TestResizingAColliderAppliesAtOnceAndTearingDownInAnyOrderThrowsNothing()
+    {
+        (HeadlessHost host, PhysicsWorldHost physics) = Match();
+        using (host.Enter())
+        {
+            var crate = new GameObject("crate");
+            CircleCollider2D circle = crate.AddComponent<CircleCollider2D>();
+            crate.AddComponent<RigidBody2D>();
+            var found = new List<PhysicsCollider>();
+            Assert.Equal(0, physics.World.OverlapCircleAll(new Vector2(0.7f, 0), 0.01f, PhysicsLayers.All, found));
+            circle.Radius = 0.8f;
+            Assert.Equal(1, physics.World.OverlapCircleAll(new Vector2(0.7f, 0), 0.01f, PhysicsLayers.All, found));
+
+            PhysicsWorld world = physics.World;
+            EngineObject.Destroy(physics.GameObject);
+            EngineObject.Destroy(crate);
+            Assert.Empty(world.Bodies);
+        }
+    }
 }

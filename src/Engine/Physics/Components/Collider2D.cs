@@ -66,7 +66,7 @@ public abstract class Collider2D : Behaviour
     protected override void Awake()
     {
         awake = true;
-        Attach();
+        Attach(requireHost: true);
     }
 
     protected override void OnEnable()
@@ -88,12 +88,13 @@ public abstract class Collider2D : Behaviour
         if (!awake || IsDestroyed)
             return;
         Detach();
-        Attach();
+        Attach(requireHost: false);
         if (Collider != null)
             Collider.Enabled = IsActiveAndEnabled;
     }
 
-    private void Attach()
+    /// <summary>Joins the nearest body; a re-attach while the world's host is already gone (scene teardown) stays detached.</summary>
+    private void Attach(bool requireHost)
     {
         RigidBody2D? rb = GameObject.GetComponentInParent<RigidBody2D>();
         PhysicsBody body;
@@ -104,8 +105,13 @@ public abstract class Collider2D : Behaviour
         }
         else
         {
-            PhysicsWorldHost host = PhysicsWorldHost.Find(GameObject)
-                ?? throw new InvalidOperationException($"'{GameObject.Name}' has a collider but no PhysicsWorldHost above it or in its scene.");
+            PhysicsWorldHost? host = PhysicsWorldHost.Find(GameObject);
+            if (host == null)
+            {
+                if (requireHost)
+                    throw new InvalidOperationException($"'{GameObject.Name}' has a collider but no PhysicsWorldHost above it or in its scene.");
+                return;
+            }
             ownStaticBody = host.World.CreateBody(PhysicsBodyType.Static, PhysicsWorldHost.Flat(Transform.Position),
                 Transform.Rotation, GameObject.CreationIndex);
             ownStaticBody.UserData = this;

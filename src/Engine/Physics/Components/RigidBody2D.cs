@@ -11,6 +11,7 @@ public sealed class RigidBody2D : Behaviour
 {
     private PhysicsWorldHost? host;
     private int pushedVersion = -1;
+    private bool simulated = true;
 
     /// <summary>The physics body (none before the component awoke or after it was destroyed).</summary>
     public PhysicsBody? Body { get; private set; }
@@ -34,7 +35,16 @@ public sealed class RigidBody2D : Behaviour
     public Vector2 Velocity { get => Require().Velocity; set => Require().Velocity = value; }
 
     /// <summary>Whether the body is simulated; also off while the component is disabled.</summary>
-    public bool Simulated { get; set; } = true;
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            simulated = value;
+            if (Body is { IsDestroyed: false } b)
+                b.Simulated = value && IsActiveAndEnabled;
+        }
+    }
 
     /// <summary>The body's position; setting it teleports body and object together.</summary>
     public Vector2 Position
@@ -94,7 +104,7 @@ public sealed class RigidBody2D : Behaviour
     protected override void OnEnable()
     {
         if (Body != null)
-            Body.Simulated = Simulated;
+            Body.Simulated = simulated;
     }
 
     protected override void OnDisable()
@@ -109,6 +119,7 @@ public sealed class RigidBody2D : Behaviour
         PhysicsBody? body = Body;
         Body = null;
         body?.Destroy();
+        // Colliders that outlive the body (the component alone was removed) stand alone again.
         foreach (Collider2D c in GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true))
             c.Reattach();
     }
@@ -118,8 +129,6 @@ public sealed class RigidBody2D : Behaviour
     {
         if (Body == null)
             return;
-        if (Body.Simulated != (Simulated && IsActiveAndEnabled))
-            Body.Simulated = Simulated && IsActiveAndEnabled;
         if (Transform.Version != pushedVersion)
             Body.Teleport(PhysicsWorldHost.Flat(Transform.Position), Transform.Rotation);
     }
