@@ -15,6 +15,7 @@ internal sealed class ContactTracker
 {
     private readonly Dictionary<long, PairState> pairs = new();
     private readonly List<PairState> scratch = new();
+    private readonly List<PairState> retired = new();
 
     public int PairCount => pairs.Count;
 
@@ -23,10 +24,18 @@ internal sealed class ContactTracker
         if (contact.FixtureA.Tag is not PhysicsCollider ca || contact.FixtureB.Tag is not PhysicsCollider cb)
             return true;
         long key = Key(ca, cb);
+        bool isTrigger = ca.IsTrigger || cb.IsTrigger;
+        if (pairs.TryGetValue(key, out PairState? old) && old.IsTrigger != isTrigger)
+        {
+            // A collider became (or stopped being) a trigger while touching: the old kind ends, the new begins.
+            pairs.Remove(key);
+            if (old.Reported)
+                retired.Add(old);
+        }
         if (!pairs.TryGetValue(key, out PairState? pair))
         {
             bool aFirst = PhysicsCollider.CompareOrder(ca, cb) <= 0;
-            pair = new PairState(aFirst ? ca : cb, aFirst ? cb : ca, ca.IsTrigger || cb.IsTrigger);
+            pair = new PairState(aFirst ? ca : cb, aFirst ? cb : ca, isTrigger);
             pairs.Add(key, pair);
         }
         if (pair.Touching++ == 0 && !pair.Reported && !pair.IsTrigger)
@@ -51,6 +60,12 @@ internal sealed class ContactTracker
     public void Dispatch()
     {
         scratch.Clear();
+        foreach (PairState p in retired)
+        {
+            p.Touching = 0;
+            scratch.Add(p);
+        }
+        retired.Clear();
         foreach (PairState p in pairs.Values)
             scratch.Add(p);
         scratch.Sort(static (x, y) =>
@@ -75,7 +90,8 @@ internal sealed class ContactTracker
             else if (p.Reported)
             {
                 p.Reported = false;
-                pairs.Remove(Key(p.A, p.B));
+                if (pairs.TryGetValue(Key(p.A, p.B), out PairState? current) && ReferenceEquals(current, p))
+                    pairs.Remove(Key(p.A, p.B));
                 if (p.IsTrigger) RaiseTrigger(p, TriggerPhase.Exit);
                 else RaiseEnd(p);
             }

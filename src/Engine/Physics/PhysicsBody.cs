@@ -2,6 +2,7 @@ using SolverTransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Engine.Physics;
@@ -192,7 +193,16 @@ public sealed class PhysicsBody
     {
         float radians = rotationDegrees * AetherConvert.DegToRad;
         if (IsInSolver)
+        {
             Solver.SetTransform(position.ToAether(), radians);
+            // The solver skips contacts whose bodies both rest, so a moved static or kinematic body would
+            // leave a sleeping neighbour's contact (and its trigger stay) standing: wake the neighbours.
+            for (ContactEdge? edge = Solver.ContactList; edge != null; edge = edge.Next)
+            {
+                if (edge.Other.BodyType != BodyType.Static)
+                    edge.Other.Awake = true;
+            }
+        }
         else
         {
             pendingPosition = position;

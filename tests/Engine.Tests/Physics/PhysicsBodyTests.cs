@@ -220,4 +220,20 @@ public class PhysicsBodyTests
         world.Step(0.02f);
         Assert.Equal(0.2f, body.Velocity.X, 5);
     }
+
+    [Fact]
+    public void TestSolverCapsTravelAtTwoUnitsPerStep()
+    {
+        // Aether moves a body at most 2 units in one step: 100 units/s at 0.02 s, so faster shots are slowed.
+        var world = new PhysicsWorld();
+        PhysicsBody body = Hero(world, Vector2.Zero, 0.1f);
+        body.Velocity = new Vector2(150, 0);
+        world.Step(Dt);
+        Assert.Equal(2f, body.Position.X, 4);
+        Assert.Equal(100f, body.Velocity.X, 2);
+
+        body.Velocity = new Vector2(150, 0);
+        world.Step(0.0002f);
+        Assert.Equal(150f, body.Velocity.X, 2);
+    }
 }

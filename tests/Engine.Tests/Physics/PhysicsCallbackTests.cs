@@ -171,4 +171,32 @@ public class PhysicsCallbackTests
         Assert.Contains("enter t2 h2", forward);
         Assert.Equal(forward, Run(true));
     }
+
+    [Fact]
+    public void TestMovingATriggerOffASleepingBodyAndTurningASolidIntoATriggerEndTheOldKind()
+    {
+        var world = new PhysicsWorld();
+        PhysicsBody zone = world.CreateBody(PhysicsBodyType.Static);
+        zone.AddCollider(new CircleColliderShape(1f), isTrigger: true).Tag = "zone";
+        PhysicsBody hero = Hero(world, new Vector2(0.5f, 0));
+        var events = new RecordingListener();
+        zone.Listener = events;
+        world.Step(Dt);
+        hero.Sleep();
+        zone.Teleport(new Vector2(10, 0));
+        world.Step(Dt);
+        world.Step(Dt);
+        Assert.Equal(new[] { "enter zone hero", "stay zone hero", "exit zone hero" }, events.Events);
+
+        var other = new PhysicsWorld();
+        PhysicsBody wall = Wall(other, new Vector2(1, -2), new Vector2(1, 2));
+        PhysicsBody leaner = Hero(other, new Vector2(0.55f, 0));
+        var log = new RecordingListener();
+        wall.Listener = log;
+        other.Step(Dt);
+        wall.Colliders[0].IsTrigger = true;
+        other.Step(Dt);
+        Assert.Equal(new[] { "begin wall hero", "end wall hero", "enter wall hero", "stay wall hero" }, log.Events);
+        Assert.True(leaner.IsAwake);
+    }
 }
