@@ -9,6 +9,14 @@ namespace Engine.Physics;
 /// through <see cref="Step"/>. Aether.Physics2D solves; this layer keeps the solver's order independent of
 /// creation order between steps, raises callbacks in a fixed order after the solver, and adds casts and
 /// overlaps. The same calls on two worlds give bit-identical states on the same runtime.
+/// <para>Queries (casts and overlaps) see trigger colliders too; filter on <see cref="PhysicsCollider.IsTrigger"/>
+/// or by layer. A cast that starts inside a collider (overlapping it by more than 0.0001) reports it first,
+/// at distance 0, with the centroid at the origin and the normal against the cast direction, so a probe
+/// from a hero's own position lists that hero first and the caller skips it; a cast that only touches at
+/// its start and moves away (a reflected probe from a hit's centroid) does not report it.</para>
+/// <para>Limits of the solver: a body moves at most 2 units per step (100 units/s at 0.02 s; faster
+/// velocities are scaled down); triggers have no continuous collision, so a body crossing a thin trigger
+/// within one step is not reported; two bodies that are both static or kinematic never meet.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
