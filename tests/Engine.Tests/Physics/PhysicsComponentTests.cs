@@ -196,4 +196,29 @@ public class PhysicsComponentTests
             Assert.Empty(world.Bodies);
         }
     }
+
+    [Fact]
+    public void TestBodySettingsMadeOnAnInactiveObjectApplyWhenItWakes()
+    {
+        (HeadlessHost host, PhysicsWorldHost physics) = Match();
+        using (host.Enter())
+        {
+            var obj = new GameObject("template");
+            obj.SetActive(false);
+            RigidBody2D rb = obj.AddComponent<RigidBody2D>();
+            rb.Mass = 5f;
+            rb.LinearDrag = 5f;
+            rb.BodyType = PhysicsBodyType.Kinematic;
+            obj.AddComponent<CircleCollider2D>().Radius = 0.3f;
+            Assert.Null(rb.Body);
+
+            obj.SetActive(true);
+            Assert.NotNull(rb.Body);
+            Assert.Equal(5f, rb.Body!.Mass);
+            Assert.Equal(5f, rb.Body.LinearDrag);
+            Assert.Equal(PhysicsBodyType.Kinematic, rb.Body.Type);
+            Assert.Single(rb.Body.Colliders);
+            Assert.Contains(rb.Body, physics.World.Bodies);
+        }
+    }
 }

@@ -13,26 +13,56 @@ public sealed class RigidBody2D : Behaviour
     private int pushedVersion = -1;
     private bool simulated = true;
 
+    // Values set before the body exists (an inactive object's component has not awoken yet).
+    private (PhysicsBodyType Type, float Mass, float LinearDrag, bool FreezeRotation, bool ContinuousCollision) settings =
+        (PhysicsBodyType.Dynamic, 1f, 0f, false, false);
+
     /// <summary>The physics body (none before the component awoke or after it was destroyed).</summary>
     public PhysicsBody? Body { get; private set; }
 
     /// <summary>Static, kinematic or dynamic (dynamic at first).</summary>
-    public PhysicsBodyType BodyType { get => Require().Type; set => Require().Type = value; }
+    public PhysicsBodyType BodyType
+    {
+        get => Body?.Type ?? settings.Type;
+        set { settings.Type = value; if (Live is { } b) b.Type = value; }
+    }
 
     /// <summary>See <see cref="PhysicsBody.Mass"/>.</summary>
-    public float Mass { get => Require().Mass; set => Require().Mass = value; }
+    public float Mass
+    {
+        get => Body?.Mass ?? settings.Mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be a positive finite number.");
+            settings.Mass = value;
+            if (Live is { } b) b.Mass = value;
+        }
+    }
 
     /// <summary>See <see cref="PhysicsBody.LinearDrag"/>.</summary>
-    public float LinearDrag { get => Require().LinearDrag; set => Require().LinearDrag = value; }
+    public float LinearDrag
+    {
+        get => Body?.LinearDrag ?? settings.LinearDrag;
+        set { settings.LinearDrag = value; if (Live is { } b) b.LinearDrag = value; }
+    }
 
     /// <summary>See <see cref="PhysicsBody.FreezeRotation"/>.</summary>
-    public bool FreezeRotation { get => Require().FreezeRotation; set => Require().FreezeRotation = value; }
+    public bool FreezeRotation
+    {
+        get => Body?.FreezeRotation ?? settings.FreezeRotation;
+        set { settings.FreezeRotation = value; if (Live is { } b) b.FreezeRotation = value; }
+    }
 
     /// <summary>See <see cref="PhysicsBody.ContinuousCollision"/>.</summary>
-    public bool ContinuousCollision { get => Require().ContinuousCollision; set => Require().ContinuousCollision = value; }
+    public bool ContinuousCollision
+    {
+        get => Body?.ContinuousCollision ?? settings.ContinuousCollision;
+        set { settings.ContinuousCollision = value; if (Live is { } b) b.ContinuousCollision = value; }
+    }
 
-    /// <summary>See <see cref="PhysicsBody.Velocity"/>.</summary>
-    public Vector2 Velocity { get => Require().Velocity; set => Require().Velocity = value; }
+    /// <summary>See <see cref="PhysicsBody.Velocity"/>; zero before the body exists.</summary>
+    public Vector2 Velocity { get => Body?.Velocity ?? Vector2.Zero; set => Require().Velocity = value; }
 
     /// <summary>Whether the body is simulated; also off while the component is disabled.</summary>
     public bool Simulated
@@ -90,8 +120,12 @@ public sealed class RigidBody2D : Behaviour
     {
         host = PhysicsWorldHost.Find(GameObject)
             ?? throw new InvalidOperationException($"'{GameObject.Name}' has a RigidBody2D but no PhysicsWorldHost above it or in its scene.");
-        Body = host.World.CreateBody(PhysicsBodyType.Dynamic, PhysicsWorldHost.Flat(Transform.Position), Transform.Rotation,
+        Body = host.World.CreateBody(settings.Type, PhysicsWorldHost.Flat(Transform.Position), Transform.Rotation,
             GameObject.CreationIndex);
+        Body.Mass = settings.Mass;
+        Body.LinearDrag = settings.LinearDrag;
+        Body.FreezeRotation = settings.FreezeRotation;
+        Body.ContinuousCollision = settings.ContinuousCollision;
         Body.UserData = this;
         Body.Listener = new ContactRelay(GameObject, onlyForOtherObjects: true);
         pushedVersion = Transform.Version;
@@ -141,6 +175,8 @@ public sealed class RigidBody2D : Behaviour
         Transform.SetPositionAndRotation(new Vector3(p, Transform.Position.Z), Body.RotationDegrees);
         pushedVersion = Transform.Version;
     }
+
+    private PhysicsBody? Live => Body is { IsDestroyed: false } b ? b : null;
 
     private PhysicsBody Require() =>
         Body is { IsDestroyed: false } b ? b : throw new InvalidOperationException($"The RigidBody2D of '{Name}' has no body.");
