@@ -191,6 +191,42 @@ public class PhysicsQueryTests
         Assert.Equal(new[] { north }, found);
     }
 
+    [Theory]
+    [InlineData(30f, false)]
+    [InlineData(89f, false)]
+    [InlineData(1f, false)]
+    [InlineData(40f, true)]
+    [InlineData(3f, true)]
+    public void TestReflectedProbesWalkTheArenaWithoutStickingToTheWallTheyLeave(float angleDegrees, bool boxWalls)
+    {
+        var world = new PhysicsWorld();
+        if (boxWalls)
+        {
+            foreach ((Vector2 at, Vector2 size) in new[] { (new Vector2(0, 6), new Vector2(14, 2)), (new Vector2(0, -6), new Vector2(14, 2)),
+                         (new Vector2(6, 0), new Vector2(2, 14)), (new Vector2(-6, 0), new Vector2(2, 14)) })
+                world.CreateBody(PhysicsBodyType.Static, at).AddCollider(new BoxColliderShape(size));
+        }
+        else
+            Arena(world, 5f);
+
+        Vector2 origin = Vector2.Zero;
+        Vector2 dir = VectorMath.Rotate(Vector2.UnitX, angleDegrees);
+        const float radius = 0.25f;
+        PhysicsCollider? last = null;
+        for (int bounce = 0; bounce < 6; bounce++)
+        {
+            Assert.True(world.CircleCast(origin, radius, dir, 100f, PhysicsLayers.All, out PhysicsHit hit), $"bounce {bounce}: no hit");
+            Assert.True(MathF.Abs(hit.Centroid.X) <= 4.75f + 1e-3f && MathF.Abs(hit.Centroid.Y) <= 4.75f + 1e-3f,
+                $"bounce {bounce}: centroid {hit.Centroid} is inside a wall");
+            // In a corner the next wall may be met at once; the wall just left never is.
+            Assert.False(last != null && hit.Distance < 0.05f && ReferenceEquals(last, hit.Collider),
+                $"bounce {bounce}: stuck on the wall it left");
+            last = hit.Collider;
+            dir = VectorMath.Reflect(dir, hit.Normal);
+            origin = hit.Centroid + VectorMath.Normalize(dir) * 0.01f;
+        }
+    }
+
     private static PhysicsCollider Build(PhysicsWorld world, string layout)
     {
         switch (layout)
