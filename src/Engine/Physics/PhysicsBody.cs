@@ -22,6 +22,8 @@ public sealed class PhysicsBody
     private Vector2 pendingForce;
     private float pendingTorque;
     private int nextColliderSequence;
+    private float linearDrag;
+    private float angularDrag;
 
     internal PhysicsBody(PhysicsWorld world, PhysicsBodyType type, Vector2 position, float rotationDegrees, long sortKey,
         long creationIndex)
@@ -125,15 +127,25 @@ public sealed class PhysicsBody
     /// <summary>Linear drag: each step the velocity is divided by 1 + dt × drag.</summary>
     public float LinearDrag
     {
-        get => Solver.LinearDamping;
-        set => Solver.LinearDamping = value;
+        get => linearDrag;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Drag must be zero or a positive finite number.");
+            linearDrag = value;
+        }
     }
 
     /// <summary>Angular drag, as <see cref="LinearDrag"/>.</summary>
     public float AngularDrag
     {
-        get => Solver.AngularDamping;
-        set => Solver.AngularDamping = value;
+        get => angularDrag;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Drag must be zero or a positive finite number.");
+            angularDrag = value;
+        }
     }
 
     /// <summary>When set the body never turns.</summary>
@@ -274,6 +286,16 @@ public sealed class PhysicsBody
 
     /// <summary>Destroys the body and its colliders; the other sides of its contacts get their end callbacks.</summary>
     public void Destroy() => World.DestroyBody(this);
+
+    /// <summary>
+    /// The solver multiplies the velocity by 1 − dt × damping; our drag divides it by 1 + dt × drag (the
+    /// usual rule, kinder to long steps). Equal when damping = drag / (1 + dt × drag), set before each step.
+    /// </summary>
+    internal void PrepareDrag(float dt)
+    {
+        Solver.LinearDamping = linearDrag / (1f + dt * linearDrag);
+        Solver.AngularDamping = angularDrag / (1f + dt * angularDrag);
+    }
 
     internal static int CompareOrder(PhysicsBody a, PhysicsBody b)
     {

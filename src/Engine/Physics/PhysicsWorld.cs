@@ -92,6 +92,8 @@ public sealed class PhysicsWorld
         try
         {
             EnterPending();
+            foreach (PhysicsBody b in bodies)
+                b.PrepareDrag(dt);
             solver.Step(dt);
             StepCount++;
             tracker.Dispatch();

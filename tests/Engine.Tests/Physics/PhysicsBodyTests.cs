@@ -71,7 +71,10 @@ public class PhysicsBodyTests
         PhysicsBody body = Hero(world, Vector2.Zero);
         body.LinearDrag = 5f;
         body.Velocity = new Vector2(10, 0);
-        int steps = 0;
+        world.Step(Dt);
+        // Drag divides the velocity by 1 + dt × drag each step.
+        Assert.Equal(10f / (1f + Dt * 5f), body.Velocity.X, 4);
+        int steps = 1;
         while (body.IsAwake && steps < 500)
         {
             world.Step(Dt);
@@ -79,7 +82,8 @@ public class PhysicsBodyTests
         }
         Assert.False(body.IsAwake, "the body never fell asleep");
         Assert.Equal(Vector2.Zero, body.Velocity);
-        Assert.True(steps < 150, $"took {steps} steps to sleep");
+        // About 1.7 s: the speed falls under the sleep tolerance, then the body must stay slow for 0.5 s.
+        Assert.InRange(steps, 90, 105);
         Vector2 rest = body.Position;
         world.Step(Dt);
         Assert.Equal(rest, body.Position);
