@@ -16,6 +16,7 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, PairState> pairs = new();
     private readonly List<PairState> scratch = new();
     private readonly List<PairState> retired = new();
+    private long nextSerial;
 
     public int PairCount => pairs.Count;
 
@@ -35,7 +36,7 @@ internal sealed class ContactTracker
         if (!pairs.TryGetValue(key, out PairState? pair))
         {
             bool aFirst = PhysicsCollider.CompareOrder(ca, cb) <= 0;
-            pair = new PairState(aFirst ? ca : cb, aFirst ? cb : ca, isTrigger);
+            pair = new PairState(aFirst ? ca : cb, aFirst ? cb : ca, isTrigger, nextSerial++);
             pairs.Add(key, pair);
         }
         if (pair.Touching++ == 0 && !pair.Reported && !pair.IsTrigger)
@@ -71,7 +72,11 @@ internal sealed class ContactTracker
         scratch.Sort(static (x, y) =>
         {
             int first = PhysicsCollider.CompareOrder(x.A, y.A);
-            return first != 0 ? first : PhysicsCollider.CompareOrder(x.B, y.B);
+            if (first != 0)
+                return first;
+            int second = PhysicsCollider.CompareOrder(x.B, y.B);
+            // A retired pair (its kind changed) ends before its successor begins.
+            return second != 0 ? second : x.Serial.CompareTo(y.Serial);
         });
         foreach (PairState p in scratch)
         {
@@ -181,8 +186,9 @@ internal sealed class ContactTracker
         Exit,
     }
 
-    private sealed class PairState(PhysicsCollider a, PhysicsCollider b, bool isTrigger)
+    private sealed class PairState(PhysicsCollider a, PhysicsCollider b, bool isTrigger, long serial)
     {
+        public long Serial { get; } = serial;
         public PhysicsCollider A { get; } = a;
         public PhysicsCollider B { get; } = b;
         public bool IsTrigger { get; } = isTrigger;
