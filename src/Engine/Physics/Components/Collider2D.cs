@@ -47,7 +47,15 @@ public abstract class Collider2D : Behaviour
     public static Collider2D? Of(PhysicsCollider? collider) => collider?.UserData as Collider2D;
 
     /// <summary>Rebuilds the collider from the object (after a change of layer, tag, scale or placement).</summary>
-    public void Refresh() => Reattach();
+    public void Refresh()
+    {
+        if (!awake || IsDestroyed)
+            return;
+        Detach();
+        Attach(requireHost: false);
+        if (Collider != null)
+            Collider.Enabled = IsActiveAndEnabled;
+    }
 
     /// <summary>The shape at the object's scale.</summary>
     private protected abstract ColliderShape CreateShape(Vector2 scale);
@@ -86,6 +94,11 @@ public abstract class Collider2D : Behaviour
     internal void Reattach()
     {
         if (!awake || IsDestroyed)
+            return;
+        // Rebuilding a collider that keeps its body would end and begin its contacts for nothing.
+        RigidBody2D? nearest = GameObject.GetComponentInParent<RigidBody2D>();
+        PhysicsBody? target = nearest != null && nearest.Body is { IsDestroyed: false } b ? b : null;
+        if (Collider is { IsDestroyed: false } current && target != null && ReferenceEquals(current.Body, target))
             return;
         Detach();
         Attach(requireHost: false);
