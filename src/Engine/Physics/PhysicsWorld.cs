@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -149,6 +150,22 @@ public sealed class PhysicsWorld
             hash.Add(b.Simulated ? 1 : 0);
         }
         return hash.Value;
+    }
+
+    /// <summary>
+    /// One line per body in body order with the values the hash folds (floats in round-trip form), for
+    /// finding the first body that differs when two worlds' hashes disagree.
+    /// </summary>
+    public IReadOnlyList<string> DescribeState()
+    {
+        var lines = new List<string>(bodies.Count);
+        CultureInfo c = CultureInfo.InvariantCulture;
+        foreach (PhysicsBody b in bodies)
+        {
+            Vector2 p = b.Position, v = b.Velocity;
+            lines.Add(string.Create(c, $"{b.SortKey} {b.Type} p=({p.X:R},{p.Y:R}) r={b.RotationDegrees:R} v=({v.X:R},{v.Y:R}) w={b.AngularVelocityDegrees:R} awake={b.IsAwake} simulated={b.Simulated}"));
+        }
+        return lines;
     }
 
     internal int NextColliderId() => nextColliderId++;

@@ -37,8 +37,12 @@ public class PhysicsDeterminismTests
         }
         Assert.Equal(a.World.ComputeStateHash(), b.World.ComputeStateHash());
         PhysicsBody hero = b.World.Bodies.First(x => x.Type == PhysicsBodyType.Dynamic);
+        Assert.Equal(a.World.DescribeState(), b.World.DescribeState());
         hero.Teleport(hero.Position + new Vector2(1e-6f, 0));
         Assert.NotEqual(a.World.ComputeStateHash(), b.World.ComputeStateHash());
+        var differing = a.World.DescribeState().Zip(b.World.DescribeState()).Where(pair => pair.First != pair.Second).ToList();
+        Assert.Single(differing);
+        Assert.StartsWith(hero.SortKey.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ", differing[0].Second);
     }
 
     /// <summary>
