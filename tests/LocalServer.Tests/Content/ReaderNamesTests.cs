@@ -103,4 +103,23 @@ public class ReaderNamesTests
         foreach (string egg in new[] { "Silver", "Golden", "Magical", "Lightning", "Fortune", "LegendaryKing" })
             Assert.NotNull(Pack.Find("Chest", egg));
     }
+
+    [Fact]
+    public void EveryButtonAndBannerActionIsOneTheMenuRuns()
+    {
+        string[] pages = ["PageShop", "PageCards", "PageHome", "PageClan", "PageEvents"];
+        var faults = new List<string>();
+        foreach (Entity record in Pack.Group("HeaderItem").Concat(Pack.Group("Pages")))
+        {
+            foreach (Property p in record.properties.Where(p => p.name is "Action" or "greenBtnAction" or "blueBtnAction" or "redBtnAction"))
+            {
+                string action = p.AsString;
+                bool known = action.Length == 0 || action.StartsWith("http", StringComparison.Ordinal) || pages.Contains(action)
+                    || (action.StartsWith("StartUp:", StringComparison.Ordinal) && Pack.Find("Pages", action.Split(':')[1]) != null);
+                if (!known)
+                    faults.Add($"{record}.{p.name}: \"{action}\" does nothing in the menu");
+            }
+        }
+        Assert.Empty(faults);
+    }
 }
