@@ -21,7 +21,7 @@ public class ReaderNamesTests
     }
 
     [Theory]
-    [InlineData("GameSetup>Global", "GlobalRPC,GemToCoinRatio,MaxDayCoinReward,InstaTempId,ForcePaymentGetway,DailyPrizeNextTimeMinutes,NextShopVideoGiftMinutes,FirstGem,InviteFriendInfo")]
+    [InlineData("GameSetup>Global", "GlobalRPC,Snow,GemToCoinRatio,MaxDayCoinReward,InstaTempId,ForcePaymentGetway,DailyPrizeNextTimeMinutes,NextShopVideoGiftMinutes,FirstGem,InviteFriendInfo")]
     [InlineData("GameSetup>Experience", "LevelCompleteXp")]
     [InlineData("GameSetup>Profile", "ChangeNameVersion,ChangeNameCostGem")]
     [InlineData("GameSetup>TrophyRoad", "Items")]
@@ -54,7 +54,7 @@ public class ReaderNamesTests
     [InlineData("League>Weekly", "IsAvailable,RewardFirst,RewardSecond,RewardThird,Reward4_10,Reward11_99")]
     [InlineData("League>Daily.RewardFirst", "Gem,Coin,Chest,AchivmentMedal")]
     [InlineData("Tournament>WinterCup", "Title,FooterText,RefreshId,HeartCount,EndDateTime,GameMode,HeaderImage,LeaderboardName,MinCap,MaxCap,ContinueFee,Prizes")]
-    [InlineData("Tournament>WinterCup.Info_Rules", "Title,ImageUrl,Desc")]
+    [InlineData("Tournament>WinterCup.Info_1", "Title,ImageUrl,Desc")]
     [InlineData("TournamentPrizes>WinterCup", "1,2,3")]
     [InlineData("TournamentPrizes>WinterCup.1", "Gem,Coin,Chest,AchivmentMedal,Text")]
     public void TheRecordCarriesThePropertiesItsReadersName(string path, string properties)
