@@ -52,9 +52,10 @@ internal sealed class ContentPack
                 pack.Records.Add((file, Entity.Parse(obj)));
             }
         }
-        JsonObject table = ParseJson(Path.Combine(folder, TranslationFile)) as JsonObject
-            ?? throw new FormatException($"{TranslationFile}: the file is not a JSON object.");
-        foreach (JsonNode? item in table["items"]!.AsArray())
+        // The translator's own form: an array of {"key": text, "text": localised value}.
+        JsonArray table = ParseJson(Path.Combine(folder, TranslationFile)) as JsonArray
+            ?? throw new FormatException($"{TranslationFile}: the file is not a JSON array.");
+        foreach (JsonNode? item in table)
         {
             string key = item!["key"]!.GetValue<string>();
             if (!pack.Translations.TryAdd(key, LString.Parse(item["text"]!.ToJsonString())))
