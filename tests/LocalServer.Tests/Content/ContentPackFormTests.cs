@@ -193,10 +193,15 @@ public class ContentPackFormTests
                     faults.Add($"\"{key}\" lacks its Farsi or English text");
                 else if (!text.Farsi.Any(c => c is >= '\u0600' and <= '\u06FF'))
                     faults.Add($"\"{key}\": the Farsi text \"{text.Farsi}\" has no Persian letters");
+                else if (!SameTexts(property.AsLString, text))
+                    faults.Add($"{file}: {record}.{property.name} says otherwise than the table's \"{key}\"");
             }
         }
         Assert.Empty(faults);
     }
+
+    private static bool SameTexts(Korvu.Data.LString a, Korvu.Data.LString b) =>
+        Enum.GetValues<KorvuServer.Language>().All(l => a.TextIn(l) == b.TextIn(l));
 
     [Fact]
     public void AnUntranslatedLanguageFallsBackToEnglish()
