@@ -17,7 +17,7 @@ public class SynthClipsTests
     {
         var clip = SynthClips.Create(name);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
-        int peak = clip.Samples.Max(s => Math.Abs((int)s));
+        int peak = clip.Samples.Max(s => System.Math.Abs((int)s));
         Assert.InRange(peak, 3000, short.MaxValue);
         Assert.Equal(clip.Samples, SynthClips.Create(name).Samples);
     }
