@@ -189,7 +189,7 @@ internal static class AnimScene
             ps.StartColor = Color.FromHex("#C9D6FF");
             ps.ColorOverLifetime = Gradient.FadeOut(Color.White);
             ps.StopAction = ParticleStopAction.Destroy;
-            ps.SortingOrder = 1;
+            ps.SortingOrder = -1; // behind the hero, in front of the ground
             return ps;
         }
     }
