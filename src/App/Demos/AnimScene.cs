@@ -138,8 +138,9 @@ internal static class AnimScene
         ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
         ps.SizeOverLifetime = AnimationCurve.Linear((0f, 1f), (1f, 0.3f));
         ps.SimulationSpace = ParticleSpace.World;
+        ps.Duration = 1.5f;
+        ps.Prewarm = true; // arrive mid-flow
         ps.Play();
-        for (int i = 0; i < 90; i++) ps.Simulate(1f / 60f); // arrive mid-flow
     }
 
     /// <summary>Jumps now and then; each landing makes a burst of dust and a thud.</summary>

@@ -102,6 +102,24 @@ public sealed class Animator : Behaviour
         if (!IsDestroyed && machine != null) bindings!.Apply(machine);
     }
 
+    // Children and sprite or colour components added after the controller are bound here, once.
+    protected override void Start()
+    {
+        if (machine == null || bindings == null || !bindings.HasMissing) return;
+        bindings.BindMissing();
+        bindings.Apply(machine);
+    }
+
+    /// <summary>Binds the controller's tracks again (after the object's children or components changed).</summary>
+    public void Rebind()
+    {
+        if (machine == null || controller == null) return;
+        bindings?.Restore(machine);
+        bindings = new AnimatorBindings(controller, GameObject);
+        bindings.BindMissing();
+        bindings.Apply(machine);
+    }
+
     protected override void LateUpdate() => Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     private void Dispatch(AnimationEvent e)

@@ -8,6 +8,8 @@ namespace Engine;
 internal sealed class AnimatorBindings
 {
     private readonly Slot[] slots;
+    private readonly AnimatorController controller;
+    private readonly GameObject owner;
     private readonly ClipTrack?[][] tracksByState;
 
     private sealed class Slot
@@ -47,6 +49,8 @@ internal sealed class AnimatorBindings
             }
         }
         slots = list.ToArray();
+        this.controller = controller;
+        this.owner = owner;
         for (int s = 0; s < tracksByState.Length; s++) tracksByState[s] = new ClipTrack?[slots.Length];
         foreach (var (s, i, t) in perState) tracksByState[s][i] = t;
     }
@@ -54,12 +58,37 @@ internal sealed class AnimatorBindings
     private static Slot Resolve(AnimatorController controller, GameObject owner, ClipTrack track)
     {
         var slot = new Slot { Path = track.Path, Channel = track.Channel, Parameter = track.Parameter };
-        var t = track.Path.Length == 0 ? owner.Transform : owner.Transform.Find(track.Path);
+        Bind(slot, controller, owner, warn: false);
+        return slot;
+    }
+
+    /// <summary>True while a track names a child that did not exist when the animator bound it.</summary>
+    public bool HasMissing => slots.Any(IsMissing);
+
+    private static bool IsMissing(Slot s) => s.Transform == null || s.Channel switch
+    {
+        ClipChannel.ColorR or ClipChannel.ColorG or ClipChannel.ColorB or ClipChannel.ColorA => s.Color == null,
+        ClipChannel.Sprite => s.Sprite == null,
+        ClipChannel.Property => s.Properties == null,
+        _ => false,
+    };
+
+    /// <summary>Binds tracks whose children were added after the controller (templates often add children last).</summary>
+    public void BindMissing()
+    {
+        foreach (var s in slots)
+            if (IsMissing(s)) Bind(s, controller, owner, warn: true);
+    }
+
+    private static void Bind(Slot slot, AnimatorController controller, GameObject owner, bool warn)
+    {
+        var t = slot.Path.Length == 0 ? owner.Transform : owner.Transform.Find(slot.Path);
         if (t == null)
         {
-            Log.Warning("engine", $"Animator controller '{controller.Name}' on '{owner.Name}': no child '{track.Path}' to animate");
-            return slot;
+            if (warn) Log.Warning("engine", $"Animator controller '{controller.Name}' on '{owner.Name}': no child '{slot.Path}' to animate");
+            return;
         }
+        var track = slot;
         slot.Object = t.GameObject;
         slot.Transform = t;
         slot.Color = t.GameObject.GetComponent<IColorTarget>();
@@ -68,18 +97,21 @@ internal sealed class AnimatorBindings
         {
             foreach (var p in t.GameObject.GetComponents<IAnimatedProperties>())
                 if (p.TryGetAnimatedFloat(track.Parameter, out _)) { slot.Properties = p; break; }
-            if (slot.Properties == null)
+            if (slot.Properties == null && warn)
                 Log.Warning("engine", $"Animator controller '{controller.Name}' on '{owner.Name}': nothing on '{t.Name}' has a property '{track.Parameter}'");
         }
         if (track.Channel == ClipChannel.Parameter) slot.ParameterIndex = controller.ParameterIndex(track.Parameter);
         if (track.Channel == ClipChannel.Parameter && (slot.ParameterIndex < 0 || controller.Parameters[slot.ParameterIndex].Type != AnimatorParameterType.Float))
         {
-            Log.Warning("engine", $"Animator controller '{controller.Name}': no float parameter '{track.Parameter}' for a clip track");
+            if (warn) Log.Warning("engine", $"Animator controller '{controller.Name}': no float parameter '{track.Parameter}' for a clip track");
             slot.ParameterIndex = -1;
         }
+        if (warn && slot.Channel is ClipChannel.ColorR or ClipChannel.ColorG or ClipChannel.ColorB or ClipChannel.ColorA && slot.Color == null)
+            Log.Warning("engine", $"Animator controller '{controller.Name}' on '{owner.Name}': nothing on '{t.Name}' has a colour to animate");
+        if (warn && slot.Channel == ClipChannel.Sprite && slot.Sprite == null)
+            Log.Warning("engine", $"Animator controller '{controller.Name}' on '{owner.Name}': nothing on '{t.Name}' shows a sprite to swap");
         slot.Rest = Read(slot, controller);
         slot.RestStep = ReadStep(slot);
-        return slot;
     }
 
     private static float Read(Slot s, AnimatorController c)

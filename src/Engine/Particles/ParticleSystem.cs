@@ -28,6 +28,9 @@ public sealed class ParticleSystem : Behaviour, IDrawable
     public float Duration { get; set; } = 5f;
     public bool Looping { get; set; } = true;
     public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>A looping system starts as if it had already run one whole cycle.</summary>
+    public bool Prewarm { get; set; }
     public float StartDelay { get; set; }
     public FloatRange StartLifetime { get; set; } = 1f;
     public FloatRange StartSpeed { get; set; } = 5f;
@@ -133,6 +136,11 @@ public sealed class ParticleSystem : Behaviour, IDrawable
         cycleTime = 0f;
         rateCarry = 0;
         delayLeft = StartDelay;
+        if (Prewarm && Looping)
+        {
+            float step = 1f / 30f;
+            for (float t = 0; t < Duration; t += step) Simulate(step);
+        }
     }
 
     /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/>.</summary>

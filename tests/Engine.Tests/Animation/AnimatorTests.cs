@@ -144,4 +144,23 @@ public class AnimatorTests
         host.Step(5);
         Assert.Equal(0f, music.Volume);
     }
+
+    [Fact]
+    public void TestPartsAddedAfterTheControllerAreBoundAtStart()
+    {
+        var host = new HeadlessHost(frameRate: 20);
+        SpriteRenderer sr;
+        Transform child;
+        using (host.Enter())
+        {
+            var go = new GameObject("late");
+            go.AddComponent<Animator>().Controller = Controller();
+            sr = go.AddComponent<SpriteRenderer>();
+            child = new GameObject("Child", go.Transform).Transform;
+        }
+        host.Step();
+        Assert.Same(A, sr.Sprite);
+        Assert.Equal(0.5f, sr.Color.A);
+        Assert.Equal(2f, child.LocalScale.X);
+    }
 }

@@ -140,4 +140,18 @@ public class ParticleSystemTests
         Assert.Equal(10f, Vector2.Distance(item.P0, item.P1), 3);
         Assert.Equal(Color.Red, item.Tint);
     }
+
+    [Fact]
+    public void TestPrewarmedSystemStartsFull()
+    {
+        var (host, ps) = Make(p =>
+        {
+            p.Prewarm = true;
+            p.Duration = 1f;
+            p.RateOverTime = 50f;
+            p.StartLifetime = 2f;
+        });
+        host.Step();
+        Assert.InRange(ps.ParticleCount, 48, 52);
+    }
 }
