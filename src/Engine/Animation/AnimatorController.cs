@@ -110,12 +110,19 @@ public sealed class AnimatorController
     internal AnimatorTransition[][] StateTransitions { get; private set; } = Array.Empty<AnimatorTransition[]>();
     internal AnimatorTransition[] AnyTransitions { get; private set; } = Array.Empty<AnimatorTransition>();
 
+    // Two hosts on two threads may start using one shared controller at once.
+    private readonly object sealLock = new();
+
     internal void Seal()
     {
-        if (sealedForUse) return;
-        if (defaultState == null) throw new InvalidOperationException($"Animator controller '{Name}' has no states");
-        sealedForUse = true;
-        AnyTransitions = transitions.Where(t => t.From == null).ToArray();
-        StateTransitions = states.Select(s => transitions.Where(t => t.From == s).ToArray()).ToArray();
+        if (Volatile.Read(ref sealedForUse)) return;
+        lock (sealLock)
+        {
+            if (sealedForUse) return;
+            if (defaultState == null) throw new InvalidOperationException($"Animator controller '{Name}' has no states");
+            AnyTransitions = transitions.Where(t => t.From == null).ToArray();
+            StateTransitions = states.Select(s => transitions.Where(t => t.From == s).ToArray()).ToArray();
+            Volatile.Write(ref sealedForUse, true);
+        }
     }
 }

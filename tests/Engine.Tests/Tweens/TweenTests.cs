@@ -109,7 +109,7 @@ public class TweenTests
             IEnumerator Wait()
             {
                 yield return Tw.Rotate(other.Transform, 45, 0.5f);
-                waiter.Add($"{other.Transform.LocalRotation}");
+                waiter.Add(other.Transform.LocalRotation.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         }
         Assert.True(host.RunUntil(() => waiter.Count > 0, 5f), "the routine never resumed after the tween");
