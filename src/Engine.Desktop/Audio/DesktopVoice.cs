@@ -32,8 +32,10 @@ internal sealed class DesktopVoice : IAudioVoice
         get => head.Volume;
         set
         {
-            head.Volume = value;
-            instance.Volume = Math.Clamp(value, 0f, 1f);
+            float v = Math.Clamp(value, 0f, 1f);
+            if (v == head.Volume) return; // sources refresh every frame; spare the device the call
+            head.Volume = v;
+            instance.Volume = v;
         }
     }
 
@@ -42,6 +44,7 @@ internal sealed class DesktopVoice : IAudioVoice
         get => head.Pitch;
         set
         {
+            if (value == head.Pitch) return;
             head.Pitch = value;
             // MonoGame's pitch is in octaves, -1..1; ours is a rate.
             instance.Pitch = Math.Clamp(MathF.Log2(Math.Max(value, 0.01f)), -1f, 1f);

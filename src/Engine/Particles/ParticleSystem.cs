@@ -45,6 +45,7 @@ public sealed class ParticleSystem : Behaviour, IDrawable
 
     /// <summary>When set, each particle's start colour is a random blend of this and <see cref="StartColor"/>.</summary>
     public Color? StartColor2 { get; set; }
+    /// <summary>Share of <see cref="Gravity"/> applied (in local space, the system's own axes).</summary>
     public float GravityModifier { get; set; }
 
     /// <summary>Velocity lost per second as a fraction (0: none).</summary>
