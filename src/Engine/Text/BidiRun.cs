@@ -1,0 +1,8 @@
+namespace Engine.Text;
+
+/// <summary>A logical range of text at one embedding level; odd levels run right to left.</summary>
+public readonly record struct BidiRun(int Start, int Length, byte Level)
+{
+    public int End => Start + Length;
+    public bool IsRightToLeft => (Level & 1) != 0;
+}
