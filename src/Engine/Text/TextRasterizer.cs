@@ -30,21 +30,28 @@ public static class TextRasterizer
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             canvas.Translate(-left, -top);
-            Draw(canvas, layout);
+            Draw(canvas, layout, opaque: true);
             canvas.Flush();
         }
         finally
         {
             handle.Free();
         }
+        ApplyAlpha(texture.Pixels, layout.Style.Color.A);
         texture.MarkChanged();
         return new TextTexture(layout, texture, new Vector2(left, top));
     }
 
-    /// <summary>Draws the layout onto any Skia canvas, box origin at the canvas origin.</summary>
-    public static void Draw(SKCanvas canvas, TextLayout layout)
+    /// <summary>
+    /// Draws the layout onto any Skia canvas, box origin at the canvas origin. Joined Arabic glyphs overlap,
+    /// so a translucent colour darkens the joints here; <see cref="Rasterize"/> draws opaque and fades after.
+    /// </summary>
+    public static void Draw(SKCanvas canvas, TextLayout layout) => Draw(canvas, layout, opaque: false);
+
+    private static void Draw(SKCanvas canvas, TextLayout layout, bool opaque)
     {
         var c = layout.Style.Color;
+        if (opaque) c = c.WithAlpha(1f);
         using var paint = new SKPaint
         {
             IsAntialias = true,
@@ -76,6 +83,21 @@ public static class TextRasterizer
                 using var blob = builder.Build();
                 if (blob != null) canvas.DrawText(blob, 0, 0, paint);
             }
+        }
+    }
+
+    // Premultiplied pixels fade by scaling every channel alike.
+    private static void ApplyAlpha(uint[] pixels, float alpha)
+    {
+        if (alpha >= 1f) return;
+        uint a = (uint)Math.Clamp((int)MathF.Round(alpha * 256f), 0, 256);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            uint p = pixels[i];
+            if (p == 0) continue;
+            uint rb = ((p & 0x00FF00FFu) * a >> 8) & 0x00FF00FFu;
+            uint ga = (((p >> 8) & 0x00FF00FFu) * a >> 8) & 0x00FF00FFu;
+            pixels[i] = rb | (ga << 8);
         }
     }
 
