@@ -30,7 +30,10 @@ public sealed class FontFace : IDisposable
 
     /// <summary>File name without extension, e.g. "NotoSansArabic-Bold".</summary>
     public string Name { get; }
+    /// <summary>Whether this is the bold file.</summary>
     public bool Bold { get; }
+
+    /// <summary>Design units per em; shaping runs in these units.</summary>
     public int UnitsPerEm { get; }
 
     /// <summary>Ascent above the baseline, in ems.</summary>
@@ -74,6 +77,7 @@ public sealed class FontFace : IDisposable
 
     public override string ToString() => Name;
 
+    /// <summary>Frees the native font objects; only for libraries made with <see cref="FontLibrary.Load"/> that are done with.</summary>
     public void Dispose()
     {
         Typeface.Dispose();

@@ -16,7 +16,10 @@ public sealed class GlyphRun
         IsEllipsis = isEllipsis;
     }
 
+    /// <summary>The face whose glyph ids these are.</summary>
     public FontFace Face { get; }
+
+    /// <summary>Size in pixels the glyphs are drawn at.</summary>
     public float FontSize { get; }
 
     /// <summary>Bidirectional embedding level; odd levels run right to left.</summary>
@@ -25,6 +28,8 @@ public sealed class GlyphRun
 
     /// <summary>First UTF-16 index (logical) of the text this run draws.</summary>
     public int Start { get; }
+
+    /// <summary>Number of UTF-16 units the run draws (0 for the ellipsis).</summary>
     public int Length { get; }
 
     /// <summary>Glyphs left to right; for a right-to-left run the clusters therefore decrease.</summary>
@@ -32,6 +37,8 @@ public sealed class GlyphRun
 
     /// <summary>Left edge of the run from the box's left edge.</summary>
     public float X { get; }
+
+    /// <summary>Sum of the glyph advances.</summary>
     public float Width { get; }
 
     /// <summary>The "…" added where the text was cut; its clusters point at the cut.</summary>

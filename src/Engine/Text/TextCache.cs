@@ -23,10 +23,19 @@ public sealed class TextCache
         this.fonts = fonts;
     }
 
+    /// <summary>Most labels kept.</summary>
     public int Capacity { get; }
+
+    /// <summary>Most texture pixels kept.</summary>
     public long MaxPixels { get; }
+
+    /// <summary>Labels held now.</summary>
     public int Count => entries.Count;
+
+    /// <summary>Texture pixels held now.</summary>
     public long Pixels { get; private set; }
+
+    /// <summary>Calls answered from the cache.</summary>
     public long Hits { get; private set; }
 
     /// <summary>Labels laid out and rasterised so far.</summary>
@@ -60,9 +69,11 @@ public sealed class TextCache
         return value;
     }
 
+    /// <summary>Whether the label is cached, without touching its place in the order.</summary>
     public bool Contains(string text, in TextStyle style, float boxWidth = float.PositiveInfinity, float boxHeight = float.PositiveInfinity) =>
         entries.ContainsKey(new TextCacheKey(text, style, boxWidth, boxHeight));
 
+    /// <summary>Drops every label (raising <see cref="Evicted"/> for each).</summary>
     public void Clear()
     {
         while (order.Last != null) Remove(order.Last);

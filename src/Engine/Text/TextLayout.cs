@@ -37,13 +37,21 @@ public sealed class TextLayout
         return TextLayoutBuilder.Build(text, style, boxWidth, boxHeight, fonts ?? FontLibrary.Shared);
     }
 
+    /// <summary>The logical text laid out.</summary>
     public string Text { get; }
+
+    /// <summary>The style it was set in.</summary>
     public TextStyle Style { get; }
 
     /// <summary>The font size used: <see cref="TextStyle.Size"/>, or what best fit chose.</summary>
     public float FontSize { get; }
+    /// <summary>Box width given (0 or infinity: unbounded).</summary>
     public float BoxWidth { get; }
+
+    /// <summary>Box height given (0 or infinity: unbounded).</summary>
     public float BoxHeight { get; }
+
+    /// <summary>Lines top to bottom; an empty text has one empty line.</summary>
     public IReadOnlyList<TextLine> Lines { get; }
 
     /// <summary>Level of the first paragraph: 1 when the text reads right to left.</summary>

@@ -71,6 +71,7 @@ internal static class TextLayoutBuilder
     private static TextLayout Compose(TextAnalysis a, TextStyle style, float size, float boxWidth, float boxHeight)
     {
         var ranges = Break(a, style, size, boxWidth);
+        var shapedWide = ShapeWrapped(a, style, size, boxWidth, ranges);
         var (lineHeight, lineAdvance, ascent) = Metrics(a, style, size);
         bool ellipsis = style.Overflow == TextOverflow.Ellipsis;
         int count = ranges.Count;
@@ -85,9 +86,9 @@ internal static class TextLayoutBuilder
         for (int k = 0; k < count; k++)
         {
             var (s, e, p) = ranges[k];
-            bool tooWide = Bounded(boxWidth) && a.ContentWidth(s, e) * size > boxWidth + Slack;
+            bool tooWide = Bounded(boxWidth) && shapedWide[k].ContentWidth > boxWidth + Slack;
             bool cut = ellipsis && (tooWide || (truncated && k == count - 1));
-            shaped[k] = ShapedLine.Shape(a, a.Paragraphs[p].Level, s, e, size, cut, boxWidth);
+            shaped[k] = cut ? ShapedLine.Shape(a, a.Paragraphs[p].Level, s, e, size, true, boxWidth) : shapedWide[k];
             truncated |= shaped[k].Cut;
         }
 
@@ -118,6 +119,49 @@ internal static class TextLayoutBuilder
         }
         var first = a.Paragraphs.Count > 0 ? a.Paragraphs[0].Level : (byte)0;
         return new TextLayout(a.Text, style, size, boxWidth, boxHeight, lines, first, contentWidth, contentHeight, truncated);
+    }
+
+    /// <summary>
+    /// Shapes every line. Breaking measured advances in the paragraph's joining context; a line cut
+    /// inside a word reshapes with final forms and can come out wider, so it gives up its last word or
+    /// cluster and the rest of the paragraph breaks again.
+    /// </summary>
+    private static List<ShapedLine> ShapeWrapped(TextAnalysis a, TextStyle style, float size, float boxWidth, List<(int Start, int End, int Paragraph)> ranges)
+    {
+        var shaped = new List<ShapedLine>(ranges.Count);
+        bool wrap = style.Wrap && Bounded(boxWidth);
+        var rest = new List<(int Start, int End)>();
+        for (int k = 0; k < ranges.Count; k++)
+        {
+            var (s, e, p) = ranges[k];
+            var line = ShapedLine.Shape(a, a.Paragraphs[p].Level, s, e, size, false, boxWidth);
+            int shorter = wrap && line.ContentWidth > boxWidth + Slack ? ShorterEnd(a, s, e) : s;
+            if (shorter <= s)
+            {
+                shaped.Add(line);
+                continue;
+            }
+            int later = k + 1;
+            while (later < ranges.Count && ranges[later].Paragraph == p) later++;
+            ranges.RemoveRange(k + 1, later - k - 1);
+            ranges[k] = (s, shorter, p);
+            rest.Clear();
+            LineBreaker.Break(a.Text, shorter, a.Paragraphs[p].End, a.Advance, a.ClusterStart, boxWidth / size, rest);
+            ranges.InsertRange(k + 1, rest.Select(r => (r.Start, r.End, p)));
+            k--;
+        }
+        return shaped;
+    }
+
+    // The line without its last word, or without its last cluster when it is one word.
+    private static int ShorterEnd(TextAnalysis a, int start, int end)
+    {
+        while (end > start && TextAnalysis.IsTrailingSpace(a.Text[end - 1])) end--;
+        for (int i = end - 1; i > start; i--)
+            if (LineBreaker.IsBreakSpace(a.Text[i - 1]) && !LineBreaker.IsBreakSpace(a.Text[i])) return i;
+        int c = end - 1;
+        while (c > start && !a.ClusterStart[c]) c--;
+        return c;
     }
 
     /// <summary>Start and end follow the paragraph: start is the right edge for right-to-left text.</summary>

@@ -18,7 +18,11 @@ public sealed class TextLine
 
     /// <summary>First UTF-16 index of the line (logical), including any white space it ends with.</summary>
     public int Start { get; }
+
+    /// <summary>Number of UTF-16 units of the line; an ellipsis may hide its end.</summary>
     public int Length { get; }
+
+    /// <summary>Index just after the line.</summary>
     public int End => Start + Length;
 
     /// <summary>Level of the paragraph the line belongs to (0 left to right, 1 right to left).</summary>
@@ -34,7 +38,12 @@ public sealed class TextLine
     /// <summary>Width of the visible content, without trailing white space.</summary>
     public float Width { get; }
 
+    /// <summary>Top of the line box from the box top.</summary>
     public float Top { get; }
+
+    /// <summary>Baseline from the box top; glyphs stand on it.</summary>
     public float Baseline { get; }
+
+    /// <summary>Ascent plus descent (without line spacing).</summary>
     public float Height { get; }
 }

@@ -9,6 +9,7 @@ public static class TextRasterizer
 {
     private const int Padding = 1;
 
+    /// <summary>Rasterises a layout; texture pixels are premultiplied RGBA in the style colour.</summary>
     public static TextTexture Rasterize(TextLayout layout, string name = "text")
     {
         var ink = layout.InkBounds;

@@ -10,9 +10,16 @@ public readonly record struct TextStyle
     /// <summary>Font size in pixels (the em size); the largest size tried when <see cref="BestFit"/> is on.</summary>
     public float Size { get; init; } = 24f;
 
+    /// <summary>Text colour (straight alpha); part of the cache key.</summary>
     public Color Color { get; init; } = Color.White;
+
+    /// <summary>Use the bold faces.</summary>
     public bool Bold { get; init; }
+
+    /// <summary>Horizontal alignment of each line; <see cref="TextAlign.Start"/> follows the paragraph direction.</summary>
     public TextAlign Align { get; init; } = TextAlign.Start;
+
+    /// <summary>Vertical placement of the lines in the box.</summary>
     public TextVerticalAlign VerticalAlign { get; init; } = TextVerticalAlign.Top;
 
     /// <summary>Break lines at the box width (at spaces, or inside a word that is wider than the box).</summary>
@@ -27,6 +34,7 @@ public readonly record struct TextStyle
     /// <summary>Multiplier on the natural line height.</summary>
     public float LineSpacing { get; init; } = 1f;
 
+    /// <summary>What happens to text that does not fit.</summary>
     public TextOverflow Overflow { get; init; } = TextOverflow.Visible;
 
     /// <summary>Paragraph direction; <see cref="TextDirection.Auto"/> takes it from the first strong character.</summary>

@@ -15,6 +15,7 @@ public sealed class TextTexture
         Offset = offset;
     }
 
+    /// <summary>The layout drawn, for carets and measuring.</summary>
     public TextLayout Layout { get; }
 
     /// <summary>None when the text draws no ink (empty or only spaces).</summary>
@@ -23,6 +24,7 @@ public sealed class TextTexture
     /// <summary>Position of the texture's top-left corner inside the box, in pixels.</summary>
     public Vector2 Offset { get; }
 
+    /// <summary>True when there is nothing to draw.</summary>
     public bool IsEmpty => Texture == null;
 
     /// <summary>Pixels held, for cache budgets.</summary>
