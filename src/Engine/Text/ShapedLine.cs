@@ -36,8 +36,15 @@ internal sealed class ShapedLine
             ellipsisFace = a.Fonts.FaceFor(EllipsisChar, a.Bold, null);
             ellipsis = Shaper.Shape(EllipsisChar.ToString(), 0, 1, 0, 1, ellipsisFace, false, size, 0, out ellipsisWidth);
             float available = maxWidth - ellipsisWidth;
-            int c = end;
-            while (c > start && ((c < end && !a.ClusterStart[c]) || a.ContentWidth(start, c) * size > available)) c--;
+            // The longest run of whole clusters from the line start that leaves room for the "…".
+            int c = start;
+            float used = 0;
+            for (int i = start; i < end; i++)
+            {
+                if (a.ClusterStart[i] && !TextAnalysis.IsTrailingSpace(text[i]) && used + ClusterWidth(a, i, end) > available / size) break;
+                used += a.Advance[i];
+                if (i + 1 == end || a.ClusterStart[i + 1]) c = i + 1;
+            }
             while (c > start && TextAnalysis.IsTrailingSpace(text[c - 1])) c--;
             shapeEnd = c;
             line.Cut = true;
@@ -86,6 +93,13 @@ internal sealed class ShapedLine
 
         ContentWidth = pen - hanging;
         ContentLeft = rtl ? hanging : 0;
+    }
+
+    private static float ClusterWidth(TextAnalysis a, int i, int end)
+    {
+        float w = a.Advance[i];
+        for (int k = i + 1; k < end && !a.ClusterStart[k]; k++) w += a.Advance[k];
+        return w;
     }
 
     private float AddEllipsis(FontFace face, ShapedGlyph[] glyphs, int cluster, float pen, float width)
