@@ -44,6 +44,29 @@ internal sealed class TextCaretMap
         return best;
     }
 
+    public List<RectF> SelectionRects(int start, int end)
+    {
+        var rects = new List<RectF>();
+        if (end < start) (start, end) = (end, start);
+        for (int k = 0; k < lines.Length; k++)
+        {
+            var line = layout.Lines[k];
+            float x0 = 0, x1 = 0;
+            bool open = false;
+            // Clusters in screen order, so that touching pieces merge into one rectangle.
+            foreach (var c in lines[k].OrderBy(c => c.X0))
+            {
+                bool selected = c.Start < end && c.End > start;
+                if (selected && open && c.X0 <= x1 + 0.5f) { x1 = MathF.Max(x1, c.X1); continue; }
+                if (open) rects.Add(new RectF(x0, line.Top, x1 - x0, line.Height));
+                open = selected;
+                (x0, x1) = (c.X0, c.X1);
+            }
+            if (open) rects.Add(new RectF(x0, line.Top, x1 - x0, line.Height));
+        }
+        return rects;
+    }
+
     // A soft-wrap index belongs to the line it starts; the end of a paragraph to its last line.
     private int LineOf(int index)
     {

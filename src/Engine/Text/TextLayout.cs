@@ -94,6 +94,12 @@ public sealed class TextLayout
     /// <summary>The logical index whose caret place is closest to a point (for clicks in an input field).</summary>
     public int HitTest(Vector2 point) => (caretMap ??= new TextCaretMap(this)).HitTest(point);
 
+    /// <summary>
+    /// Rectangles covering the characters [start, end) on screen; a selection across a direction change
+    /// is split into several pieces, as it shows.
+    /// </summary>
+    public List<RectF> GetSelectionRects(int start, int end) => (caretMap ??= new TextCaretMap(this)).SelectionRects(start, end);
+
     private RectF ComputeInk()
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
