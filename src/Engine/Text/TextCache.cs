@@ -9,6 +9,7 @@ public sealed class TextCache
     private readonly Dictionary<TextCacheKey, LinkedListNode<Entry>> entries = [];
     private readonly LinkedList<Entry> order = new();
     private readonly FontLibrary? fonts;
+    private int ownerThread;
 
     private sealed record Entry(TextCacheKey Key, TextTexture Value);
 
@@ -47,6 +48,7 @@ public sealed class TextCache
     /// <summary>The label for this text, style and box; rasterised only when not cached.</summary>
     public TextTexture Get(string text, in TextStyle style, float boxWidth = float.PositiveInfinity, float boxHeight = float.PositiveInfinity)
     {
+        AssertOwnerThread();
         var key = new TextCacheKey(text, style, boxWidth, boxHeight);
         if (entries.TryGetValue(key, out var node))
         {
@@ -77,6 +79,15 @@ public sealed class TextCache
     public void Clear()
     {
         while (order.Last != null) Remove(order.Last);
+    }
+
+    // The cache belongs to one host's main thread; a second thread would corrupt the order list.
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void AssertOwnerThread()
+    {
+        int current = Environment.CurrentManagedThreadId;
+        if (ownerThread == 0) ownerThread = current;
+        System.Diagnostics.Debug.Assert(ownerThread == current, "TextCache used from a second thread");
     }
 
     private void Trim()
