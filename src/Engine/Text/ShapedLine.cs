@@ -83,7 +83,7 @@ internal sealed class ShapedLine
         {
             var face = a.Faces[run.Start];
             // Joining context stops at the line's ends: a word cut there takes its final or initial form.
-            var glyphs = Shaper.Shape(text, start, shapeEnd, run.Start, run.Length, face, run.IsRightToLeft, size, pen, out float w);
+            var glyphs = Shaper.Shape(a.ShapingText, start, shapeEnd, run.Start, run.Length, face, run.IsRightToLeft, size, pen, out float w);
             foreach (var g in glyphs)
                 if (g.Cluster >= contentEnd) hanging += g.Advance;
             runs.Add((face, run, glyphs, pen, w, false));

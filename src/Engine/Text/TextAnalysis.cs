@@ -12,6 +12,7 @@ internal sealed class TextAnalysis
     public TextAnalysis(string text, TextStyle style, FontLibrary fonts)
     {
         Text = text;
+        ShapingText = ForShaping(text);
         Fonts = fonts;
         Bold = style.Bold;
         int n = text.Length;
@@ -25,6 +26,9 @@ internal sealed class TextAnalysis
     }
 
     public string Text { get; }
+
+    /// <summary>The text as handed to the shaper: same length, tabs and control characters made blank.</summary>
+    public string ShapingText { get; }
     public FontLibrary Fonts { get; }
     public bool Bold { get; }
     public FontFace[] Faces { get; }
@@ -81,6 +85,20 @@ internal sealed class TextAnalysis
 
     public static bool IsTrailingSpace(char c) => LineBreaker.IsBreakSpace(c) || c == '\u00A0';
 
+    // The fonts draw tabs and control characters as missing-glyph boxes: a tab shows as a space, the others as nothing.
+    private static string ForShaping(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !NeedsBlank(text[i])) i++;
+        if (i == text.Length) return text;
+        var chars = text.ToCharArray();
+        for (; i < chars.Length; i++)
+            if (NeedsBlank(chars[i])) chars[i] = chars[i] == '\t' ? ' ' : '\u200B';
+        return new string(chars);
+    }
+
+    private static bool NeedsBlank(char c) => c < ' ' || c is >= '\u007F' and < '\u00A0';
+
     private void AssignFaces()
     {
         FontFace? previous = null;
@@ -115,7 +133,7 @@ internal sealed class TextAnalysis
         Itemize(p.Start, p.End, runs);
         foreach (var run in runs)
         {
-            var glyphs = Shaper.Shape(Text, p.Start, p.End, run.Start, run.Length, Faces[run.Start], run.IsRightToLeft, 1f, 0f, out _);
+            var glyphs = Shaper.Shape(ShapingText, p.Start, p.End, run.Start, run.Length, Faces[run.Start], run.IsRightToLeft, 1f, 0f, out _);
             foreach (var g in glyphs)
             {
                 Advance[g.Cluster] += g.Advance;

@@ -184,6 +184,16 @@ public class TextLayoutTests
         Assert.Single(TextLayout.Create("", new TextStyle()).Lines);
     }
 
+    [Theory]
+    [InlineData("a\tb")]
+    [InlineData("a\u0001b")]
+    [InlineData("سلام\u200Fدنیا\u200B!")]
+    public void TabsAndControlCharactersDrawNoMissingGlyphBoxes(string text)
+    {
+        var layout = TextLayout.Create(text, new TextStyle { Size = 20 });
+        Assert.All(layout.VisualGlyphs(), v => Assert.NotEqual(0, v.Glyph.GlyphId));
+    }
+
     [Fact]
     public void RejectsAStyleWithoutSize()
     {
