@@ -17,6 +17,9 @@ public sealed class UIRenderContext
     internal int Items;
     internal int Batches;
 
+    /// <summary>Screen pixels per UI unit of the canvas being drawn (texts rasterise at this scale).</summary>
+    public float CanvasScale { get; internal set; } = 1f;
+
     /// <summary>Alpha of the canvas groups above the graphic being drawn.</summary>
     public float Alpha { get; internal set; } = 1f;
 

@@ -10,6 +10,7 @@ internal sealed class UIRenderer
     public void DrawCanvas(Canvas canvas, DrawContext draw)
     {
         context.Begin(draw.List, DrawContext.OverlayBase + canvas.SortingOrder, draw.ScreenWidth, draw.ScreenHeight);
+        context.CanvasScale = canvas.ScaleFactor;
         Walk(canvas.RectTransform, 1f, false, default);
         canvas.LastItemCount = context.Items;
         canvas.LastBatchCount = context.Batches;
