@@ -58,8 +58,17 @@ public sealed class UIRenderContext
         if (a <= 0f || xMax <= xMin || yMax <= yMin || source.Width <= 0 || source.Height <= 0) return;
         var m = LocalToScreen;
         var p0 = Vector2.Transform(new Vector2(xMin, yMax), m);
-        var p1 = Vector2.Transform(new Vector2(xMax, yMax), m);
         var p2 = Vector2.Transform(new Vector2(xMax, yMin), m);
+        if (m.M12 == 0 && m.M21 == 0)
+        {
+            // Unrotated quads snap to whole pixels: neighbouring slices share exact edges and texts stay sharp.
+            p0 = new Vector2(MathF.Round(p0.X), MathF.Round(p0.Y));
+            p2 = new Vector2(MathF.Round(p2.X), MathF.Round(p2.Y));
+            if (p0.X == p2.X || p0.Y == p2.Y) return;
+            AddCorners(texture, source, p0, new Vector2(p2.X, p0.Y), p2, new Vector2(p0.X, p2.Y), new Color(color.R, color.G, color.B, a));
+            return;
+        }
+        var p1 = Vector2.Transform(new Vector2(xMax, yMax), m);
         var p3 = Vector2.Transform(new Vector2(xMin, yMin), m);
         AddCorners(texture, source, p0, p1, p2, p3, new Color(color.R, color.G, color.B, a));
     }

@@ -53,8 +53,9 @@ public sealed class Image : Graphic, ILayoutElement
     {
         var r = RectTransform.Rect;
         var color = DrawColor;
-        var tex = sprite?.Texture ?? Texture.White;
-        var src = sprite?.Source ?? new RectF(0, 0, 1, 1);
+        var shape = sprite ?? UIShapes.White;
+        var tex = shape.Texture;
+        var src = shape.Source;
         switch (Type)
         {
             case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
@@ -112,6 +113,15 @@ public sealed class Image : Graphic, ILayoutElement
     {
         float a = Math.Clamp(FillAmount, 0f, 1f);
         if (a <= 0f) return;
+        if (sprite != null && sprite.Border != Vector4.Zero)
+        {
+            // A sliced bar grows as a whole bar (rounded ends kept) rather than being cut.
+            RectF part = FillMethod == FillMethod.Horizontal
+                ? (FillOrigin == 1 ? new RectF(r.XMax - r.Width * a, r.Y, r.Width * a, r.Height) : new RectF(r.X, r.Y, r.Width * a, r.Height))
+                : (FillOrigin == 1 ? new RectF(r.X, r.YMax - r.Height * a, r.Width, r.Height * a) : new RectF(r.X, r.Y, r.Width, r.Height * a));
+            DrawSliced(context, part, tex, src, sprite.Border, color);
+            return;
+        }
         if (FillMethod == FillMethod.Horizontal)
         {
             float w = r.Width * a, sw = src.Width * a;
@@ -140,8 +150,8 @@ public sealed class Image : Graphic, ILayoutElement
         float sweep = a * MathF.Tau * (FillClockwise ? -1f : 1f);
         int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * a));
         var tint = new Color(color.R, color.G, color.B, color.A * context.Alpha);
-        var white = Texture.White;
-        var src = new RectF(0, 0, 1, 1);
+        var white = UIShapes.Texture;
+        var src = UIShapes.White.Source;
         for (int i = 0; i < segments; i++)
         {
             float t0 = start + sweep * i / segments, t1 = start + sweep * (i + 1) / segments;

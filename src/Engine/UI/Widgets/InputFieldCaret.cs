@@ -16,8 +16,8 @@ internal sealed class InputFieldCaret : Graphic
         var field = Owner;
         if (field == null || !field || !field.IsFocused || field.TextComponent is not { } label) return;
         var r = RectTransform.Rect;
-        var white = Texture.White;
-        var src = new RectF(0, 0, 1, 1);
+        var white = UIShapes.Texture;
+        var src = UIShapes.White.Source;
         float scale = context.CanvasScale;
         var drawn = label.GetDrawn();
         if (field.HasSelection && drawn != null)
