@@ -78,6 +78,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             if (horizontalScrollbar != null) horizontalScrollbar.OnValueChanged -= onHorizontalBar;
             horizontalScrollbar = value;
             if (value != null) value.OnValueChanged += onHorizontalBar;
+            hasPrev = false;
         }
     }
 
@@ -89,6 +90,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             if (verticalScrollbar != null) verticalScrollbar.OnValueChanged -= onVerticalBar;
             verticalScrollbar = value;
             if (value != null) value.OnValueChanged += onVerticalBar;
+            hasPrev = false;
         }
     }
 
@@ -165,7 +167,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         routeToParent = false;
         if (!IsActiveAndEnabled || Content == null) return;
         UpdateBounds();
-        pointerStartLocal = ViewRect.InverseTransformPoint(eventData.Position);
+        // From the press, not from where the threshold was crossed, so the content stays under the finger.
+        pointerStartLocal = ViewRect.InverseTransformPoint(eventData.PressPosition);
         contentStartPosition = Content.AnchoredPosition;
         dragging = true;
     }
