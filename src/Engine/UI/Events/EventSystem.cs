@@ -15,6 +15,7 @@ public sealed class EventSystem : Behaviour
     private bool pointerDown;
     private Vector2 lastPosition;
     private bool hasPosition;
+    private Vector2 lastClickPosition;
 
     /// <summary>The host's event system, or null before the first canvas.</summary>
     public static EventSystem? Current => Slot.TryGet(out var es) && es ? es : null;
@@ -200,8 +201,11 @@ public sealed class EventSystem : Behaviour
         if (press != null && press == clickTarget && pointer.EligibleForClick)
         {
             float now = Time.UnscaledTime;
-            pointer.ClickCount = now - pointer.ClickTime < DoubleClickTime ? pointer.ClickCount + 1 : 1;
+            // A repeated click counts only when quick and on the same spot.
+            bool repeat = now - pointer.ClickTime < DoubleClickTime && Vector2.DistanceSquared(pointer.Position, lastClickPosition) < DragThreshold * DragThreshold;
+            pointer.ClickCount = repeat ? pointer.ClickCount + 1 : 1;
             pointer.ClickTime = now;
+            lastClickPosition = pointer.Position;
             UIEvents.Execute<IPointerClickHandler, PointerEventData>(press, pointer, static (h, d) => h.OnPointerClick(d));
         }
         if (pointer.Dragging && pointer.PointerDrag != null)
