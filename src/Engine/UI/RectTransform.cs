@@ -30,6 +30,7 @@ public sealed class RectTransform : Transform
     public int RectVersion { get; private set; }
 
     /// <summary>Raised after the rectangle's size or pivot placement changed.</summary>
+    [field: NonCopied]
     public event Action<RectTransform>? DimensionsChanged;
 
     public Vector2 AnchorMin { get => anchorMin; set { if (anchorMin != value) { anchorMin = value; Recalculate(); } } }

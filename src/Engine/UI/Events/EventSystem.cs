@@ -33,6 +33,7 @@ public sealed class EventSystem : Behaviour
     public PointerEventData Pointer => pointer;
 
     /// <summary>Raised when the back key (Escape, the phone's back button) is released.</summary>
+    [field: NonCopied]
     public event Action? BackPressed;
 
     /// <summary>Whether the pointer is over any UI graphic.</summary>

@@ -4,6 +4,7 @@ namespace Engine.UI;
 public class Button : Selectable, IPointerClickHandler
 {
     /// <summary>Raised on every click while the button is interactable.</summary>
+    [field: NonCopied]
     public event Action? OnClick;
 
     public virtual void OnPointerClick(PointerEventData eventData)

@@ -20,12 +20,15 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private InputFieldCaret? caretGraphic;
 
     /// <summary>Raised with the text after every edit.</summary>
+    [field: NonCopied]
     public event Action<string>? OnValueChanged;
 
     /// <summary>Raised with the text when the field loses the focus (Enter, Escape, a press elsewhere).</summary>
+    [field: NonCopied]
     public event Action<string>? OnEndEdit;
 
     /// <summary>Raised with the text when Enter is pressed in a single-line field.</summary>
+    [field: NonCopied]
     public event Action<string>? OnSubmit;
 
     /// <summary>The label that shows the text; the caret is drawn over it.</summary>

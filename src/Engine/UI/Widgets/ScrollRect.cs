@@ -21,7 +21,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 prevPosition;
     private bool hasPrev;
     private Scrollbar? horizontalScrollbar, verticalScrollbar;
-    private readonly Action<float> onHorizontalBar, onVerticalBar;
+    // Made by the constructor, so a copied view keeps its own (not the original's) handlers.
+    [NonCopied] private readonly Action<float> onHorizontalBar, onVerticalBar;
 
     public ScrollRect()
     {
@@ -30,6 +31,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     }
 
     /// <summary>Raised with the normalised position whenever the content, the viewport or their sizes moved.</summary>
+    [field: NonCopied]
     public event Action<Vector2>? OnValueChanged;
 
     public RectTransform? Content { get; set; }
@@ -118,6 +120,13 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     }
 
     public void StopMovement() => velocity = Vector2.Zero;
+
+    protected override void Awake()
+    {
+        // A copied view arrives with its scrollbars set but not listened to.
+        if (horizontalScrollbar != null) { horizontalScrollbar.OnValueChanged -= onHorizontalBar; horizontalScrollbar.OnValueChanged += onHorizontalBar; }
+        if (verticalScrollbar != null) { verticalScrollbar.OnValueChanged -= onVerticalBar; verticalScrollbar.OnValueChanged += onVerticalBar; }
+    }
 
     private float GetNormalizedPosition(int axis)
     {

@@ -10,6 +10,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
     private Vector2 grabOffset;
 
     /// <summary>Raised with the new value when it changes (by dragging or by code).</summary>
+    [field: NonCopied]
     public event Action<float>? OnValueChanged;
 
     /// <summary>The handle; its parent is the sliding area.</summary>

@@ -10,6 +10,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private SliderDirection direction;
 
     /// <summary>Raised with the new value whenever it changes.</summary>
+    [field: NonCopied]
     public event Action<float>? OnValueChanged;
 
     /// <summary>Stretched from the start to the value (a bar's fill).</summary>

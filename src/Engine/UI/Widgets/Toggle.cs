@@ -7,6 +7,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? group;
 
     /// <summary>Raised with the new state whenever it changes.</summary>
+    [field: NonCopied]
     public event Action<bool>? OnValueChanged;
 
     /// <summary>The graphic shown while on (a check mark, a highlight).</summary>
@@ -57,6 +58,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) return;
         IsOn = !isOn;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // A copied toggle knows its group, but the group does not know the copy yet.
+        group?.Register(this);
     }
 
     protected override void OnEnable()
