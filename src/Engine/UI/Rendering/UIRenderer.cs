@@ -25,14 +25,7 @@ internal sealed class UIRenderer
             // A hidden group draws nothing below it.
             if (alpha <= 0f) return;
         }
-        var mask = rt.Mask;
-        if (mask != null && mask.IsActiveAndEnabled)
-        {
-            var r = ScreenBounds(rt);
-            clip = hasClip ? clip.Intersect(r) : r;
-            hasClip = true;
-            if (clip.Width <= 0 || clip.Height <= 0) return;
-        }
+        // The mask object draws under its parent's clip; only what is below it is clipped to it.
         var graphic = rt.Graphic;
         if (graphic != null && graphic.IsActiveAndEnabled)
         {
@@ -42,6 +35,14 @@ internal sealed class UIRenderer
             context.LocalToScreen = context.ToScreen(rt.LocalToWorldMatrix);
             try { graphic.Populate(context); }
             catch (Exception ex) { Log.Error("engine", $"Drawing {graphic.GetType().Name} on '{graphic.Name}' threw", ex); }
+        }
+        var mask = rt.Mask;
+        if (mask != null && mask.IsActiveAndEnabled)
+        {
+            var r = ScreenBounds(rt);
+            clip = hasClip ? clip.Intersect(r) : r;
+            hasClip = true;
+            if (clip.Width <= 0 || clip.Height <= 0) return;
         }
         for (int i = 0; i < rt.ChildCount; i++)
         {
