@@ -26,6 +26,7 @@ public sealed class Connection
     private static long receivedBytes;
 
     private readonly NetSettings settings;
+    private readonly MainThreadQueue? queue;
     private readonly FrameWriteQueue writeQueue;
     private readonly CancellationTokenSource stopping = new();
     private readonly object startLock = new();
@@ -47,8 +48,15 @@ public sealed class Connection
 
     /// <summary>A connection with the given timer values.</summary>
     public Connection(NetSettings settings)
+        : this(settings, Util.CurrentQueue)
+    {
+    }
+
+    /// <summary>A connection whose library threads log through <paramref name="queue"/>.</summary>
+    internal Connection(NetSettings settings, MainThreadQueue? queue)
     {
         this.settings = settings;
+        this.queue = queue;
         KeepAlive = settings.KeepAlive;
         DisconnectTimeout = settings.ConnectionSilenceLimit;
         buffer = new byte[bufferSize];
@@ -159,7 +167,7 @@ public sealed class Connection
         hostname = Hostname;
         port = Port;
         requestedListenerId = ListenerId;
-        Util.Run_newThread(ConnectThread);
+        Util.StartLibraryThread(ConnectThread, queue);
     }
 
     /// <summary>Writes <paramref name="bytes"/> as a data frame when connected; otherwise drops them.</summary>
@@ -188,6 +196,15 @@ public sealed class Connection
         OnDisconnect?.Invoke(DisconnectReason.FromClient);
     }
 
+    /// <summary>Ends the connection without a report, for an owner that no longer wants it.</summary>
+    internal void Abandon()
+    {
+        if (!BeginEnd())
+            return;
+        Reset();
+        Dispose();
+    }
+
     /// <summary>Closes the socket at once without a disconnect frame, as a broken network would.</summary>
     internal void DropSocketForTest()
     {
@@ -204,7 +221,7 @@ public sealed class Connection
     {
         try
         {
-            Util.Run_newThread(SilenceCheckLoop);
+            Util.StartLibraryThread(SilenceCheckLoop, queue);
             var s = new Socket(SocketType.Stream, ProtocolType.Tcp);
             socket = s;
             Volatile.Write(ref lastFrameTimestamp, Stopwatch.GetTimestamp());
@@ -240,8 +257,8 @@ public sealed class Connection
                 ListenerId = "NONE";
                 OnConnected?.Invoke();
             }
-            Util.Run_newThread(KeepAliveLoop);
-            Util.Run_newThread(ReadLoop);
+            Util.StartLibraryThread(KeepAliveLoop, queue);
+            Util.StartLibraryThread(ReadLoop, queue);
         }
         catch (SocketException e)
         {
@@ -351,7 +368,7 @@ public sealed class Connection
                 }
                 finally
                 {
-                    Util.Run_newThread(KeepAliveLoop);
+                    Util.StartLibraryThread(KeepAliveLoop, queue);
                 }
                 break;
             case FrameType.UdpId:

@@ -18,9 +18,14 @@ public sealed class SingleThreadPool
 
     /// <summary>An empty pool with no thread; logs of its worker go to the calling thread's main-thread queue.</summary>
     public SingleThreadPool(NetSettings? settings = null)
+        : this(settings, Util.CurrentQueue)
+    {
+    }
+
+    internal SingleThreadPool(NetSettings? settings, MainThreadQueue? queue)
     {
         this.settings = settings ?? NetSettings.Default;
-        queue = Util.CurrentQueue;
+        this.queue = queue;
     }
 
     /// <summary>Whether a worker thread is running.</summary>
