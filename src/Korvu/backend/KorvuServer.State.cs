@@ -25,7 +25,6 @@ public partial class KorvuServer
     private TranslatorConfig? translatorTable;
     private readonly MaintenanceState maintenance = new();
 
-    /// <summary>Interface language; writing it alone changes nothing else (see <see cref="ChangeLanguage"/>).</summary>
     /// <summary>The backend's version from the content snapshot.</summary>
     public static float ServerVersion => Instance.serverVersion;
 

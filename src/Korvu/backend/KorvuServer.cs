@@ -100,7 +100,7 @@ public partial class KorvuServer : Behaviour
         connection = new GameConnection(settings.Net, mainThread);
         string stored = Prefs.GetString(LanguageSetting, nameof(Language.Farsi));
         if (Enum.TryParse(stored, ignoreCase: false, out Language parsed) && Enum.IsDefined(parsed) && !int.TryParse(stored, out _))
-            language = parsed;
+            lang = parsed;
         else
             Log.Error(LogChannel, "The stored language \"" + stored + "\" names no language; keeping " + lang + ".");
     }
