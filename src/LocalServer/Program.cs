@@ -31,6 +31,11 @@ internal static class Program
                 e.Cancel = true;
                 stop.Set();
             };
+            using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+            {
+                c.Cancel = true;
+                stop.Set();
+            });
             using var host = new ServerHost();
             host.Start(address, port);
             stop.Wait();
