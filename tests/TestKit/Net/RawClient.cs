@@ -16,11 +16,32 @@ public sealed class RawClient : IDisposable
 
     /// <summary>Connects to 127.0.0.1:<paramref name="port"/> and starts reading frames.</summary>
     public RawClient(int port)
+        : this(Connected(port))
     {
-        client = new TcpClient { NoDelay = true };
-        client.Connect("127.0.0.1", port);
-        reader = new Thread(ReadLoop) { IsBackground = true, Name = "raw-client" };
+    }
+
+    private RawClient(TcpClient connected)
+    {
+        client = connected;
+        client.NoDelay = true;
+        reader = new Thread(ReadLoop) { IsBackground = true, Name = "raw-peer" };
         reader.Start();
+    }
+
+    /// <summary>Waits for the next connection on <paramref name="listener"/> and plays the server's end of it.</summary>
+    public static RawClient Accept(TcpListener listener)
+    {
+        Task<TcpClient> accepting = listener.AcceptTcpClientAsync();
+        if (!accepting.Wait(Wait.DefaultTimeout))
+            Assert.Fail("Timed out waiting for the client to connect.");
+        return new RawClient(accepting.GetAwaiter().GetResult());
+    }
+
+    private static TcpClient Connected(int port)
+    {
+        var tcp = new TcpClient();
+        tcp.Connect("127.0.0.1", port);
+        return tcp;
     }
 
     /// <summary>Whether the server closed the stream.</summary>
