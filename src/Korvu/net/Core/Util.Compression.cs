@@ -31,20 +31,23 @@ public static partial class Util
     {
         if (gzip.Length == 0)
             return Array.Empty<byte>();
+        // The trailer's size field (length mod 2^32) sizes the result up front, and tells a cut stream apart:
+        // GZipStream itself ends quietly on one.
+        if (gzip.Length < 18)
+            throw new InvalidDataException("Compressed content is shorter than a GZip header and trailer.");
+        uint expected = BinaryPrimitives.ReadUInt32LittleEndian(gzip.AsSpan(gzip.Length - 4));
+        if (expected > (uint)maxLength)
+            throw new InvalidDataException($"Compressed content grows past {maxLength} bytes.");
+        byte[] output = expected == 0 ? Array.Empty<byte>() : GC.AllocateUninitializedArray<byte>((int)expected);
         using var input = new MemoryStream(gzip, writable: false);
         using var unzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream(Math.Min(gzip.Length * 4, maxLength) + 16);
-        byte[] chunk = new byte[16384];
+        int filled = 0;
         int read;
-        while ((read = unzip.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (output.Length + read > maxLength)
-                throw new InvalidDataException($"Compressed content grows past {maxLength} bytes.");
-            output.Write(chunk, 0, read);
-        }
-        // GZipStream ends quietly on a cut stream; the trailer's size field (length mod 2^32) tells a cut one apart.
-        if (gzip.Length < 18 || BinaryPrimitives.ReadUInt32LittleEndian(gzip.AsSpan(gzip.Length - 4)) != (uint)output.Length)
+        while (filled < output.Length && (read = unzip.Read(output, filled, output.Length - filled)) > 0)
+            filled += read;
+        Span<byte> probe = stackalloc byte[1];
+        if (filled != output.Length || unzip.Read(probe) != 0)
             throw new InvalidDataException("Compressed content is cut short or its size does not match its trailer.");
-        return output.ToArray();
+        return output;
     }
 }
