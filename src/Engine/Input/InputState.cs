@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// One host's input: events queued by the host (any thread) are applied at the start of a frame,
+/// and the per-frame flags (down, up, typed text) hold for that frame only.
+/// </summary>
+public sealed class InputState
+{
+    private readonly ConcurrentQueue<InputEvent> queued = new();
+    private readonly List<InputEvent> frameEvents = new();
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> up = new();
+    private readonly StringBuilder typed = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerDownThisFrame { get; private set; }
+    public bool PointerUpThisFrame { get; private set; }
+    public float ScrollDelta { get; private set; }
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>This frame's events in arrival order (the UI event system walks them).</summary>
+    public IReadOnlyList<InputEvent> FrameEvents => frameEvents;
+
+    public void Enqueue(InputEvent e) => queued.Enqueue(e);
+
+    public bool GetKey(Key k) => held.Contains(k);
+    public bool GetKeyDown(Key k) => down.Contains(k);
+    public bool GetKeyUp(Key k) => up.Contains(k);
+    public bool ControlHeld => held.Contains(Key.LeftControl) || held.Contains(Key.RightControl);
+    public bool ShiftHeld => held.Contains(Key.LeftShift) || held.Contains(Key.RightShift);
+
+    internal void BeginFrame()
+    {
+        frameEvents.Clear();
+        down.Clear();
+        up.Clear();
+        typed.Clear();
+        PointerDownThisFrame = false;
+        PointerUpThisFrame = false;
+        ScrollDelta = 0;
+        while (queued.TryDequeue(out var e))
+        {
+            frameEvents.Add(e);
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.PointerDown:
+                    PointerPosition = e.Position;
+                    PointerHeld = true;
+                    PointerDownThisFrame = true;
+                    break;
+                case InputEventKind.PointerUp:
+                    PointerPosition = e.Position;
+                    PointerHeld = false;
+                    PointerUpThisFrame = true;
+                    break;
+                case InputEventKind.Scroll:
+                    ScrollDelta += e.Scroll;
+                    break;
+                case InputEventKind.KeyDown:
+                    if (held.Add(e.Key)) down.Add(e.Key);
+                    break;
+                case InputEventKind.KeyUp:
+                    if (held.Remove(e.Key)) up.Add(e.Key);
+                    break;
+                case InputEventKind.Text:
+                    typed.Append(e.Character);
+                    break;
+            }
+        }
+        TypedText = typed.Length == 0 ? "" : typed.ToString();
+    }
+}
