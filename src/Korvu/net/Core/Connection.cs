@@ -257,6 +257,12 @@ public sealed class Connection
                 ListenerId = "NONE";
                 OnConnected?.Invoke();
             }
+            if (Status == ConnectionStatus.Disconnected)
+            {
+                // Ended while this thread was setting up: close what it made after the end's own cleanup ran.
+                CloseSockets();
+                return;
+            }
             Util.StartLibraryThread(KeepAliveLoop, queue);
             Util.StartLibraryThread(ReadLoop, queue);
         }
