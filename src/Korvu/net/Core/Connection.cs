@@ -260,7 +260,7 @@ public sealed class Connection
             if (Status == ConnectionStatus.Disconnected)
             {
                 // Ended while this thread was setting up: close what it made after the end's own cleanup ran.
-                CloseSockets();
+                writeQueue.WhenIdle(CloseSockets);
                 return;
             }
             Util.StartLibraryThread(KeepAliveLoop, queue);
