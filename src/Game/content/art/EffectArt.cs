@@ -59,14 +59,14 @@ internal static class EffectArt
     {
         using var cloud = WeaponArt.Cloud(64, 70, 46);
         ArtPen.Fill(c, cloud, P.Mist.Alpha(0.85f));
-        ArtPen.Stroke(c, cloud, P.Grey.Alpha(0.8f), 4);
+        ArtPen.Stroke(c, cloud, P.Grey, 4);
         using var hi = ArtPen.OvalPath(50, 52, 16, 9);
         ArtPen.Fill(c, hi, P.White.Alpha(0.7f));
     }
 
     private static void PoisonBubble(SKCanvas c)
     {
-        ArtPen.Circle(c, 32, 32, 27, P.Ink.Alpha(0.6f));
+        ArtPen.Circle(c, 32, 32, 27, P.DeepGreen);
         ArtPen.Circle(c, 32, 32, 24, P.Lime.Alpha(0.85f));
         ArtPen.Circle(c, 32, 36, 16, P.Green.Alpha(0.6f));
         ArtPen.Circle(c, 24, 22, 6, P.White.Alpha(0.8f));
@@ -80,7 +80,7 @@ internal static class EffectArt
         using var paint = ArtPen.FillPaint(P.Sky);
         paint.Shader = shader;
         c.DrawCircle(x, y, r, paint);
-        ArtPen.Ring(c, x, y, r - 3, 6, P.White.Alpha(0.8f));
+        ArtPen.Ring(c, x, y, r - 3, 6, P.White);
         using var arc = new SKPath();
         arc.AddArc(new SKRect(x - r + 22, y - r + 22, x + r - 22, y + r - 22), 200, 60);
         ArtPen.Stroke(c, arc, P.White.Alpha(0.85f), 10);

@@ -16,7 +16,7 @@ internal static class FieldArt
         yield return new ArtEntry(ArtPaths.Field("ball"), 96, 96, Ball);
         yield return new ArtEntry(ArtPaths.Field("centre-line"), 16, 64, CentreLine, new Vector4(0, 8, 0, 8));
         yield return new ArtEntry(ArtPaths.Field("centre-circle"), 256, 256, CentreCircle);
-        yield return new ArtEntry(ArtPaths.Field("centre-spot"), 32, 32, c => ArtPen.Circle(c, 16, 16, 12, P.Chalk.Alpha(0.85f)));
+        yield return new ArtEntry(ArtPaths.Field("centre-spot"), 32, 32, c => ArtPen.Circle(c, 16, 16, 12, P.Chalk));
         yield return new ArtEntry(ArtPaths.Field("pitch"), 1280, 720, Pitch);
     }
 
@@ -100,13 +100,14 @@ internal static class FieldArt
         ArtPen.Circle(c, x - 16, y - 18, 8, P.White.Alpha(0.8f));
     }
 
+    // Markings are opaque chalk: the match fades them with the sprite tint to suit the floor.
     private static void CentreLine(SKCanvas c)
     {
         using var line = ArtPen.RoundRect(3, 0, 10, 64, 0);
-        ArtPen.Fill(c, line, P.Chalk.Alpha(0.85f));
+        ArtPen.Fill(c, line, P.Chalk);
     }
 
-    private static void CentreCircle(SKCanvas c) => ArtPen.Ring(c, 128, 128, 120, 10, P.Chalk.Alpha(0.85f));
+    private static void CentreCircle(SKCanvas c) => ArtPen.Ring(c, 128, 128, 120, 10, P.Chalk);
 
     private static void Pitch(SKCanvas c)
     {

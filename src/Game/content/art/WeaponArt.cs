@@ -118,7 +118,7 @@ internal static class WeaponArt
     {
         using var cloud = Cloud(80, 68, 48);
         ArtPen.Fill(c, cloud, P.Pink.Alpha(0.55f));
-        ArtPen.Stroke(c, cloud, P.Pink.Darker(0.2f).Alpha(0.7f), 4);
+        ArtPen.Stroke(c, cloud, P.Pink.Darker(0.2f), 4);
         float[] dots = [30, 30, 6, 130, 36, 5, 140, 100, 7, 24, 104, 5, 80, 16, 4];
         for (int i = 0; i < dots.Length; i += 3) ArtPen.Circle(c, dots[i], dots[i + 1], dots[i + 2], P.Pink.Alpha(0.75f));
     }
