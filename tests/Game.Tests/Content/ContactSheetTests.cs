@@ -16,5 +16,9 @@ public class ContactSheetTests
         Assert.NotEmpty(sprites);
         ContactSheet.Write(sprites, path, cell);
         Assert.True(File.Exists(path), $"contact sheet missing at {path}");
+
+        var stretchedPath = Path.ChangeExtension(path, null) + "-stretched.png";
+        NineSliceSheet.Write(sprites.Where(s => s.Border != System.Numerics.Vector4.Zero).ToList(), stretchedPath);
+        Assert.True(File.Exists(stretchedPath), $"stretched sheet missing at {stretchedPath}");
     }
 }

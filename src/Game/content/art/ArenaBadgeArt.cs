@@ -25,22 +25,22 @@ internal static class ArenaBadgeArt
         var color = Colors[index];
         var rim = index >= 9 ? P.Gold : index >= 5 ? P.Silver : P.Bronze;
         using var wings = new SKPath();
-        wings.AddOval(new SKRect(10, 70, 70, 120));
-        wings.AddOval(new SKRect(122, 70, 182, 120));
+        wings.AddOval(new SKRect(10, 60, 70, 110));
+        wings.AddOval(new SKRect(122, 60, 182, 110));
         ArtPen.Outlined(c, wings, rim.Darker(0.1f), 4);
-        using var shield = ArtShapes.Shield(96, 100, 84);
+        using var shield = ArtShapes.Shield(96, 90, 80);
         ArtPen.Shadow(c, shield, 5, 5);
         ArtPen.Stroke(c, shield, P.Ink, 9);
         ArtPen.Gradient(c, shield, rim.Lighter(0.2f), rim.Darker(0.15f));
-        using var inner = ArtShapes.Shield(96, 102, 68);
+        using var inner = ArtShapes.Shield(96, 92, 64);
         ArtPen.Gradient(c, inner, color.Lighter(0.2f), color.Darker(0.2f));
-        Emblem(c, index, 96, 98, 34);
+        Emblem(c, index, 96, 88, 32);
         ArtPen.Gloss(c, shield, 0.25f);
         int stars = index / 3 + 1;
         for (int s = 0; s < stars; s++)
         {
             float sx = 96 + (s - (stars - 1) / 2f) * 26;
-            using var star = ArtShapes.Star(sx, 178, 12);
+            using var star = ArtShapes.Star(sx, 176, 13);
             ArtPen.Outlined(c, star, P.Yellow, 2.5f);
         }
     }

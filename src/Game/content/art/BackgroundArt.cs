@@ -58,7 +58,7 @@ internal static class BackgroundArt
     private static void Result(SKCanvas c)
     {
         Sky(c, P.Navy, P.Night);
-        Sunburst(c, 640, 260, 1000, P.Gold.Alpha(0.1f), 20);
+        Sunburst(c, 640, 260, 1000, P.Purple.Alpha(0.22f), 20);
         Confetti(c, 11, 90);
     }
 

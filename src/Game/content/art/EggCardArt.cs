@@ -40,7 +40,6 @@ internal static class EggCardArt
     private static void Egg(SKCanvas c, ArtRarity rarity)
     {
         var color = Color(rarity);
-        if (rarity == ArtRarity.Legendary) Rays(c, P.Yellow);
         using var shell = Shell();
         ArtPen.Shadow(c, shell, 5, 4);
         ArtPen.Stroke(c, shell, P.Ink, 10);
@@ -75,11 +74,11 @@ internal static class EggCardArt
         ArtPen.Gloss(c, shell, 0.4f, 0.5f);
         using var shine = ArtPen.OvalPath(42, 46, 9, 16);
         ArtPen.Fill(c, shine, P.White.Alpha(0.6f));
+        if (rarity == ArtRarity.Legendary) Sparkles(c);
     }
 
     private static void KingEgg(SKCanvas c)
     {
-        Rays(c, P.King.Lighter(0.4f));
         using var shell = Shell();
         ArtPen.Shadow(c, shell, 5, 4);
         ArtPen.Stroke(c, shell, P.Ink, 10);
@@ -93,23 +92,17 @@ internal static class EggCardArt
         using var crown = ArtShapes.Crown(64, 40, 30);
         ArtPen.Sticker(c, crown, P.Gold, 4, 2);
         ArtPen.Circle(c, 64, 50, 5, P.Red);
+        Sparkles(c);
     }
 
-    private static void Rays(SKCanvas c, SKColor color)
+    private static void Sparkles(SKCanvas c)
     {
-        using var rays = new SKPath();
-        for (int i = 0; i < 16; i += 2)
+        (float x, float y, float r)[] at = [(14, 40, 11), (114, 62, 9), (108, 22, 7), (20, 132, 8)];
+        foreach (var (x, y, r) in at)
         {
-            float a0 = i * MathF.PI / 8f, a1 = (i + 0.8f) * MathF.PI / 8f;
-            rays.MoveTo(64, 84);
-            rays.LineTo(64 + MathF.Cos(a0) * 90, 84 + MathF.Sin(a0) * 90);
-            rays.LineTo(64 + MathF.Cos(a1) * 90, 84 + MathF.Sin(a1) * 90);
-            rays.Close();
+            using var s = ArtShapes.Star(x, y, r, 4, 0.3f);
+            ArtPen.Outlined(c, s, P.White, 1.5f, P.GoldDeep);
         }
-        using var shader = SKShader.CreateRadialGradient(new SKPoint(64, 84), 80, [color.Alpha(0.9f), color.Alpha(0)], null, SKShaderTileMode.Clamp);
-        using var paint = ArtPen.FillPaint(color);
-        paint.Shader = shader;
-        c.DrawPath(rays, paint);
     }
 
     /// <summary>A frame with a clear window for the hero art and a plate below for the name.</summary>

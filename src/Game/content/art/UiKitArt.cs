@@ -103,8 +103,11 @@ internal static class UiKitArt
         if (inset)
         {
             ArtPen.Fill(c, body, color.Darker(0.15f));
-            using var shade = ArtPen.RoundRect(4.5f, 4.5f, w - 9, (h - 9) * 0.35f, r - 2.5f);
+            using var shade = ArtPen.RoundRect(4.5f, 4.5f, w - 9, (h - 9) * 0.35f, 0);
+            c.Save();
+            c.ClipPath(body, SKClipOperation.Intersect, true);
             ArtPen.Fill(c, shade, P.Ink.Alpha(0.25f));
+            c.Restore();
         }
         else
         {
