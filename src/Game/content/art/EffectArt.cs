@@ -16,6 +16,7 @@ internal static class EffectArt
         yield return new ArtEntry(ArtPaths.Effect("slam-ring"), 256, 256, SlamRing);
         yield return new ArtEntry(ArtPaths.Effect("paint-splat"), 128, 128, PaintSplat);
         yield return new ArtEntry(ArtPaths.Effect("sleep-bubble"), 64, 64, SleepBubble);
+        yield return new ArtEntry(ArtPaths.Effect("paint-sector"), 128, 112, PaintSector, Pivot: new Vector2(0f, 0.5f));
     }
 
     private static void HealCross(SKCanvas c)
@@ -106,6 +107,21 @@ internal static class EffectArt
         ArtPen.Outlined(c, splat, P.Pink, 3, P.Pink.Darker(0.3f));
         ArtPen.Circle(c, 64, 64, 28, P.Pink.Lighter(0.2f));
         ArtPen.Circle(c, 50, 50, 8, P.White.Alpha(0.6f));
+    }
+
+    /// <summary>A 45-degree wedge of paint, tip at the left-centre pivot; eight of them make a ring.</summary>
+    private static void PaintSector(SKCanvas c)
+    {
+        const float r = 120, half = 22.5f;
+        using var wedge = new SKPath();
+        wedge.MoveTo(4, 56);
+        wedge.ArcTo(new SKRect(4 - r, 56 - r, 4 + r, 56 + r), -half, half * 2, false);
+        wedge.Close();
+        using var inner = ArtPen.CirclePath(4, 56, 34);
+        using var band = wedge.Op(inner, SKPathOp.Difference) ?? new SKPath(wedge);
+        using var round = ArtShapes.RoundCorners(band, 8);
+        ArtPen.Outlined(c, round, P.Pink, 3, P.Pink.Darker(0.35f));
+        ArtPen.Gloss(c, round, 0.3f, 0.5f);
     }
 
     private static void SleepBubble(SKCanvas c)

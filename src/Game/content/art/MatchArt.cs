@@ -15,6 +15,7 @@ internal static class MatchArt
         yield return new ArtEntry(ArtPaths.Match("aim-arrow"), 256, 96, AimArrow, Pivot: new Vector2(0f, 0.5f));
         yield return new ArtEntry(ArtPaths.Match("aim-dot"), 32, 32, c => Dot(c, 16, 16, 10));
         yield return new ArtEntry(ArtPaths.Match("area-ring"), 256, 256, AreaRing);
+        yield return new ArtEntry(ArtPaths.Match("grave"), 192, 192, Grave);
         yield return Bar("health-bar-bg", P.Night, background: true);
         yield return Bar("health-bar-fill", P.Green, background: false);
         yield return Bar("health-bar-fill-enemy", P.Red, background: false);
@@ -94,6 +95,22 @@ internal static class MatchArt
         ArtPen.Circle(c, x, y, r + 2.5f, P.Ink);
         ArtPen.Circle(c, x, y, r, P.White);
         ArtPen.Circle(c, x - r * 0.3f, y - r * 0.3f, r * 0.3f, P.Mist);
+    }
+
+    /// <summary>Top-down grave a fallen hero lies in: a mound with a headstone at the top.</summary>
+    private static void Grave(SKCanvas c)
+    {
+        using var mound = ArtPen.OvalPath(96, 112, 70, 62);
+        ArtPen.Shadow(c, mound, 4, 4);
+        ArtPen.Outlined(c, mound, P.Wood.Darker(0.15f), 4);
+        ArtPen.Circle(c, 70, 126, 8, P.WoodDark);
+        ArtPen.Circle(c, 118, 140, 6, P.WoodDark);
+        ArtPen.Circle(c, 104, 100, 5, P.WoodDark);
+        using var stone = new SKPath();
+        stone.MoveTo(58, 70); stone.LineTo(58, 40); stone.ArcTo(new SKRect(58, 4, 134, 76), 180, 180, false); stone.LineTo(134, 70); stone.Close();
+        ArtPen.Sticker(c, stone, P.Grey, 4, 3);
+        using var cross = ArtShapes.Plus(96, 40, 16, 0.3f);
+        ArtPen.Fill(c, cross, P.Slate);
     }
 
     private static void AreaRing(SKCanvas c)
