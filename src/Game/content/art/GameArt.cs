@@ -8,7 +8,7 @@ public static class GameArt
 {
     private static readonly Lock Gate = new();
     private static volatile bool registered;
-    private static IReadOnlyDictionary<string, ArtEntry>? catalogue;
+    private static volatile IReadOnlyDictionary<string, ArtEntry>? catalogue;
 
     /// <summary>Every entry by path, in catalogue order.</summary>
     public static IReadOnlyDictionary<string, ArtEntry> Catalogue

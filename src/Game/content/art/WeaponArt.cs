@@ -130,7 +130,7 @@ internal static class WeaponArt
         for (int i = 0; i < puffs.Length; i += 3)
         {
             using var puff = ArtPen.CirclePath(x + puffs[i] * r, y + puffs[i + 1] * r, puffs[i + 2] * r);
-            path = path.Op(puff, SKPathOp.Union) ?? path;
+            path = ArtShapes.Combine(path, puff, SKPathOp.Union);
         }
         return path;
     }
