@@ -84,17 +84,27 @@ internal static class FieldArt
         ArtPen.Fill(c, ball, P.White);
         c.Save();
         c.ClipPath(ball, SKClipOperation.Intersect, true);
-        using var centre = ArtShapes.Polygon(x, y, 15, 5, -90, 0.12f);
+        // Classic panels: a centre pentagon, seams out of its corners to five pentagons at the rim.
+        using var centre = ArtShapes.Polygon(x, y, 14, 5, -90, 0.12f);
         ArtPen.Fill(c, centre, P.Ink);
+        using var seams = new SKPath();
         for (int i = 0; i < 5; i++)
         {
-            float a = (-90 + 36 + i * 72) * MathF.PI / 180f;
+            float deg = -90 + i * 72, a = deg * MathF.PI / 180f;
             float px = x + MathF.Cos(a) * 40, py = y + MathF.Sin(a) * 40;
-            using var patch = ArtShapes.Polygon(px, py, 15, 5, -90 + 36 + i * 72, 0.12f);
+            using var patch = ArtShapes.Polygon(px, py, 14, 5, deg + 180, 0.12f);
             ArtPen.Fill(c, patch, P.Ink);
-            float ea = (-90 + i * 72) * MathF.PI / 180f;
-            ArtPen.Line(c, x + MathF.Cos(ea) * 15, y + MathF.Sin(ea) * 15, x + MathF.Cos(ea) * 30, y + MathF.Sin(ea) * 30, P.Ink, 3);
+            seams.MoveTo(x + MathF.Cos(a) * 14, y + MathF.Sin(a) * 14);
+            seams.LineTo(x + MathF.Cos(a) * 27, y + MathF.Sin(a) * 27);
+            float b = (deg + 36) * MathF.PI / 180f;
+            // Seam between two rim panels, along the hexagon edge that faces the rim.
+            seams.MoveTo(x + MathF.Cos(b - 0.32f) * 33, y + MathF.Sin(b - 0.32f) * 33);
+            seams.LineTo(x + MathF.Cos(b) * 38, y + MathF.Sin(b) * 38);
+            seams.LineTo(x + MathF.Cos(b + 0.32f) * 33, y + MathF.Sin(b + 0.32f) * 33);
+            seams.MoveTo(x + MathF.Cos(b) * 38, y + MathF.Sin(b) * 38);
+            seams.LineTo(x + MathF.Cos(b) * 46, y + MathF.Sin(b) * 46);
         }
+        ArtPen.Stroke(c, seams, P.Ink, 2.5f);
         ArtPen.Circle(c, x + 12, y + 16, r, P.Ink.Alpha(0.1f));
         c.Restore();
         ArtPen.Circle(c, x - 16, y - 18, 8, P.White.Alpha(0.8f));

@@ -16,6 +16,8 @@ internal static class MatchArt
         yield return new ArtEntry(ArtPaths.Match("aim-dot"), 32, 32, c => Dot(c, 16, 16, 10));
         yield return new ArtEntry(ArtPaths.Match("area-ring"), 256, 256, AreaRing);
         yield return new ArtEntry(ArtPaths.Match("grave"), 192, 192, Grave);
+        yield return new ArtEntry(ArtPaths.Match("rage-aura"), 256, 256, RageAura);
+        yield return new ArtEntry(ArtPaths.Match("turn-marker"), 64, 64, TurnMarker, Pivot: new Vector2(0.5f, 0f));
         yield return Bar("health-bar-bg", P.Night, background: true);
         yield return Bar("health-bar-fill", P.Green, background: false);
         yield return Bar("health-bar-fill-enemy", P.Red, background: false);
@@ -111,6 +113,33 @@ internal static class MatchArt
         ArtPen.Sticker(c, stone, P.Grey, 4, 3);
         using var cross = ArtShapes.Plus(96, 40, 16, 0.3f);
         ArtPen.Fill(c, cross, P.Slate);
+    }
+
+    /// <summary>Flames around a raging hero's disc (the disc covers the middle).</summary>
+    private static void RageAura(SKCanvas c)
+    {
+        const float x = 128, y = 128;
+        using var glow = SKShader.CreateRadialGradient(new SKPoint(x, y), 124, [P.Orange.Alpha(0), P.Orange.Alpha(0), P.Orange.Alpha(0.6f), P.Red.Alpha(0)], [0f, 0.55f, 0.8f, 1f], SKShaderTileMode.Clamp);
+        using var paint = ArtPen.FillPaint(P.Orange);
+        paint.Shader = glow;
+        c.DrawCircle(x, y, 124, paint);
+        for (int i = 0; i < 12; i++)
+        {
+            c.Save();
+            c.RotateDegrees(i * 30, x, y);
+            using var flame = ArenaBadgeArt.Flame(x, y - 96, 22);
+            ArtPen.Outlined(c, flame, P.Orange, 2.5f, P.DeepRed);
+            using var core = ArenaBadgeArt.Flame(x, y - 90, 11);
+            ArtPen.Fill(c, core, P.Yellow);
+            c.Restore();
+        }
+    }
+
+    /// <summary>A bouncing arrow over the hero whose turn it is; pivot at its tip.</summary>
+    private static void TurnMarker(SKCanvas c)
+    {
+        using var arrow = ArtShapes.RoundCorners(ArtPen.Poly(32, 60, 6, 28, 20, 28, 20, 4, 44, 4, 44, 28, 58, 28), 4);
+        ArtPen.Sticker(c, arrow, P.Yellow, 3, 3);
     }
 
     private static void AreaRing(SKCanvas c)
