@@ -52,9 +52,14 @@ public sealed class Canvas : Behaviour
         CanvasRegistry.Require().Add(this);
         EventSystem.Ensure();
         UpdateScale();
+        UIBehaviour.Notify(GameObject, UIBehaviour.Notification.CanvasHierarchy, subtree: true);
     }
 
-    protected override void OnDisable() => CanvasRegistry.Current?.Remove(this);
+    protected override void OnDisable()
+    {
+        CanvasRegistry.Current?.Remove(this);
+        UIBehaviour.Notify(GameObject, UIBehaviour.Notification.CanvasHierarchy, subtree: true);
+    }
 
     protected override void OnDestroy()
     {

@@ -189,7 +189,11 @@ public sealed class RectTransform : Transform
         RectVersion++;
         for (int i = 0; i < ChildCount; i++)
             if (GetChild(i) is RectTransform c) c.Recalculate();
-        if (resized) LayoutRebuilder.MarkDirty(this);
+        if (resized)
+        {
+            LayoutRebuilder.MarkDirty(this);
+            UIBehaviour.Notify(GameObject, UIBehaviour.Notification.Dimensions, subtree: false);
+        }
         DimensionsChanged?.Invoke(this);
     }
 
@@ -205,13 +209,19 @@ public sealed class RectTransform : Transform
         appliedLocal = new Vector2(lp.X, lp.Y);
     }
 
+    protected override void OnBeforeParentChanged() => UIBehaviour.Notify(GameObject, UIBehaviour.Notification.BeforeParent, subtree: true);
+
     protected override void OnParentChanged()
     {
         if (knownParent is RectTransform old && old) LayoutRebuilder.MarkDirty(old);
         knownParent = Parent;
         Recalculate();
         if (Parent is RectTransform p) LayoutRebuilder.MarkDirty(p);
+        UIBehaviour.Notify(GameObject, UIBehaviour.Notification.Parent, subtree: true);
     }
+
+    /// <summary>Recomputes the rectangle now (it is kept current anyway; for code written against an explicit update).</summary>
+    public void ForceUpdateRectTransforms() => Recalculate();
 
     protected override void SiblingsChanged()
     {

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// click, drags, wheel), keys and typed text to the focused object, and the back key (Escape) as
 /// <see cref="BackPressed"/>. One per host, made by the first canvas and kept across scene loads.
 /// </summary>
-public sealed class EventSystem : Behaviour
+public class EventSystem : UIBehaviour
 {
     private static readonly HostLocal<EventSystem> Slot = new();
     private readonly PointerEventData pointer = new();
@@ -16,6 +16,7 @@ public sealed class EventSystem : Behaviour
     private Vector2 lastPosition;
     private bool hasPosition;
     private Vector2 lastClickPosition;
+    private bool autoCreated;
 
     /// <summary>The host's event system, or null before the first canvas.</summary>
     public static EventSystem? Current => Slot.TryGet(out var es) && es ? es : null;
@@ -45,14 +46,23 @@ public sealed class EventSystem : Behaviour
         if (Current is { } es) return es;
         var go = new GameObject("EventSystem");
         GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<EventSystem>();
+        var made = go.AddComponent<EventSystem>();
+        made.autoCreated = true;
+        return made;
     }
 
     protected override void Awake()
     {
         if (Current is { } other && other != this)
         {
-            Log.Warning("engine", $"A second EventSystem on '{Name}' was made; the first one stays in charge");
+            // One placed on purpose (a game subclass) replaces the one the first canvas made.
+            if (!other.autoCreated)
+            {
+                Log.Warning("engine", $"A second EventSystem on '{Name}' was made; the first one stays in charge");
+                return;
+            }
+            Slot.Value = this;
+            Destroy(other.GameObject);
             return;
         }
         Slot.Value = this;

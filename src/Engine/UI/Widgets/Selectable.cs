@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// and the normal, highlighted, pressed and disabled looks, as tints of the target graphic and
 /// optionally swapped sprites.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool interactable = true;
     private Graphic? targetGraphic;
