@@ -6,7 +6,8 @@ public static class SceneManager
     /// <summary>Registers a scene for every host (scenes are part of the game, like a build's scene list).</summary>
     public static void Register(string name, Action<Scene> build) => SceneDirector.SharedBuilders[name] = build;
 
-    public static bool HasScene(string name) => EngineHost.Require().Scenes.HasScene(name);
+    public static bool HasScene(string name) =>
+        EngineHost.Current?.Scenes.HasScene(name) ?? SceneDirector.SharedBuilders.ContainsKey(name);
 
     public static Scene ActiveScene => EngineHost.Require().Scenes.Active;
 

@@ -17,6 +17,7 @@ public sealed class FontLibrary
         Directory = directory;
         latin = [Open("NotoSans-Regular", false), Open("NotoSans-Bold", true)];
         arabic = [Open("NotoSansArabic-Regular", false), Open("NotoSansArabic-Bold", true)];
+        Log.Info("engine", $"Fonts loaded from {directory}");
     }
 
     /// <summary>The process-wide library, loaded on first use from the fonts next to the executable.</summary>

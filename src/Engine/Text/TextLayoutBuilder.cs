@@ -11,7 +11,14 @@ internal static class TextLayoutBuilder
         style.Validate();
         var analysis = new TextAnalysis(text, style, fonts);
         float size = style.BestFit ? ChooseSize(analysis, style, boxWidth, boxHeight) : style.Size;
-        return Compose(analysis, style, size, boxWidth, boxHeight);
+        var layout = Compose(analysis, style, size, boxWidth, boxHeight);
+        // The search measures with whole-paragraph advances; reshaped lines can come out a little wider.
+        for (int tries = 0; style.BestFit && !layout.Fits && size - SizeStep >= style.MinSize && tries < 4; tries++)
+        {
+            size -= SizeStep;
+            layout = Compose(analysis, style, size, boxWidth, boxHeight);
+        }
+        return layout;
     }
 
     private static bool Bounded(float v) => v > 0 && float.IsFinite(v);

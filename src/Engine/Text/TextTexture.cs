@@ -27,6 +27,22 @@ public sealed class TextTexture
     /// <summary>True when there is nothing to draw.</summary>
     public bool IsEmpty => Texture == null;
 
+    /// <summary>
+    /// The quad that shows this label with its box's top-left corner at <paramref name="boxTopLeft"/>
+    /// (screen pixels, y down), unscaled. False when there is nothing to draw.
+    /// </summary>
+    public bool TryGetDrawItem(Vector2 boxTopLeft, long sortKey, out DrawItem item, Color? tint = null)
+    {
+        if (Texture == null)
+        {
+            item = default;
+            return false;
+        }
+        var screen = new RectF(boxTopLeft.X + Offset.X, boxTopLeft.Y + Offset.Y, Texture.Width, Texture.Height);
+        item = DrawItem.Rect(Texture, new RectF(0, 0, Texture.Width, Texture.Height), screen, tint ?? Color.White, sortKey);
+        return true;
+    }
+
     /// <summary>Pixels held, for cache budgets.</summary>
     public long PixelCount => Texture == null ? 0 : (long)Texture.Width * Texture.Height;
 }

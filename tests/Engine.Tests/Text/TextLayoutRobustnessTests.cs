@@ -29,8 +29,12 @@ public class TextLayoutRobustnessTests
                 Wrap = random.Next(2) == 0,
                 Overflow = random.Next(3) == 0 ? TextOverflow.Ellipsis : TextOverflow.Visible,
                 Align = (TextAlign)random.Next(5),
+                BestFit = random.Next(4) == 0,
+                MinSize = 6,
             };
             var layout = TextLayout.Create(text, style, width, random.Next(3) == 0 ? 40 : 0);
+            if (style.BestFit)
+                Assert.True(layout.Fits || layout.FontSize <= 6.5f, $"seed {seed} text '{text}': best fit chose {layout.FontSize} and overflows");
 
             if (!layout.IsTruncated)
             {

@@ -90,7 +90,7 @@ public class TextRasterizerTests
         for (int i = 0; i < theirs.Length; i++)
         {
             int a = (int)(texture.Pixels[i] >> 24), b = (int)(theirs[i] >> 24);
-            diff += Math.Abs(a - b);
+            diff += System.Math.Abs(a - b);
             if (b > InkAlpha) inked++;
         }
         Assert.True(inked > 500);
@@ -107,7 +107,7 @@ public class TextRasterizerTests
         {
             int r = (int)(p & 0xFF), g = (int)((p >> 8) & 0xFF), b = (int)((p >> 16) & 0xFF), a = (int)(p >> 24);
             Assert.True(r <= a && g == 0 && b == 0, $"pixel {p:X8} is not premultiplied red");
-            maxAlpha = Math.Max(maxAlpha, a);
+            maxAlpha = System.Math.Max(maxAlpha, a);
         }
         Assert.InRange(maxAlpha, 120, 130);
         Assert.True(texture.Version > 0);
@@ -126,8 +126,8 @@ public class TextRasterizerTests
     private static bool HasInk(TextTexture label, float x0, float y0, float x1, float y1)
     {
         var t = label.Texture!;
-        int ix0 = Math.Max(0, (int)MathF.Ceiling(x0 - label.Offset.X)), ix1 = Math.Min(t.Width, (int)MathF.Floor(x1 - label.Offset.X));
-        int iy0 = Math.Max(0, (int)MathF.Ceiling(y0 - label.Offset.Y)), iy1 = Math.Min(t.Height, (int)MathF.Floor(y1 - label.Offset.Y));
+        int ix0 = System.Math.Max(0, (int)MathF.Ceiling(x0 - label.Offset.X)), ix1 = System.Math.Min(t.Width, (int)MathF.Floor(x1 - label.Offset.X));
+        int iy0 = System.Math.Max(0, (int)MathF.Ceiling(y0 - label.Offset.Y)), iy1 = System.Math.Min(t.Height, (int)MathF.Floor(y1 - label.Offset.Y));
         for (int y = iy0; y < iy1; y++)
             for (int x = ix0; x < ix1; x++)
                 if ((t.Pixels[y * t.Width + x] >> 24) > InkAlpha) return true;
@@ -142,7 +142,7 @@ public class TextRasterizerTests
             for (int x = 0; x < t.Width; x++)
             {
                 if ((t.Pixels[y * t.Width + x] >> 24) <= InkAlpha) continue;
-                x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+                x0 = System.Math.Min(x0, x); y0 = System.Math.Min(y0, y); x1 = System.Math.Max(x1, x); y1 = System.Math.Max(y1, y);
             }
         return new RectF(x0 + label.Offset.X, y0 + label.Offset.Y, x1 + 1 - x0, y1 + 1 - y0);
     }

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The command line of the game.</summary>
+internal sealed class AppOptions
+{
+    public static readonly string[] Languages = { "fa", "en", "ar", "ru", "de", "fr", "es" };
+
+    public bool Headless { get; private set; }
+    public string? Until { get; private set; }
+    public float? TimeoutSeconds { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string Profile { get; private set; } = "default";
+    public string? ServerHost { get; private set; }
+    public int ServerPort { get; private set; }
+    public string? Language { get; private set; }
+    public string? DeepLink { get; private set; }
+    public string StartScene { get; private set; } = "demo";
+
+    public const string Usage =
+        "usage: ZorvanQuilet [--headless] [--until SCENE] [--timeout SECONDS] [--screenshot FILE.png]\n" +
+        "                    [--profile NAME] [--server HOST:PORT] [--lang fa|en|ar|ru|de|fr|es]\n" +
+        "                    [--deeplink TEXT] [--scene NAME]";
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the player.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--until": o.Until = Value(); break;
+                case "--timeout":
+                    var t = Value();
+                    if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || float.IsInfinity(secs))
+                        throw new FormatException($"--timeout wants a positive number of seconds, not '{t}'");
+                    o.TimeoutSeconds = secs;
+                    break;
+                case "--screenshot":
+                    var s = Value();
+                    if (!s.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException($"--screenshot wants a .png file, not '{s}'");
+                    o.Screenshot = s;
+                    break;
+                case "--profile":
+                    var p = Value();
+                    if (p.Any(c => !(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_')))
+                        throw new FormatException($"--profile may hold only letters, digits, '-' and '_', not '{p}'");
+                    o.Profile = p;
+                    break;
+                case "--server":
+                    var hp = Value();
+                    int colon = hp.LastIndexOf(':');
+                    if (colon <= 0 || !int.TryParse(hp[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+                        throw new FormatException($"--server wants HOST:PORT, not '{hp}'");
+                    o.ServerHost = hp[..colon];
+                    o.ServerPort = port;
+                    break;
+                case "--lang":
+                    var l = Value();
+                    if (!Languages.Contains(l)) throw new FormatException($"--lang wants one of {string.Join("|", Languages)}, not '{l}'");
+                    o.Language = l;
+                    break;
+                case "--deeplink": o.DeepLink = Value(); break;
+                case "--scene": o.StartScene = Value(); break;
+                default: throw new FormatException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+}
