@@ -98,6 +98,25 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void TestHeldBackspaceRepeatsAfterADelay()
+    {
+        using var ui = new UIFixture();
+        var field = Field(ui);
+        ui.Host.Type(new string('x', 30));
+        ui.Host.Input.Enqueue(InputEvent.KeyPress(Key.Backspace));
+        ui.Host.Step(20);
+        Assert.Equal(29, field.Text.Length);
+        // 0.45 s of delay, then about one repeat per frame.
+        ui.Host.Step(20);
+        Assert.InRange(field.Text.Length, 16, 24);
+        ui.Host.Input.Enqueue(InputEvent.KeyRelease(Key.Backspace));
+        ui.Host.Step();
+        int left = field.Text.Length;
+        ui.Host.Step(30);
+        Assert.Equal(left, field.Text.Length);
+    }
+
+    [Fact]
     public void TestEnterSubmitsAndEndsTheEditOnce()
     {
         using var ui = new UIFixture();

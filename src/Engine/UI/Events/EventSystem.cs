@@ -17,6 +17,8 @@ public class EventSystem : UIBehaviour
     private bool hasPosition;
     private Vector2 lastClickPosition;
     private bool autoCreated;
+    private Key repeatKey;
+    private float repeatAt;
 
     /// <summary>The host's event system, or null before the first canvas.</summary>
     public static EventSystem? Current => Slot.TryGet(out var es) && es ? es : null;
@@ -26,6 +28,12 @@ public class EventSystem : UIBehaviour
 
     /// <summary>Seconds between two clicks that count as a double click.</summary>
     public float DoubleClickTime { get; set; } = 0.3f;
+
+    /// <summary>Seconds a held editing key (backspace, delete, arrows) waits before it repeats.</summary>
+    public float KeyRepeatDelay { get; set; } = 0.45f;
+
+    /// <summary>Seconds between repeats of a held editing key.</summary>
+    public float KeyRepeatInterval { get; set; } = 0.045f;
 
     /// <summary>The object with the keyboard focus.</summary>
     public GameObject? CurrentSelected => selected ? selected : null;
@@ -127,7 +135,24 @@ public class EventSystem : UIBehaviour
                     break;
             }
         }
+        RepeatHeldKey(input);
     }
+
+    /// <summary>
+    /// Hosts report a key once when it goes down; a held editing key repeats here. A host that sends its
+    /// own repeats restarts the delay with each one, so keys never repeat twice over.
+    /// </summary>
+    private void RepeatHeldKey(InputState input)
+    {
+        if (repeatKey == Key.None) return;
+        if (!selected || !input.GetKey(repeatKey)) { repeatKey = Key.None; return; }
+        float now = Time.UnscaledTime;
+        if (now < repeatAt) return;
+        repeatAt = now + KeyRepeatInterval;
+        DispatchKey(repeatKey, input);
+    }
+
+    private static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
 
     private void RaiseBack()
     {
@@ -138,6 +163,13 @@ public class EventSystem : UIBehaviour
     private void KeyDown(Key key, InputState input)
     {
         if (!selected) return;
+        if (Repeats(key)) { repeatKey = key; repeatAt = Time.UnscaledTime + KeyRepeatDelay; }
+        else repeatKey = Key.None;
+        DispatchKey(key, input);
+    }
+
+    private void DispatchKey(Key key, InputState input)
+    {
         var mods = KeyModifiers.None;
         if (input.ShiftHeld) mods |= KeyModifiers.Shift;
         if (input.ControlHeld) mods |= KeyModifiers.Control;
