@@ -32,6 +32,9 @@ public sealed class Canvas : Behaviour
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
+    /// <summary>True for a canvas at the root of its hierarchy; a canvas nested in another draws as part of it.</summary>
+    public bool IsRootCanvas => Transform.Parent == null;
+
     internal long EnableOrder;
 
     /// <summary>Number of draw items this canvas emitted in the last frame.</summary>

@@ -51,7 +51,7 @@ internal sealed class CanvasRegistry : IDrawable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             c.UpdateScale();
             LayoutRebuilder.RunPending();
             renderer.DrawCanvas(c, context);

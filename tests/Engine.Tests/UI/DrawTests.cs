@@ -90,6 +90,17 @@ public class DrawTests
     }
 
     [Fact]
+    public void TestNestedCanvasDrawsOnceAsPartOfItsParent()
+    {
+        using var ui = new UIFixture();
+        var inner = UIFixture.Box(ui.Root, "inner", 0, 0, 100, 100);
+        inner.GameObject.AddComponent<Canvas>();
+        UIFixture.Box(inner, "child", 10, 10, 10, 10);
+        Assert.Equal(2, Items(ui).Length);
+        Assert.Equal("child", EventSystem.RaycastScreen(ui.Screen(15, 15))?.Name);
+    }
+
+    [Fact]
     public void TestLabelRasterisesOnceAndAtScreenResolution()
     {
         using var ui = new UIFixture(2560, 1440);

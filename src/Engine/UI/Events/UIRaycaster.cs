@@ -13,7 +13,7 @@ internal static class UIRaycaster
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             var hit = Hit(c.RectTransform, point, true);
             if (hit != null) return hit.GameObject;
         }
