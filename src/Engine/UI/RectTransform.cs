@@ -149,7 +149,21 @@ public sealed class RectTransform : Transform
         return p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
     }
 
-    private Vector2 ParentSize() => Parent is RectTransform p ? p.Size : Vector2.Zero;
+    private Vector2 ParentSize() => UIParent is { } p ? p.Size : Vector2.Zero;
+
+    /// <summary>
+    /// The nearest UI ancestor. A plain transform in between (the root of a template, say) passes that
+    /// ancestor's rectangle through unchanged, as if it were stretched over it.
+    /// </summary>
+    public RectTransform? UIParent
+    {
+        get
+        {
+            for (var t = Parent; t != null; t = t.Parent)
+                if (t is RectTransform rt) return rt;
+            return null;
+        }
+    }
 
     private void Initialise()
     {
@@ -161,7 +175,7 @@ public sealed class RectTransform : Transform
     internal void Recalculate()
     {
         initialised = true;
-        var p = Parent as RectTransform;
+        var p = UIParent;
         Vector2 size;
         if (p != null)
         {
@@ -187,14 +201,23 @@ public sealed class RectTransform : Transform
         bool resized = next.Width != rect.Width || next.Height != rect.Height;
         rect = next;
         RectVersion++;
-        for (int i = 0; i < ChildCount; i++)
-            if (GetChild(i) is RectTransform c) c.Recalculate();
+        RecalculateBelow(this);
         if (resized)
         {
             LayoutRebuilder.MarkDirty(this);
             UIBehaviour.Notify(GameObject, UIBehaviour.Notification.Dimensions, subtree: false);
         }
         DimensionsChanged?.Invoke(this);
+    }
+
+    private static void RecalculateBelow(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c is RectTransform rt) rt.Recalculate();
+            else RecalculateBelow(c);
+        }
     }
 
     protected override void OnTransformChanged()
