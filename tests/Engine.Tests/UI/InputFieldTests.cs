@@ -151,6 +151,32 @@ public class InputFieldTests
         Assert.Equal("abcdef", ended);
     }
 
+    [Theory]
+    [InlineData("abcdefghij ")]
+    [InlineData("سلام دوستان ")]
+    public void TestLongTextSlidesToKeepTheCaretInsideTheField(string chunk)
+    {
+        using var ui = new UIFixture();
+        var field = Field(ui);
+        var label = field.TextComponent!;
+        float home = label.RectTransform.AnchoredPosition.X;
+        ui.Host.Type(string.Concat(Enumerable.Repeat(chunk, 6)));
+        ui.Host.Step();
+        var caret = label.GetDrawn()!.Layout.GetCaret(field.CaretPosition).X;
+        float shown = label.RectTransform.LocalPosition.X + label.RectTransform.Rect.XMin + caret;
+        var box = ((RectTransform)label.Transform.Parent!).Rect;
+        Assert.NotEqual(home, label.RectTransform.AnchoredPosition.X);
+        Assert.InRange(shown, box.XMin + 17, box.XMax - 17);
+        ui.Host.KeyPress(Key.Home);
+        ui.Host.Step();
+        caret = label.GetDrawn()!.Layout.GetCaret(0).X;
+        shown = label.RectTransform.LocalPosition.X + label.RectTransform.Rect.XMin + caret;
+        Assert.InRange(shown, box.XMin + 17, box.XMax - 17);
+        field.Text = "ab";
+        ui.Host.Step();
+        Assert.Equal(home, label.RectTransform.AnchoredPosition.X, 3);
+    }
+
     [Fact]
     public void TestFocusedFieldDrawsACaret()
     {
