@@ -90,6 +90,24 @@ public class DrawTests
     }
 
     [Fact]
+    public void TestCrossFadeReachesItsAlphaOverTheDuration()
+    {
+        using var ui = new UIFixture();
+        var image = UIFixture.Box(ui.Root, "img", 0, 0, 10, 10).GetComponent<Image>()!;
+        image.Color = image.Color.WithAlpha(0);
+        image.CrossFadeAlpha(1, 0.3f);
+        ui.Host.Step(9);
+        Assert.InRange(image.Color.A, 0.4f, 0.6f);
+        ui.Host.Step(12);
+        Assert.Equal(1f, image.Color.A);
+        image.CrossFadeAlpha(0, 0.5f);
+        ui.Host.Step(3);
+        image.CrossFadeAlpha(0.25f, 0);
+        ui.Host.Step(40);
+        Assert.Equal(0.25f, image.Color.A);
+    }
+
+    [Fact]
     public void TestNestedCanvasDrawsOnceAsPartOfItsParent()
     {
         using var ui = new UIFixture();

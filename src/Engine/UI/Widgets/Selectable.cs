@@ -48,11 +48,12 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
-    public bool IsPressed => pressed;
+    /// <summary>Pressed and the pointer still over it (sliding off while pressed shows the normal look).</summary>
+    public bool IsPressed => pressed && hovered;
 
     public SelectableState CurrentState =>
         !IsInteractable() ? SelectableState.Disabled
-        : pressed ? SelectableState.Pressed
+        : pressed && hovered ? SelectableState.Pressed
         : hovered ? SelectableState.Highlighted
         : SelectableState.Normal;
 
