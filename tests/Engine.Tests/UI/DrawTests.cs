@@ -108,6 +108,20 @@ public class DrawTests
     }
 
     [Fact]
+    public void TestUIItemsComeAfterWorldItemsMadeLater()
+    {
+        using var ui = new UIFixture();
+        UIFixture.Box(ui.Root, "panel", 0, 0, 10, 10);
+        new GameObject("cam").AddComponent<Camera>();
+        var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite(Texture.White);
+        var items = Items(ui);
+        Assert.Equal(2, items.Length);
+        Assert.Same(Texture.White, items[0].Texture);
+        Assert.True(items[1].SortKey >= DrawContext.OverlayBase);
+    }
+
+    [Fact]
     public void TestNestedCanvasDrawsOnceAsPartOfItsParent()
     {
         using var ui = new UIFixture();

@@ -99,6 +99,7 @@ public class EventSystem : UIBehaviour
         var registry = CanvasRegistry.Current;
         if (registry != null)
         {
+            registry.KeepDrawnLast(Host!);
             var canvases = registry.Canvases;
             for (int i = 0; i < canvases.Count; i++) if (canvases[i].IsActiveAndEnabled) canvases[i].UpdateScale();
         }
