@@ -1,0 +1,27 @@
+/// <summary>
+/// Where pictures named by the content pack really come from. The pack names them on the game's
+/// public picture host; on the desktop the local server serves the same paths, and the App sets
+/// <see cref="LocalBase"/> to its address ("http://127.0.0.1:PORT/").
+/// </summary>
+public static class PictureEndpoint
+{
+    public const string ContentHost = "zorvanquilet.example";
+
+    private sealed class Box { public Uri? Base; }
+
+    private static readonly HostLocal<Box> box = new(() => new Box());
+
+    public static Uri? LocalBase { get => box.Value.Base; set => box.Value.Base = value; }
+
+    /// <summary>The address to fetch: content-host and relative addresses go to the local server.</summary>
+    public static Uri? Resolve(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var abs) && (abs.Scheme == Uri.UriSchemeHttp || abs.Scheme == Uri.UriSchemeHttps))
+        {
+            if (!string.Equals(abs.Host, ContentHost, StringComparison.OrdinalIgnoreCase) || LocalBase == null) return abs;
+            return new Uri(LocalBase, abs.AbsolutePath.TrimStart('/'));
+        }
+        if (LocalBase != null && Uri.TryCreate(url, UriKind.Relative, out var rel) && !url.Contains(':')) return new Uri(LocalBase, rel);
+        return null;
+    }
+}
