@@ -51,6 +51,7 @@ internal static class Program
     {
         DemoScene.Register();
         AnimScene.Register();
+        ShellDemoScene.Register();
     }
 
     private static bool Reached(AppOptions o) => o.Until != null && SceneManager.ActiveScene.Name == o.Until;
