@@ -43,13 +43,13 @@ public static class WidgetsScene
     private static void BuildTexts(Transform root)
     {
         var card = UIFactory.Panel(root, "TextCard", UIFactory.Surface, UIShapes.Rounded24);
-        Place(card.Transform, new Vector2(0, 1), new Vector2(40, -96), new Vector2(760, 250), new Vector2(0, 1));
+        Place(card.Transform, new Vector2(0, 1), new Vector2(40, -96), new Vector2(760, 236), new Vector2(0, 1));
         var paragraph = UIFactory.Label(card.Transform, "Paragraph",
             "به بازی خوش آمدید! قهرمان خود را انتخاب کنید، با دوستانتان مسابقه بدهید و جام‌ها را جمع کنید. " +
             "هر روز جایزه‌های تازه‌ای در انتظار شماست.", 26, UIFactory.Ink, TextAlign.Start);
         paragraph.Wrap = true;
         paragraph.VerticalAlignment = TextVerticalAlign.Top;
-        ((RectTransform)paragraph.Transform).Stretch(24, 96, 24, 20);
+        ((RectTransform)paragraph.Transform).Stretch(24, 92, 24, 18);
 
         var nick = UIFactory.Label(card.Transform, "Nickname", "نام بازیکن: Zorvan_Quilet ۴۲", 26, UIFactory.Primary, TextAlign.Start);
         nick.Bold = true;
@@ -61,7 +61,7 @@ public static class WidgetsScene
     private static void BuildControls(Transform root)
     {
         var card = UIFactory.Panel(root, "ControlsCard", UIFactory.Surface, UIShapes.Rounded24);
-        Place(card.Transform, new Vector2(0, 1), new Vector2(40, -362), new Vector2(760, 340), new Vector2(0, 1));
+        Place(card.Transform, new Vector2(0, 1), new Vector2(40, -348), new Vector2(760, 356), new Vector2(0, 1));
         var t = card.Transform;
 
         int clicks = 0;
@@ -111,11 +111,11 @@ public static class WidgetsScene
         slider.OnValueChanged += Show;
         Show(slider.Value);
 
-        var input = UIFactory.InputField(t, "NicknameInput", "نام مستعار خود را بنویسید…", new Vector2(460, 60));
-        Place(input.Transform, new Vector2(0, 1), new Vector2(24, -268), new Vector2(460, 60), new Vector2(0, 1));
+        var input = UIFactory.InputField(t, "NicknameInput", "نام مستعار خود را بنویسید…", new Vector2(460, 56));
+        Place(input.Transform, new Vector2(0, 1), new Vector2(24, -280), new Vector2(460, 56), new Vector2(0, 1));
         input.CharacterLimit = 24;
         var echo = UIFactory.Label(t, "Echo", "", 22, UIFactory.Primary);
-        Place(echo.Transform, new Vector2(0, 1), new Vector2(500, -268), new Vector2(236, 60), new Vector2(0, 1));
+        Place(echo.Transform, new Vector2(0, 1), new Vector2(500, -280), new Vector2(236, 56), new Vector2(0, 1));
         input.OnValueChanged += s => echo.Text = s;
     }
 

@@ -32,6 +32,9 @@ public sealed class Canvas : Behaviour
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
+    /// <summary>True for a canvas at the root of its hierarchy; a canvas nested in another draws as part of it.</summary>
+    public bool IsRootCanvas => Transform.Parent == null;
+
     internal long EnableOrder;
 
     /// <summary>Number of draw items this canvas emitted in the last frame.</summary>
@@ -52,9 +55,14 @@ public sealed class Canvas : Behaviour
         CanvasRegistry.Require().Add(this);
         EventSystem.Ensure();
         UpdateScale();
+        UIBehaviour.Notify(GameObject, UIBehaviour.Notification.CanvasHierarchy, subtree: true);
     }
 
-    protected override void OnDisable() => CanvasRegistry.Current?.Remove(this);
+    protected override void OnDisable()
+    {
+        CanvasRegistry.Current?.Remove(this);
+        UIBehaviour.Notify(GameObject, UIBehaviour.Notification.CanvasHierarchy, subtree: true);
+    }
 
     protected override void OnDestroy()
     {

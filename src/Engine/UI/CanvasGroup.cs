@@ -4,9 +4,11 @@ namespace Engine.UI;
 /// Fades a subtree and switches its input off: window frameworks use it to hide pages and to block
 /// everything below a popup.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : UIBehaviour
 {
     private bool interactable = true;
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
 
     /// <summary>Multiplies the alpha of everything below; 0 draws nothing.</summary>
     public float Alpha { get; set; } = 1f;
@@ -19,15 +21,29 @@ public sealed class CanvasGroup : Behaviour
         {
             if (interactable == value) return;
             interactable = value;
-            Selectable.RefreshBelow(GameObject);
+            Changed();
         }
     }
 
     /// <summary>Whether graphics below can be hit by the pointer.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set { if (blocksRaycasts != value) { blocksRaycasts = value; Changed(); } }
+    }
 
     /// <summary>When set, groups above this one do not affect it.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set { if (ignoreParentGroups != value) { ignoreParentGroups = value; Changed(); } }
+    }
+
+    private void Changed()
+    {
+        Selectable.RefreshBelow(GameObject);
+        UIBehaviour.Notify(GameObject, Notification.CanvasGroup, subtree: true);
+    }
 
     protected override void Awake()
     {
@@ -36,9 +52,9 @@ public sealed class CanvasGroup : Behaviour
         rt.Group = this;
     }
 
-    protected override void OnEnable() => Selectable.RefreshBelow(GameObject);
+    protected override void OnEnable() => Changed();
 
-    protected override void OnDisable() => Selectable.RefreshBelow(GameObject);
+    protected override void OnDisable() => Changed();
 
     protected override void OnDestroy()
     {
@@ -52,7 +68,7 @@ public sealed class CanvasGroup : Behaviour
         {
             if (cur is not RectTransform rt || rt.Group is not { } g || !g.IsActiveAndEnabled) continue;
             if (!g.interactable) return false;
-            if (g.IgnoreParentGroups) return true;
+            if (g.ignoreParentGroups) return true;
         }
         return true;
     }

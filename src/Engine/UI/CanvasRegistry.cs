@@ -42,6 +42,17 @@ internal sealed class CanvasRegistry : IDrawable
 
     public void Remove(Canvas c) => canvases.Remove(c);
 
+    /// <summary>
+    /// Moves the UI's drawable behind every other one. The UI draws over the world anyway; emitting its
+    /// items last means the host's list arrives already sorted, so the host neither re-sorts nor allocates.
+    /// </summary>
+    public void KeepDrawnLast(EngineHost host)
+    {
+        if (!registered) return;
+        host.RemoveDrawable(this);
+        host.AddDrawable(this);
+    }
+
     public void SortChanged() => sortDirty = true;
 
     public void Draw(DrawContext context)
@@ -51,7 +62,7 @@ internal sealed class CanvasRegistry : IDrawable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             c.UpdateScale();
             LayoutRebuilder.RunPending();
             renderer.DrawCanvas(c, context);

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// The base of everything a canvas draws (images, texts). One graphic per object; it draws over its
 /// parent and under its later siblings, and is what pointer hit-testing finds.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : UIBehaviour
 {
     private Color color = Color.White;
 
@@ -44,6 +44,32 @@ public abstract class Graphic : Behaviour
     protected override void OnDestroy()
     {
         if (Transform is RectTransform rt && rt.Graphic == this) rt.Graphic = null;
+    }
+
+    /// <summary>Fades <see cref="Color"/>'s alpha to a value over a time (unscaled unless asked); a new fade replaces a running one.</summary>
+    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale = true) =>
+        CrossFadeColor(color.WithAlpha(alpha), duration, ignoreTimeScale);
+
+    /// <summary>Fades <see cref="Color"/> to a colour over a time; done at once for a zero duration or an inactive graphic.</summary>
+    public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale = true)
+    {
+        StopRoutine(fade);
+        fade = null;
+        if (duration <= 0 || !IsActiveAndEnabled) { color = target; return; }
+        fade = StartRoutine(Fade(color, target, duration, ignoreTimeScale));
+    }
+
+    [NonCopied] private Routine? fade;
+
+    private System.Collections.IEnumerator Fade(Color from, Color to, float duration, bool unscaled)
+    {
+        for (float t = 0; t < duration; t += unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime)
+        {
+            color = Color.Lerp(from, to, t / duration);
+            yield return null;
+        }
+        color = to;
+        fade = null;
     }
 
     /// <summary>Asks the layout above to run again (the graphic's preferred size changed).</summary>

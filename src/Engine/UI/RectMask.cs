@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Clips everything below it (and pointer hits) to its rectangle, for scroll viewports and panels.</summary>
-public sealed class RectMask : Behaviour
+public sealed class RectMask : UIBehaviour
 {
     protected override void Awake()
     {

@@ -149,7 +149,21 @@ public sealed class RectTransform : Transform
         return p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
     }
 
-    private Vector2 ParentSize() => Parent is RectTransform p ? p.Size : Vector2.Zero;
+    private Vector2 ParentSize() => UIParent is { } p ? p.Size : Vector2.Zero;
+
+    /// <summary>
+    /// The nearest UI ancestor. A plain transform in between (the root of a template, say) passes that
+    /// ancestor's rectangle through unchanged, as if it were stretched over it.
+    /// </summary>
+    public RectTransform? UIParent
+    {
+        get
+        {
+            for (var t = Parent; t != null; t = t.Parent)
+                if (t is RectTransform rt) return rt;
+            return null;
+        }
+    }
 
     private void Initialise()
     {
@@ -161,7 +175,7 @@ public sealed class RectTransform : Transform
     internal void Recalculate()
     {
         initialised = true;
-        var p = Parent as RectTransform;
+        var p = UIParent;
         Vector2 size;
         if (p != null)
         {
@@ -187,10 +201,23 @@ public sealed class RectTransform : Transform
         bool resized = next.Width != rect.Width || next.Height != rect.Height;
         rect = next;
         RectVersion++;
-        for (int i = 0; i < ChildCount; i++)
-            if (GetChild(i) is RectTransform c) c.Recalculate();
-        if (resized) LayoutRebuilder.MarkDirty(this);
+        RecalculateBelow(this);
+        if (resized)
+        {
+            LayoutRebuilder.MarkDirty(this);
+            UIBehaviour.Notify(GameObject, UIBehaviour.Notification.Dimensions, subtree: false);
+        }
         DimensionsChanged?.Invoke(this);
+    }
+
+    private static void RecalculateBelow(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c is RectTransform rt) rt.Recalculate();
+            else RecalculateBelow(c);
+        }
     }
 
     protected override void OnTransformChanged()
@@ -205,13 +232,19 @@ public sealed class RectTransform : Transform
         appliedLocal = new Vector2(lp.X, lp.Y);
     }
 
+    protected override void OnBeforeParentChanged() => UIBehaviour.Notify(GameObject, UIBehaviour.Notification.BeforeParent, subtree: true);
+
     protected override void OnParentChanged()
     {
         if (knownParent is RectTransform old && old) LayoutRebuilder.MarkDirty(old);
         knownParent = Parent;
         Recalculate();
         if (Parent is RectTransform p) LayoutRebuilder.MarkDirty(p);
+        UIBehaviour.Notify(GameObject, UIBehaviour.Notification.Parent, subtree: true);
     }
+
+    /// <summary>Recomputes the rectangle now (it is kept current anyway; for code written against an explicit update).</summary>
+    public void ForceUpdateRectTransforms() => Recalculate();
 
     protected override void SiblingsChanged()
     {

@@ -128,6 +128,8 @@ public static class UIFactory
         ((RectTransform)hint.Transform).Stretch(18, 6, 18, 6);
         var text = Label(bg.Transform, "Text", "", 26, Ink, TextAlign.Start);
         ((RectTransform)text.Transform).Stretch(18, 6, 18, 6);
+        // The text slides inside the field once it is longer than the box; the mask hides what is outside.
+        bg.GameObject.AddComponent<RectMask>();
         var field = bg.GameObject.AddComponent<InputField>();
         field.TextComponent = text;
         field.Placeholder = hint;

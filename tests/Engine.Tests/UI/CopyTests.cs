@@ -37,4 +37,34 @@ public class CopyTests
         Assert.False(copy.Transform.Find("A")!.GetComponent<Toggle>()!.IsOn);
         Assert.True(a.IsOn);
     }
+
+    [Fact]
+    public void TestUIBelowAPlainTemplateRootIsLaidOutDrawnAndHit()
+    {
+        using var ui = new UIFixture();
+        var template = new Template("Windows/Probe", go =>
+        {
+            var panel = (RectTransform)GameObject.CreateWith<RectTransform>("Panel", go.Transform).Transform;
+            panel.Stretch(100, 100, 100, 100);
+            panel.GameObject.AddComponent<Image>();
+            var button = UIFactory.Button(panel, "Ok", "OK");
+            ((RectTransform)button.Transform).Set(Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(200, 80));
+        });
+        var window = GameObject.Instantiate(template, ui.Root);
+        int clicks = 0;
+        window.Transform.Find("Panel/Ok")!.GetComponent<Button>()!.OnClick += () => clicks++;
+        ui.Host.Step();
+        var panel = (RectTransform)window.Transform.Find("Panel")!;
+        Assert.Equal(new Vector2(1080, 520), panel.Size);
+        // The panel, the nine slices of the button and its caption.
+        Assert.Equal(11, ui.Host.DrawList.Count);
+        ui.ClickUi(1180 - 10, 620 - 10);
+        Assert.Equal(1, clicks);
+        // Moving the plain root moves what is below it.
+        window.Transform.LocalPosition = new Vector3(-500, 0, 0);
+        ui.ClickUi(1180 - 10, 620 - 10);
+        Assert.Equal(1, clicks);
+        ui.ClickUi(680 - 10, 620 - 10);
+        Assert.Equal(2, clicks);
+    }
 }

@@ -90,6 +90,49 @@ public class DrawTests
     }
 
     [Fact]
+    public void TestCrossFadeReachesItsAlphaOverTheDuration()
+    {
+        using var ui = new UIFixture();
+        var image = UIFixture.Box(ui.Root, "img", 0, 0, 10, 10).GetComponent<Image>()!;
+        image.Color = image.Color.WithAlpha(0);
+        image.CrossFadeAlpha(1, 0.3f);
+        ui.Host.Step(9);
+        Assert.InRange(image.Color.A, 0.4f, 0.6f);
+        ui.Host.Step(12);
+        Assert.Equal(1f, image.Color.A);
+        image.CrossFadeAlpha(0, 0.5f);
+        ui.Host.Step(3);
+        image.CrossFadeAlpha(0.25f, 0);
+        ui.Host.Step(40);
+        Assert.Equal(0.25f, image.Color.A);
+    }
+
+    [Fact]
+    public void TestUIItemsComeAfterWorldItemsMadeLater()
+    {
+        using var ui = new UIFixture();
+        UIFixture.Box(ui.Root, "panel", 0, 0, 10, 10);
+        new GameObject("cam").AddComponent<Camera>();
+        var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite(Texture.White);
+        var items = Items(ui);
+        Assert.Equal(2, items.Length);
+        Assert.Same(Texture.White, items[0].Texture);
+        Assert.True(items[1].SortKey >= DrawContext.OverlayBase);
+    }
+
+    [Fact]
+    public void TestNestedCanvasDrawsOnceAsPartOfItsParent()
+    {
+        using var ui = new UIFixture();
+        var inner = UIFixture.Box(ui.Root, "inner", 0, 0, 100, 100);
+        inner.GameObject.AddComponent<Canvas>();
+        UIFixture.Box(inner, "child", 10, 10, 10, 10);
+        Assert.Equal(2, Items(ui).Length);
+        Assert.Equal("child", EventSystem.RaycastScreen(ui.Screen(15, 15))?.Name);
+    }
+
+    [Fact]
     public void TestLabelRasterisesOnceAndAtScreenResolution()
     {
         using var ui = new UIFixture(2560, 1440);

@@ -98,6 +98,25 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void TestHeldBackspaceRepeatsAfterADelay()
+    {
+        using var ui = new UIFixture();
+        var field = Field(ui);
+        ui.Host.Type(new string('x', 30));
+        ui.Host.Input.Enqueue(InputEvent.KeyPress(Key.Backspace));
+        ui.Host.Step(20);
+        Assert.Equal(29, field.Text.Length);
+        // 0.45 s of delay, then about one repeat per frame.
+        ui.Host.Step(20);
+        Assert.InRange(field.Text.Length, 16, 24);
+        ui.Host.Input.Enqueue(InputEvent.KeyRelease(Key.Backspace));
+        ui.Host.Step();
+        int left = field.Text.Length;
+        ui.Host.Step(30);
+        Assert.Equal(left, field.Text.Length);
+    }
+
+    [Fact]
     public void TestEnterSubmitsAndEndsTheEditOnce()
     {
         using var ui = new UIFixture();
@@ -130,6 +149,32 @@ public class InputFieldTests
         ui.ClickUi(1000, 600);
         Assert.False(field.IsFocused);
         Assert.Equal("abcdef", ended);
+    }
+
+    [Theory]
+    [InlineData("abcdefghij ")]
+    [InlineData("سلام دوستان ")]
+    public void TestLongTextSlidesToKeepTheCaretInsideTheField(string chunk)
+    {
+        using var ui = new UIFixture();
+        var field = Field(ui);
+        var label = field.TextComponent!;
+        float home = label.RectTransform.AnchoredPosition.X;
+        ui.Host.Type(string.Concat(Enumerable.Repeat(chunk, 6)));
+        ui.Host.Step();
+        var caret = label.GetDrawn()!.Layout.GetCaret(field.CaretPosition).X;
+        float shown = label.RectTransform.LocalPosition.X + label.RectTransform.Rect.XMin + caret;
+        var box = ((RectTransform)label.Transform.Parent!).Rect;
+        Assert.NotEqual(home, label.RectTransform.AnchoredPosition.X);
+        Assert.InRange(shown, box.XMin + 17, box.XMax - 17);
+        ui.Host.KeyPress(Key.Home);
+        ui.Host.Step();
+        caret = label.GetDrawn()!.Layout.GetCaret(0).X;
+        shown = label.RectTransform.LocalPosition.X + label.RectTransform.Rect.XMin + caret;
+        Assert.InRange(shown, box.XMin + 17, box.XMax - 17);
+        field.Text = "ab";
+        ui.Host.Step();
+        Assert.Equal(home, label.RectTransform.AnchoredPosition.X, 3);
     }
 
     [Fact]

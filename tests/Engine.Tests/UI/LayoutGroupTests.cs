@@ -155,4 +155,25 @@ public class LayoutGroupTests
         ui.Host.Step();
         Assert.True(label.RectTransform.Size.X > one * 1.8f, $"width {label.RectTransform.Size.X} after doubling the text");
     }
+
+    [Fact]
+    public void TestWrappedLabelsInAColumnTakeTheHeightOfTheirLines()
+    {
+        using var ui = new UIFixture();
+        var column = UIFixture.Box(ui.Root, "column", 0, 0, 300, 10, withImage: false);
+        var g = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        g.ChildControlWidth = true;
+        g.ChildControlHeight = true;
+        g.ChildForceExpandHeight = false;
+        column.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var shortLabel = UIFactory.Label(column, "short", "سلام", 24);
+        var longLabel = UIFactory.Label(column, "long", string.Concat(Enumerable.Repeat("بازی خوبی بود ", 12)), 24);
+        longLabel.Wrap = true;
+        ui.Host.Step();
+        float one = shortLabel.RectTransform.Size.Y;
+        float many = longLabel.RectTransform.Size.Y;
+        Assert.True(many > one * 3, $"wrapped label {many} high, one line {one}");
+        Assert.Equal(one + many, column.Size.Y, 2);
+        Assert.All(new[] { shortLabel, longLabel }, l => Assert.Equal(300, l.RectTransform.Size.X));
+    }
 }

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// click, drags, wheel), keys and typed text to the focused object, and the back key (Escape) as
 /// <see cref="BackPressed"/>. One per host, made by the first canvas and kept across scene loads.
 /// </summary>
-public sealed class EventSystem : Behaviour
+public class EventSystem : UIBehaviour
 {
     private static readonly HostLocal<EventSystem> Slot = new();
     private readonly PointerEventData pointer = new();
@@ -16,6 +16,9 @@ public sealed class EventSystem : Behaviour
     private Vector2 lastPosition;
     private bool hasPosition;
     private Vector2 lastClickPosition;
+    private bool autoCreated;
+    private Key repeatKey;
+    private float repeatAt;
 
     /// <summary>The host's event system, or null before the first canvas.</summary>
     public static EventSystem? Current => Slot.TryGet(out var es) && es ? es : null;
@@ -25,6 +28,12 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>Seconds between two clicks that count as a double click.</summary>
     public float DoubleClickTime { get; set; } = 0.3f;
+
+    /// <summary>Seconds a held editing key (backspace, delete, arrows) waits before it repeats.</summary>
+    public float KeyRepeatDelay { get; set; } = 0.45f;
+
+    /// <summary>Seconds between repeats of a held editing key.</summary>
+    public float KeyRepeatInterval { get; set; } = 0.045f;
 
     /// <summary>The object with the keyboard focus.</summary>
     public GameObject? CurrentSelected => selected ? selected : null;
@@ -45,14 +54,23 @@ public sealed class EventSystem : Behaviour
         if (Current is { } es) return es;
         var go = new GameObject("EventSystem");
         GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<EventSystem>();
+        var made = go.AddComponent<EventSystem>();
+        made.autoCreated = true;
+        return made;
     }
 
     protected override void Awake()
     {
         if (Current is { } other && other != this)
         {
-            Log.Warning("engine", $"A second EventSystem on '{Name}' was made; the first one stays in charge");
+            // One placed on purpose (a game subclass) replaces the one the first canvas made.
+            if (!other.autoCreated)
+            {
+                Log.Warning("engine", $"A second EventSystem on '{Name}' was made; the first one stays in charge");
+                return;
+            }
+            Slot.Value = this;
+            Destroy(other.GameObject);
             return;
         }
         Slot.Value = this;
@@ -81,6 +99,7 @@ public sealed class EventSystem : Behaviour
         var registry = CanvasRegistry.Current;
         if (registry != null)
         {
+            registry.KeepDrawnLast(Host!);
             var canvases = registry.Canvases;
             for (int i = 0; i < canvases.Count; i++) if (canvases[i].IsActiveAndEnabled) canvases[i].UpdateScale();
         }
@@ -117,7 +136,24 @@ public sealed class EventSystem : Behaviour
                     break;
             }
         }
+        RepeatHeldKey(input);
     }
+
+    /// <summary>
+    /// Hosts report a key once when it goes down; a held editing key repeats here. A host that sends its
+    /// own repeats restarts the delay with each one, so keys never repeat twice over.
+    /// </summary>
+    private void RepeatHeldKey(InputState input)
+    {
+        if (repeatKey == Key.None) return;
+        if (!selected || !input.GetKey(repeatKey)) { repeatKey = Key.None; return; }
+        float now = Time.UnscaledTime;
+        if (now < repeatAt) return;
+        repeatAt = now + KeyRepeatInterval;
+        DispatchKey(repeatKey, input);
+    }
+
+    private static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
 
     private void RaiseBack()
     {
@@ -128,6 +164,13 @@ public sealed class EventSystem : Behaviour
     private void KeyDown(Key key, InputState input)
     {
         if (!selected) return;
+        if (Repeats(key)) { repeatKey = key; repeatAt = Time.UnscaledTime + KeyRepeatDelay; }
+        else repeatKey = Key.None;
+        DispatchKey(key, input);
+    }
+
+    private void DispatchKey(Key key, InputState input)
+    {
         var mods = KeyModifiers.None;
         if (input.ShiftHeld) mods |= KeyModifiers.Shift;
         if (input.ControlHeld) mods |= KeyModifiers.Control;

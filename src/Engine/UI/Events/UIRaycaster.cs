@@ -13,7 +13,7 @@ internal static class UIRaycaster
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             var hit = Hit(c.RectTransform, point, true);
             if (hit != null) return hit.GameObject;
         }
@@ -28,14 +28,22 @@ internal static class UIRaycaster
         var mask = rt.Mask;
         // Nothing outside a mask can be hit, however far its children reach.
         if (mask != null && mask.IsActiveAndEnabled && !rt.ContainsWorldPoint(point)) return null;
-        for (int i = rt.ChildCount - 1; i >= 0; i--)
-        {
-            if (rt.GetChild(i) is not RectTransform child || !child.GameObject.ActiveSelf) continue;
-            var hit = Hit(child, point, blocks);
-            if (hit != null) return hit;
-        }
+        var below = HitChildren(rt, point, blocks);
+        if (below != null) return below;
         var g = rt.Graphic;
         if (blocks && g != null && g.RaycastTarget && g.IsActiveAndEnabled && g.IsRaycastHit(point)) return rt;
+        return null;
+    }
+
+    private static RectTransform? HitChildren(Transform t, Vector2 point, bool blocks)
+    {
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            var hit = child is RectTransform rt ? Hit(rt, point, blocks) : HitChildren(child, point, blocks);
+            if (hit != null) return hit;
+        }
         return null;
     }
 }

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Overrides the sizes an object reports to its layout group; -1 leaves a value to the other elements.</summary>
-public sealed class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
+public sealed class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
 {
     private bool ignoreLayout;
     private float minWidth = -1, minHeight = -1, preferredWidth = -1, preferredHeight = -1, flexibleWidth = -1, flexibleHeight = -1;

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// ignore layout. With <see cref="MirrorHorizontal"/> the arrangement runs right to left, for
 /// right-to-left screens.
 /// </summary>
-public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
+public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutController
 {
     private Padding padding;
     private Alignment childAlignment = Alignment.UpperLeft;

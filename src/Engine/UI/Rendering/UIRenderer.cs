@@ -44,10 +44,18 @@ internal sealed class UIRenderer
             hasClip = true;
             if (clip.Width <= 0 || clip.Height <= 0) return;
         }
-        for (int i = 0; i < rt.ChildCount; i++)
+        WalkChildren(rt, alpha, hasClip, clip);
+    }
+
+    private void WalkChildren(Transform t, float alpha, bool hasClip, RectF clip)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            if (rt.GetChild(i) is RectTransform child && child.GameObject.ActiveSelf)
-                Walk(child, alpha, hasClip, clip);
+            var child = t.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            // A plain transform (a template's root) is looked through.
+            if (child is RectTransform rt) Walk(rt, alpha, hasClip, clip);
+            else WalkChildren(child, alpha, hasClip, clip);
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private float blinkStart;
     private Label? textComponent;
     private InputFieldCaret? caretGraphic;
+    private float scroll;
+    private float textBaseX = float.NaN;
 
     /// <summary>Raised with the text after every edit.</summary>
     [field: NonCopied]
@@ -362,6 +364,42 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (textComponent != null)
             textComponent.Text = ContentType == InputContentType.Password ? new string('•', text.Length) : text;
         if (Placeholder != null) Placeholder.Enabled = text.Length == 0;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!MultiLine) KeepCaretInView();
+    }
+
+    /// <summary>
+    /// Slides a single line that is wider than its box sideways so the caret stays visible (the field
+    /// clips it with a mask); the slide is undone as the text shrinks.
+    /// </summary>
+    private void KeepCaretInView()
+    {
+        if (textComponent == null) return;
+        var rt = textComponent.RectTransform;
+        if (float.IsNaN(textBaseX)) textBaseX = rt.AnchoredPosition.X - scroll;
+        float target = 0;
+        var drawn = textComponent.GetDrawn();
+        if (drawn != null && drawn.Layout.Lines.Count > 0)
+        {
+            float scale = textComponent.CanvasScale;
+            float box = rt.Rect.Width;
+            var line = drawn.Layout.Lines[0];
+            float left = line.ContentLeft / scale, right = left + line.Width / scale;
+            float lo = MathF.Min(0, box - right), hi = MathF.Max(0, -left);
+            target = Math.Clamp(scroll, lo, hi);
+            if (focused)
+            {
+                float c = drawn.Layout.GetCaret(caret).X / scale;
+                if (c + target > box) target = box - c;
+                if (c + target < 0) target = -c;
+            }
+        }
+        if (target == scroll) return;
+        scroll = target;
+        rt.AnchoredPosition = new Vector2(textBaseX + scroll, rt.AnchoredPosition.Y);
     }
 
     private void EnsureCaretGraphic()

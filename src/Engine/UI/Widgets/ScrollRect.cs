@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// bottom, 1 at the right and top. The drag handlers are virtual, so a pager can snap; a view with a
 /// <see cref="ParentScroll"/> hands drags across its own axis to the enclosing view.
 /// </summary>
-public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 velocity;
     private bool dragging;

@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// and the normal, highlighted, pressed and disabled looks, as tints of the target graphic and
 /// optionally swapped sprites.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool interactable = true;
     private Graphic? targetGraphic;
@@ -48,11 +48,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
-    public bool IsPressed => pressed;
+    /// <summary>Pressed and the pointer still over it (sliding off while pressed shows the normal look).</summary>
+    public bool IsPressed => pressed && hovered;
 
     public SelectableState CurrentState =>
         !IsInteractable() ? SelectableState.Disabled
-        : pressed ? SelectableState.Pressed
+        : pressed && hovered ? SelectableState.Pressed
         : hovered ? SelectableState.Highlighted
         : SelectableState.Normal;
 

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="AllowSwitchOff"/>).</summary>
-public sealed class ToggleGroup : Behaviour
+public sealed class ToggleGroup : UIBehaviour
 {
     private readonly List<Toggle> toggles = new();
 
