@@ -8,7 +8,7 @@ public static class GameArt
 {
     private static readonly Lock Gate = new();
     private static volatile bool registered;
-    private static IReadOnlyDictionary<string, ArtEntry>? catalogue;
+    private static volatile IReadOnlyDictionary<string, ArtEntry>? catalogue;
 
     /// <summary>Every entry by path, in catalogue order.</summary>
     public static IReadOnlyDictionary<string, ArtEntry> Catalogue
@@ -64,7 +64,7 @@ public static class GameArt
     public static Sprite CardBack() => Get(ArtPaths.CardBack);
 
     /// <summary>Arena badge by arena number; numbers past the last badge reuse the top one.</summary>
-    public static Sprite ArenaBadge(int arena) => Get(ArtPaths.Arena(Math.Clamp(arena, 1, 12/*TMP*/)));
+    public static Sprite ArenaBadge(int arena) => Get(ArtPaths.Arena(Math.Clamp(arena, 1, ArenaBadgeArt.Count)));
     public static Sprite Sticker(string name) => Get(ArtPaths.Sticker(name));
     public static Sprite Background(string name) => Get(ArtPaths.Background(name));
 
@@ -73,9 +73,9 @@ public static class GameArt
         var all = new Dictionary<string, ArtEntry>(StringComparer.Ordinal);
         IEnumerable<ArtEntry>[] parts =
         [
-            HeroPortraitArt.Entries(), //TMP MatchArt.Entries(), WeaponArt.Entries(), EffectArt.Entries(), FieldArt.Entries(),
-            //TMP RewardIconArt.Entries(), EggCardArt.Entries(), ArenaBadgeArt.Entries(), ClanArt.Entries(), StickerArt.Entries(),
-            //TMP SystemIconArt.Entries(), MenuIconArt.Entries(), UiButtonArt.Entries(), UiKitArt.Entries(), BackgroundArt.Entries(),
+            HeroPortraitArt.Entries(), MatchArt.Entries(), WeaponArt.Entries(), EffectArt.Entries(), FieldArt.Entries(),
+            RewardIconArt.Entries(), EggCardArt.Entries(), ArenaBadgeArt.Entries(), ClanArt.Entries(), StickerArt.Entries(),
+            SystemIconArt.Entries(), MenuIconArt.Entries(), UiButtonArt.Entries(), UiKitArt.Entries(), BackgroundArt.Entries(), LogoArt.Entries(),
         ];
         foreach (var part in parts)
             foreach (var entry in part)

@@ -168,8 +168,8 @@ internal static class HairArt
         for (int i = 0; i < count; i++)
         {
             float a = flat ? MathF.PI * (1f + i / (float)(count - 1)) : i * MathF.PI * 2f / count;
-            var circle = ArtPen.CirclePath(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r * (flat ? 0.75f : 1f), puff);
-            path = path.Op(circle, SKPathOp.Union) ?? path;
+            using var circle = ArtPen.CirclePath(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r * (flat ? 0.75f : 1f), puff);
+            path = ArtShapes.Combine(path, circle, SKPathOp.Union);
         }
         return path;
     }

@@ -16,6 +16,7 @@ internal static class HeroLooks
     private static readonly SKColor HairRed = new(0xC8, 0x32, 0x3C);
     private static readonly SKColor Olive = new(0x6B, 0x7F, 0x3A);
     private static readonly SKColor Magenta = new(0xD6, 0x3A, 0xAE);
+    private static readonly SKColor Plum = new(0x6A, 0x2C, 0x70);
     private static readonly SKColor PaleSkin = new(0xF6, 0xE2, 0xE4);
 
     public static readonly IReadOnlyDictionary<string, PortraitLook> All = new Dictionary<string, PortraitLook>(StringComparer.Ordinal)
@@ -32,7 +33,7 @@ internal static class HeroLooks
         ["Ayda"] = new(P.Pink, P.Purple, P.SkinLight, HairBrown, PortraitHair.Ponytail, PortraitHeadwear.Headband, P.Yellow, PortraitEyes.Angry, PortraitMouth.Smirk, PortraitBeard.None, PortraitEmblem.Star),
         ["Nurse"] = new(P.Sky, P.White, P.SkinLight, HairBlond, PortraitHair.Bun, PortraitHeadwear.NurseCap, P.White, PortraitEyes.Round, PortraitMouth.Smile, PortraitBeard.None, PortraitEmblem.Syringe),
         ["Sherry"] = new(Magenta, P.Yellow, P.SkinMid, HairRed, PortraitHair.Long, PortraitHeadwear.Headphones, P.Teal, PortraitEyes.Happy, PortraitMouth.Smile, PortraitBeard.None, PortraitEmblem.Note),
-        ["EmoGirl"] = new(P.Night, P.Ink, PaleSkin, HairBlack, PortraitHair.Fringe, PortraitHeadwear.None, P.Pink, PortraitEyes.Sleepy, PortraitMouth.Flat, PortraitBeard.None, PortraitEmblem.Spray),
+        ["EmoGirl"] = new(Plum, P.Ink, PaleSkin, HairBlack, PortraitHair.Fringe, PortraitHeadwear.None, P.Pink, PortraitEyes.Sleepy, PortraitMouth.Flat, PortraitBeard.None, PortraitEmblem.Spray),
         ["Jamshid"] = new(P.DeepGreen, Olive, P.SkinMid, HairBrown, PortraitHair.Short, PortraitHeadwear.Helmet, Olive, PortraitEyes.Angry, PortraitMouth.Flat, PortraitBeard.Mustache, PortraitEmblem.Bullets),
         ["Khalil"] = new(P.Lime, P.Teal, P.SkinDeep, HairBlack, PortraitHair.Afro, PortraitHeadwear.Headband, P.White, PortraitEyes.Round, PortraitMouth.Grin, PortraitBeard.None, PortraitEmblem.Target),
         ["Zombie"] = new(P.DeepPurple, P.Slate, P.SkinZombie, HairBlack, PortraitHair.Spiky, PortraitHeadwear.None, P.Ink, PortraitEyes.Zombie, PortraitMouth.Stitched, PortraitBeard.None, PortraitEmblem.Grave),

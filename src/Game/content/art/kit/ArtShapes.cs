@@ -32,9 +32,9 @@ internal static class ArtShapes
         float t = r * thickness;
         var path = new SKPath();
         path.AddRoundRect(new SKRect(x - t, y - r, x + t, y + r), t * 0.4f, t * 0.4f);
-        var bar = new SKPath();
+        using var bar = new SKPath();
         bar.AddRoundRect(new SKRect(x - r, y - t, x + r, y + t), t * 0.4f, t * 0.4f);
-        return path.Op(bar, SKPathOp.Union) ?? path;
+        return Combine(path, bar, SKPathOp.Union);
     }
 
     public static SKPath Drop(float x, float y, float r)
@@ -103,12 +103,12 @@ internal static class ArtShapes
         var path = new SKPath();
         path.AddOval(new SKRect(x - r * 0.75f, y + r * 0.3f, x - r * 0.05f, y + r * 0.85f));
         path.AddRect(new SKRect(x - r * 0.2f, y - r * 0.9f, x - r * 0.02f, y + r * 0.6f));
-        var flag = new SKPath();
+        using var flag = new SKPath();
         flag.MoveTo(x - r * 0.2f, y - r * 0.9f);
         flag.CubicTo(x + r * 0.3f, y - r * 0.75f, x + r * 0.75f, y - r * 0.4f, x + r * 0.45f, y + r * 0.05f);
         flag.CubicTo(x + r * 0.5f, y - r * 0.3f, x + r * 0.2f, y - r * 0.5f, x - r * 0.1f, y - r * 0.45f);
         flag.Close();
-        return path.Op(flag, SKPathOp.Union) ?? path;
+        return Combine(path, flag, SKPathOp.Union);
     }
 
     public static SKPath Gear(float x, float y, float r, int teeth = 8)
@@ -124,8 +124,8 @@ internal static class ArtShapes
         }
         path.Close();
         var gear = RoundCorners(path, r * 0.08f);
-        var hole = ArtPen.CirclePath(x, y, r * 0.32f);
-        return gear.Op(hole, SKPathOp.Difference) ?? gear;
+        using var hole = ArtPen.CirclePath(x, y, r * 0.32f);
+        return Combine(gear, hole, SKPathOp.Difference);
     }
 
     /// <summary>A regular polygon (hexagon badge etc.).</summary>
@@ -143,6 +143,15 @@ internal static class ArtShapes
     }
 
     public static SKPath Burst(float x, float y, float r, int points, float inner) => Star(x, y, r, points, inner);
+
+    /// <summary>Boolean op of two paths; frees the first when it is replaced (the second stays the caller's).</summary>
+    public static SKPath Combine(SKPath path, SKPath other, SKPathOp op)
+    {
+        var result = path.Op(other, op);
+        if (result == null) return path;
+        path.Dispose();
+        return result;
+    }
 
     public static SKPath RoundCorners(SKPath path, float radius)
     {
