@@ -51,6 +51,7 @@ internal static class Program
     {
         DemoScene.Register();
         AnimScene.Register();
+        WidgetsScene.Register();
         ShellDemoScene.Register();
     }
 
