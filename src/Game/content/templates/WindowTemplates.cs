@@ -8,7 +8,7 @@ public static class WindowTemplates
     public const string SpinnerPath = "UI/LoadingIndicator";
 
     /// <summary>A full-screen dim that swallows clicks, a spinner and the lock's message.</summary>
-    public static UITemplate LoadingLock() => new(LoadingLockPath, go =>
+    public static Template LoadingLock() => Template.WithRoot<RectTransform>(LoadingLockPath, go =>
     {
         var root = (RectTransform)go.Transform;
         root.Stretch();
@@ -27,7 +27,7 @@ public static class WindowTemplates
     });
 
     /// <summary>A red counter pill; hidden while its count is zero.</summary>
-    public static UITemplate Badge() => new(BadgePath, go => Badge(go));
+    public static Template Badge() => Template.WithRoot<RectTransform>(BadgePath, go => Badge(go));
 
     public static UIBudget Badge(GameObject go)
     {
@@ -47,7 +47,7 @@ public static class WindowTemplates
         return badge;
     }
 
-    public static UITemplate SpinnerTemplate() => new(SpinnerPath, go =>
+    public static Template SpinnerTemplate() => Template.WithRoot<RectTransform>(SpinnerPath, go =>
     {
         ((RectTransform)go.Transform).SizeDelta = new Vector2(80, 80);
         BuildSpinner(go, 80);

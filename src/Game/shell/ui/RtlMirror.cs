@@ -21,9 +21,8 @@ public sealed class RtlMirror : LocalizedWidget
         needForRefresh = false;
         bool want = IsRightToLeft(KorvuServer.language);
         if (want == mirrored || Transform is not RectTransform rt) return;
-        // The root keeps its own place; only what it holds swaps sides.
-        for (int i = 0; i < rt.ChildCount; i++)
-            if (rt.GetChild(i) is RectTransform child) child.MirrorHorizontally(recursive: true);
+        // The root keeps its own place; what it holds swaps sides (mirroring twice restores it).
+        UIMirror.Mirror(rt);
         mirrored = want;
     }
 }
