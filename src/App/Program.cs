@@ -53,6 +53,7 @@ internal static class Program
         AnimScene.Register();
         WidgetsScene.Register();
         StartupScenes.Register();
+        ShellDemoScene.Register();
     }
 
     private static bool Reached(AppOptions o) => o.Until != null && SceneManager.ActiveScene.Name == o.Until;

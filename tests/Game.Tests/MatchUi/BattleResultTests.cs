@@ -68,9 +68,10 @@ public class BattleResultTests
         try
         {
             using var scene = new ShellScene();
+            Assert.Null(BattleResult.ForClientData());
             KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
             var client = KorvuServer.ClientFlexData!;
-            var r = new BattleResult(client[BattleResult.NodeName]);
+            var r = BattleResult.ForClientData()!;
             r.Reset();
             r.gameName = "MainGame1";
             r.gameTag = BattleResult.TagMainGame;

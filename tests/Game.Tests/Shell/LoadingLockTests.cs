@@ -6,7 +6,7 @@ public class LoadingLockTests
 {
     private static LoadingLockWindow Place(ShellScene scene)
     {
-        var go = UITemplate.Require(WindowTemplates.LoadingLockPath).Instantiate(scene.Root);
+        var go = GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), scene.Root);
         scene.Host.Step();
         return go.GetComponent<LoadingLockWindow>()!;
     }

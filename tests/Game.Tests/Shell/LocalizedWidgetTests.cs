@@ -104,4 +104,21 @@ public class LocalizedWidgetTests
         Assert.Null(image.Sprite);
         Assert.False(faObj.ActiveSelf || enObj.ActiveSelf);
     }
+
+    [Fact]
+    public void RightToLeftScreensMirrorAndSwitchBackWithTheLanguage()
+    {
+        using var scene = new ShellScene();
+        var panel = UIFactory.Rect(scene.Root, "Panel", new Vector2(400, 100));
+        var item = UIFactory.Rect(panel, "Item", new Vector2(50, 50));
+        item.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(50, 50));
+        var mirror = panel.GameObject.AddComponent<RtlMirror>();
+        Assert.True(mirror.Mirrored);
+        Assert.Equal(new Vector2(1, 0.5f), item.AnchorMin);
+        Assert.Equal(new Vector2(-20, 0), item.AnchoredPosition);
+        KorvuServer.ChangeLanguage(KorvuServer.Language.English);
+        Assert.False(mirror.Mirrored);
+        Assert.Equal(new Vector2(0, 0.5f), item.AnchorMin);
+        Assert.Equal(new Vector2(20, 0), item.AnchoredPosition);
+    }
 }

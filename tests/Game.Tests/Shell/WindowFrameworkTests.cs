@@ -112,4 +112,33 @@ public class WindowFrameworkTests
             Assert.Throws<InvalidOperationException>(() => WindowBase<TestWindow>.OpenInsatnce());
         }
     }
+
+    [Fact]
+    public void TwoClientsInOneProcessKeepTheirOwnWindowsStacksAndPopupHosts()
+    {
+        using var a = new ShellScene("client-a");
+        var windowA = TestWindow.Place(a.Root);
+        var popupsA = PopupManager.Instance;
+        var b = new ShellScene("client-b");
+        TestWindow windowB;
+        PopupManager popupsB;
+        using (b)
+        {
+            windowB = TestWindow.Place(b.Root);
+            popupsB = PopupManager.Instance;
+            Assert.Same(windowB, WindowBase<TestWindow>._refObject);
+            Assert.Same(b.Stack, StackViewManager.p);
+            WindowBase<TestWindow>.OpenInsatnce();
+            Assert.Single(b.Stack.stack);
+        }
+        using (a.Host.Enter())
+        {
+            Assert.Same(windowA, WindowBase<TestWindow>._refObject);
+            Assert.Same(a.Stack, StackViewManager.p);
+            Assert.Same(popupsA, PopupManager.Instance);
+            Assert.False(windowA.showing);
+            Assert.Empty(a.Stack.stack);
+        }
+        Assert.NotSame(popupsA, popupsB);
+    }
 }

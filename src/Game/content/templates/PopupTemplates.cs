@@ -6,7 +6,7 @@ public static class PopupTemplates
     public const string GlobalPopupPath = "Popups/GlobalPopup";
 
     /// <summary>A canvas above every window, holding "root" for popups and the toast.</summary>
-    public static UITemplate Manager() => new(PopupManager.TemplatePath, go =>
+    public static Template Manager() => Template.WithRoot<RectTransform>(PopupManager.TemplatePath, go =>
     {
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = 100;
@@ -29,7 +29,7 @@ public static class PopupTemplates
     });
 
     /// <summary>Title, body, a positive and a negative button and an exit button.</summary>
-    public static UITemplate GlobalPopup() => new(GlobalPopupPath, go =>
+    public static Template GlobalPopup() => Template.WithRoot<RectTransform>(GlobalPopupPath, go =>
     {
         var parts = WindowFrame.Build(go, "", new Vector2(680, 400));
         var popup = go.AddComponent<Popup>();

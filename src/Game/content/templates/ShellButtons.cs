@@ -35,11 +35,11 @@ public static class ShellButtons
         return button;
     }
 
-    internal static IEnumerable<UITemplate> Templates()
+    internal static IEnumerable<Template> Templates()
     {
         foreach (var (path, role) in new[] { (PrimaryPath, Role.Primary), (SecondaryPath, Role.Secondary), (DangerPath, Role.Danger), (GoldPath, Role.Gold) })
         {
-            yield return new UITemplate(path, go =>
+            yield return Template.WithRoot<RectTransform>(path, go =>
             {
                 var b = Create(go.Transform, "Button", role, "");
                 ((RectTransform)b.Transform).Stretch();

@@ -40,6 +40,8 @@ public static class ShellLook
         label.Wrap = true;
         var lui = label.GameObject.AddComponent<LUIText>();
         lui.Key = key;
+        // On an active parent the widget has already drawn once, before it had its key.
+        if (label.GameObject.ActiveInHierarchy) lui.Refresh();
         return lui;
     }
 }

@@ -12,12 +12,12 @@ public static class ShellTemplates
             if (registered) return;
             Templates.Register(new Template(ShareResource.TemplatePath, BuildShareResource));
             Templates.Register(new Template(SoundManager.TemplatePath, SoundTemplates.BuildSoundManager));
-            UITemplate.Register(PopupTemplates.Manager());
-            UITemplate.Register(PopupTemplates.GlobalPopup());
-            UITemplate.Register(WindowTemplates.LoadingLock());
-            UITemplate.Register(WindowTemplates.Badge());
-            UITemplate.Register(WindowTemplates.SpinnerTemplate());
-            foreach (var b in ShellButtons.Templates()) UITemplate.Register(b);
+            Templates.Register(PopupTemplates.Manager());
+            Templates.Register(PopupTemplates.GlobalPopup());
+            Templates.Register(WindowTemplates.LoadingLock());
+            Templates.Register(WindowTemplates.Badge());
+            Templates.Register(WindowTemplates.SpinnerTemplate());
+            foreach (var b in ShellButtons.Templates()) Templates.Register(b);
             registered = true;
         }
     }
@@ -26,7 +26,7 @@ public static class ShellTemplates
     {
         var share = go.AddComponent<ShareResource>();
         share.windowRuntimeAnimator = ShellAnimations.Window;
-        share.GlobalPopup = UITemplate.Require(PopupTemplates.GlobalPopupPath);
+        share.GlobalPopup = Templates.Require(PopupTemplates.GlobalPopupPath);
         share.defaultAudioClick = SoundTemplates.Clip("click");
         share.openWindowAudio = SoundTemplates.Clip("pop");
         share.pageSwipeAudio = SoundTemplates.Clip("whoosh");

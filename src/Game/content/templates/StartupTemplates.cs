@@ -21,10 +21,10 @@ public static class StartupTemplates
         {
             if (registered) return;
             ShellTemplates.RegisterAll();
-            UITemplate.Register(new UITemplate(LevelLoader.GlobalTemplate, BuildLoader));
-            UITemplate.Register(new UITemplate(CustomImagePath, BuildCustomImage));
-            UITemplate.Register(new UITemplate(UILowConnection.TemplatePath, BadgeTemplates.BuildLowConnection));
-            UITemplate.Register(new UITemplate(DeveloperModeSign.TemplatePath, BadgeTemplates.BuildDeveloperSign));
+            Templates.Register(Template.WithRoot<RectTransform>(LevelLoader.GlobalTemplate, BuildLoader));
+            Templates.Register(Template.WithRoot<RectTransform>(CustomImagePath, BuildCustomImage));
+            Templates.Register(Template.WithRoot<RectTransform>(UILowConnection.TemplatePath, BadgeTemplates.BuildLowConnection));
+            Templates.Register(Template.WithRoot<RectTransform>(DeveloperModeSign.TemplatePath, BadgeTemplates.BuildDeveloperSign));
             registered = true;
         }
     }

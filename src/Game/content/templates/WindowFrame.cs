@@ -30,6 +30,8 @@ public static class WindowFrame
 
         var close = CloseButton(frameRt);
         close.GameObject.SetActive(withClose);
+        // Right-to-left screens put the close button at the top left, as their players expect.
+        frame.GameObject.AddComponent<RtlMirror>();
         return new Parts(root, frameRt, body, title, close);
     }
 
@@ -46,9 +48,14 @@ public static class WindowFrame
         }
         else
         {
-            var x = UIFactory.Label(bg.Transform, "Icon", "✕", 34, ShellLook.White);
-            x.Bold = true;
-            ((RectTransform)x.Transform).Stretch();
+            // Two crossed bars: no bundled font has a cross glyph.
+            var cross = UIFactory.Rect(bg.Transform, "Icon", new Vector2(34, 34));
+            foreach (float angle in new[] { 45f, -45f })
+            {
+                var bar = UIFactory.Panel(cross, "Bar", ShellLook.White, UIShapes.Rounded8, new Vector2(36, 9));
+                bar.Transform.LocalRotation = angle;
+                bar.RaycastTarget = false;
+            }
         }
         var button = bg.GameObject.AddComponent<Button>();
         bg.GameObject.AddComponent<UIAudioButton>();

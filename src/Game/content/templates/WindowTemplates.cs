@@ -8,7 +8,7 @@ public static class WindowTemplates
     public const string SpinnerPath = "UI/LoadingIndicator";
 
     /// <summary>A full-screen dim that swallows clicks, a spinner and the lock's message.</summary>
-    public static UITemplate LoadingLock() => new(LoadingLockPath, go =>
+    public static Template LoadingLock() => Template.WithRoot<RectTransform>(LoadingLockPath, go =>
     {
         var root = (RectTransform)go.Transform;
         root.Stretch();
@@ -27,7 +27,7 @@ public static class WindowTemplates
     });
 
     /// <summary>A red counter pill; hidden while its count is zero.</summary>
-    public static UITemplate Badge() => new(BadgePath, go => Badge(go));
+    public static Template Badge() => Template.WithRoot<RectTransform>(BadgePath, go => Badge(go));
 
     public static UIBudget Badge(GameObject go)
     {
@@ -47,7 +47,7 @@ public static class WindowTemplates
         return badge;
     }
 
-    public static UITemplate SpinnerTemplate() => new(SpinnerPath, go =>
+    public static Template SpinnerTemplate() => Template.WithRoot<RectTransform>(SpinnerPath, go =>
     {
         ((RectTransform)go.Transform).SizeDelta = new Vector2(80, 80);
         BuildSpinner(go, 80);
@@ -61,11 +61,13 @@ public static class WindowTemplates
 
     private static LoadingIndicator BuildSpinner(GameObject go, float size)
     {
-        var ring = UIFactory.Panel(go.Transform, "Ring", ShellLook.Gold, UIShapes.Ring, new Vector2(size, size));
-        ring.FillMethod = FillMethod.Radial360;
-        ring.Type = ImageType.Filled;
-        ring.FillAmount = 0.7f;
-        ring.RaycastTarget = false;
+        var track = UIFactory.Panel(go.Transform, "Track", new Color(ShellLook.Gold.R, ShellLook.Gold.G, ShellLook.Gold.B, 0.3f), UIShapes.Ring, new Vector2(size, size));
+        track.RaycastTarget = false;
+        // The timeline turns "Ring"; its dot runs round the track.
+        var ring = UIFactory.Rect(go.Transform, "Ring", new Vector2(size, size));
+        var dot = UIFactory.Panel(ring, "Dot", ShellLook.Gold, UIShapes.Disc, new Vector2(size * 0.28f, size * 0.28f));
+        ((RectTransform)dot.Transform).AnchoredPosition = new Vector2(0, size * 0.36f);
+        dot.RaycastTarget = false;
         var indicator = go.AddComponent<LoadingIndicator>();
         var animator = go.AddComponent<Animator>();
         animator.UseUnscaledTime = true;

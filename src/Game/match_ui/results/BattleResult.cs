@@ -20,6 +20,10 @@ public sealed class BattleResult
 
     public BattleResult(FlexData flex) => this.flex = flex ?? throw new ArgumentNullException(nameof(flex));
 
+    /// <summary>A view over "LastBattleResult" of the client data tree; none before the snapshot (or offline data) built it.</summary>
+    public static BattleResult? ForClientData() =>
+        KorvuServer.ClientFlexData is { } client ? new BattleResult(client[NodeName]) : null;
+
     /// <summary>The node this view reads and writes.</summary>
     public FlexData Flex => flex;
 

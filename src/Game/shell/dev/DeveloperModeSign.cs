@@ -24,7 +24,7 @@ public sealed class DeveloperModeSign : Behaviour
             if (found == null)
             {
                 StartupTemplates.RegisterAll();
-                var go = UITemplate.Require(TemplatePath).Instantiate();
+                var go = GameObject.Instantiate(Templates.Require(TemplatePath));
                 go.Name = TemplatePath;
                 GameObject.DontDestroyOnLoad(go);
                 found = go.GetComponent<DeveloperModeSign>()

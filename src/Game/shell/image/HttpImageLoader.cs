@@ -10,11 +10,11 @@ public sealed class HttpImageLoader : IImageLoader
     public const int DefaultMaxBytes = 4 << 20;
 
     private static readonly HostLocal<IImageLoader> slot = new(() => new HttpImageLoader());
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private static readonly HttpClient Client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     private readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 
-    public TimeSpan Timeout = DefaultTimeout;
+    public TimeSpan TimeLimit = DefaultTimeout;
     public int MaxBytes = DefaultMaxBytes;
 
     /// <summary>The host's loader; tests put their own.</summary>
@@ -35,12 +35,27 @@ public sealed class HttpImageLoader : IImageLoader
             done(null);
             return;
         }
-        _ = Fetch(target).ContinueWith(t => host.Post(() =>
+        _ = Deliver(host, target, url, done);
+    }
+
+    // Runs off the main thread; only the hand-over touches engine objects, on the asking host.
+    private async Task Deliver(EngineHost host, Uri target, string url, Action<Sprite?> done)
+    {
+        SKBitmap? bitmap = null;
+        Exception? failure = null;
+        try
         {
-            var bitmap = t.IsCompletedSuccessfully ? t.Result : null;
+            bitmap = await Fetch(target).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException)
+        {
+            failure = ex;
+        }
+        host.Post(() =>
+        {
             if (bitmap == null)
             {
-                Log.Warning("engine", "The picture '" + url + "' did not load", t.Exception?.GetBaseException());
+                Log.Warning("engine", "The picture '" + url + "' did not load", failure);
                 done(null);
                 return;
             }
@@ -49,12 +64,12 @@ public sealed class HttpImageLoader : IImageLoader
             var sprite = new Sprite(texture, name: url);
             cache[url] = sprite;
             done(sprite);
-        }), TaskScheduler.Default);
+        });
     }
 
     private async Task<SKBitmap?> Fetch(Uri url)
     {
-        using var cts = new CancellationTokenSource(Timeout);
+        using var cts = new CancellationTokenSource(TimeLimit);
         using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) return null;
         if (response.Content.Headers.ContentLength > MaxBytes) return null;

@@ -50,7 +50,7 @@ public class ScrollRectEx : ScrollRect
     public void ScrollReposition(RectTransform obj)
     {
         if (Content == null) return;
-        float a = RectTransform.InverseTransformPoint(obj.Position).Y;
+        float a = RectTransform.InverseTransformPoint(new Vector2(obj.Position.X, obj.Position.Y)).Y;
         float H = RectTransform.Rect.Height, h = obj.Rect.Height, b = h / 2;
         float y = Content.LocalPosition.Y;
         if (a + b > H / 2) targetContentY = y - h;

@@ -22,8 +22,8 @@ public sealed class ShareResource : Behaviour
     public AnimatorController? windowRuntimeAnimator;
 
     /// <summary>Template of every popup created without an explicit one.</summary>
-    public UITemplate? GlobalPopup;
-    public UITemplate? notEnoughCoinPopupPrefab;
+    public Template? GlobalPopup;
+    public Template? notEnoughCoinPopupPrefab;
     public Template? damageIndicatorPrefab;
 
     public AudioClip? defaultAudioClick;

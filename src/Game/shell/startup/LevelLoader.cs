@@ -41,8 +41,8 @@ public sealed class LevelLoader : Behaviour, IAnimationEventReceiver
         {
             if (_instance is { } known) return known;
             StartupTemplates.RegisterAll();
-            var template = UITemplate.Get(TemplatePrefix + KorvuServer.language) ?? UITemplate.Require(GlobalTemplate);
-            var go = template.Instantiate();
+            var template = Templates.Get(TemplatePrefix + KorvuServer.language) ?? Templates.Require(GlobalTemplate);
+            var go = GameObject.Instantiate(template);
             var made = go.GetComponent<LevelLoader>()
                 ?? throw new InvalidOperationException("Template '" + template.Path + "' has no LevelLoader component");
             GameObject.DontDestroyOnLoad(go);

@@ -6,7 +6,7 @@ public static class LoginPopups
     public static LString Text(string key) => KorvuServer.Translator.GetLstring(key) ?? new LString(key);
 
     /// <summary>A verdict the player cannot get past: one button, and it quits.</summary>
-    public static Popup Blocking(UITemplate? template, string titleKey, string contentKey)
+    public static Popup Blocking(Template? template, string titleKey, string contentKey)
     {
         var popup = Make(template);
         popup.Title = Text(titleKey);
@@ -16,7 +16,7 @@ public static class LoginPopups
         return popup;
     }
 
-    public static Popup ForceUpdate(UITemplate? template)
+    public static Popup ForceUpdate(Template? template)
     {
         var popup = Make(template);
         popup.Title = Text("newVersionLs");
@@ -28,7 +28,7 @@ public static class LoginPopups
         return popup;
     }
 
-    public static Popup OptionalUpdate(UITemplate? template, string version, Action closed)
+    public static Popup OptionalUpdate(Template? template, string version, Action closed)
     {
         var popup = Make(template);
         popup.Title = Text("newVersionLs");
@@ -64,5 +64,5 @@ public static class LoginPopups
         EngineHost.Current?.RequestQuit(0);
     }
 
-    private static Popup Make(UITemplate? template) => template != null ? Popup.Create(template) : Popup.Create();
+    private static Popup Make(Template? template) => template != null ? Popup.Create(template) : Popup.Create();
 }

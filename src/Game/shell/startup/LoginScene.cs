@@ -25,7 +25,7 @@ public sealed class LoginScene : Behaviour
     public Label? loadingPersentText;
     public LUIText? tipText;
     public Transform? customSplashRoot;
-    public UITemplate? UpdatePopupPerfab, MaintenancePopupPerfab;
+    public Template? UpdatePopupPerfab, MaintenancePopupPerfab;
     public Animator? animator;
 
     public Routine? processLoad;
@@ -62,7 +62,7 @@ public sealed class LoginScene : Behaviour
         animator ??= GetComponent<Animator>();
         if (LoginEventHandler == null)
         {
-            var go = new GameObject(nameof(global::LoginEventHandler));
+            var go = new GameObject("LoginEventHandler");
             GameObject.DontDestroyOnLoad(go);
             LoginEventHandler = go.AddComponent<LoginEventHandler>();
         }
@@ -229,13 +229,13 @@ public sealed class LoginScene : Behaviour
         string value = Prefs.GetString(CustomSplashSetting, "Default");
         if (value == "Default" || value.Length == 0) return;
         StartupTemplates.RegisterAll();
-        var named = UITemplate.Get("CustomSplash/" + value);
+        var named = Templates.Get("CustomSplash/" + value);
         if (named != null)
         {
-            named.Instantiate(customSplashRoot);
+            GameObject.Instantiate(named, customSplashRoot);
             return;
         }
-        var go = UITemplate.Require(StartupTemplates.CustomImagePath).Instantiate(customSplashRoot);
+        var go = GameObject.Instantiate(Templates.Require(StartupTemplates.CustomImagePath), customSplashRoot);
         go.GetComponent<ImageView>()?.BindUrl(value);
     }
 

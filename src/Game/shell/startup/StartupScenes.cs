@@ -12,7 +12,7 @@ public static class StartupScenes
     {
         SceneManager.Register(LogoScene.SceneName, BuildLogo);
         SceneManager.Register(LevelLoader.EmptyScene, _ => StartupLook.SceneCamera(StartupLook.Sky));
-        SceneManager.Register(LoginScene.SceneName, LoginSceneView.Build);
+        SceneManager.Register(LoginScene.SceneName, s => LoginSceneView.Build(s));
         SceneManager.Register(MenuScene.SceneName, MenuScene.Build);
     }
 

@@ -15,7 +15,7 @@ public sealed class UILowConnection : Behaviour
         {
             if (_instance is { } known) return known;
             StartupTemplates.RegisterAll();
-            var go = UITemplate.Require(TemplatePath).Instantiate();
+            var go = GameObject.Instantiate(Templates.Require(TemplatePath));
             GameObject.DontDestroyOnLoad(go);
             go.Name = TemplatePath;
             var made = go.GetComponent<UILowConnection>()

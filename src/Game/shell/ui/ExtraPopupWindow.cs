@@ -7,7 +7,8 @@ public sealed class ExtraPopupWindow : WindowBase<ExtraPopupWindow>
 
     public void Show()
     {
-        _animator?.SetTrigger("Show");
+        // The panel's own timeline has "Show"; the shared window timeline opens on "Open" alone.
+        if (_animator != null && _animator.HasParameter("Show")) _animator.SetTrigger("Show");
         FixView();
         Open();
     }

@@ -23,10 +23,10 @@ public sealed class Popup : StackableView, IAnimationEventReceiver
         Create(ShareResource.instance.GlobalPopup ?? throw new InvalidOperationException("ShareResource has no GlobalPopup template"));
 
     /// <summary>Makes a popup from a template; the caller sets texts, actions and exit in the same frame.</summary>
-    public static Popup Create(UITemplate PerfabSource)
+    public static Popup Create(Template PerfabSource)
     {
         var host = PopupManager.Instance;
-        var go = PerfabSource.Instantiate(host.root);
+        var go = GameObject.Instantiate(PerfabSource, host.root);
         var popup = go.GetComponent<Popup>()
             ?? throw new InvalidOperationException("Template '" + PerfabSource.Path + "' has no Popup component");
         popup.NegativeButton = new Button(popup, Button.Type.Negative);

@@ -24,7 +24,7 @@ public sealed class PopupManager : Behaviour
         {
             if (_instance is { } known) return known;
             ShellTemplates.RegisterAll();
-            var go = UITemplate.Require(TemplatePath).Instantiate();
+            var go = GameObject.Instantiate(Templates.Require(TemplatePath));
             go.Name = TemplatePath;
             var made = go.GetComponent<PopupManager>()
                 ?? throw new InvalidOperationException("Template 'PopupManager' has no PopupManager component");

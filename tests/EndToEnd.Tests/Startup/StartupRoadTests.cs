@@ -1,0 +1,91 @@
+using Engine;
+using Korvu.Core;
+
+namespace EndToEnd.Tests.Startup;
+
+/// <summary>Assets are process-wide, so the start-up road tests run one at a time.</summary>
+[CollectionDefinition("StartupRoad", DisableParallelization = true)]
+public sealed class StartupRoadCollection { }
+
+[Collection("StartupRoad")]
+public class StartupRoadTests
+{
+    [Fact]
+    public void TestFreshProfileRegistersAndTheSameProfileLogsInBothReachingTheMenu()
+    {
+        using var rig = new StartupRig();
+        rig.StartServer();
+        rig.StartGame();
+        rig.Client.StepUntil(() => SceneManager.ActiveScene.Name == LoginScene.SceneName, "the logo to hand over to the login scene");
+        rig.StepUntilScene(MenuScene.SceneName);
+        string account = rig.Client.Get(() => KorvuServer.AccountId ?? "");
+        Assert.NotEqual("", account);
+        Assert.Equal(1, rig.Client.Get(() => SeassionsManager.SessionsCount));
+
+        rig.StartGame();
+        rig.StepUntilScene(MenuScene.SceneName);
+        Assert.Equal(account, rig.Client.Get(() => KorvuServer.AccountId));
+    }
+
+    public static IEnumerable<object[]> Verdicts() => new[]
+    {
+        new object[] { "force-update", "forceUpdateAvailableLs" },
+        new object[] { "maintenance", "combackLater" },
+        new object[] { "limited-account", "limitedAccountLs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Verdicts))]
+    public void TestServerVerdictShowsItsPopupOnTheLoginScreen(string verdict, string contentKey)
+    {
+        using var rig = new StartupRig();
+        // A limited account must exist first: register once with the switches off.
+        rig.StartServer();
+        rig.StartGame();
+        rig.StepUntilScene(MenuScene.SceneName);
+        rig.Server!.Login.ForceUpdate = verdict == "force-update";
+        rig.Server.Login.Maintenance = verdict == "maintenance";
+        rig.Server.Login.LimitedAccount = verdict == "limited-account";
+
+        rig.StartGame();
+        var popup = rig.WaitForLoginPopup();
+        Assert.Equal(rig.Translated(contentKey), rig.ContentOf(popup));
+        rig.Shot("login-" + verdict);
+        rig.Client.StepFor(0.3);
+        Assert.Equal(LoginScene.SceneName, rig.Scene);
+    }
+
+    [Fact]
+    public void TestNewerVersionOffersAnUpdateThatCanBePostponed()
+    {
+        using var rig = new StartupRig();
+        rig.StartServer(s => s.HighestAvailableVersion = 1.2);
+        rig.StartGame("1.0");
+        var popup = rig.WaitForLoginPopup();
+        Assert.Contains("1.2", rig.Client.Get(() => popup.setup.Content!.Text!.ValueIn(KorvuServer.Language.English, null)));
+        rig.Shot("login-newer-version");
+        rig.Client.Run(popup.OnClickNegative);
+        rig.StepUntilScene(MenuScene.SceneName);
+    }
+
+    [Fact]
+    public void TestLosingTheServerInTheMenuReturnsToLoginWithRetryAndRetryingAfterARestartGetsIn()
+    {
+        using var rig = new StartupRig();
+        rig.StartServer();
+        rig.StartGame();
+        rig.StepUntilScene(MenuScene.SceneName);
+        int port = rig.Port;
+
+        rig.StopServer();
+        rig.StepUntilScene(LoginScene.SceneName);
+        var popup = rig.WaitForLoginPopup();
+        Assert.Equal(rig.Translated("Start_failed"), rig.ContentOf(popup));
+        Assert.True(rig.Client.Get(() => LoginScene.ExternalDisconnect));
+
+        rig.StartServer(port: port);
+        rig.Client.Run(popup.OnClickPositive);
+        rig.StepUntilScene(MenuScene.SceneName);
+        Assert.Equal(DisconnectReason.None, rig.Client.Get(() => LoginScene.ExternalDisconnectReason));
+    }
+}
