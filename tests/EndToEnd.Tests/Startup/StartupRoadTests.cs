@@ -27,6 +27,24 @@ public class StartupRoadTests
         Assert.Equal(account, rig.Client.Get(() => KorvuServer.AccountId));
     }
 
+    [Fact]
+    public void TestStartupRoadPicturesShowLogoLoaderLoginBarAndMenu()
+    {
+        using var rig = new StartupRig();
+        rig.StartServer();
+        rig.StartGame();
+        rig.Host.Step(2);
+        var shots = new List<string> { rig.Shot("road-1-logo") };
+        rig.Client.StepUntil(() => LevelLoader.Instance.animator!.CurrentState.IsName(StartupTemplates.CoveredState), "the loader to cover the screen");
+        shots.Add(rig.Shot("road-2-loader"));
+        rig.Client.StepUntil(() => LoginScene.Instance is { } l && l.loadingSlider!.Value > 30 && LevelLoader.Instance.animator!.CurrentState.IsName("Hidden"), "the login bar to pass 30% with the loader gone");
+        shots.Add(rig.Shot("road-3-login"));
+        rig.StepUntilScene(MenuScene.SceneName);
+        rig.Host.Step(20);
+        shots.Add(rig.Shot("road-4-menu"));
+        foreach (var shot in shots) Assert.True(TestKit.Process.PictureCheck.DistinctColours(shot) > 20, shot + " is nearly blank");
+    }
+
     public static IEnumerable<object[]> Verdicts() => new[]
     {
         new object[] { "force-update", "forceUpdateAvailableLs" },

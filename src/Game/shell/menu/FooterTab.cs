@@ -14,8 +14,8 @@ public sealed class FooterTab : Behaviour
         if (highlight != null) highlight.Color = new Color(highlight.Color.R, highlight.Color.G, highlight.Color.B, t);
         if (icon != null)
         {
-            icon.LocalScale = new Vector3(1 + 0.25f * t, 1 + 0.25f * t, 1);
-            icon.AnchoredPosition = new Vector2(0, 8 + 10 * t);
+            icon.LocalScale = new Vector3(1 + 0.12f * t, 1 + 0.12f * t, 1);
+            icon.AnchoredPosition = new Vector2(0, 10 + 4 * t);
         }
         if (caption != null) caption.Color = new Color(1, 1, 1, 0.55f + 0.45f * t);
     }

@@ -30,6 +30,7 @@ public sealed class LoginScene : Behaviour
 
     public Routine? processLoad;
     private Routine? processConnection;
+    private int shownPercent = -1;
 
     /// <summary>The popup the scene shows now, if any (the verdict or the connection failure).</summary>
     public Popup? shownPopup;
@@ -83,8 +84,14 @@ public sealed class LoginScene : Behaviour
         if (loadingSlider == null) return;
         float v = Lerp(loadingSlider.Value, target, Time.DeltaTime * 7);
         loadingSlider.Value = MoveTowards(v, target, Time.DeltaTime * 12);
-        if (loadingPersentText != null)
-            loadingPersentText.Text = ((int)loadingSlider.Value).ToString(CultureInfo.InvariantCulture) + "%";
+        int whole = (int)loadingSlider.Value;
+        if (loadingPersentText != null && whole != shownPercent)
+        {
+            shownPercent = whole;
+            // Through a localised text so Farsi shows its own digits.
+            string t = whole.ToString(CultureInfo.InvariantCulture) + "%";
+            loadingPersentText.Text = new LString { Farsi = t, English = t, Arabic = t, Russian = t }.Value;
+        }
     }
 
     protected override void OnDestroy()
@@ -305,7 +312,7 @@ public sealed class LoginScene : Behaviour
         loginFlag = connectFlag = false;
         additional_FakeProgress = progress_connection = progress_load = 0;
         if (loadingSlider != null) loadingSlider.Value = 0;
-        if (loadingPersentText != null) loadingPersentText.Text = "0%";
+        shownPercent = -1;
     }
 
     private void StartSound()
