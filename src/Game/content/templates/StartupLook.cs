@@ -5,6 +5,13 @@ public static class StartupLook
 {
     public static readonly Color Sky = Color.FromHex("#3B2B7A");
 
+    // The logo, the loader's cover and the login screen put the emblem and title in one place, so
+    // the cross-fades between them do not jump.
+    public const float EmblemSize = 270;
+    public const float TitleSize = 56;
+    public static readonly Vector2 EmblemAt = new(0, 105);
+    public static readonly Vector2 TitleAt = new(0, -70);
+
     public static Image Backdrop(RectTransform parent, string artPath)
     {
         var art = GameArt.TryGet(artPath);

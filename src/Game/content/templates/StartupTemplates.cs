@@ -39,10 +39,10 @@ public static class StartupTemplates
         var root = (RectTransform)go.Transform;
         go.AddComponent<WindowFade>();
         StartupLook.Backdrop(root, "art/backgrounds/loader");
-        var emblem = StartupLook.Emblem(root, 300);
-        ((RectTransform)emblem.Transform).AnchoredPosition = new Vector2(0, 60);
-        var title = ShellLook.Text(root, "Title", "GameTitle", 54, ShellLook.White, bold: true);
-        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(900, 80));
+        var emblem = StartupLook.Emblem(root, StartupLook.EmblemSize);
+        ((RectTransform)emblem.Transform).AnchoredPosition = StartupLook.EmblemAt;
+        var title = ShellLook.Text(root, "Title", "GameTitle", StartupLook.TitleSize, ShellLook.White, bold: true);
+        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), StartupLook.TitleAt, new Vector2(900, 80));
         var spinner = WindowTemplates.Spinner(root, "Spinner", 64);
         ((RectTransform)spinner.Transform).AnchoredPosition = new Vector2(0, -240);
         spinner.Show();

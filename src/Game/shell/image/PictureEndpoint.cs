@@ -1,7 +1,7 @@
 /// <summary>
 /// Where pictures named by the content pack really come from. The pack names them on the game's
 /// public picture host; on the desktop the local server serves the same paths, and the App sets
-/// <see cref="LocalBase"/> to its address ("http://127.0.0.1:PORT/").
+/// <see cref="DefaultBase"/> to its address ("http://127.0.0.1:PORT/").
 /// </summary>
 public static class PictureEndpoint
 {
@@ -11,7 +11,11 @@ public static class PictureEndpoint
 
     private static readonly HostLocal<Box> box = new(() => new Box());
 
-    public static Uri? LocalBase { get => box.Value.Base; set => box.Value.Base = value; }
+    /// <summary>The base every host uses unless it set its own (the App sets this once at start).</summary>
+    public static Uri? DefaultBase { get; set; }
+
+    /// <summary>This host's base (a test's second server), else <see cref="DefaultBase"/>.</summary>
+    public static Uri? LocalBase { get => box.Value.Base ?? DefaultBase; set => box.Value.Base = value; }
 
     /// <summary>The address to fetch: content-host and relative addresses go to the local server.</summary>
     public static Uri? Resolve(string url)

@@ -13,10 +13,10 @@ public static class LoginSceneView
         var splash = UIFactory.Rect(root, "CustomSplash");
         splash.Stretch();
 
-        var emblem = StartupLook.Emblem(root, 260);
-        ((RectTransform)emblem.Transform).AnchoredPosition = new Vector2(0, 110);
-        var title = ShellLook.Text(root, "Title", "GameTitle", 56, ShellLook.White, bold: true);
-        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(900, 80));
+        var emblem = StartupLook.Emblem(root, StartupLook.EmblemSize);
+        ((RectTransform)emblem.Transform).AnchoredPosition = StartupLook.EmblemAt;
+        var title = ShellLook.Text(root, "Title", "GameTitle", StartupLook.TitleSize, ShellLook.White, bold: true);
+        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), StartupLook.TitleAt, new Vector2(900, 80));
 
         var panel = UIFactory.Panel(root, "BarPanel", new Color(0.08f, 0.06f, 0.2f, 0.55f), UIShapes.Rounded24);
         var panelRt = (RectTransform)panel.Transform;

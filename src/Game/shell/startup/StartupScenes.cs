@@ -8,6 +8,17 @@ public static class StartupScenes
 {
     public const string FirstScene = LogoScene.SceneName;
 
+    /// <summary>
+    /// The scene shows and the loader has uncovered it: what "--until SCENE" should wait for, since a
+    /// scene is active a moment before the cover lifts.
+    /// </summary>
+    public static bool Shows(string scene)
+    {
+        if (SceneManager.ActiveScene.Name != scene) return false;
+        var loader = LevelLoader._instance;
+        return loader == null || (!loader.IsLoading && (loader.animator == null || loader.animator.CurrentState.IsName("Hidden")));
+    }
+
     public static void Register()
     {
         SceneManager.Register(LogoScene.SceneName, BuildLogo);
@@ -22,10 +33,10 @@ public static class StartupScenes
         var canvas = UIFactory.Canvas("LogoCanvas");
         var root = (RectTransform)canvas.Transform;
         StartupLook.Backdrop(root, "art/backgrounds/loader");
-        var emblem = StartupLook.Emblem(root, 340);
-        ((RectTransform)emblem.Transform).AnchoredPosition = new Vector2(0, 40);
-        var title = ShellLook.Text(root, "Title", "GameTitle", 60, ShellLook.White, bold: true);
-        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(900, 90));
+        var emblem = StartupLook.Emblem(root, StartupLook.EmblemSize);
+        ((RectTransform)emblem.Transform).AnchoredPosition = StartupLook.EmblemAt;
+        var title = ShellLook.Text(root, "Title", "GameTitle", StartupLook.TitleSize, ShellLook.White, bold: true);
+        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), StartupLook.TitleAt, new Vector2(900, 80));
         canvas.GameObject.AddComponent<LogoScene>();
     }
 }
