@@ -38,6 +38,13 @@ public sealed class StartupRig : IDisposable
         return Server;
     }
 
+    /// <summary>The standalone server program on a port of its own, with its database in the rig's folder.</summary>
+    public ServerProcess StartStandalone(int port = 0)
+    {
+        Port = port != 0 ? port : ServerProcess.FreePort();
+        return ServerProcess.Start(Port, Path.Combine(folder, "standalone.db"), Path.Combine(AppContext.BaseDirectory, "content"));
+    }
+
     public void StopServer()
     {
         Server?.Stop();

@@ -1,5 +1,6 @@
 using Engine;
 using Korvu.Core;
+using TestKit.Backend;
 
 namespace EndToEnd.Tests.Startup;
 
@@ -87,23 +88,42 @@ public class StartupRoadTests
     }
 
     [Fact]
-    public void TestLosingTheServerInTheMenuReturnsToLoginWithRetryAndRetryingAfterARestartGetsIn()
+    public void TestStoppingTheStandaloneServerInTheMenuReturnsToLoginWithRetryAndARestartLetsThePlayerIn()
+    {
+        using var rig = new StartupRig();
+        var server = rig.StartStandalone();
+        rig.StartGame();
+        rig.StepUntilScene(MenuScene.SceneName, 30);
+        string account = rig.Client.Get(() => KorvuServer.AccountId ?? "");
+
+        server.Dispose();
+        rig.StepUntilScene(LoginScene.SceneName);
+        var popup = rig.WaitForLoginPopup();
+        Assert.Equal(rig.Translated("Start_failed"), rig.ContentOf(popup));
+        rig.Shot("login-connection-lost");
+
+        // Retrying while the server is still away fails again with the same popup.
+        rig.Client.Run(popup.OnClickPositive);
+        var again = rig.WaitForLoginPopup();
+        Assert.NotSame(popup, again);
+
+        using var restarted = rig.StartStandalone(rig.Port);
+        rig.Client.Run(again.OnClickPositive);
+        rig.StepUntilScene(MenuScene.SceneName, 30);
+        Assert.Equal(account, rig.Client.Get(() => KorvuServer.AccountId));
+        Assert.Equal(DisconnectReason.None, rig.Client.Get(() => LoginScene.ExternalDisconnectReason));
+    }
+
+    [Fact]
+    public void TestADisconnectTheClientMadeInTheMenuReconnectsWithoutAPopup()
     {
         using var rig = new StartupRig();
         rig.StartServer();
         rig.StartGame();
         rig.StepUntilScene(MenuScene.SceneName);
-        int port = rig.Port;
-
-        rig.StopServer();
-        rig.StepUntilScene(LoginScene.SceneName);
-        var popup = rig.WaitForLoginPopup();
-        Assert.Equal(rig.Translated("Start_failed"), rig.ContentOf(popup));
-        Assert.True(rig.Client.Get(() => LoginScene.ExternalDisconnect));
-
-        rig.StartServer(port: port);
-        rig.Client.Run(popup.OnClickPositive);
+        rig.Client.Run(() => new GameObject("ClanTab").AddComponent<MasterServerChangedPage>().Reconnect());
+        rig.Client.StepUntil(() => SceneManager.ActiveScene.Name == LoginScene.SceneName, "the return to the login scene");
         rig.StepUntilScene(MenuScene.SceneName);
-        Assert.Equal(DisconnectReason.None, rig.Client.Get(() => LoginScene.ExternalDisconnectReason));
+        Assert.Null(rig.Client.Get(() => LoginScene.Instance?.shownPopup));
     }
 }

@@ -46,6 +46,8 @@ public static class LoginPopups
     public static Popup ConnectionFailed(Action retry)
     {
         var popup = Popup.Create();
+        // The shared popup's header band would show empty without a title.
+        popup.Title = Text("errorLs");
         popup.Content = Text("Start_failed");
         popup.PositiveButton!.Text = Text("Start_failed_try");
         popup.PositiveButton.Action = () =>

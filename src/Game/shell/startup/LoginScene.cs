@@ -249,6 +249,7 @@ public sealed class LoginScene : Behaviour
     /// <summary>The failure popup: retry connects again, exit quits.</summary>
     public void ShowConnectionFailed()
     {
+        Tip("Start_failed");
         shownPopup = LoginPopups.ConnectionFailed(() =>
         {
             shownPopup = null;
