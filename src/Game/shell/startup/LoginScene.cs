@@ -101,6 +101,8 @@ public sealed class LoginScene : Behaviour
 
     public void Connect()
     {
+        // TODO when the economy's hero inventory and the menu manager land: clear the inventory cache
+        // and the menu's last battle result here, before a new login refills them.
         ResetProgress();
         KorvuServer.Store = ShareResource.instance.Store;
         AnalyticsBridge.NewDesignEvent("LoginProcess:Connecting");
