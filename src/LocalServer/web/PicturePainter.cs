@@ -27,7 +27,7 @@ public static class PicturePainter
         var canvas = surface.Canvas;
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h), new[] { a, b }, SKShaderTileMode.Clamp))
         using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
-            canvas.DrawRoundRect(new SKRect(0, 0, w, h), 36, 36, paint);
+            canvas.DrawRoundRect(new SKRect(0, 0, w, h), splash ? 0 : 36, splash ? 0 : 36, paint);
         using (var glow = new SKPaint { Color = new SKColor(255, 255, 255, 40), IsAntialias = true })
         {
             for (int i = 0; i < 7; i++)

@@ -83,6 +83,20 @@ public class StartupRoadTests
         var popup = rig.WaitForLoginPopup();
         Assert.Contains("1.2", rig.Client.Get(() => popup.setup.Content!.Text!.ValueIn(KorvuServer.Language.English, null)));
         rig.Shot("login-newer-version");
+        var opened = new List<string>();
+        StorePages.Opener = opened.Add;
+        try
+        {
+            rig.Client.Run(popup.OnClickPositive);
+            rig.Client.Run(popup.OnClickPositive);
+        }
+        finally
+        {
+            StorePages.Opener = null;
+        }
+        Assert.Single(opened);
+        rig.Client.StepFor(0.3);
+        Assert.Equal(LoginScene.SceneName, rig.Scene);
         rig.Client.Run(popup.OnClickNegative);
         rig.StepUntilScene(MenuScene.SceneName);
     }
@@ -112,6 +126,23 @@ public class StartupRoadTests
         rig.StepUntilScene(MenuScene.SceneName, 30);
         Assert.Equal(account, rig.Client.Get(() => KorvuServer.AccountId));
         Assert.Equal(DisconnectReason.None, rig.Client.Get(() => LoginScene.ExternalDisconnectReason));
+    }
+
+    [Fact]
+    public void TestAStoredSplashAddressShowsItsPictureOnTheLoginScreen()
+    {
+        using var rig = new StartupRig();
+        using var pictures = new LocalServer.Web.PictureServer(new[] { "splash/night.png" }, Path.Combine(rig.Folder, "pictures")).Start();
+        rig.StartServer();
+        rig.StartGame();
+        rig.Client.Run(() =>
+        {
+            PictureEndpoint.LocalBase = pictures.BaseUri;
+            Prefs.SetString(LoginScene.CustomSplashSetting, "https://zorvanquilet.example/splash/night.png");
+        });
+        rig.Client.StepUntil(() => GameObject.FindObjectOfType<CustomImageSplash>()?.GetComponent<Engine.UI.Image>()?.Sprite != null, "the splash picture on the login screen");
+        rig.Client.Host.Step(30);
+        rig.Shot("login-splash");
     }
 
     [Fact]

@@ -166,7 +166,9 @@ public class UIRecycleList<T> : Behaviour where T : class
             (left ??= new()).Add(d);
         }
         if (left != null) foreach (var d in left) inViewdatasHelper.Remove(d);
-        foreach (var d in inViewdatasHelper.OrderByDescending(d => d.Position))
+        // PERF: sorted in place, so a frame of placing allocates nothing.
+        inViewdatasHelper.Sort(ByDescendingPosition);
+        foreach (var d in inViewdatasHelper)
         {
             var view = d.pollingItem!.item;
             view.Rect.AnchoredPosition = new Vector2(view.Rect.AnchoredPosition.X, containerCurrentPos - d.Position);
@@ -187,6 +189,8 @@ public class UIRecycleList<T> : Behaviour where T : class
             }
         }
     }
+
+    private static readonly Comparison<ItemDataHelper> ByDescendingPosition = (a, b) => b.Position.CompareTo(a.Position);
 
     private bool InView(ItemDataHelper d)
     {
