@@ -25,6 +25,9 @@ public static class StartupTemplates
             Templates.Register(Template.WithRoot<RectTransform>(CustomImagePath, BuildCustomImage));
             Templates.Register(Template.WithRoot<RectTransform>(UILowConnection.TemplatePath, BadgeTemplates.BuildLowConnection));
             Templates.Register(Template.WithRoot<RectTransform>(DeveloperModeSign.TemplatePath, BadgeTemplates.BuildDeveloperSign));
+            Templates.Register(LoginPopupTemplates.Notice(LoginPopupTemplates.NoticePath, "art/icons/warning"));
+            Templates.Register(LoginPopupTemplates.Notice(LoginPopupTemplates.MaintenancePath, "art/icons/clock"));
+            Templates.Register(LoginPopupTemplates.Update());
             registered = true;
         }
     }

@@ -26,6 +26,9 @@ public sealed class LoginScene : Behaviour
     public LUIText? tipText;
     public Transform? customSplashRoot;
     public Template? UpdatePopupPerfab, MaintenancePopupPerfab;
+
+    /// <summary>The account verdicts' popup; the shared popup when not set.</summary>
+    public Template? NoticePopupPerfab;
     public Animator? animator;
 
     public Routine? processLoad;
@@ -153,13 +156,13 @@ public sealed class LoginScene : Behaviour
         if (limitedAccount)
         {
             Tip("limitedAccountLs");
-            shownPopup = LoginPopups.Blocking(null, "errorLs", "limitedAccountLs");
+            shownPopup = LoginPopups.Blocking(NoticePopupPerfab, "errorLs", "limitedAccountLs");
             yield break;
         }
         if (notFoundAccount)
         {
             Tip("notFoundAccountLs");
-            shownPopup = LoginPopups.Blocking(null, "errorLs", "notFoundAccountLs");
+            shownPopup = LoginPopups.Blocking(NoticePopupPerfab, "errorLs", "notFoundAccountLs");
             yield break;
         }
         if (maintenanceFlag)

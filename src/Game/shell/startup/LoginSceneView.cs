@@ -38,6 +38,10 @@ public static class LoginSceneView
         login.loadingPersentText = percent;
         login.tipText = tip;
         login.customSplashRoot = splash;
+        StartupTemplates.RegisterAll();
+        login.UpdatePopupPerfab = Templates.Require(LoginPopupTemplates.UpdatePath);
+        login.MaintenancePopupPerfab = Templates.Require(LoginPopupTemplates.MaintenancePath);
+        login.NoticePopupPerfab = Templates.Require(LoginPopupTemplates.NoticePath);
         var animator = canvas.GameObject.AddComponent<Animator>();
         animator.Controller = new AnimatorController("Login").Bool("connecting").State("Idle", new AnimationClip("LoginIdle"));
         login.animator = animator;
