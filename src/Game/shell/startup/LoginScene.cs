@@ -17,6 +17,9 @@ public sealed class LoginScene : Behaviour
     public const string CustomSplashSetting = "CustomSplash";
     public const string LanguageSetting = "korvu_language";
 
+    /// <summary>"[]" in Base64: no offline records.</summary>
+    private const string EmptyOfflineData = "W10=";
+
     public bool connectFlag, loginFlag, forceUpdateFlag, maintenanceFlag, limitedAccount, notFoundAccount, disconnectFlag;
     public bool isConnecting;
     public float progress_connection, progress_load, additional_FakeProgress;
@@ -122,7 +125,17 @@ public sealed class LoginScene : Behaviour
         ResetProgress();
         Tip("Start_loading");
         KorvuServer.Store = ShareResource.instance.Store;
-        KorvuServer.SetOfflineData(ShareResource.instance.KorvuOfflineData);
+        // A build without offline records still gets its empty player trees; a broken pack is logged
+        // and the tutorial loads on what it has.
+        string offline = ShareResource.instance.KorvuOfflineData;
+        try
+        {
+            KorvuServer.SetOfflineData(offline.Length > 0 ? offline : EmptyOfflineData);
+        }
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException)
+        {
+            Log.Error(KorvuServer.LogChannel, "The offline content could not be read", ex);
+        }
         StopRoutine(processLoad);
         progress_connection = 100;
         StopRoutine(processConnection);
