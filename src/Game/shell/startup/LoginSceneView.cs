@@ -33,6 +33,8 @@ public static class LoginSceneView
         var version = UIFactory.Label(root, "Version", "v" + KorvuServer.AppVersion, 20, new Color(1, 1, 1, 0.6f), TextAlign.Start);
         ((RectTransform)version.Transform).Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(16, 10), new Vector2(200, 30));
 
+        // Kept across scenes by itself; later visits' copies remove themselves.
+        new GameObject("AttributionInitializer").AddComponent<AttributionInitializer>();
         var login = canvas.GameObject.AddComponent<LoginScene>();
         login.loadingSlider = slider;
         login.loadingPersentText = percent;
