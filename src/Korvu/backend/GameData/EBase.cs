@@ -77,7 +77,8 @@ public abstract class EBase
         }
         catch (FormatException e)
         {
-            throw new FormatException($"{RecordLabel}: {e.Message}", e);
+            string where = e.Message.StartsWith("Property \"", StringComparison.Ordinal) ? "" : $"Property \"{key}\": ";
+            throw new FormatException($"{RecordLabel}: {where}{e.Message}", e);
         }
     }
 
