@@ -49,7 +49,8 @@ public partial class KorvuServer
         /// <summary>The counter's number, or <paramref name="Alter"/> without one.</summary>
         public float GetResource(string Name, float Alter)
         {
-            if (Resource?[Name] is JsonValue value && value.TryGetValue(out double number))
+            if (Resource?[Name] is JsonValue value && value.GetValueKind() == System.Text.Json.JsonValueKind.Number
+                && double.TryParse(value.ToJsonString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double number))
                 return (float)number;
             return Alter;
         }

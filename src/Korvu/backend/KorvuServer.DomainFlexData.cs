@@ -94,6 +94,14 @@ public partial class KorvuServer
         {
             var input = new JsonObject { ["DomainName"] = DomainName, ["Diff"] = DiffData.ToJObject() };
             Request("FlexData.Update", input, action == null ? null : _ => action(), Target);
+            DropDiff();
+            if (action != null)
+                owner.syncQueue.Remove(DomainName);
+        }
+
+        /// <summary>Forgets the pending changes without sending them (a diff that cannot be written would block every later send).</summary>
+        internal void DropDiff()
+        {
             clearing = true;
             try
             {
@@ -103,8 +111,6 @@ public partial class KorvuServer
             {
                 clearing = false;
             }
-            if (action != null)
-                owner.syncQueue.Remove(DomainName);
         }
     }
 }

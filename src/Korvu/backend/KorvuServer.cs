@@ -156,6 +156,7 @@ public partial class KorvuServer : Behaviour
             catch (Exception e)
             {
                 Log.Error(LogChannel, "Sending the changes of data tree \"" + domain.DomainName + "\" failed; they are dropped.", e);
+                domain.DropDiff();
             }
         }
         syncQueue.Clear();

@@ -76,7 +76,7 @@ internal static class PushDispatcher
     internal static DateTime ReadDate(JsonObject obj, string key)
     {
         string text = Required<string>(obj, key);
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out DateTime value))
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTime value))
             throw new FormatException("\"" + key + "\" holds no date-time: " + text);
         return value;
     }

@@ -16,8 +16,7 @@ public sealed class RequestReplyTests : IDisposable
     public RequestReplyTests()
     {
         server.Requests.Register("Test.Echo", c => new JsonObject { ["echo"] = c.Input.DeepClone() });
-        client.Connect(server.Port);
-        client.StepUntil(() => KorvuServer.IsConnected, "the connection");
+        client.Login(server.Port);
     }
 
     public void Dispose()
@@ -32,7 +31,6 @@ public sealed class RequestReplyTests : IDisposable
     {
         ResponseClass? reply = null;
         int thread = 0;
-        int pendingBefore = client.Get(() => KorvuServer.PendingRequestCount);
         client.Run(() => KorvuServer.Request("Test.Echo", new JsonObject { ["n"] = 7 }, r =>
         {
             reply = r;
@@ -43,7 +41,7 @@ public sealed class RequestReplyTests : IDisposable
         Assert.Equal(7, (int)reply!.result!["echo"]!["n"]!);
         Assert.True(reply.delay > TimeSpan.Zero && reply.delay < TimeSpan.FromSeconds(10), "delay " + reply.delay);
         Assert.Equal(client.MainThreadId, thread);
-        Assert.True(client.Get(() => KorvuServer.PendingRequestCount) <= pendingBefore, "the answered request is no longer pending");
+        Assert.Equal(0, client.Get(() => KorvuServer.PendingRequestCount));
     }
 
     [Fact]

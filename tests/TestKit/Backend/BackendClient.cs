@@ -75,6 +75,35 @@ public sealed class BackendClient : IDisposable
         StepUntil(() => KorvuServer.IsOnline, "the client to log in and apply the content snapshot", seconds);
     }
 
+    /// <summary>
+    /// What the app shell does about a lost connection: connect again, a little later when the server is still
+    /// away. The backend client itself never reconnects.
+    /// </summary>
+    public void ReconnectOnDisconnect(int port, float pauseSeconds = 0.2f)
+    {
+        Run(() =>
+        {
+            float due = -1;
+            KorvuServer.OnDisconnect += _ => due = Time.UnscaledTime + pauseSeconds;
+            var go = new GameObject("reconnector");
+            go.AddComponent<Reconnector>().Tick = () =>
+            {
+                if (due >= 0 && Time.UnscaledTime >= due)
+                {
+                    due = -1;
+                    KorvuServer.Connect("127.0.0.1", port, "Korvu");
+                }
+            };
+        });
+    }
+
+    private sealed class Reconnector : Behaviour
+    {
+        public Action? Tick;
+
+        protected override void Update() => Tick?.Invoke();
+    }
+
     public void Dispose()
     {
         Run(() =>
