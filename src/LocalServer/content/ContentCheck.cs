@@ -83,15 +83,10 @@ public static class ContentCheck
     private static Dictionary<string, LString> ReadTranslations(string folder)
     {
         var table = new Dictionary<string, LString>(StringComparer.Ordinal);
-        if (!File.Exists(Path.Combine(folder, PackFile.TranslationFile)))
-            return table;
-        if (PackFile.Parse(folder, PackFile.TranslationFile) is not JsonArray items)
-            throw new ContentPackException(PackFile.TranslationFile, "the file is not a JSON array of translations.");
-        for (int i = 0; i < items.Count; i++)
+        foreach ((string file, int index, JsonObject item) in PackFile.Translations(folder))
         {
-            string where = $"translation {i}";
-            if (items[i] is not JsonObject item || item["key"] is not JsonValue keyNode || !keyNode.TryGetValue(out string? key) || key.Length == 0)
-                throw new ContentPackException(PackFile.TranslationFile, $"{where}: needs a \"key\" text.");
+            if (item["key"] is not JsonValue keyNode || !keyNode.TryGetValue(out string? key) || key.Length == 0)
+                throw new ContentPackException(file, $"translation {index}: needs a \"key\" text.");
             LString text;
             try
             {
@@ -99,12 +94,12 @@ public static class ContentCheck
             }
             catch (FormatException e)
             {
-                throw new ContentPackException(PackFile.TranslationFile, $"{key}: {e.Message}", e);
+                throw new ContentPackException(file, $"translation \"{key}\": {e.Message}", e);
             }
             if (text.Farsi.Length == 0 || text.English.Length == 0)
-                throw new ContentPackException(PackFile.TranslationFile, $"{key}: needs its Farsi and English texts.");
+                throw new ContentPackException(file, $"translation \"{key}\": needs its Farsi and English texts.");
             if (!table.TryAdd(key, text))
-                throw new ContentPackException(PackFile.TranslationFile, $"{key}: listed twice.");
+                throw new ContentPackException(file, $"translation \"{key}\": listed twice.");
         }
         return table;
     }

@@ -4,45 +4,71 @@ using Korvu;
 
 namespace LocalServer.Content;
 
-/// <summary>The records of the pack's record files, each with the file it came from, read strictly.</summary>
+/// <summary>
+/// The pack's files, read strictly: each top-level JSON file is an array of content records ({"name", "group",
+/// "properties"}) and translations ({"key", "text"}), or an object with a "records" and a "translations" array.
+/// </summary>
 public static class PackFile
 {
-    /// <summary>The translation table's file.</summary>
+    /// <summary>The translation table's main file.</summary>
     public const string TranslationFile = "translations.json";
 
     // A key written twice is a slip of the pen that a plain parser would silently resolve to the last one.
     private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
 
-    /// <summary>The record files: every top-level JSON file but the translation table, in name order.</summary>
-    public static IEnumerable<string> RecordFiles(string folder) =>
-        Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>()
-            .Where(f => f != TranslationFile).Order(StringComparer.Ordinal);
+    /// <summary>Every top-level JSON file, in name order (the order the server loads them in).</summary>
+    public static IEnumerable<string> Files(string folder) =>
+        Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal);
 
     /// <summary>Every record, in file-name order, then file order.</summary>
-    /// <exception cref="ContentPackException">A file is not an array of records.</exception>
+    /// <exception cref="ContentPackException">A file is neither form, or an element is no record.</exception>
     public static List<(string File, Entity Record)> ReadRecords(string folder)
     {
         var result = new List<(string, Entity)>();
-        foreach (string file in RecordFiles(folder))
+        foreach ((string file, int index, JsonObject item) in Items(folder, translations: false))
         {
-            if (Parse(folder, file) is not JsonArray list)
-                throw new ContentPackException(file, "the file is not a JSON array of records.");
-            for (int i = 0; i < list.Count; i++)
+            try
             {
-                if (list[i] is not JsonObject obj)
-                    throw new ContentPackException(file, $"element {i} is not a JSON object.");
-                try
-                {
-                    result.Add((file, Entity.Parse(obj)));
-                }
-                catch (FormatException e)
-                {
-                    throw new ContentPackException(file, $"element {i}: {e.Message}", e);
-                }
+                result.Add((file, Entity.Parse(item)));
+            }
+            catch (FormatException e)
+            {
+                throw new ContentPackException(file, $"element {index}: {e.Message}", e);
             }
         }
         return result;
     }
+
+    /// <summary>Every translation item ({"key", "text"}) with its file, in file-name order, then file order.</summary>
+    /// <exception cref="ContentPackException">A file is neither form.</exception>
+    public static IEnumerable<(string File, int Index, JsonObject Item)> Translations(string folder) => Items(folder, translations: true);
+
+    private static IEnumerable<(string File, int Index, JsonObject Item)> Items(string folder, bool translations)
+    {
+        foreach (string file in Files(folder))
+        {
+            JsonArray items = Parse(folder, file) switch
+            {
+                JsonArray list => list,
+                JsonObject both => [.. Part(both, "records", file), .. Part(both, "translations", file)],
+                _ => throw new ContentPackException(file, "the file is neither a JSON array nor an object of \"records\" and \"translations\"."),
+            };
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (items[i] is not JsonObject obj)
+                    throw new ContentPackException(file, $"element {i} is not a JSON object.");
+                if (obj.ContainsKey("key") == translations)
+                    yield return (file, i, obj);
+            }
+        }
+    }
+
+    private static IEnumerable<JsonNode?> Part(JsonObject both, string key, string file) => both[key] switch
+    {
+        null => [],
+        JsonArray list => list.Select(n => n?.DeepClone()),
+        _ => throw new ContentPackException(file, $"\"{key}\" is not an array."),
+    };
 
     /// <summary>A file's JSON, duplicate keys refused.</summary>
     /// <exception cref="ContentPackException">The file is not valid JSON.</exception>

@@ -27,13 +27,17 @@ public sealed class GameDataLoginTests : IDisposable
         log.Dispose();
     }
 
+    // The real pack's snapshot is a few hundred kilobytes: the test kit's one-second silence limits drop the
+    // connection while it travels, so these clients and the server keep the game's own timers.
     private static GameServerOptions RealPackOptions() =>
-        TestGameServer.Options() with { ContentFolder = Path.Combine(AppContext.BaseDirectory, "content") };
+        TestGameServer.Options() with { Protocol = LocalServer.Protocol.ServerOptions.Default, ContentFolder = Path.Combine(AppContext.BaseDirectory, "content") };
+
+    private static BackendClient Client(string name = "client") => new(name, Korvu.BackendSettings.Default);
 
     [Fact]
     public void ALoggedInClientListsNineteenHeroesTheArenasAndTheEggs()
     {
-        using var client = new BackendClient();
+        using BackendClient client = Client();
         client.Login(server.Port);
 
         Assert.Equal(DrawnHeroes.Order(), client.Get(() => EManager.characters.Select(h => h.name).Order().ToList()));
@@ -58,7 +62,7 @@ public sealed class GameDataLoginTests : IDisposable
     [Fact]
     public void AnArenaChangedByAPushShowsInAViewTakenBefore()
     {
-        using var client = new BackendClient();
+        using BackendClient client = Client();
         client.Login(server.Port);
         EArena arena2 = client.Get(() => EManager.arenaes[1]);
         int before = client.Get(() => arena2.unlockTrophy);
@@ -79,8 +83,8 @@ public sealed class GameDataLoginTests : IDisposable
     [Fact]
     public void TwoClientsInOneProcessEachReadTheirOwnRecords()
     {
-        using var a = new BackendClient("a");
-        using var b = new BackendClient("b");
+        using BackendClient a = Client("a");
+        using BackendClient b = Client("b");
         a.Login(server.Port);
 
         Assert.Equal(19, a.Get(() => EManager.characters.Count));

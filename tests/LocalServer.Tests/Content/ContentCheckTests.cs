@@ -48,7 +48,8 @@ public class ContentCheckTests
 
     [Theory]
     [InlineData("events.json", "[{\"name\": \"A\", \"name\": \"B\", \"group\": \"Event\", \"properties\": []}]")]
-    [InlineData("events.json", "{\"records\": []}")]
+    [InlineData("events.json", "{\"records\": 5}")]
+    [InlineData("events.json", "5")]
     [InlineData("translations.json", "[{\"key\": \"Only_Farsi\", \"text\": {\"Fa\": \"متن\"}}]")]
     public void MalformedFileStopsTheCheckNamingTheFile(string file, string text)
     {
