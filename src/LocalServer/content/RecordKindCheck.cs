@@ -51,7 +51,10 @@ internal static class RecordKindCheck
                 return CurveFault(property);
             case Property.Type.LString:
                 LString text = property.AsLString;
-                return text.Farsi.Length == 0 || text.English.Length == 0 ? "a localised value needs its Farsi and English texts." : null;
+                if (text.Farsi.Length == 0 || text.English.Length == 0)
+                    return "a localised value needs its Farsi and English texts.";
+                string? key = TranslationKey(property.data);
+                return key != null && pack.Translate(key) == null ? $"the translation key \"{key}\" is not in the translation table." : null;
             case Property.Type.Entity:
                 // Empty means "none" to every reader.
                 return property.data.Length == 0 || Resolves(property.data, pack) ? null : $"\"{property.data}\" names no record of the pack.";
@@ -86,6 +89,10 @@ internal static class RecordKindCheck
         }
         return null;
     }
+
+    // The "Key" a localised value names its translation by, if any.
+    private static string? TranslationKey(string data) =>
+        System.Text.Json.Nodes.JsonNode.Parse(data) is System.Text.Json.Nodes.JsonObject value && value["Key"] is System.Text.Json.Nodes.JsonValue key && key.TryGetValue(out string? text) ? text : null;
 
     private static bool Resolves(string reference, IGameDataContext pack)
     {

@@ -32,6 +32,7 @@ public class ContentCheckTests
         { "shop.json", "ArenaBundle2", "ProductId", "bundle_arena_99", ["store/products.json", "Bundle>ArenaBundle2", "\"ProductId\"", "bundle_arena_99"] },
         { "avatars.json", "Avatar0", "FileName", "zero", ["avatars.json", "FileName"] },
         { "rarities.json", "Epic", "Title", "{\"Fa\": \"\", \"En\": \"Epic\"}", ["rarities.json", "Rarity>Epic", "\"Title\"", "Farsi"] },
+        { "rarities.json", "Epic", "Title", "{\"Key\": \"Rarity_Mythic_Title\", \"Fa\": \"اسطوره\", \"En\": \"Mythic\"}", ["rarities.json", "Rarity>Epic", "\"Title\"", "Rarity_Mythic_Title"] },
     };
 
     [Theory]
