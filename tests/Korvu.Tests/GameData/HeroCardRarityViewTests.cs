@@ -48,8 +48,8 @@ public class HeroCardRarityViewTests
         using GameDataFixture pack = new([.. Hero("IconHeroA"), .. Hero("IconHeroB"), Rarity("Common"), Rarity("Epic")]);
         var rage = new Sprite(new Texture(1, 1), name: "rage");
         var normal = new Sprite(new Texture(1, 1), name: "normal");
-        Assets.Register(HeroArtPaths.RageCard + "IconHeroB", rage);
-        Assets.Register(HeroArtPaths.NormalCard + "IconHeroB", normal);
+        Assets.Register(GameDataPaths.RageCard + "IconHeroB", rage);
+        Assets.Register(GameDataPaths.NormalCard + "IconHeroB", normal);
 
         ECard card = new(pack["Card", "IconHeroB_Rage"]);
         Assert.Equal("IconHeroB", card.character!.name);

@@ -6,8 +6,8 @@ internal sealed class BackendGameData : IGameDataContext
 {
     public static readonly BackendGameData Shared = new();
 
-    // One draw sequence per process is enough for reward rolls; the seed only has to differ between runs.
-    private static readonly Random draws = new(Environment.TickCount);
+    // Outside any host (a tool reading the pack) the seed only has to differ between runs.
+    private static readonly Random fallbackDraws = new(Environment.TickCount);
     private static readonly Lock drawLock = new();
 
     public List<Entity> GetEntities(string group) => KorvuServer.EntityManager.GetEntities(group);
@@ -26,10 +26,15 @@ internal sealed class BackendGameData : IGameDataContext
 
     public DateTime ServerTimeUtc => KorvuServer.ServerTime_utc;
 
+    /// <summary>Drawn from the running host's own random source (its main thread only), else a shared one.</summary>
     public int RandomRange(int min, int maxInclusive)
     {
+        if (maxInclusive <= min)
+            return min;
+        if (Engine.EngineHost.Current is { } host)
+            return host.VisualRandom.Next(min, maxInclusive + 1);
         lock (drawLock)
-            return maxInclusive <= min ? min : draws.Next(min, maxInclusive + 1);
+            return fallbackDraws.Next(min, maxInclusive + 1);
     }
 
     public LString? Translate(string key) => KorvuServer.Translator.GetLstring(key);

@@ -21,7 +21,7 @@ public sealed class EAchievementMedal : EBase
     public LString Desc => LText("Desc");
 
     /// <summary>The medal's template at "Achievement/" + <see cref="PrefabName"/>, or none.</summary>
-    public Template? Prefab => Templates.Get("Achievement/" + PrefabName);
+    public Template? Prefab => Templates.Get(GameDataPaths.Achievement + PrefabName);
 
     public bool hasPrefab => PrefabName.Length > 0 && Prefab != null;
 }

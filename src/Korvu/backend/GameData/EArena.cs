@@ -25,7 +25,7 @@ public sealed class EArena : EBase
     /// <summary>The listed heroes that unlock in this arena, in store order.</summary>
     public List<ECharacter> characters => EManager.characters.Where(h => myEntity != null && Equals(h.arena)).ToList();
 
-    public Sprite? image => Assets.Load<Sprite>("Arenas/" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/Icon");
+    public Sprite? image => Assets.Load<Sprite>(GameDataPaths.ArenaIcon + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>
     /// The arena a trophy count is in: walking the listed arenas from the last, the first whose unlock trophies the

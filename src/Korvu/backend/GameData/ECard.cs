@@ -21,9 +21,9 @@ public sealed class ECard : EBase
     /// <exception cref="InvalidOperationException">No hero names this card.</exception>
     public LString title => Owner().title;
 
-    public Sprite? icon => Assets.Load<Sprite>((isRage ? HeroArtPaths.RageCard : HeroArtPaths.NormalCard) + Owner().name);
+    public Sprite? icon => Assets.Load<Sprite>((isRage ? GameDataPaths.RageCard : GameDataPaths.NormalCard) + Owner().name);
 
-    public Texture? icon3D => Assets.Load<Texture>((isRage ? HeroArtPaths.RageCard3D : HeroArtPaths.NormalCard3D) + Owner().name);
+    public Texture? icon3D => Assets.Load<Texture>((isRage ? GameDataPaths.RageCard3D : GameDataPaths.NormalCard3D) + Owner().name);
 
     internal ECharacter? FindCharacter(List<ECharacter> heroes)
     {

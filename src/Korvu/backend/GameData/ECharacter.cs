@@ -30,15 +30,15 @@ public sealed class ECharacter : EBase
     /// <summary>The player's highest trophy count reaches the hero's arena; the current count does not matter.</summary>
     public bool isUnlock => Data.GetResource("MaxTrophy") >= arena.unlockTrophy;
 
-    public Sprite? icon => Assets.Load<Sprite>(HeroArtPaths.NormalCard + name);
+    public Sprite? icon => Assets.Load<Sprite>(GameDataPaths.NormalCard + name);
 
-    public Sprite? grayScaleIcon => Assets.Load<Sprite>(HeroArtPaths.Grey + name);
+    public Sprite? grayScaleIcon => Assets.Load<Sprite>(GameDataPaths.Grey + name);
 
-    public Sprite? fullIcon => Assets.Load<Sprite>(HeroArtPaths.Full + name);
+    public Sprite? fullIcon => Assets.Load<Sprite>(GameDataPaths.Full + name);
 
-    public Sprite? matchingIcon => Assets.Load<Sprite>(HeroArtPaths.Match + name);
+    public Sprite? matchingIcon => Assets.Load<Sprite>(GameDataPaths.Match + name);
 
-    public Template? characterView => Templates.Get(HeroArtPaths.Model + name);
+    public Template? characterView => Templates.Get(GameDataPaths.Model + name);
 
-    public Template? FootballCharacter => Templates.Get(HeroArtPaths.Football + name + "Character");
+    public Template? FootballCharacter => Templates.Get(GameDataPaths.Football + name + "Character");
 }

@@ -39,7 +39,7 @@ public sealed class EChest : EBase
     /// <summary>Whether a video may speed the egg up; true when missing.</summary>
     public bool availableVideo => Flag("availableVideo", true);
 
-    public Template? eggView => Templates.Get("Eggs/Model/" + name);
+    public Template? eggView => Templates.Get(GameDataPaths.EggModel + name);
 
-    public Sprite? image => Assets.Load<Sprite>("Eggs/Preview/" + name);
+    public Sprite? image => Assets.Load<Sprite>(GameDataPaths.EggPreview + name);
 }

@@ -30,7 +30,7 @@ public sealed class EProfileAvatar : EBase
 
     public int UnlockLevel => Int("UnlockLevel", 0);
 
-    public Sprite? sprite => Assets.Load<Sprite>("Profile/" + FileName);
+    public Sprite? sprite => Assets.Load<Sprite>(GameDataPaths.Avatar + FileName);
 
     /// <summary>A new avatar record holding this avatar's name.</summary>
     public FlexData toFlexData()

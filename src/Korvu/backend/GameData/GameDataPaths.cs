@@ -1,5 +1,8 @@
-/// <summary>The resource paths of a hero's art, each followed by the hero's code name.</summary>
-public static class HeroArtPaths
+/// <summary>
+/// The resource paths the views load local art from, each followed by the code name (hero, egg) or number
+/// (arena). The game's art catalogue answers them.
+/// </summary>
+public static class GameDataPaths
 {
     public const string NormalCard = "Cards/2D/Normal/";
     public const string RageCard = "Cards/2D/Rage/";
@@ -10,4 +13,9 @@ public static class HeroArtPaths
     public const string Full = "Cards/Full/";
     public const string Model = "Characters/Model/";
     public const string Football = "Characters/Football/";
+    public const string ArenaIcon = "Arenas/Icon/";
+    public const string EggModel = "Eggs/Model/";
+    public const string EggPreview = "Eggs/Preview/";
+    public const string Avatar = "Profile/";
+    public const string Achievement = "Achievement/";
 }
