@@ -5,8 +5,9 @@ using Korvu;
 namespace LocalServer.Content;
 
 /// <summary>
-/// The pack's files, read strictly: each top-level JSON file is an array of content records ({"name", "group",
-/// "properties"}) and translations ({"key", "text"}), or an object with a "records" and a "translations" array.
+/// The pack's files, read strictly: each JSON file is an array of content records ({"name", "group",
+/// "properties"}) and translations ({"key", "text"}), or an object whose "records" and "translations" arrays are
+/// read (other keys, such as the store products, are not pack items).
 /// </summary>
 public static class PackFile
 {
@@ -16,9 +17,17 @@ public static class PackFile
     // A key written twice is a slip of the pen that a plain parser would silently resolve to the last one.
     private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
 
-    /// <summary>Every top-level JSON file, in name order (the order the server loads them in).</summary>
-    public static IEnumerable<string> Files(string folder) =>
-        Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal);
+    /// <summary>
+    /// Every JSON file as a path relative to <paramref name="folder"/>, in the order the server loads them: the
+    /// top-level files by name, then each subfolder's files (the server's core files), folders and files by name.
+    /// </summary>
+    public static IEnumerable<string> Files(string folder)
+    {
+        IEnumerable<string> top = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal);
+        IEnumerable<string> nested = Directory.GetDirectories(folder).Order(StringComparer.Ordinal)
+            .SelectMany(d => Directory.GetFiles(d, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        return top.Concat(nested).Select(p => Path.GetRelativePath(folder, p).Replace('\\', '/'));
+    }
 
     /// <summary>Every record, in file-name order, then file order.</summary>
     /// <exception cref="ContentPackException">A file is neither form, or an element is no record.</exception>

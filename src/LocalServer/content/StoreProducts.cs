@@ -4,26 +4,27 @@ using Korvu;
 namespace LocalServer.Content;
 
 /// <summary>
-/// The store products the shop sells for real money ("StoreProducts" of the login snapshot): store/products.json,
-/// an array of {"ProductId", "IRR_Price", "Dullers_Price", "KeyEntitys": [{"Key", "EntityGroup", "EntityName"}]}.
+/// The store products the shop sells for real money ("StoreProducts" of the login snapshot): store-products.json,
+/// an object whose "StoreProducts" array holds {"ProductId", "IRR_Price", "Dullers_Price", "KeyEntitys":
+/// [{"Key", "EntityGroup", "EntityName"}]}; as an object without "records" it holds no pack records.
 /// Every product id a pack record names must be listed, and every keyed reference must name a pack record.
 /// </summary>
 public static class StoreProducts
 {
-    /// <summary>The products file, relative to the content folder (kept out of the record files).</summary>
-    public const string FileName = "store/products.json";
+    /// <summary>The products file, relative to the content folder.</summary>
+    public const string FileName = "store-products.json";
+
+    private const string ListKey = "StoreProducts";
 
     /// <summary>The products as the snapshot's JSON array text; "[]" when the pack has no products file.</summary>
-    public static string JsonText(string folder) =>
-        File.Exists(Path.Combine(folder, FileName)) ? (PackFile.Parse(folder, FileName) as JsonArray ?? []).ToJsonString() : "[]";
+    /// <exception cref="ContentPackException">The file is not an object with a "StoreProducts" array.</exception>
+    public static string JsonText(string folder) => List(folder).ToJsonString();
 
     /// <summary>Reads and checks the products against the pack's records.</summary>
     /// <exception cref="ContentPackException">The first fault found.</exception>
     public static JsonArray Read(string folder, IGameDataContext pack)
     {
-        var products = new JsonArray();
-        if (File.Exists(Path.Combine(folder, FileName)))
-            products = PackFile.Parse(folder, FileName) as JsonArray ?? throw new ContentPackException(FileName, "the file is not a JSON array of products.");
+        JsonArray products = List(folder);
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < products.Count; i++)
         {
@@ -41,6 +42,15 @@ public static class StoreProducts
             }
         }
         return products;
+    }
+
+    private static JsonArray List(string folder)
+    {
+        if (!File.Exists(Path.Combine(folder, FileName)))
+            return [];
+        return PackFile.Parse(folder, FileName) is JsonObject { } file && file[ListKey] is JsonArray list
+            ? list
+            : throw new ContentPackException(FileName, $"the file is not an object with a \"{ListKey}\" array of products.");
     }
 
     private static string CheckProduct(JsonNode? node, int index, IGameDataContext pack)

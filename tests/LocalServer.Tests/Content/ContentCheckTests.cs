@@ -29,7 +29,7 @@ public class ContentCheckTests
         { "eggs.json", "Silver", "GemCost", null, ["eggs.json", "Chest>Silver", "\"GemCost\""] },
         { "eggs.json", "Cycle1", "GiantChestIndexes", "3,,7", ["eggs.json", "ChestBuilder>Cycle1", "\"GiantChestIndexes\""] },
         { "events.json", "ClassicChallenge", "GameMode", "GameMode>Nowhere", ["events.json", "Event>ClassicChallenge", "\"GameMode\""] },
-        { "shop.json", "ArenaBundle2", "ProductId", "bundle_arena_99", ["store/products.json", "Bundle>ArenaBundle2", "\"ProductId\"", "bundle_arena_99"] },
+        { "shop.json", "ArenaBundle2", "ProductId", "bundle_arena_99", ["store-products.json", "Bundle>ArenaBundle2", "\"ProductId\"", "bundle_arena_99"] },
         { "avatars.json", "Avatar0", "FileName", "zero", ["avatars.json", "FileName"] },
         { "rarities.json", "Epic", "Title", "{\"Fa\": \"\", \"En\": \"Epic\"}", ["rarities.json", "Rarity>Epic", "\"Title\"", "Farsi"] },
         { "rarities.json", "Epic", "Title", "{\"Key\": \"Rarity_Mythic_Title\", \"Fa\": \"اسطوره\", \"En\": \"Mythic\"}", ["rarities.json", "Rarity>Epic", "\"Title\"", "Rarity_Mythic_Title"] },
