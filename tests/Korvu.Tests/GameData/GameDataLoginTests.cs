@@ -27,12 +27,10 @@ public sealed class GameDataLoginTests : IDisposable
         log.Dispose();
     }
 
-    // The real pack's snapshot is a few hundred kilobytes: the test kit's one-second silence limits drop the
-    // connection while it travels, so these clients and the server keep the game's own timers.
     private static GameServerOptions RealPackOptions() =>
-        TestGameServer.Options() with { Protocol = LocalServer.Protocol.ServerOptions.Default, ContentFolder = Path.Combine(AppContext.BaseDirectory, "content") };
+        TestGameServer.Options() with { ContentFolder = Path.Combine(AppContext.BaseDirectory, "content") };
 
-    private static BackendClient Client(string name = "client") => new(name, Korvu.BackendSettings.Default);
+    private static BackendClient Client(string name = "client") => new(name);
 
     [Fact]
     public void ALoggedInClientListsNineteenHeroesTheArenasAndTheEggs()
