@@ -5,6 +5,7 @@ using Korvu.Data;
 /// <summary>An arena of the trophy road ("Arena" record): where a trophy count is, what a win pays.</summary>
 public sealed class EArena : EBase
 {
+    /// <summary>A view over <paramref name="entity"/> (none for a view on none).</summary>
     public EArena(Entity? entity)
         : base(entity)
     {
@@ -13,10 +14,13 @@ public sealed class EArena : EBase
     /// <summary>The arena's number, which also picks its art.</summary>
     public int number => Int("number");
 
+    /// <summary>"Unlock_trophy" as a whole number.</summary>
     public int unlockTrophy => Int("Unlock_trophy");
 
+    /// <summary>"VictoryCoin" as a whole number.</summary>
     public int victoryCoin => Int("VictoryCoin");
 
+    /// <summary>The localised "Title".</summary>
     public LString title => LText("Title");
 
     /// <summary>The arena bundle; none when missing or unresolved.</summary>
@@ -25,6 +29,7 @@ public sealed class EArena : EBase
     /// <summary>The listed heroes that unlock in this arena, in store order.</summary>
     public List<ECharacter> characters => EManager.characters.Where(h => myEntity != null && Equals(h.arena)).ToList();
 
+    /// <summary>The local art for this record, or none.</summary>
     public Sprite? image => Assets.Load<Sprite>(GameDataPaths.ArenaIcon + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>

@@ -27,8 +27,10 @@ public abstract class EBase
     /// <summary>Views are equal when their records are (same name and group); two views on none are equal.</summary>
     public override bool Equals(object? obj) => obj is EBase other && Equals(myEntity, other.myEntity);
 
+    /// <inheritdoc />
     public override int GetHashCode() => myEntity?.GetHashCode() ?? 0;
 
+    /// <inheritdoc />
     public override string ToString() => RecordLabel;
 
     /// <summary>"Group>Name" of the record, for messages.</summary>

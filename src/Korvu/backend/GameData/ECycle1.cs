@@ -9,15 +9,19 @@ public sealed class ECycle1 : EBase
 {
     private const string CountPrefix = "_Count";
 
+    /// <summary>A view over <paramref name="entity"/> (none for a view on none).</summary>
     public ECycle1(Entity? entity)
         : base(entity)
     {
     }
 
+    /// <summary>"CycleCount" as a whole number.</summary>
     public int CycleCount => Int("CycleCount");
 
+    /// <summary>"GenerateTimeMinutes" as a whole number.</summary>
     public int generateTimeMinutes => Int("GenerateTimeMinutes");
 
+    /// <summary>"MinuteGemCost" as a number.</summary>
     public float minuteGemCost => Float("MinuteGemCost");
 
     /// <summary>The positions of giant eggs in the cycle, in the text's order.</summary>

@@ -47,14 +47,19 @@ public static class EManager
         }
     }
 
+    /// <summary>Every prize wheel.</summary>
     public static List<ESpinner> spinners => All("Spinner", e => new ESpinner(e));
 
+    /// <summary>Every event.</summary>
     public static List<EEvent> events => All("Event", e => new EEvent(e));
 
+    /// <summary>Every profile avatar.</summary>
     public static List<EProfileAvatar> profileAvatars => All("ProfileAvatar", e => new EProfileAvatar(e));
 
+    /// <summary>Every achievement medal.</summary>
     public static List<EAchievementMedal> achievementsMedals => All("AchievementMedal", e => new EAchievementMedal(e));
 
+    /// <summary>Every invitation gift.</summary>
     public static List<EInviteGift> inviteGifts => All("InviteGift", e => new EInviteGift(e));
 
     /// <summary>The first egg cycle ("ChestBuilder" "Cycle1"); a view on none when it is missing.</summary>
@@ -63,8 +68,10 @@ public static class EManager
     /// <summary>The repeating egg cycle ("ChestBuilder" "CycleLoop"); a view on none when it is missing.</summary>
     public static ECycle1 eCycleLoop => new(GameDataStore.Context.GetEntity("CycleLoop", "ChestBuilder"));
 
+    /// <summary>The listed egg of exactly that name, or none.</summary>
     public static EChest? GetChest(string chestName) => chests.FirstOrDefault(c => string.Equals(c.name, chestName, StringComparison.Ordinal));
 
+    /// <summary>The listed hero of exactly that name, or none.</summary>
     public static ECharacter? GetCharacter(string charName) => characters.FirstOrDefault(c => string.Equals(c.name, charName, StringComparison.Ordinal));
 
     /// <summary>The rarity record of exactly that name, or none.</summary>

@@ -17,19 +17,25 @@ public sealed class EProfileAvatar : EBase
 
     private const string NameKey = "eAvatarName";
 
+    /// <summary>A view over <paramref name="entity"/> (none for a view on none).</summary>
     public EProfileAvatar(Entity? entity)
         : base(entity)
     {
     }
 
+    /// <summary>"FileName" as text; "" when missing.</summary>
     public string FileName => Str("FileName");
 
+    /// <summary>"CoinCost" as a whole number; 0 when missing.</summary>
     public int CoinCost => Int("CoinCost", 0);
 
+    /// <summary>"GemCost" as a whole number; 0 when missing.</summary>
     public int GemCost => Int("GemCost", 0);
 
+    /// <summary>"UnlockLevel" as a whole number; 0 when missing.</summary>
     public int UnlockLevel => Int("UnlockLevel", 0);
 
+    /// <summary>The avatar's picture, or none.</summary>
     public Sprite? sprite => Assets.Load<Sprite>(GameDataPaths.Avatar + FileName);
 
     /// <summary>A new avatar record holding this avatar's name.</summary>

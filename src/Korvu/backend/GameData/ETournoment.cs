@@ -4,34 +4,46 @@ using Korvu.Data;
 /// <summary>A tournament record: lives, end date, mode, leaderboard, information pages and prizes by rank.</summary>
 public sealed class ETournoment : EBase
 {
+    /// <summary>A view over <paramref name="entity"/> (none for a view on none).</summary>
     public ETournoment(Entity? entity)
         : base(entity)
     {
     }
 
+    /// <summary>The localised "Title".</summary>
     public LString title => LText("Title");
 
+    /// <summary>The localised "FooterText".</summary>
     public LString FooterText => LText("FooterText");
 
+    /// <summary>"RefreshId" as text; "" when missing.</summary>
     public string RefreshId => Str("RefreshId");
 
+    /// <summary>"HeartCount" as a whole number.</summary>
     public int HeartCount => Int("HeartCount");
 
+    /// <summary>"EndDateTime" as a date-time.</summary>
     public DateTime endDateTime => Date("EndDateTime");
 
+    /// <summary>The record "GameMode" names; a view on none when missing or unresolved.</summary>
     public EGameMode GameMode => new(Ref("GameMode"));
 
+    /// <summary>"HeaderImage" as text; "" when missing.</summary>
     public string HeaderImage => Str("HeaderImage");
 
+    /// <summary>"LeaderboardName" as text; "" when missing.</summary>
     public string LeaderboardName => Str("LeaderboardName");
 
+    /// <summary>"MinCap" as a whole number.</summary>
     public int MinCap => Int("MinCap");
 
+    /// <summary>"MaxCap" as a whole number.</summary>
     public int MaxCap => Int("MaxCap");
 
     /// <summary>Gems to continue, by the number of continues so far.</summary>
     public DataCurve continueFee => Curve("ContinueFee");
 
+    /// <summary>The server clock is past the end.</summary>
     public bool IsFinished => Data.ServerTimeUtc > endDateTime;
 
     /// <summary>The pages of every "Info_" property, in record order (a view on none for an unresolved one).</summary>

@@ -9,6 +9,7 @@ public sealed class GameDataRecords : IGameDataContext
 {
     private readonly Random draws;
 
+    /// <summary>A context over <paramref name="records"/>; <paramref name="seed"/> seeds its draws.</summary>
     public GameDataRecords(IEnumerable<Entity> records, int seed = 1)
     {
         Records = [.. records];
@@ -30,28 +31,38 @@ public sealed class GameDataRecords : IGameDataContext
     /// <summary>Resource counters by name; a missing one reads 0.</summary>
     public Dictionary<string, float> Resources { get; } = new(StringComparer.Ordinal);
 
+    /// <inheritdoc />
     public FlexData? ClientData { get; set; } = new();
 
+    /// <inheritdoc />
     public DateTime ServerTimeUtc { get; set; } = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Translation keys to texts.</summary>
     public Dictionary<string, LString> Translations { get; } = new(StringComparer.Ordinal);
 
+    /// <inheritdoc />
     public List<Entity> GetEntities(string group) =>
         Records.Where(e => string.Equals(e.group, group, StringComparison.OrdinalIgnoreCase)).ToList();
 
+    /// <inheritdoc />
     public Entity? GetEntity(string name, string group) =>
         Records.FirstOrDefault(e => string.Equals(e.name, name, StringComparison.OrdinalIgnoreCase) && string.Equals(e.group, group, StringComparison.OrdinalIgnoreCase));
 
+    /// <inheritdoc />
     public bool HasHeroArt(string heroName) => HeroArt?.Contains(heroName) ?? true;
 
+    /// <inheritdoc />
     public bool HasArenaArt(int arenaNumber) => ArenaArt?.Contains(arenaNumber) ?? true;
 
+    /// <inheritdoc />
     public bool HasEggArt(string eggName) => EggArt?.Contains(eggName) ?? true;
 
+    /// <inheritdoc />
     public float GetResource(string name) => Resources.TryGetValue(name, out float value) ? value : 0;
 
+    /// <inheritdoc />
     public int RandomRange(int min, int maxInclusive) => maxInclusive <= min ? min : draws.Next(min, maxInclusive + 1);
 
+    /// <inheritdoc />
     public LString? Translate(string key) => Translations.TryGetValue(key, out LString? text) ? text : null;
 }
