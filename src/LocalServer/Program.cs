@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using Engine;
 using LocalServer.Protocol;
@@ -18,10 +17,10 @@ internal static class Program
         };
         try
         {
-            if (!TryParse(args, out string address, out int port, out string? problem))
+            if (!ServerArguments.TryParse(args, out ServerArguments parsed, out string? problem))
             {
                 Console.Error.WriteLine(problem);
-                Console.Error.WriteLine("usage: LocalServer [--address 127.0.0.1] [--port 7600]");
+                Console.Error.WriteLine(ServerArguments.Usage);
                 return 2;
             }
             using var stop = new ManualResetEventSlim();
@@ -35,10 +34,10 @@ internal static class Program
                 c.Cancel = true;
                 stop.Set();
             });
-            using var host = new ServerHost();
-            host.Start(address, port);
+            var server = new GameServer(parsed.Options);
+            server.Start(parsed.Address, parsed.Port);
             stop.Wait();
-            host.Stop();
+            server.Stop();
             return 0;
         }
         catch (Exception e)
@@ -51,31 +50,5 @@ internal static class Program
             Console.Out.Flush();
             Console.Error.Flush();
         }
-    }
-
-    private static bool TryParse(string[] args, out string address, out int port, out string? problem)
-    {
-        address = "127.0.0.1";
-        port = 7600;
-        problem = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--port" when value != null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int p) && p is >= 0 and <= 65535:
-                    port = p;
-                    i++;
-                    break;
-                case "--address" when value != null && System.Net.IPAddress.TryParse(value, out _):
-                    address = value;
-                    i++;
-                    break;
-                default:
-                    problem = "Unknown or incomplete argument: " + args[i];
-                    return false;
-            }
-        }
-        return true;
     }
 }
