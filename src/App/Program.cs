@@ -52,6 +52,7 @@ internal static class Program
         DemoScene.Register();
         AnimScene.Register();
         WidgetsScene.Register();
+        ShellDemoScene.Register();
     }
 
     private static bool Reached(AppOptions o) => o.Until != null && SceneManager.ActiveScene.Name == o.Until;

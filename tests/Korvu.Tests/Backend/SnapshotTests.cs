@@ -160,4 +160,34 @@ public sealed class SnapshotTests : IDisposable
         Assert.Equal("Fa", pair.B.Get(() => new LString { English = "En", Farsi = "Fa" }.Value));
         Assert.NotSame(pair.A.Get(() => Entity.Backend), pair.B.Get(() => Entity.Backend));
     }
+
+    [Fact]
+    public void ProfilesCarryTheirFriendStateAndTheOwnOneShowsTheLiveTree()
+    {
+        using var pair = new TwoClients(server);
+        pair.A.Login(server.Port);
+        pair.B.Login(server.Port);
+        string b = pair.B.Get(() => KorvuServer.AccountId)!;
+        string a = pair.A.Get(() => KorvuServer.AccountId)!;
+        KorvuServer.AccountProfile? other = null, own = null;
+        pair.A.Run(() =>
+        {
+            KorvuServer.ProfileFlexData!["NotYetSent"].asInt = 5;
+            KorvuServer.AccountProfile.Get(b, p => other = p, null, null);
+            KorvuServer.AccountProfile.Get(a, p => own = p, null, null);
+        });
+        pair.StepBoth(() => other != null && own != null, "both profiles");
+        Assert.False(other!.Owner);
+        Assert.True(other.IsOnline);
+        Assert.Equal(KorvuServer.FriendState.NotRelate, other.FriendState);
+        Assert.Equal(100, other.GetReource("Coin", 0));
+        Assert.True(own!.Owner);
+        Assert.Equal(5, own.FlexData["NotYetSent"].asInt);
+
+        var bare = KorvuServer.AccountProfile.Pars(new JsonObject
+        {
+            ["Nickname"] = "n", ["Avatar"] = "{}", ["UniqueId"] = "1", ["IsOnline"] = false, ["InGame"] = false, ["FlexData"] = new JsonObject(),
+        });
+        Assert.Equal(KorvuServer.FriendState.Requested, bare.FriendState);
+    }
 }
