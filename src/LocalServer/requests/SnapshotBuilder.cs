@@ -45,7 +45,7 @@ internal static class SnapshotBuilder
             ["ServerTime_utc"] = CoreRequests.Iso(server.UtcNow),
             ["Resources.Detail"] = resources,
             ["ABTestings"] = ABTests.Assign(server.Content, accountId),
-            ["GooglePlay"] = new JsonObject { ["Exist"] = false },
+            ["GooglePlay"] = GameServicesRequests.SnapshotSection(tx, accountId),
             ["Clan"] = new JsonObject { ["Exist"] = false },
         };
     }
