@@ -5,7 +5,7 @@ using LocalServer.Store;
 
 namespace LocalServer.Requests;
 
-/// <summary>Profiles by account id, and the player's own nickname, avatar, rating, reports and developer switches.</summary>
+/// <summary>The profile object of an account (also for game-services lookups), and the player's own nickname, avatar, rating, reports and developer switches.</summary>
 internal static class ProfileRequests
 {
     public const int MaxAvatarJson = 8192;
@@ -15,22 +15,11 @@ internal static class ProfileRequests
 
     public static void Register(GameServer server)
     {
-        server.Requests.Register("Profile.Get", GetProfile);
         server.Requests.Register("Profile.ChangeNickname", ChangeNickname);
         server.Requests.Register("Profile.ChangeAvatar", ChangeAvatar);
         server.Requests.Register("SetRateScore", SetRateScore);
         server.Requests.Register("Report.Account", ReportAccount);
         server.Requests.Register("DevTools", DevTools);
-    }
-
-    private static JsonObject GetProfile(RequestContext c)
-    {
-        string viewer = AccountRequests.RequireAccount(c);
-        string accountId = CoreRequests.Text(c.Input, "AccountId");
-        JsonObject? data = c.Server.Store.Run(tx => ProfileData(c.Server, tx, accountId));
-        if (data == null)
-            return new JsonObject { ["Error"] = "NotFoundAccount" };
-        return new JsonObject { ["Owner"] = accountId == viewer, ["ProfileData"] = data };
     }
 
     /// <summary>The profile object of an account as others see it; none when there is no such account.</summary>
