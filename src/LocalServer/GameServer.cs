@@ -36,6 +36,9 @@ public sealed class GameServer : IDisposable
         Jobs = new ClientJobs(Pushes);
         CoreRequests.Register(this);
         AccountRequests.Register(this);
+        ProfileRequests.Register(this);
+        GameServicesRequests.Register(this);
+        DeviceMessages.Register(this);
         Host.Sessions.LinkStarted += OnLinkStarted;
     }
 
@@ -56,6 +59,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Request handlers by name.</summary>
     public RequestRouter Requests { get; } = new();
+
+    /// <summary>One-way client messages by type.</summary>
+    public OneWayRouter Messages { get; } = new();
 
     /// <summary>Content-record methods by name.</summary>
     public RecordCalls RecordCalls { get; } = new();

@@ -20,6 +20,12 @@ public sealed record GameServerOptions
     /// <summary>The backend's version text, sent in the content snapshot.</summary>
     public string ServerVersion { get; init; } = "1.0";
 
+    /// <summary>
+    /// Trust the game-services identity a client names, so "GooglePlay.FindAccount" hands out the linked account
+    /// (with a fresh login token). The platform gives no proof of the identity: development only, off by default.
+    /// </summary>
+    public bool TrustGameServicesIdentities { get; init; }
+
     /// <summary>The server's UTC clock; tests set their own.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
 }

@@ -46,9 +46,8 @@ internal static class ContentSnapshot
         KorvuServer.Resource.Replace(PushDispatcher.Required<JsonArray>(r, "Resources.Detail"));
         KorvuServer.ABTesting.Replace(PushDispatcher.Required<JsonArray>(r, "ABTestings"));
 
-        // TODO: the game-services link and the clan state take these once their services land.
-        JsonObject googlePlay = PushDispatcher.Required<JsonObject>(r, "GooglePlay");
-        PushDispatcher.Required<bool>(googlePlay, "Exist");
+        KorvuServer.GooglePlay.ApplySnapshot(PushDispatcher.Required<JsonObject>(r, "GooglePlay"));
+        // TODO: the clan state takes this once the clan service lands.
         Optional<JsonObject>(r, "Clan");
 
         client.FinishSnapshot();

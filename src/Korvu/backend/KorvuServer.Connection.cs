@@ -71,13 +71,8 @@ public partial class KorvuServer
             ["type"] = "Request",
             ["data"] = new JsonObject { ["name"] = Name, ["id"] = id, ["input"] = input },
         };
-        string text = message.ToJsonString();
-        client.SendText(text, text.Length >= CompressFrom, true);
+        client.SendText(message.ToJsonString(), true, true);
     }
-
-    // PERF: GZip makes a short request longer (its header alone is 18 bytes) and costs both ends a compressor, so
-    // requests are compressed from this many characters on; the envelope's flag tells the server either way.
-    internal const int CompressFrom = 512;
 
     /// <summary>A request with an empty input.</summary>
     public static void Request(string Name, Action<ResponseClass>? onResponse, Engine.EngineObject? Target) =>

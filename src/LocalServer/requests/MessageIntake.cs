@@ -34,6 +34,9 @@ internal static class MessageIntake
                 case "Response":
                     server.Jobs.OnAnswer(message);
                     break;
+                default:
+                    server.Messages.Handle(server, client, type, message);
+                    break;
             }
         }
         catch (Exception e)

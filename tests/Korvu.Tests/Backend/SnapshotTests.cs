@@ -190,4 +190,52 @@ public sealed class SnapshotTests : IDisposable
         });
         Assert.Equal(KorvuServer.FriendState.Requested, bare.FriendState);
     }
+
+    [Fact]
+    public void ASnapshotWithAMistypedSectionStopsThereAndTheClientStaysOffline()
+    {
+        log.ExpectErrors();
+        server.Requests.Register("Content", c =>
+        {
+            var full = (JsonObject)JsonNode.Parse(BuildSnapshot(c))!;
+            full["ABTestings"] = "not an array";
+            return full;
+        });
+        using var client = new BackendClient();
+        client.Connect(server.Port);
+        client.StepUntil(() => log.ErrorsContaining("ABTestings") == 1, "the snapshot error");
+        client.Run(() =>
+        {
+            Assert.False(KorvuServer.IsOnline);
+            Assert.Equal(100, KorvuServer.Resource.Get("Coin", -1));
+            Assert.Empty(KorvuServer.ABTesting.GetItems());
+        });
+    }
+
+    [Fact]
+    public void AnOpenMatchInTheSnapshotFillsTheCurrentMatch()
+    {
+        server.Requests.Register("Content", c =>
+        {
+            var full = (JsonObject)JsonNode.Parse(BuildSnapshot(c))!;
+            full["GameSession"] = new JsonObject
+            {
+                ["Id"] = "session-7",
+                ["Config"] = new JsonObject { ["Name"] = "Ranked", ["Teams"] = 2, ["TeamMembers"] = 1, ["NetworkMode"] = 1 },
+            };
+            return full;
+        });
+        using var client = new BackendClient();
+        client.Login(server.Port);
+        client.Run(() =>
+        {
+            Assert.True(KorvuServer.HasGameSession);
+            Assert.Equal("session-7", KorvuServer.CurrentSession.Id);
+            Assert.Equal(KorvuServer.NetworkMode.TurnBase_deterministic, KorvuServer.CurrentSession.Config!.NetworkMode);
+        });
+    }
+
+    // The server's own snapshot for the asking account, as text, so a test can bend one section of it.
+    private static string BuildSnapshot(LocalServer.Requests.RequestContext c) =>
+        c.Server.Store.Run(tx => LocalServer.Requests.SnapshotBuilder.Build(c.Server, tx, c.Client.AccountId!)).ToJsonString();
 }
