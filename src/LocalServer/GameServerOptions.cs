@@ -20,6 +20,12 @@ public sealed record GameServerOptions
     /// <summary>The backend's version text, sent in the content snapshot.</summary>
     public string ServerVersion { get; init; } = "1.0";
 
+    /// <summary>The redeem codes; none reads config/redeem-codes.json of the content folder.</summary>
+    public Requests.RedeemCodeTable? RedeemCodes { get; init; }
+
+    /// <summary>How often the periodic counters are looked at for a due reset.</summary>
+    public TimeSpan CounterResetCheck { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>The server's UTC clock; tests set their own.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
 }
