@@ -104,7 +104,15 @@ public sealed class GameServer : IDisposable
     public GameServer Start(string address = "127.0.0.1", int port = 0)
     {
         Host.Start(address, port);
-        Payments.Start();
+        try
+        {
+            Payments.Start();
+        }
+        catch (System.Net.HttpListenerException e)
+        {
+            // The game runs without the web gateway: orders then carry no payment link.
+            Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
+        }
         resetTimer = new Timer(_ => RunCounterResets(), null, Options.CounterResetCheck, Options.CounterResetCheck);
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;

@@ -51,7 +51,7 @@ public partial class KorvuServer
                 if (open != null)
                     open(Zarinpal_link);
                 else
-                    Log.Warning(LogChannel, "No browser bridge is set; the payment page of order " + OrderId + " was not opened.");
+                    Log.Warning(LogChannel, "No browser bridge is set; the payment page of order " + ShortId(OrderId) + " was not opened.");
             }
 
             // A member name in matching letter case, or the member's number as text.

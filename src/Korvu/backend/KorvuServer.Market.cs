@@ -51,7 +51,7 @@ public partial class KorvuServer
                 if (result["Success"] is not JsonValue ok || !ok.TryGetValue(out bool success) || !success)
                 {
                     string error = Util.AsStringDef(result, "Error", null) ?? "ConsumeFailed";
-                    Log.Warning(LogChannel, "Order " + OrderId + " was not consumed (" + error + "); nothing is granted.");
+                    Log.Warning(LogChannel, "Order " + ShortId(OrderId) + " was not consumed (" + error + "); nothing is granted.");
                     OnError?.Invoke(error);
                     return;
                 }
@@ -61,10 +61,13 @@ public partial class KorvuServer
                 }
                 catch (Exception e)
                 {
-                    Log.Error(LogChannel, "Granting the goods of order " + OrderId + " failed.", e);
+                    Log.Error(LogChannel, "Granting the goods of order " + ShortId(OrderId) + " failed.", e);
                 }
             }, null);
         }
+
+        // An order id is also the address of its payment page: logs carry only its start.
+        internal static string ShortId(string orderId) => orderId[..Math.Min(8, orderId.Length)] + "…";
 
         internal static void Replace(JsonArray products)
         {

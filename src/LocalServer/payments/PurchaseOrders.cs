@@ -46,7 +46,7 @@ public sealed class PurchaseOrders
         var order = new PurchaseOrder(orderId, accountId, productId, productTree, nameof(State.UnFinished),
             nameof(KorvuServer.StoreType.Cafebazaar), null, false, now, now + PaymentWindow);
         server.Store.Run(tx => PurchaseStore.Create(tx, order));
-        Log.Info(GameServer.LogChannel, "Account " + accountId + " pre-ordered " + productId + " as order " + orderId + ".");
+        Log.Info(GameServer.LogChannel, "Account " + accountId + " pre-ordered " + productId + " as order " + Short(orderId) + ".");
         return (order, null);
     }
 
@@ -95,7 +95,7 @@ public sealed class PurchaseOrders
                 return (null, "AlreadyConsumed");
             if (!PurchaseStore.Consume(tx, orderId, accountId, nameof(State.Valid)))
                 return (null, order.State);
-            Log.Info(GameServer.LogChannel, "Order " + orderId + " of account " + accountId + " consumed.");
+            Log.Info(GameServer.LogChannel, "Order " + Short(orderId) + " of account " + accountId + " consumed.");
             return (order with { Consumed = true }, null);
         });
     }
@@ -115,6 +115,9 @@ public sealed class PurchaseOrders
         ["Zarinpal_link"] = order.Consumed ? null : server.Payments.LinkFor(order.OrderId),
     };
 
+    // The order id is also the address of its payment page: logs carry only its start.
+    private static string Short(string orderId) => orderId[..Math.Min(8, orderId.Length)] + "…";
+
     private PageOutcome Settle(string orderId, State to)
     {
         DateTime now = server.UtcNow;
@@ -128,7 +131,7 @@ public sealed class PurchaseOrders
             if (to == State.Valid && now > order.EndUtc)
                 return PageOutcome.Expired;
             PurchaseStore.ChangeState(tx, orderId, nameof(State.UnFinished), to.ToString());
-            Log.Info(GameServer.LogChannel, "Order " + orderId + " " + (to == State.Valid ? "paid" : "cancelled") + " on the payment page.");
+            Log.Info(GameServer.LogChannel, "Order " + Short(orderId) + " " + (to == State.Valid ? "paid" : "cancelled") + " on the payment page.");
             return to == State.Valid ? PageOutcome.Paid : PageOutcome.Cancelled;
         });
     }

@@ -124,6 +124,7 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal((null, "Consumed"), Validate(order.OrderId));
         Assert.Contains("already settled", browser.Post(order.Zarinpal_link + "/pay").Body);
         Assert.True(service.Server.Orders.Find(order.OrderId)!.Consumed);
+        log.AssertNoSecret(order.OrderId);
     }
 
     [Fact]
