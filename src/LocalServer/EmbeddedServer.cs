@@ -26,10 +26,16 @@ public static class EmbeddedServer
         }
     }
 
-    /// <summary>The translation table of the content pack next to the program (the one an embedded server serves).</summary>
+    /// <summary>
+    /// The translation table for the client's translator: the one <paramref name="server"/> loaded, or without a
+    /// server (playing on a remote one) the table of the content pack next to the program.
+    /// </summary>
     /// <exception cref="FormatException">The content pack holds a bad file or record.</exception>
-    public static TranslatorConfig Translator() =>
-        TranslatorConfig.Parse((System.Text.Json.Nodes.JsonArray)Requests.ContentPack.Load(new GameServerOptions().ContentFolder).Translations.DeepClone());
+    public static TranslatorConfig Translator(GameServer? server = null)
+    {
+        Requests.ContentPack pack = server?.Content ?? Requests.ContentPack.Load(new GameServerOptions().ContentFolder);
+        return TranslatorConfig.Parse((System.Text.Json.Nodes.JsonArray)pack.Translations.DeepClone());
+    }
 
     /// <summary>The server's data folder of a profile: $XDG_DATA_HOME/ZorvanQuilet/PROFILE (else ~/.local/share).</summary>
     public static string DataFolder(string profile)

@@ -1,21 +1,19 @@
-using System.Globalization;
-using Korvu.Core;
+using System.Runtime.InteropServices;
+using Engine;
 using LocalServer.Protocol;
 
 namespace LocalServer;
 
-/// <summary>Entry point: arguments, log channels, run until Ctrl+C; logs are flushed even on a crash.</summary>
+/// <summary>Entry point: arguments, log channels, run until Ctrl+C or SIGTERM; logs are flushed even on a crash.</summary>
 internal static class Program
 {
-    private static readonly object ConsoleLock = new();
-
     private static int Main(string[] args)
     {
-        NetLog.Written += WriteLine;
+        // The engine log writes each line to standard error at once; flushing here also covers a crash on any thread.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            WriteLine("error", ServerHost.LogChannel, "Unhandled failure; stopping.", e.ExceptionObject as Exception);
-            Console.Out.Flush();
+            Log.Error(ServerHost.LogChannel, "Unhandled failure; stopping.", e.ExceptionObject as Exception);
+            Console.Error.Flush();
         };
         try
         {
@@ -31,6 +29,11 @@ internal static class Program
                 e.Cancel = true;
                 stop.Set();
             };
+            using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+            {
+                c.Cancel = true;
+                stop.Set();
+            });
             var server = new GameServer(parsed.Options);
             server.Start(parsed.Address, parsed.Port);
             stop.Wait();
@@ -39,24 +42,13 @@ internal static class Program
         }
         catch (Exception e)
         {
-            WriteLine("error", ServerHost.LogChannel, "The server failed to run.", e);
+            Log.Error(ServerHost.LogChannel, "The server failed to run.", e);
             return 1;
         }
         finally
         {
             Console.Out.Flush();
             Console.Error.Flush();
-        }
-    }
-
-    private static void WriteLine(string level, string channel, string text, Exception? ex)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-        lock (ConsoleLock)
-        {
-            Console.Out.WriteLine(stamp + " [" + channel + "] " + level + ": " + text);
-            if (ex != null)
-                Console.Out.WriteLine(ex.ToString());
         }
     }
 }

@@ -29,11 +29,12 @@ public sealed class RequestRouterTests : IDisposable
     [InlineData("FlexData.Update")]
     [InlineData("Content")]
     [InlineData("Profile.SetLanguage")]
+    [InlineData("Profile.Get")]
     public void RequestsThatNeedAnAccountFailBeforeLogin(string name)
     {
         client.Connect(server.Port);
         client.StepUntil(() => KorvuServer.IsConnected, "the connection");
-        Assert.Equal("ServerError", (string?)Ask(name, new JsonObject { ["DomainName"] = "Client", ["Diff"] = new JsonObject(), ["Language"] = "English" })["Error"]);
+        Assert.Equal("NotLoggedIn", (string?)Ask(name, new JsonObject { ["DomainName"] = "Client", ["Diff"] = new JsonObject(), ["Language"] = "English" })["Error"]);
     }
 
     [Fact]

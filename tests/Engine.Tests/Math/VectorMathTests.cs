@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Engine.Tests.Math;
+
+public class VectorMathTests
+{
+    [Fact]
+    public void TestNormalizeKeepsZeroAtZero()
+    {
+        Assert.Equal(Vector2.Zero, VectorMath.Normalize(Vector2.Zero));
+        Assert.Equal(Vector2.Zero, VectorMath.Normalize(new Vector2(1e-7f, 0)));
+        Assert.Equal(Vector3.Zero, VectorMath.Normalize(Vector3.Zero));
+        Assert.Equal(new Vector2(0.6f, 0.8f), VectorMath.Normalize(new Vector2(3, 4)));
+    }
+
+    [Theory]
+    [InlineData(1f, -1f, 0f, 1f, 1f, 1f)]
+    [InlineData(1f, 0f, -1f, 0f, -1f, 0f)]
+    [InlineData(1f, 1f, 1f, 0f, -1f, 1f)]
+    public void TestReflectMirrorsAboutTheNormal(float dx, float dy, float nx, float ny, float rx, float ry)
+    {
+        Assert.Equal(new Vector2(rx, ry), VectorMath.Reflect(new Vector2(dx, dy), new Vector2(nx, ny)));
+    }
+
+    [Fact]
+    public void TestLerpClampsAndInverseLerpHandlesEqualEnds()
+    {
+        Assert.Equal(0.5f, VectorMath.Lerp(1f, 0f, 0.5f));
+        Assert.Equal(0f, VectorMath.Lerp(1f, 0f, 3f));
+        Assert.Equal(1f, VectorMath.Lerp(1f, 0f, -1f));
+        Assert.Equal(-1f, VectorMath.LerpUnclamped(1f, 0f, 2f));
+        Assert.Equal(1f, VectorMath.InverseLerp(5f, 1f, 0.5f));
+        Assert.Equal(0f, VectorMath.InverseLerp(5f, 1f, 6f));
+        Assert.Equal(0.75f, VectorMath.InverseLerp(5f, 1f, 2f));
+        Assert.Equal(0f, VectorMath.InverseLerp(2f, 2f, 2f));
+    }
+}
