@@ -37,7 +37,7 @@ public sealed class GameServer : IDisposable
         Pushes = new PushHub(() => clients.Values);
         Jobs = new ClientJobs(Pushes);
         Catalog = StoreCatalog.Load(Options.ContentFolder);
-        RedeemCodes = Options.RedeemCodes ?? RedeemCodeTable.Load(Options.ContentFolder);
+        RedeemCodes = Options.RedeemCodes ?? RedeemCodeTable.Load(Options.RedeemCodesFile);
         Counters = new Counters(this);
         Orders = new PurchaseOrders(this);
         Payments = new PaymentPage(Orders, Catalog);

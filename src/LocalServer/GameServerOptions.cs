@@ -20,7 +20,10 @@ public sealed record GameServerOptions
     /// <summary>The backend's version text, sent in the content snapshot.</summary>
     public string ServerVersion { get; init; } = "1.0";
 
-    /// <summary>The redeem codes; none reads config/redeem-codes.json of the content folder.</summary>
+    /// <summary>The redeem-code table of the server's config; by default "redeem-codes.json" next to the program.</summary>
+    public string? RedeemCodesFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "redeem-codes.json");
+
+    /// <summary>Redeem codes given directly (tests); they take the place of <see cref="RedeemCodesFile"/>.</summary>
     public Requests.RedeemCodeTable? RedeemCodes { get; init; }
 
     /// <summary>How often the periodic counters are looked at for a due reset.</summary>

@@ -38,7 +38,7 @@ public partial class KorvuServer
         public static bool isVerifyPhoneNumber { get => Instance.phoneVerified; set => Instance.phoneVerified = value; }
 
         /// <summary>Registers a number; on success it is kept and counts as unverified.</summary>
-        public static void SetPhoneNumber(string phoneNumber, Action<Result>? OnResult, object? Target) =>
+        public static void SetPhoneNumber(string phoneNumber, Action<Result>? OnResult, Engine.EngineObject? Target) =>
             Request("PhoneNumber.SetPhoneNumber", new JsonObject { ["phoneNumber"] = phoneNumber }, response =>
             {
                 Result result = Result.Parse(response.result);
@@ -51,11 +51,11 @@ public partial class KorvuServer
             }, Target);
 
         /// <summary>Asks the backend to send a verification code to the registered number.</summary>
-        public static void RequestVerifyCode(Action<Result>? OnResult, object? Target) =>
+        public static void RequestVerifyCode(Action<Result>? OnResult, Engine.EngineObject? Target) =>
             Request("PhoneNumber.VerifyRequestCode", new JsonObject(), response => OnResult?.Invoke(Result.Parse(response.result)), Target);
 
         /// <summary>Sends the code the player typed; on success the number counts as verified.</summary>
-        public static void SetVerifyCode(string code, Action<Result>? OnResult, object? Target) =>
+        public static void SetVerifyCode(string code, Action<Result>? OnResult, Engine.EngineObject? Target) =>
             Request("PhoneNumber.SetVerifyCode", new JsonObject { ["code"] = code }, response =>
             {
                 Result result = Result.Parse(response.result);

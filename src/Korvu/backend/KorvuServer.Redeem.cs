@@ -43,7 +43,7 @@ public partial class KorvuServer
         }
 
         /// <summary>Sends a typed code; <paramref name="Target"/> is not passed on (the request has no caller object).</summary>
-        public static void Use(string Code, Action<Result>? OnResponse, object? Target) =>
+        public static void Use(string Code, Action<Result>? OnResponse, Engine.EngineObject? Target) =>
             Request("Redeem.Use", new JsonObject { ["Code"] = Code }, response => OnResponse?.Invoke(Result.Parse(response.result)), null);
     }
 }

@@ -5,14 +5,14 @@ using System.Text.Json.Nodes;
 namespace LocalServer.Requests;
 
 /// <summary>
-/// The redeem codes the server accepts, from its config (config/redeem-codes.json in the content folder):
+/// The redeem codes the server accepts, from its config file (redeem-codes.json next to the program):
 /// [{"Code": "WELCOME", "FlexData": {"Type": "Gem", "Count": 50}, "ExpiresUtc": "2030-01-01T00:00:00Z"}, ...].
 /// Codes are matched without regard to letter case, as players type them.
 /// </summary>
 public sealed class RedeemCodeTable
 {
-    /// <summary>The table's file, relative to the content folder.</summary>
-    public const string FileName = "config/redeem-codes.json";
+    /// <summary>The table's usual file name.</summary>
+    public const string FileName = "redeem-codes.json";
 
     private readonly Dictionary<string, RedeemCode> codes = new(StringComparer.OrdinalIgnoreCase);
 
@@ -30,13 +30,10 @@ public sealed class RedeemCodeTable
     /// <summary>The codes in the table.</summary>
     public IReadOnlyCollection<RedeemCode> Codes => codes.Values;
 
-    /// <summary>The table of a content folder; empty when it has none.</summary>
+    /// <summary>The table of a file; empty when there is no such file.</summary>
     /// <exception cref="FormatException">The file or a code is malformed; the message names both.</exception>
-    public static RedeemCodeTable Load(string? contentFolder)
-    {
-        string? path = contentFolder == null ? null : Path.Combine(contentFolder, FileName);
-        return path == null || !File.Exists(path) ? new RedeemCodeTable([]) : Parse(File.ReadAllText(path));
-    }
+    public static RedeemCodeTable Load(string? path) =>
+        path == null || !File.Exists(path) ? new RedeemCodeTable([]) : Parse(File.ReadAllText(path));
 
     /// <summary>A table from the file's text.</summary>
     /// <exception cref="FormatException">The text or a code is malformed.</exception>

@@ -36,10 +36,10 @@ public class ServiceConfigTests
     [Fact]
     public void TheShippedRedeemTableLoadsAndAFolderWithoutFilesGivesEmptyTables()
     {
-        RedeemCodeTable shipped = RedeemCodeTable.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+        RedeemCodeTable shipped = RedeemCodeTable.Load(new GameServerOptions().RedeemCodesFile);
         Assert.NotNull(shipped.Find("welcome"));
         string empty = Path.Combine(Path.GetTempPath(), "zq-empty-" + Guid.NewGuid().ToString("N"));
-        Assert.Empty(RedeemCodeTable.Load(empty).Codes);
+        Assert.Empty(RedeemCodeTable.Load(Path.Combine(empty, RedeemCodeTable.FileName)).Codes);
         Assert.Equal("[]", StoreCatalog.Load(empty).JsonText());
     }
 }
