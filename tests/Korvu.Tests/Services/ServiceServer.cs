@@ -21,13 +21,13 @@ internal sealed class ServiceServer : IDisposable
     private readonly object gate = new();
     private DateTime now = Start;
 
-    public ServiceServer(RedeemCodeTable? codes = null)
+    public ServiceServer(RedeemCodeTable? codes = null, TimeSpan? resetCheck = null)
     {
         GameServerOptions options = TestGameServer.Options(utcNow: () => Now) with
         {
             RedeemCodes = codes,
-            // Tests run the resets themselves, at the moments they choose.
-            CounterResetCheck = TimeSpan.FromHours(1),
+            // Tests run the resets themselves, at the moments they choose, unless they ask for the server's own check.
+            CounterResetCheck = resetCheck ?? TimeSpan.FromHours(1),
         };
         string file = Path.Combine(options.ContentFolder!, StoreCatalog.FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
