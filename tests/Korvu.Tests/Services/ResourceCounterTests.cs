@@ -150,7 +150,7 @@ public sealed class ResourceCounterTests : IDisposable
         });
         client.StepUntil(() => Stored("Gem") == 11, "the marker after the refused change");
         Assert.Equal((weekly, max, coin), (Stored("WeeklyStar"), Stored("MaxTrophy"), Stored("Coin")));
-        Assert.True(log.Contains("Account " + accountId) || log.Contains("without an account, name or number"));
+        Assert.True(log.Contains("Account " + accountId + " may not change counter \"" + name + "\"") || log.Contains("without an account, name or number"));
     }
 
     [Fact]
