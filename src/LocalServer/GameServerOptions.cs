@@ -26,6 +26,15 @@ public sealed record GameServerOptions
     /// </summary>
     public bool TrustGameServicesIdentities { get; init; }
 
+    /// <summary>The redeem-code table of the server's config; by default "redeem-codes.json" next to the program.</summary>
+    public string? RedeemCodesFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "redeem-codes.json");
+
+    /// <summary>Redeem codes given directly (tests); they take the place of <see cref="RedeemCodesFile"/>.</summary>
+    public Requests.RedeemCodeTable? RedeemCodes { get; init; }
+
+    /// <summary>How often the periodic counters are looked at for a due reset.</summary>
+    public TimeSpan CounterResetCheck { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>The server's UTC clock; tests set their own.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
 }

@@ -31,14 +31,16 @@ internal static class ContentSnapshot
             records.Add(Entity.Parse(node as JsonObject ?? throw new FormatException("\"Entities\" holds an element that is no JSON object.")));
         KorvuServer.EntityManager.Replace(records);
 
-        // TODO: hand these sections to the shop, invitation, friends and phone services once they land; until then
-        // they are only checked for their JSON types, so a malformed snapshot still stops where it should.
-        TextArray(r, "StoreProducts");
+        KorvuServer.Market.Replace(TextArray(r, "StoreProducts"));
+
+        // TODO: hand these sections to the invitation and friends services once they land; until then they are
+        // only checked for their JSON types, so a malformed snapshot still stops where it should.
         Optional<JsonArray>(r, "InvitedMemebers");
         Optional<JsonObject>(r, "Inviter");
         Optional<JsonArray>(r, "FriendMembers");
         Optional<JsonArray>(r, "InboxGameRequests");
         Optional<JsonValue>(r, "InBoxFriendRequestCount");
+        KorvuServer.PhoneNumber.FromSnapshot(r);
 
         client.SetGameSession(PushDispatcher.Required<JsonObject>(r, "GameSession"));
         client.ReplaceDomains(PushDispatcher.Required<JsonObject>(r, "FlexData.Client"), PushDispatcher.Required<JsonObject>(r, "FlexData.Profile"));

@@ -6,5 +6,6 @@ public static class StoreModules
     public static IReadOnlyList<IStoreModule> All { get; } = [
         new AccountStore(), new DataTreeStore(), new ResourceStore(),
         new DeviceReportStore(), new GameServicesStore(), new ProfileExtrasStore(),
+        new PurchaseStore(), new PhoneStore(), new RedeemStore(),
     ];
 }
