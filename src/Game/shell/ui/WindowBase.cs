@@ -47,7 +47,6 @@ public abstract class WindowBase<T> : StackableView, IAnimationEventReceiver whe
         }
         var go = GameObject.Instantiate(registered.GameObject, registered.Transform.Parent);
         go.Name = registered.GameObject.Name + "#";
-        AnimatorCopies.Renew(go);
         var copy = go.GetComponent<WindowBase<T>>()!;
         copy._animator = go.GetComponent<Animator>();
         copy.Open();
