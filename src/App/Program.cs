@@ -59,7 +59,14 @@ internal static class Program
         try
         {
             Assets.Register(TranslatorConfig.AssetName, EmbeddedServer.Translator(server));
-            LoginProbeScene.Register(options.ServerHost ?? "127.0.0.1", server?.Port ?? options.ServerPort);
+            string serverHost = options.ServerHost ?? "127.0.0.1";
+            int serverPort = server?.Port ?? options.ServerPort;
+            Assets.Register(KorvuConfig.AssetName, new KorvuConfig { ServerAddress = serverHost, Port = serverPort, Version = 1.0 });
+            LoginProbeScene.Register(serverHost, serverPort);
+            using var pictures = server != null
+                ? LocalServer.Web.PictureServer.ForContent(server, EmbeddedServer.DataFolder(options.Profile)).Start()
+                : null;
+            PictureEndpoint.DefaultBase = pictures?.BaseUri;
             string start = options.Until == LoginProbeScene.LoginScene ? LoginProbeScene.ConnectScene : options.StartScene;
             var prefs = new SettingsStore(SettingsStore.DefaultPath(options.Profile));
             return options.Headless ? RunHeadless(options, start, prefs) : RunWindow(options, start, prefs);
@@ -95,7 +102,8 @@ internal static class Program
         ShellDemoScene.Register();
     }
 
-    private static bool Reached(AppOptions o) => o.Until != null && SceneManager.ActiveScene.Name == o.Until;
+    /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>
+    private static bool Reached(AppOptions o) => o.Until != null && StartupScenes.Shows(o.Until);
 
     private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {
