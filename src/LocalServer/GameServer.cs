@@ -125,8 +125,14 @@ public sealed class GameServer : IDisposable
     }
 
     /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
+    /// <summary>True once <see cref="Stop"/> began: work still queued then is dropped quietly.</summary>
+    public bool IsStopping => Volatile.Read(ref stopping);
+
+    private bool stopping;
+
     public void Stop()
     {
+        Volatile.Write(ref stopping, true);
         Interlocked.Exchange(ref resetTimer, null)?.Dispose();
         Payments.Stop();
         Host.Stop();

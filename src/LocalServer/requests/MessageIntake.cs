@@ -43,6 +43,11 @@ internal static class MessageIntake
                     break;
             }
         }
+        catch (Exception e) when (server.IsStopping)
+        {
+            // The store may already be closed; the server is going away and the client will resend after a restart.
+            Log.Debug(GameServer.LogChannel, "Dropped a client message of type \"" + type + "\" while stopping (" + e.GetType().Name + ").");
+        }
         catch (Exception e)
         {
             Log.Error(GameServer.LogChannel, "Handling a client message of type \"" + type + "\" failed.", e);
@@ -56,6 +61,10 @@ internal static class MessageIntake
         try
         {
             server.RecordCalls.Handle(server, client, bytes);
+        }
+        catch (Exception e) when (server.IsStopping)
+        {
+            Log.Debug(GameServer.LogChannel, "Dropped a content-record call while stopping (" + e.GetType().Name + ").");
         }
         catch (Exception e)
         {

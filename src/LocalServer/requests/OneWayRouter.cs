@@ -32,6 +32,10 @@ public sealed class OneWayRouter
         {
             handler(server, client, message);
         }
+        catch (Exception e) when (server.IsStopping)
+        {
+            Log.Debug(GameServer.LogChannel, "Dropped the one-way message \"" + type + "\" while stopping (" + e.GetType().Name + ").");
+        }
         catch (Exception e)
         {
             // The type only: these messages carry push tokens and device ids.

@@ -40,6 +40,10 @@ public sealed class RequestRouter
             Log.Warning(GameServer.LogChannel, "Request \"" + context.Name + "\" came before login; refused.");
             context.Fail("NotLoggedIn");
         }
+        catch (Exception e) when (context.Server.IsStopping)
+        {
+            Log.Debug(GameServer.LogChannel, "Request \"" + context.Name + "\" dropped while stopping (" + e.GetType().Name + ").");
+        }
         catch (Exception e)
         {
             // The request name only: inputs may carry login tokens and keys.
