@@ -1,8 +1,9 @@
 using Engine.UI;
 
 /// <summary>
-/// The menu scene until the menu's own managers land: the pager of the five pages (shop, cards,
-/// home, clan, events; home first) over the menu backdrop, with the footer tabs.
+/// The menu scene: the pager of the five pages (shop, cards, home, clan, events; home first) over
+/// the menu backdrop, the header above and the footer tabs below, with the menu manager, the back
+/// stack, the reward fly-in layer and the start-up message window.
 /// </summary>
 public static class MenuScene
 {
@@ -23,12 +24,28 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        StartupLook.SceneCamera(StartupLook.Sky);
+        MenuTemplates.RegisterAll();
+        var camera = StartupLook.SceneCamera(StartupLook.Sky);
         var canvas = UIFactory.Canvas("MenuCanvas");
         var root = (RectTransform)canvas.Transform;
         StartupLook.Backdrop(root, "art/backgrounds/menu");
+        var snow = MenuSnow.Build(root);
+        new GameObject("StackViewManager").AddComponent<StackViewManager>();
         var pager = BuildPager(root);
+        var header = MenuHeaderTemplate.Build(root);
+        pager.OnValueChanged += header.OnScrolled;
         BuildFooter(root, pager);
+        var fly = UIFactory.Rect(root, "CollectResource");
+        fly.Stretch();
+        MenuFlyIcons.Build(fly.GameObject.AddComponent<UICollectResource>());
+        var windows = UIFactory.Rect(root, "Windows");
+        windows.Stretch();
+        GameObject.Instantiate(Templates.Require(StartupMessageTemplate.Path), windows).Name = nameof(StartupMessageWindow);
+        var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
+        manager.tabsScroller = pager;
+        manager.mainCamera = camera;
+        manager.snowObj = snow;
+        ImageView.DoAction = MenuManager.DoAction;
         UILowConnection.WakeUp();
         SeassionsManager.WakeUp();
     }
@@ -52,12 +69,15 @@ public static class MenuScene
         pager.Horizontal = true;
         pager.Vertical = false;
         pager.MovementType = MovementType.Elastic;
-        for (int i = 0; i < Pages.Length; i++) pager.pages.Add(BuildPage(content, i));
+        for (int i = 0; i < Pages.Length; i++) pager.pages.Add(BuildPage(content, i, pager));
         pager.HorizontalNormalizedPosition = 0.5f;
         return pager;
     }
 
-    private static PageBase BuildPage(RectTransform content, int index)
+    public const int HomeIndex = 2;
+    public const int ClanIndex = 3;
+
+    private static PageBase BuildPage(RectTransform content, int index, MyScrollRect pager)
     {
         var (icon, key) = Pages[index];
         float w = 1f / Pages.Length;
@@ -67,10 +87,13 @@ public static class MenuScene
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
         rt.GameObject.AddComponent<CanvasGroup>();
+        if (index == HomeIndex) return HomePageTemplate.Build(rt, pager);
+        if (index == ClanIndex) return ClanLockTemplate.Build(rt);
+        // Pages whose subsystems are not built yet keep a titled card.
         var page = rt.GameObject.AddComponent<PlaceholderPage>();
         page.index = index;
         var inner = UIFactory.Rect(rt, "root");
-        inner.Stretch(60, 40, 60, 40);
+        inner.Stretch(60, 40, 60, MenuHeaderTemplate.Height + 30);
         var card = ShellLook.Panel(inner, "Card", "art/ui/panel", UIShapes.Rounded24, ShellLook.Cream, new Vector2(560, 380));
         var art = GameArt.TryGet(icon);
         var img = UIFactory.Panel(card.Transform, "Icon", Color.White, art ?? UIShapes.Disc, new Vector2(170, 170));

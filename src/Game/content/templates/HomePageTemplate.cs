@@ -1,0 +1,94 @@
+using Engine.UI;
+
+/// <summary>
+/// The home page's layout under its page object: the player card and the banner strip below the
+/// header, the arena book in the middle and the battle button at the bottom.
+/// </summary>
+public static class HomePageTemplate
+{
+    public const string BannerPath = "UI/HeaderMiniBannerItem";
+
+    public static HomePage Build(RectTransform page, MyScrollRect pager)
+    {
+        var home = page.GameObject.AddComponent<HomePage>();
+        home.totalScroll = pager;
+        var root = UIFactory.Rect(page, "root");
+        root.Stretch(40, 24, 40, MenuHeaderTemplate.Height + 16);
+
+        home.myAvatar = Avatar(root);
+        home.headerMiniBanner = Banners(root);
+        home.arenaBook = ArenaBookTemplate.Build(root);
+
+        var battle = ShellButtons.Create(root, "BattleButton", ShellButtons.Role.Gold, "Home_Battle", new Vector2(340, 104));
+        ((RectTransform)battle.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(340, 104));
+        var caption = battle.GetComponentInChildren<Label>(true);
+        if (caption != null) caption.FontSize = 40;
+        battle.OnClick += home.Match;
+        home.battleBtn = battle;
+        root.GameObject.AddComponent<RtlMirror>();
+        return home;
+    }
+
+    private static AvatarViewer Avatar(RectTransform root)
+    {
+        var card = ShellLook.Panel(root, "Avatar", "art/ui/panel", UIShapes.Rounded24, ShellLook.Cream, new Vector2(340, 108));
+        card.Type = ImageType.Sliced;
+        ((RectTransform)card.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(340, 108));
+        var viewer = card.GameObject.AddComponent<AvatarViewer>();
+        var portrait = UIFactory.Panel(card.Transform, "Portrait", ShellLook.Header, UIShapes.Disc, new Vector2(84, 84));
+        ((RectTransform)portrait.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
+        var face = ShellLook.Panel(portrait.Transform, "Icon", "art/icons/friend", UIShapes.Disc, ShellLook.White, new Vector2(56, 56));
+        face.RaycastTarget = false;
+        var royal = ShellLook.Panel(portrait.Transform, "Royal", "art/icons/crown", UIShapes.Disc, ShellLook.Gold, new Vector2(38, 38));
+        ((RectTransform)royal.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-8, -6), new Vector2(38, 38));
+        viewer.royalBadge = royal.GameObject;
+        royal.GameObject.SetActive(false);
+
+        viewer.nameTxt = ShellLook.Text(card.Transform, "Name", "", 30, ShellLook.Ink, bold: true);
+        var nameRt = (RectTransform)viewer.nameTxt.Transform;
+        nameRt.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(110, -10), new Vector2(-124, 46));
+        nameRt.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Left;
+        var cup = ShellLook.Panel(card.Transform, "TrophyIcon", "art/icons/trophy", UIShapes.Disc, ShellLook.Gold, new Vector2(40, 40));
+        ((RectTransform)cup.Transform).Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(110, 12), new Vector2(40, 40));
+        cup.PreserveAspect = true;
+        viewer.trophyTxt = ShellLook.Text(card.Transform, "Trophies", "", 28, ShellLook.Ink, bold: true);
+        var trophyRt = (RectTransform)viewer.trophyTxt.Transform;
+        trophyRt.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(158, 10), new Vector2(-172, 44));
+        trophyRt.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Left;
+        return viewer;
+    }
+
+    private static HeaderMiniBanner Banners(RectTransform root)
+    {
+        var strip = UIFactory.Rect(root, "HeaderMiniBanner");
+        strip.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(300, 120));
+        var hit = strip.GameObject.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var banner = strip.GameObject.AddComponent<HeaderMiniBanner>();
+        var items = UIFactory.Rect(strip, "Items");
+        items.Stretch();
+        items.GameObject.AddComponent<RectMask>();
+        banner.itemsRoot = items;
+        banner.bannerTemplate = Templates.Get(BannerPath);
+        return banner;
+    }
+
+    /// <summary>One banner: a rounded frame, its picture and a tap.</summary>
+    public static Template BannerItem() => Template.WithRoot<RectTransform>(BannerPath, go =>
+    {
+        var rt = (RectTransform)go.Transform;
+        rt.Stretch();
+        var frame = go.AddComponent<Image>();
+        frame.Sprite = UIShapes.Rounded16;
+        frame.Type = ImageType.Sliced;
+        frame.Color = ShellLook.Header;
+        var picture = UIFactory.Panel(rt, "Picture", new Color(1, 1, 1, 0));
+        ((RectTransform)picture.Transform).Stretch(4, 4, 4, 4);
+        picture.RaycastTarget = false;
+        var view = picture.GameObject.AddComponent<ImageView>();
+        view.img = picture;
+        var item = go.AddComponent<HeaderMiniBannerItem>();
+        item.bgImage = view;
+        go.AddComponent<Button>().OnClick += item.OnClick;
+    });
+}

@@ -1,0 +1,18 @@
+using Engine.UI;
+
+/// <summary>One header banner: its picture, loaded by address, and the menu action a tap runs.</summary>
+public sealed class HeaderMiniBannerItem : Behaviour
+{
+    public ImageView? bgImage;
+    public EHeaderMiniItem? item;
+
+    public void Bind(EHeaderMiniItem item)
+    {
+        this.item = item;
+        if (bgImage == null) return;
+        bgImage.action = item.Action;
+        if (item.ImageUrl.Length > 0) bgImage.BindUrl(item.ImageUrl);
+    }
+
+    public void OnClick() => MenuManager.DoAction(item?.Action);
+}

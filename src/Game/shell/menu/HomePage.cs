@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Globalization;
+using Engine.UI;
+
+/// <summary>
+/// Page 2 of the menu, where it opens and where a finished match lands: the player card, the arena
+/// book and the battle button. On arrival it plays the last battle's rewards into the header, then
+/// shows the backend's start-up message once per message id.
+/// </summary>
+public sealed class HomePage : PageBase
+{
+    public const string LastBundleShowSetting = "LastBundleShowDT";
+    public static readonly TimeSpan BundleOfferGap = TimeSpan.FromHours(5);
+
+    private static readonly HostLocal<HomePage> slot = new();
+
+    public AvatarViewer? myAvatar;
+    public MyScrollRect? totalScroll;
+    public HeaderMiniBanner? headerMiniBanner;
+    public Button? battleBtn;
+    public Book? arenaBook;
+
+    /// <summary>The phone's local time; tests set it.</summary>
+    public static Func<DateTime> LocalNow = () => DateTime.UtcNow.ToLocalTime();
+
+    /// <summary>The bundle offer the shop would show; none until the shop is built.</summary>
+    public static Func<object?> PickBundle = () => null;
+
+    /// <summary>The start-up message shown on this visit, while it is open.</summary>
+    public StartupMessageWindow? startupWindow;
+
+    private bool subscribed;
+
+    public static HomePage? p => slot.TryGet(out var h) && h ? h : null;
+
+    /// <summary>Id of the last start-up message shown (client data "GameSetup"/"lastStartupMessageId").</summary>
+    public static string lastStartupMessageId
+    {
+        get
+        {
+            var setup = KorvuServer.ClientFlexData?["GameSetup"];
+            return setup != null && setup.Exist("lastStartupMessageId") ? setup["lastStartupMessageId"].asString : "";
+        }
+        set
+        {
+            if (KorvuServer.ClientFlexData is { } client) client["GameSetup"]["lastStartupMessageId"].asString = value;
+        }
+    }
+
+    /// <summary>Whether a bundle was offered less than five hours ago (always true offline); setting true stamps now.</summary>
+    public static bool promotionPopupShowed
+    {
+        get
+        {
+            if (!KorvuServer.IsOnline) return true;
+            string stored = Prefs.GetString(LastBundleShowSetting, "");
+            if (!DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var last)) return false;
+            return LocalNow() - last <= BundleOfferGap;
+        }
+        set
+        {
+            if (!value) return;
+            Prefs.SetString(LastBundleShowSetting, LocalNow().ToString("o", CultureInfo.InvariantCulture));
+            Prefs.Save();
+        }
+    }
+
+    protected override void Awake() => slot.Value = this;
+
+    protected override void Start() => Init_();
+
+    private void Init_()
+    {
+        if (!KorvuServer.IsOnline)
+        {
+            myAvatar?.Bind(MenuText.Get("default_name"), ResourceManager.trophy, false);
+            return;
+        }
+        KorvuServer.Resource.GetResource("Trophy").OnChangeValue += OnAvatarResource;
+        KorvuServer.Resource.GetResource("RoyalExpireTime").OnChangeValue += OnAvatarResource;
+        subscribed = true;
+        RefreshAvatar();
+        StartRoutine(ManageStartupWindows());
+        AnimClaimPrize();
+        arenaBook?.GotoPage(Math.Max(0, ArenaLookup.ArenaByTrophy(ResourceManager.trophy) - 1), false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (slot.TryGet(out var h) && ReferenceEquals(h, this)) slot.Reset();
+        if (!subscribed || EngineHost.Current == null) return;
+        KorvuServer.Resource.GetResource("Trophy").OnChangeValue -= OnAvatarResource;
+        KorvuServer.Resource.GetResource("RoyalExpireTime").OnChangeValue -= OnAvatarResource;
+    }
+
+    private void OnAvatarResource(float from, float to, KorvuServer.Modifier modifier, string? desc) => RefreshAvatar();
+
+    public override void OnPageEnterScrollFinished()
+    {
+        base.OnPageEnterScrollFinished();
+        headerMiniBanner?.Refresh();
+    }
+
+    /// <summary>The royal pass is active while its expiry (seconds of the Unix clock) lies after the server time.</summary>
+    public static bool IsRoyalEnabled
+    {
+        get
+        {
+            double expiry = KorvuServer.Resource.Get("RoyalExpireTime", 0);
+            return expiry > 0 && DateTime.UnixEpoch.AddSeconds(expiry) > KorvuServer.ServerTime_utc;
+        }
+    }
+
+    public void RefreshAvatar() =>
+        myAvatar?.Bind(KorvuServer.Nickname ?? "", KorvuServer.Avatar.ToString(), ResourceManager.trophy, IsRoyalEnabled);
+
+    /// <summary>The return from a match: route by the match kind, fly the rewards, clear the record.</summary>
+    public void AnimClaimPrize()
+    {
+        MenuManager.ClearLastBattleResult();
+        var result = MenuManager.lastBattleResult;
+        if (result == null) return;
+        string tag = result.gameTag;
+        if (tag == BattleResult.TagClan)
+        {
+            totalScroll?.GoToPage(3, false);
+        }
+        else if (tag == BattleResult.TagEvent || tag == BattleResult.TagTournament)
+        {
+            // The events page consumes this result when its tab opens.
+            totalScroll?.GoToPage(4, false);
+            return;
+        }
+        else if (battleBtn != null)
+        {
+            MenuHeader.CollectCoinFrom(battleBtn.Transform, result.coin);
+            MenuHeader.CollectGemFrom(battleBtn.Transform, result.gem);
+        }
+        result.Reset();
+    }
+
+    /// <summary>The guided menu step (client data "GameSetup"/"TutorialSecondaryIndex"); -1 while none runs.</summary>
+    public static int secondaryIndex
+    {
+        get
+        {
+            var setup = KorvuServer.ClientFlexData?["GameSetup"];
+            return setup != null && setup.Exist("TutorialSecondaryIndex") ? setup["TutorialSecondaryIndex"].asIntDef(-1) : -1;
+        }
+    }
+
+    private IEnumerator ManageStartupWindows()
+    {
+        // Guided steps 0 to 3 come first; -1 means none is running, and the player still gets the message.
+        if (secondaryIndex is >= 0 and <= 3) yield break;
+        yield return new WaitForSeconds(1f);
+        var stack = StackViewManager.p;
+        if (stack != null && stack.stack.Count > 0) yield break;
+        yield return ShowStartupMessage();
+        if (!promotionPopupShowed && PickBundle() != null) promotionPopupShowed = true;
+    }
+
+    private IEnumerator ShowStartupMessage()
+    {
+        var message = StartupMessageWindow.ConfiguredMessage();
+        if (message == null || message._id == lastStartupMessageId) yield break;
+        lastStartupMessageId = message._id;
+        var window = (StartupMessageWindow)WindowBase<StartupMessageWindow>.OpenInsatnce();
+        window.Bind(message);
+        startupWindow = window;
+        bool closed = false;
+        window.onPageClosed += () => closed = true;
+        while (!closed) yield return null;
+        startupWindow = null;
+    }
+
+    /// <summary>The battle button.</summary>
+    public void Match()
+    {
+        if (!TutorialGate.IsFinished())
+        {
+            if (MatchingWindowHook.MatchForTutorial is { } tutorial) tutorial();
+            else PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
+            return;
+        }
+        var open = MatchingWindowHook.Match;
+        if (open == null)
+        {
+            PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
+            return;
+        }
+        var makings = KorvuServer.EntityManager.GetEntity("MatchMakings", "GameSetup");
+        var mode = makings != null && makings.HasProperty("MainGame") && makings["MainGame"].AsEntity is { } record ? new EGameMode(record) : null;
+        open(mode, new Korvu.Data.FlexData());
+    }
+}
