@@ -6,12 +6,12 @@ using Engine.UI;
 /// </summary>
 public static class ArenaBookTemplate
 {
-    public static readonly Vector2 Size = new(560, 330);
+    public static readonly Vector2 Size = new(500, 270);
 
     public static Book Build(RectTransform parent)
     {
         var rt = UIFactory.Rect(parent, "ArenaBook", Size);
-        rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), Size);
+        rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 46), Size);
         var cover = UIFactory.Panel(rt, "Cover", Color.FromHex("#7A4B2A"), UIShapes.Rounded24);
         ((RectTransform)cover.Transform).Stretch(-14, -14, -14, -14);
         cover.Type = ImageType.Sliced;
@@ -62,7 +62,7 @@ public static class ArenaBookTemplate
 
     private static Image Picture(RectTransform page, string name)
     {
-        var img = UIFactory.Panel(page, name, Color.White, null, new Vector2(210, 210));
+        var img = UIFactory.Panel(page, name, Color.White, null, new Vector2(180, 180));
         img.PreserveAspect = true;
         img.RaycastTarget = false;
         return img;

@@ -19,8 +19,8 @@ public static class HomePageTemplate
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);
 
-        var battle = ShellButtons.Create(root, "BattleButton", ShellButtons.Role.Gold, "Home_Battle", new Vector2(340, 104));
-        ((RectTransform)battle.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(340, 104));
+        var battle = ShellButtons.Create(root, "BattleButton", ShellButtons.Role.Gold, "Home_Battle", new Vector2(320, 96));
+        ((RectTransform)battle.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(320, 96));
         var caption = battle.GetComponentInChildren<Label>(true);
         if (caption != null) caption.FontSize = 40;
         battle.OnClick += home.Match;

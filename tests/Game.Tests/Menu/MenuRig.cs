@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Tests.Shell;
+using LocalServer;
+using TestKit.Backend;
+using TestKit.Net;
+
+namespace Game.Tests.Menu;
+
+/// <summary>
+/// The real menu scene of a client logged in to a real local server (the full content pack) over
+/// loopback, stepped frame by frame by the test. Every wait is bounded and names what it waited for.
+/// </summary>
+internal sealed class MenuRig : IDisposable
+{
+    private readonly GameServer server;
+    private readonly EngineHost.HostScope scope;
+
+    public MenuRig(string name = "menu", KorvuServer.Language language = KorvuServer.Language.Farsi, Action? beforeMenu = null)
+    {
+        GameContent.Install();
+        ShellScene.EnsureTranslations();
+        server = new GameServer(new GameServerOptions { Protocol = NetTestSettings.FastServer, RedeemCodesFile = null }).Start();
+        Client = new BackendClient(name);
+        Client.Login(server.Port);
+        scope = Client.Host.Enter();
+        KorvuServer.language = language;
+        beforeMenu?.Invoke();
+        SceneManager.Register(MenuScene.SceneName, MenuScene.Build);
+        SceneManager.LoadScene(MenuScene.SceneName);
+        Host.Step(2);
+    }
+
+    public BackendClient Client { get; }
+    public HeadlessHost Host => Client.Host;
+    public GameServer Server => server;
+
+    public MenuManager Manager => MenuManager.p ?? throw new InvalidOperationException("No menu manager");
+    public MyScrollRect Pager => Manager.tabsScroller!;
+    public MenuHeader Header => MenuHeader.p ?? throw new InvalidOperationException("No header");
+    public HomePage Home => HomePage.p ?? throw new InvalidOperationException("No home page");
+    public StackViewManager Stack => StackViewManager.p!;
+
+    /// <summary>Builds the menu again, as a return from a match does.</summary>
+    public void Reload()
+    {
+        SceneManager.LoadScene(MenuScene.SceneName);
+        Host.Step(2);
+    }
+
+    /// <summary>Steps frames (the headless clock: 1/60 s each) until the condition holds, within that much game time.</summary>
+    public void StepUntil(Func<bool> condition, string what, float seconds = 5f) =>
+        Assert.True(Host.RunUntil(condition, seconds), "Did not happen within " + seconds + " s: " + what);
+
+    public void StepSeconds(float seconds) => Host.Step((int)MathF.Ceiling(seconds * 60));
+
+    /// <summary>Steps until the start-up message shows, and returns it.</summary>
+    public StartupMessageWindow WaitForStartupMessage()
+    {
+        StepUntil(() => Home.startupWindow != null, "the start-up message window");
+        return Home.startupWindow!;
+    }
+
+    public void Click(Component target)
+    {
+        var rt = (RectTransform)target.Transform;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        Host.Click(Canvas.UIToScreen((corners[0] + corners[2]) / 2));
+    }
+
+    public void PressBack() => Host.KeyPress(Key.Escape);
+
+    /// <summary>Saves the screen when ZQ_MENU_SHOTS names a folder (for looking at the screens).</summary>
+    public void Shot(string name)
+    {
+        string? folder = Environment.GetEnvironmentVariable("ZQ_MENU_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        Host.SavePng(Path.Combine(folder, name + ".png"));
+    }
+
+    public void Dispose()
+    {
+        scope.Dispose();
+        Client.Dispose();
+        server.Dispose();
+    }
+}
