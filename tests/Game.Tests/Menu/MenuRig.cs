@@ -15,6 +15,8 @@ namespace Game.Tests.Menu;
 internal sealed class MenuRig : IDisposable
 {
     private readonly GameServer server;
+    private readonly LocalServer.Web.PictureServer pictures;
+    private readonly string pictureFolder = Path.Combine(Path.GetTempPath(), "zq-menu-pictures-" + Guid.NewGuid().ToString("N"));
     private readonly EngineHost.HostScope scope;
 
     public MenuRig(string name = "menu", KorvuServer.Language language = KorvuServer.Language.Farsi, Action? beforeMenu = null)
@@ -22,10 +24,12 @@ internal sealed class MenuRig : IDisposable
         GameContent.Install();
         ShellScene.EnsureTranslations();
         server = new GameServer(new GameServerOptions { Protocol = NetTestSettings.FastServer, RedeemCodesFile = null }).Start();
+        pictures = LocalServer.Web.PictureServer.ForContent(server, pictureFolder).Start();
         Client = new BackendClient(name);
         Client.Login(server.Port);
         scope = Client.Host.Enter();
         KorvuServer.language = language;
+        PictureEndpoint.LocalBase = pictures.BaseUri;
         beforeMenu?.Invoke();
         SceneManager.Register(MenuScene.SceneName, MenuScene.Build);
         SceneManager.LoadScene(MenuScene.SceneName);
@@ -70,6 +74,9 @@ internal sealed class MenuRig : IDisposable
         Host.Click(Canvas.UIToScreen((corners[0] + corners[2]) / 2));
     }
 
+    /// <summary>A click near the screen's bottom-left corner, outside any window frame.</summary>
+    public void ClickBackdrop() => Host.Click(new Vector2(30, 30));
+
     public void PressBack() => Host.KeyPress(Key.Escape);
 
     /// <summary>Saves the screen when ZQ_MENU_SHOTS names a folder (for looking at the screens).</summary>
@@ -85,6 +92,15 @@ internal sealed class MenuRig : IDisposable
     {
         scope.Dispose();
         Client.Dispose();
+        pictures.Dispose();
         server.Dispose();
+        try
+        {
+            Directory.Delete(pictureFolder, true);
+        }
+        catch (IOException)
+        {
+            // A picture still being written is cleaned with the temp folder.
+        }
     }
 }

@@ -95,10 +95,12 @@ public sealed class Book : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnPointerUp(PointerEventData eventData) => animator?.SetBool("mouseDown", false);
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public void OnBeginDrag(PointerEventData eventData) => BeginDrag(eventData.Position.X);
+
+    public void BeginDrag(float x)
     {
         if (animateScroll) return;
-        lastMouseX = firstMouseX = eventData.Position.X;
+        lastMouseX = firstMouseX = x;
         draging = true;
     }
 

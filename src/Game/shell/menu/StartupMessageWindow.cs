@@ -47,24 +47,39 @@ public sealed class StartupMessageWindow : WindowBase<StartupMessageWindow>
             if (headerImage.img != null) headerImage.img.Color = new Color(1, 1, 1, 0);
             headerImage.BindUrl(message.headerImage);
         }
-        windowTitleTxt?.SetText(message.windowTitle);
-        titleTxt?.SetText(message.Title);
-        descTxt?.SetText(message.Desc);
-        ShowButton(greenBtn, greenTxt, message.hasGreenBtn, message.greenBtnTxt);
-        ShowButton(blueBtn, blueTxt, message.hasBlueBtn, message.blueBtnTxt);
-        ShowButton(redBtn, redTxt, message.hasRedBtn, message.redBtnTxt);
+        // A record may leave any text out; it shows as empty rather than failing the window.
+        windowTitleTxt?.SetText(Optional(message, "windowTitle", () => message.windowTitle));
+        titleTxt?.SetText(Optional(message, "Title", () => message.Title));
+        descTxt?.SetText(Optional(message, "Desc", () => message.Desc));
+        ShowButton(greenBtn, greenTxt, message.hasGreenBtn ? Optional(message, "greenBtnTxt", () => message.greenBtnTxt) : null);
+        ShowButton(blueBtn, blueTxt, message.hasBlueBtn ? Optional(message, "blueBtnTxt", () => message.blueBtnTxt) : null);
+        ShowButton(redBtn, redTxt, message.hasRedBtn ? Optional(message, "redBtnTxt", () => message.redBtnTxt) : null);
         bool exit = message.ActiveExit;
         exitBtn?.GameObject.SetActive(exit);
         if (backFadeBtn != null) backFadeBtn.Interactable = exit;
         AddToStack = exit;
     }
 
-    // A present but empty text is no button: the player would see a blank one.
-    private static void ShowButton(Button? button, LUIText? caption, bool has, Korvu.Data.LString text)
+    private static Korvu.Data.LString Optional(EStartupMessage message, string key, Func<Korvu.Data.LString> read)
     {
-        bool show = has && (text.English.Length > 0 || text.Farsi.Length > 0);
+        if (message.entity == null || !message.entity.HasProperty(key)) return new Korvu.Data.LString();
+        try
+        {
+            return read();
+        }
+        catch (FormatException e)
+        {
+            Log.Warning("engine", "Start-up message text unreadable: " + e.Message);
+            return new Korvu.Data.LString();
+        }
+    }
+
+    // A present but empty text is no button: the player would see a blank one.
+    private static void ShowButton(Button? button, LUIText? caption, Korvu.Data.LString? text)
+    {
+        bool show = text != null && (text.English.Length > 0 || text.Farsi.Length > 0);
         button?.GameObject.SetActive(show);
-        if (show) caption?.SetText(text);
+        if (show) caption?.SetText(text!);
     }
 
     public void OnClickGreen() => DoAction(EMessage?.greenBtnAction);

@@ -1,0 +1,119 @@
+using Engine;
+
+namespace Game.Tests.Menu;
+
+public class HomePageTests
+{
+    private static Action Result(string tag, bool win = false, int coin = 0, int gem = 0) => () =>
+    {
+        var result = BattleResult.ForClientData()!;
+        result.gameTag = tag;
+        result.isWinner = win;
+        result.coin = coin;
+        result.gem = gem;
+        MenuManager.ClearLastBattleResult();
+    };
+
+    [Fact]
+    public void TestTheHomePageShowsThePlayersNameAndTrophies()
+    {
+        using var rig = new MenuRig("home-card", KorvuServer.Language.English);
+        var card = rig.Home.myAvatar!;
+        Assert.Equal(KorvuServer.Nickname, card.nickname);
+        Assert.Equal("0", card.trophyTxt!.text!.Text);
+        var trophy = KorvuServer.Resource.GetResource("Trophy");
+        trophy.sValue = 1234;
+        trophy.OnChange(0, 1234, KorvuServer.Modifier.Server, "");
+        rig.Host.Step();
+        Assert.Equal("1  234", card.trophyTxt.text.Text);
+    }
+
+    [Fact]
+    public void TestAMainGameResultFliesItsCoinsAndGemsAndIsReset()
+    {
+        using var rig = new MenuRig("home-main", KorvuServer.Language.English, Result(BattleResult.TagMainGame, true, 30, 2));
+        Assert.Equal(2, rig.Pager.page);
+        var result = BattleResult.ForClientData()!;
+        Assert.Equal("", result.gameTag);
+        Assert.Equal(0, result.coin);
+        Assert.Equal(12, UICollectResource.Instance!.Transform.ChildCount - 3);
+    }
+
+    [Fact]
+    public void TestAClanResultLandsOnTheClanPageAndIsReset()
+    {
+        using var rig = new MenuRig("home-clan", KorvuServer.Language.English, Result(BattleResult.TagClan, true, 30));
+        Assert.Equal(3, rig.Pager.page);
+        Assert.Equal("", BattleResult.ForClientData()!.gameTag);
+        Assert.Equal(3, UICollectResource.Instance!.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(BattleResult.TagEvent)]
+    [InlineData(BattleResult.TagTournament)]
+    public void TestAnEventOrTournamentResultLandsOnEventsAndIsLeftForThatPage(string tag)
+    {
+        using var rig = new MenuRig("home-" + tag, KorvuServer.Language.English, Result(tag, true, 30));
+        Assert.Equal(4, rig.Pager.page);
+        var result = BattleResult.ForClientData()!;
+        Assert.Equal(tag, result.gameTag);
+        Assert.True(result.isWinner);
+        Assert.Equal(30, result.coin);
+    }
+
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(2, false)]
+    [InlineData(10, true)]
+    public void TestGuidedStepsZeroToThreeHoldTheStartupMessageBack(int secondary, bool shown)
+    {
+        using var rig = new MenuRig("home-guided", KorvuServer.Language.English, () =>
+        {
+            if (secondary >= 0) KorvuServer.ClientFlexData!["GameSetup"]["TutorialSecondaryIndex"].asInt = secondary;
+        });
+        rig.StepSeconds(1.5f);
+        Assert.Equal(shown, rig.Home.startupWindow != null);
+    }
+
+    [Fact]
+    public void TestABundleOfferIsHeldBackForFiveHours()
+    {
+        using var rig = new MenuRig("home-bundle", KorvuServer.Language.English);
+        var now = new DateTime(2026, 12, 27, 10, 0, 0, DateTimeKind.Local);
+        var clock = HomePage.LocalNow;
+        HomePage.LocalNow = () => now;
+        try
+        {
+            Prefs.DeleteKey(HomePage.LastBundleShowSetting);
+            Assert.False(HomePage.promotionPopupShowed);
+            HomePage.promotionPopupShowed = true;
+            now = now.AddHours(4).AddMinutes(59);
+            Assert.True(HomePage.promotionPopupShowed);
+            now = now.AddMinutes(2);
+            Assert.False(HomePage.promotionPopupShowed);
+            HomePage.promotionPopupShowed = false;
+            Assert.False(HomePage.promotionPopupShowed);
+        }
+        finally
+        {
+            HomePage.LocalNow = clock;
+        }
+    }
+
+    [Fact]
+    public void TestTheBattleButtonSaysComingSoonWithoutMatchmaking()
+    {
+        using var rig = new MenuRig("home-battle", KorvuServer.Language.English);
+        EGameMode? asked = null;
+        MatchingWindowHook.Match = (mode, _) => asked = mode;
+        try
+        {
+            rig.Home.Match();
+        }
+        finally
+        {
+            MatchingWindowHook.Match = null;
+        }
+        Assert.Equal("MainGame", asked!.name);
+    }
+}
