@@ -47,7 +47,11 @@ public static class HomePageTemplate
         viewer.nameTxt = ShellLook.Text(card.Transform, "Name", "", 30, ShellLook.Ink, bold: true);
         var nameRt = (RectTransform)viewer.nameTxt.Transform;
         nameRt.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(110, -10), new Vector2(-124, 46));
-        nameRt.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Left;
+        var nameLabel = nameRt.GetComponent<Label>()!;
+        nameLabel.Alignment = Engine.Text.TextAlign.Left;
+        nameLabel.Wrap = false;
+        nameLabel.BestFit = true;
+        nameLabel.MinFontSize = 16;
         var cup = ShellLook.Panel(card.Transform, "TrophyIcon", "art/icons/trophy", UIShapes.Disc, ShellLook.Gold, new Vector2(40, 40));
         ((RectTransform)cup.Transform).Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(110, 12), new Vector2(40, 40));
         cup.PreserveAspect = true;

@@ -89,6 +89,9 @@ public static class MenuHeaderTemplate
         var label = UIFactory.Label(parent, name, "", size, ShellLook.White, Engine.Text.TextAlign.Center);
         label.Bold = true;
         label.RaycastTarget = false;
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 14;
         return label;
     }
 
