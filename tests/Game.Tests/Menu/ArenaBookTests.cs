@@ -7,7 +7,9 @@ public class ArenaBookTests
     private static (MenuRig Rig, Book Book) Open(KorvuServer.Language language = KorvuServer.Language.English)
     {
         var rig = new MenuRig("book", language);
+        // The home page's book lets swipes through to the pager; the trophy road's takes them.
         var book = rig.Home.arenaBook!;
+        book.animateScroll = false;
         rig.Host.Step();
         return (rig, book);
     }
@@ -108,6 +110,21 @@ public class ArenaBookTests
             Assert.Equal(0, book.pageInt);
             rig.StepSeconds(0.5f);
             Assert.Equal(0f, book.pageFloat);
+        }
+    }
+
+    [Fact]
+    public void TestTheHomePagesBookIgnoresDrags()
+    {
+        var (rig, book) = Open();
+        using (rig)
+        {
+            book.animateScroll = true;
+            book.BeginDrag(900);
+            book.DragTo(400, 1280f);
+            book.EndDrag();
+            Assert.Equal(0f, book.pageFloat);
+            Assert.Equal(0, book.pageInt);
         }
     }
 

@@ -29,6 +29,27 @@ public class HomePageTests
     }
 
     [Fact]
+    public void TestASwipeOverTheArenaBookTurnsThePagerNotTheBook()
+    {
+        using var rig = new MenuRig("home-swipe", KorvuServer.Language.English);
+        rig.WaitForStartupMessage().Close();
+        rig.StepSeconds(0.5f);
+        var from = new System.Numerics.Vector2(800, 330);
+        rig.Host.PointerMove(from);
+        rig.Host.PointerDown(from);
+        rig.Host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            rig.Host.PointerMove(from - new System.Numerics.Vector2(40 * i, 0));
+            rig.Host.Step();
+        }
+        rig.Host.PointerUp(from - new System.Numerics.Vector2(200, 0));
+        rig.Host.Step();
+        Assert.Equal(3, rig.Pager.page);
+        Assert.Equal(0, rig.Home.arenaBook!.pageInt);
+    }
+
+    [Fact]
     public void TestAMainGameResultFliesItsCoinsAndGemsAndIsReset()
     {
         using var rig = new MenuRig("home-main", KorvuServer.Language.English, Result(BattleResult.TagMainGame, true, 30, 2));

@@ -8,7 +8,8 @@ public static class ArenaBookTemplate
 {
     public static readonly Vector2 Size = new(500, 270);
 
-    public static Book Build(RectTransform parent)
+    /// <summary>A book that takes drags (the trophy road), or, on the home page, one that lets swipes through to the pager.</summary>
+    public static Book Build(RectTransform parent, bool draggable = false)
     {
         var rt = UIFactory.Rect(parent, "ArenaBook", Size);
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 46), Size);
@@ -48,6 +49,11 @@ public static class ArenaBookTemplate
         leafView.back = back.GameObject;
         book.animator = rt.GameObject.AddComponent<Animator>();
         book.animator.Controller = MenuAnimations.Book;
+        if (!draggable)
+        {
+            foreach (var graphic in rt.GetComponentsInChildren<Graphic>(true)) graphic.RaycastTarget = false;
+            book.animateScroll = true;
+        }
         return book;
     }
 

@@ -31,7 +31,7 @@ public static class MenuScene
         StartupLook.Backdrop(root, "art/backgrounds/menu");
         var snow = MenuSnow.Build(root);
         new GameObject("StackViewManager").AddComponent<StackViewManager>();
-        var pager = BuildPager(root);
+        var pager = BuildPager(root, menuPages: true);
         var header = MenuHeaderTemplate.Build(root);
         pager.OnValueChanged += header.OnScrolled;
         BuildFooter(root, pager);
@@ -50,7 +50,8 @@ public static class MenuScene
         SeassionsManager.WakeUp();
     }
 
-    public static MyScrollRect BuildPager(RectTransform root)
+    /// <summary>The pager with a titled card on every page; with <paramref name="menuPages"/> Home and Clan are the real pages.</summary>
+    public static MyScrollRect BuildPager(RectTransform root, bool menuPages = false)
     {
         var view = UIFactory.Rect(root, "Pager");
         view.Stretch(0, FooterHeight, 0, 0);
@@ -69,7 +70,7 @@ public static class MenuScene
         pager.Horizontal = true;
         pager.Vertical = false;
         pager.MovementType = MovementType.Elastic;
-        for (int i = 0; i < Pages.Length; i++) pager.pages.Add(BuildPage(content, i, pager));
+        for (int i = 0; i < Pages.Length; i++) pager.pages.Add(BuildPage(content, i, menuPages ? pager : null));
         pager.HorizontalNormalizedPosition = 0.5f;
         return pager;
     }
@@ -77,7 +78,7 @@ public static class MenuScene
     public const int HomeIndex = 2;
     public const int ClanIndex = 3;
 
-    private static PageBase BuildPage(RectTransform content, int index, MyScrollRect pager)
+    private static PageBase BuildPage(RectTransform content, int index, MyScrollRect? pager)
     {
         var (icon, key) = Pages[index];
         float w = 1f / Pages.Length;
@@ -87,8 +88,8 @@ public static class MenuScene
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
         rt.GameObject.AddComponent<CanvasGroup>();
-        if (index == HomeIndex) return HomePageTemplate.Build(rt, pager);
-        if (index == ClanIndex) return ClanLockTemplate.Build(rt);
+        if (pager != null && index == HomeIndex) return HomePageTemplate.Build(rt, pager);
+        if (pager != null && index == ClanIndex) return ClanLockTemplate.Build(rt);
         // Pages whose subsystems are not built yet keep a titled card.
         var page = rt.GameObject.AddComponent<PlaceholderPage>();
         page.index = index;
