@@ -57,6 +57,7 @@ public class ArenaBookTests
             book.GotoPage(3, true);
             rig.StepSeconds(0.5f);
             Assert.InRange(book.pageFloat, 1.4f, 1.6f);
+            rig.Shot("book-turn");
             rig.StepSeconds(0.55f);
             Assert.Equal(3f, book.pageFloat);
             Assert.Equal("Arena 4", Text(book.p1NumberText));

@@ -99,6 +99,8 @@ public sealed class MenuManager : Behaviour
     public Popup ShowClosePopup()
     {
         var popup = Popup.Create();
+        // The shared popup draws a header band; a title keeps it from showing empty.
+        popup.Title = MenuText.Get("Quit_Title");
         popup.Content = MenuText.Get("Quit_btn");
         popup.PositiveButton!.Text = MenuText.Get("General_Yes");
         popup.PositiveButton!.Action = () =>
