@@ -28,11 +28,16 @@ public partial class Entity
     /// <summary>Raised when the record store removed this record on a push.</summary>
     public event ONCHANGE? OnRemove;
 
-    // TODO: resolve through the engine's per-host singletons (HostLocal<T>) once the engine core lands, so two
-    // clients in one process each see their own record store; until then the backend client sets it here.
+    // Per engine host, so two clients in one process each see their own record store; outside any host the
+    // process-wide fallback applies.
+    private static readonly HostLocalOr<IContentRecordBackend?> backend = new(null);
 
     /// <summary>The record store and request channel that references and <see cref="Update"/> use; none until the backend client starts.</summary>
-    public static IContentRecordBackend? Backend { get; set; }
+    public static IContentRecordBackend? Backend
+    {
+        get => backend.Value;
+        set => backend.Value = value;
+    }
 
     /// <summary>The first property with exactly that name; else a new empty property marked <c>notExist</c> (not added).</summary>
     public Property this[string Name]

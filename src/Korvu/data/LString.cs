@@ -48,14 +48,24 @@ public sealed class LString
         Deutsch = value;
     }
 
-    // TODO: resolve both through the engine's per-host singletons (HostLocal<T>) once the engine core lands, so two
-    // clients in one process keep their own language and nickname; until then the backend client sets them here.
+    // Per engine host: two clients in one process keep their own language and nickname. Outside any host (plain
+    // unit tests, tools) the process-wide fallback applies.
+    private static readonly HostLocalOr<Func<KorvuServer.Language>> language = new(() => KorvuServer.Language.Farsi);
+    private static readonly HostLocalOr<Func<string?>> nickname = new(() => null);
 
-    /// <summary>Where every text reads the interface language; the backend client points it at its own state.</summary>
-    public static Func<KorvuServer.Language> CurrentLanguage { get; set; } = () => KorvuServer.Language.Farsi;
+    /// <summary>Where every text reads the interface language; the backend client of the running host points it at its own state.</summary>
+    public static Func<KorvuServer.Language> CurrentLanguage
+    {
+        get => language.Value;
+        set => language.Value = value;
+    }
 
     /// <summary>Where every text reads the player's nickname for "[NICKNAME]"; none before login.</summary>
-    public static Func<string?> CurrentNickname { get; set; } = () => null;
+    public static Func<string?> CurrentNickname
+    {
+        get => nickname.Value;
+        set => nickname.Value = value;
+    }
 
     /// <summary>The text to show in the current language, with parameters, digits and nickname filled in.</summary>
     public string Value => ValueIn(CurrentLanguage(), CurrentNickname());

@@ -1,0 +1,54 @@
+using Korvu.Connection;
+
+namespace Korvu.Core;
+
+/// <summary>
+/// Envelopes of the game connection: a frame (type, compression flag, counter, length, payload) around one text or
+/// byte message, or a group of envelopes. Shared by the client and the local server.
+/// </summary>
+internal static class EnvelopeCodec
+{
+    // A group inside a group is legal; deeper nesting is not something any writer produces.
+    private const int MaxGroupDepth = 4;
+
+    public static byte[] Encode(GameConnection.MType type, ReadOnlySpan<byte> content, bool compress, int counter)
+    {
+        if (!compress)
+            return Packet.Encode((byte)type, (byte)GameConnection.MCompress.Row, counter, content);
+        return Packet.Encode((byte)type, (byte)GameConnection.MCompress.Compress, counter, Util.Compress(content));
+    }
+
+    /// <summary>Decodes a whole message into its (type, content) parts, in order; nothing is added when it fails.</summary>
+    /// <exception cref="InvalidDataException">The envelope, a group or a compressed payload is malformed or too large.</exception>
+    public static void Decode(byte[] message, List<(GameConnection.MType Type, byte[] Content)> output)
+    {
+        var parts = new List<(GameConnection.MType, byte[])>();
+        DecodeInto(message, parts, 0);
+        output.AddRange(parts);
+    }
+
+    private static void DecodeInto(byte[] message, List<(GameConnection.MType, byte[])> output, int depth)
+    {
+        if (message.Length > Packet.HeaderSize + Packet.MaxPayloadLength)
+            throw new InvalidDataException($"Envelope of {message.Length} bytes is over the limit.");
+        var envelope = new Packet(message);
+        if (envelope.payloadLength != envelope.payload.Length)
+            throw new InvalidDataException($"Envelope claims {envelope.payloadLength} bytes but holds {envelope.payload.Length}.");
+        var type = (GameConnection.MType)envelope.type;
+        if (type == GameConnection.MType.Group)
+        {
+            if (depth >= MaxGroupDepth)
+                throw new InvalidDataException("Groups are nested too deep.");
+            ReadOnlySpan<byte> batch = envelope.payload;
+            int offset = 0;
+            int count = WireText.ReadInt(batch, ref offset);
+            if (count < 0 || count > (batch.Length - offset) / 4)
+                throw new InvalidDataException($"Group claims {count} envelopes.");
+            for (int i = 0; i < count; i++)
+                DecodeInto(SessionCommand.ReadMessage(batch, ref offset), output, depth + 1);
+            return;
+        }
+        byte[] content = envelope.meta1 == (byte)GameConnection.MCompress.Compress ? Util.Decompress(envelope.payload) : envelope.payload;
+        output.Add((type, content));
+    }
+}

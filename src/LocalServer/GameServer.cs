@@ -1,0 +1,130 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using LocalServer.Protocol;
+using LocalServer.Requests;
+using LocalServer.Store;
+
+namespace LocalServer;
+
+/// <summary>
+/// The local backend in one object: the protocol host, the store, the content pack, the request router and the
+/// pushes. The App embeds it in-process; the standalone program runs one. Start, read <see cref="Port"/>, Stop.
+/// </summary>
+public sealed class GameServer : IDisposable
+{
+    /// <summary>Log channel of the server.</summary>
+    public const string LogChannel = "server";
+
+    private readonly ConcurrentDictionary<ClientLink, ClientState> clients = new();
+    private readonly bool ownsStore;
+
+    /// <summary>A server with its own store (file or memory, as the options say) and the content folder loaded.</summary>
+    /// <exception cref="FormatException">The content pack holds a bad file or record.</exception>
+    public GameServer(GameServerOptions? options = null, IServerStore? store = null)
+    {
+        Options = options ?? new GameServerOptions();
+        Login = Options.Login;
+        Content = ContentPack.Load(Options.ContentFolder);
+        ownsStore = store == null;
+        Store = store ?? (Options.DatabasePath == null ? SqliteServerStore.OpenInMemory() : SqliteServerStore.OpenFile(Options.DatabasePath));
+        foreach (IStoreModule module in StoreModules.All)
+            Store.Install(module);
+        Host = new ServerHost(Options.Protocol);
+        Pushes = new PushHub(() => clients.Values);
+        Jobs = new ClientJobs(Pushes);
+        CoreRequests.Register(this);
+        AccountRequests.Register(this);
+        Host.Sessions.LinkStarted += OnLinkStarted;
+    }
+
+    /// <summary>What the server was made with.</summary>
+    public GameServerOptions Options { get; }
+
+    /// <summary>The login answer switches (settable while running).</summary>
+    public LoginSwitches Login { get; }
+
+    /// <summary>The protocol host.</summary>
+    public ServerHost Host { get; }
+
+    /// <summary>The storage.</summary>
+    public IServerStore Store { get; }
+
+    /// <summary>The content pack.</summary>
+    public ContentPack Content { get; }
+
+    /// <summary>Request handlers by name.</summary>
+    public RequestRouter Requests { get; } = new();
+
+    /// <summary>Content-record methods by name.</summary>
+    public RecordCalls RecordCalls { get; } = new();
+
+    /// <summary>Pushes to a client, an account or everyone.</summary>
+    public PushHub Pushes { get; }
+
+    /// <summary>Jobs sent to clients.</summary>
+    public ClientJobs Jobs { get; }
+
+    /// <summary>The live client sessions.</summary>
+    public IReadOnlyCollection<ClientState> Clients => clients.Values.ToArray();
+
+    /// <summary>The port listened on.</summary>
+    public int Port => Host.Port;
+
+    /// <summary>The server's UTC now.</summary>
+    public DateTime UtcNow => Options.UtcNow();
+
+    /// <summary>Starts listening; port 0 picks a free one.</summary>
+    public GameServer Start(string address = "127.0.0.1", int port = 0)
+    {
+        Host.Start(address, port);
+        Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
+        return this;
+    }
+
+    /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
+    public void Stop()
+    {
+        Host.Stop();
+        if (ownsStore)
+            Store.Dispose();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Stop();
+
+    /// <summary>The session of a logged-in account, if any.</summary>
+    public ClientState? FindClient(string accountId) => clients.Values.FirstOrDefault(c => c.AccountId == accountId);
+
+    /// <summary>Pushes "Maintenance.Start" to everyone.</summary>
+    public void PushMaintenanceStart(string desc, DateTime endUtc) =>
+        Pushes.ToAll(new JsonObject { ["type"] = "Maintenance.Start", ["data"] = new JsonObject { ["Desc"] = desc, ["EndDateTime"] = endUtc.ToString("O", CultureInfo.InvariantCulture) } });
+
+    /// <summary>Pushes "Maintenance.Stop" to everyone.</summary>
+    public void PushMaintenanceStop() => Pushes.ToAll(new JsonObject { ["type"] = "Maintenance.Stop" });
+
+    /// <summary>Pushes "Maintenance.ChangeMasterServer" to everyone.</summary>
+    public void PushChangeMasterServer(string instanceId) =>
+        Pushes.ToAll(new JsonObject { ["type"] = "Maintenance.ChangeMasterServer", ["MasterInstanceId"] = instanceId });
+
+    /// <summary>Changes (or with none, removes) a content record and pushes "Entity.Update" to everyone.</summary>
+    public void UpdateRecord(string name, string group, JsonObject? record)
+    {
+        Content.Put(name, group, record);
+        Pushes.ToAll(new JsonObject { ["type"] = "Entity.Update", ["Name"] = name, ["Group"] = group, ["Data"] = record?.ToJsonString() });
+    }
+
+    private void OnLinkStarted(ClientLink link)
+    {
+        var state = new ClientState(link);
+        clients[link] = state;
+        link.TextReceived += (_, text) => state.Enqueue(() => MessageIntake.OnText(this, state, text));
+        link.BytesReceived += (_, bytes) => state.Enqueue(() => MessageIntake.OnBytes(this, state, bytes));
+        link.Ended += (l, _) =>
+        {
+            state.IsEnded = true;
+            clients.TryRemove(l, out ClientState? _);
+        };
+    }
+}

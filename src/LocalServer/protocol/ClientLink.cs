@@ -1,0 +1,94 @@
+using System.Text;
+using Korvu.Core;
+
+namespace LocalServer.Protocol;
+
+/// <summary>
+/// One client's message channel on the server: decoded text and byte messages in, texts and bytes out (compressed
+/// or not, at once or batched until <see cref="Flush"/>). The seam request handlers and matches build on.
+/// </summary>
+public sealed class ClientLink
+{
+    private readonly object batchLock = new();
+    private readonly EnvelopeBatch batch = new();
+    private int envelopeCounter;
+
+    internal ClientLink(ServerSession session)
+    {
+        Session = session;
+        session.MessageReceived += OnMessage;
+        session.Ended += (_, reason) => Ended?.Invoke(this, reason);
+    }
+
+    /// <summary>A text message arrived; raised in arrival order on a network thread, under the session lock.</summary>
+    public event Action<ClientLink, string>? TextReceived;
+
+    /// <summary>A byte message arrived; same thread and order as <see cref="TextReceived"/>.</summary>
+    public event Action<ClientLink, byte[]>? BytesReceived;
+
+    /// <summary>The session ended (client disconnect, resume window run out, or the server ended it).</summary>
+    public event Action<ClientLink, DisconnectReason>? Ended;
+
+    /// <summary>The sticky session underneath.</summary>
+    public ServerSession Session { get; }
+
+    /// <summary>Free slot for the layer above (the logged-in account, for example).</summary>
+    public object? Tag { get; set; }
+
+    /// <summary>Sends a text message.</summary>
+    public void SendText(string text, bool compress = false, bool batched = false) =>
+        Send(GameConnection.MType.String, Encoding.UTF8.GetBytes(text), compress, batched);
+
+    /// <summary>Sends a byte message.</summary>
+    public void SendBytes(byte[] bytes, bool compress = false, bool batched = false) =>
+        Send(GameConnection.MType.Bytes, bytes, compress, batched);
+
+    /// <summary>Sends the batched messages as one group envelope; nothing when the batch is empty.</summary>
+    public void Flush()
+    {
+        byte[] payload;
+        lock (batchLock)
+        {
+            if (batch.Count == 0)
+                return;
+            payload = batch.Take();
+        }
+        Session.Send(EnvelopeCodec.Encode(GameConnection.MType.Group, payload, false, Interlocked.Increment(ref envelopeCounter)));
+    }
+
+    /// <summary>Ends the session from the server.</summary>
+    public void Disconnect() => Session.Disconnect();
+
+    private void Send(GameConnection.MType type, byte[] content, bool compress, bool batched)
+    {
+        byte[] envelope = EnvelopeCodec.Encode(type, content, compress, Interlocked.Increment(ref envelopeCounter));
+        if (!batched)
+        {
+            Session.Send(envelope);
+            return;
+        }
+        lock (batchLock)
+            batch.Append(envelope);
+    }
+
+    private void OnMessage(ServerSession session, byte[] message)
+    {
+        var parts = new List<(GameConnection.MType Type, byte[] Content)>();
+        try
+        {
+            EnvelopeCodec.Decode(message, parts);
+        }
+        catch (InvalidDataException e)
+        {
+            NetLog.Warning(ServerHost.LogChannel, "Session " + session.Id + " sent a message that could not be decoded; dropped: " + e.Message);
+            return;
+        }
+        foreach ((GameConnection.MType type, byte[] content) in parts)
+        {
+            if (type == GameConnection.MType.Bytes)
+                BytesReceived?.Invoke(this, content);
+            else
+                TextReceived?.Invoke(this, Encoding.UTF8.GetString(content));
+        }
+    }
+}

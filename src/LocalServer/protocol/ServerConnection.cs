@@ -1,0 +1,205 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Korvu.Connection;
+using Korvu.Core;
+
+namespace LocalServer.Protocol;
+
+/// <summary>
+/// The server's end of one TCP connection: frames in and out, the service handshake, keep-alive bookkeeping.
+/// Data frames go to <see cref="DataReceived"/> on this connection's read thread, in stream order.
+/// </summary>
+public sealed class ServerConnection
+{
+    private readonly Socket socket;
+    private readonly NetworkStream stream;
+    private readonly ServerHost host;
+    private readonly object writeLock = new();
+    private readonly PacketParser parser = new();
+    private long lastReceived = Stopwatch.GetTimestamp();
+    private long lastKeepAlive = Stopwatch.GetTimestamp();
+    private int closed;
+
+    internal ServerConnection(ServerHost host, Socket socket, int id, long udpId)
+    {
+        this.host = host;
+        this.socket = socket;
+        socket.NoDelay = true;
+        stream = new NetworkStream(socket, ownsSocket: true);
+        Id = id;
+        UdpId = udpId;
+        RemoteEndPoint = (IPEndPoint)socket.RemoteEndPoint!;
+        parser.onReadyPacket += OnFrame;
+    }
+
+    /// <summary>Raised on the read thread with the payload of every data frame.</summary>
+    public event Action<ServerConnection, byte[]>? DataReceived;
+
+    /// <summary>Raised once when the connection is gone, with a short description of why.</summary>
+    public event Action<ServerConnection, string>? Closed;
+
+    /// <summary>Number of this connection within its host.</summary>
+    public int Id { get; }
+
+    /// <summary>Id sent to the client for its UDP datagrams.</summary>
+    public long UdpId { get; }
+
+    /// <summary>The client's address.</summary>
+    public IPEndPoint RemoteEndPoint { get; }
+
+    /// <summary>Service name of the client's service request, if it sent one.</summary>
+    public string? ServiceName { get; private set; }
+
+    /// <summary>Whether the client sent a disconnect frame.</summary>
+    public bool ClosedByClient { get; private set; }
+
+    /// <summary>Whether the connection is gone.</summary>
+    public bool IsClosed => Volatile.Read(ref closed) != 0;
+
+    /// <summary>The sticky session this connection carries, once it has started or resumed one.</summary>
+    public ServerSession? Session { get; internal set; }
+
+    internal TimeSpan SinceLastReceived => Stopwatch.GetElapsedTime(Volatile.Read(ref lastReceived));
+
+    internal TimeSpan SinceLastKeepAlive => Stopwatch.GetElapsedTime(Volatile.Read(ref lastKeepAlive));
+
+    /// <summary>Sends a data frame; an empty payload is never sent.</summary>
+    public void SendData(ReadOnlySpan<byte> payload)
+    {
+        if (payload.Length > 0)
+            SendFrame(FrameType.Data, payload);
+    }
+
+    /// <summary>Sends the disconnect frame and closes.</summary>
+    public void Disconnect(string why)
+    {
+        SendFrame(FrameType.Disconnect, ReadOnlySpan<byte>.Empty);
+        Close(why);
+    }
+
+    /// <summary>Closes the socket (without a disconnect frame) and reports <see cref="Closed"/> once.</summary>
+    public void Close(string why)
+    {
+        if (Interlocked.Exchange(ref closed, 1) != 0)
+            return;
+        try
+        {
+            socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+        }
+        stream.Dispose();
+        Closed?.Invoke(this, why);
+    }
+
+    /// <summary>Cuts the socket abruptly, as a broken network would.</summary>
+    internal void DropSocketForTest()
+    {
+        try
+        {
+            socket.Close(0);
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+
+    internal void SendKeepAlive()
+    {
+        Volatile.Write(ref lastKeepAlive, Stopwatch.GetTimestamp());
+        SendFrame(FrameType.KeepAlive, ReadOnlySpan<byte>.Empty);
+    }
+
+    internal void Start()
+    {
+        var thread = new Thread(ReadLoop) { IsBackground = true, Name = "server-read-" + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        thread.Start();
+    }
+
+    internal void SendFrame(byte type, ReadOnlySpan<byte> payload)
+    {
+        if (IsClosed)
+            return;
+        byte[] frame = Packet.Encode(type, 0, 0, payload);
+        try
+        {
+            lock (writeLock)
+                stream.Write(frame, 0, frame.Length);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        {
+            Close("write failed: " + e.Message);
+        }
+    }
+
+    private void ReadLoop()
+    {
+        byte[] buffer = new byte[65536];
+        try
+        {
+            while (!IsClosed)
+            {
+                int read = stream.Read(buffer, 0, buffer.Length);
+                if (read <= 0)
+                {
+                    Close("the client closed the stream");
+                    return;
+                }
+                parser.NextParse(buffer, read);
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            NetLog.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sent a bad frame: " + e.Message);
+            Close("bad frame");
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        {
+            Close("read failed: " + e.Message);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed while handling a frame.", e);
+            Close("handler failed");
+        }
+    }
+
+    private void OnFrame(Packet packet)
+    {
+        Volatile.Write(ref lastReceived, Stopwatch.GetTimestamp());
+        switch (packet.type)
+        {
+            case FrameType.Data:
+                DataReceived?.Invoke(this, packet.payload);
+                break;
+            case FrameType.Disconnect:
+                ClosedByClient = true;
+                Close("the client disconnected");
+                break;
+            case FrameType.ServiceRequest:
+                AnswerServiceRequest(packet.payload);
+                break;
+        }
+    }
+
+    private void AnswerServiceRequest(byte[] payload)
+    {
+        int offset = 0;
+        ServiceName = WireText.ReadText(payload, ref offset);
+        string listenerId = WireText.ReadText(payload, ref offset);
+        if (listenerId != "NONE" && listenerId != host.ListenerId)
+        {
+            NetLog.Info(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " asked for an unknown listener.");
+            SendFrame(FrameType.ListenerNotFound, ReadOnlySpan<byte>.Empty);
+            Close("unknown listener");
+            return;
+        }
+        Span<byte> udp = stackalloc byte[8];
+        BinaryPrimitives.WriteInt64LittleEndian(udp, UdpId);
+        SendFrame(FrameType.UdpId, udp);
+        SendFrame(FrameType.Accept, WireText.Text(host.ListenerId));
+    }
+}

@@ -1,0 +1,136 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Korvu.Core;
+
+namespace LocalServer.Protocol;
+
+/// <summary>
+/// The local server's TCP listener: accepts connections, answers the service handshake, keeps every connection
+/// alive, drops silent ones, and runs the sticky sessions on top. Embeddable: several hosts may run in one process.
+/// </summary>
+public sealed class ServerHost : IDisposable
+{
+    /// <summary>Log channel of the server.</summary>
+    public const string LogChannel = "server";
+
+    private readonly ConcurrentDictionary<int, ServerConnection> connections = new();
+    private readonly CancellationTokenSource stopping = new();
+    private TcpListener? listener;
+    private int nextConnectionId;
+    private long nextUdpId;
+
+    /// <summary>A host with the given timer values (production values by default).</summary>
+    public ServerHost(ServerOptions? options = null)
+    {
+        Options = options ?? ServerOptions.Default;
+        Sessions = new SessionTable(this);
+    }
+
+    /// <summary>Raised on the accept thread for every new connection, before it reads its first byte.</summary>
+    public event Action<ServerConnection>? ConnectionOpened;
+
+    /// <summary>Raised when a connection is gone.</summary>
+    public event Action<ServerConnection, string>? ConnectionClosed;
+
+    /// <summary>Timer values.</summary>
+    public ServerOptions Options { get; }
+
+    /// <summary>This listener's id, given in every acceptance; a resume must name it.</summary>
+    public string ListenerId { get; } = Guid.NewGuid().ToString("N");
+
+    /// <summary>The port listened on (the one picked when started with port 0).</summary>
+    public int Port { get; private set; }
+
+    /// <summary>The sticky sessions of this host.</summary>
+    public SessionTable Sessions { get; }
+
+    /// <summary>Open connections.</summary>
+    public IReadOnlyCollection<ServerConnection> Connections => connections.Values.ToArray();
+
+    /// <summary>While true, new connections are closed as soon as they are accepted (tests: a network that is down).</summary>
+    internal bool RefuseConnections { get; set; }
+
+    /// <summary>Starts listening on <paramref name="address"/>:<paramref name="port"/>; port 0 picks a free one.</summary>
+    public void Start(string address = "127.0.0.1", int port = 0)
+    {
+        listener = new TcpListener(IPAddress.Parse(address), port);
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        new Thread(AcceptLoop) { IsBackground = true, Name = "server-accept" }.Start();
+        new Thread(TickLoop) { IsBackground = true, Name = "server-tick" }.Start();
+        NetLog.Info(LogChannel, "Listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + ".");
+    }
+
+    /// <summary>Stops listening and closes every connection.</summary>
+    public void Stop()
+    {
+        if (stopping.IsCancellationRequested)
+            return;
+        stopping.Cancel();
+        listener?.Stop();
+        foreach (ServerConnection connection in connections.Values)
+            connection.Close("server stopped");
+        NetLog.Info(LogChannel, "Stopped.");
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Stop();
+
+    private void AcceptLoop()
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = listener!.AcceptSocket();
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            if (RefuseConnections)
+            {
+                socket.Close(0);
+                continue;
+            }
+            int id = Interlocked.Increment(ref nextConnectionId);
+            var connection = new ServerConnection(this, socket, id, Interlocked.Increment(ref nextUdpId));
+            connections[id] = connection;
+            connection.Closed += OnClosed;
+            connection.DataReceived += Sessions.OnData;
+            NetLog.Info(LogChannel, "Connection " + id.ToString(CultureInfo.InvariantCulture) + " from " + connection.RemoteEndPoint + ".");
+            ConnectionOpened?.Invoke(connection);
+            connection.Start();
+            if (stopping.IsCancellationRequested)
+                connection.Close("server stopped");
+        }
+    }
+
+    private void OnClosed(ServerConnection connection, string why)
+    {
+        connections.TryRemove(connection.Id, out _);
+        NetLog.Info(LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " closed: " + why + ".");
+        Sessions.OnConnectionClosed(connection);
+        ConnectionClosed?.Invoke(connection, why);
+    }
+
+    private void TickLoop()
+    {
+        // A quarter of the keep-alive period, so that no gap between keep-alives exceeds the period.
+        TimeSpan tick = Options.KeepAlive / 4;
+        while (!stopping.Token.WaitHandle.WaitOne(tick))
+        {
+            foreach (ServerConnection connection in connections.Values)
+            {
+                if (connection.SinceLastReceived > Options.SilenceLimit)
+                    connection.Close("silent for longer than " + Options.SilenceLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                else if (connection.SinceLastKeepAlive >= Options.KeepAlive - tick)
+                    ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
+            }
+            Sessions.Expire();
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace LocalServer.Protocol;
+
+/// <summary>Timer values of the local server's protocol layer; tests shorten them.</summary>
+public sealed record ServerOptions
+{
+    /// <summary>The production values.</summary>
+    public static ServerOptions Default { get; } = new();
+
+    /// <summary>Longest gap between two keep-alive frames to a connection.</summary>
+    public TimeSpan KeepAlive { get; init; } = TimeSpan.FromSeconds(4);
+
+    /// <summary>A connection silent for longer than this is dropped.</summary>
+    public TimeSpan SilenceLimit { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a session without a connection waits for its client to resume.</summary>
+    public TimeSpan ResumeWindow { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The same for a session whose client is in background or hold mode.</summary>
+    public TimeSpan BackgroundResumeWindow { get; init; } = TimeSpan.FromMinutes(5);
+}

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using Korvu.Core;
+
+namespace LocalServer.Protocol;
+
+/// <summary>
+/// The server's side of one sticky session: numbers its messages and keeps them until the client acknowledges
+/// them, delivers the client's numbered messages once and in order, and survives the loss of its connection until
+/// the client resumes or the resume window runs out.
+/// </summary>
+public sealed class ServerSession
+{
+    private readonly object sessionLock = new();
+    private readonly List<(int Number, byte[] Encoded)> unacknowledged = new();
+    private readonly Stopwatch detached = new();
+    private readonly ServerOptions options;
+    private ServerConnection? connection;
+    private int lastSent;
+    private int lastReceived = -1;
+    private int ended;
+
+    internal ServerSession(string id, ServerOptions options)
+    {
+        Id = id;
+        this.options = options;
+    }
+
+    /// <summary>A client message (not a control message) arrived; runs under the session lock, in order.</summary>
+    public event Action<ServerSession, byte[]>? MessageReceived;
+
+    /// <summary>The session ended, once.</summary>
+    public event Action<ServerSession, DisconnectReason>? Ended;
+
+    /// <summary>The session id given to the client.</summary>
+    public string Id { get; }
+
+    /// <summary>Whether the client said it is in the background.</summary>
+    public bool BackgroundMode { get; private set; }
+
+    /// <summary>Whether the client asked to hold the session.</summary>
+    public bool HoldMode { get; private set; }
+
+    /// <summary>Whether the session has ended.</summary>
+    public bool IsEnded => Volatile.Read(ref ended) != 0;
+
+    /// <summary>The connection carrying the session now, if any.</summary>
+    public ServerConnection? Connection
+    {
+        get
+        {
+            lock (sessionLock)
+                return connection;
+        }
+    }
+
+    /// <summary>Messages sent and not yet acknowledged.</summary>
+    public int UnacknowledgedCount
+    {
+        get
+        {
+            lock (sessionLock)
+                return unacknowledged.Count;
+        }
+    }
+
+    internal TimeSpan ResumeWindow => BackgroundMode || HoldMode ? options.BackgroundResumeWindow : options.ResumeWindow;
+
+    /// <summary>Sends a numbered message; kept and resent after a resume until acknowledged.</summary>
+    public void Send(byte[] message)
+    {
+        lock (sessionLock)
+        {
+            lastSent++;
+            Keep(SessionCommand.EncodeNumbered(lastSent, message, null));
+        }
+    }
+
+    /// <summary>Sends several messages under one number.</summary>
+    public void SendGroup(IReadOnlyList<byte[]> messages)
+    {
+        lock (sessionLock)
+        {
+            lastSent++;
+            Keep(SessionCommand.EncodeGroup(lastSent, messages));
+        }
+    }
+
+    /// <summary>Sends a message without a number: no acknowledgement, lost if the connection is down.</summary>
+    public void SendUnnumbered(byte[] message)
+    {
+        lock (sessionLock)
+            connection?.SendData(SessionCommand.EncodeUnnumbered(message));
+    }
+
+    /// <summary>Ends the session from the server: the client sees a disconnect frame.</summary>
+    public void Disconnect()
+    {
+        ServerConnection? current;
+        lock (sessionLock)
+            current = connection;
+        End(DisconnectReason.ServiceClosed);
+        current?.Disconnect("the server ended the session");
+    }
+
+    internal TimeSpan DetachedFor
+    {
+        get
+        {
+            lock (sessionLock)
+                return connection == null ? detached.Elapsed : TimeSpan.Zero;
+        }
+    }
+
+    internal void Attach(ServerConnection newConnection, bool resumed)
+    {
+        ServerConnection? old;
+        lock (sessionLock)
+        {
+            old = connection;
+            connection = newConnection;
+            newConnection.Session = this;
+            detached.Reset();
+            if (resumed)
+            {
+                newConnection.SendData(SessionCommand.Single(SessionCommand.ResumeAccepted));
+                foreach ((int _, byte[] encoded) in unacknowledged)
+                    newConnection.SendData(encoded);
+            }
+            else
+            {
+                newConnection.SendData(SessionCommand.WithText(SessionCommand.Start, Id));
+            }
+        }
+        if (old != null && old != newConnection)
+            old.Close("replaced by a resumed connection");
+    }
+
+    internal void ConnectionLost(ServerConnection lost)
+    {
+        lock (sessionLock)
+        {
+            if (lost != connection)
+                return;
+            connection = null;
+            detached.Restart();
+        }
+        if (lost.ClosedByClient)
+            End(DisconnectReason.FromClient);
+    }
+
+    internal void Receive(ServerConnection from, byte[] data)
+    {
+        lock (sessionLock)
+        {
+            if (from != connection || IsEnded)
+                return;
+            int offset = 1;
+            switch (data[0])
+            {
+                case SessionCommand.Ack:
+                    int acked = WireText.ReadInt(data, ref offset);
+                    unacknowledged.RemoveAll(entry => entry.Number <= acked);
+                    break;
+                case SessionCommand.Numbered:
+                    ReceiveNumbered(from, data, offset);
+                    break;
+            }
+        }
+    }
+
+    internal void End(DisconnectReason reason)
+    {
+        if (Interlocked.Exchange(ref ended, 1) != 0)
+            return;
+        Ended?.Invoke(this, reason);
+    }
+
+    private void ReceiveNumbered(ServerConnection from, byte[] data, int offset)
+    {
+        int n = WireText.ReadInt(data, ref offset);
+        if (lastReceived != -1 && n != lastReceived + 1)
+        {
+            // A repeat is acknowledged again; a message after a gap waits for the client to resend the gap.
+            if (n <= lastReceived)
+                from.SendData(SessionCommand.EncodeAck(lastReceived));
+            return;
+        }
+        byte[] message = SessionCommand.ReadMessage(data, ref offset);
+        bool control = offset < data.Length && data[offset] == 1;
+        lastReceived = n;
+        from.SendData(SessionCommand.EncodeAck(n));
+        if (control)
+            ApplyControl(message);
+        else
+            MessageReceived?.Invoke(this, message);
+    }
+
+    private void ApplyControl(byte[] message)
+    {
+        if (!SessionCommand.TryDecodeControl(message, out string name, out bool flag))
+            return;
+        if (name == SessionCommand.BackgroundMode)
+            BackgroundMode = flag;
+        else if (name == SessionCommand.HoldMode)
+            HoldMode = flag;
+    }
+
+    private void Keep(byte[] encoded)
+    {
+        unacknowledged.Add((lastSent, encoded));
+        connection?.SendData(encoded);
+    }
+}

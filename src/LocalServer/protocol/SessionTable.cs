@@ -1,0 +1,89 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Korvu.Core;
+
+namespace LocalServer.Protocol;
+
+/// <summary>The sticky sessions of one host: starts them, finds them on a resume, and ends those whose window ran out.</summary>
+public sealed class SessionTable
+{
+    private readonly ServerHost host;
+    private readonly ConcurrentDictionary<string, ClientLink> links = new();
+
+    internal SessionTable(ServerHost host) => this.host = host;
+
+    /// <summary>
+    /// A client started a session; raised on that connection's read thread before the client hears its id, so
+    /// handlers attached here see every message.
+    /// </summary>
+    public event Action<ClientLink>? LinkStarted;
+
+    /// <summary>Live sessions.</summary>
+    public IReadOnlyCollection<ClientLink> Links => links.Values.ToArray();
+
+    /// <summary>The live session with this id, if any.</summary>
+    public ClientLink? Find(string id) => links.TryGetValue(id, out ClientLink? link) ? link : null;
+
+    internal void OnData(ServerConnection connection, byte[] data)
+    {
+        if (data.Length == 0)
+            return;
+        switch (data[0])
+        {
+            case SessionCommand.Start:
+                Start(connection);
+                break;
+            case SessionCommand.Resume:
+                int offset = 1;
+                Resume(connection, WireText.ReadText(data, ref offset));
+                break;
+            default:
+                connection.Session?.Receive(connection, data);
+                break;
+        }
+    }
+
+    internal void OnConnectionClosed(ServerConnection connection) => connection.Session?.ConnectionLost(connection);
+
+    internal void Expire()
+    {
+        foreach (ClientLink link in links.Values)
+        {
+            ServerSession session = link.Session;
+            if (session.DetachedFor > session.ResumeWindow)
+            {
+                NetLog.Info(ServerHost.LogChannel, "Session " + session.Id + " was not resumed within " + session.ResumeWindow.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s.");
+                session.End(DisconnectReason.LowNetwork);
+            }
+        }
+    }
+
+    private void Start(ServerConnection connection)
+    {
+        var session = new ServerSession(Guid.NewGuid().ToString("N"), host.Options);
+        var link = new ClientLink(session);
+        session.Ended += (s, reason) =>
+        {
+            links.TryRemove(s.Id, out _);
+            NetLog.Info(ServerHost.LogChannel, "Session " + s.Id + " ended: " + reason + ".");
+        };
+        links[session.Id] = link;
+        NetLog.Info(ServerHost.LogChannel, "Session " + session.Id + " started on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
+        LinkStarted?.Invoke(link);
+        session.Attach(connection, resumed: false);
+    }
+
+    private void Resume(ServerConnection connection, string id)
+    {
+        ClientLink? link = Find(id);
+        if (link == null || link.Session.IsEnded)
+        {
+            // The client ends its session when it is told to disconnect during a resume.
+            NetLog.Info(ServerHost.LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " asked to resume an unknown session.");
+            connection.Disconnect("unknown session");
+            return;
+        }
+        NetLog.Info(ServerHost.LogChannel, "Session " + id + " resumed on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
+        link.Session.Attach(connection, resumed: true);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using LocalServer.Store;
+
+namespace LocalServer.Requests;
+
+/// <summary>Register, login, the content snapshot, data-tree diffs and the language of the logged-in account.</summary>
+internal static class AccountRequests
+{
+    private static readonly string[] Languages = Enum.GetNames<KorvuServer.Language>();
+
+    public static void Register(GameServer server)
+    {
+        server.Requests.Register("Register", RegisterAccount);
+        server.Requests.Register("Login", Login);
+        server.Requests.Register("Content", c => c.Server.Store.Run(tx => SnapshotBuilder.Build(c.Server, tx, RequireAccount(c))));
+        server.Requests.Register("FlexData.Update", UpdateTree);
+        server.Requests.Register("Profile.SetLanguage", SetLanguage);
+    }
+
+    private static JsonObject RegisterAccount(RequestContext c)
+    {
+        string language = LanguageOf(c.Input);
+        (AccountRecord account, string token) = c.Server.Store.Run(tx =>
+        {
+            var made = AccountStore.Create(tx, language, c.Server.UtcNow);
+            ResourceStore.GiveStarting(tx, made.account.AccountId);
+            return made;
+        });
+        Log.Info(GameServer.LogChannel, "Registered account " + account.AccountId + ".");
+        return new JsonObject { ["LoginToken"] = token };
+    }
+
+    private static JsonObject Login(RequestContext c)
+    {
+        LoginSwitches switches = c.Server.Login;
+        var answer = new JsonObject { ["HighestAvailableVersion"] = switches.HighestAvailableVersion };
+        double version = c.Input["Version"] is JsonValue v && v.TryGetValue(out double d) ? d : 0;
+        if (switches.ServerError)
+            return Status(answer, "ServerError");
+        if (switches.Maintenance)
+        {
+            answer["Status"] = "Maintenance";
+            answer["Maintenance"] = new JsonObject
+            {
+                ["InMaintenance"] = true,
+                ["Desc"] = switches.MaintenanceDesc,
+                ["EndDateTime"] = CoreRequests.Iso(switches.MaintenanceEnd),
+            };
+            return answer;
+        }
+        if (switches.ForceUpdate || version < switches.MinimumVersion)
+            return Status(answer, "ForceUpdate");
+        string token = CoreRequests.Text(c.Input, "LoginToken");
+        AccountRecord? account = c.Server.Store.Run(tx =>
+        {
+            AccountRecord? found = AccountStore.FindByToken(tx, token);
+            if (found != null && Languages.Contains(CoreRequests.Text(c.Input, "Language")))
+                AccountStore.SetLanguage(tx, found.AccountId, CoreRequests.Text(c.Input, "Language"));
+            return found;
+        });
+        if (account == null)
+            return Status(answer, "NotFoundAccount");
+        if (switches.LimitedAccount)
+            return Status(answer, "LimitedAccount");
+        c.Client.AccountId = account.AccountId;
+        Log.Info(GameServer.LogChannel, "Account " + account.AccountId + " logged in.");
+        return Status(answer, "Success");
+    }
+
+    private static JsonObject Status(JsonObject answer, string status)
+    {
+        answer["Status"] = status;
+        return answer;
+    }
+
+    private static JsonObject UpdateTree(RequestContext c)
+    {
+        string accountId = RequireAccount(c);
+        string domain = CoreRequests.Text(c.Input, "DomainName");
+        if (domain is not ("Client" or "Profile"))
+            return new JsonObject { ["Success"] = false, ["Error"] = "UnknownDomain" };
+        if (c.Input["Diff"] is not JsonObject diff)
+            return new JsonObject { ["Success"] = false, ["Error"] = "NoDiff" };
+        c.Server.Store.Run(tx =>
+        {
+            JsonObject tree = JsonNode.Parse(DataTreeStore.Get(tx, accountId, domain)) as JsonObject ?? new JsonObject();
+            DataTreeMerge.Apply(tree, diff);
+            DataTreeStore.Put(tx, accountId, domain, tree.ToJsonString());
+        });
+        return new JsonObject { ["Success"] = true };
+    }
+
+    private static JsonObject SetLanguage(RequestContext c)
+    {
+        string accountId = RequireAccount(c);
+        string language = CoreRequests.Text(c.Input, "Language");
+        if (!Languages.Contains(language))
+            return new JsonObject { ["Success"] = false, ["Error"] = "UnknownLanguage" };
+        c.Server.Store.Run(tx => AccountStore.SetLanguage(tx, accountId, language));
+        return new JsonObject { ["Success"] = true };
+    }
+
+    private static string LanguageOf(JsonObject input)
+    {
+        string language = CoreRequests.Text(input, "Language");
+        return Languages.Contains(language) ? language : nameof(KorvuServer.Language.Farsi);
+    }
+
+    /// <summary>The account logged in on this session; the request fails without one.</summary>
+    /// <exception cref="InvalidOperationException">Nobody logged in on the session.</exception>
+    public static string RequireAccount(RequestContext c) =>
+        c.Client.AccountId ?? throw new NotLoggedInException(c.Name);
+
+    internal static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,62 @@
+using System.Collections.Concurrent;
+using LocalServer.Protocol;
+
+namespace LocalServer.Requests;
+
+/// <summary>
+/// The server's view of one client session: who logged in on it, and its messages waiting to be handled. Messages
+/// of one client are handled one at a time, in arrival order, off the network thread; the replies of a run of
+/// messages leave together in one batch.
+/// </summary>
+public sealed class ClientState
+{
+    // The client whose messages this thread is handling now; replies made meanwhile join that run's batch.
+    [ThreadStatic]
+    private static ClientState? handling;
+
+    private readonly ConcurrentQueue<Action> work = new();
+    private int running;
+
+    internal ClientState(ClientLink link) => Link = link;
+
+    /// <summary>The session's message channel.</summary>
+    public ClientLink Link { get; }
+
+    /// <summary>The account that logged in on this session; none before login. Never taken from what the client states.</summary>
+    public string? AccountId { get; internal set; }
+
+    /// <summary>Whether the session has ended.</summary>
+    public bool IsEnded { get; internal set; }
+
+    /// <summary>Whether this thread is handling this client's messages now.</summary>
+    internal bool IsHandlingHere => ReferenceEquals(handling, this);
+
+    internal void Enqueue(Action item)
+    {
+        work.Enqueue(item);
+        if (Interlocked.CompareExchange(ref running, 1, 0) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static s => s.Run(), this, preferLocal: false);
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            handling = this;
+            try
+            {
+                while (work.TryDequeue(out Action? item))
+                    item();
+            }
+            finally
+            {
+                handling = null;
+            }
+            Link.Flush();
+            Volatile.Write(ref running, 0);
+            // Something queued between the last dequeue and the release: take it on, unless another run already did.
+            if (work.IsEmpty || Interlocked.CompareExchange(ref running, 1, 0) != 0)
+                return;
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Korvu;
+using Korvu.Data;
+
+namespace LocalServer.Requests;
+
+/// <summary>
+/// The content pack: every *.json file of the content folder, read and checked at start. A file holds an array
+/// whose elements are content records ({"name", "group", "properties"}) or translations ({"key", "text"}), or an
+/// object with a "records" and a "translations" array. A bad record stops the start with a message naming file
+/// and record.
+/// </summary>
+public sealed class ContentPack
+{
+    private readonly object gate = new();
+    private List<(Entity Record, JsonObject Json)> records = new();
+
+    /// <summary>The translation table in its JSON form, files in name order.</summary>
+    public JsonArray Translations { get; } = new();
+
+    /// <summary>The records in load order.</summary>
+    public IReadOnlyList<Entity> Records
+    {
+        get
+        {
+            lock (gate)
+                return records.Select(r => r.Record).ToList();
+        }
+    }
+
+    /// <summary>Loads every *.json file of <paramref name="folder"/> (none when the folder is missing).</summary>
+    /// <exception cref="FormatException">A file or record is malformed; the message names both.</exception>
+    public static ContentPack Load(string? folder)
+    {
+        var pack = new ContentPack();
+        if (folder == null || !Directory.Exists(folder))
+            return pack;
+        foreach (string path in Directory.GetFiles(folder, "*.json").OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal))
+            pack.LoadFile(path);
+        return pack;
+    }
+
+    /// <summary>Reads one file's text; <paramref name="fileName"/> names it in errors.</summary>
+    public void LoadText(string fileName, string text)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException("Content file " + fileName + " is not valid JSON: " + e.Message, e);
+        }
+        switch (root)
+        {
+            case JsonArray items:
+                foreach ((JsonNode? item, int i) in items.Select((n, i) => (n, i)))
+                    AddItem(fileName, item, i);
+                break;
+            case JsonObject obj:
+                foreach (string key in new[] { "records", "translations" })
+                {
+                    if (obj[key] is JsonArray list)
+                        foreach ((JsonNode? item, int i) in list.Select((n, i) => (n, i)))
+                            AddItem(fileName, item, i);
+                }
+                break;
+            default:
+                throw new FormatException("Content file " + fileName + " is neither a JSON array nor an object.");
+        }
+    }
+
+    /// <summary>The record with that name and group (ignoring letter case), or none.</summary>
+    public Entity? Find(string name, string group)
+    {
+        lock (gate)
+            return records.FirstOrDefault(r => string.Equals(r.Record.name, name, StringComparison.OrdinalIgnoreCase) && string.Equals(r.Record.group, group, StringComparison.OrdinalIgnoreCase)).Record;
+    }
+
+    /// <summary>The JSON form of the record with that name and group, or none.</summary>
+    public JsonObject? FindJson(string name, string group)
+    {
+        lock (gate)
+            return records.FirstOrDefault(r => string.Equals(r.Record.name, name, StringComparison.OrdinalIgnoreCase) && string.Equals(r.Record.group, group, StringComparison.OrdinalIgnoreCase)).Json?.DeepClone().AsObject();
+    }
+
+    /// <summary>Every record as one JSON array text, in load order.</summary>
+    public string RecordsJsonText()
+    {
+        lock (gate)
+            return new JsonArray(records.Select(r => (JsonNode?)r.Json.DeepClone()).ToArray()).ToJsonString();
+    }
+
+    /// <summary>Adds or replaces (by exact name and group) a record; none removes it. Returns whether anything changed.</summary>
+    public bool Put(string name, string group, JsonObject? json)
+    {
+        lock (gate)
+        {
+            var next = records.Where(r => r.Record.name != name || r.Record.group != group).ToList();
+            bool changed = next.Count != records.Count;
+            if (json != null)
+            {
+                int at = records.FindIndex(r => r.Record.name == name && r.Record.group == group);
+                var entry = (Entity.Parse(json), json.DeepClone().AsObject());
+                if (at >= 0)
+                    next.Insert(at, entry);
+                else
+                    next.Add(entry);
+                changed = true;
+            }
+            records = next;
+            return changed;
+        }
+    }
+
+    private void LoadFile(string path) => LoadText(Path.GetFileName(path), File.ReadAllText(path));
+
+    private void AddItem(string fileName, JsonNode? item, int index)
+    {
+        if (item is not JsonObject obj)
+            throw new FormatException("Content file " + fileName + ", item " + index + ": not a JSON object.");
+        if (obj.ContainsKey("key"))
+        {
+            try
+            {
+                TranslatorConfig.Parse(new JsonArray(obj.DeepClone()));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException("Content file " + fileName + ", translation " + index + ": " + e.Message, e);
+            }
+            Translations.Add(obj.DeepClone());
+            return;
+        }
+        Entity record;
+        try
+        {
+            record = Entity.Parse(obj);
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException("Content file " + fileName + ", record " + index + ": " + e.Message, e);
+        }
+        lock (gate)
+        {
+            if (records.Any(r => r.Record.name == record.name && r.Record.group == record.group))
+                throw new FormatException("Content file " + fileName + ": record " + record + " is defined twice.");
+            records.Add((record, obj.DeepClone().AsObject()));
+        }
+    }
+}

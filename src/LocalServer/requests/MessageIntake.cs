@@ -1,0 +1,72 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace LocalServer.Requests;
+
+/// <summary>Reads one client message and hands it on: requests to the router, job answers to the jobs, record calls to their methods.</summary>
+internal static class MessageIntake
+{
+    public static void OnText(GameServer server, ClientState client, string text)
+    {
+        JsonObject? message;
+        try
+        {
+            message = JsonNode.Parse(text) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            message = null;
+        }
+        if (message == null)
+        {
+            Log.Warning(GameServer.LogChannel, "A client sent a text that is no JSON object; ignored.");
+            return;
+        }
+        string? type = message["type"] is JsonValue t && t.TryGetValue(out string? s) ? s : null;
+        try
+        {
+            switch (type)
+            {
+                case "Request":
+                    OnRequest(server, client, message);
+                    break;
+                case "Response":
+                    server.Jobs.OnAnswer(message);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(GameServer.LogChannel, "Handling a client message of type \"" + type + "\" failed.", e);
+        }
+    }
+
+    public static void OnBytes(GameServer server, ClientState client, byte[] bytes)
+    {
+        if (bytes.Length == 0 || bytes[0] != 1)
+            return;
+        try
+        {
+            server.RecordCalls.Handle(server, client, bytes);
+        }
+        catch (Exception e)
+        {
+            Log.Error(GameServer.LogChannel, "Handling a content-record call failed.", e);
+        }
+    }
+
+    private static void OnRequest(GameServer server, ClientState client, JsonObject message)
+    {
+        JsonObject? data = message["data"] as JsonObject;
+        string? id = data?["id"] is JsonValue i && i.TryGetValue(out string? idText) ? idText : null;
+        if (data == null || id == null)
+        {
+            Log.Warning(GameServer.LogChannel, "A request without data or id was ignored.");
+            return;
+        }
+        string name = data["name"] is JsonValue n && n.TryGetValue(out string? nameText) ? nameText : "";
+        JsonObject input = data["input"] as JsonObject ?? new JsonObject();
+        server.Requests.Handle(new RequestContext(server, client, name, id, input));
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace LocalServer.Store;
+
+/// <summary>One stored counter of an account.</summary>
+public sealed record ResourceRecord(string Name, double Value, int TimeLife, DateTime? ResetAtUtc, double ResetFrom, double ResetTo);
+
+/// <summary>The resource counters of each account (coins, gems, trophies ...), in creation order.</summary>
+public sealed class ResourceStore : IStoreModule
+{
+    /// <summary>Counters every new account starts with.</summary>
+    public static readonly IReadOnlyList<(string Name, double Value)> Starting =
+    [
+        ("Coin", 100), ("Gem", 10), ("Xp", 0), ("Level", 1), ("Trophy", 0), ("MaxTrophy", 0),
+    ];
+
+    public string Name => "resources";
+
+    public IReadOnlyList<string> Migrations { get; } = new[]
+    {
+        """
+        CREATE TABLE resources (
+            account_id TEXT NOT NULL REFERENCES accounts(account_id) ON DELETE CASCADE,
+            name TEXT NOT NULL,
+            value REAL NOT NULL,
+            time_life INTEGER NOT NULL DEFAULT 0,
+            reset_at_utc TEXT,
+            reset_from REAL NOT NULL DEFAULT 0,
+            reset_to REAL NOT NULL DEFAULT 0,
+            position INTEGER NOT NULL,
+            PRIMARY KEY (account_id, name)
+        )
+        """,
+    };
+
+    public static List<ResourceRecord> All(StoreTransaction tx, string accountId) =>
+        tx.Query("SELECT name, value, time_life, reset_at_utc, reset_from, reset_to FROM resources WHERE account_id = @p0 ORDER BY position",
+            r => new ResourceRecord(r.GetString(0), r.GetDouble(1), r.GetInt32(2),
+                r.IsDBNull(3) ? null : DateTime.Parse(r.GetString(3), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
+                r.GetDouble(4), r.GetDouble(5)), accountId);
+
+    /// <summary>Sets a counter, creating it at the end of the account's list when missing.</summary>
+    public static void Set(StoreTransaction tx, string accountId, string name, double value) =>
+        tx.Execute("""
+            INSERT INTO resources (account_id, name, value, position)
+            VALUES (@p0, @p1, @p2, (SELECT COALESCE(MAX(position), 0) + 1 FROM resources WHERE account_id = @p0))
+            ON CONFLICT(account_id, name) DO UPDATE SET value = excluded.value
+            """, accountId, name, value);
+
+    public static void GiveStarting(StoreTransaction tx, string accountId)
+    {
+        foreach ((string name, double value) in Starting)
+            Set(tx, accountId, name, value);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Engine;
+using Korvu;
+using TestKit.Net;
+using Xunit;
+
+namespace TestKit.Backend;
+
+/// <summary>
+/// One game client in a test: its own headless host (settings in memory) and backend client, stepped frame by frame
+/// by the test thread, which is therefore that host's main thread. Waits are bounded in real time.
+/// </summary>
+public sealed class BackendClient : IDisposable
+{
+    public static readonly BackendSettings FastSettings = new() { Net = NetTestSettings.Fast };
+
+    public BackendClient(string name = "client", BackendSettings? settings = null, SettingsStore? prefs = null, float frameRate = 60f)
+    {
+        Host = new HeadlessHost(name, prefs ?? new SettingsStore(), frameRate);
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Run(() => KorvuServer.Settings = settings ?? FastSettings);
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The thread that steps the host.</summary>
+    public int MainThreadId { get; }
+
+    /// <summary>Runs <paramref name="action"/> inside the host (its singletons resolve to this client).</summary>
+    public void Run(Action action)
+    {
+        using (Host.Enter())
+            action();
+    }
+
+    public T Get<T>(Func<T> read)
+    {
+        using (Host.Enter())
+            return read();
+    }
+
+    /// <summary>Connects to the server at <paramref name="port"/> on loopback.</summary>
+    public void Connect(int port) => Run(() => KorvuServer.Connect("127.0.0.1", port, "Korvu"));
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds (checked inside the host), failing after <paramref name="seconds"/> of real time.</summary>
+    public void StepUntil(Func<bool> condition, string what, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        var spinner = new SpinWait();
+        while (!Get(condition))
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+                Assert.Fail("Timed out waiting for " + what + ".");
+            Host.Step();
+            spinner.SpinOnce(sleep1Threshold: 10);
+        }
+    }
+
+    /// <summary>Steps frames for <paramref name="seconds"/> of real time (for things that must not happen).</summary>
+    public void StepFor(double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        var spinner = new SpinWait();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Host.Step();
+            spinner.SpinOnce(sleep1Threshold: 10);
+        }
+    }
+
+    /// <summary>Connects and steps until the content snapshot has been applied.</summary>
+    public void Login(int port, double seconds = 10)
+    {
+        Connect(port);
+        StepUntil(() => KorvuServer.IsOnline, "the client to log in and apply the content snapshot", seconds);
+    }
+
+    /// <summary>
+    /// What the app shell does about a lost connection: connect again, a little later when the server is still
+    /// away. The backend client itself never reconnects.
+    /// </summary>
+    public void ReconnectOnDisconnect(int port, float pauseSeconds = 0.2f)
+    {
+        Run(() =>
+        {
+            float due = -1;
+            KorvuServer.OnDisconnect += _ => due = Time.UnscaledTime + pauseSeconds;
+            var go = new GameObject("reconnector");
+            go.AddComponent<Reconnector>().Tick = () =>
+            {
+                if (due >= 0 && Time.UnscaledTime >= due)
+                {
+                    due = -1;
+                    KorvuServer.Connect("127.0.0.1", port, "Korvu");
+                }
+            };
+        });
+    }
+
+    private sealed class Reconnector : Behaviour
+    {
+        public Action? Tick;
+
+        protected override void Update() => Tick?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        Run(() =>
+        {
+            if (KorvuServer.gameConnection is { } gc)
+            {
+                KorvuServer.Clear(gc);
+                gc.Disconnect(true);
+            }
+        });
+    }
+}
