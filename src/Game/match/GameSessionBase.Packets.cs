@@ -90,8 +90,11 @@ public partial class GameSessionBase
         BinaryPrimitives.WriteInt32LittleEndian(packet.AsSpan(1), IdHash);
         BinaryPrimitives.WriteInt32LittleEndian(packet.AsSpan(5), bytes.Length);
         bytes.CopyTo(packet, 9);
-        KorvuServer.Send(packet, compress, true);
+        Transmit(packet, compress);
     }
+
+    /// <summary>Hands a wrapped session packet to the backend client, uncompressed and batched.</summary>
+    protected virtual void Transmit(byte[] packet, bool compress) => KorvuServer.Send(packet, compress, true);
 
     private static byte[] ReadCounted(BinaryReader reader)
     {

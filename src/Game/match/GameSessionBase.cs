@@ -93,9 +93,15 @@ public partial class GameSessionBase : NetworkGameSessionObject, ISessionBinding
     protected override void Start()
     {
         lastUpdated = Engine.Time.TimeSinceStart;
-        isInit = KorvuServer.BindSession(this);
-        isOnline = KorvuServer.IsOnline;
+        isInit = BindToMatch();
+        isOnline = IsClientOnline();
     }
+
+    /// <summary>Binds to the client's current match; false offline.</summary>
+    protected virtual bool BindToMatch() => KorvuServer.BindSession(this);
+
+    /// <summary>The client was online when the session started.</summary>
+    protected virtual bool IsClientOnline() => KorvuServer.IsOnline;
 
     protected override void Update() => FrameUpdate();
 

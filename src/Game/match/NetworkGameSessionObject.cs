@@ -17,6 +17,9 @@ public class NetworkGameSessionObject : Behaviour
     /// <summary>The registration record; made in the creation hook.</summary>
     public GameSessionBase.GS_OBJECT_INFO ObjectInfo { get; private set; } = null!;
 
+    /// <summary>Session routines of this object that have not ended.</summary>
+    public int RunningRoutines => routines.Count;
+
     /// <summary>State of this object's draws.</summary>
     public int RandomState => randomState;
 

@@ -7,7 +7,7 @@ internal sealed class SessionRoutines
     private readonly List<SessionRoutineRunner> _new_IEnumeratorInProcess = new();
     private bool isExistNewIenumerator;
 
-    public int Count => _IEnumeratorInProcess.Count + _new_IEnumeratorInProcess.Count;
+    public int Count => _IEnumeratorInProcess.Count(r => !r.End) + _new_IEnumeratorInProcess.Count(r => !r.End);
 
     /// <summary>Starts a routine; its first part runs now.</summary>
     public void Start(IEnumerator routine)
