@@ -63,6 +63,22 @@ public class TwoClientMatchTests
     }
 
     [Fact]
+    public void TestAChangeMadeOutsideTheStepsOnOneClientShowsAsAMismatchWithTheBodyNamed()
+    {
+        using var pair = new MatchPair(rateA: 60f, rateB: 60f);
+        pair.Login();
+        pair.StartMatch(movers: 3);
+        pair.Run(() => pair.A.Hashes.Count >= 100 && pair.B.Hashes.Count >= 100, "100 steps", realSeconds: 20);
+        // Screen code nudging a body directly, on one phone only: exactly what the hash is there to catch.
+        pair.A.Client.Run(() => MatchScene.Movers()[1].Body.Velocity += new System.Numerics.Vector2(0.001f, 0f));
+        pair.Run(() => pair.A.Hashes.Count >= 200 && pair.B.Hashes.Count >= 200, "200 steps", realSeconds: 20);
+        int first = Enumerable.Range(0, 200).First(i => pair.A.Hashes[i] != pair.B.Hashes[i]);
+        Assert.InRange(first, 90, 199);
+        List<string> a = pair.A.Described(first + 1)!, b = pair.B.Described(first + 1)!;
+        Assert.Contains(a.Zip(b), lines => lines.First != lines.Second);
+    }
+
+    [Fact]
     public void TestFinishIsAnsweredToEveryMemberThenTheSessionCloses()
     {
         using var pair = new MatchPair(rateA: 60f, rateB: 60f);
