@@ -9,9 +9,14 @@ using Korvu;
 /// </summary>
 public class NetworkGameSessionObject : Behaviour
 {
+    // A copy made by NetInstance starts with its own calls, routines and registration.
+    [NonCopied]
     private readonly List<InternalMethodCall> internalCalls = new();
+    [NonCopied]
     private readonly SessionRoutines routines = new();
+    [NonCopied]
     private bool existInternalCalls;
+    [NonCopied]
     private int randomState;
 
     /// <summary>The registration record; made in the creation hook.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Engine;
 using TestKit.Match;
@@ -29,6 +30,27 @@ public class SessionRegistrationTests
 
         var again = new SessionHost(movers: 3);
         Assert.Equal(expected, again.Movers.Select(m => m.RandomState));
+    }
+
+    [Fact]
+    public void TestNetInstanceCopiesRegisterWithTheNextIdAndTheirOwnRoutines()
+    {
+        var h = new SessionHost(movers: 1);
+        h.Feed(SessionPackets.Time(1f));
+        h.FixedUpdates(20);
+        TestMover source = h.Movers[0];
+        h.Run(() => source.IECall(source.IEWait(5f)));
+        NetworkGameSessionObject copy = h.Get(() => NetworkGameSessionObject.NetInstance(source, new Vector3(1, 2, 0), 0f));
+        Assert.Equal(h.Session.IdGenerator, copy.ObjectInfo.ObjectId);
+        Assert.Equal(source.ObjectInfo.ObjectId + 1, copy.ObjectInfo.ObjectId);
+        Assert.Equal(0, copy.RunningRoutines);
+        Assert.Equal(1, source.RunningRoutines);
+        Assert.DoesNotContain(h.Session.SessionObjects, o => ReferenceEquals(o.TargetObject, copy));
+        h.Feed(SessionPackets.Time(2f));
+        h.FixedUpdates(5);
+        Assert.Contains(h.Session.SessionObjects, o => ReferenceEquals(o.TargetObject, copy));
+        var error = Assert.Throws<ArgumentException>(() => h.Run(() => NetworkGameSessionObject.NetInstance(null, Vector3.Zero, 0f)));
+        Assert.Equal("Source is null", error.Message);
     }
 
     [Fact]
