@@ -50,6 +50,7 @@ internal static class Program
     private static void RegisterScenes()
     {
         DemoScene.Register();
+        AnimScene.Register();
     }
 
     private static bool Reached(AppOptions o) => o.Until != null && SceneManager.ActiveScene.Name == o.Until;

@@ -36,6 +36,7 @@ public sealed class DesktopHost : EngineHost
     public void Run(DesktopRunOptions options)
     {
         using var game = new HostGame(this, options);
+        DesktopAudio.Install(this);
         game.Run();
     }
 }

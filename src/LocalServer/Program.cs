@@ -1,28 +1,26 @@
-using System.Globalization;
-using Korvu.Core;
+using System.Runtime.InteropServices;
+using Engine;
 using LocalServer.Protocol;
 
 namespace LocalServer;
 
-/// <summary>Entry point: arguments, log channels, run until Ctrl+C; logs are flushed even on a crash.</summary>
+/// <summary>Entry point: arguments, log channels, run until Ctrl+C or SIGTERM; logs are flushed even on a crash.</summary>
 internal static class Program
 {
-    private static readonly object ConsoleLock = new();
-
     private static int Main(string[] args)
     {
-        NetLog.Written += WriteLine;
+        // The engine log writes each line to standard error at once; flushing here also covers a crash on any thread.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            WriteLine("error", ServerHost.LogChannel, "Unhandled failure; stopping.", e.ExceptionObject as Exception);
-            Console.Out.Flush();
+            Log.Error(ServerHost.LogChannel, "Unhandled failure; stopping.", e.ExceptionObject as Exception);
+            Console.Error.Flush();
         };
         try
         {
-            if (!TryParse(args, out string address, out int port, out string? problem))
+            if (!ServerArguments.TryParse(args, out ServerArguments parsed, out string? problem))
             {
                 Console.Error.WriteLine(problem);
-                Console.Error.WriteLine("usage: LocalServer [--address 127.0.0.1] [--port 7600]");
+                Console.Error.WriteLine(ServerArguments.Usage);
                 return 2;
             }
             using var stop = new ManualResetEventSlim();
@@ -31,58 +29,26 @@ internal static class Program
                 e.Cancel = true;
                 stop.Set();
             };
-            using var host = new ServerHost();
-            host.Start(address, port);
+            using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+            {
+                c.Cancel = true;
+                stop.Set();
+            });
+            var server = new GameServer(parsed.Options);
+            server.Start(parsed.Address, parsed.Port);
             stop.Wait();
-            host.Stop();
+            server.Stop();
             return 0;
         }
         catch (Exception e)
         {
-            WriteLine("error", ServerHost.LogChannel, "The server failed to run.", e);
+            Log.Error(ServerHost.LogChannel, "The server failed to run.", e);
             return 1;
         }
         finally
         {
             Console.Out.Flush();
             Console.Error.Flush();
-        }
-    }
-
-    private static bool TryParse(string[] args, out string address, out int port, out string? problem)
-    {
-        address = "127.0.0.1";
-        port = 7600;
-        problem = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--port" when value != null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int p) && p is >= 0 and <= 65535:
-                    port = p;
-                    i++;
-                    break;
-                case "--address" when value != null && System.Net.IPAddress.TryParse(value, out _):
-                    address = value;
-                    i++;
-                    break;
-                default:
-                    problem = "Unknown or incomplete argument: " + args[i];
-                    return false;
-            }
-        }
-        return true;
-    }
-
-    private static void WriteLine(string level, string channel, string text, Exception? ex)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-        lock (ConsoleLock)
-        {
-            Console.Out.WriteLine(stamp + " [" + channel + "] " + level + ": " + text);
-            if (ex != null)
-                Console.Out.WriteLine(ex.ToString());
         }
     }
 }

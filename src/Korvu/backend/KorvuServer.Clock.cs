@@ -27,7 +27,7 @@ public partial class KorvuServer
     }
 
     /// <summary>Asks "ServerTime"; on the reply the clock restarts from the server's time and <paramref name="onSynced"/> runs.</summary>
-    public static void SyncServerTime(Action? onSynced, object? Target)
+    public static void SyncServerTime(Action? onSynced, Engine.EngineObject? Target)
     {
         KorvuServer client = Instance;
         client.sinceClockSync = 0;

@@ -62,7 +62,7 @@ public partial class KorvuServer
     private void GameConnection_onRecievedBytes(byte[] bytes) => BinaryChannel.Route(this, bytes);
 
     /// <summary>Sends a request; <paramref name="onResponse"/> runs when, and only when, a reply with its id arrives.</summary>
-    public static void Request(string Name, JsonObject input, Action<ResponseClass>? onResponse, object? Target)
+    public static void Request(string Name, JsonObject input, Action<ResponseClass>? onResponse, Engine.EngineObject? Target)
     {
         KorvuServer client = Instance;
         string id = client.requests.Add(onResponse, Target);
@@ -75,7 +75,7 @@ public partial class KorvuServer
     }
 
     /// <summary>A request with an empty input.</summary>
-    public static void Request(string Name, Action<ResponseClass>? onResponse, object? Target) =>
+    public static void Request(string Name, Action<ResponseClass>? onResponse, Engine.EngineObject? Target) =>
         Request(Name, new JsonObject(), onResponse, Target);
 
     /// <summary>Hands a text to the game connection: GZip it or not, batch it or send it when prepared.</summary>

@@ -16,12 +16,12 @@ public partial class KorvuServer
     public static IReadOnlyDictionary<string, DomainFlexData> flexDataDomains_forSync => Instance.syncQueue;
 
     /// <summary>Sends the "Client" changes now; <paramref name="action"/> runs once the backend acknowledged them.</summary>
-    public static void CheckSyncClientFlexData(Action? action, object? Target) => ForceSync("Client", action, Target);
+    public static void CheckSyncClientFlexData(Action? action, Engine.EngineObject? Target) => ForceSync("Client", action, Target);
 
     /// <summary>Sends the "Profile" changes now; <paramref name="action"/> runs once the backend acknowledged them.</summary>
-    public static void CheckSyncProfileFlexData(Action? action, object? Target) => ForceSync("Profile", action, Target);
+    public static void CheckSyncProfileFlexData(Action? action, Engine.EngineObject? Target) => ForceSync("Profile", action, Target);
 
-    private static void ForceSync(string domain, Action? action, object? target)
+    private static void ForceSync(string domain, Action? action, Engine.EngineObject? target)
     {
         if (Instance.domains.TryGetValue(domain, out DomainFlexData? d))
             d.Update(action, target);
@@ -90,7 +90,7 @@ public partial class KorvuServer
         }
 
         /// <summary>Sends the diff as "FlexData.Update" and clears it; <paramref name="action"/> runs on the reply.</summary>
-        public void Update(Action? action, object? Target)
+        public void Update(Action? action, Engine.EngineObject? Target)
         {
             var input = new JsonObject { ["DomainName"] = DomainName, ["Diff"] = DiffData.ToJObject() };
             Request("FlexData.Update", input, action == null ? null : _ => action(), Target);

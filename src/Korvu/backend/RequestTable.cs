@@ -12,7 +12,7 @@ internal sealed class RequestTable
     public int Count => pending.Count;
 
     /// <summary>Registers a request and returns its new id (10 characters of the MD5 of a new GUID).</summary>
-    public string Add(Action<ResponseClass>? action, object? target)
+    public string Add(Action<ResponseClass>? action, Engine.EngineObject? target)
     {
         string id = Util.CalculateMD5Hash(Guid.NewGuid().ToString())[..10];
         pending[id] = new RequestClass { action = action, Target = target, datetime = DateTime.UtcNow };

@@ -4,7 +4,7 @@ namespace Korvu;
 public sealed class RequestClass
 {
     /// <summary>The object that made the request (kept, not used by the dispatcher).</summary>
-    public object? Target;
+    public Engine.EngineObject? Target;
 
     /// <summary>The reply handler.</summary>
     public Action<ResponseClass>? action;

@@ -17,6 +17,7 @@ internal static class AccountRequests
         server.Requests.Register("Content", c => c.Server.Store.Run(tx => SnapshotBuilder.Build(c.Server, tx, RequireAccount(c))));
         server.Requests.Register("FlexData.Update", UpdateTree);
         server.Requests.Register("Profile.SetLanguage", SetLanguage);
+        server.Requests.Register("Profile.Get", GetProfile);
     }
 
     private static JsonObject RegisterAccount(RequestContext c)
@@ -100,6 +101,38 @@ internal static class AccountRequests
             return new JsonObject { ["Success"] = false, ["Error"] = "UnknownLanguage" };
         c.Server.Store.Run(tx => AccountStore.SetLanguage(tx, accountId, language));
         return new JsonObject { ["Success"] = true };
+    }
+
+    // Only the public tree ("Profile") of another account is shown; the "Client" tree stays private.
+    private static JsonObject GetProfile(RequestContext c)
+    {
+        string me = RequireAccount(c);
+        string id = CoreRequests.Text(c.Input, "AccountId");
+        return c.Server.Store.Run(tx =>
+        {
+            AccountRecord? account = AccountStore.Get(tx, id);
+            if (account == null)
+                return new JsonObject { ["Error"] = "NotFoundAccount" };
+            var counters = new JsonObject();
+            foreach (ResourceRecord r in ResourceStore.All(tx, id))
+                counters[r.Name] = r.Value;
+            return new JsonObject
+            {
+                ["Owner"] = id == me,
+                ["ProfileData"] = new JsonObject
+                {
+                    ["Nickname"] = account.Nickname,
+                    ["Avatar"] = account.AvatarJson,
+                    ["UniqueId"] = account.UniqueId,
+                    ["IsOnline"] = c.Server.FindClient(id) != null,
+                    ["InGame"] = false,
+                    // Always sent: a profile without it would read as a friend request from that player.
+                    ["FriendState"] = (int)KorvuServer.FriendState.NotRelate,
+                    ["FlexData"] = JsonNode.Parse(DataTreeStore.Get(tx, id, "Profile")),
+                    ["Resource"] = counters,
+                },
+            };
+        });
     }
 
     private static string LanguageOf(JsonObject input)

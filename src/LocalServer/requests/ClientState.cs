@@ -14,6 +14,8 @@ public sealed class ClientState
     [ThreadStatic]
     private static ClientState? handling;
 
+    private const int FlushEvery = 64;
+
     private readonly ConcurrentQueue<Action> work = new();
     private int running;
 
@@ -45,8 +47,17 @@ public sealed class ClientState
             handling = this;
             try
             {
+                int sinceFlush = 0;
                 while (work.TryDequeue(out Action? item))
+                {
                     item();
+                    // Frames of a few kilobytes keep within the client's small socket buffers.
+                    if (++sinceFlush == FlushEvery)
+                    {
+                        Link.Flush();
+                        sinceFlush = 0;
+                    }
+                }
             }
             finally
             {

@@ -6,7 +6,7 @@ using Korvu.Data;
 namespace LocalServer.Requests;
 
 /// <summary>
-/// The content pack: every *.json file of the content folder, read and checked at start. A file holds an array
+/// The content pack: every *.json file of the content folder and its subfolders, read and checked at start. A file holds an array
 /// whose elements are content records ({"name", "group", "properties"}) or translations ({"key", "text"}), or an
 /// object with a "records" and a "translations" array. A bad record stops the start with a message naming file
 /// and record.
@@ -36,8 +36,12 @@ public sealed class ContentPack
         var pack = new ContentPack();
         if (folder == null || !Directory.Exists(folder))
             return pack;
-        foreach (string path in Directory.GetFiles(folder, "*.json").OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal))
-            pack.LoadFile(path);
+        // The content pack's own files first, then the core files of the server (core/*.json), each in name order.
+        IEnumerable<string> top = Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal);
+        IEnumerable<string> nested = Directory.GetDirectories(folder).OrderBy(p => p, StringComparer.Ordinal)
+            .SelectMany(d => Directory.GetFiles(d, "*.json", SearchOption.AllDirectories).OrderBy(p => p, StringComparer.Ordinal));
+        foreach (string path in top.Concat(nested))
+            pack.LoadFile(Path.GetRelativePath(folder, path), path);
         return pack;
     }
 
@@ -115,7 +119,7 @@ public sealed class ContentPack
         }
     }
 
-    private void LoadFile(string path) => LoadText(Path.GetFileName(path), File.ReadAllText(path));
+    private void LoadFile(string name, string path) => LoadText(name, File.ReadAllText(path));
 
     private void AddItem(string fileName, JsonNode? item, int index)
     {

@@ -35,6 +35,11 @@ public sealed class RequestRouter
         {
             handler(context);
         }
+        catch (NotLoggedInException)
+        {
+            Log.Warning(GameServer.LogChannel, "Request \"" + context.Name + "\" came before login; refused.");
+            context.Fail("NotLoggedIn");
+        }
         catch (Exception e)
         {
             // The request name only: inputs may carry login tokens and keys.

@@ -8,7 +8,7 @@ namespace LocalServer.Requests;
 /// The answer of "Content" for one account, in the order and JSON types the client applies it. Sections of
 /// services this server does not run yet are present, empty and well formed.
 /// </summary>
-internal static class SnapshotBuilder
+public static class SnapshotBuilder
 {
     public static JsonObject Build(GameServer server, StoreTransaction tx, string accountId)
     {

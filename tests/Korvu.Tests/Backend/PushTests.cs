@@ -112,6 +112,24 @@ public sealed class PushTests : IDisposable
         Assert.Equal(1, log.Entries.Count(e => e.Message.StartsWith("On server error", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void APushToAnAccountReachesOnlyThatAccountsSessions()
+    {
+        using GameServer own = TestGameServer.Start();
+        using var mine = new BackendClient("mine");
+        using var other = new BackendClient("other");
+        mine.Login(own.Port);
+        other.Login(own.Port);
+        var got = new List<string>();
+        mine.Run(() => KorvuServer.OnServerError += (e, _, _) => got.Add("mine " + e));
+        other.Run(() => KorvuServer.OnServerError += (e, _, _) => got.Add("other " + e));
+
+        Assert.Equal(1, own.Pushes.ToAccount(mine.Get(() => KorvuServer.AccountId)!, new JsonObject { ["type"] = "OnError", ["Error"] = "only" }));
+        Assert.Equal(2, own.Pushes.ToAll(new JsonObject { ["type"] = "OnError", ["Error"] = "all" }));
+        BackendClient.StepAllUntil([mine, other], () => got.Count == 3, "three pushes");
+        Assert.Equal(new[] { "mine all", "mine only", "other all" }, got.Order());
+    }
+
     private static JsonObject Record(string name, string group, string price) => new()
     {
         ["name"] = name,

@@ -160,4 +160,82 @@ public sealed class SnapshotTests : IDisposable
         Assert.Equal("Fa", pair.B.Get(() => new LString { English = "En", Farsi = "Fa" }.Value));
         Assert.NotSame(pair.A.Get(() => Entity.Backend), pair.B.Get(() => Entity.Backend));
     }
+
+    [Fact]
+    public void ProfilesCarryTheirFriendStateAndTheOwnOneShowsTheLiveTree()
+    {
+        using var pair = new TwoClients(server);
+        pair.A.Login(server.Port);
+        pair.B.Login(server.Port);
+        string b = pair.B.Get(() => KorvuServer.AccountId)!;
+        string a = pair.A.Get(() => KorvuServer.AccountId)!;
+        KorvuServer.AccountProfile? other = null, own = null;
+        pair.A.Run(() =>
+        {
+            KorvuServer.ProfileFlexData!["NotYetSent"].asInt = 5;
+            KorvuServer.AccountProfile.Get(b, p => other = p, null, null);
+            KorvuServer.AccountProfile.Get(a, p => own = p, null, null);
+        });
+        pair.StepBoth(() => other != null && own != null, "both profiles");
+        Assert.False(other!.Owner);
+        Assert.True(other.IsOnline);
+        Assert.Equal(KorvuServer.FriendState.NotRelate, other.FriendState);
+        Assert.Equal(100, other.GetReource("Coin", 0));
+        Assert.True(own!.Owner);
+        Assert.Equal(5, own.FlexData["NotYetSent"].asInt);
+
+        var bare = KorvuServer.AccountProfile.Pars(new JsonObject
+        {
+            ["Nickname"] = "n", ["Avatar"] = "{}", ["UniqueId"] = "1", ["IsOnline"] = false, ["InGame"] = false, ["FlexData"] = new JsonObject(),
+        });
+        Assert.Equal(KorvuServer.FriendState.Requested, bare.FriendState);
+    }
+
+    [Fact]
+    public void ASnapshotWithAMistypedSectionStopsThereAndTheClientStaysOffline()
+    {
+        log.ExpectErrors();
+        server.Requests.Register("Content", c =>
+        {
+            var full = (JsonObject)JsonNode.Parse(BuildSnapshot(c))!;
+            full["ABTestings"] = "not an array";
+            return full;
+        });
+        using var client = new BackendClient();
+        client.Connect(server.Port);
+        client.StepUntil(() => log.ErrorsContaining("ABTestings") == 1, "the snapshot error");
+        client.Run(() =>
+        {
+            Assert.False(KorvuServer.IsOnline);
+            Assert.Equal(100, KorvuServer.Resource.Get("Coin", -1));
+            Assert.Empty(KorvuServer.ABTesting.GetItems());
+        });
+    }
+
+    [Fact]
+    public void AnOpenMatchInTheSnapshotFillsTheCurrentMatch()
+    {
+        server.Requests.Register("Content", c =>
+        {
+            var full = (JsonObject)JsonNode.Parse(BuildSnapshot(c))!;
+            full["GameSession"] = new JsonObject
+            {
+                ["Id"] = "session-7",
+                ["Config"] = new JsonObject { ["Name"] = "Ranked", ["Teams"] = 2, ["TeamMembers"] = 1, ["NetworkMode"] = 1 },
+            };
+            return full;
+        });
+        using var client = new BackendClient();
+        client.Login(server.Port);
+        client.Run(() =>
+        {
+            Assert.True(KorvuServer.HasGameSession);
+            Assert.Equal("session-7", KorvuServer.CurrentSession.Id);
+            Assert.Equal(KorvuServer.NetworkMode.TurnBase_deterministic, KorvuServer.CurrentSession.Config!.NetworkMode);
+        });
+    }
+
+    // The server's own snapshot for the asking account, as text, so a test can bend one section of it.
+    private static string BuildSnapshot(LocalServer.Requests.RequestContext c) =>
+        c.Server.Store.Run(tx => LocalServer.Requests.SnapshotBuilder.Build(c.Server, tx, c.Client.AccountId!)).ToJsonString();
 }

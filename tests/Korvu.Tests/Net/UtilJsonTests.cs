@@ -5,7 +5,7 @@ namespace Korvu.Tests.Net;
 
 public class UtilJsonTests
 {
-    private static readonly JsonObject Sample = JsonNode.Parse("""{"s":"text","n":5,"f":1.5,"b":true,"o":{"x":1},"a":[1],"z":null,"i":"12"}""")!.AsObject();
+    private static readonly JsonObject Sample = JsonNode.Parse("""{"s":"text","n":5,"f":1.5,"b":true,"o":{"x":1},"a":[1],"z":null,"i":"12","big":1e12}""")!.AsObject();
 
     [Theory]
     [InlineData("s", "text")]
@@ -24,6 +24,9 @@ public class UtilJsonTests
     [Theory]
     [InlineData("n", 5)]
     [InlineData("i", 12)]
+    [InlineData("f", 2)]
+    [InlineData("b", 1)]
+    [InlineData("big", -1)]
     [InlineData("s", -1)]
     [InlineData("o", -1)]
     [InlineData("missing", -1)]

@@ -56,6 +56,21 @@ public sealed class BackendClient : IDisposable
         }
     }
 
+    /// <summary>Steps every client's host in turn until <paramref name="condition"/> holds, failing after <paramref name="seconds"/> of real time.</summary>
+    public static void StepAllUntil(IReadOnlyList<BackendClient> clients, Func<bool> condition, string what, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        var spinner = new SpinWait();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+                Assert.Fail("Timed out waiting for " + what + ".");
+            foreach (BackendClient client in clients)
+                client.Host.Step();
+            spinner.SpinOnce(sleep1Threshold: 10);
+        }
+    }
+
     /// <summary>Steps frames for <paramref name="seconds"/> of real time (for things that must not happen).</summary>
     public void StepFor(double seconds)
     {

@@ -1,5 +1,4 @@
 using LocalServer;
-using Xunit;
 
 namespace TestKit.Backend;
 
@@ -18,19 +17,8 @@ public sealed class TwoClients : IDisposable
     public BackendClient B { get; }
 
     /// <summary>Steps both hosts until the condition holds, failing after <paramref name="seconds"/> of real time.</summary>
-    public void StepBoth(Func<bool> condition, string what, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var spinner = new SpinWait();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds)
-                Assert.Fail("Timed out waiting for " + what + ".");
-            A.Host.Step();
-            B.Host.Step();
-            spinner.SpinOnce(sleep1Threshold: 10);
-        }
-    }
+    public void StepBoth(Func<bool> condition, string what, double seconds = 10) =>
+        BackendClient.StepAllUntil([A, B], condition, what, seconds);
 
     public void Dispose()
     {

@@ -1,21 +1,20 @@
 using System.Collections.Concurrent;
-using Korvu.Core;
-
+using Engine;
 using Xunit;
 
 namespace TestKit.Net;
 
 /// <summary>
-/// Collects the network layer's log lines during a test. Disposing fails the test when an error-level line was
-/// written, unless the test declared it expected.
+/// A sink for the network and server log channels for the length of one test. Disposing fails the test when an error-level line was written, unless
+/// the test declared errors expected. The log is process-wide, so tests using it run in a non-parallel collection.
 /// </summary>
-public sealed class NetLogCapture : IDisposable
+public sealed class NetLogCapture : ILogSink, IDisposable
 {
     private readonly ConcurrentQueue<(string Level, string Channel, string Text)> lines = new();
     private volatile bool errorsExpected;
 
     /// <summary>Starts collecting.</summary>
-    public NetLogCapture() => NetLog.Written += OnWritten;
+    public NetLogCapture() => Log.AddSink(this);
 
     /// <summary>Every line so far.</summary>
     public IReadOnlyList<(string Level, string Channel, string Text)> Lines => lines.ToArray();
@@ -27,16 +26,23 @@ public sealed class NetLogCapture : IDisposable
     public void ExpectErrors() => errorsExpected = true;
 
     /// <inheritdoc />
+    public void Write(in LogEntry entry)
+    {
+        // Other test classes run in parallel and log on their own channels.
+        if (entry.Channel != "net" && entry.Channel != "server")
+            return;
+        string text = entry.Exception == null ? entry.Message : entry.Message + " " + entry.Exception.Message;
+        lines.Enqueue((entry.Level.ToString().ToLowerInvariant(), entry.Channel, text));
+    }
+
+    /// <inheritdoc />
     public void Dispose()
     {
-        NetLog.Written -= OnWritten;
+        Log.RemoveSink(this);
         if (errorsExpected)
             return;
         var errors = lines.Where(l => l.Level == "error").ToList();
         if (errors.Count > 0)
             Assert.Fail("Error logged: " + string.Join(" | ", errors.Select(e => "[" + e.Channel + "] " + e.Text)));
     }
-
-    private void OnWritten(string level, string channel, string text, Exception? ex) =>
-        lines.Enqueue((level, channel, ex == null ? text : text + " " + ex.Message));
 }

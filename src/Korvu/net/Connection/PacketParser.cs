@@ -41,6 +41,19 @@ public sealed class PacketParser
         int i = 0;
         while (i < data.Length)
         {
+            // PERF: a whole header in this read is taken in one step; the byte-wise states below handle the split case.
+            if (readState == 0 && data.Length - i >= Packet.HeaderSize)
+            {
+                ReadOnlySpan<byte> header = data.Slice(i, Packet.HeaderSize);
+                type = header[0];
+                meta1 = header[1];
+                meta2 = header[2];
+                packetNumber = BinaryPrimitives.ReadInt32LittleEndian(header.Slice(3));
+                payloadLength = BinaryPrimitives.ReadInt32LittleEndian(header.Slice(7));
+                i += Packet.HeaderSize;
+                BeginPayload();
+                continue;
+            }
             switch (readState)
             {
                 case 0: type = data[i++]; readState = 1; break;
@@ -106,7 +119,7 @@ public sealed class PacketParser
             onReadyPacket?.Invoke(new Packet(type, meta1, meta2, packetNumber, 0, Array.Empty<byte>()));
             return;
         }
-        bufferBytes = new byte[payloadLength];
+        bufferBytes = GC.AllocateUninitializedArray<byte>(payloadLength);
         readState = 5;
     }
 }

@@ -257,6 +257,12 @@ public sealed class Connection
                 ListenerId = "NONE";
                 OnConnected?.Invoke();
             }
+            if (Status == ConnectionStatus.Disconnected)
+            {
+                // Ended while this thread was setting up: close what it made after the end's own cleanup ran.
+                writeQueue.WhenIdle(CloseSockets);
+                return;
+            }
             Util.StartLibraryThread(KeepAliveLoop, queue);
             Util.StartLibraryThread(ReadLoop, queue);
         }
@@ -411,8 +417,12 @@ public sealed class Connection
         if (s == null)
             return;
         s.NoDelay = NoDelay;
-        s.SendBufferSize = bufferSize;
-        s.ReceiveBufferSize = bufferSize;
+        // Never below the system's own sizes: a 10 KiB receive window stalls a large message for about 200 ms per
+        // window on Linux (zero-window probing), which turns a 160 KB message into seconds.
+        if (bufferSize > s.SendBufferSize)
+            s.SendBufferSize = bufferSize;
+        if (bufferSize > s.ReceiveBufferSize)
+            s.ReceiveBufferSize = bufferSize;
     }
 
     /// <summary>Ends the connection for a socket failure, with the reason its error maps to.</summary>

@@ -101,6 +101,16 @@ public sealed class GameConnection
     /// <summary>True while resuming or after 6 s without data.</summary>
     public bool IsLowConnection => stickyConnection.IsLowConnection;
 
+    /// <summary>Number of prepared messages waiting for the next <see cref="Flush"/>.</summary>
+    public int PendingBatchCount
+    {
+        get
+        {
+            lock (lockObj)
+                return batch.Count;
+        }
+    }
+
     /// <summary>Starts the session, unless connecting or connected.</summary>
     public void Connect(string hostname, int port, string? serviceName)
     {

@@ -33,7 +33,10 @@ public static partial class Util
         {
             return value.GetValueKind() switch
             {
-                JsonValueKind.Number => value.TryGetValue(out int i) ? i : checked((int)value.GetValue<double>()),
+                // The usual JSON readers' conversion: fractions round half to even, booleans give 1 or 0.
+                JsonValueKind.Number => value.TryGetValue(out int i) ? i : Convert.ToInt32(value.GetValue<double>()),
+                JsonValueKind.True => 1,
+                JsonValueKind.False => 0,
                 JsonValueKind.String => int.Parse(value.GetValue<string>(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture),
                 _ => def,
             };

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Korvu.Core;
 
 /// <summary>Thread, logging, hashing, compression and JSON helpers of the network library.</summary>
@@ -68,7 +70,38 @@ public static partial class Util
 
     internal static bool IsStopping(Exception e) => e is ThreadInterruptedException or OperationCanceledException;
 
-    private static MainThreadQueue? HostQueue() => null;
+    private static readonly HostLocal<MainThreadProcess> Dispatcher = new();
+
+    /// <summary>
+    /// The running host's dispatcher, found in the loaded scenes or made on a hidden persistent object. On a library
+    /// thread nothing is looked for or made, and null is returned.
+    /// </summary>
+    public static MainThreadProcess? mainThreadProcess
+    {
+        get
+        {
+            if (IsLibraryThread || EngineHost.Current == null)
+                return null;
+            if (Dispatcher.TryGet(out MainThreadProcess stored) && stored)
+                return stored;
+            MainThreadProcess? found = GameObject.FindObjectOfType<MainThreadProcess>();
+            if (found == null)
+            {
+                var carrier = new GameObject(MainThreadProcess.ObjectName);
+                GameObject.DontDestroyOnLoad(carrier);
+                found = carrier.AddComponent<MainThreadProcess>();
+            }
+            Dispatcher.Value = found;
+            return found;
+        }
+    }
+
+    /// <summary>Makes sure the running host's dispatcher exists; call from the main thread.</summary>
+    public static void Init() => _ = mainThreadProcess;
+
+    // A thread of a host (its main thread, or a scope entered on it) posts to that host's queue, and makes sure
+    // the dispatcher that drains it exists.
+    private static MainThreadQueue? HostQueue() => mainThreadProcess?.Queue;
 
     private sealed class Restore(MainThreadQueue? previous) : IDisposable
     {

@@ -4,8 +4,9 @@ using System.Text;
 namespace Korvu.Core;
 
 /// <summary>Length-prefixed UTF-8 texts (7-bit variable-length byte count, low group first) and little-endian integers.</summary>
-internal static class WireText
+public static class WireText
 {
+    /// <summary>Appends <paramref name="text"/> as a length-prefixed UTF-8 text.</summary>
     public static void WriteText(List<byte> output, string text)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(text);
@@ -19,6 +20,7 @@ internal static class WireText
         output.AddRange(bytes);
     }
 
+    /// <summary>The length-prefixed UTF-8 bytes of <paramref name="text"/>.</summary>
     public static byte[] Text(string text)
     {
         var output = new List<byte>(text.Length + 2);
@@ -50,6 +52,7 @@ internal static class WireText
         return text;
     }
 
+    /// <summary>Appends a little-endian signed 32-bit integer.</summary>
     public static void WriteInt(List<byte> output, int value)
     {
         Span<byte> b = stackalloc byte[4];
@@ -58,6 +61,7 @@ internal static class WireText
             output.Add(x);
     }
 
+    /// <summary>Reads a little-endian signed 32-bit integer at <paramref name="offset"/> and moves past it.</summary>
     public static int ReadInt(ReadOnlySpan<byte> data, ref int offset)
     {
         if (data.Length - offset < 4)

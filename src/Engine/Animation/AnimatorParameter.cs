@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>A declared parameter of a controller with its starting value (bools and triggers: 0 or 1).</summary>
+public readonly record struct AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultValue);

@@ -1,0 +1,25 @@
+/// <summary>The small badge symbol that tells what a hero does.</summary>
+internal enum PortraitEmblem
+{
+    None,
+    Dash,
+    Weight,
+    Cross,
+    HeartDrop,
+    Staff,
+    Quake,
+    Spring,
+    Bullet,
+    Knife,
+    Star,
+    Syringe,
+    Note,
+    Spray,
+    Bullets,
+    Target,
+    Grave,
+    Hook,
+    Bomb,
+    Broom,
+    Question,
+}

@@ -1,0 +1,11 @@
+/// <summary>Mouth style of a portrait.</summary>
+internal enum PortraitMouth
+{
+    Smile,
+    Grin,
+    Flat,
+    Open,
+    Fangs,
+    Stitched,
+    Smirk,
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace LocalServer;
+
+/// <summary>The standalone server's command line.</summary>
+internal sealed class ServerArguments
+{
+    public const string Usage =
+        "usage: LocalServer [--address 127.0.0.1] [--port 7600] [--db FILE | --memory] [--content DIR]\n" +
+        "                   [--force-update] [--maintenance] [--limited-account] [--highest-version N] [--minimum-version N]";
+
+    public string Address { get; private set; } = "127.0.0.1";
+    public int Port { get; private set; } = 7600;
+    public GameServerOptions Options { get; private set; } = new() { DatabasePath = "server.db" };
+
+    public static bool TryParse(string[] args, out ServerArguments parsed, out string? problem)
+    {
+        parsed = new ServerArguments();
+        problem = null;
+        var login = new LoginSwitches();
+        GameServerOptions options = parsed.Options;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--port" when value != null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int p) && p is >= 0 and <= 65535:
+                    parsed.Port = p;
+                    i++;
+                    break;
+                case "--address" when value != null && System.Net.IPAddress.TryParse(value, out _):
+                    parsed.Address = value;
+                    i++;
+                    break;
+                case "--db" when value != null:
+                    options = options with { DatabasePath = value };
+                    i++;
+                    break;
+                case "--memory":
+                    options = options with { DatabasePath = null };
+                    break;
+                case "--content" when value != null:
+                    options = options with { ContentFolder = value };
+                    i++;
+                    break;
+                case "--force-update":
+                    login.ForceUpdate = true;
+                    break;
+                case "--maintenance":
+                    login.Maintenance = true;
+                    break;
+                case "--limited-account":
+                    login.LimitedAccount = true;
+                    break;
+                case "--highest-version" when value != null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double h):
+                    login.HighestAvailableVersion = h;
+                    i++;
+                    break;
+                case "--minimum-version" when value != null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double m):
+                    login.MinimumVersion = m;
+                    i++;
+                    break;
+                default:
+                    problem = "Unknown or incomplete argument: " + args[i];
+                    return false;
+            }
+        }
+        parsed.Options = options with { Login = login };
+        return true;
+    }
+}

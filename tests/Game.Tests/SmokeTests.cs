@@ -1,2 +1,0 @@
-namespace Game.Tests;
-public class SmokeTests { [Fact] public void TestBuilds() => Assert.True(true); }

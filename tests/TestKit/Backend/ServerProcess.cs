@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Xunit;
+
+namespace TestKit.Backend;
+
+/// <summary>The standalone local server as a child process (the built LocalServer.dll), on a given port and database file.</summary>
+public sealed class ServerProcess : IDisposable
+{
+    private readonly System.Diagnostics.Process process;
+    private readonly StringBuilder output = new();
+    private readonly object gate = new();
+
+    private ServerProcess(int port, string databasePath, string contentFolder)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--content", contentFolder })
+            psi.ArgumentList.Add(a);
+        process = System.Diagnostics.Process.Start(psi) ?? throw new InvalidOperationException("could not start the local server");
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        Port = port;
+    }
+
+    public int Port { get; }
+
+    public string Output
+    {
+        get
+        {
+            lock (gate)
+                return output.ToString();
+        }
+    }
+
+    /// <summary>Starts the server and waits (in real time, bounded) until it listens.</summary>
+    public static ServerProcess Start(int port, string databasePath, string contentFolder)
+    {
+        var server = new ServerProcess(port, databasePath, contentFolder);
+        if (!SpinWait.SpinUntil(() => server.Output.Contains("Game server listening", StringComparison.Ordinal) || server.process.HasExited, TimeSpan.FromSeconds(30)) || server.process.HasExited)
+            Assert.Fail("The local server process did not start listening; output:\n" + server.Output);
+        return server;
+    }
+
+    /// <summary>A free loopback port.</summary>
+    public static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    /// <summary>Ends the process at once, as a crash or a power cut would.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited)
+            process.Kill(entireProcessTree: true);
+        process.WaitForExit(10_000);
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
+
+    private void Append(string? line)
+    {
+        if (line == null)
+            return;
+        lock (gate)
+            output.AppendLine(line);
+    }
+}
