@@ -11,7 +11,6 @@ internal sealed class SessionHost
     public SessionHost(int movers = 2, bool standalone = true, float frameRate = 60f, string name = "match")
     {
         Name = name + "-" + Interlocked.Increment(ref made).ToString(System.Globalization.CultureInfo.InvariantCulture) + "-";
-        Log = new MatchLog(Name);
         Host = new HeadlessHost(Name, new SettingsStore(), frameRate);
         using (Host.Enter())
             Session = MatchScene.Build(movers, standalone);
@@ -24,8 +23,10 @@ internal sealed class SessionHost
     /// <summary>The host's unique name.</summary>
     public string Name { get; }
 
-    /// <summary>This host's log lines (dispose it in the test to fail on unexpected errors).</summary>
-    public MatchLog Log { get; }
+    /// <summary>This host's log lines from first use on (dispose it in the test to fail on unexpected errors).</summary>
+    public MatchLog Log => log ??= new MatchLog(Name);
+
+    private MatchLog? log;
 
     public TestSession Session { get; }
 

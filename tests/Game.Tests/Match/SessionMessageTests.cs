@@ -42,6 +42,22 @@ public class SessionMessageTests
     }
 
     [Fact]
+    public void TestAMemberWithoutAnAccountIdIsEnteredButNotOurs()
+    {
+        var h = new SessionHost();
+        // As after login: the backend client knows its account id (set here without a server).
+        h.Run(() => typeof(KorvuServer).GetField("accountId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(KorvuServer.Instance, "acc-a"));
+        Apply(h,
+            "{\"Type\":\"EnterMember\",\"Member\":{\"PlayerId\":3,\"TeamId\":2,\"Type\":2,\"Left\":false,\"Giveup\":false}}",
+            SessionPackets.Enter(1, 1, "acc-a"),
+            SessionPackets.Enter(2, 2, "acc-b"));
+        Assert.Equal(["enter 3", "enter 1", "enter 2"], h.Session.Hooks);
+        Assert.Same(h.Session.Members[1], h.Session.OwnerPlayer);
+        Assert.Equal([false, true, false], h.Session.Members.Select(m => m.Owner));
+    }
+
+    [Fact]
     public void TestSessionDataSetsSeedConfigAndData()
     {
         var h = new SessionHost();

@@ -78,6 +78,41 @@ public class SessionRegistrationTests
     }
 
     [Fact]
+    public void TestSphereDrawsOfOneClientAreUntouchedByAnotherClientsDraws()
+    {
+        Vector3 Sphere(SessionHost h) => h.Get(() =>
+        {
+            TestMover m = h.Movers[0];
+            m.SetRandomState(5);
+            m.RandomRange(0, 10);
+            return m.RandomSphere();
+        });
+        var quiet = new SessionHost();
+        Vector3 alone = Sphere(quiet);
+
+        var a = new SessionHost();
+        var b = new SessionHost();
+        int visual = b.Get(() => b.Host.VisualRandom.Next());
+        b.Run(() =>
+        {
+            TestMover m = b.Movers[0];
+            m.SetRandomState(5);
+            m.RandomRange(0, 10);
+        });
+        // Another client drawing in between, on the same thread, changes nothing on this one.
+        a.Run(() =>
+        {
+            for (int i = 0; i < 10; i++)
+                a.Movers[1].RandomSphere();
+        });
+        Assert.Equal(alone, b.Get(() => b.Movers[0].RandomSphere()));
+        var fresh = new SessionHost();
+        fresh.Get(() => fresh.Host.VisualRandom.Next());
+        Assert.Equal(fresh.Get(() => fresh.Host.VisualRandom.Next()), b.Get(() => b.Host.VisualRandom.Next()));
+        Assert.NotEqual(0, visual);
+    }
+
+    [Fact]
     public void TestWaitsTakeTheStepCountsOfFloatArithmetic()
     {
         var h = new SessionHost();
