@@ -97,9 +97,9 @@ public partial class GameSessionBase
             if (session["Config"] is JsonObject config)
                 MatchConfig = KorvuServer.MatchConfig.Parse(config);
             if (Util.AsStringDef(session, "KeyEntities", null) is { Length: > 0 } keys)
-                keyEntityDatas = Util.JsonToListOfOvjects<KeyEntityData>(keys);
+                keyEntityDatas = ReadRecords(keys, KeyEntityData.Parse);
             if (Util.AsStringDef(session, "DataEntities", null) is { Length: > 0 } records)
-                valueEntity = Util.JsonToListOfOvjects<Entity>(records);
+                valueEntity = ReadRecords(records, Entity.Parse);
         }
         ClientFlexData = FlexData.Parse(message["ClientFlexData"] as JsonObject);
     }
@@ -166,6 +166,13 @@ public partial class GameSessionBase
             }
             OnEnterMember(entered);
         });
+    }
+
+    // Each element read by its record's own reader (records carry typed properties, not plain fields).
+    private static List<T> ReadRecords<T>(string jsonArray, Func<JsonObject, T> parse)
+    {
+        JsonArray array = JsonNode.Parse(jsonArray) as JsonArray ?? throw new FormatException("A content list is no JSON array.");
+        return array.Select(e => parse(e as JsonObject ?? throw new FormatException("A content list holds a non-object."))).ToList();
     }
 
     private SessionMember? FindMember(JsonObject message)

@@ -35,9 +35,9 @@ public sealed class FinishResult
             SessionTime = j["SessionTime"] is JsonValue t && t.TryGetValue(out double time) ? (float)time : 0f,
         };
         if (Util.AsStringDef(j, "KeyEntities", null) is { Length: > 0 } keys)
-            result.keyEntityDatas = Util.JsonToListOfOvjects<KeyEntityData>(keys);
+            result.keyEntityDatas = ReadRecords(keys, KeyEntityData.Parse);
         if (Util.AsStringDef(j, "DataEntities", null) is { Length: > 0 } records)
-            result.valueEntity = Util.JsonToListOfOvjects<Entity>(records);
+            result.valueEntity = ReadRecords(records, Entity.Parse);
         foreach (JsonNode? team in PushDispatcher.Required<JsonArray>(j, "TeamsInfo"))
         {
             if (team is not JsonObject o)
@@ -47,6 +47,13 @@ public sealed class FinishResult
         foreach (JsonNode? member in PushDispatcher.Required<JsonArray>(j, "MembersInfo"))
             result.Memebers.Add(new SessionMember(member as JsonObject ?? throw new FormatException("Finish result: a member entry is no object.")));
         return result;
+    }
+
+    // Each element read by its record's own reader: records carry typed properties, not plain fields.
+    private static List<T> ReadRecords<T>(string jsonArray, Func<JsonObject, T> parse)
+    {
+        JsonArray array = KorvuJson.ParseArray(jsonArray, "Finish result content");
+        return array.Select(e => parse(e as JsonObject ?? throw new FormatException("Finish result: a content entry is no object."))).ToList();
     }
 
     /// <summary>One team's final score.</summary>

@@ -70,6 +70,20 @@ public class SessionMessageTests
     }
 
     [Fact]
+    public void TestGetEntityFollowsTheKeyRecordToTheMatchContent()
+    {
+        var h = new SessionHost();
+        string keys = "[{\\\"Key\\\":\\\"Arena\\\",\\\"EntityGroup\\\":\\\"Arena\\\",\\\"EntityName\\\":\\\"Snow\\\"}]";
+        string records = "[{\\\"name\\\":\\\"Snow\\\",\\\"group\\\":\\\"Arena\\\",\\\"properties\\\":[{\\\"name\\\":\\\"Index\\\",\\\"data\\\":\\\"3\\\",\\\"type\\\":\\\"Int\\\"}]}]";
+        Apply(h, "{\"Type\":\"SessionData\",\"Seed\":9,\"GameSession\":{\"Config\":{\"Name\":\"R\",\"Teams\":2,\"TeamMembers\":1,\"NetworkMode\":1},\"KeyEntities\":\"" + keys + "\",\"DataEntities\":\"" + records + "\"},\"ClientFlexData\":{}}");
+        Assert.Equal(9, h.Session.RandomState);
+        Korvu.Entity? arena = h.Get(() => h.Session.GetEntity("Arena"));
+        Assert.NotNull(arena);
+        Assert.Equal("Snow", arena.name);
+        Assert.Null(h.Get(() => h.Session.GetEntity("Nothing")));
+    }
+
+    [Fact]
     public void TestFinishedGameWithAnEmptyResultRaisesTheHookWithNone()
     {
         var h = new SessionHost();
