@@ -47,6 +47,14 @@ public sealed class MatchHub : IDisposable
     /// </summary>
     public MatchRoom StartMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1)
     {
+        MatchRoom room = CreateMatch(matchName, entrants, teamMembers);
+        OpenMatch(room);
+        return room;
+    }
+
+    /// <summary>Makes a match and connects its members' sessions; nothing is sent until <see cref="OpenMatch"/>.</summary>
+    public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1)
+    {
         if (entrants.Count == 0 || teamMembers < 1)
             throw new ArgumentException("A match needs entrants and at least one member per team.");
         var members = new List<MatchRoomMember>();
@@ -73,10 +81,12 @@ public sealed class MatchHub : IDisposable
                 room.Attach(m, client);
         }
         rooms[room.IdHash] = room;
-        room.Open();
-        Log.Info(GameServer.LogChannel, "Match " + id + " (" + matchName + ") started with " + members.Count.ToString(CultureInfo.InvariantCulture) + " members.");
+        Log.Info(GameServer.LogChannel, "Match " + id + " (" + matchName + ") made with " + members.Count.ToString(CultureInfo.InvariantCulture) + " members.");
         return room;
     }
+
+    /// <summary>Sends the match's opening to its members.</summary>
+    public void OpenMatch(MatchRoom room) => room.Open();
 
     /// <summary>The open match the account plays in, if any.</summary>
     public MatchRoom? FindOpenMatch(string accountId) =>
@@ -131,8 +141,9 @@ public sealed class MatchHub : IDisposable
             snapshot["GameSession"] = session;
         }
         c.Reply(snapshot);
+        // Only a new session gets the history: one that plays on already has it all.
         MatchRoomMember? member = room?.Members.FirstOrDefault(m => m.AccountId == account);
-        if (member != null)
+        if (member != null && !ReferenceEquals(member.Client, c.Client))
             room!.Rejoin(member, c.Client);
     }
 

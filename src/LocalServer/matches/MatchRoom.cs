@@ -20,6 +20,7 @@ public sealed class MatchRoom
     private readonly object gate = new();
     private readonly List<byte[]> history = new();
     private readonly JsonObject sessionData;
+    private bool opened;
 
     internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members)
     {
@@ -71,6 +72,9 @@ public sealed class MatchRoom
     {
         lock (gate)
         {
+            if (opened)
+                return;
+            opened = true;
             Broadcast(Json(new JsonObject
             {
                 ["Type"] = "SessionData",

@@ -142,6 +142,20 @@ public class MatchRelayTests : IDisposable
     }
 
     [Fact]
+    public void TestTheSnapshotNamesTheOpenMatchAndOnlyANewSessionGetsTheHistory()
+    {
+        MatchRoom room = Start();
+        StepBoth(() => History(Packets(a, room.IdHash)).Count() >= 5, "the opening on client A");
+        var answers = new List<JsonObject>();
+        a.Run(() => KorvuServer.Request("Content", new JsonObject(), r => answers.Add(r.result!), null));
+        StepBoth(() => answers.Count == 1, "the snapshot");
+        Assert.Equal(room.Id, (string?)answers[0]["GameSession"]!["Id"]);
+        Assert.Equal("Test", (string?)answers[0]["GameSession"]!["Config"]!["Name"]);
+        a.StepFor(0.2);
+        Assert.Equal(5, History(Packets(a, room.IdHash)).Count());
+    }
+
+    [Fact]
     public void TestTimePacketsComeAtLeastTenTimesASecond()
     {
         MatchRoom room = Start();
