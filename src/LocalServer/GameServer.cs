@@ -49,6 +49,11 @@ public sealed class GameServer : IDisposable
         PurchaseRequests.Register(this);
         PhoneRequests.Register(this);
         RedeemRequests.Register(this);
+        if (Options.HostMatches)
+        {
+            MatchSessions = Matches.MatchHub.Attach(this);
+            Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
+        }
         Host.Sessions.LinkStarted += OnLinkStarted;
     }
 
@@ -124,15 +129,22 @@ public sealed class GameServer : IDisposable
         return this;
     }
 
-    /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
     /// <summary>True once <see cref="Stop"/> began: work still queued then is dropped quietly.</summary>
     public bool IsStopping => Volatile.Read(ref stopping);
 
     private bool stopping;
 
+    /// <summary>The match sessions and matchmaking, when <see cref="GameServerOptions.HostMatches"/> is set.</summary>
+    public Matches.MatchHub? MatchSessions { get; private set; }
+
+    public Matches.Matchmaking? Matchmaking { get; private set; }
+
+    /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
     public void Stop()
     {
         Volatile.Write(ref stopping, true);
+        Matchmaking?.Dispose();
+        MatchSessions?.Dispose();
         Interlocked.Exchange(ref resetTimer, null)?.Dispose();
         Payments.Stop();
         Host.Stop();
