@@ -92,6 +92,7 @@ internal static class Program
         AnimScene.Register();
         WidgetsScene.Register();
         ShellDemoScene.Register();
+        BridgesDemoScene.Register();
     }
 
     private static bool Reached(AppOptions o) => o.Until != null && SceneManager.ActiveScene.Name == o.Until;

@@ -42,7 +42,7 @@ public static class BridgeTemplates
         actor.RaycastTarget = false;
 
         var sponsored = Pill(frameRt, "Sponsored", "Ads_Sponsored", new Vector2(0, 1), new Vector2(44, -40), 220, ShellLook.Gold, ShellLook.Ink);
-        var countdown = Pill(frameRt, "Countdown", "", new Vector2(1, 1), new Vector2(-120, -40), 300, new Color(0, 0, 0, 0.6f), ShellLook.White);
+        var countdown = Pill(frameRt, "Countdown", "", new Vector2(1, 1), new Vector2(-110, -40), 360, new Color(0, 0, 0, 0.6f), ShellLook.White);
 
         var track = UIFactory.Panel(frameRt, "Progress", new Color(1, 1, 1, 0.18f), UIShapes.Rounded8);
         ((RectTransform)track.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(-48, 12));
@@ -157,7 +157,11 @@ public static class BridgeTemplates
         pill.RaycastTarget = false;
         var text = ShellLook.Text(pill.Transform, "Text", key, 26, ink, bold: true);
         ((RectTransform)text.Transform).Stretch(14, 4, 14, 4);
-        text.GetComponent<Label>()!.RaycastTarget = false;
+        var label = text.GetComponent<Label>()!;
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 16;
         return text;
     }
 }

@@ -25,8 +25,8 @@ public static class SettingsTemplates
         window.googlePlayToggle = SwitchRow(sw, "GameServices", 3, "art/icons/friend", "Settings_GameServices");
 
         var language = Row(sw, "Language", 2, "art/icons/language", "Settings_Language");
-        var change = ShellButtons.Create(language, "Change", ShellButtons.Role.Gold, "", new Vector2(170, 62));
-        Place(change.Transform, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(170, 62), new Vector2(1, 0.5f));
+        var change = ShellButtons.Create(language, "Change", ShellButtons.Role.Gold, "", new Vector2(150, 62));
+        Place(change.Transform, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(150, 62), new Vector2(1, 0.5f));
         window.languageTxt = change.GetComponentInChildren<LUIText>(true);
         window.languageButton = change;
 
@@ -93,15 +93,15 @@ public static class SettingsTemplates
         label.Wrap = false;
         label.BestFit = true;
         label.MinFontSize = 18;
-        Place(caption.Transform, new Vector2(0, 0.5f), new Vector2(82, 0), new Vector2(180, 56), new Vector2(0, 0.5f));
+        Place(caption.Transform, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(190, 56), new Vector2(0, 0.5f));
         return row;
     }
 
     private static UIToggleButton SwitchRow(RectTransform parent, string name, int index, string icon, string key)
     {
         var row = Row(parent, name, index, icon, key);
-        var button = ShellButtons.Create(row, "Toggle", ShellButtons.Role.Primary, "", new Vector2(170, 62));
-        Place(button.Transform, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(170, 62), new Vector2(1, 0.5f));
+        var button = ShellButtons.Create(row, "Toggle", ShellButtons.Role.Primary, "", new Vector2(150, 62));
+        Place(button.Transform, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(150, 62), new Vector2(1, 0.5f));
         var toggle = button.GameObject.AddComponent<UIToggleButton>();
         toggle.Button = button;
         toggle.btnImage = button.GetComponent<Image>();
@@ -117,6 +117,11 @@ public static class SettingsTemplates
     {
         var b = ShellButtons.Create(parent, name, role, key, new Vector2(200, 96));
         Place(b.Transform, new Vector2(0, 1), new Vector2(column * 216, -14 - line * 116), new Vector2(200, 96), new Vector2(0, 1));
+        // One line that shrinks to fit: a wrapped caption runs into the button's shine.
+        var caption = b.GetComponentInChildren<Label>(true)!;
+        caption.Wrap = false;
+        caption.BestFit = true;
+        caption.MinFontSize = 16;
         return b;
     }
 

@@ -18,6 +18,9 @@ public sealed class AdVideoWindow : WindowBase<AdVideoWindow>
     public Engine.UI.Button? skipButton, collectButton;
     public RectTransform? actor;
 
+    /// <summary>A paused video neither counts down nor moves (the app lost focus, as a phone's player pauses).</summary>
+    public bool paused;
+
     [NonCopied] private Action<bool>? onFinished;
     [NonCopied] private float elapsed;
     [NonCopied] private int shownSeconds = -1;
@@ -67,8 +70,16 @@ public sealed class AdVideoWindow : WindowBase<AdVideoWindow>
 
     protected override void Update()
     {
+        if (showing && !paused) Advance(Time.UnscaledDeltaTime);
+    }
+
+    protected override void OnApplicationFocus(bool focused) => paused = !focused;
+
+    /// <summary>Plays the video on by <paramref name="seconds"/> of real time.</summary>
+    public void Advance(float seconds)
+    {
         if (!showing) return;
-        if (!Finished) elapsed = Math.Min(duration, elapsed + Time.UnscaledDeltaTime);
+        if (!Finished) elapsed = Math.Min(duration, elapsed + Math.Max(0, seconds));
         Show();
         if (actor != null)
         {
