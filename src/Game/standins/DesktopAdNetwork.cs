@@ -1,6 +1,7 @@
 /// <summary>
 /// Desktop stand-in for the rewarded-video ad network: a prepared placement is loaded at once, and showing it opens
-/// the modal <see cref="AdVideoWindow"/>, whose close reports whether the reward was earned (watched to the end).
+/// the modal <see cref="AdVideoWindow"/>, whose close reports whether the reward was earned (watched to the end)
+/// and prepares the next ad.
 /// Nothing reaches any network.
 /// </summary>
 public static class DesktopAdNetwork
@@ -54,6 +55,8 @@ public static class DesktopAdNetwork
         {
             Log.Info(Channel, "Ads: \"" + placeId + "\" closed " + (earned ? "with" : "without") + " the reward.");
             state.Value.Listener?.OnRewardedAdClosed(placeId, earned);
+            // As phone networks do, the next ad loads as soon as one is used.
+            Prepare(placeId);
         });
     }
 

@@ -26,6 +26,9 @@ public sealed class AdsBridge : Behaviour
 
     public static Action<Result>? _OnResult => state.Value.OnResult;
 
+    /// <summary>How many load passes ran on this host (one schedule per host, however many bridges a scene places).</summary>
+    public static int LoadPassCount => state.Value.Passes;
+
     /// <summary>A kept bridge with the one placement in use, "Main", unless the host has one already.</summary>
     public static AdsBridge CreateDefault()
     {
@@ -77,6 +80,7 @@ public sealed class AdsBridge : Behaviour
     /// <summary>Asks the network for every placement that is neither loading nor ready.</summary>
     public static void LoadingAds()
     {
+        state.Value.Passes++;
         foreach (var p in state.Value.Placements ?? [])
         {
             if (p.IsLoading || p.IsReady) continue;
@@ -137,21 +141,22 @@ public sealed class AdsBridge : Behaviour
         public void Show(Action<Result>? OnResult)
         {
             var result = new Result();
+            // One show, one answer: the network's handlers stay registered after it, and every later error of a
+            // load pass would otherwise reach this caller again.
+            bool answered = false;
+            void Answer(Result.Type status)
+            {
+                NotReady();
+                if (answered) return;
+                answered = true;
+                result.Status = status;
+                OnResult?.Invoke(result);
+            }
             AdNetworkBridge.showAd(PlaceId_Network,
                 _ => NotReady(),
                 _ => NotReady(),
-                _ =>
-                {
-                    result.Status = Result.Type.Complete;
-                    NotReady();
-                    OnResult?.Invoke(result);
-                },
-                _ =>
-                {
-                    NotReady();
-                    result.Status = Result.Type.Error;
-                    OnResult?.Invoke(result);
-                });
+                _ => Answer(Result.Type.Complete),
+                _ => Answer(Result.Type.Error));
         }
 
         private void NotReady()
@@ -183,5 +188,6 @@ public sealed class AdsBridge : Behaviour
         public bool IsInit;
         public List<Placement>? Placements;
         public Action<Result>? OnResult;
+        public int Passes;
     }
 }
