@@ -145,6 +145,12 @@ public sealed class SettingsNickname
             popup.setup.Title?.GameObject.SetActive(true);
             popup.setup.Content?.GameObject.SetActive(true);
         }
+        else
+        {
+            // A template's own keys would win over the texts set next.
+            if (popup.setup.Title != null) popup.setup.Title.Key = "";
+            if (popup.setup.Content != null) popup.setup.Content.Key = "";
+        }
         return popup;
     }
 
