@@ -111,4 +111,18 @@ public class AdsBridgeTests
         Assert.True(scene.Host.RunUntil(() => false, AdsBridge.PassSeconds * 3 + 0.1f) == false);
         Assert.InRange(AdsBridge.LoadPassCount - before, 3, 4);
     }
+
+    [Fact]
+    public void ABridgeThatTakesOverFromADestroyedOneKeepsTheAdsLoading()
+    {
+        using var scene = SceneWithBridge();
+        EngineObject.Destroy(AdsBridge.instance!.GameObject);
+        var next = new GameObject("AdsBridge (next)").AddComponent<AdsBridge>();
+        scene.Host.Step();
+        Assert.Same(next, AdsBridge.instance);
+        AdsBridge.Show("Main", _ => { });
+        Window().Skip();
+        Assert.False(AdsBridge.IsReady("Main"));
+        scene.StepUntil(() => AdsBridge.IsReady("Main"), "the new bridge's load pass", AdsBridge.FirstPassSeconds + 0.5f);
+    }
 }

@@ -55,10 +55,13 @@ public sealed class AdsBridge : Behaviour
         s.Instance = this;
         if (Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
         s.Placements ??= placements;
-        if (s.IsInit) return;
-        s.IsInit = true;
-        DesktopAdNetwork.Configure(Network_APP_ID);
-        if (s.Placements.Count > 0) AdNetworkBridge.Init(s.Placements[0].PlaceId_Network);
+        if (!s.IsInit)
+        {
+            s.IsInit = true;
+            DesktopAdNetwork.Configure(Network_APP_ID);
+            if (s.Placements.Count > 0) AdNetworkBridge.Init(s.Placements[0].PlaceId_Network);
+        }
+        // The passes run on the live instance: a bridge that took over from a destroyed one keeps the ads loading.
         StartRoutine(LoadLoop());
     }
 
