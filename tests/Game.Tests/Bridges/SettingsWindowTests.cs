@@ -197,4 +197,23 @@ public class SettingsWindowTests
         Assert.False(f.Window.googlePlayToggle.Check);
         Assert.False(GooglePlayBridge.IsLogin());
     }
+
+    [Theory]
+    [InlineData("Fa", KorvuServer.Language.Farsi, "فارسی")]
+    [InlineData("En", KorvuServer.Language.English, "English")]
+    [InlineData("Ar", KorvuServer.Language.Arabic, "Arabic")]
+    [InlineData("Ru", KorvuServer.Language.Russian, "Русский")]
+    [InlineData("De", KorvuServer.Language.Deutsch, "Deutsch")]
+    [InlineData("Fr", KorvuServer.Language.French, "Français")]
+    [InlineData("Es", KorvuServer.Language.Spanish, "Español")]
+    public void EveryLanguageButtonSwitchesToItsLanguage(string code, KorvuServer.Language language, string name)
+    {
+        using var f = new Fixture();
+        f.Click(f.Window.languageButton!);
+        var button = f.Window.languageSelectPopup!.Transform.Find("Frame/Body/Lang_" + code)!.GetComponent<Engine.UI.Button>()!;
+        f.Click(button);
+        Assert.Equal(language, KorvuServer.language);
+        Assert.Equal(name, f.Window.languageTxt!.text!.Text);
+        Assert.Equal(language.ToString(), Prefs.GetString("korvu_language", ""));
+    }
 }
