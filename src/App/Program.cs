@@ -100,6 +100,7 @@ internal static class Program
         WidgetsScene.Register();
         StartupScenes.Register();
         ShellDemoScene.Register();
+        BridgesDemoScene.Register();
     }
 
     /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>
