@@ -16,7 +16,7 @@ internal sealed class AppOptions
     public int ServerPort { get; private set; }
     public string? Language { get; private set; }
     public string? DeepLink { get; private set; }
-    public string StartScene { get; private set; } = "demo";
+    public string StartScene { get; private set; } = StartupScenes.FirstScene;
 
     public const string Usage =
         "usage: ZorvanQuilet [--headless] [--until SCENE] [--timeout SECONDS] [--screenshot FILE.png]\n" +

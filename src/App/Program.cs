@@ -2,6 +2,8 @@ using System.Globalization;
 using App.Demos;
 using Engine;
 using Engine.Desktop;
+using LocalServer;
+using LocalServer.Content;
 
 namespace App;
 
@@ -38,39 +40,115 @@ internal static class Program
     private static int Run(AppOptions options)
     {
         RegisterScenes();
+        GameContent.Install();
         if (!SceneManager.HasScene(options.StartScene))
         {
             Console.Error.WriteLine($"ZorvanQuilet: no scene named '{options.StartScene}'");
             return 2;
         }
-        var prefs = new SettingsStore(SettingsStore.DefaultPath(options.Profile));
-        return options.Headless ? RunHeadless(options, prefs) : RunWindow(options, prefs);
+        GameServer? server;
+        try
+        {
+            server = options.ServerHost == null ? StartEmbeddedServer(options.Profile) : null;
+        }
+        catch (ContentPackException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+        try
+        {
+            Assets.Register(TranslatorConfig.AssetName, EmbeddedServer.Translator(server));
+            string serverHost = options.ServerHost ?? "127.0.0.1";
+            int serverPort = server?.Port ?? options.ServerPort;
+            Assets.Register(KorvuConfig.AssetName, new KorvuConfig { ServerAddress = serverHost, Port = serverPort, Version = 1.0 });
+            LoginProbeScene.Register(serverHost, serverPort);
+            using var pictures = server != null
+                ? LocalServer.Web.PictureServer.ForContent(server, EmbeddedServer.DataFolder(options.Profile)).Start()
+                : null;
+            PictureEndpoint.DefaultBase = pictures?.BaseUri;
+            string start = options.Until == LoginProbeScene.LoginScene ? LoginProbeScene.ConnectScene : options.StartScene;
+            var prefs = new SettingsStore(SettingsStore.DefaultPath(options.Profile));
+            return options.Headless ? RunHeadless(options, start, prefs) : RunWindow(options, start, prefs);
+        }
+        finally
+        {
+            server?.Stop();
+        }
+    }
+
+    /// <summary>The local server inside this process, on a free loopback port; its database in the profile's data folder.</summary>
+    private static GameServer StartEmbeddedServer(string profile)
+    {
+        ContentCheck.Run(new GameServerOptions().ContentFolder!);
+        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(profile));
+        Log.Info("server", $"Embedded server on 127.0.0.1:{server.Port.ToString(CultureInfo.InvariantCulture)}");
+        return server;
+    }
+
+    private static void ApplyLanguage(AppOptions o)
+    {
+        if (o.Language == null) return;
+        int index = Array.IndexOf(AppOptions.Languages, o.Language);
+        KorvuServer.ChangeLanguage((KorvuServer.Language)index);
     }
 
     private static void RegisterScenes()
     {
         DemoScene.Register();
         AnimScene.Register();
+        WidgetsScene.Register();
+        StartupScenes.Register();
+        ShellDemoScene.Register();
     }
 
-    private static bool Reached(AppOptions o) => o.Until != null && SceneManager.ActiveScene.Name == o.Until;
+    /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>
+    private static bool Reached(AppOptions o) => o.Until != null && StartupScenes.Shows(o.Until);
 
-    private static int RunHeadless(AppOptions o, SettingsStore prefs)
+    private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {
         var host = new HeadlessHost("game", prefs);
-        using (host.Enter()) SceneManager.LoadScene(o.StartScene);
+        using (host.Enter())
+        {
+            ApplyLanguage(o);
+            SceneManager.LoadScene(start);
+        }
         float timeout = o.TimeoutSeconds ?? 60f;
-        bool reached = host.RunUntil(() => Reached(o), timeout);
+        bool reached = RunHeadlessUntil(host, () => Reached(o), timeout);
         if (reached) host.Step(2);
         host.SendQuit();
         if (o.Screenshot != null) host.SavePng(o.Screenshot);
         return ExitCode(o, reached, host.QuitRequested ? host.ExitCode : 0);
     }
 
-    private static int RunWindow(AppOptions o, SettingsStore prefs)
+    /// <summary>
+    /// Frames on the virtual clock, as fast as they come, until the condition holds or the limit passes in
+    /// real time: the network and the server run on real time, so a limit in frame time would pass before
+    /// the first reply could arrive.
+    /// </summary>
+    private static bool RunHeadlessUntil(HeadlessHost host, Func<bool> condition, float timeoutSeconds)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var spinner = new SpinWait();
+        while (true)
+        {
+            using (host.Enter())
+                if (condition()) return true;
+            if (wall.Elapsed.TotalSeconds >= timeoutSeconds || host.QuitRequested) return false;
+            host.Step();
+            // Let the network threads run between frames.
+            spinner.SpinOnce(sleep1Threshold: 10);
+        }
+    }
+
+    private static int RunWindow(AppOptions o, string start, SettingsStore prefs)
     {
         var host = new DesktopHost("game", prefs);
-        host.WindowReady += h => SceneManager.LoadScene(o.StartScene);
+        host.WindowReady += h =>
+        {
+            ApplyLanguage(o);
+            SceneManager.LoadScene(start);
+        };
         host.Run(new DesktopRunOptions
         {
             StopWhen = o.Until != null ? () => Reached(o) : null,

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
+using LocalServer.Payments;
 using LocalServer.Protocol;
 using LocalServer.Requests;
 using LocalServer.Store;
@@ -19,6 +20,7 @@ public sealed class GameServer : IDisposable
 
     private readonly ConcurrentDictionary<ClientLink, ClientState> clients = new();
     private readonly bool ownsStore;
+    private Timer? resetTimer;
 
     /// <summary>A server with its own store (file or memory, as the options say) and the content folder loaded.</summary>
     /// <exception cref="FormatException">The content pack holds a bad file or record.</exception>
@@ -34,8 +36,19 @@ public sealed class GameServer : IDisposable
         Host = new ServerHost(Options.Protocol);
         Pushes = new PushHub(() => clients.Values);
         Jobs = new ClientJobs(Pushes);
+        Catalog = StoreCatalog.Load(Options.ContentFolder);
+        RedeemCodes = Options.RedeemCodes ?? RedeemCodeTable.Load(Options.RedeemCodesFile);
+        Counters = new Counters(this);
+        Orders = new PurchaseOrders(this);
+        Payments = new PaymentPage(Orders, Catalog);
         CoreRequests.Register(this);
         AccountRequests.Register(this);
+        ProfileRequests.Register(this);
+        GameServicesRequests.Register(this);
+        DeviceMessages.Register(this);
+        PurchaseRequests.Register(this);
+        PhoneRequests.Register(this);
+        RedeemRequests.Register(this);
         Host.Sessions.LinkStarted += OnLinkStarted;
     }
 
@@ -57,6 +70,9 @@ public sealed class GameServer : IDisposable
     /// <summary>Request handlers by name.</summary>
     public RequestRouter Requests { get; } = new();
 
+    /// <summary>One-way client messages by type.</summary>
+    public OneWayRouter Messages { get; } = new();
+
     /// <summary>Content-record methods by name.</summary>
     public RecordCalls RecordCalls { get; } = new();
 
@@ -65,6 +81,21 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Jobs sent to clients.</summary>
     public ClientJobs Jobs { get; }
+
+    /// <summary>The resource counters of every account.</summary>
+    public Counters Counters { get; }
+
+    /// <summary>The real-money products.</summary>
+    public StoreCatalog Catalog { get; }
+
+    /// <summary>Purchase orders.</summary>
+    public PurchaseOrders Orders { get; }
+
+    /// <summary>The payment page on loopback.</summary>
+    public PaymentPage Payments { get; }
+
+    /// <summary>The redeem codes the server accepts.</summary>
+    public RedeemCodeTable RedeemCodes { get; }
 
     /// <summary>The live client sessions.</summary>
     public IReadOnlyCollection<ClientState> Clients => clients.Values.ToArray();
@@ -79,6 +110,16 @@ public sealed class GameServer : IDisposable
     public GameServer Start(string address = "127.0.0.1", int port = 0)
     {
         Host.Start(address, port);
+        try
+        {
+            Payments.Start();
+        }
+        catch (System.Net.HttpListenerException e)
+        {
+            // The game runs without the web gateway: orders then carry no payment link.
+            Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
+        }
+        resetTimer = new Timer(_ => RunCounterResets(), null, Options.CounterResetCheck, Options.CounterResetCheck);
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;
     }
@@ -86,6 +127,8 @@ public sealed class GameServer : IDisposable
     /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
     public void Stop()
     {
+        Interlocked.Exchange(ref resetTimer, null)?.Dispose();
+        Payments.Stop();
         Host.Stop();
         if (ownsStore)
             Store.Dispose();
@@ -113,6 +156,18 @@ public sealed class GameServer : IDisposable
     {
         Content.Put(name, group, record);
         Pushes.ToAll(new JsonObject { ["type"] = "Entity.Update", ["Name"] = name, ["Group"] = group, ["Data"] = record?.ToJsonString() });
+    }
+
+    private void RunCounterResets()
+    {
+        try
+        {
+            Counters.RunResets();
+        }
+        catch (Exception e)
+        {
+            Log.Error(LogChannel, "Resetting the periodic counters failed.", e);
+        }
     }
 
     private void OnLinkStarted(ClientLink link)

@@ -20,6 +20,21 @@ public sealed record GameServerOptions
     /// <summary>The backend's version text, sent in the content snapshot.</summary>
     public string ServerVersion { get; init; } = "1.0";
 
+    /// <summary>
+    /// Trust the game-services identity a client names, so "GooglePlay.FindAccount" hands out the linked account
+    /// (with a fresh login token). The platform gives no proof of the identity: development only, off by default.
+    /// </summary>
+    public bool TrustGameServicesIdentities { get; init; }
+
+    /// <summary>The redeem-code table of the server's config; by default "redeem-codes.json" next to the program.</summary>
+    public string? RedeemCodesFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "redeem-codes.json");
+
+    /// <summary>Redeem codes given directly (tests); they take the place of <see cref="RedeemCodesFile"/>.</summary>
+    public Requests.RedeemCodeTable? RedeemCodes { get; init; }
+
+    /// <summary>How often the periodic counters are looked at for a due reset.</summary>
+    public TimeSpan CounterResetCheck { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>The server's UTC clock; tests set their own.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
 }

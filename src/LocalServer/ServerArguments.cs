@@ -7,7 +7,8 @@ internal sealed class ServerArguments
 {
     public const string Usage =
         "usage: LocalServer [--address 127.0.0.1] [--port 7600] [--db FILE | --memory] [--content DIR]\n" +
-        "                   [--force-update] [--maintenance] [--limited-account] [--highest-version N] [--minimum-version N]";
+        "                   [--force-update] [--maintenance] [--limited-account] [--highest-version N] [--minimum-version N]\n" +
+        "                   [--trust-game-services]   (development only: game-services lookups hand out accounts)";
 
     public string Address { get; private set; } = "127.0.0.1";
     public int Port { get; private set; } = 7600;
@@ -48,6 +49,9 @@ internal sealed class ServerArguments
                     break;
                 case "--maintenance":
                     login.Maintenance = true;
+                    break;
+                case "--trust-game-services":
+                    options = options with { TrustGameServicesIdentities = true };
                     break;
                 case "--limited-account":
                     login.LimitedAccount = true;

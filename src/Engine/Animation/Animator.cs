@@ -9,10 +9,11 @@ namespace Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private AnimatorController? controller;
-    private AnimatorStateMachine? machine;
-    private AnimatorBindings? bindings;
-    private readonly Dictionary<string, List<Action<string>>> handlers = new(StringComparer.Ordinal);
+    // Playback state belongs to this object alone; a copy starts its own from the controller.
+    [NonCopied] private AnimatorController? controller;
+    [NonCopied] private AnimatorStateMachine? machine;
+    [NonCopied] private AnimatorBindings? bindings;
+    [NonCopied] private readonly Dictionary<string, List<Action<string>>> handlers = new(StringComparer.Ordinal);
     private float speed = 1f;
 
     /// <summary>Raised for every animation event passed, after the named handlers.</summary>
@@ -39,6 +40,11 @@ public sealed class Animator : Behaviour
             bindings = new AnimatorBindings(value, GameObject);
             bindings.Apply(machine);
         }
+    }
+
+    protected override void OnCopiedFrom(Component original)
+    {
+        if (original is Animator a) Controller = a.controller;
     }
 
     /// <summary>True while the animator steps on unscaled time (menus that animate while the game is paused).</summary>

@@ -51,6 +51,14 @@ public abstract class Component : EngineObject
         IsDestroyed = true;
     }
 
+    /// <summary>
+    /// Called on a copy made by <c>GameObject.Instantiate</c> after its fields were copied, so a
+    /// component can rebuild runtime state that must not be shared with the original.
+    /// </summary>
+    protected virtual void OnCopiedFrom(Component original) { }
+
+    internal void CopiedFrom(Component original) => OnCopiedFrom(original);
+
     /// <summary>Makes a field-by-field copy for a copied game object; engine state is reset by the caller.</summary>
     internal Component CloneShallow() => (Component)MemberwiseClone();
 

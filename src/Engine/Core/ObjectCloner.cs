@@ -18,6 +18,7 @@ internal static class ObjectCloner
         var pairs = new List<(Component from, Component to)>();
         var root = Build(original, parent, map, pairs, isRoot: true);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        foreach (var (from, to) in pairs) to.CopiedFrom(from);
         if (original.ActiveSelf) root.SetActive(true);
         return root;
     }
@@ -82,6 +83,8 @@ internal static class ObjectCloner
             {
                 if (f.IsInitOnly && f.FieldType.IsGenericType && typeof(IList).IsAssignableFrom(f.FieldType)) continue;
                 if (f.IsDefined(typeof(NonCopiedAttribute))) continue;
+                // Event handlers are runtime listeners of the original, not part of its description.
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 list.Add(f);
             }
         }

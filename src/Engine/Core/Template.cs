@@ -7,13 +7,25 @@ namespace Engine;
 public sealed class Template
 {
     private readonly Action<GameObject> build;
+    private readonly Func<Transform>? makeRootTransform;
 
     public Template(string path, Action<GameObject> build, bool startsActive = true)
+        : this(path, build, startsActive, null)
+    {
+    }
+
+    private Template(string path, Action<GameObject> build, bool startsActive, Func<Transform>? makeRootTransform)
     {
         Path = path;
         this.build = build;
         StartsActive = startsActive;
+        this.makeRootTransform = makeRootTransform;
     }
+
+    /// <summary>A template whose root has a custom transform (for example a UI rect transform).</summary>
+    public static Template WithRoot<TTransform>(string path, Action<GameObject> build, bool startsActive = true)
+        where TTransform : Transform, new() =>
+        new(path, build, startsActive, static () => new TTransform());
 
     public string Path { get; }
     public bool StartsActive { get; }
@@ -23,7 +35,9 @@ public sealed class Template
 
     public GameObject Instantiate(Transform? parent = null)
     {
-        var go = new GameObject(Name, parent);
+        var go = makeRootTransform == null
+            ? new GameObject(Name, parent)
+            : GameObject.CreateWithTransform(Name, parent, makeRootTransform());
         go.SetActive(false);
         go.SourceTemplate = this;
         try

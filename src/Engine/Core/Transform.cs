@@ -129,6 +129,7 @@ public class Transform : Component
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{newParent!.Name}'");
+        OnBeforeParentChanged();
         Vector3 pos = Position;
         float rot = Rotation;
         Vector3 scale = LossyScale;
@@ -158,6 +159,9 @@ public class Transform : Component
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>Called before the parent changes (the old parent is still set).</summary>
+    protected virtual void OnBeforeParentChanged() { }
 
     /// <summary>Called after the parent changed (for example so a UI rect can refresh).</summary>
     protected virtual void OnParentChanged() { }

@@ -9,11 +9,12 @@ public sealed class DrawList
     private DrawItem[] items = new DrawItem[256];
     private int[] order = new int[256];
     private long[] keys = new long[256];
-    private readonly Comparison<int> compare;
+    private DrawItem[] scratch = new DrawItem[256];
+    private readonly Comparison<int> comparer;
 
     public DrawList()
     {
-        compare = (a, b) =>
+        comparer = (a, b) =>
         {
             int c = keys[a].CompareTo(keys[b]);
             return c != 0 ? c : a.CompareTo(b);
@@ -44,10 +45,11 @@ public sealed class DrawList
             if (items[i].SortKey < items[i - 1].SortKey) { sorted = false; break; }
         if (sorted) return;
         for (int i = 0; i < Count; i++) { order[i] = i; keys[i] = items[i].SortKey; }
-        Array.Sort(order, 0, Count, Comparer<int>.Create(compare));
-        var copy = new DrawItem[Count];
-        for (int i = 0; i < Count; i++) copy[i] = items[order[i]];
-        Array.Copy(copy, items, Count);
+        order.AsSpan(0, Count).Sort(comparer);
+        if (scratch.Length < Count) scratch = new DrawItem[items.Length];
+        for (int i = 0; i < Count; i++) scratch[i] = items[order[i]];
+        Array.Copy(scratch, items, Count);
+        Array.Clear(scratch, 0, Count);
     }
 
     /// <summary>The items in draw order once <see cref="Sort"/> ran.</summary>

@@ -24,8 +24,9 @@ public sealed class SoftwareRenderer : IDisposable
             if (item.HasClip) canvas.ClipRect(new SKRect(item.Clip.X, item.Clip.Y, item.Clip.XMax, item.Clip.YMax));
             canvas.SetMatrix(QuadMatrix(item));
             var tint = item.Tint;
+            // SKColor is straight alpha; Skia premultiplies the filter colour itself.
             using var filter = SKColorFilter.CreateBlendMode(
-                new SKColor(ToByte(tint.R * tint.A), ToByte(tint.G * tint.A), ToByte(tint.B * tint.A), ToByte(tint.A)),
+                new SKColor(ToByte(tint.R), ToByte(tint.G), ToByte(tint.B), ToByte(tint.A)),
                 SKBlendMode.Modulate);
             paint.ColorFilter = IsWhite(tint) ? null : filter;
             var src = new SKRect(item.Source.X, item.Source.Y, item.Source.XMax, item.Source.YMax);

@@ -31,14 +31,16 @@ internal static class ContentSnapshot
             records.Add(Entity.Parse(node as JsonObject ?? throw new FormatException("\"Entities\" holds an element that is no JSON object.")));
         KorvuServer.EntityManager.Replace(records);
 
-        // TODO: hand these sections to the shop, invitation, friends and phone services once they land; until then
-        // they are only checked for their JSON types, so a malformed snapshot still stops where it should.
-        TextArray(r, "StoreProducts");
+        KorvuServer.Market.Replace(TextArray(r, "StoreProducts"));
+
+        // TODO: hand these sections to the invitation and friends services once they land; until then they are
+        // only checked for their JSON types, so a malformed snapshot still stops where it should.
         Optional<JsonArray>(r, "InvitedMemebers");
         Optional<JsonObject>(r, "Inviter");
         Optional<JsonArray>(r, "FriendMembers");
         Optional<JsonArray>(r, "InboxGameRequests");
         Optional<JsonValue>(r, "InBoxFriendRequestCount");
+        KorvuServer.PhoneNumber.FromSnapshot(r);
 
         client.SetGameSession(PushDispatcher.Required<JsonObject>(r, "GameSession"));
         client.ReplaceDomains(PushDispatcher.Required<JsonObject>(r, "FlexData.Client"), PushDispatcher.Required<JsonObject>(r, "FlexData.Profile"));
@@ -46,9 +48,8 @@ internal static class ContentSnapshot
         KorvuServer.Resource.Replace(PushDispatcher.Required<JsonArray>(r, "Resources.Detail"));
         KorvuServer.ABTesting.Replace(PushDispatcher.Required<JsonArray>(r, "ABTestings"));
 
-        // TODO: the game-services link and the clan state take these once their services land.
-        JsonObject googlePlay = PushDispatcher.Required<JsonObject>(r, "GooglePlay");
-        PushDispatcher.Required<bool>(googlePlay, "Exist");
+        KorvuServer.GooglePlay.ApplySnapshot(PushDispatcher.Required<JsonObject>(r, "GooglePlay"));
+        // TODO: the clan state takes this once the clan service lands.
         Optional<JsonObject>(r, "Clan");
 
         client.FinishSnapshot();

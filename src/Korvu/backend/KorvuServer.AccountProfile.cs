@@ -24,7 +24,8 @@ public partial class KorvuServer
         /// <summary>The account's counters by name.</summary>
         public JsonObject? Resource;
 
-        // TODO: the clan summary ("ClanInfo") joins this record when the clan records land.
+        /// <summary>The account's clan summary; none without a clan.</summary>
+        public ClanInfo? ClanInfo;
 
         /// <summary>Sends "Profile.Get"; <paramref name="OnResult"/> gets the profile (the own one shows the live profile tree).</summary>
         public static void Get(string AccountId, Action<AccountProfile>? OnResult, Action<string>? OnError, Engine.EngineObject? Target) =>
@@ -54,6 +55,8 @@ public partial class KorvuServer
                 FlexData = FlexData.Parse(PushDispatcher.Required<JsonObject>(jO, "FlexData")),
                 Resource = jO["Resource"] as JsonObject,
             };
+            if (jO.ContainsKey("ClanInfo"))
+                profile.ClanInfo = ClanInfo.Parse(PushDispatcher.Required<JsonObject>(jO, "ClanInfo"));
             if (jO.ContainsKey("FriendState"))
                 profile.FriendState = (FriendState)PushDispatcher.Required<int>(jO, "FriendState");
             return profile;
@@ -61,5 +64,11 @@ public partial class KorvuServer
 
         /// <summary>The counter's number, or <paramref name="Alter"/> without one.</summary>
         public float GetReource(string Name, float Alter) => new AccountInfo(Resource).GetResource(Name, Alter);
+
+        /// <summary>Reports this account ("Report.Account"); <paramref name="OnSubmit"/> runs on the reply, whose content is not read.</summary>
+        public void Report(string Reason, Action? OnSubmit, Engine.EngineObject? Caller) =>
+            Request("Report.Account", new JsonObject { ["UniqueId"] = UniqueId, ["Reason"] = Reason }, _ => OnSubmit?.Invoke(), Caller);
+
+        internal static bool ReadBool(JsonObject? obj, string key) => obj?[key] is JsonValue v && v.TryGetValue(out bool b) && b;
     }
 }

@@ -129,8 +129,7 @@ public partial class KorvuServer
     internal void FinishSnapshot()
     {
         isOnline = true;
-        // The desktop has no advertising id: tracking is off.
-        Send(new JsonObject { ["type"] = "Advertisement.SetId", ["EnableTracking"] = false, ["AdId"] = "OFF" }.ToJsonString(), true, true);
+        RequestAdvertisingId();
         onLoginToServer?.Invoke();
     }
 }

@@ -87,6 +87,54 @@ public partial class KorvuServer
         /// <summary>The value of the first counter with that name, or <paramref name="Alter"/>; creates nothing.</summary>
         public static float Get(string Name, float Alter) => Instance.resources.FirstOrDefault(r => r.Name == Name)?.sValue ?? Alter;
 
+        /// <summary>Sets a counter (created at 0 when missing), raises its event and tells the backend; never waits for an answer.</summary>
+        public static void Set(string Name, float Value, string? Desc)
+        {
+            if (!float.IsFinite(Value))
+            {
+                RefuseNonFinite("Set", Name, Value);
+                return;
+            }
+            Resource counter = GetResource(Name);
+            float before = counter.sValue;
+            counter.sValue = Value;
+            counter.OnChange(before, Value, Modifier.Clinet, Desc);
+            SendChange("Resource.Set", Name, Value, Desc);
+        }
+
+        /// <summary>Adds <paramref name="Value"/> (negative takes away), raises the event and tells the backend the amount.</summary>
+        public static void Earn(string Name, float Value, string? Desc)
+        {
+            Resource counter = GetResource(Name);
+            float before = counter.sValue;
+            if (!float.IsFinite(Value) || !float.IsFinite(before + Value))
+            {
+                RefuseNonFinite("Earn", Name, Value);
+                return;
+            }
+            counter.sValue = before + Value;
+            counter.OnChange(before, counter.sValue, Modifier.Clinet, Desc);
+            SendChange("Resource.Earn", Name, Value, Desc);
+        }
+
+        /// <summary>Takes <paramref name="Value"/> away: an earn of the negative amount.</summary>
+        public static void Drain(string Name, float Value, string? Desc) => Earn(Name, -Value, Desc);
+
+        // A NaN or infinite counter could never be sent (JSON has no such numbers) nor be undone by the backend.
+        private static void RefuseNonFinite(string operation, string name, float value) =>
+            Log.Error(LogChannel, operation + " of counter " + name + " by " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " would leave no finite number; refused.");
+
+        // One-way: compressed and batched, no id and no reply.
+        private static void SendChange(string type, string name, float value, string? desc)
+        {
+            var message = new JsonObject
+            {
+                ["type"] = type,
+                ["Data"] = new JsonObject { ["ResourceName"] = name, ["Value"] = value, ["Desc"] = desc },
+            };
+            KorvuServer.Send(message.ToJsonString(), true, true);
+        }
+
         /// <summary>The counters in order of creation.</summary>
         public static IReadOnlyList<Resource> All => Instance.resources;
 

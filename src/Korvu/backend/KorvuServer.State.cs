@@ -40,8 +40,8 @@ public partial class KorvuServer
     /// <summary>Own public unique id.</summary>
     public static string? UniqueId => Instance.uniqueId;
 
-    /// <summary>Own nickname (set by the snapshot).</summary>
-    public static string? Nickname => Instance.nickname;
+    /// <summary>Own nickname (set by the snapshot). Writing it changes the nickname at once and sends the rename.</summary>
+    public static string? Nickname { get => Instance.nickname; set => Instance.ChangeNickname(value); }
 
     /// <summary>True once a content snapshot has been applied; nothing clears it.</summary>
     public static bool IsOnline => Instance.isOnline;

@@ -38,6 +38,11 @@ internal static class PushDispatcher
             case "Resource.Reset":
                 KorvuServer.Resource.ApplyPush(type, message);
                 break;
+            case "Lobby.Set":
+            case "Lobby.UnSet":
+            case "Lobby":
+                KorvuServer.Lobby.ApplyPush(type, message);
+                break;
             case "Maintenance.Start":
                 JsonObject data = Required<JsonObject>(message, "data");
                 KorvuServer.Maintenance.OnStartPush(Required<string>(data, "Desc"), ReadDate(data, "EndDateTime"));

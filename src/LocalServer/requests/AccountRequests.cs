@@ -59,6 +59,8 @@ internal static class AccountRequests
             AccountRecord? found = AccountStore.FindByToken(tx, token);
             if (found != null && Languages.Contains(CoreRequests.Text(c.Input, "Language")))
                 AccountStore.SetLanguage(tx, found.AccountId, CoreRequests.Text(c.Input, "Language"));
+            if (found != null)
+                DeviceMessages.RememberDevice(tx, found.AccountId, c.Input["Device"], c.Server.UtcNow);
             return found;
         });
         if (account == null)

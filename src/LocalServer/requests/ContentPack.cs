@@ -41,7 +41,12 @@ public sealed class ContentPack
         IEnumerable<string> nested = Directory.GetDirectories(folder).OrderBy(p => p, StringComparer.Ordinal)
             .SelectMany(d => Directory.GetFiles(d, "*.json", SearchOption.AllDirectories).OrderBy(p => p, StringComparer.Ordinal));
         foreach (string path in top.Concat(nested))
-            pack.LoadFile(Path.GetRelativePath(folder, path), path);
+        {
+            string name = Path.GetRelativePath(folder, path).Replace('\\', '/');
+            // The store products are no records: the store catalog reads them.
+            if (name != Payments.StoreCatalog.FileName)
+                pack.LoadFile(name, path);
+        }
         return pack;
     }
 

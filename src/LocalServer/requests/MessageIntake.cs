@@ -34,6 +34,13 @@ internal static class MessageIntake
                 case "Response":
                     server.Jobs.OnAnswer(message);
                     break;
+                case "Resource.Set":
+                case "Resource.Earn":
+                    ResourceRequests.OnMessage(server, client, type, message);
+                    break;
+                default:
+                    server.Messages.Handle(server, client, type, message);
+                    break;
             }
         }
         catch (Exception e)

@@ -13,6 +13,7 @@ public static class SnapshotBuilder
     public static JsonObject Build(GameServer server, StoreTransaction tx, string accountId)
     {
         AccountRecord account = AccountStore.Get(tx, accountId) ?? throw new InvalidOperationException("Account " + accountId + " is gone.");
+        server.Counters.ApplyDueResets(tx, accountId);
         var resources = new JsonArray();
         foreach (ResourceRecord r in ResourceStore.All(tx, accountId))
         {
@@ -25,7 +26,7 @@ public static class SnapshotBuilder
             }
             resources.Add(item);
         }
-        return new JsonObject
+        var snapshot = new JsonObject
         {
             ["Nickname"] = account.Nickname,
             ["Avatar"] = account.AvatarJson,
@@ -34,7 +35,7 @@ public static class SnapshotBuilder
             ["RateStars"] = account.RateStars,
             ["ServerVersion"] = server.Options.ServerVersion,
             ["Entities"] = server.Content.RecordsJsonText(),
-            ["StoreProducts"] = "[]",
+            ["StoreProducts"] = server.Catalog.JsonText(),
             ["InvitedMemebers"] = new JsonArray(),
             ["FriendMembers"] = new JsonArray(),
             ["InboxGameRequests"] = new JsonArray(),
@@ -45,9 +46,15 @@ public static class SnapshotBuilder
             ["ServerTime_utc"] = CoreRequests.Iso(server.UtcNow),
             ["Resources.Detail"] = resources,
             ["ABTestings"] = ABTests.Assign(server.Content, accountId),
-            ["GooglePlay"] = new JsonObject { ["Exist"] = false },
+            ["GooglePlay"] = GameServicesRequests.SnapshotSection(tx, accountId),
             ["Clan"] = new JsonObject { ["Exist"] = false },
         };
+        if (PhoneStore.Get(tx, accountId) is { } phone)
+        {
+            snapshot["phoneNumber"] = phone.Number;
+            snapshot["isVerifyPhoneNumber"] = phone.Verified;
+        }
+        return snapshot;
     }
 
     private static JsonObject Tree(StoreTransaction tx, string accountId, string domain) =>

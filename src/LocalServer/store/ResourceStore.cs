@@ -47,6 +47,29 @@ public sealed class ResourceStore : IStoreModule
             ON CONFLICT(account_id, name) DO UPDATE SET value = excluded.value
             """, accountId, name, value);
 
+    /// <summary>One counter of the account, or none.</summary>
+    public static ResourceRecord? Find(StoreTransaction tx, string accountId, string name) =>
+        All(tx, accountId).FirstOrDefault(r => r.Name == name);
+
+    /// <summary>Creates a periodic counter at 0 whose current period began at <paramref name="periodStartUtc"/>; nothing when it exists.</summary>
+    public static void CreatePeriodic(StoreTransaction tx, string accountId, string name, int timeLife, DateTime periodStartUtc) =>
+        tx.Execute("""
+            INSERT INTO resources (account_id, name, value, time_life, reset_at_utc, position)
+            VALUES (@p0, @p1, 0, @p2, @p3, (SELECT COALESCE(MAX(position), 0) + 1 FROM resources WHERE account_id = @p0))
+            ON CONFLICT(account_id, name) DO NOTHING
+            """, accountId, name, timeLife, Iso(periodStartUtc));
+
+    /// <summary>Records a periodic reset: the value before it, the value after it and the moment it stands for.</summary>
+    public static void Reset(StoreTransaction tx, string accountId, string name, double from, double to, DateTime resetAtUtc) =>
+        tx.Execute("UPDATE resources SET value = @p2, reset_from = @p3, reset_to = @p2, reset_at_utc = @p4 WHERE account_id = @p0 AND name = @p1",
+            accountId, name, to, from, Iso(resetAtUtc));
+
+    /// <summary>Accounts that hold at least one periodic counter.</summary>
+    public static List<string> AccountsWithPeriodic(StoreTransaction tx) =>
+        tx.Query("SELECT DISTINCT account_id FROM resources WHERE time_life <> 0", r => r.GetString(0));
+
+    private static string Iso(DateTime utc) => utc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
+
     public static void GiveStarting(StoreTransaction tx, string accountId)
     {
         foreach ((string name, double value) in Starting)

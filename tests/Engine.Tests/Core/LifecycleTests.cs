@@ -116,3 +116,61 @@ public class LifecycleTests
         }
     }
 }
+
+public class CopyTests
+{
+    private sealed class Holder : Behaviour
+    {
+        public Transform? Child;
+        public List<int> Numbers = new();
+        public event Action? Poked;
+        public void Poke() => Poked?.Invoke();
+    }
+
+    [Fact]
+    public void TestCopyRemapsInnerReferencesCopiesListsAndDropsHandlers()
+    {
+        var host = new HeadlessHost();
+        using (host.Enter())
+        {
+            var go = new GameObject("orig");
+            var child = new GameObject("child", go.Transform);
+            var h = go.AddComponent<Holder>();
+            h.Child = child.Transform;
+            h.Numbers.Add(1);
+            int pokes = 0;
+            h.Poked += () => pokes++;
+            var copy = GameObject.Instantiate(go).GetComponent<Holder>()!;
+            Assert.NotSame(h.Child, copy.Child);
+            Assert.Equal("child", copy.Child!.GameObject.Name);
+            Assert.True(copy.Child.IsChildOf(copy.Transform));
+            copy.Numbers.Add(2);
+            Assert.Equal(new[] { 1 }, h.Numbers);
+            copy.Poke();
+            Assert.Equal(0, pokes);
+        }
+    }
+
+    [Fact]
+    public void TestCopiedAnimatorPlaysOnItsOwn()
+    {
+        var host = new HeadlessHost();
+        var controller = new AnimatorController("c").Trigger("Go")
+            .State("Idle", new AnimationClip("idle", loop: true))
+            .State("Moving", new AnimationClip("moving", loop: true))
+            .Transition("Idle", "Moving", t => t.When("Go"));
+        Animator original, copy;
+        using (host.Enter())
+        {
+            var go = new GameObject("a");
+            original = go.AddComponent<Animator>();
+            original.Controller = controller;
+            copy = GameObject.Instantiate(go).GetComponent<Animator>()!;
+            Assert.NotSame(original.Machine, copy.Machine);
+            copy.SetTrigger("Go");
+        }
+        host.Step(2);
+        Assert.Equal("Moving", copy.CurrentState.Name);
+        Assert.Equal("Idle", original.CurrentState.Name);
+    }
+}

@@ -33,38 +33,23 @@ internal sealed class ContentPack
     /// <summary>Translation key to its localised text, as the client's translator holds it.</summary>
     public Dictionary<string, LString> Translations { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The record files (every JSON file except the translation table).</summary>
+    /// <summary>The files that hold records (the others hold only translations).</summary>
     public static IEnumerable<string> RecordFiles(string folder) =>
-        Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).OfType<string>()
-            .Where(f => f != TranslationFile).Order(StringComparer.Ordinal);
+        LocalServer.Content.PackFile.ReadRecords(folder).Select(r => r.File).Distinct();
 
     public static ContentPack Load(string folder)
     {
         var pack = new ContentPack(folder);
-        foreach (string file in RecordFiles(folder))
+        pack.Records.AddRange(LocalServer.Content.PackFile.ReadRecords(folder));
+        // The translator's own form: {"key": text, "text": localised value}, in the table and in any other file.
+        foreach ((string file, int _, JsonObject item) in LocalServer.Content.PackFile.Translations(folder))
         {
-            JsonArray list = ParseJson(Path.Combine(folder, file)) as JsonArray
-                ?? throw new FormatException($"{file}: the file is not a JSON array of records.");
-            foreach (JsonNode? node in list)
-            {
-                if (node is not JsonObject obj)
-                    throw new FormatException($"{file}: an element is not a JSON object.");
-                pack.Records.Add((file, Entity.Parse(obj)));
-            }
-        }
-        // The translator's own form: an array of {"key": text, "text": localised value}.
-        JsonArray table = ParseJson(Path.Combine(folder, TranslationFile)) as JsonArray
-            ?? throw new FormatException($"{TranslationFile}: the file is not a JSON array.");
-        foreach (JsonNode? item in table)
-        {
-            string key = item!["key"]!.GetValue<string>();
+            string key = item["key"]!.GetValue<string>();
             if (!pack.Translations.TryAdd(key, LString.Parse(item["text"]!.ToJsonString())))
-                throw new FormatException($"{TranslationFile}: the key \"{key}\" is listed twice.");
+                throw new FormatException($"{file}: the key \"{key}\" is listed twice.");
         }
         return pack;
     }
-
-    private static JsonNode? ParseJson(string path) => JsonNode.Parse(File.ReadAllText(path), null, StrictJson);
 
     public IEnumerable<Entity> Group(string group) =>
         Records.Select(r => r.Record).Where(r => string.Equals(r.group, group, StringComparison.OrdinalIgnoreCase));

@@ -68,6 +68,7 @@ public sealed class RequestRouterTests : IDisposable
         string id = client.Get(() => KorvuServer.AccountId)!;
         byte[] hash = server.Store.Run(tx => (byte[])tx.Scalar("SELECT token_hash FROM accounts WHERE account_id = @p0", id)!);
         Assert.True(LoginTokens.Matches(token, hash));
-        Assert.Equal(ResourceStore.Starting.Select(s => s.Name), server.Store.Run(tx => ResourceStore.All(tx, id)).Select(r => r.Name));
+        // The periodic counters join at the first snapshot.
+        Assert.Equal(ResourceStore.Starting.Select(s => s.Name).Concat(LocalServer.Requests.CounterRules.Periodic.Select(p => p.Name)), server.Store.Run(tx => ResourceStore.All(tx, id)).Select(r => r.Name));
     }
 }

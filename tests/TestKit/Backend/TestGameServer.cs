@@ -18,12 +18,19 @@ public static class TestGameServer
         ]
         """;
 
+    // One folder per test run, read-only once written.
+    private static readonly Lazy<string> ContentFolder = new(() =>
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "zq-content-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "core.json"), CoreContent);
+        return folder;
+    });
+
     /// <summary>Options for a test server, content in a fresh folder holding <see cref="CoreContent"/>.</summary>
     public static GameServerOptions Options(string? databasePath = null, Func<DateTime>? utcNow = null)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "zq-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "core.json"), CoreContent);
+        string folder = ContentFolder.Value;
         return new GameServerOptions
         {
             Protocol = NetTestSettings.FastServer,

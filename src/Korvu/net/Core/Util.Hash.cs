@@ -12,14 +12,13 @@ public static partial class Util
     /// <summary>The first four MD5 bytes of the ASCII input as a little-endian signed 32-bit number.</summary>
     public static int CalculateHash(string input) => BinaryPrimitives.ReadInt32LittleEndian(Md5OfAscii(input));
 
-    /// <summary>A device id that stays the same on one machine; "None" when none can be read.</summary>
+    /// <summary>The device id sent as "KorvuId": the MD5 of "KORVU" and the maker's plug-in id; "None" when none can be read.</summary>
     public static string GetKorvuId()
     {
         try
         {
-            // The desktop stand-in for the phone's own id: the OS machine id, else the machine name.
-            string id = File.Exists("/etc/machine-id") ? File.ReadAllText("/etc/machine-id").Trim() : Environment.MachineName;
-            return id.Length == 0 ? "None" : CalculateMD5Hash("KORVU" + id);
+            KorvuPlugin.SetActivity(null);
+            return CalculateMD5Hash("KORVU" + KorvuPlugin.GetKorvuID());
         }
         catch (Exception)
         {

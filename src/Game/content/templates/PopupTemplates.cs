@@ -1,0 +1,64 @@
+using Engine.UI;
+
+/// <summary>The popup host (its "root" and the toast) and the shared popup.</summary>
+public static class PopupTemplates
+{
+    public const string GlobalPopupPath = "Popups/GlobalPopup";
+
+    /// <summary>A canvas above every window, holding "root" for popups and the toast.</summary>
+    public static Template Manager() => Template.WithRoot<RectTransform>(PopupManager.TemplatePath, go =>
+    {
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = 100;
+        var manager = go.AddComponent<PopupManager>();
+        var root = UIFactory.Rect(go.Transform, "root");
+        root.Stretch();
+        manager.root = root;
+
+        var toast = UIFactory.Rect(go.Transform, "Toast");
+        toast.Stretch();
+        toast.GameObject.AddComponent<WindowFade>();
+        var pill = ShellLook.Panel(toast, "Pill", "art/ui/toast", UIShapes.Rounded24, ShellLook.Night, new Vector2(640, 84));
+        var pillRt = (RectTransform)pill.Transform;
+        pillRt.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(640, 84));
+        pill.RaycastTarget = false;
+        // The second text is the drop shadow; both always show the same message.
+        manager.toastText2 = ToastText(pillRt, "Shadow", new Color(0, 0, 0, 0.45f), new Vector2(2, -2));
+        manager.toastText = ToastText(pillRt, "Text", ShellLook.White, Vector2.Zero);
+        manager.toastAnimator = WindowFrame.Animate(toast.GameObject, ShellAnimations.Toast);
+    });
+
+    /// <summary>Title, body, a positive and a negative button and an exit button.</summary>
+    public static Template GlobalPopup() => Template.WithRoot<RectTransform>(GlobalPopupPath, go =>
+    {
+        var parts = WindowFrame.Build(go, "", new Vector2(680, 400));
+        var popup = go.AddComponent<Popup>();
+        var content = ShellLook.Text(parts.Body, "Content", "", ShellLook.BodySize, ShellLook.Ink);
+        ((RectTransform)content.Transform).Stretch(0, 96, 0, 0);
+        var positive = ShellButtons.Create(parts.Body, "Positive", ShellButtons.Role.Primary, "", new Vector2(250, 80));
+        ((RectTransform)positive.Transform).Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 0), new Vector2(250, 80));
+        var negative = ShellButtons.Create(parts.Body, "Negative", ShellButtons.Role.Danger, "", new Vector2(250, 80));
+        ((RectTransform)negative.Transform).Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(10, 0), new Vector2(250, 80));
+        parts.Close.GameObject.Name = "Exit";
+        popup.setup = new Popup.Setup
+        {
+            Title = parts.Title,
+            Content = content,
+            PositiveButton = positive,
+            NegativeButton = negative,
+            PositiveButtonText = positive.GetComponentInChildren<LUIText>(true),
+            NegativeButtonText = negative.GetComponentInChildren<LUIText>(true),
+            ExitButton = parts.Close,
+        };
+        WindowFrame.Animate(go);
+    });
+
+    private static LUIText ToastText(RectTransform pill, string name, Color color, Vector2 offset)
+    {
+        var text = ShellLook.Text(pill, name, "", ShellLook.BodySize, color, bold: true);
+        var rt = (RectTransform)text.Transform;
+        rt.Stretch(24 + offset.X, 8 + offset.Y, 24 - offset.X, 8 - offset.Y);
+        text.GetComponent<Label>()!.RaycastTarget = false;
+        return text;
+    }
+}

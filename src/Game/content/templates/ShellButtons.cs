@@ -1,0 +1,49 @@
+using Engine.UI;
+
+/// <summary>The shell's buttons: rounded, coloured by role, with a localised caption and a click sound.</summary>
+public static class ShellButtons
+{
+    public enum Role
+    {
+        Primary,
+        Secondary,
+        Danger,
+        Gold,
+    }
+
+    public const string PrimaryPath = "UI/Buttons/Primary";
+    public const string SecondaryPath = "UI/Buttons/Secondary";
+    public const string DangerPath = "UI/Buttons/Danger";
+    public const string GoldPath = "UI/Buttons/Gold";
+
+    public static Button Create(Transform parent, string name, Role role, string captionKey, Vector2? size = null)
+    {
+        var (art, color) = role switch
+        {
+            Role.Primary => ("art/ui/button-primary", ShellLook.Green),
+            Role.Secondary => ("art/ui/button-secondary", ShellLook.Blue),
+            Role.Danger => ("art/ui/button-danger", ShellLook.Red),
+            _ => ("art/ui/button-gold", ShellLook.Gold),
+        };
+        var bg = ShellLook.Panel(parent, name, art, UIShapes.Rounded16, color, size ?? new Vector2(240, 76));
+        var button = bg.GameObject.AddComponent<Button>();
+        var pressed = GameArt.TryGet(art + "-pressed");
+        if (pressed != null) button.PressedSprite = pressed;
+        var caption = ShellLook.Text(bg.Transform, "Label", captionKey, ShellLook.ButtonSize, role == Role.Gold ? ShellLook.Ink : ShellLook.White, bold: true);
+        ((RectTransform)caption.Transform).Stretch(14, 6, 14, 10);
+        bg.GameObject.AddComponent<UIAudioButton>();
+        return button;
+    }
+
+    internal static IEnumerable<Template> Templates()
+    {
+        foreach (var (path, role) in new[] { (PrimaryPath, Role.Primary), (SecondaryPath, Role.Secondary), (DangerPath, Role.Danger), (GoldPath, Role.Gold) })
+        {
+            yield return Template.WithRoot<RectTransform>(path, go =>
+            {
+                var b = Create(go.Transform, "Button", role, "");
+                ((RectTransform)b.Transform).Stretch();
+            });
+        }
+    }
+}

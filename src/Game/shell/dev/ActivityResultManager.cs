@@ -1,0 +1,2 @@
+/// <summary>Kept for scenes that carry it; the desktop has no activity results.</summary>
+public sealed class ActivityResultManager : Behaviour { }

@@ -1,0 +1,2 @@
+/// <summary>Marks the picture splash template's root.</summary>
+public sealed class CustomImageSplash : Behaviour { }

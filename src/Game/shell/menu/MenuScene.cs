@@ -1,0 +1,131 @@
+using Engine.UI;
+
+/// <summary>
+/// The menu scene until the menu's own managers land: the pager of the five pages (shop, cards,
+/// home, clan, events; home first) over the menu backdrop, with the footer tabs.
+/// </summary>
+public static class MenuScene
+{
+    public const string SceneName = "Menu";
+    public const float FooterHeight = 118;
+
+    public static readonly (string Icon, string Key)[] Pages =
+    {
+        ("art/icons/shop", "MenuBar_Shop"),
+        ("art/icons/cards", "MenuBar_Cards"),
+        ("art/icons/home", "MenuBar_Home"),
+        ("art/icons/clan", "MenuBar_Clan"),
+        ("art/icons/events", "MenuBar_Events"),
+    };
+
+    private static readonly Lazy<AnimatorController> tabTimeline = new(() =>
+        new AnimatorController("FooterTab").Float("NormalTime").State("Idle", new AnimationClip("TabIdle")));
+
+    public static void Build(Scene scene)
+    {
+        StartupLook.SceneCamera(StartupLook.Sky);
+        var canvas = UIFactory.Canvas("MenuCanvas");
+        var root = (RectTransform)canvas.Transform;
+        StartupLook.Backdrop(root, "art/backgrounds/menu");
+        var pager = BuildPager(root);
+        BuildFooter(root, pager);
+        UILowConnection.WakeUp();
+        SeassionsManager.WakeUp();
+    }
+
+    public static MyScrollRect BuildPager(RectTransform root)
+    {
+        var view = UIFactory.Rect(root, "Pager");
+        view.Stretch(0, FooterHeight, 0, 0);
+        view.GameObject.AddComponent<RectMask>();
+        var hit = view.GameObject.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var content = UIFactory.Rect(view, "Content");
+        content.AnchorMin = Vector2.Zero;
+        content.AnchorMax = new Vector2(Pages.Length, 1);
+        content.Pivot = new Vector2(0, 0.5f);
+        content.OffsetMin = Vector2.Zero;
+        content.OffsetMax = Vector2.Zero;
+        var pager = view.GameObject.AddComponent<MyScrollRect>();
+        pager.Content = content;
+        pager.Viewport = view;
+        pager.Horizontal = true;
+        pager.Vertical = false;
+        pager.MovementType = MovementType.Elastic;
+        for (int i = 0; i < Pages.Length; i++) pager.pages.Add(BuildPage(content, i));
+        pager.HorizontalNormalizedPosition = 0.5f;
+        return pager;
+    }
+
+    private static PageBase BuildPage(RectTransform content, int index)
+    {
+        var (icon, key) = Pages[index];
+        float w = 1f / Pages.Length;
+        var rt = UIFactory.Rect(content, "Page" + index);
+        rt.AnchorMin = new Vector2(index * w, 0);
+        rt.AnchorMax = new Vector2((index + 1) * w, 1);
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        rt.GameObject.AddComponent<CanvasGroup>();
+        var page = rt.GameObject.AddComponent<PlaceholderPage>();
+        page.index = index;
+        var inner = UIFactory.Rect(rt, "root");
+        inner.Stretch(60, 40, 60, 40);
+        var card = ShellLook.Panel(inner, "Card", "art/ui/panel", UIShapes.Rounded24, ShellLook.Cream, new Vector2(560, 380));
+        var art = GameArt.TryGet(icon);
+        var img = UIFactory.Panel(card.Transform, "Icon", Color.White, art ?? UIShapes.Disc, new Vector2(170, 170));
+        ((RectTransform)img.Transform).AnchoredPosition = new Vector2(0, 70);
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        var title = ShellLook.Text(card.Transform, "Title", key, 44, ShellLook.Ink, bold: true);
+        ((RectTransform)title.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(-40, 60));
+        var soon = ShellLook.Text(card.Transform, "Soon", "Menu_ComingSoon", 26, new Color(0.17f, 0.14f, 0.25f, 0.7f));
+        ((RectTransform)soon.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(-40, 48));
+        return page;
+    }
+
+    private static void BuildFooter(RectTransform root, MyScrollRect pager)
+    {
+        var bar = UIFactory.Panel(root, "Footer", ShellLook.Night, UIShapes.Rounded24);
+        var barRt = (RectTransform)bar.Transform;
+        barRt.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(0, FooterHeight));
+        var viewer = bar.GameObject.AddComponent<FooterTabViewer>();
+        viewer.scrollbar = pager;
+        var tabs = new Animator[Pages.Length];
+        float w = 1f / Pages.Length;
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            var (icon, key) = Pages[i];
+            var tabRt = UIFactory.Rect(barRt, "Tab" + i);
+            tabRt.AnchorMin = new Vector2(i * w, 0);
+            tabRt.AnchorMax = new Vector2((i + 1) * w, 1);
+            tabRt.OffsetMin = new Vector2(6, 8);
+            tabRt.OffsetMax = new Vector2(-6, -8);
+            var glow = UIFactory.Panel(tabRt, "Highlight", ShellLook.Header, UIShapes.Rounded16);
+            ((RectTransform)glow.Transform).Stretch();
+            var art = GameArt.TryGet(icon);
+            var img = UIFactory.Panel(tabRt, "Icon", Color.White, art ?? UIShapes.Disc, new Vector2(64, 64));
+            var iconRt = (RectTransform)img.Transform;
+            iconRt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(64, 64));
+            img.RaycastTarget = false;
+            img.PreserveAspect = true;
+            var caption = ShellLook.Text(tabRt, "Caption", key, 20, ShellLook.White, bold: true);
+            ((RectTransform)caption.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, 28));
+            var button = tabRt.GameObject.AddComponent<Button>();
+            button.TargetGraphic = glow;
+            int page = i;
+            button.OnClick += () => viewer.GotoPage(page);
+            var animator = tabRt.GameObject.AddComponent<Animator>();
+            animator.Controller = tabTimeline.Value;
+            var tab = tabRt.GameObject.AddComponent<FooterTab>();
+            tab.animator = animator;
+            tab.highlight = glow;
+            tab.icon = iconRt;
+            tab.caption = caption.GetComponent<Label>();
+            tabs[i] = animator;
+        }
+        viewer.tabs = tabs;
+        viewer.OnScrolled(new Vector2(0.5f, 0));
+        pager.OnValueChanged += viewer.OnScrolled;
+    }
+}

@@ -1,0 +1,62 @@
+/// <summary>
+/// The client's one configuration object on a persistent "ShareResource": build, store, shared
+/// templates, sounds and the window timeline. One per engine host.
+/// </summary>
+public sealed class ShareResource : Behaviour
+{
+    public const string TemplatePath = "ShareResource";
+
+    private static readonly HostLocal<ShareResource> p = new();
+
+    public BuildMode BuildMode = BuildMode.Cafebazaar;
+    public KorvuServer.StoreType Store = KorvuServer.StoreType.Cafebazaar;
+    public bool DevelopMode;
+
+    /// <summary>Base64 JSON array of game-data records for play before any backend contact.</summary>
+    public string KorvuOfflineData = "";
+
+    /// <summary>Vertical squash of ground shapes in the match's perspective.</summary>
+    public float perspectiveRatio = 0.7f;
+
+    /// <summary>The open and close timeline of every window without its own animator.</summary>
+    public AnimatorController? windowRuntimeAnimator;
+
+    /// <summary>Template of every popup created without an explicit one.</summary>
+    public Template? GlobalPopup;
+    public Template? notEnoughCoinPopupPrefab;
+    public Template? damageIndicatorPrefab;
+
+    public AudioClip? defaultAudioClick;
+    public AudioClip? openWindowAudio;
+    public AudioClip? pageSwipeAudio;
+
+    /// <summary>Output groups for voices and effects; the sound manager's mixer when not set.</summary>
+    public AudioMixerGroup? vocalAudioGroup;
+    public AudioMixerGroup? fxAudioGroup;
+
+    /// <summary>
+    /// The host's object: the one named "ShareResource" in the open scene, else one made from the
+    /// template and kept across scene changes. The first read decides which.
+    /// </summary>
+    public static ShareResource instance
+    {
+        get
+        {
+            if (p.TryGet(out var known) && known) return known;
+            var found = GameObject.Find(TemplatePath)?.GetComponent<ShareResource>();
+            if (found == null)
+            {
+                ShellTemplates.RegisterAll();
+                var go = GameObject.Instantiate(Templates.Require(TemplatePath));
+                go.Name = TemplatePath;
+                GameObject.DontDestroyOnLoad(go);
+                found = go.GetComponent<ShareResource>()
+                    ?? throw new InvalidOperationException("Template 'ShareResource' has no ShareResource component");
+            }
+            p.Value = found;
+            return found;
+        }
+    }
+
+    public static void WakeUp() => _ = instance;
+}

@@ -1,0 +1,88 @@
+using Engine.UI;
+using Korvu.Data;
+
+/// <summary>
+/// A label counting down to a moment on the server's UTC clock, redrawn about once a second; raises
+/// <see cref="OnFinished"/> once per binding when the time is up.
+/// </summary>
+public sealed class RemainTimeTxt : Behaviour
+{
+    public const string BlankPattern = "--:--':--\"";
+
+    public delegate void ONFINISHED(RemainTimeTxt label);
+
+    /// <summary>The long format (seconds always shown).</summary>
+    public bool showfullTime;
+
+    public Label? text;
+    public LUIText? luiText;
+    public bool hasLui;
+    public DateTime endTime;
+    public TimeSpan remainTime;
+    public bool binded;
+    public bool finished;
+    public float nextUpdateT;
+
+    [NonCopied] private LString ls = new() { Farsi = "[P0]", English = "[P0]", Arabic = "[P0]", Russian = "[P0]", Deutsch = "[P0]", French = "[P0]", Spanish = "[P0]" };
+    [NonCopied] private ONFINISHED? onFinished;
+
+    public event ONFINISHED? OnFinished { add => onFinished += value; remove => onFinished -= value; }
+
+    public void Bind(TimeSpan remain)
+    {
+        remainTime = remain;
+        endTime = KorvuServer.ServerTime_utc + remain;
+        binded = true;
+        text = GetComponent<Label>();
+        luiText = GetComponent<LUIText>();
+        hasLui = luiText != null;
+        finished = false;
+        UpdateView();
+        nextUpdateT = Time.TimeSinceStart + 1f;
+        // A surrounding layout fits the new width in this frame.
+        if (Transform.Parent is RectTransform parent) LayoutRebuilder.ForceRebuildLayoutImmediate(parent);
+        else if (Transform is RectTransform own) LayoutRebuilder.ForceRebuildLayoutImmediate(own);
+    }
+
+    public void Bind(DateTime dateTime) => Bind(dateTime - KorvuServer.ServerTime_utc);
+
+    public void UnBind()
+    {
+        binded = false;
+        if (text != null)
+        {
+            if (hasLui && luiText != null) luiText.SetText(BlankPattern);
+            else text.Text = BlankPattern;
+        }
+        finished = false;
+    }
+
+    protected override void Update()
+    {
+        if (!binded || finished || Time.TimeSinceStart < nextUpdateT) return;
+        UpdateView();
+        nextUpdateT = Time.TimeSinceStart + 1f;
+    }
+
+    private void UpdateView()
+    {
+        remainTime = endTime - KorvuServer.ServerTime_utc;
+        if (remainTime > TimeSpan.Zero)
+        {
+            string shown = showfullTime ? MyUtil.GetRemainTimeFull(remainTime) : MyUtil.GetRemainTime(remainTime);
+            if (hasLui && luiText != null)
+            {
+                ls.SetParam(shown);
+                luiText.SetText(ls);
+            }
+            else if (text != null)
+            {
+                text.Text = shown;
+            }
+            return;
+        }
+        if (finished) return;
+        finished = true;
+        onFinished?.Invoke(this);
+    }
+}

@@ -1,0 +1,28 @@
+using Engine.UI;
+
+/// <summary>
+/// Mirrors the placement of a UI subtree for the right-to-left languages (Farsi, Arabic) and back,
+/// following language changes like the other localised widgets. Build the subtree left-to-right.
+/// </summary>
+public sealed class RtlMirror : LocalizedWidget
+{
+    // Copied with the placement it describes.
+    private bool mirrored;
+
+    public bool Mirrored => mirrored;
+
+    public static bool IsRightToLeft(KorvuServer.Language language) =>
+        language is KorvuServer.Language.Farsi or KorvuServer.Language.Arabic;
+
+    protected override void FindReferences() { }
+
+    public override void Refresh()
+    {
+        needForRefresh = false;
+        bool want = IsRightToLeft(KorvuServer.language);
+        if (want == mirrored || Transform is not RectTransform rt) return;
+        // The root keeps its own place; what it holds swaps sides (mirroring twice restores it).
+        UIMirror.Mirror(rt);
+        mirrored = want;
+    }
+}

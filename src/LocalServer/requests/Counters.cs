@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using LocalServer.Store;
+using TimeLife = KorvuServer.Resource.TimeLife;
+
+namespace LocalServer.Requests;
+
+/// <summary>
+/// The resource counters of every account on the server side: changes the client reports, changes the server makes
+/// (each pushed to the account's sessions) and the periodic resets, all on the server's clock.
+/// </summary>
+public sealed class Counters
+{
+    private readonly GameServer server;
+
+    internal Counters(GameServer server) => this.server = server;
+
+    /// <summary>The stored value, or <paramref name="alter"/> when the account has no such counter.</summary>
+    public double Get(string accountId, string name, double alter = 0) =>
+        server.Store.Run(tx => ResourceStore.Find(tx, accountId, name)?.Value ?? alter);
+
+    /// <summary>Adds to a counter (created at 0 when missing) and pushes "Resource.Earn" to the account.</summary>
+    /// <exception cref="ArgumentException">The amount or the result is not a finite 32-bit number.</exception>
+    public void Earn(string accountId, string name, double amount)
+    {
+        RequireFinite(amount);
+        var resets = new List<JsonObject>();
+        double before = server.Store.Run(tx =>
+        {
+            resets.AddRange(ApplyDueResets(tx, accountId));
+            double was = ResourceStore.Find(tx, accountId, name)?.Value ?? 0;
+            ResourceStore.Set(tx, accountId, name, RequireFinite(Sum(was, amount)));
+            return was;
+        });
+        PushAll(accountId, resets);
+        server.Pushes.ToAccount(accountId, new JsonObject { ["type"] = "Resource.Earn", ["ResourceName"] = name, ["BeforValue"] = before, ["Value"] = amount });
+    }
+
+    /// <summary>Sets a counter (created when missing) and pushes "Resource.Set" to the account.</summary>
+    /// <exception cref="ArgumentException">The value is not a finite 32-bit number.</exception>
+    public void Set(string accountId, string name, double value)
+    {
+        RequireFinite(value);
+        var resets = new List<JsonObject>();
+        double before = server.Store.Run(tx =>
+        {
+            resets.AddRange(ApplyDueResets(tx, accountId));
+            double was = ResourceStore.Find(tx, accountId, name)?.Value ?? 0;
+            ResourceStore.Set(tx, accountId, name, (float)value);
+            return was;
+        });
+        PushAll(accountId, resets);
+        server.Pushes.ToAccount(accountId, new JsonObject { ["type"] = "Resource.Set", ["ResourceName"] = name, ["BeforValue"] = before, ["AfterValue"] = value });
+    }
+
+    /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
+    public int RunResets()
+    {
+        var done = new List<(string Account, List<JsonObject> Pushes)>();
+        server.Store.Run(tx =>
+        {
+            foreach (string accountId in ResourceStore.AccountsWithPeriodic(tx))
+                done.Add((accountId, ApplyDueResets(tx, accountId)));
+        });
+        foreach ((string account, List<JsonObject> pushes) in done)
+            PushAll(account, pushes);
+        return done.Sum(d => d.Pushes.Count);
+    }
+
+    /// <summary>Applies a change the client reports for its own counter; refused (false) for a counter or amount it may not change.</summary>
+    internal bool FromClient(string accountId, string type, string name, double value)
+    {
+        if (!CounterRules.IsClientWritable(name) || !IsFinite32(value))
+            return false;
+        return server.Store.Run(tx =>
+        {
+            double was = ResourceStore.Find(tx, accountId, name)?.Value ?? 0;
+            // The client counts in 32-bit floats; the stored value follows the same arithmetic so the two agree.
+            double next = type == "Resource.Set" ? (float)value : Sum(was, value);
+            if (!IsFinite32(next))
+                return false;
+            ResourceStore.Set(tx, accountId, name, next);
+            return true;
+        });
+    }
+
+    /// <summary>Creates the account's missing periodic counters and resets those whose period has ended; returns the pushes that tell it.</summary>
+    internal List<JsonObject> ApplyDueResets(StoreTransaction tx, string accountId)
+    {
+        DateTime now = server.UtcNow;
+        foreach ((string name, TimeLife period) in CounterRules.Periodic)
+            ResourceStore.CreatePeriodic(tx, accountId, name, (int)period, CounterRules.PeriodStart(period, now)!.Value);
+        var pushes = new List<JsonObject>();
+        foreach (ResourceRecord r in ResourceStore.All(tx, accountId))
+        {
+            DateTime? start = CounterRules.PeriodStart((TimeLife)r.TimeLife, now);
+            if (start == null || (r.ResetAtUtc != null && r.ResetAtUtc >= start))
+                continue;
+            ResourceStore.Reset(tx, accountId, r.Name, r.Value, CounterRules.ResetTo, start.Value);
+            pushes.Add(new JsonObject
+            {
+                ["type"] = "Resource.Reset",
+                ["Data"] = new JsonObject
+                {
+                    ["Name"] = r.Name, ["ResetTo"] = CounterRules.ResetTo, ["ResetAtDatetime"] = CoreRequests.Iso(start.Value), ["ResetFrom"] = r.Value,
+                },
+            });
+            Log.Info(GameServer.LogChannel, "Counter " + r.Name + " of account " + accountId + " reset from " + r.Value.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+        return pushes;
+    }
+
+    private void PushAll(string accountId, List<JsonObject> pushes)
+    {
+        foreach (JsonObject push in pushes)
+            server.Pushes.ToAccount(accountId, push);
+    }
+
+    private static double Sum(double was, double amount) => (float)was + (float)amount;
+
+    private static bool IsFinite32(double value) => double.IsFinite(value) && Math.Abs(value) <= float.MaxValue;
+
+    private static double RequireFinite(double value) =>
+        IsFinite32(value) ? value : throw new ArgumentException("A counter value must be a finite 32-bit number, not " + value.ToString(CultureInfo.InvariantCulture) + ".");
+}

@@ -1,0 +1,4 @@
+namespace LocalServer.Store;
+
+/// <summary>One account's link to a game-services identity.</summary>
+public sealed record GameServicesLink(string AccountId, string Email, string UserId);

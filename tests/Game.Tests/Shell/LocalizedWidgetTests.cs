@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Korvu.Data;
+
+namespace Game.Tests.Shell;
+
+public class LocalizedWidgetTests
+{
+    private static LUIText Text(Transform parent, string name, string key)
+    {
+        var label = UIFactory.Label(parent, name, "");
+        var lui = label.GameObject.AddComponent<LUIText>();
+        lui.Key = key;
+        lui.Refresh();
+        return lui;
+    }
+
+    [Fact]
+    public void ASwitchFromFarsiToEnglishRedrawsVisibleTextsAtOnceAndHiddenOnesWhenShown()
+    {
+        using var scene = new ShellScene();
+        var window = TestWindow.Place(scene.Root);
+        scene.Host.Step();
+        WindowBase<TestWindow>.OpenInsatnce();
+        var hiddenPanel = UIFactory.Rect(scene.Root, "Hidden");
+        var shown = Text(scene.Root, "Shown", "ShellDemo_Music");
+        var hidden = Text(hiddenPanel, "InHidden", "ShellDemo_Music");
+        var title = window.GetComponentInChildren<LUIText>()!;
+        scene.Host.Step();
+        hiddenPanel.GameObject.SetActive(false);
+        Assert.Equal("موسیقی", shown.text!.Text);
+        Assert.Equal("صندوق جایزه", title.text!.Text);
+
+        KorvuServer.ChangeLanguage(KorvuServer.Language.English);
+        Assert.Equal("Music", shown.text.Text);
+        Assert.Equal("Reward chest", title.text.Text);
+        Assert.Equal("موسیقی", hidden.text!.Text);
+        Assert.True(hidden.needForRefresh);
+
+        hiddenPanel.GameObject.SetActive(true);
+        Assert.Equal("Music", hidden.text.Text);
+        Assert.False(hidden.needForRefresh);
+    }
+
+    [Fact]
+    public void AResolvingKeyWinsOverSetTextAndPlainNumbersTakePersianDigits()
+    {
+        using var scene = new ShellScene();
+        var keyed = Text(scene.Root, "Keyed", "ShellDemo_Arena");
+        keyed.SetText("ignored");
+        Assert.Equal("میدان", keyed.text!.Text);
+
+        var plain = Text(scene.Root, "Plain", "");
+        plain.SetText("42");
+        Assert.Equal("۴۲", plain.text!.Text);
+        KorvuServer.ChangeLanguage(KorvuServer.Language.Arabic);
+        Assert.Equal("۴۲", plain.text.Text);
+        KorvuServer.ChangeLanguage(KorvuServer.Language.Spanish);
+        Assert.Equal("42", plain.text.Text);
+    }
+
+    [Fact]
+    public void AKeyedTextKeepsItsParametersAcrossLanguageChanges()
+    {
+        using var scene = new ShellScene();
+        var label = Text(scene.Root, "Ago", "minAgo");
+        var ago = KorvuServer.Translator.GetLstring("minAgo")!;
+        ago.SetParam("5");
+        label.SetText(ago);
+        Assert.Equal("۵ دقیقه پیش", label.text!.Text);
+        KorvuServer.ChangeLanguage(KorvuServer.Language.English);
+        Assert.Equal("5 min ago", label.text.Text);
+    }
+
+    [Fact]
+    public void PicturesAndObjectsPerLanguageHaveNoFallback()
+    {
+        using var scene = new ShellScene();
+        var fa = UIShapes.Disc;
+        var en = UIShapes.Ring;
+        var image = UIFactory.Panel(scene.Root, "Flag", Color.White);
+        image.GameObject.SetActive(false);
+        var lui = image.GameObject.AddComponent<LUIImage>();
+        lui.Farsi = fa;
+        lui.English = en;
+        var group = UIFactory.Rect(scene.Root, "Group").GameObject;
+        var faObj = new GameObject("fa", group.Transform);
+        var enObj = new GameObject("en", group.Transform);
+        group.SetActive(false);
+        var objects = group.AddComponent<LUIGameObejct>();
+        objects.Farsi = faObj;
+        objects.English = enObj;
+        image.GameObject.SetActive(true);
+        group.SetActive(true);
+        Assert.Same(fa, image.Sprite);
+        Assert.True(faObj.ActiveSelf && !enObj.ActiveSelf);
+
+        KorvuServer.ChangeLanguage(KorvuServer.Language.English);
+        Assert.Same(en, image.Sprite);
+        Assert.True(!faObj.ActiveSelf && enObj.ActiveSelf);
+
+        KorvuServer.ChangeLanguage(KorvuServer.Language.Deutsch);
+        Assert.Null(image.Sprite);
+        Assert.False(faObj.ActiveSelf || enObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void RightToLeftScreensMirrorAndSwitchBackWithTheLanguage()
+    {
+        using var scene = new ShellScene();
+        var panel = UIFactory.Rect(scene.Root, "Panel", new Vector2(400, 100));
+        var item = UIFactory.Rect(panel, "Item", new Vector2(50, 50));
+        item.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(50, 50));
+        var mirror = panel.GameObject.AddComponent<RtlMirror>();
+        Assert.True(mirror.Mirrored);
+        Assert.Equal(new Vector2(1, 0.5f), item.AnchorMin);
+        Assert.Equal(new Vector2(-20, 0), item.AnchoredPosition);
+        KorvuServer.ChangeLanguage(KorvuServer.Language.English);
+        Assert.False(mirror.Mirrored);
+        Assert.Equal(new Vector2(0, 0.5f), item.AnchorMin);
+        Assert.Equal(new Vector2(20, 0), item.AnchoredPosition);
+    }
+}

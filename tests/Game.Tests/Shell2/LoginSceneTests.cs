@@ -1,0 +1,72 @@
+using Engine;
+using Game.Tests.Shell;
+
+namespace Game.Tests.Shell2;
+
+/// <summary>The login scene without a server: the verdict flags are set as the backend's events would set them.</summary>
+public class LoginSceneTests
+{
+    private static (ShellScene Scene, LoginScene Login) Open()
+    {
+        var scene = new ShellScene("login");
+        var login = LoginSceneView.Build(SceneManager.ActiveScene);
+        scene.Host.Step();
+        return (scene, login);
+    }
+
+    private static string ContentOf(Popup popup) => popup.setup.Content!.GetComponent<Engine.UI.Label>()!.Text;
+
+    [Fact]
+    public void TestALimitedAccountWinsOverAnUnknownOne()
+    {
+        var (scene, login) = Open();
+        using (scene)
+        {
+            LoginScene.OnConnectToServer();
+            LoginScene.OnNotFoundAccount();
+            LoginScene.OnLimitedAccount();
+            scene.StepUntil(() => login.shownPopup != null, "the verdict popup");
+            Assert.Equal(LoginPopups.Text("limitedAccountLs").Value, ContentOf(login.shownPopup!));
+        }
+    }
+
+    [Fact]
+    public void TestTheTutorialFillsTheBarWithoutConnectingAndLoadsItsScene()
+    {
+        const string tutorialScene = "LoginTestTutorial";
+        SceneManager.Register(tutorialScene, _ => { });
+        var (finished, scene0) = (TutorialGate.IsFinished, TutorialGate.SceneName);
+        TutorialGate.IsFinished = () => false;
+        TutorialGate.SceneName = () => tutorialScene;
+        try
+        {
+            SceneManager.Register(LevelLoader.EmptyScene, _ => { });
+            var (scene, login) = Open();
+            using (scene)
+            {
+                Assert.False(login.isConnecting && KorvuServer.IsConnected);
+                scene.StepUntil(() => SceneManager.ActiveScene.Name == tutorialScene, "the tutorial's scene", 15);
+                Assert.False(KorvuServer.IsConnected);
+            }
+        }
+        finally
+        {
+            TutorialGate.IsFinished = finished;
+            TutorialGate.SceneName = scene0;
+        }
+    }
+
+    [Fact]
+    public void TestADisconnectWhileNotConnectingIsIgnored()
+    {
+        var (scene, login) = Open();
+        using (scene)
+        {
+            login.AA();
+            LoginScene.OnDisconnect(Korvu.Core.DisconnectReason.ServerError);
+            scene.Host.Step(10);
+            Assert.Null(login.shownPopup);
+            Assert.False(LoginScene.ExternalDisconnect);
+        }
+    }
+}

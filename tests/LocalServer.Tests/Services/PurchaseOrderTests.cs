@@ -1,0 +1,57 @@
+using LocalServer.Payments;
+using LocalServer.Store;
+using TestKit.Backend;
+
+namespace LocalServer.Tests.Services;
+
+/// <summary>Orders on the server alone: one consume wins however many race, and the page escapes what it shows.</summary>
+[Collection("server-requests")]
+public sealed class PurchaseOrderTests : IDisposable
+{
+    private readonly GameServer server;
+    private readonly string accountId;
+
+    public PurchaseOrderTests()
+    {
+        GameServerOptions options = TestGameServer.Options();
+        string file = Path.Combine(options.ContentFolder!, StoreCatalog.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "[{\"ProductId\":\"gems_<80>\",\"IRR_Price\":5,\"Dullers_Price\":1,\"KeyEntitys\":[]}]");
+        server = new GameServer(options);
+        accountId = server.Store.Run(tx => AccountStore.Create(tx, "Farsi", DateTime.UtcNow).account.AccountId);
+    }
+
+    public void Dispose() => server.Stop();
+
+    [Fact]
+    public void OfManyConsumesRacingOnlyOneSucceeds()
+    {
+        PurchaseOrder order = server.Orders.Create(accountId, "gems_<80>", "{}").Order!;
+        Assert.Equal(PurchaseOrders.PageOutcome.Paid, server.Orders.Pay(order.OrderId));
+        var errors = new System.Collections.Concurrent.ConcurrentBag<string?>();
+        Parallel.For(0, 16, _ => errors.Add(server.Orders.Consume(accountId, order.OrderId).Error));
+        Assert.Equal(1, errors.Count(e => e == null));
+        Assert.All(errors.Where(e => e != null), e => Assert.Equal("AlreadyConsumed", e));
+    }
+
+    [Fact]
+    public void OrderIdsDifferAndTheirTreesAreKeptAsSent()
+    {
+        var ids = Enumerable.Range(0, 50).Select(_ => server.Orders.Create(accountId, "gems_<80>", "{\"Type\":\"Gem\"}").Order!.OrderId).ToHashSet();
+        Assert.Equal(50, ids.Count);
+        Assert.Equal("{\"Type\":\"Gem\"}", server.Orders.Find(ids.First())!.ProductJson);
+        Assert.Equal("BadProductFlexData", server.Orders.Create(accountId, "gems_<80>", "{\"a\":1,\"a\":2}").Error);
+        Assert.Equal("BadProductFlexData", server.Orders.Create(accountId, "gems_<80>", "{\"x\":\"" + new string('y', 9000) + "\"}").Error);
+    }
+
+    [Fact]
+    public void ThePageEscapesEverythingItShows()
+    {
+        PurchaseOrder order = server.Orders.Create(accountId, "gems_<80>", "{}").Order! with { State = "<script>alert(1)</script>" };
+        string html = PaymentPageHtml.Order(order, server.Catalog.Find("gems_<80>"), null, open: false);
+        Assert.Contains("gems_&lt;80&gt;", html);
+        Assert.Contains("&lt;script&gt;", html);
+        Assert.DoesNotContain("<script>", html);
+        Assert.DoesNotContain("<80>", html);
+    }
+}
