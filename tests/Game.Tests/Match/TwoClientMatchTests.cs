@@ -37,6 +37,18 @@ public class TwoClientMatchTests
     }
 
     [Fact]
+    public void TestClientsMatchedByMatchmakingPlayOneMatch()
+    {
+        using var pair = new MatchPair(rateA: 60f, rateB: 30f);
+        pair.Login();
+        pair.MakeMatch(movers: 4);
+        pair.Run(() => pair.A.Hashes.Count >= 500 && pair.B.Hashes.Count >= 500, "500 steps on both clients", realSeconds: 30);
+        AssertSameSteps(pair.A, pair.B, 500);
+        Assert.Equal(pair.Room!.Id, pair.A.Session!.Id);
+        Assert.Equal("Test", pair.B.Session!.MatchConfig!.Name);
+    }
+
+    [Fact]
     public void TestAClientThatDropsOutAndLogsInAgainCatchesUpToTheSameStates()
     {
         using var pair = new MatchPair(rateA: 60f, rateB: 144f);

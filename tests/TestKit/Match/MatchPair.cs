@@ -27,6 +27,7 @@ public sealed class MatchPair : IDisposable
             TimePacketInterval = TimeSpan.FromMilliseconds(50 / speed),
             SeedSource = seed,
         });
+        Matchmaking = Matchmaking.Attach(Server, Hub, botWait: TimeSpan.FromSeconds(30));
         Proxy = new DelayProxy(Server.Port, latencyB ?? TimeSpan.FromMilliseconds(30), jitterB ?? TimeSpan.FromMilliseconds(20), seed);
         A = new MatchClient("a", rateA);
         B = new MatchClient("b", rateB);
@@ -39,6 +40,8 @@ public sealed class MatchPair : IDisposable
     public GameServer Server { get; }
 
     public MatchHub Hub { get; }
+
+    public Matchmaking Matchmaking { get; }
 
     public DelayProxy Proxy { get; }
 
@@ -69,6 +72,20 @@ public sealed class MatchPair : IDisposable
                 KorvuServer.HasGameSession = true;
             });
         }
+        A.EnterMatch(movers, driveEveryFrames: 9, driverSeed: 1);
+        B.EnterMatch(movers, driveEveryFrames: 61, driverSeed: 2);
+    }
+
+    /// <summary>Both clients ask for the same match through matchmaking, then enter it.</summary>
+    public void MakeMatch(int movers = 6)
+    {
+        var answers = new List<KorvuServer.MatchResult>();
+        A.Client.Run(() => KorvuServer.Match.Make("Test", null, answers.Add));
+        Run(() => Matchmaking.WaitingCount == 1, "client A to wait for a partner", realSeconds: 10);
+        B.Client.Run(() => KorvuServer.Match.Make("Test", null, answers.Add));
+        Run(() => answers.Count == 2, "both matchmaking answers", realSeconds: 10);
+        Assert.All(answers, r => Assert.Equal(Korvu.Status.Success, r.Status));
+        Room = Hub.Rooms.Single(r => r.Id == answers[0].Id);
         A.EnterMatch(movers, driveEveryFrames: 9, driverSeed: 1);
         B.EnterMatch(movers, driveEveryFrames: 61, driverSeed: 2);
     }
@@ -115,6 +132,7 @@ public sealed class MatchPair : IDisposable
         A.Dispose();
         B.Dispose();
         Proxy.Dispose();
+        Matchmaking.Dispose();
         Hub.Dispose();
         Server.Stop();
     }
