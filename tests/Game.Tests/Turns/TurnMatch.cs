@@ -93,6 +93,12 @@ internal sealed class TurnMatch
         }
     }
 
+    public T Get<T>(Func<T> read)
+    {
+        using (Host.Enter())
+            return read();
+    }
+
     public void Steps(int count) => Run(() =>
     {
         for (int i = 0; i < count; i++)

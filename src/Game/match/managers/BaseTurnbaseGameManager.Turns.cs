@@ -30,7 +30,7 @@ public partial class BaseTurnbaseGameManager
             lastDied = hero.Die(hero.killerCharacter);
             if (lastDied)
             {
-                if (!IsLoading && hud != null)
+                if (!IsReplaying && hud != null)
                     hud.StartRoutine(hud.ShowDieStarAsync(hero));
                 yield return IEWait(0.5f);
             }
@@ -129,7 +129,7 @@ public partial class BaseTurnbaseGameManager
         foreach (GameTeam team in allTeams)
             info.SetTeamScore(team.id, team.score);
         FinishGame(info);
-        if (!IsLoading)
+        if (!IsReplaying)
             hud?.PreResult();
     }
 
@@ -141,7 +141,7 @@ public partial class BaseTurnbaseGameManager
         foreach (GameTeam team in allTeams)
             info.SetTeamScore(team.id, m?.team != null && team.id == m.team.id ? -1f : 3f);
         FinishGame(info);
-        if (!IsLoading)
+        if (!IsReplaying)
             hud?.PreResult();
     }
 

@@ -40,6 +40,9 @@ public partial class BaseTurnbaseGameManager : BaseGameManager
 
     public ZQCharacter? currentCharacter;
 
+    /// <summary>A rejoining phone replays history: screen work (HUD, music, effects) stays quiet.</summary>
+    protected bool IsReplaying => IsLoading && !IsSandboxMode;
+
     public static BaseTurnbaseGameManager? turnbaseInstance => current.TryGet(out BaseTurnbaseGameManager m) && m ? m : null;
 
     protected override void Awake()
@@ -99,11 +102,14 @@ public partial class BaseTurnbaseGameManager : BaseGameManager
     /// <summary>The start handshake: every player's phone says it sees the match, for at most 7 s.</summary>
     public virtual IEnumerator StartGameAsync()
     {
-        if (!IsLoading)
+        if (!IsReplaying)
         {
             hud?.HideHud();
             StartBattleMusic();
         }
+        // Offline, play starts before the first step, when calls are not yet sent: send it one step later.
+        if (IsSandboxMode && IsLoading)
+            yield return null;
         NetCall("NetSetSeen", OwnerGameMember?.sessionMember.AccountId ?? "");
         float timeOut = StartHandshakeTimeOut;
         while (allGameMembers.Exists(m => m.sessionMember.Type == MemberType.Player && !m.isSeen) && timeOut > 0f)
@@ -112,12 +118,12 @@ public partial class BaseTurnbaseGameManager : BaseGameManager
             yield return null;
         }
         gameIsStarted = true;
-        if (!IsLoading)
+        if (!IsReplaying)
             hud?.GameStart();
         yield return IEWait(2f);
         ChangeTurn();
         yield return IEWait(1f);
-        if (!IsLoading)
+        if (!IsReplaying)
             hud?.ShowHud();
     }
 
@@ -140,7 +146,7 @@ public partial class BaseTurnbaseGameManager : BaseGameManager
         {
             turnTimerWorking = true;
             turnTimer = turn.member!.AFK ? afkTurnTimeOut : turnTimeOut;
-            if (!IsLoading)
+            if (!IsReplaying)
                 hud?.TurnChanged(turn);
             SetInputTo(turn.character!);
         }
