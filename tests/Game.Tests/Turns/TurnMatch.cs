@@ -10,16 +10,17 @@ namespace Game.Tests.Turns;
 /// One headless turn-based sandbox match: the manager first, then six spawn points, the input manager, the camera
 /// and an end window; me (owner, player) against a bot, two heroes each.
 /// </summary>
-internal sealed class TurnMatch
+internal class TurnMatch<TGame>
+    where TGame : BaseTurnbaseGameManager, ITestGame, new()
 {
     private static int made;
 
     public TurnMatch(int seed = 5, float turnTimeOut = 2f, float afkTurnTimeOut = 1f, int maxAfk = 3, bool start = true)
     {
-        Host = new HeadlessHost("turns-" + Interlocked.Increment(ref made).ToString(CultureInfo.InvariantCulture), new SettingsStore(), 60f);
+        Host = new HeadlessHost("turns-" + typeof(TGame).Name + "-" + Interlocked.Increment(ref made).ToString(CultureInfo.InvariantCulture), new SettingsStore(), 60f);
         using (Host.Enter())
         {
-            Game = new GameObject("match").AddComponent<TestTurnGame>();
+            Game = new GameObject("match").AddComponent<TGame>();
             Game.TrackStateHash = true;
             for (int i = 0; i < 6; i++)
             {
@@ -50,7 +51,7 @@ internal sealed class TurnMatch
 
     public HeadlessHost Host { get; }
 
-    public TestTurnGame Game { get; }
+    public TGame Game { get; }
 
     public BaseInputManager Input { get; }
 
@@ -122,4 +123,13 @@ internal sealed class TurnMatch
         string json = "{\"Type\":\"FinishedGame\",\"FinishResult\":{\"SessionId\":\"s1\",\"TeamsInfo\":[" + teams + "],\"MembersInfo\":[]}}";
         Game.OnRecievedRowPacket(SessionPackets.Json(Game.RowServerTime, json));
     });
+}
+
+/// <summary>A ranked match.</summary>
+internal sealed class TurnMatch : TurnMatch<TestTurnGame>
+{
+    public TurnMatch(int seed = 5, float turnTimeOut = 2f, float afkTurnTimeOut = 1f, int maxAfk = 3, bool start = true)
+        : base(seed, turnTimeOut, afkTurnTimeOut, maxAfk, start)
+    {
+    }
 }

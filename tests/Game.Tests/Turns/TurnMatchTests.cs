@@ -144,12 +144,35 @@ public class TurnMatchTests
     }
 
     [Fact]
+    public void TestEveryModeSubmitsTheResultOnceAndBindsItsEndWindow()
+    {
+        var friendly = new TurnMatch<TestFriendlyGame>();
+        var swap = new TurnMatch<TestSwapGame>();
+        foreach (var (game, window, run) in new (BaseTurnbaseGameManager, TestEndWindow, Action<Action>)[]
+                 { (friendly.Game, friendly.Window, friendly.Run), (swap.Game, swap.Window, swap.Run) })
+        {
+            for (int i = 0; i < 3; i++)
+                run(() => game.CustomFixedUpdate());
+            run(() => game.OnRecievedRowPacket(TestKit.Match.SessionPackets.Json(game.RowServerTime,
+                "{\"Type\":\"FinishedGame\",\"FinishResult\":{\"TeamsInfo\":[],\"MembersInfo\":[]}}")));
+            for (int i = 0; i < 3; i++)
+                run(() => game.CustomFixedUpdate());
+            Assert.Single(((ITestGame)game).Submitted);
+            Assert.Equal(1, window.Bound);
+        }
+        // The swap ran before the turn manager copied the hero lists: the owner plays C and D.
+        Assert.Equal(["C", "D"], swap.Game.allGameMembers[0].characters.Select(c => c.characterName));
+        Assert.Equal(["C", "D"], swap.Game.turnManager!.teamHelpers[0].memberHelpers[0].characters.Select(c => c.characterName));
+    }
+
+    [Fact]
     public void TestTheSameSeedGivesTheSameHashAtEveryStep()
     {
         List<ulong> a = Scripted(9);
         List<ulong> b = Scripted(9);
         Assert.True(a.Count > 500);
         Assert.Equal(a, b);
+        Assert.NotEqual(a, Scripted(10));
     }
 
     [Fact]
