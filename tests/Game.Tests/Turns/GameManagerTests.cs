@@ -54,6 +54,17 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void TestOnlyTheLocalPlayersGiveUpLeavesTheMatchScene()
+    {
+        var m = new TurnMatch();
+        m.Steps(5);
+        m.Run(() => m.Game.OnGiveUpMember(m.Game.allGameMembers[1].sessionMember));
+        Assert.Equal(0, m.Game.LeftToMenu);
+        m.Run(() => m.Game.OnGiveUpMember(m.Game.allGameMembers[0].sessionMember));
+        Assert.Equal(1, m.Game.LeftToMenu);
+    }
+
+    [Fact]
     public void TestSurrenderChargesTheLocalTeamInTeamOrder()
     {
         var m = new TurnMatch();
