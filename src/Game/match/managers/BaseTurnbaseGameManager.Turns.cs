@@ -79,10 +79,12 @@ public partial class BaseTurnbaseGameManager
         base.Update();
         if (!hasTurnTimer)
             return;
-        if (!turnTimerWorking)
+        // Nothing counts down on screen while a rejoining phone replays history.
+        if (!turnTimerWorking || IsReplaying)
         {
             timerTxt = "";
             countDownTxt?.Stop();
+            // The next turn shows its first second even when it equals the last one shown.
             lastIntTurnTime = -1;
             return;
         }
