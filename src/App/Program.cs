@@ -86,6 +86,15 @@ internal static class Program
         return server;
     }
 
+    /// <summary>On the host's main thread, before the first frame: language, deep link, first scene, ad bridge.</summary>
+    private static void StartGame(AppOptions o, string start)
+    {
+        ApplyLanguage(o);
+        if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
+        SceneManager.LoadScene(start);
+        AdsBridge.CreateDefault();
+    }
+
     private static void ApplyLanguage(AppOptions o)
     {
         if (o.Language == null) return;
@@ -100,6 +109,7 @@ internal static class Program
         WidgetsScene.Register();
         StartupScenes.Register();
         ShellDemoScene.Register();
+        BridgesDemoScene.Register();
     }
 
     /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>
@@ -108,11 +118,7 @@ internal static class Program
     private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {
         var host = new HeadlessHost("game", prefs);
-        using (host.Enter())
-        {
-            ApplyLanguage(o);
-            SceneManager.LoadScene(start);
-        }
+        using (host.Enter()) StartGame(o, start);
         float timeout = o.TimeoutSeconds ?? 60f;
         bool reached = RunHeadlessUntil(host, () => Reached(o), timeout);
         if (reached) host.Step(2);
@@ -144,11 +150,7 @@ internal static class Program
     private static int RunWindow(AppOptions o, string start, SettingsStore prefs)
     {
         var host = new DesktopHost("game", prefs);
-        host.WindowReady += h =>
-        {
-            ApplyLanguage(o);
-            SceneManager.LoadScene(start);
-        };
+        host.WindowReady += _ => StartGame(o, start);
         host.Run(new DesktopRunOptions
         {
             StopWhen = o.Until != null ? () => Reached(o) : null,

@@ -14,7 +14,7 @@ public static class EmbeddedServer
     public static GameServer Start(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
-        var server = new GameServer(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db") });
+        var server = new GameServer(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db"), HostMatches = true });
         try
         {
             return server.Start("127.0.0.1", 0);

@@ -20,6 +20,7 @@ public sealed class GameServer : IDisposable
 
     private readonly ConcurrentDictionary<ClientLink, ClientState> clients = new();
     private readonly bool ownsStore;
+    private readonly WorkGate work = new();
     private Timer? resetTimer;
 
     /// <summary>A server with its own store (file or memory, as the options say) and the content folder loaded.</summary>
@@ -49,6 +50,11 @@ public sealed class GameServer : IDisposable
         PurchaseRequests.Register(this);
         PhoneRequests.Register(this);
         RedeemRequests.Register(this);
+        if (Options.HostMatches)
+        {
+            MatchSessions = Matches.MatchHub.Attach(this);
+            Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
+        }
         Host.Sessions.LinkStarted += OnLinkStarted;
     }
 
@@ -119,23 +125,33 @@ public sealed class GameServer : IDisposable
             // The game runs without the web gateway: orders then carry no payment link.
             Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
         }
-        resetTimer = new Timer(_ => RunCounterResets(), null, Options.CounterResetCheck, Options.CounterResetCheck);
+        resetTimer = new Timer(_ => work.Run(RunCounterResets), null, Options.CounterResetCheck, Options.CounterResetCheck);
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;
     }
 
-    /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
     /// <summary>True once <see cref="Stop"/> began: work still queued then is dropped quietly.</summary>
     public bool IsStopping => Volatile.Read(ref stopping);
 
     private bool stopping;
 
+    /// <summary>The match sessions and matchmaking, when <see cref="GameServerOptions.HostMatches"/> is set.</summary>
+    public Matches.MatchHub? MatchSessions { get; private set; }
+
+    public Matches.Matchmaking? Matchmaking { get; private set; }
+
+    /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
     public void Stop()
     {
         Volatile.Write(ref stopping, true);
+        Matchmaking?.Dispose();
+        MatchSessions?.Dispose();
         Interlocked.Exchange(ref resetTimer, null)?.Dispose();
         Payments.Stop();
         Host.Stop();
+        // Requests still being handled finish before the store closes under them; later ones are dropped.
+        if (!work.Close(TimeSpan.FromSeconds(5)))
+            Log.Warning(LogChannel, "Requests were still running when the server stopped.");
         if (ownsStore)
             Store.Dispose();
     }
@@ -180,8 +196,8 @@ public sealed class GameServer : IDisposable
     {
         var state = new ClientState(link);
         clients[link] = state;
-        link.TextReceived += (_, text) => state.Enqueue(() => MessageIntake.OnText(this, state, text));
-        link.BytesReceived += (_, bytes) => state.Enqueue(() => MessageIntake.OnBytes(this, state, bytes));
+        link.TextReceived += (_, text) => state.Enqueue(() => work.Run(() => MessageIntake.OnText(this, state, text)));
+        link.BytesReceived += (_, bytes) => state.Enqueue(() => work.Run(() => MessageIntake.OnBytes(this, state, bytes)));
         link.Ended += (l, _) =>
         {
             state.IsEnded = true;

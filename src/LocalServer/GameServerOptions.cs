@@ -35,6 +35,12 @@ public sealed record GameServerOptions
     /// <summary>How often the periodic counters are looked at for a due reset.</summary>
     public TimeSpan CounterResetCheck { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>Run match sessions and matchmaking (the App and the standalone server do; most tests attach their own).</summary>
+    public bool HostMatches { get; init; }
+
+    /// <summary>How long a lone player waits in matchmaking before a bot joins.</summary>
+    public TimeSpan BotWait { get; init; } = TimeSpan.FromSeconds(3);
+
     /// <summary>The server's UTC clock; tests set their own.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
 }

@@ -12,7 +12,7 @@ internal sealed class ServerArguments
 
     public string Address { get; private set; } = "127.0.0.1";
     public int Port { get; private set; } = 7600;
-    public GameServerOptions Options { get; private set; } = new() { DatabasePath = "server.db" };
+    public GameServerOptions Options { get; private set; } = new() { DatabasePath = "server.db", HostMatches = true };
 
     public static bool TryParse(string[] args, out ServerArguments parsed, out string? problem)
     {

@@ -8,6 +8,7 @@ public static class GameContent
         if (Interlocked.Exchange(ref installed, 1) == 1) return;
         GameArt.RegisterAll();
         ShellTemplates.RegisterAll();
+        BridgeTemplates.RegisterAll();
         // The game lists only heroes it can draw.
         GameDataArt.HeroCodes = HeroLooks.All.Keys.ToArray();
     }

@@ -4,7 +4,7 @@ using Korvu.Core;
 public partial class KorvuServer
 {
     /// <summary>The current match: its id, configuration and the session packets waiting for a session to bind.</summary>
-    public sealed class Match
+    public sealed partial class Match
     {
         /// <summary>A session object has bound; packets go straight to it.</summary>
         public bool IsBind;

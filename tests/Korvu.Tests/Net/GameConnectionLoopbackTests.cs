@@ -130,9 +130,10 @@ public sealed class GameConnectionLoopbackTests : IDisposable
         client.Connection.Flush();
         client.Connection.Flush();
 
-        Wait.Until(() => ServerLinks.Of(link).Count == 3, "the batch on the server");
+        // The link's own handler sees the session message before ours does, so wait for both.
+        Wait.Until(() => ServerLinks.Of(link).Count == 3 && Volatile.Read(ref sessionMessages) > 0, "the batch on the server");
         IReadOnlyList<object> got = ServerLinks.Of(link).Messages;
         Assert.Equal(("one", "two", "three"), ((string)got[0], Encoding.UTF8.GetString((byte[])got[1]), (string)got[2]));
-        Assert.Equal(1, sessionMessages);
+        Assert.Equal(1, Volatile.Read(ref sessionMessages));
     }
 }

@@ -78,14 +78,17 @@ public sealed class SessionResumeLoopbackTests : IDisposable
         Wait.Until(() => !c.Connection.stickyConnection.IsResuming, "the resume to finish");
     }
 
+    private static readonly ServerOptions OneSecondServerWindow = NetTestSettings.FastServer with { ResumeWindow = TimeSpan.FromSeconds(1) };
+    private static readonly NetSettings OneSecondClientWindow = NetTestSettings.Fast with { GameResumeWindow = TimeSpan.FromSeconds(1) };
+
     [Fact]
     public void ALossLongerThanTheWindowEndsTheSessionWithLowNetworkOnBothSides()
     {
-        (GameClient c, ClientLink link) = Start();
+        (GameClient c, ClientLink link) = Start(OneSecondServerWindow, OneSecondClientWindow);
         server!.RefuseConnections(true);
         c.CutConnection();
 
-        c.PumpUntil(() => c.Ends.Count == 1, "the session to end after the 3 s window", TimeSpan.FromSeconds(10));
+        c.PumpUntil(() => c.Ends.Count == 1, "the session to end after the 1 s window", TimeSpan.FromSeconds(10));
         Assert.Equal(DisconnectReason.LowNetwork, c.Ends[0]);
         Assert.Equal(GameConnection.ConnectionStatus.Disconnected, c.Connection.Status);
         Wait.Until(() => !ServerLinks.Of(link).Ends.IsEmpty, "the server to end its session");

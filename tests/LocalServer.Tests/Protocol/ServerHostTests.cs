@@ -97,8 +97,9 @@ public sealed class ServerHostTests : IDisposable
     [Fact]
     public void ASilentClientIsDroppedAfterTheLimit()
     {
-        using var raw = new RawClient(server.Port);
+        // The clock starts before the connection does, so the server's silence can never be longer than what it reads.
         var clock = Stopwatch.StartNew();
+        using var raw = new RawClient(server.Port);
 
         Wait.Until(() => raw.ClosedByPeer, "the server to drop the silent connection", TimeSpan.FromSeconds(5));
         Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), "dropped after only " + clock.Elapsed.TotalMilliseconds + " ms");

@@ -28,9 +28,9 @@ public sealed class ServerSessionTests : IDisposable
         return frame;
     }
 
-    private (RawClient Raw, string Id) StartSession()
+    private (RawClient Raw, string Id) StartSession(LoopbackServer? on = null)
     {
-        var raw = new RawClient(server.Port);
+        var raw = new RawClient((on ?? server).Port);
         raw.RequestService("game", "NONE");
         Assert.Equal(FrameType.UdpId, raw.NextFrame().type);
         Assert.Equal(FrameType.Accept, raw.NextFrame().type);
@@ -131,13 +131,15 @@ public sealed class ServerSessionTests : IDisposable
     [Fact]
     public void ASessionWithoutAConnectionEndsAfterItsWindow()
     {
-        (RawClient raw, _) = StartSession();
-        ClientLink link = links.Single();
+        using var shortWindow = new LoopbackServer(NetTestSettings.FastServer with { ResumeWindow = TimeSpan.FromSeconds(1) });
+        var shortLinks = new ServerLinks(shortWindow.Host);
+        (RawClient raw, _) = StartSession(shortWindow);
+        ClientLink link = shortLinks.Single();
         raw.Dispose();
 
-        Wait.Until(() => !ServerLinks.Of(link).Ends.IsEmpty, "the session to end after the 3 s window", TimeSpan.FromSeconds(8));
+        Wait.Until(() => !ServerLinks.Of(link).Ends.IsEmpty, "the session to end after the 1 s window", TimeSpan.FromSeconds(8));
         Assert.Equal(DisconnectReason.LowNetwork, ServerLinks.Of(link).Ends.Single());
-        Assert.Null(server.Host.Sessions.Find(link.Session.Id));
+        Assert.Null(shortWindow.Host.Sessions.Find(link.Session.Id));
     }
 
     [Fact]

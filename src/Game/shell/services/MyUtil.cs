@@ -5,7 +5,7 @@ using Korvu.Data;
 /// Shared helpers: countdown and how-long-ago texts, the player's fixed local time, seeded random
 /// numbers and conversions between UI, screen and world positions.
 /// </summary>
-public static class MyUtil
+public static partial class MyUtil
 {
     /// <summary>The player's clock is the server's UTC plus 3:30, always (no daylight saving).</summary>
     public static readonly TimeSpan LocalOffset = new(3, 30, 0);

@@ -1,0 +1,4 @@
+/// <summary>The end window of a friendly match.</summary>
+public class FriendlyEndGameNormalWindow : EndGameBase
+{
+}

@@ -1,0 +1,173 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Engine;
+using Korvu;
+using LocalServer.Protocol;
+using LocalServer.Requests;
+
+namespace LocalServer.Matches;
+
+/// <summary>
+/// The server's matches: starts them, routes each member's session packets (first byte 10) to the match that
+/// the id hash names, sends every match's time packets, notices members who leave and brings them back at login
+/// with the match's history. Session packets of a client are handled in its own message order.
+/// </summary>
+public sealed class MatchHub : IDisposable
+{
+    private readonly GameServer server;
+    private readonly ConcurrentDictionary<int, MatchRoom> rooms = new();
+    private readonly Timer ticker;
+    private readonly object seedGate = new();
+    private readonly MatchRandom seeds;
+    private int ticking;
+
+    private MatchHub(GameServer server, MatchHubOptions options)
+    {
+        this.server = server;
+        Options = options;
+        seeds = new MatchRandom(options.SeedSource);
+        server.Host.Sessions.LinkStarted += OnLinkStarted;
+        server.Requests.Register("Content", Content);
+        ticker = new Timer(_ => Tick(), null, options.TimePacketInterval, options.TimePacketInterval);
+    }
+
+    public MatchHubOptions Options { get; }
+
+    /// <summary>The live matches.</summary>
+    public IReadOnlyCollection<MatchRoom> Rooms => rooms.Values.ToArray();
+
+    /// <summary>Adds matches to a server (before clients connect).</summary>
+    public static MatchHub Attach(GameServer server, MatchHubOptions? options = null) => new(server, options ?? new MatchHubOptions());
+
+    /// <summary>
+    /// Starts a match of the entrants in order (player ids 1 upwards, <paramref name="teamMembers"/> per team) and
+    /// sends its opening to every member online.
+    /// </summary>
+    public MatchRoom StartMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1)
+    {
+        MatchRoom room = CreateMatch(matchName, entrants, teamMembers);
+        OpenMatch(room);
+        return room;
+    }
+
+    /// <summary>Makes a match and connects its members' sessions; nothing is sent until <see cref="OpenMatch"/>.</summary>
+    public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1)
+    {
+        if (entrants.Count == 0 || teamMembers < 1)
+            throw new ArgumentException("A match needs entrants and at least one member per team.");
+        var members = new List<MatchRoomMember>();
+        for (int i = 0; i < entrants.Count; i++)
+        {
+            MatchEntrant e = entrants[i];
+            members.Add(new MatchRoomMember(i + 1, i / teamMembers + 1, e.AccountId, e.Nickname, e.Type, e.Input));
+        }
+        var config = new JsonObject
+        {
+            ["Name"] = matchName,
+            ["Teams"] = (entrants.Count + teamMembers - 1) / teamMembers,
+            ["TeamMembers"] = teamMembers,
+            ["NetworkMode"] = (int)KorvuServer.NetworkMode.TurnBase_deterministic,
+        };
+        int seed;
+        lock (seedGate)
+            seed = seeds.Range(0, int.MaxValue);
+        string id = Guid.NewGuid().ToString("N");
+        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), Options.SessionData(), members);
+        foreach (MatchRoomMember m in members)
+        {
+            if (m.Type != MemberType.Bot && server.FindClient(m.AccountId) is { } client)
+                room.Attach(m, client);
+        }
+        rooms[room.IdHash] = room;
+        Log.Info(GameServer.LogChannel, "Match " + id + " (" + matchName + ") made with " + members.Count.ToString(CultureInfo.InvariantCulture) + " members.");
+        return room;
+    }
+
+    /// <summary>Sends the match's opening to its members.</summary>
+    public void OpenMatch(MatchRoom room) => room.Open();
+
+    /// <summary>The open match the account plays in, if any.</summary>
+    public MatchRoom? FindOpenMatch(string accountId) =>
+        rooms.Values.FirstOrDefault(r => !r.IsClosed && r.Members.Any(m => m.AccountId == accountId));
+
+    public void Dispose()
+    {
+        ticker.Dispose();
+        server.Host.Sessions.LinkStarted -= OnLinkStarted;
+    }
+
+    private void OnLinkStarted(ClientLink link)
+    {
+        ClientState? state = server.Clients.FirstOrDefault(c => ReferenceEquals(c.Link, link));
+        if (state == null)
+            return;
+        link.BytesReceived += (_, bytes) =>
+        {
+            if (bytes.Length > 0 && bytes[0] == SessionPayloads.SessionPacketKind)
+                state.Enqueue(() => OnSessionBytes(state, bytes));
+        };
+        link.Ended += (_, _) => state.Enqueue(() =>
+        {
+            foreach (MatchRoom room in rooms.Values)
+                room.OnClientEnded(state);
+        });
+    }
+
+    private void OnSessionBytes(ClientState client, byte[] bytes)
+    {
+        if (bytes.Length < 9)
+            return;
+        int idHash = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(1));
+        int length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(5));
+        if (length < 0 || length > bytes.Length - 9)
+            return;
+        // A hash that names no live match of this session is dropped.
+        if (!rooms.TryGetValue(idHash, out MatchRoom? room) || !room.OnPayload(client, bytes.AsSpan(9, length).ToArray()))
+            Log.Debug(GameServer.LogChannel, "A session packet for hash " + idHash.ToString(CultureInfo.InvariantCulture) + " was dropped.");
+    }
+
+    // The login snapshot, naming the open match of the account; a returning member then gets the match's history.
+    private void Content(RequestContext c)
+    {
+        string account = c.Client.AccountId ?? throw new NotLoggedInException(c.Name);
+        JsonObject snapshot = c.Server.Store.Run(tx => SnapshotBuilder.Build(c.Server, tx, account));
+        MatchRoom? room = FindOpenMatch(account);
+        if (room != null)
+        {
+            JsonObject session = room.GameSessionJson();
+            session.Remove("Members");
+            snapshot["GameSession"] = session;
+        }
+        c.Reply(snapshot);
+        // Only a new session gets the history: one that plays on already has it all.
+        MatchRoomMember? member = room?.Members.FirstOrDefault(m => m.AccountId == account);
+        if (member != null && !ReferenceEquals(member.Client, c.Client))
+            room!.Rejoin(member, c.Client);
+    }
+
+    private void Tick()
+    {
+        if (Interlocked.Exchange(ref ticking, 1) != 0)
+            return;
+        try
+        {
+            foreach (MatchRoom room in rooms.Values)
+            {
+                if (room.IsClosed)
+                    rooms.TryRemove(room.IdHash, out _);
+                else
+                    room.Tick();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(GameServer.LogChannel, "Sending match time packets failed.", e);
+        }
+        finally
+        {
+            Volatile.Write(ref ticking, 0);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace LocalServer.Matches;
+
+/// <summary>Timing and defaults of the server's matches.</summary>
+public sealed class MatchHubOptions
+{
+    /// <summary>Seconds of the clock that match clocks count from (tests pass a faster one).</summary>
+    public Func<double> Clock { get; init; } = DefaultClock;
+
+    /// <summary>Real time between two time packets of a match (at least 10 per second).</summary>
+    public TimeSpan TimePacketInterval { get; init; } = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Seeds of new matches; a fixed value makes server runs repeatable.</summary>
+    public int SeedSource { get; init; } = Environment.TickCount;
+
+    /// <summary>The session data every match starts with (clock settings the game managers read).</summary>
+    public Func<JsonObject> SessionData { get; init; } = () => new JsonObject
+    {
+        ["ArenaIndex"] = 0,
+        ["AiDifficulty"] = "0",
+        ["turnTimeOut"] = "20",
+        ["afkTurnTimeOut"] = "10",
+        ["maxAfkCount"] = 3,
+        ["ResponseLatency"] = "0.3",
+    };
+
+    private static readonly Stopwatch Since = Stopwatch.StartNew();
+
+    private static double DefaultClock() => Since.Elapsed.TotalSeconds;
+}

@@ -1,0 +1,273 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine;
+using Korvu;
+using Korvu.Core;
+using LocalServer.Requests;
+
+namespace LocalServer.Matches;
+
+/// <summary>
+/// One match on the server: its clock, its members and their sessions, and the history of every session packet
+/// sent, in order, so that a member who comes back replays exactly what the others played. The server does not
+/// simulate: it stamps and relays calls in receipt order and answers "Finish" and "Giveup".
+/// </summary>
+public sealed class MatchRoom
+{
+    private readonly object gate = new();
+    private readonly List<byte[]> history = new();
+    private readonly JsonObject sessionData;
+    private bool opened;
+
+    internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members)
+    {
+        Id = id;
+        IdHash = Util.CalculateHash(id);
+        Config = config;
+        Seed = seed;
+        Clock = clock;
+        this.sessionData = sessionData;
+        Members = members;
+    }
+
+    public string Id { get; }
+
+    public int IdHash { get; }
+
+    public JsonObject Config { get; }
+
+    public int Seed { get; }
+
+    public MatchClock Clock { get; }
+
+    /// <summary>Members in entry order.</summary>
+    public IReadOnlyList<MatchRoomMember> Members { get; }
+
+    /// <summary>The first valid "Finish" came: the result went out, then the close.</summary>
+    public bool IsClosed { get; private set; }
+
+    /// <summary>Session packets sent so far (time packets aside).</summary>
+    public int HistoryCount
+    {
+        get
+        {
+            lock (gate)
+                return history.Count;
+        }
+    }
+
+    /// <summary>The game-session object of matchmaking answers and snapshots.</summary>
+    public JsonObject GameSessionJson() => new()
+    {
+        ["Id"] = Id,
+        ["Config"] = Config.DeepClone(),
+        ["Members"] = new JsonArray(Members.Select(m => (JsonNode)m.ToRecord()).ToArray()),
+    };
+
+    /// <summary>The opening: session data, every member's entry, the turn order, then the start.</summary>
+    internal void Open()
+    {
+        lock (gate)
+        {
+            if (opened)
+                return;
+            opened = true;
+            Broadcast(Json(new JsonObject
+            {
+                ["Type"] = "SessionData",
+                ["Seed"] = Seed,
+                ["GameSession"] = new JsonObject { ["Config"] = Config.DeepClone(), ["KeyEntities"] = "[]", ["DataEntities"] = "[]" },
+                ["ClientFlexData"] = sessionData.DeepClone(),
+            }));
+            foreach (MatchRoomMember m in Members)
+                Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = m.ToRecord() }));
+            var turnOrder = new JsonArray();
+            for (int i = 0; i < Members.Count; i++)
+                turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = new JsonObject { ["TurnOrder"] = i } });
+            Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = turnOrder, ["Teams"] = new JsonArray() } }));
+            // Every player member has entered by now; bots are entered with them.
+            Broadcast(Json(new JsonObject { ["Type"] = "OnSessionStart" }));
+        }
+    }
+
+    /// <summary>A time packet to every member online; bots' turns get nothing else.</summary>
+    internal void Tick()
+    {
+        lock (gate)
+        {
+            if (IsClosed)
+                return;
+            byte[] message = SessionPayloads.Wrap(IdHash, SessionPayloads.Time(Clock.Now()));
+            foreach (MatchRoomMember m in Members)
+                Send(m, message);
+        }
+    }
+
+    /// <summary>A session payload from one of the members' sessions.</summary>
+    /// <returns>False when the sender plays no part in this match (the packet is dropped).</returns>
+    internal bool OnPayload(ClientState client, byte[] payload)
+    {
+        lock (gate)
+        {
+            MatchRoomMember? sender = Members.FirstOrDefault(m => ReferenceEquals(m.Client, client));
+            if (sender == null || IsClosed || payload.Length == 0)
+                return false;
+            switch (payload[0])
+            {
+                case 1:
+                    if (payload.Length < 13)
+                        return false;
+                    int objectId = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(1));
+                    float senderTime = BinaryPrimitives.ReadSingleLittleEndian(payload.AsSpan(5));
+                    int length = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(9));
+                    if (length < 0 || length > payload.Length - 13)
+                        return false;
+                    Broadcast(SessionPayloads.Call(Clock.Stamp(), sender.PlayerId, objectId, senderTime, payload.AsSpan(13, length)));
+                    return true;
+                case 2:
+                    return OnMessage(sender, payload);
+                default:
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>The member's session ended for good.</summary>
+    internal void OnClientEnded(ClientState client)
+    {
+        lock (gate)
+        {
+            MatchRoomMember? member = Members.FirstOrDefault(m => ReferenceEquals(m.Client, client));
+            if (member == null)
+                return;
+            member.Client = null;
+            if (IsClosed)
+                return;
+            member.Left = true;
+            Broadcast(Json(new JsonObject { ["Type"] = "ExitMember", ["PlayerId"] = member.PlayerId }));
+        }
+    }
+
+    /// <summary>
+    /// The member logged in again on <paramref name="client"/>: the loading time first, then the whole history in
+    /// its order and stamps, then the member's entry once more for everyone.
+    /// </summary>
+    internal void Rejoin(MatchRoomMember member, ClientState client)
+    {
+        lock (gate)
+        {
+            member.Client = client;
+            Send(member, SessionPayloads.Wrap(IdHash, SessionPayloads.Loading(Clock.Now())));
+            foreach (byte[] payload in history)
+                Send(member, SessionPayloads.Wrap(IdHash, payload));
+            if (IsClosed)
+                return;
+            member.Left = false;
+            Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = member.ToRecord() }));
+        }
+    }
+
+    /// <summary>Connects a member's session at the start of the match.</summary>
+    internal void Attach(MatchRoomMember member, ClientState client)
+    {
+        lock (gate)
+            member.Client = client;
+    }
+
+    private bool OnMessage(MatchRoomMember sender, byte[] payload)
+    {
+        if (payload.Length < 5)
+            return false;
+        int length = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(1));
+        if (length < 0 || length > payload.Length - 5)
+            return false;
+        JsonObject? message;
+        try
+        {
+            message = JsonNode.Parse(Encoding.UTF8.GetString(payload, 5, length)) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            message = null;
+        }
+        switch (message?["Type"]?.GetValueKind() == JsonValueKind.String ? (string?)message["Type"] : null)
+        {
+            case "Finish":
+                if (!TryReadScores(message!["Info"], out JsonArray? teams))
+                {
+                    Log.Warning(GameServer.LogChannel, "Match " + Id + ": a \"Finish\" without valid scores was ignored.");
+                    return false;
+                }
+                Finish(teams);
+                return true;
+            case "Giveup":
+                if (sender.Giveup)
+                    return false;
+                sender.Giveup = true;
+                Broadcast(Json(new JsonObject { ["Type"] = "GiveupMember", ["PlayerId"] = sender.PlayerId }));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void Finish(JsonArray teams)
+    {
+        float time = Clock.Stamp();
+        var result = new JsonObject
+        {
+            ["SessionId"] = Id,
+            ["SessionTime"] = time,
+            ["KeyEntities"] = "[]",
+            ["DataEntities"] = "[]",
+            ["ClientFlexData"] = sessionData.DeepClone(),
+            ["TeamsInfo"] = teams,
+            ["MembersInfo"] = new JsonArray(Members.Select(m => (JsonNode)m.ToRecord()).ToArray()),
+        };
+        Broadcast(SessionPayloads.Json(time, new JsonObject { ["Type"] = "FinishedGame", ["FinishResult"] = result }.ToJsonString()));
+        Broadcast(SessionPayloads.Close(Clock.Stamp()));
+        IsClosed = true;
+        Log.Info(GameServer.LogChannel, "Match " + Id + " finished after " + time.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
+    }
+
+    // Scores per team in the order given; teams the match does not have are left out, missing teams score 0.
+    private bool TryReadScores(JsonNode? info, out JsonArray teams)
+    {
+        teams = new JsonArray();
+        var given = new Dictionary<int, double>();
+        if (info != null)
+        {
+            if (info is not JsonObject o || o["TeamsScore"] is not JsonArray scores)
+                return false;
+            foreach (JsonNode? entry in scores)
+            {
+                if (entry is not JsonObject e || e["TeamId"] is not JsonValue t || !t.TryGetValue(out int team)
+                    || e["Score"] is not JsonValue s || !s.TryGetValue(out double score) || !double.IsFinite(score))
+                    return false;
+                given[team] = score;
+            }
+        }
+        foreach (int team in Members.Select(m => m.TeamId).Distinct())
+            teams.Add(new JsonObject { ["TeamId"] = team, ["Score"] = given.GetValueOrDefault(team), ["ClientFlexData"] = new JsonObject() });
+        return true;
+    }
+
+    private byte[] Json(JsonObject message) => SessionPayloads.Json(Clock.Stamp(), message.ToJsonString());
+
+    private void Broadcast(byte[] payload)
+    {
+        history.Add(payload);
+        byte[] message = SessionPayloads.Wrap(IdHash, payload);
+        foreach (MatchRoomMember m in Members)
+            Send(m, message);
+    }
+
+    private static void Send(MatchRoomMember member, byte[] message)
+    {
+        if (member.Client is { IsEnded: false } client)
+            client.Link.SendBytes(message, compress: false, batched: false);
+    }
+}

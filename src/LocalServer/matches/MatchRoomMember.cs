@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+using Korvu;
+using LocalServer.Requests;
+
+namespace LocalServer.Matches;
+
+/// <summary>One member of a server-side match and the client session it plays on now (none while away, always none for a bot).</summary>
+public sealed class MatchRoomMember
+{
+    internal MatchRoomMember(int playerId, int teamId, string accountId, string nickname, MemberType type, JsonObject? input)
+    {
+        PlayerId = playerId;
+        TeamId = teamId;
+        AccountId = accountId;
+        Nickname = nickname;
+        Type = type;
+        Input = input ?? new JsonObject();
+    }
+
+    public int PlayerId { get; }
+
+    public int TeamId { get; }
+
+    public string AccountId { get; }
+
+    public string Nickname { get; }
+
+    public MemberType Type { get; }
+
+    public JsonObject Input { get; }
+
+    public bool Left { get; internal set; }
+
+    public bool Giveup { get; internal set; }
+
+    /// <summary>The session the member plays on now.</summary>
+    public ClientState? Client { get; internal set; }
+
+    /// <summary>The member record as clients read it.</summary>
+    public JsonObject ToRecord() => new()
+    {
+        ["Nickname"] = Nickname,
+        ["Avatar"] = "",
+        ["PlayerId"] = PlayerId,
+        ["TeamId"] = TeamId,
+        ["AccountId"] = AccountId,
+        ["Type"] = (int)Type,
+        ["FlexData"] = Input.DeepClone(),
+        ["Left"] = Left,
+        ["Giveup"] = Giveup,
+    };
+}

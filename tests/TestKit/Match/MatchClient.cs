@@ -1,0 +1,56 @@
+using Engine;
+using TestKit.Backend;
+
+namespace TestKit.Match;
+
+/// <summary>One client of a two-client match test: a backend client, its match scene, and the hash of every step.</summary>
+public sealed class MatchClient : IDisposable
+{
+    private const int DescribedSteps = 400;
+
+    private readonly Dictionary<long, List<string>> described = new();
+
+    public MatchClient(string name, float frameRate, SettingsStore? prefs = null)
+    {
+        Prefs = prefs ?? new SettingsStore();
+        Client = new BackendClient(name, prefs: Prefs, frameRate: frameRate);
+        FrameRate = frameRate;
+    }
+
+    public BackendClient Client { get; }
+
+    public SettingsStore Prefs { get; }
+
+    public float FrameRate { get; }
+
+    public TestSession? Session { get; private set; }
+
+    public MatchDriver? Driver { get; private set; }
+
+    /// <summary>The state hash after each step, index 0 for step 1.</summary>
+    public List<ulong> Hashes { get; } = new();
+
+    public string? AccountId => Client.Get(() => KorvuServer.AccountId);
+
+    /// <summary>Builds the match scene; the session binds to the current match at the next frame.</summary>
+    public void EnterMatch(int movers, int driveEveryFrames, int driverSeed) => Client.Run(() =>
+    {
+        Session = MatchScene.Build(movers);
+        Session.Stepped += OnStepped;
+        Driver = new GameObject("driver").AddComponent<MatchDriver>();
+        Driver.EveryFrames = driveEveryFrames;
+        Driver.Seed = driverSeed;
+    });
+
+    /// <summary>The readable state after a recent step (none when it has left the window).</summary>
+    public List<string>? Described(long step) => described.GetValueOrDefault(step);
+
+    public void Dispose() => Client.Dispose();
+
+    private void OnStepped(GameSessionBase session)
+    {
+        Hashes.Add(session.LastStepHash);
+        described[session.StepCount] = session.DescribeState();
+        described.Remove(session.StepCount - DescribedSteps);
+    }
+}
