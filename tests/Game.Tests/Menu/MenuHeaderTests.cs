@@ -51,6 +51,20 @@ public class MenuHeaderTests
         rig.Shot("home-en");
     }
 
+    [Fact]
+    public void TestTheSettingsButtonOpensTheSettingsWindow()
+    {
+        using var rig = new MenuRig("header-settings", KorvuServer.Language.English);
+        rig.WaitForStartupMessage().Close();
+        rig.StepSeconds(0.5f);
+        var button = rig.Header.Transform.Find("Settings")!.GetComponent<Button>()!;
+        rig.Click(button);
+        rig.Host.Step();
+        Assert.True(WindowBase<SettingsWindow>._refObject!.showing);
+        rig.StepSeconds(0.5f);
+        rig.Shot("settings-en");
+    }
+
     [Theory]
     [InlineData(1234567f, "1  234  567")]
     [InlineData(999f, "999")]

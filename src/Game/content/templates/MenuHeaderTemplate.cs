@@ -50,7 +50,7 @@ public static class MenuHeaderTemplate
         gear.RaycastTarget = false;
         var settingsButton = settings.GameObject.AddComponent<Button>();
         settings.GameObject.AddComponent<UIAudioButton>();
-        settingsButton.OnClick += () => MenuHooks.OpenSettings();
+        settingsButton.OnClick += HomePage.OpenSettings;
 
         // The "on top" copies show above the tutorial's dimming; hidden until a guided step lifts them.
         var onTop = UIFactory.Rect(barRt, "OnTop");

@@ -174,6 +174,17 @@ public sealed class HomePage : PageBase
         startupWindow = null;
     }
 
+    /// <summary>The settings button of the header.</summary>
+    public static void OpenSettings()
+    {
+        if (WindowBase<SettingsWindow>._refObject == null)
+        {
+            Log.Warning("engine", "The menu holds no settings window.");
+            return;
+        }
+        WindowBase<SettingsWindow>.OpenInsatnce();
+    }
+
     /// <summary>The battle button.</summary>
     public void Match()
     {

@@ -41,11 +41,21 @@ public static class MenuScene
         var windows = UIFactory.Rect(root, "Windows");
         windows.Stretch();
         GameObject.Instantiate(Templates.Require(StartupMessageTemplate.Path), windows).Name = nameof(StartupMessageWindow);
+        GameObject.Instantiate(Templates.Require(SettingsTemplates.WindowPath), windows).Name = nameof(SettingsWindow);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;
         manager.snowObj = snow;
         ImageView.DoAction = MenuManager.DoAction;
+        // The settings window and the bridges reach the menu through these.
+        BridgeServices.RefreshHeader = MenuHeader.Refresh;
+        BridgeServices.RefreshAvatar = () => HomePage.p?.RefreshAvatar();
+        BridgeServices.FlyCoins = (from, count) =>
+        {
+            var source = from ?? HomePage.p?.battleBtn?.Transform;
+            if (source != null) MenuHeader.CollectCoinFrom(source, count);
+            else MenuHeader.Refresh();
+        };
         UILowConnection.WakeUp();
         SeassionsManager.WakeUp();
     }
