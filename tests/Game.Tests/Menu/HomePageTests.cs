@@ -122,19 +122,14 @@ public class HomePageTests
     }
 
     [Fact]
-    public void TestTheBattleButtonSaysComingSoonWithoutMatchmaking()
+    public void TestTheBattleButtonHandsTheMainGameModeToMatchmaking()
     {
         using var rig = new MenuRig("home-battle", KorvuServer.Language.English);
         EGameMode? asked = null;
         MatchingWindowHook.Match = (mode, _) => asked = mode;
-        try
-        {
-            rig.Home.Match();
-        }
-        finally
-        {
-            MatchingWindowHook.Match = null;
-        }
+        rig.Click(rig.Home.battleBtn!);
+        rig.Host.Step();
         Assert.Equal("MainGame", asked!.name);
+        Assert.Equal("Battle", asked.SceneName);
     }
 }

@@ -66,16 +66,19 @@ public class MenuManagerTests
     {
         using var rig = PastStartupMessage("web-action");
         string? seen = null;
-        StorePages.Opener = url => seen = url;
-        try
-        {
-            MenuManager.DoAction(action);
-        }
-        finally
-        {
-            StorePages.Opener = null;
-        }
+        MenuActions.OpenUrl = url => seen = url;
+        MenuManager.DoAction(action);
         Assert.Equal(opened, seen);
+    }
+
+    [Fact]
+    public void TestGetPhoneNumberOpensThePhoneWindow()
+    {
+        using var rig = PastStartupMessage("phone-action");
+        int opened = 0;
+        MenuActions.OpenPhoneNumberWindow = () => opened++;
+        MenuManager.DoAction("GetPhoneNumber");
+        Assert.Equal(1, opened);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-/// <summary>Registers the menu's templates: the start-up message window and the header banner.</summary>
+/// <summary>Registers the menu's templates (the start-up message window and the header banner) and those it places from the shell and bridges.</summary>
 public static class MenuTemplates
 {
     private static readonly Lock Gate = new();
@@ -7,6 +7,7 @@ public static class MenuTemplates
     /// <summary>Safe to call again and from any thread.</summary>
     public static void RegisterAll()
     {
+        BridgeTemplates.RegisterAll();
         lock (Gate)
         {
             if (registered) return;

@@ -1,12 +1,20 @@
 /// <summary>
-/// Where the home page's battle button hands over to matchmaking. The matchmaking window sets these
-/// when it is built; until then the button says the mode is coming soon.
+/// Where the home page's battle button hands over to matchmaking, per host. The matchmaking window
+/// sets these when it is built; until then the button says the mode is coming soon.
 /// </summary>
 public static class MatchingWindowHook
 {
+    private sealed class Hooks
+    {
+        public Action<EGameMode?, Korvu.Data.FlexData>? Match;
+        public Action? MatchForTutorial;
+    }
+
+    private static readonly HostLocal<Hooks> hooks = new(() => new Hooks());
+
     /// <summary>Opens the matchmaking window for a main match of the mode with the match data.</summary>
-    public static Action<EGameMode?, Korvu.Data.FlexData>? Match;
+    public static Action<EGameMode?, Korvu.Data.FlexData>? Match { get => hooks.Value.Match; set => hooks.Value.Match = value; }
 
     /// <summary>Opens the matchmaking window on the scripted first tutorial match.</summary>
-    public static Action? MatchForTutorial;
+    public static Action? MatchForTutorial { get => hooks.Value.MatchForTutorial; set => hooks.Value.MatchForTutorial = value; }
 }

@@ -6,8 +6,19 @@ public static class MenuActions
 {
     public static readonly string[] PageActions = { "PageShop", "PageCards", "PageHome", "PageClan", "PageEvents" };
 
-    /// <summary>Opens the phone-number window while the social subsystem has not supplied it.</summary>
-    public static Action? OpenPhoneNumberWindow;
+    private sealed class Hooks
+    {
+        public Action<string> Browser = StorePages.Open;
+        public Action? PhoneNumber;
+    }
+
+    private static readonly HostLocal<Hooks> hooks = new(() => new Hooks());
+
+    /// <summary>Where web addresses open; the desktop browser unless a test or host replaces it.</summary>
+    public static Action<string> OpenUrl { get => hooks.Value.Browser; set => hooks.Value.Browser = value ?? StorePages.Open; }
+
+    /// <summary>Opens the phone-number window; the social subsystem sets it when it lands.</summary>
+    public static Action? OpenPhoneNumberWindow { get => hooks.Value.PhoneNumber; set => hooks.Value.PhoneNumber = value; }
 
     public static void Run(string? action)
     {
@@ -16,7 +27,7 @@ public static class MenuActions
         {
             // Only real web addresses reach the browser; a text like "httpx:..." is not one.
             if (Uri.TryCreate(action, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-                StorePages.Open(uri.AbsoluteUri);
+                OpenUrl(uri.AbsoluteUri);
             return;
         }
         if (action.StartsWith("Page", StringComparison.Ordinal))
