@@ -60,6 +60,36 @@ public class HomePageTests
         Assert.Equal(12, UICollectResource.Instance!.Transform.ChildCount - 3);
     }
 
+    [Theory]
+    [InlineData(true, -1, false, true)]
+    [InlineData(false, -1, false, false)]
+    [InlineData(true, 2, false, false)]
+    [InlineData(true, 5, false, true)]
+    [InlineData(true, -1, true, false)]
+    public void TestAWonMainMatchOffersTheRatingUnlessARuleHoldsItBack(bool win, int secondary, bool rated, bool offered)
+    {
+        using var rig = new MenuRig("home-rate", KorvuServer.Language.English, () =>
+        {
+            Result(BattleResult.TagMainGame, win, 20)();
+            if (secondary >= 0) KorvuServer.ClientFlexData!["GameSetup"]["TutorialSecondaryIndex"].asInt = secondary;
+            if (rated) KorvuServer.ClientFlexData!["GameSetup"]["RateUs"]["Rate"].asInt = 5;
+        });
+        Assert.Equal(offered, GameObject.FindObjectsOfType<PopupGetRating>().Count > 0);
+        if (offered) Assert.Equal("after_mission", PopupGetRating.showPlace);
+    }
+
+    [Fact]
+    public void TestTheRatingWaitsOutItsCoolDown()
+    {
+        using var rig = new MenuRig("home-rate-cooldown", KorvuServer.Language.English, () =>
+        {
+            Result(BattleResult.TagMainGame, true, 20)();
+            KorvuServer.ClientFlexData!["GameSetup"]["RateUs"]["LastShowTime"].asDatetime = KorvuServer.ServerTime_utc.AddMinutes(-60);
+        });
+        Assert.Empty(GameObject.FindObjectsOfType<PopupGetRating>());
+        Assert.False(HomeRateUs.ShouldOffer("after_purchase"));
+    }
+
     [Fact]
     public void TestAClanResultLandsOnTheClanPageAndIsReset()
     {

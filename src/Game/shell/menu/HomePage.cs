@@ -131,10 +131,14 @@ public sealed class HomePage : PageBase
             totalScroll?.GoToPage(4, false);
             return;
         }
-        else if (battleBtn != null)
+        else
         {
-            MenuHeader.CollectCoinFrom(battleBtn.Transform, result.coin);
-            MenuHeader.CollectGemFrom(battleBtn.Transform, result.gem);
+            if (battleBtn != null)
+            {
+                MenuHeader.CollectCoinFrom(battleBtn.Transform, result.coin);
+                MenuHeader.CollectGemFrom(battleBtn.Transform, result.gem);
+            }
+            if (result.isWinner) AfterWin();
         }
         result.Reset();
     }
@@ -148,6 +152,11 @@ public sealed class HomePage : PageBase
             return setup != null && setup.Exist("TutorialSecondaryIndex") ? setup["TutorialSecondaryIndex"].asIntDef(-1) : -1;
         }
     }
+
+    /// <summary>After a won match: the rating offer for "after_mission".</summary>
+    public void AfterWin() => ShowRateUsWindow("after_mission");
+
+    public Popup? ShowRateUsWindow(string Trigger) => HomeRateUs.Show(Trigger);
 
     private IEnumerator ManageStartupWindows()
     {
