@@ -170,4 +170,18 @@ public class MenuManagerTests
         KorvuServer.ClientFlexData!["LastBattleResult"]["coin"].asInt = 7;
         Assert.Equal(7, fresh.coin);
     }
+
+    [Fact]
+    public void TestAnOfflineMenuAfterTheTutorialGoesBackToLogin()
+    {
+        GameContent.Install();
+        SceneManager.Register(LevelLoader.EmptyScene, _ => { });
+        using var scene = new Game.Tests.Shell.ShellScene("offline-menu");
+        // Another test of this process may have the real login scene registered; it needs none here.
+        if (!SceneManager.HasScene(LoginScene.SceneName)) SceneManager.Register(LoginScene.SceneName, _ => { });
+        SceneManager.Register(MenuScene.SceneName, MenuScene.Build);
+        SceneManager.LoadScene(MenuScene.SceneName);
+        scene.StepUntil(() => SceneManager.ActiveScene.Name == LoginScene.SceneName, "the login scene", 15);
+        Assert.Null(MenuManager.p);
+    }
 }
