@@ -4,7 +4,6 @@ using Engine.UI;
 using Game.Tests.Shell;
 using LocalServer;
 using TestKit.Backend;
-using TestKit.Net;
 
 namespace Game.Tests.Menu;
 
@@ -23,9 +22,11 @@ internal sealed class MenuRig : IDisposable
     {
         GameContent.Install();
         ShellScene.EnsureTranslations();
-        server = new GameServer(new GameServerOptions { Protocol = NetTestSettings.FastServer, RedeemCodesFile = null }).Start();
+        // The game's own timers: the fast test ones drop a connection after a second of silence,
+        // which a busy machine running many tests at once can cause.
+        server = new GameServer(new GameServerOptions { RedeemCodesFile = null }).Start();
         pictures = LocalServer.Web.PictureServer.ForContent(server, pictureFolder).Start();
-        Client = new BackendClient(name);
+        Client = new BackendClient(name, Korvu.BackendSettings.Default);
         Client.Login(server.Port);
         scope = Client.Host.Enter();
         KorvuServer.language = language;
