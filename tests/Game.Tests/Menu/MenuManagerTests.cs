@@ -179,8 +179,8 @@ public class MenuManagerTests
         using var scene = new Game.Tests.Shell.ShellScene("offline-menu");
         // Another test of this process may have the real login scene registered; it needs none here.
         if (!SceneManager.HasScene(LoginScene.SceneName)) SceneManager.Register(LoginScene.SceneName, _ => { });
-        SceneManager.Register(MenuScene.SceneName, MenuScene.Build);
-        SceneManager.LoadScene(MenuScene.SceneName);
+        SceneManager.Register(MenuRig.SceneName, MenuScene.Build);
+        SceneManager.LoadScene(MenuRig.SceneName);
         scene.StepUntil(() => SceneManager.ActiveScene.Name == LoginScene.SceneName, "the login scene", 15);
         Assert.Null(MenuManager.p);
     }

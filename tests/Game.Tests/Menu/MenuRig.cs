@@ -32,10 +32,16 @@ internal sealed class MenuRig : IDisposable
         KorvuServer.language = language;
         PictureEndpoint.LocalBase = pictures.BaseUri;
         beforeMenu?.Invoke();
-        SceneManager.Register(MenuScene.SceneName, MenuScene.Build);
-        SceneManager.LoadScene(MenuScene.SceneName);
+        SceneManager.Register(SceneName, MenuScene.Build);
+        SceneManager.LoadScene(SceneName);
         Host.Step(2);
     }
+
+    /// <summary>
+    /// The menu under a name of its own: scene names are shared by every host of the process, and
+    /// other tests register "Menu" as an empty scene.
+    /// </summary>
+    public const string SceneName = "MenuUnderTest";
 
     public BackendClient Client { get; }
     public HeadlessHost Host => Client.Host;
@@ -50,7 +56,7 @@ internal sealed class MenuRig : IDisposable
     /// <summary>Builds the menu again, as a return from a match does.</summary>
     public void Reload()
     {
-        SceneManager.LoadScene(MenuScene.SceneName);
+        SceneManager.LoadScene(SceneName);
         Host.Step(2);
     }
 
