@@ -77,6 +77,9 @@ public abstract class EngineHost
         ExitCode = exitCode;
     }
 
+    /// <summary>Registers a scene for this host only, ahead of the shared ones of the same name (tests use it).</summary>
+    public void RegisterScene(string name, Action<Scene> build) => Scenes.Register(name, build);
+
     public void AddDrawable(IDrawable d) => drawables.Add(d);
     public void RemoveDrawable(IDrawable d) => drawables.Remove(d);
 

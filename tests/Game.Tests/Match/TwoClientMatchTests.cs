@@ -82,10 +82,18 @@ public class TwoClientMatchTests
         pair.StartMatch(movers: 3);
         pair.Run(() => pair.A.Hashes.Count >= 100 && pair.B.Hashes.Count >= 100, "100 steps", realSeconds: 20);
         // Screen code nudging a body directly, on one phone only: exactly what the hash is there to catch.
-        pair.A.Client.Run(() => MatchScene.Movers()[1].Body.Velocity += new System.Numerics.Vector2(0.001f, 0f));
-        pair.Run(() => pair.A.Hashes.Count >= 200 && pair.B.Hashes.Count >= 200, "200 steps", realSeconds: 20);
-        int first = Enumerable.Range(0, 200).First(i => pair.A.Hashes[i] != pair.B.Hashes[i]);
-        Assert.InRange(first, 90, 199);
+        // A may already be well past step 100 while B catches up, so look from where the nudge happened.
+        int nudgedAt = 0;
+        pair.A.Client.Run(() =>
+        {
+            nudgedAt = pair.A.Hashes.Count;
+            // Big enough to wake a body that has come to rest (a tiny one would fall straight back asleep).
+            MatchScene.Movers()[1].Body.Velocity += new System.Numerics.Vector2(0.5f, 0f);
+        });
+        int until = nudgedAt + 100;
+        pair.Run(() => pair.A.Hashes.Count >= until && pair.B.Hashes.Count >= until, until + " steps", realSeconds: 30);
+        int first = Enumerable.Range(0, until).First(i => pair.A.Hashes[i] != pair.B.Hashes[i]);
+        Assert.InRange(first, nudgedAt - 1, until - 1);
         List<string> a = pair.A.Described(first + 1)!, b = pair.B.Described(first + 1)!;
         Assert.Contains(a.Zip(b), lines => lines.First != lines.Second);
     }

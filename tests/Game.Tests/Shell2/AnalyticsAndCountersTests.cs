@@ -101,8 +101,8 @@ public class AnalyticsAndCountersTests
         using var client = new BackendClient("sessions");
         client.Run(() =>
         {
-            SceneManager.Register(SeassionsManager.CountedScene, _ => { });
-            SceneManager.Register("SessionsOther", _ => { });
+            client.Host.RegisterScene(SeassionsManager.CountedScene, _ => { });
+            client.Host.RegisterScene("SessionsOther", _ => { });
             Prefs.SetFloat(SeassionsManager.LengthSetting, 59.9f);
         });
         client.Login(server.Port);
@@ -133,7 +133,7 @@ public class AnalyticsAndCountersTests
         using var client = new BackendClient("short-session");
         client.Run(() =>
         {
-            SceneManager.Register(SeassionsManager.CountedScene, _ => { });
+            client.Host.RegisterScene(SeassionsManager.CountedScene, _ => { });
             Prefs.SetFloat(SeassionsManager.LengthSetting, 0.6f);
         });
         client.Login(server.Port);
