@@ -105,7 +105,7 @@ public class MatchRelayTests : IDisposable
     public void TestOpeningComesInOrderToEveryMember()
     {
         MatchRoom room = Start();
-        StepBoth(() => History(Packets(b, room.IdHash)).Count() >= 5, "the opening on client B");
+        StepBoth(() => History(Packets(a, room.IdHash)).Count() >= 5 && History(Packets(b, room.IdHash)).Count() >= 5, "the opening on both clients");
         List<Received> opening = History(Packets(a, room.IdHash)).ToList();
         Assert.Equal(["SessionData", "EnterMember", "EnterMember", "SyncClientFlexData", "OnSessionStart"], opening.Select(TypeOf));
         JsonObject data = (JsonObject)JsonNode.Parse(opening[0].Json!)!;
