@@ -46,19 +46,6 @@ public class TestHero : BaseFootballCharacter
     {
         base.SetInteracting(on);
         interacting = on;
-        if (BaseInputManager.instance is not { } input)
-            return;
-        input.onInputEnd -= OnRelease;
-        if (on && gameMember?.sessionMember.Owner == true)
-            input.onInputEnd += OnRelease;
-    }
-
-    private void OnRelease(Vector2 aim)
-    {
-        if (aim == Vector2.Zero)
-            return;
-        RaiseRequestShoot();
-        NetCall("NetShooted", aim);
     }
 
     public override void NetShoot2(Vector2 aim)

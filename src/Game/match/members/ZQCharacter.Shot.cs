@@ -31,8 +31,9 @@ public abstract partial class ZQCharacter
     /// <summary>The local player's release: the shot itself runs when "NetShooted" is applied on every phone.</summary>
     public void RequestShoot(Vector2 dir)
     {
-        if (state != State.interacting || netShootting)
+        if (state != State.interacting || netShootting || dir == Vector2.Zero)
             return;
+        UnregisterInput();
         SetReady(true);
         RaiseRequestShoot();
         NetCall("NetShooted", dir);
@@ -45,6 +46,7 @@ public abstract partial class ZQCharacter
         if (state != State.interacting)
             return;
         state = State.working;
+        UnregisterInput();
         SetReady(true);
         if (isRageActive && gameMember != null)
             gameMember.rageValue = 0f;
@@ -79,6 +81,26 @@ public abstract partial class ZQCharacter
             return;
         _rigid.Velocity = Normalized(_rigid.Velocity) * force / mass;
         _forceTime -= Session.DeltaTime;
+    }
+
+    /// <summary>Subscribed to the touch input while this hero holds the turn.</summary>
+    public bool _registered;
+
+    protected void RegisterInput()
+    {
+        if (_registered || BaseInputManager.instance is not { } input)
+            return;
+        input.onInputEnd += RequestShoot;
+        _registered = true;
+    }
+
+    protected void UnregisterInput()
+    {
+        if (!_registered)
+            return;
+        if (BaseInputManager.instance is { } input)
+            input.onInputEnd -= RequestShoot;
+        _registered = false;
     }
 
     /// <summary>Ends a dash at once, without raising the end of the ability.</summary>

@@ -164,12 +164,21 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     public virtual void SetFlip(bool flip) => isFlip = flip;
 
+    /// <summary>Gives or takes the turn's input; only the local player's phone follows the touch.</summary>
     public virtual void SetInteracting(bool interacting)
     {
         if (interacting)
+        {
             state = State.interacting;
-        else if (state == State.interacting)
-            state = State.idle;
+            if (gameMember?.sessionMember.Owner == true)
+                RegisterInput();
+        }
+        else
+        {
+            UnregisterInput();
+            if (state == State.interacting)
+                state = State.idle;
+        }
     }
 
     /// <summary>The animator flag "ready" of the hero that holds the input.</summary>
