@@ -42,6 +42,11 @@ public class TestHero : BaseFootballCharacter
         Body.LinearDrag = 1f;
     }
 
+    // Scripted: the bot's heroes wait for the test instead of playing their turn.
+    public override void OnTurnChanged(TurnManager.Result turn)
+    {
+    }
+
     public override void SetInteracting(bool on)
     {
         base.SetInteracting(on);

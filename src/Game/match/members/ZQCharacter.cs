@@ -158,10 +158,6 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     {
     }
 
-    public virtual void OnTurnChanged(TurnManager.Result turn)
-    {
-    }
-
     public virtual void SetFlip(bool flip) => isFlip = flip;
 
     /// <summary>Gives or takes the turn's input; only the local player's phone follows the touch.</summary>
