@@ -20,6 +20,7 @@ public abstract partial class ZQCharacter
         {
             if (effects)
             {
+                PlaySFX("hit_wall", 1f, false);
                 if (!Quiet)
                     MainGameCamera.Shake(0.01f);
                 lastParticleTime = Time.TimeSinceStart;
@@ -31,6 +32,8 @@ public abstract partial class ZQCharacter
             return;
         if (effects)
         {
+            string sound = contact.Collider != null && contact.Collider.GameObject.CompareTag(ShieldTag) ? "hit_shield" : IsTeammate(hero) ? "hit_teammate" : "hit_enamy";
+            PlaySFX(sound, 1f, false);
             lastParticleTime = Time.TimeSinceStart;
             if (!Quiet)
                 MainGameCamera.Shake(0.045f);

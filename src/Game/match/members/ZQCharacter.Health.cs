@@ -61,6 +61,7 @@ public abstract partial class ZQCharacter
         float before = health;
         d = Math.Min(d, health);
         health -= d;
+        _animator?.SetDamage();
         if (health < 0f)
             health = 0f;
         if (maxHealth > 0f)
@@ -111,12 +112,26 @@ public abstract partial class ZQCharacter
         isRageActive = active;
         if (active)
             IECall(ShowRage());
+        else
+            _animator?.SetRage(false);
     }
+
+    /// <summary>Screen work after a death: per frame, counting the session's step length, then the view hides.</summary>
+    private IEnumerator FadeOut()
+    {
+        for (float left = DeathFadeTime; left > 0f; left -= Session.DeltaTime > 0f ? Session.DeltaTime : 0.02f)
+            yield return null;
+        if (_animator != null)
+            _animator.GameObject.SetActive(false);
+    }
+
+    public const float DeathFadeTime = 1.5f;
 
     private IEnumerator ShowRage()
     {
         yield return IEWait(RageShowTime);
         onRageListener?.Invoke(isRageActive);
+        _animator?.SetRage(true);
     }
 
     /// <summary>Applies a marked death and credits the kill; true when the hero died now.</summary>
@@ -124,6 +139,8 @@ public abstract partial class ZQCharacter
     {
         dieFlag = false;
         IsDead = true;
+        if (!Quiet)
+            _animator?.SetTrigger("die");
         health = 0f;
         if (_rigid != null)
             _rigid.Simulated = false;
@@ -137,6 +154,9 @@ public abstract partial class ZQCharacter
         {
             other.score++;
         }
+        if (_viewRoot?.Find("CharacterRootCollider") is { } ring)
+            ring.GameObject.SetActive(false);
+        StartRoutine(FadeOut());
         onDieListener?.Invoke(killer);
         killer?.RaiseOnKill(this);
         return true;

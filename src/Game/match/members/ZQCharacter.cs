@@ -92,6 +92,16 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     protected CircleCollider2D? _collider;
 
+    protected Transform? _viewRoot;
+
+    protected CharacterAnimCtrl? _animator;
+
+    protected CharacterSFX? _characterSFX;
+
+    public event CharacterEvent? onSetInput;
+
+    public event OnRage? onFearListener;
+
     public event CharacterEvent? onRequestShoot;
 
     public event CharacterShootEvent? onShoot;
@@ -126,6 +136,10 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     /// <summary>Called once, after the member and its heroes are made: body, collider and turn hooks.</summary>
     public virtual void Init()
     {
+        _viewRoot = Transform.Find("ViewRoot");
+        _animator = _viewRoot?.GameObject.GetComponentInChildren<CharacterAnimCtrl>();
+        _characterSFX = _viewRoot?.GameObject.GetComponentInChildren<CharacterSFX>();
+        _animator?.Init(true);
         _rigid = GetComponent<RigidBody2D>() ?? GameObject.AddComponent<RigidBody2D>();
         _collider = GetComponent<CircleCollider2D>() ?? GameObject.AddComponent<CircleCollider2D>();
         _collider.Radius = rootColliderRadius;
@@ -158,7 +172,14 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     {
     }
 
-    public virtual void SetFlip(bool flip) => isFlip = flip;
+    public virtual void SetFlip(bool flip)
+    {
+        isFlip = flip;
+        if (_viewRoot != null)
+            _viewRoot.LocalRotation = flip ? 180f : 0f;
+        float x = GetPosition().X;
+        _animator?.SetDirection(new Vector2(-1f, 0f) * (x < 0f ? -1f : 1f));
+    }
 
     /// <summary>Gives or takes the turn's input; only the local player's phone follows the touch.</summary>
     public virtual void SetInteracting(bool interacting)
@@ -168,6 +189,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
             state = State.interacting;
             if (gameMember?.sessionMember.Owner == true)
                 RegisterInput();
+            onSetInput?.Invoke(this);
         }
         else
         {
@@ -178,9 +200,23 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     }
 
     /// <summary>The animator flag "ready" of the hero that holds the input.</summary>
-    public virtual void SetReady(bool ready)
+    public virtual void SetReady(bool ready) => _animator?.SetReady(ready);
+
+    public void SetAnimatorBool(string param, bool b) => _animator?.SetBool(param, b);
+
+    public void SetTalking(bool t) => _animator?.SetBool("talking", t);
+
+    /// <summary>The object that carries the hero's animation.</summary>
+    public GameObject GetCharacterObject() => _animator != null ? _animator.GameObject : GameObject;
+
+    /// <summary>A named effect of the hero; silent while a rejoin replays history.</summary>
+    public void PlaySFX(string Name, float Volume, bool StopOther)
     {
+        if (!Quiet)
+            _characterSFX?.PlaySFX(Name, Volume, StopOther);
     }
+
+    protected void RaiseFear(bool afraid) => onFearListener?.Invoke(afraid);
 
     public virtual void HideInputViewer()
     {
