@@ -30,7 +30,25 @@ public class PlainHero : BaseFootballCharacter
     {
         go.Tag = MyUtil.CharacterTag;
         go.AddComponent<PlainHero>();
+        var view = new GameObject("ViewRoot", go.Transform);
+        new GameObject("CharacterRootCollider", view.Transform);
+        var model = new GameObject("Model", view.Transform);
+        model.AddComponent<Animator>().Controller = new AnimatorController("hero").Bool("ready").Bool("rage").Trigger("damage").Trigger("die")
+            .Float("angle").Float("angleNormal").Trigger("flip").State("idle");
+        model.AddComponent<CharacterAnimCtrl>();
+        CharacterSFX sfx = model.AddComponent<CharacterSFX>();
+        foreach (string name in new[] { "hit_enamy", "hit_teammate" })
+            sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SynthClips.Create("hit") } } });
+        CharacterVocal vocal = model.AddComponent<CharacterVocal>();
+        vocal.damageConfig.items.Add(new CharacterVocalItem { clip = SynthClips.Create("pop") });
+        vocal.shootConfig.items.Add(new CharacterVocalItem { clip = SynthClips.Create("whoosh") });
     });
+
+    public CharacterSFX Sfx => GetComponentInChildren<CharacterSFX>()!;
+
+    public CharacterVocal Vocal => GetComponentInChildren<CharacterVocal>()!;
+
+    public Animator Anim => GetComponentInChildren<Animator>()!;
 
     /// <summary>Spawned by the test manager; statistics as the owning phone would send them.</summary>
     public static PlainHero Spawn(string name, System.Numerics.Vector3 position)

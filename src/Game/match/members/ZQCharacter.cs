@@ -38,8 +38,14 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     /// <summary>Bot strength of the match, read from the session's data at the start of play.</summary>
     public static float AIDifficulty;
 
-    /// <summary>Frame time of the last contact effect of any hero; effects are spaced by 0.02 s.</summary>
-    public static float lastParticleTime;
+    private static readonly HostLocal<float[]> lastParticle = new(() => new[] { -1000f });
+
+    /// <summary>Frame time of the last contact effect of any hero of this host; effects are spaced by 0.02 s.</summary>
+    public static float lastParticleTime
+    {
+        get => lastParticle.Value[0];
+        set => lastParticle.Value[0] = value;
+    }
 
     public RoleType role;
 
