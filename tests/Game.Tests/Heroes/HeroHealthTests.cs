@@ -52,12 +52,12 @@ public class HeroHealthTests
         m.Run(() =>
         {
             d.onMissAttack += _ => missed++;
-            d.AddPuff(new NurseShiledPuff { name = "shield" });
+            d.AddPuff(new NurseShiledPuff { puffName = "shield" });
             d.TakeDamage(m[0], 10f);
         });
         Assert.Equal(PlainHero.Health, d.health);
         Assert.Equal(1, missed);
-        Assert.False(d.HasPuff<NurseShiledPuff>());
+        Assert.False(d.HasPuff());
         m.Run(() => d.TakeDamage(m[0], 10f));
         Assert.Equal(PlainHero.Health - 10f, d.health);
     }

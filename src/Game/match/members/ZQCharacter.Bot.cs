@@ -29,6 +29,7 @@ public abstract partial class ZQCharacter
 
     public virtual void OnTurnChanged(TurnManager.Result turn)
     {
+        ProcessFear(Vector2.Zero);
         if (turn.exists && ReferenceEquals(turn.character, this) && gameMember?.sessionMember.Type == MemberType.Bot)
             IECall(AI_StartTurn());
     }

@@ -26,7 +26,36 @@ public abstract partial class ZQCharacter
     {
         base.NetUpdate();
         ManageForceTime();
+        ManageMoveUpdates();
     }
+
+    /// <summary>Vectors shorter than 0.1 keep the facing.</summary>
+    public void LookAtDirection(Vector2 v)
+    {
+        if (v.Length() < 0.1f)
+            return;
+        _animator?.SetDirection(isFlip ? -v : v);
+    }
+
+    protected void ManageMoveUpdates()
+    {
+        if (!inited)
+            return;
+        Vector2 pos = GetPosition2D();
+        Vector2 delta = pos - _lastPos;
+        if (delta.Length() > 0f)
+        {
+            _animator?.SetSpeed(delta.Length() * 50f);
+            _animator?.SetDirection(isFlip ? -Normalized(delta) : Normalized(delta));
+        }
+        else
+        {
+            _animator?.SetSpeed(0f);
+        }
+        _lastPos = pos;
+    }
+
+    protected Vector2 _lastPos;
 
     /// <summary>The local player's release: the shot itself runs when "NetShooted" is applied on every phone.</summary>
     public void RequestShoot(Vector2 dir)
@@ -112,20 +141,25 @@ public abstract partial class ZQCharacter
         state = State.idle;
     }
 
-    public bool HasPuff<T>()
-        where T : PuffBase => allPuffs.Exists(p => p is T);
+    /// <summary>Whether a shield buff is on the hero.</summary>
+    public bool HasPuff() => allPuffs.Exists(p => p is NurseShiledPuff);
 
-    public void AddPuff(PuffBase puff)
+    public bool AddPuff(PuffBase puff)
     {
-        allPuffs.RemoveAll(p => string.Equals(p.name, puff.name, StringComparison.Ordinal));
+        if (allPuffs.Exists(p => string.Equals(p.puffName, puff.puffName, StringComparison.Ordinal)))
+            return false;
         allPuffs.Add(puff);
         onPuffChanged?.Invoke(puff, true);
+        return true;
     }
 
     public void RemovePuff(PuffBase puff)
     {
-        if (allPuffs.Remove(puff))
-            onPuffChanged?.Invoke(puff, false);
+        if (!allPuffs.Remove(puff))
+            return;
+        if (puff.gameObject != null)
+            EngineObject.Destroy(puff.gameObject);
+        onPuffChanged?.Invoke(puff, false);
     }
 
     private static Vector2 Normalized(Vector2 v) => v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);

@@ -155,6 +155,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         _rigid.LinearDrag = 5f;
         _rigid.ContinuousCollision = true;
         _rigid.FreezeRotation = true;
+        _lastPos = GetPosition2D();
         inited = true;
         if (Manager is { } m)
         {
@@ -273,6 +274,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         hasher.Add((int)state);
         hasher.Add(_forceTime);
         hasher.Add(shootVector);
+        hasher.Add(isFear);
     }
 
     protected internal override string DescribeSyncState() => base.DescribeSyncState() +
