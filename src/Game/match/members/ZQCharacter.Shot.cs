@@ -65,6 +65,7 @@ public abstract partial class ZQCharacter
         UnregisterInput();
         SetReady(true);
         RaiseRequestShoot();
+        onRequestShootListener?.Invoke(this, dir);
         NetCall("NetShooted", dir);
         netShootting = true;
     }

@@ -108,6 +108,23 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     public event OnRage? onFearListener;
 
+    /// <summary>The local release, with its direction, before the replicated shot.</summary>
+    public event CharacterShootEvent? onRequestShootListener;
+
+    /// <summary>The shot applied on every phone (the managers' <see cref="onShoot"/>).</summary>
+    public event CharacterShootEvent? onShootListener
+    {
+        add => onShoot += value;
+        remove => onShoot -= value;
+    }
+
+    /// <summary>The ability ended (the managers' <see cref="onWorkingFinished"/>).</summary>
+    public event CharacterEvent? onWorkingFinishedListener
+    {
+        add => onWorkingFinished += value;
+        remove => onWorkingFinished -= value;
+    }
+
     public event CharacterEvent? onRequestShoot;
 
     public event CharacterShootEvent? onShoot;
