@@ -6,14 +6,12 @@ using Engine.Physics;
 namespace Game.Tests.Turns;
 
 /// <summary>
-/// A scripted hero: its owner's release of an aim becomes the replicated shot "NetShooted", which pushes its body,
+/// A scripted hero: its owner's release of an aim becomes the replicated shot "NetShooted", whose ability pushes its body,
 /// marks the scripted victims for death and stops the body 0.3 s of session time later.
 /// </summary>
 public class TestHero : BaseFootballCharacter
 {
     public const float ShotPower = 10f;
-
-    public int health = 100;
 
     public bool working;
 
@@ -26,31 +24,36 @@ public class TestHero : BaseFootballCharacter
 
     private RigidBody2D Body => GetComponent<RigidBody2D>()!;
 
+    public TestHero()
+    {
+        health = maxHealth = 100f;
+    }
+
     public override bool IsAlive => health > 0;
 
     public override bool Working => working;
 
     public override Vector2 Velocity => Body.Velocity;
 
+    public override void Init()
+    {
+        base.Init();
+        Body.Mass = 1f;
+        Body.LinearDrag = 1f;
+    }
+
+    // Scripted: the bot's heroes wait for the test instead of playing their turn.
+    public override void OnTurnChanged(TurnManager.Result turn)
+    {
+    }
+
     public override void SetInteracting(bool on)
     {
+        base.SetInteracting(on);
         interacting = on;
-        if (BaseInputManager.instance is not { } input)
-            return;
-        input.onInputEnd -= OnRelease;
-        if (on && gameMember?.sessionMember.Owner == true)
-            input.onInputEnd += OnRelease;
     }
 
-    private void OnRelease(Vector2 aim)
-    {
-        if (aim == Vector2.Zero)
-            return;
-        RaiseRequestShoot();
-        NetCall("NetShooted", aim);
-    }
-
-    public void NetShooted(Vector2 aim)
+    public override void NetShoot2(Vector2 aim)
     {
         shots.Add(aim);
         working = true;
@@ -61,7 +64,6 @@ public class TestHero : BaseFootballCharacter
             v.killerCharacter = this;
         }
         victims.Clear();
-        RaiseShoot(aim);
         IECall(StopLater());
     }
 

@@ -1,80 +1,246 @@
 using System.Numerics;
+using Engine.Physics;
+using Korvu.Data;
 
 /// <summary>
-/// What the match managers need of a hero: its side and member, life and death, the input handover, rage, the
-/// shot events and its body. The heroes in use build on it; everything here that changes the simulation runs
-/// inside session steps.
+/// The base of every hero on a battlefield: a replicated session object with statistics, health, rage, death
+/// and kill credit, contact between heroes and the base dash. Everything that changes the simulation runs inside
+/// session steps and reads session time; effects, sounds and shakes stay quiet while a rejoin replays history.
 /// </summary>
-public abstract class ZQCharacter : NetworkGameSessionObject
+public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHandler
 {
+    public enum State
+    {
+        idle = 0,
+        interacting = 1,
+        working = 2,
+    }
+
     public enum RoleType
     {
         me = 0,
         enemy = 1,
+        teammate = 2,
     }
 
     public delegate void CharacterEvent(ZQCharacter baseChar);
 
     public delegate void CharacterShootEvent(ZQCharacter baseChar, Vector2 dragVector);
 
+    public delegate void OnHealthChange(ZQCharacter damager, ZQCharacter Character, float damage);
+
+    public delegate void OnDie(ZQCharacter? killer);
+
+    public delegate void OnRage(bool b);
+
+    public const float fieldDiameter = 11.5f;
+
     /// <summary>Bot strength of the match, read from the session's data at the start of play.</summary>
     public static float AIDifficulty;
 
+    private static readonly HostLocal<float[]> lastParticle = new(() => new[] { -1000f });
+
+    /// <summary>Frame time of the last contact effect of any hero of this host; effects are spaced by 0.02 s.</summary>
+    public static float lastParticleTime
+    {
+        get => lastParticle.Value[0];
+        set => lastParticle.Value[0] = value;
+    }
+
     public RoleType role;
+
+    public State state = State.idle;
 
     /// <summary>The hero's content-record name.</summary>
     public string characterName = "";
 
     public GameMember? gameMember;
 
+    public CharacterModel? characterModel;
+
+    public CharacterModel.CharacterRawModel? charRawModel;
+
+    public float health;
+
+    public float maxHealth;
+
     /// <summary>Marked for death during the shot; applied by the turn-based manager once every hero rests.</summary>
     public bool dieFlag;
+
+    public bool IsDead;
 
     public ZQCharacter? killerCharacter;
 
     /// <summary>Whether this hero's hits and heals count in the current turn.</summary>
     public bool CanMakeDamageHeal;
 
-    public bool rageActive;
+    public bool isRageActive;
 
-    /// <summary>The local player released a valid aim; the shot itself follows as a replicated call.</summary>
-    public event CharacterEvent? onRequestShoot;
+    public bool forceCollidedCharacter = true;
 
-    /// <summary>The shot runs, on every phone.</summary>
-    public event CharacterShootEvent? onShoot;
+    public float rootColliderRadius = 0.5f;
 
-    /// <summary>The hero and whatever it launched have finished their work.</summary>
-    public event CharacterEvent? onWorkingFinished;
+    /// <summary>Divisor of the dash speed and the bot's idea of a target's weight; not the body's mass.</summary>
+    public float mass = 1f;
 
-    public abstract bool IsAlive { get; }
+    public float force = 100f;
 
-    /// <summary>The hero or something it launched is still acting.</summary>
-    public abstract bool Working { get; }
+    public bool inited;
 
-    public abstract Vector2 Velocity { get; }
+    public bool isFlip;
 
-    /// <summary>Called once, after the member and its heroes are made.</summary>
-    public virtual void Init()
+    public Vector2 shootVector;
+
+    /// <summary>Session time of the last accepted contact with each other hero.</summary>
+    public readonly Dictionary<ZQCharacter, float> characterToCollidTime = new(ReferenceEqualityComparer.Instance);
+
+    protected RigidBody2D? _rigid;
+
+    protected CircleCollider2D? _collider;
+
+    protected Transform? _viewRoot;
+
+    protected CharacterAnimCtrl? _animator;
+
+    protected CharacterSFX? _characterSFX;
+
+    public event CharacterEvent? onSetInput;
+
+    public event OnRage? onFearListener;
+
+    /// <summary>The local release, with its direction, before the replicated shot.</summary>
+    public event CharacterShootEvent? onRequestShootListener;
+
+    /// <summary>The shot applied on every phone (the managers' <see cref="onShoot"/>).</summary>
+    public event CharacterShootEvent? onShootListener
     {
+        add => onShoot += value;
+        remove => onShoot -= value;
     }
 
-    /// <summary>Gives the hero its card levels (the member's inventory) and statistics.</summary>
-    public virtual void Bind(int normalLevel, int rageLevel)
+    /// <summary>The ability ended (the managers' <see cref="onWorkingFinished"/>).</summary>
+    public event CharacterEvent? onWorkingFinishedListener
+    {
+        add => onWorkingFinished += value;
+        remove => onWorkingFinished -= value;
+    }
+
+    public event CharacterEvent? onRequestShoot;
+
+    public event CharacterShootEvent? onShoot;
+
+    public event CharacterEvent? onWorkingFinished;
+
+    public event OnHealthChange? onHealthChangeListener;
+
+    public event CharacterEvent? onMissAttack;
+
+    public event CharacterEvent? onKillListener;
+
+    public event OnDie? onDieListener;
+
+    public event OnRage? onRageListener;
+
+    /// <summary>Managers and tests read rage through this older name.</summary>
+    public bool rageActive => isRageActive;
+
+    public virtual bool IsAlive => health > 0f && !IsDead;
+
+    /// <summary>The hero's shot or ability is still running.</summary>
+    public virtual bool Working => state == State.working;
+
+    public virtual Vector2 Velocity => _rigid != null && inited ? _rigid.Velocity : Vector2.Zero;
+
+    protected static BaseGameManager? Manager => BaseGameManager.baseInstance;
+
+    /// <summary>Effects and sounds stay off while a rejoining phone replays history.</summary>
+    protected static bool Quiet => GameSessionBase.Instance is { } s && s.IsLoading && !s.IsSandboxMode;
+
+    /// <summary>Called once, after the member and its heroes are made: body, collider and turn hooks.</summary>
+    public virtual void Init()
+    {
+        _viewRoot = Transform.Find("ViewRoot");
+        _animator = _viewRoot?.GameObject.GetComponentInChildren<CharacterAnimCtrl>();
+        _characterSFX = _viewRoot?.GameObject.GetComponentInChildren<CharacterSFX>();
+        _animator?.Init(true);
+        _rigid = GetComponent<RigidBody2D>() ?? GameObject.AddComponent<RigidBody2D>();
+        _collider = GetComponent<CircleCollider2D>() ?? GameObject.AddComponent<CircleCollider2D>();
+        _collider.Radius = rootColliderRadius;
+        // A record without a usable "Mass" would give a body the solver cannot move.
+        float bodyMass = GetAttribute(CharacterAttributeData.Type.Mass, false);
+        _rigid.Mass = bodyMass > 0f ? bodyMass : 1f;
+        _rigid.LinearDrag = 5f;
+        _rigid.ContinuousCollision = true;
+        _rigid.FreezeRotation = true;
+        _lastPos = GetPosition2D();
+        inited = true;
+        if (Manager is { } m)
+        {
+            m.onBeforeTurnChange += OnBeforeTurnChanged;
+            m.onTurnChanged += OnTurnChanged;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Manager is { } m)
+        {
+            m.onBeforeTurnChange -= OnBeforeTurnChanged;
+            m.onTurnChanged -= OnTurnChanged;
+        }
+    }
+
+    /// <summary>Runs when every hero rests after a shot, before deaths are applied.</summary>
+    public virtual void OnBeforeTurnChanged()
     {
     }
 
     public virtual void SetFlip(bool flip)
     {
+        isFlip = flip;
+        if (_viewRoot != null)
+            _viewRoot.LocalRotation = flip ? 180f : 0f;
+        float x = GetPosition().X;
+        _animator?.SetDirection(new Vector2(-1f, 0f) * (x < 0f ? -1f : 1f));
     }
 
+    /// <summary>Gives or takes the turn's input; only the local player's phone follows the touch.</summary>
     public virtual void SetInteracting(bool interacting)
     {
+        if (interacting)
+        {
+            state = State.interacting;
+            if (gameMember?.sessionMember.Owner == true)
+                RegisterInput();
+            onSetInput?.Invoke(this);
+        }
+        else
+        {
+            UnregisterInput();
+            if (state == State.interacting)
+                state = State.idle;
+        }
     }
 
     /// <summary>The animator flag "ready" of the hero that holds the input.</summary>
-    public virtual void SetReady(bool ready)
+    public virtual void SetReady(bool ready) => _animator?.SetReady(ready);
+
+    public void SetAnimatorBool(string param, bool b) => _animator?.SetBool(param, b);
+
+    public void SetTalking(bool t) => _animator?.SetBool("talking", t);
+
+    /// <summary>The object that carries the hero's animation.</summary>
+    public GameObject GetCharacterObject() => _animator != null ? _animator.GameObject : GameObject;
+
+    /// <summary>A named effect of the hero; silent while a rejoin replays history.</summary>
+    public void PlaySFX(string Name, float Volume, bool StopOther)
     {
+        if (!Quiet)
+            _characterSFX?.PlaySFX(Name, Volume, StopOther);
     }
+
+    protected void RaiseFear(bool afraid) => onFearListener?.Invoke(afraid);
 
     public virtual void HideInputViewer()
     {
@@ -88,25 +254,67 @@ public abstract class ZQCharacter : NetworkGameSessionObject
     {
     }
 
-    public virtual void SetPosition(Vector3 position) => Transform.Position = position;
+    public Vector3 GetPosition() => inited && _rigid != null ? new Vector3(_rigid.Position, 0f) : Transform.Position;
 
-    /// <summary>Applies a marked death; true when the hero did die now. The kill is credited here.</summary>
-    public virtual bool Die(ZQCharacter? killer)
+    public Vector2 GetPosition2D()
     {
-        dieFlag = false;
-        return false;
+        Vector3 p = GetPosition();
+        return new Vector2(p.X, p.Y);
     }
 
-    public virtual void NetSetRage(bool on) => rageActive = on;
+    public virtual void SetPosition(Vector3 position)
+    {
+        Transform.Position = position;
+        if (inited && _rigid != null)
+            _rigid.Position = new Vector2(position.X, position.Y);
+    }
+
+    public void SetColliders(bool b)
+    {
+        if (_collider != null)
+            _collider.Enabled = b;
+    }
 
     /// <summary>A hero of the same account (not merely the same team).</summary>
     public bool IsTeammate(ZQCharacter other) =>
         gameMember != null && other.gameMember != null &&
         string.Equals(gameMember.sessionMember.AccountId, other.gameMember.sessionMember.AccountId, StringComparison.Ordinal);
 
+    protected internal override void WriteSyncState(SessionStateHasher hasher)
+    {
+        base.WriteSyncState(hasher);
+        hasher.Add(health);
+        hasher.Add(maxHealth);
+        hasher.Add(dieFlag);
+        hasher.Add(IsDead);
+        hasher.Add(isRageActive);
+        hasher.Add((int)state);
+        hasher.Add(_forceTime);
+        hasher.Add(shootVector);
+        hasher.Add(isFear);
+    }
+
+    protected internal override string DescribeSyncState() => base.DescribeSyncState() +
+        FormattableString.Invariant($", health {health:R}/{maxHealth:R}, die {dieFlag}, dead {IsDead}, rage {isRageActive}, state {state}, force {_forceTime:R}");
+
     protected void RaiseRequestShoot() => onRequestShoot?.Invoke(this);
 
     protected void RaiseShoot(Vector2 dragVector) => onShoot?.Invoke(this, dragVector);
 
     protected void RaiseWorkingFinished() => onWorkingFinished?.Invoke(this);
+
+    /// <summary>The ability ended: back to idle and rage spent for this shot.</summary>
+    public void RaiseOnWorkingFinishedListener()
+    {
+        state = State.idle;
+        isRageActive = false;
+        SetReady(false);
+        RaiseWorkingFinished();
+    }
+
+    public void RaiseOnHealthChange(ZQCharacter from, float h) => onHealthChangeListener?.Invoke(from, this, h);
+
+    public void RaiseOnKill(ZQCharacter killed) => onKillListener?.Invoke(killed);
+
+    internal FlexData? StatisticsTree => charRawModel?.flexData;
 }

@@ -1,0 +1,4 @@
+/// <summary>Marks where a hero's speech balloon sits.</summary>
+public class CharacterDialoguePoint : Behaviour
+{
+}

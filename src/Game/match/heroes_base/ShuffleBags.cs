@@ -1,0 +1,36 @@
+/// <summary>
+/// One bag of clips per id for the whole process: each clip plays once before any repeats. Cosmetic only, so
+/// it draws from its own generator, never the match's.
+/// </summary>
+public static class ShuffleBags
+{
+    private static readonly Dictionary<string, Queue<(AudioClip Clip, float Pitch)>> bags = new(StringComparer.Ordinal);
+
+    private static readonly MatchRandom cosmetic = new(7919);
+
+    public static float Value() => cosmetic.Value();
+
+    /// <summary>The next clip of the bag; refilled from the items when empty. None when no item passed.</summary>
+    public static (AudioClip Clip, float Pitch)? Next(string id, IReadOnlyList<(AudioClip? Clip, float ExistPersent, float PitchRange)> items)
+    {
+        if (items.Count == 0)
+            return null;
+        lock (bags)
+        {
+            if (!bags.TryGetValue(id, out var bag))
+                bags[id] = bag = new Queue<(AudioClip, float)>();
+            if (bag.Count == 0)
+            {
+                var passed = new List<(float Key, AudioClip Clip, float Pitch)>();
+                foreach (var item in items)
+                {
+                    if (item.Clip != null && (item.ExistPersent >= 1f || cosmetic.Value() < item.ExistPersent))
+                        passed.Add((cosmetic.Value(), item.Clip, item.PitchRange));
+                }
+                foreach (var p in passed.OrderByDescending(p => p.Key))
+                    bag.Enqueue((p.Clip, p.Pitch));
+            }
+            return bag.Count == 0 ? null : bag.Dequeue();
+        }
+    }
+}

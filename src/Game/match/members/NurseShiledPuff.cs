@@ -1,0 +1,4 @@
+/// <summary>A shield a hero gives its teammates: it absorbs one hit and is used up.</summary>
+public class NurseShiledPuff : PuffBase
+{
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+
+// The shot: the replicated release, the base dash and buffs.
+public abstract partial class ZQCharacter
+{
+    public readonly List<PuffBase> allPuffs = new();
+
+    public Action<PuffBase, bool>? onPuffChanged;
+
+    /// <summary>A shot request is in flight until the relayed call comes back.</summary>
+    public bool netShootting;
+
+    /// <summary>Remaining dash time in session seconds.</summary>
+    protected float _forceTime;
+
+    /// <summary>Online, the owning phones agree on the statistics once: every phone applies what this one sends.</summary>
+    protected internal override void NetStart()
+    {
+        base.NetStart();
+        if (KorvuServer.IsOnline && characterModel != null)
+            NetCall("NetSetCharacterRawModelFlexData", characterModel.getRawFlexData());
+    }
+
+    protected internal override void NetUpdate()
+    {
+        base.NetUpdate();
+        ManageForceTime();
+        ManageMoveUpdates();
+    }
+
+    /// <summary>Vectors shorter than 0.1 keep the facing.</summary>
+    public void LookAtDirection(Vector2 v)
+    {
+        if (v.Length() < 0.1f)
+            return;
+        _animator?.SetDirection(isFlip ? -v : v);
+    }
+
+    protected void ManageMoveUpdates()
+    {
+        if (!inited)
+            return;
+        Vector2 pos = GetPosition2D();
+        Vector2 delta = pos - _lastPos;
+        if (delta.Length() > 0f)
+        {
+            _animator?.SetSpeed(delta.Length() * 50f);
+            _animator?.SetDirection(isFlip ? -Normalized(delta) : Normalized(delta));
+        }
+        else
+        {
+            _animator?.SetSpeed(0f);
+        }
+        _lastPos = pos;
+    }
+
+    protected Vector2 _lastPos;
+
+    /// <summary>The local player's release: the shot itself runs when "NetShooted" is applied on every phone.</summary>
+    public void RequestShoot(Vector2 dir)
+    {
+        if (state != State.interacting || netShootting || dir == Vector2.Zero)
+            return;
+        UnregisterInput();
+        SetReady(true);
+        RaiseRequestShoot();
+        onRequestShootListener?.Invoke(this, dir);
+        NetCall("NetShooted", dir);
+        netShootting = true;
+    }
+
+    public void NetShooted(Vector2 dir)
+    {
+        netShootting = false;
+        if (state != State.interacting)
+            return;
+        state = State.working;
+        UnregisterInput();
+        SetReady(true);
+        if (isRageActive && gameMember != null)
+            gameMember.rageValue = 0f;
+        NetShoot2(dir);
+        RaiseShoot(dir);
+    }
+
+    /// <summary>The base ability: a dash at force / mass along the current travel for "MoveTime" seconds.</summary>
+    public virtual void NetShoot2(Vector2 dir)
+    {
+        shootVector = dir;
+        if (_rigid == null)
+            return;
+        _rigid.LinearDrag = 0f;
+        _forceTime = GetAttribute(CharacterAttributeData.Type.MoveTime, false);
+        _rigid.Velocity = Normalized(dir) * GetAttribute(CharacterAttributeData.Type.MoveSpeed, false);
+        IECall(DashEnd());
+    }
+
+    private IEnumerator DashEnd()
+    {
+        while (_forceTime > 0f)
+            yield return null;
+        if (_rigid != null)
+            _rigid.LinearDrag = 5f;
+        RaiseOnWorkingFinishedListener();
+    }
+
+    protected void ManageForceTime()
+    {
+        if (_forceTime <= 0f || _rigid == null)
+            return;
+        _rigid.Velocity = Normalized(_rigid.Velocity) * force / mass;
+        _forceTime -= Session.DeltaTime;
+    }
+
+    /// <summary>Subscribed to the touch input while this hero holds the turn.</summary>
+    public bool _registered;
+
+    protected void RegisterInput()
+    {
+        if (_registered || BaseInputManager.instance is not { } input)
+            return;
+        input.onInputEnd += RequestShoot;
+        _registered = true;
+    }
+
+    protected void UnregisterInput()
+    {
+        if (!_registered)
+            return;
+        if (BaseInputManager.instance is { } input)
+            input.onInputEnd -= RequestShoot;
+        _registered = false;
+    }
+
+    /// <summary>Ends a dash at once, without raising the end of the ability.</summary>
+    public void Stop()
+    {
+        _forceTime = 0f;
+        if (_rigid != null)
+            _rigid.LinearDrag = 5f;
+        state = State.idle;
+    }
+
+    /// <summary>Whether a shield buff is on the hero.</summary>
+    public bool HasPuff() => allPuffs.Exists(p => p is NurseShiledPuff);
+
+    public bool AddPuff(PuffBase puff)
+    {
+        if (allPuffs.Exists(p => string.Equals(p.puffName, puff.puffName, StringComparison.Ordinal)))
+            return false;
+        allPuffs.Add(puff);
+        onPuffChanged?.Invoke(puff, true);
+        return true;
+    }
+
+    public void RemovePuff(PuffBase puff)
+    {
+        if (!allPuffs.Remove(puff))
+            return;
+        if (puff.gameObject != null)
+            EngineObject.Destroy(puff.gameObject);
+        onPuffChanged?.Invoke(puff, false);
+    }
+
+    private static Vector2 Normalized(Vector2 v) => v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);
+}

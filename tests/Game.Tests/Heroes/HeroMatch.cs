@@ -1,0 +1,26 @@
+using Game.Tests.Turns;
+
+namespace Game.Tests.Heroes;
+
+/// <summary>A sandbox match of plain heroes: me (A at 0, B at 1) against a bot (C at 2, D at 3).</summary>
+internal sealed class HeroMatch : TurnMatch<HeroTestGame>
+{
+    public const int StepsPerSecond = 50;
+
+    public HeroMatch(int seed = 5)
+        : base(seed, turnTimeOut: 20f, afkTurnTimeOut: 20f)
+    {
+        // No walls here: a hero pressed against the arena trap is teleported back every step and never sleeps.
+        Game.minVec = new System.Numerics.Vector2(-100f, -100f);
+        Game.maxVec = new System.Numerics.Vector2(100f, 100f);
+    }
+
+    public PlainHero this[int index] => (PlainHero)Game.allCharacters[index];
+
+    /// <summary>Steps to the first turn: my hero A holds the input.</summary>
+    public HeroMatch AtFirstTurn()
+    {
+        StepUntil(() => Turns.Count == 1, 4 * StepsPerSecond, "my first turn");
+        return this;
+    }
+}

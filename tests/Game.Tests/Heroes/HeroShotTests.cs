@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Game.Tests.Heroes;
+
+/// <summary>The replicated shot, the dash, rest, rage and contact between heroes in sandbox matches.</summary>
+public class HeroShotTests
+{
+    private const int S = HeroMatch.StepsPerSecond;
+
+    [Fact]
+    public void TestAReleaseLaunchesTheHeroAtForceOverMassAndItComesToRestAtExactlyZero()
+    {
+        var m = new HeroMatch().AtFirstTurn();
+        PlainHero a = m[0];
+        Assert.Equal(ZQCharacter.State.interacting, a.state);
+        // Diagonally up-right: nothing stands in the way.
+        m.Run(() => a.RequestShoot(new Vector2(1f, 1f)));
+        // A second release before the relayed call returns is ignored.
+        m.Run(() => a.RequestShoot(new Vector2(-1f, 0f)));
+        m.StepUntil(() => a.Working, 5, "the shot");
+        Assert.Equal(new Vector2(1f, 1f), a.shootVector);
+        m.Steps(1);
+        float speed = m.Get(() => a.Body.Velocity.Length());
+        Assert.InRange(speed, 99.9f, 100.1f);
+        m.StepUntil(() => !a.Working, S, "the end of the dash");
+        m.StepUntil(() => a.Velocity == Vector2.Zero, 20 * S, "rest");
+        Assert.False(m.Get(() => a.Body.IsAwake));
+        Assert.Equal(ZQCharacter.State.idle, a.state);
+        Assert.Equal(PlainHero.Health, a.health);
+    }
+
+    [Fact]
+    public void TestADashIntoAnEnemyDealsContactDamageOnlyFromTheSideWhoseTurnItIs()
+    {
+        var m = new HeroMatch().AtFirstTurn();
+        PlainHero a = m[0], d = m[3];
+        // D stands 8 units straight above A; the dash covers 10.
+        m.Run(() => a.RequestShoot(new Vector2(0f, 1f)));
+        m.StepUntil(() => d.health < PlainHero.Health, S, "the hit on D");
+        m.StepUntil(() => m.Game.allCharacters.TrueForAll(c => c.Velocity == Vector2.Zero), 30 * S, "rest");
+        float lost = PlainHero.Health - d.health;
+        Assert.True(lost % PlainHero.CollidDamage == 0f, "whole contact hits only: " + lost);
+        Assert.Equal(PlainHero.Health, a.health);
+        Assert.True(m.Game.EnemyGameMember!.rageValue > 0f);
+    }
+
+    [Fact]
+    public void TestADashIntoATeammateDealsNoDamage()
+    {
+        var m = new HeroMatch().AtFirstTurn();
+        PlainHero a = m[0], b = m[1];
+        m.Run(() => a.RequestShoot(new Vector2(1f, 0f)));
+        m.StepUntil(() => m.Get(() => b.Body.Velocity) != Vector2.Zero, S, "B pushed");
+        m.StepUntil(() => m.Game.allCharacters.TrueForAll(c => c.Velocity == Vector2.Zero), 30 * S, "rest");
+        Assert.Equal(PlainHero.Health, a.health);
+        Assert.Equal(PlainHero.Health, b.health);
+    }
+
+    [Fact]
+    public void TestTheRageTurnShowsAfterItsDisplayRaisesContactDamageAndIsSpentByTheShot()
+    {
+        var m = new HeroMatch().AtFirstTurn();
+        PlainHero b = m[1];
+        GameMember me = m.Game.OwnerGameMember!;
+        float? shownAt = null;
+        float asked = 0f;
+        m.Run(() =>
+        {
+            b.onRageListener += on => shownAt = on ? m.Game.Time : null;
+            me.rageValue = 100f;
+            asked = m.Game.Time;
+            m.Game.TurnOnRageFor(b);
+        });
+        m.StepUntil(() => b.isRageActive, 5, "the rage call");
+        Assert.Equal(ZQCharacter.State.interacting, b.state);
+        Assert.Equal(ZQCharacter.State.idle, m[0].state);
+        Assert.Equal(PlainHero.CollidDamageRage, b.GetAttribute(CharacterAttributeData.Type.CollidDamage, b.isRageActive));
+        m.StepUntil(() => shownAt != null, 2 * S, "the rage display");
+        Assert.InRange(shownAt!.Value - asked, 1.3f, 1.3f + 3f / S);
+        m.Run(() => b.RequestShoot(new Vector2(-1f, 1f)));
+        m.StepUntil(() => b.Working, 5, "the rage shot");
+        Assert.Equal(0f, me.rageValue);
+    }
+
+    [Fact]
+    public void TestTwoRunsWithOneSeedGiveIdenticalStateHashes()
+    {
+        List<ulong> Run()
+        {
+            var m = new HeroMatch(seed: 11).AtFirstTurn();
+            m.Run(() => m[0].RequestShoot(new Vector2(0.3f, 1f)));
+            m.Steps(8 * S);
+            return m.Hashes;
+        }
+
+        List<ulong> first = Run(), second = Run();
+        Assert.True(first.Count > 8 * S);
+        Assert.Equal(first, second);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Game.Tests.Turns;
+using Korvu.Data;
+
+namespace Game.Tests.Heroes;
+
+/// <summary>A ranked manager for headless matches of plain heroes: no arena art or music.</summary>
+public class HeroTestGame : TurnbaseGameManager, ITestGame
+{
+    public List<object?[]> Submitted { get; } = new();
+
+    public List<string> SentMessages { get; } = new();
+
+    protected override BaseFootballCharacter? SpawnHero(FlexData input, string heroName, Vector3 position) => PlainHero.Spawn(heroName, position);
+
+    protected override BaseEnvironment? CreateEnvironment(int arenaIndex) => null;
+
+    protected override void StartBattleMusic()
+    {
+    }
+
+    protected override void LeaveMatchScene()
+    {
+    }
+
+    protected override void SubmitGameResult(object?[] arguments) => Submitted.Add(arguments);
+
+    protected override void Transmit(byte[] packet, bool compress) => TestGameHooks.Note(packet, SentMessages);
+}
