@@ -67,6 +67,9 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         opSurrender?.SetActive(enemy.Score == -1f);
         if (enemyGameMember != null) opponentAvatarViewer?.Show(enemyGameMember.sessionMember.AccountInfo());
 
+        // Captions the outcome does not set: the way home and a plain heading over the prizes.
+        EndButtunClaimTxt?.SetText(homeLs);
+        prizesTxt?.SetText(Translated("Clan_Freindlymatch_result"));
         starsCount = (int)mine.Score;
         _animator?.SetInteger("Stars", starsCount);
         SetParentActive(prizeCoinTxt, false);
