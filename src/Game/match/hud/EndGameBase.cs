@@ -74,6 +74,9 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         _animator?.SetInteger("Stars", starsCount);
         SetParentActive(prizeCoinTxt, false);
         SetParentActive(prizeChest, false);
+        // Windows that pay no trophies keep these rows hidden; the ranked window shows what it pays.
+        SetParentActive(prizeTrophyTxt, false);
+        prizeRoyalCoinTxt?.Transform.Parent?.Parent?.GameObject.SetActive(false);
 
         RoyalPassWindow.EarnStar(starsCount);
         if (LastBattle() is { } record) record.star = starsCount;

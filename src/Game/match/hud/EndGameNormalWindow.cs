@@ -22,7 +22,7 @@ public class EndGameNormalWindow : EndGameBase
         base.Win(myTeam, enemyTeam);
         prizesTxt?.SetText(Translated("Event_yourprize"));
         int trophyChange = DeltaTrophy();
-        int coins = EndGameCoinPrize.VictoryCoins(TodayGames());
+        int coins = WinCoins(TodayGames());
         bool royal = RoyalPassWindow.IsRoyalEnabled;
         int amount = royal ? (int)(coins * RoyalPassWindow.EndGameRewardMultiply) : coins;
         BattleResult? record = LastBattle();
@@ -41,6 +41,7 @@ public class EndGameNormalWindow : EndGameBase
         SetParentActive(prizeCoinTxt, coins > 0);
         SetParentActive(prizeChest, egg != null);
         prizeRoyalCoinTxt?.Transform.Parent?.Parent?.GameObject.SetActive(coins > 0 && royal);
+        SetParentActive(prizeTrophyTxt, true);
         prizeTrophyTxt?.SetText("+" + Number(trophyChange));
         prizeCoinTxt?.SetText("X" + Number(coins));
         prizeRoyalCoinTxt?.SetText("+" + Number(amount - coins));
@@ -67,6 +68,7 @@ public class EndGameNormalWindow : EndGameBase
             record.trophy = trophyChange;
             record.isWinner = false;
         }
+        SetParentActive(prizeTrophyTxt, true);
         prizeTrophyTxt?.SetText(Number(trophyChange));
         SetParentActive(prizeCoinTxt, false);
         SetParentActive(prizeChest, false);
@@ -89,6 +91,9 @@ public class EndGameNormalWindow : EndGameBase
         if (enemyGameMember?.sessionMember.Type == MemberType.Bot)
             states["BotWins"].asInt = (states.Exist("BotWins") ? states["BotWins"].asIntDef(0) : 0) + 1;
     }
+
+    /// <summary>The victory coins this win pays, counting it in the day's wins.</summary>
+    protected virtual int WinCoins(FlexData todayGames) => EndGameCoinPrize.VictoryCoins(todayGames);
 
     /// <summary>"TodayGames" of the client data, where the day's paid wins are counted.</summary>
     protected virtual FlexData TodayGames() =>
