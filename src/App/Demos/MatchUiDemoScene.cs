@@ -17,7 +17,7 @@ public static class MatchUiDemoScene
 
     public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
 
-    public static EndGameBase Build(string? language, string? screen)
+    public static EndGameBase? Build(string? language, string? screen)
     {
         LoadTranslations();
         ShellTemplates.RegisterAll();
@@ -33,6 +33,11 @@ public static class MatchUiDemoScene
         new GameObject("StackViewManager").AddComponent<StackViewManager>();
 
         var canvas = UIFactory.Canvas("MatchUiDemo");
+        if (screen == "matching")
+        {
+            Matching(canvas.RectTransform);
+            return null;
+        }
         string path = screen switch
         {
             "event" => EndGameTemplates.EventPath,
@@ -53,6 +58,20 @@ public static class MatchUiDemoScene
         window.WindowAnimator!.Advance(0f);
         window.WindowAnimator.Advance(0.5f);
         return window;
+    }
+
+    // Offline, the request never gets an answer: the window stays searching, as it looks while it waits.
+    private static void Matching(RectTransform root)
+    {
+        MatchingTemplates.RegisterAll();
+        GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), root).Name = "MatchingWindow";
+        ChestBuilderModel.Set(new BattleChest("Epic", 3, 77));
+        var mode = new EGameMode(Entity.Parse("{\"name\":\"Demo\",\"group\":\"GameMode\",\"properties\":[{\"name\":\"MatchName\",\"data\":\"Ranked\",\"type\":\"String\"}]}"));
+        var window = (MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce();
+        window.Match(mode, Korvu.Data.FlexData.Parse("{\"BattleDeck\":{\"0\":\"A\",\"1\":\"B\",\"2\":\"C\"}}"));
+        window.opponentAvatar?.Show(new KorvuServer.AccountInfo(null) { Nickname = "؟" });
+        window.WindowAnimator!.Advance(0f);
+        window.WindowAnimator.Advance(0.5f);
     }
 
     private static FinishResult SampleResult(BaseGameManager manager)

@@ -112,7 +112,7 @@ public class MatchingWindow : WindowBase<MatchingWindow>
             return;
         }
         if (mode.IsMain) MatchingAnalytics.SendStartGameAnalytics(r);
-        opponentSessionMember = r.Members.Count >= 2 ? r.Members.FirstOrDefault(m => !m.Owner) : r.Members.FirstOrDefault();
+        opponentSessionMember = r.Members.Count >= 2 ? r.Members.FirstOrDefault(m => !MatchingAnalytics.IsMe(m)) : r.Members.FirstOrDefault();
         AnalyticsBridge.NewDesignEvent("MatchRequest:" + mode.Word + ":Matched:" + (opponentSessionMember?.Type == MemberType.Bot ? "Bot" : "Player"));
         ShowDeck(opponentCharacterSprites, opponentSessionMember?.InputFlexData);
         if (cancelBtn != null) cancelBtn.Interactable = false;
