@@ -8,7 +8,7 @@ namespace App.Demos;
 
 /// <summary>
 /// The "matchui-demo" scene: the ranked end window after a win with coins, an egg and a match-video prize.
-/// ZQ_MATCHUI_SCREEN picks another: "lose" (ranked loss), "draw", "event", "friendly". ZQ_LANG as elsewhere.
+/// ZQ_MATCHUI_SCREEN picks another: "lose" (ranked loss), "draw", "event", "friendly", "matching", "scoreboard". ZQ_LANG as elsewhere.
 /// </summary>
 public static class MatchUiDemoScene
 {
@@ -33,6 +33,12 @@ public static class MatchUiDemoScene
         new GameObject("StackViewManager").AddComponent<StackViewManager>();
 
         var canvas = UIFactory.Canvas("MatchUiDemo");
+        if (screen == "scoreboard")
+        {
+            var board = GameObject.Instantiate(ScoreBoardTemplates.Board(), canvas.RectTransform).GetComponent<ResultViewer>()!;
+            board.Bind(SampleMatch(2, 1));
+            return null;
+        }
         if (screen == "matching")
         {
             Matching(canvas.RectTransform);
