@@ -67,6 +67,7 @@ public class EndGameWindowTests
         Assert.False(w.prizeChest!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.False(w.prizeRoyalCoinTxt!.Transform.Parent!.Parent!.GameObject.ActiveSelf);
         Assert.Equal(EndGameBase.GameResultState.lose, w.gameResultState);
+        Assert.True(w.defeatTxt!.ActiveSelf);
     }
 
     [Fact]

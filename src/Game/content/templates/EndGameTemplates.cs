@@ -30,6 +30,7 @@ public static class EndGameTemplates
         w.victoryTxt = Title(titles, "Victory", "EndGame_Victory", ShellLook.White);
         w.flawlessVictoryTxt = Title(titles, "FlawlessVictory", "EndGame_FlawlessVictory", ShellLook.Gold);
         w.drawText = Title(titles, "Draw", "EndGame_Draw", ShellLook.White);
+        w.defeatTxt = Title(titles, "Defeat", "EndGame_Defeat", ShellLook.White);
         parts.Title.GameObject.GetComponent<Label>()!.Enabled = false;
 
         var body = parts.Body;

@@ -23,6 +23,9 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
     public AvatarViewer? ownerAvatarViewer, opponentAvatarViewer;
     public GameObject? winParticle, ownerWinGlow, opponentWinGlow, winWing, loseWing;
     public GameObject? victoryTxt, flawlessVictoryTxt, drawText;
+
+    /// <summary>Title of a lost match, so the header never stands empty.</summary>
+    public GameObject? defeatTxt;
     public Camera? gameCamera;
     public int starsCount = 3;
     public int status;
@@ -103,6 +106,7 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         flawlessVictoryTxt?.SetActive(flawless);
         victoryTxt?.SetActive(!flawless);
         drawText?.SetActive(false);
+        defeatTxt?.SetActive(false);
         _animator?.SetBool("isWinner", true);
         ShowDecorations(ownerGlow: true, opponentGlow: false, wing: true, particle: true);
     }
@@ -116,6 +120,7 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         victoryTxt?.SetActive(false);
         flawlessVictoryTxt?.SetActive(false);
         drawText?.SetActive(false);
+        defeatTxt?.SetActive(true);
         _animator?.SetBool("isWinner", false);
         ShowDecorations(ownerGlow: false, opponentGlow: true, wing: false, particle: false);
     }
@@ -129,6 +134,7 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         flawlessVictoryTxt?.SetActive(false);
         victoryTxt?.SetActive(false);
         drawText?.SetActive(true);
+        defeatTxt?.SetActive(false);
         _animator?.SetBool("isWinner", true);
         ShowDecorations(ownerGlow: false, opponentGlow: false, wing: true, particle: false);
     }
