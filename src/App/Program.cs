@@ -109,6 +109,7 @@ internal static class Program
         WidgetsScene.Register();
         StartupScenes.Register();
         ShellDemoScene.Register();
+        MatchUiDemoScene.Register();
         BridgesDemoScene.Register();
     }
 

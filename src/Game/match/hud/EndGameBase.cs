@@ -1,52 +1,240 @@
+using System.Collections;
 using Korvu;
+using Korvu.Data;
 
 /// <summary>
-/// The end-of-match window of a battle scene. Binding hands the outcome to the menu's record of the last match
-/// ("LastBattleResult"), so the menu knows whether the player won.
+/// The end-of-match window of a battle scene: both players, the stars, the outcome title and the prizes.
+/// Binding writes the outcome into the menu's record of the last match ("LastBattleResult"), adds the stars
+/// to the royal pass and runs the end sequence; the end button takes the player home, through the egg window
+/// when the match won an egg.
 /// </summary>
 public abstract class EndGameBase : WindowBase<EndGameBase>
 {
-    public FinishResult? finishResult;
+    public enum GameResultState
+    {
+        win = 0,
+        lose = 1,
+        draw = 2,
+    }
 
+    public const string LogChannel = "match";
+
+    public GameResultState gameResultState;
+    public AvatarViewer? ownerAvatarViewer, opponentAvatarViewer;
+    public GameObject? winParticle, ownerWinGlow, opponentWinGlow, winWing, loseWing;
+    public GameObject? victoryTxt, flawlessVictoryTxt, drawText;
+
+    /// <summary>Title of a lost match, so the header never stands empty.</summary>
+    public GameObject? defeatTxt;
+    public Camera? gameCamera;
+    public int starsCount = 3;
+    public int status;
+    public LUIText? EndButtunClaimTxt;
+    public LUIText? prizesTxt;
+    public LUIText? prizeCoinTxt, prizeTrophyTxt, prizeRoyalCoinTxt;
+    public GameObject? matchVideoPrizeView;
+    public LUIText? matchVideoCoinTxt, matchVideoGemTxt, matchVideoCupTxt;
+    public ChestModelView? prizeChest;
+    public GameObject? opSurrender;
+    public FinishResult? finishResult;
     public BaseGameManager? gameManager;
+    public bool nextFlag;
+    public bool winner;
+    public readonly LString claimPrizeLs = new() { English = "Claim Prize", Farsi = "دریافت جایزه" };
+
+    private bool leaving;
+
+    /// <summary>The local player's game member: the first whose account is this client's.</summary>
+    public GameMember? myGameMember { get; private set; }
+
+    public GameMember? enemyGameMember { get; private set; }
+
+    public static LString homeLs => Translated("Event_home_btn");
+
+    /// <summary>A translation, or the bare key while the table lacks it.</summary>
+    public static LString Translated(string key) => KorvuServer.Translator.GetLstring(key) ?? new LString(key);
 
     public virtual void Bind(FinishResult? result, BaseGameManager gameManager)
     {
         finishResult = result;
         this.gameManager = gameManager;
-        if (LastBattle() is { } record)
-            record.isWinner = IsOwnerWinner(result, gameManager);
+        leaving = false;
+        foreach (ZQCharacter hero in gameManager.allCharacters)
+            hero.GameObject.SetActive(false);
+        SoundManager.StopBattleMusic();
+        FindMembers(gameManager);
+
+        FinishResult.Team mine = TeamResult(result, myGameMember);
+        FinishResult.Team enemy = TeamResult(result, enemyGameMember);
+        if (myGameMember != null) ownerAvatarViewer?.Show(myGameMember.sessionMember.AccountInfo());
+        opSurrender?.SetActive(enemy.Score == -1f);
+        if (enemyGameMember != null) opponentAvatarViewer?.Show(enemyGameMember.sessionMember.AccountInfo());
+
+        // Captions the outcome does not set: the way home and a plain heading over the prizes.
+        EndButtunClaimTxt?.SetText(homeLs);
+        prizesTxt?.SetText(Translated("Clan_Freindlymatch_result"));
+        starsCount = (int)mine.Score;
+        _animator?.SetInteger("Stars", starsCount);
+        SetParentActive(prizeCoinTxt, false);
+        SetParentActive(prizeChest, false);
+        // Windows that pay no trophies keep these rows hidden; the ranked window shows what it pays.
+        SetParentActive(prizeTrophyTxt, false);
+        prizeRoyalCoinTxt?.Transform.Parent?.Parent?.GameObject.SetActive(false);
+
+        RoyalPassWindow.EarnStar(starsCount);
+        if (LastBattle() is { } record) record.star = starsCount;
+
+        if (mine.Score != enemy.Score)
+        {
+            if (mine.Score > enemy.Score) Win(mine, enemy);
+            else Lose(mine, enemy);
+        }
+        else
+        {
+            Draw(mine, enemy);
+        }
+        StartRoutine(Async());
+    }
+
+    public virtual void Win(FinishResult.Team myTeam, FinishResult.Team enemyTeam)
+    {
+        gameResultState = GameResultState.win;
+        winner = true;
+        if (LastBattle() is { } record) record.isWinner = true;
+        StartRoutine(StartWinLoseMusicAsync(true));
+        bool flawless = enemyTeam.Score <= 0 && (myGameMember?.characters.TrueForAll(c => c.IsAlive) ?? true);
+        flawlessVictoryTxt?.SetActive(flawless);
+        victoryTxt?.SetActive(!flawless);
+        drawText?.SetActive(false);
+        defeatTxt?.SetActive(false);
+        _animator?.SetBool("isWinner", true);
+        ShowDecorations(ownerGlow: true, opponentGlow: false, wing: true, particle: true);
+    }
+
+    public virtual void Lose(FinishResult.Team myTeam, FinishResult.Team enemyTeam)
+    {
+        winner = false;
+        gameResultState = GameResultState.lose;
+        if (LastBattle() is { } record) record.isWinner = false;
+        StartRoutine(StartWinLoseMusicAsync(false));
+        victoryTxt?.SetActive(false);
+        flawlessVictoryTxt?.SetActive(false);
+        drawText?.SetActive(false);
+        defeatTxt?.SetActive(true);
+        _animator?.SetBool("isWinner", false);
+        ShowDecorations(ownerGlow: false, opponentGlow: true, wing: false, particle: false);
+    }
+
+    public virtual void Draw(FinishResult.Team myTeam, FinishResult.Team enemyTeam)
+    {
+        winner = false;
+        gameResultState = GameResultState.draw;
+        if (LastBattle() is { } record) record.isWinner = false;
+        StartRoutine(StartWinLoseMusicAsync(false));
+        flawlessVictoryTxt?.SetActive(false);
+        victoryTxt?.SetActive(false);
+        drawText?.SetActive(true);
+        defeatTxt?.SetActive(false);
+        _animator?.SetBool("isWinner", true);
+        ShowDecorations(ownerGlow: false, opponentGlow: false, wing: true, particle: false);
+    }
+
+    /// <summary>The end button: home, through the egg window when the match won an egg.</summary>
+    public virtual void ClaimPrize()
+    {
+        if (leaving) return;
+        BattleChest? egg = LastBattle()?.chest;
+        if (egg == null || WindowBase<OpenEggWindow>._refObject == null)
+        {
+            if (egg != null) Log.Warning(LogChannel, "The scene has no egg window; the egg stays unopened.");
+            GoToHome();
+            return;
+        }
+        leaving = true;
+        var eggWindow = (OpenEggWindow)WindowBase<OpenEggWindow>.OpenInsatnce();
+        eggWindow.Bind(egg, true);
+        eggWindow.onPageClosed += () => { leaving = false; GoToHome(); };
+    }
+
+    /// <summary>Leaves the match; after a change of the backend's master the way home goes through the login.</summary>
+    public void GoToHome()
+    {
+        if (leaving) return;
+        leaving = true;
+        if (KorvuServer.Maintenance.IsMaster) LevelLoader.Load("Menu");
+        else KorvuServer.Disconnect(false);
+    }
+
+    public void Next() => nextFlag = true;
+
+    public void ShowStars() => _animator?.SetInteger("Stars", starsCount);
+
+    public void SetStatus(int value) => status = value;
+
+    public void DisableGameCamera()
+    {
+        if (gameCamera) gameCamera!.Enabled = false;
     }
 
     /// <summary>The menu's record of the last match; none before the client data exists.</summary>
     protected virtual BattleResult? LastBattle() => BattleResult.ForClientData();
 
-    /// <summary>The local player's team scored more than every other team (the server's scores when given).</summary>
-    public static bool IsOwnerWinner(FinishResult? result, BaseGameManager gameManager)
+    protected static void SetParentActive(Component? c, bool active) => c?.Transform.Parent?.GameObject.SetActive(active);
+
+    protected virtual IEnumerator Async()
     {
-        GameTeam? own = gameManager.OwnerGameMember?.team;
-        if (own == null)
-            return false;
-        float ownScore = own.score;
-        var others = new List<float>();
-        if (result != null && result.Teams.Count > 0)
+        MainGameCamera.SetExit();
+        bool first = true;
+        while (status == 0)
         {
-            foreach (FinishResult.Team t in result.Teams)
+            if (!first && nextFlag)
             {
-                if (t.TeamId == own.id)
-                    ownScore = t.Score;
-                else
-                    others.Add(t.Score);
+                nextFlag = false;
+                _animator?.SetInteger("Stars", starsCount);
+                _animator?.SetTrigger("SkipStars");
+                break;
             }
+            first = false;
+            yield return null;
         }
-        else
-        {
-            foreach (GameTeam t in gameManager.allTeams)
-            {
-                if (!ReferenceEquals(t, own))
-                    others.Add(t.score);
-            }
-        }
-        return others.TrueForAll(s => ownScore > s);
+        yield return new WaitForSeconds(0.95f);
+        while (!nextFlag)
+            yield return null;
+        _animator?.SetTrigger("Next");
+        yield return new WaitForSeconds(1f);
+    }
+
+    private IEnumerator StartWinLoseMusicAsync(bool win)
+    {
+        yield return new WaitForSeconds(2.8f);
+        if (win) SoundManager.StartWinBattleMusic();
+        else SoundManager.StartLoseBattleMusic();
+    }
+
+    private void ShowDecorations(bool ownerGlow, bool opponentGlow, bool wing, bool particle)
+    {
+        ownerWinGlow?.SetActive(ownerGlow);
+        opponentWinGlow?.SetActive(opponentGlow);
+        winWing?.SetActive(wing);
+        loseWing?.SetActive(!wing);
+        winParticle?.SetActive(particle);
+    }
+
+    private void FindMembers(BaseGameManager manager)
+    {
+        string me = KorvuServer.AccountId ?? "";
+        myGameMember = manager.allGameMembers.Find(m => m.sessionMember.AccountId == me && me.Length > 0)
+            ?? manager.OwnerGameMember;
+        GameMember? mine = myGameMember;
+        enemyGameMember = manager.allGameMembers.Find(m => !ReferenceEquals(m, mine)
+            && (mine == null || m.sessionMember.AccountId != mine.sessionMember.AccountId));
+    }
+
+    // A result missing a team's entry falls back to the team's in-match score, so the window still decides.
+    private static FinishResult.Team TeamResult(FinishResult? result, GameMember? member)
+    {
+        int id = member?.team?.id ?? -1;
+        FinishResult.Team? entry = result?.Teams.Find(t => t.TeamId == id);
+        return entry ?? new FinishResult.Team(id, member?.team?.score ?? 0, new FlexData());
     }
 }

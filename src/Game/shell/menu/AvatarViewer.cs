@@ -1,11 +1,22 @@
 /// <summary>
-/// The player card on the home page: name, trophies and the royal badge. The social subsystem's
-/// card (with the avatar picture) replaces this.
+/// A player card: on the home page name, trophies and the royal badge; on the match windows
+/// nickname and avatar initial. The social subsystem's card (with the avatar picture) replaces this.
 /// </summary>
 public sealed class AvatarViewer : Behaviour
 {
     public LUIText? nameTxt, trophyTxt;
     public GameObject? royalBadge;
+    public LUIText? nicknameTxt;
+    public LUIText? initialTxt;
+
+    public KorvuServer.AccountInfo? Shown { get; private set; }
+
+    public void Show(KorvuServer.AccountInfo info)
+    {
+        Shown = info;
+        nicknameTxt?.SetText(info.Nickname);
+        initialTxt?.SetText(info.Nickname.Length > 0 ? info.Nickname[..1] : "?");
+    }
 
     public string nickname = "";
     public int trophy;

@@ -1,5 +1,5 @@
 /// <summary>
-/// The wallet as the menu reads it: whole numbers from the backend client's counters, and the
+/// The wallet as the menu and the match windows read and pay it: whole numbers from the backend client's counters, and the
 /// experience a level needs from the "Experience" curve. The economy's own wallet replaces this.
 /// </summary>
 public static class ResourceManager
@@ -19,6 +19,11 @@ public static class ResourceManager
         if (record == null || !record.HasProperty("LevelCompleteXp")) return 1;
         return Math.Max(1, (int)MathF.Round(record["LevelCompleteXp"].AsCurve.Evalulate(level)));
     }
+
+    /// <summary>Pays coins into the player's counter (and tells the backend), with the reason for the log.</summary>
+    public static void EarnCoin(int amount, string reason) => KorvuServer.Resource.Earn("Coin", amount, reason);
+
+    public static void EarnGem(int amount, string reason) => KorvuServer.Resource.Earn("Gem", amount, reason);
 
     private static int Counter(string name) => (int)MathF.Round(KorvuServer.Resource.Get(name, 0));
 }

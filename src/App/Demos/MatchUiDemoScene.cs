@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.UI;
+using Korvu;
+
+namespace App.Demos;
+
+/// <summary>
+/// The "matchui-demo" scene: the ranked end window after a win with coins, an egg and a match-video prize.
+/// ZQ_MATCHUI_SCREEN picks another: "lose" (ranked loss), "draw", "event", "friendly", "matching", "scoreboard". ZQ_LANG as elsewhere.
+/// </summary>
+public static class MatchUiDemoScene
+{
+    public const string Name = "matchui-demo";
+    public const string ScreenVariable = "ZQ_MATCHUI_SCREEN";
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+
+    public static EndGameBase? Build(string? language, string? screen)
+    {
+        LoadTranslations();
+        ShellTemplates.RegisterAll();
+        EndGameTemplates.RegisterAll();
+        KorvuServer.Wakeup();
+        if (language == "en") KorvuServer.language = KorvuServer.Language.English;
+        else KorvuServer.language = KorvuServer.Language.Farsi;
+        if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("[]")));
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = "MainCamera";
+        camera.BackgroundColor = Color.FromHex("#2E3A66");
+        new GameObject("StackViewManager").AddComponent<StackViewManager>();
+
+        var canvas = UIFactory.Canvas("MatchUiDemo");
+        if (screen == "scoreboard")
+        {
+            var board = GameObject.Instantiate(ScoreBoardTemplates.Board(), canvas.RectTransform).GetComponent<ResultViewer>()!;
+            board.Bind(SampleMatch(2, 1));
+            return null;
+        }
+        if (screen == "matching")
+        {
+            Matching(canvas.RectTransform);
+            return null;
+        }
+        string path = screen switch
+        {
+            "event" => EndGameTemplates.EventPath,
+            "friendly" => EndGameTemplates.FriendlyPath,
+            _ => EndGameTemplates.NormalPath,
+        };
+        var go = GameObject.Instantiate(Templates.Require(path), canvas.RectTransform);
+        go.Name = "EndGameWindow";
+        var manager = SampleMatch(myScore: screen == "lose" ? 0 : screen == "draw" ? 1 : 3, enemyScore: screen == "lose" ? 2 : screen == "draw" ? 1 : 0);
+        if (BattleResult.ForClientData() is { } record)
+        {
+            record.Reset();
+            record.gameTag = BattleResult.TagMainGame;
+            if (screen is null or "" or "win") record.chest = new BattleChest("Rare", 3, 4242);
+        }
+        var window = (EndGameBase)WindowBase<EndGameBase>.OpenInsatnce();
+        window.Bind(SampleResult(manager), manager);
+        window.WindowAnimator!.Advance(0f);
+        window.WindowAnimator.Advance(0.5f);
+        return window;
+    }
+
+    // Offline, the request never gets an answer: the window stays searching, as it looks while it waits.
+    private static void Matching(RectTransform root)
+    {
+        MatchingTemplates.RegisterAll();
+        GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), root).Name = "MatchingWindow";
+        ChestBuilderModel.Set(new BattleChest("Epic", 3, 77));
+        var mode = new EGameMode(Entity.Parse("{\"name\":\"Demo\",\"group\":\"GameMode\",\"properties\":[{\"name\":\"MatchName\",\"data\":\"Ranked\",\"type\":\"String\"}]}"));
+        var window = (MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce();
+        window.Match(mode, Korvu.Data.FlexData.Parse("{\"BattleDeck\":{\"0\":\"A\",\"1\":\"B\",\"2\":\"C\"}}"));
+        window.opponentAvatar?.Show(new KorvuServer.AccountInfo(null) { Nickname = "؟" });
+        window.WindowAnimator!.Advance(0f);
+        window.WindowAnimator.Advance(0.5f);
+    }
+
+    private static FinishResult SampleResult(BaseGameManager manager)
+    {
+        var result = new FinishResult();
+        foreach (GameMember m in manager.allGameMembers)
+            result.Teams.Add(new FinishResult.Team(m.team!.id, m.team.score, new Korvu.Data.FlexData()));
+        return result;
+    }
+
+    private static BaseGameManager SampleMatch(int myScore, int enemyScore)
+    {
+        var manager = new GameObject("match").AddComponent<BaseGameManager>();
+        manager.allGameMembers.Add(Member("Sara", 1, true, myScore, MemberType.Player, 120));
+        manager.allGameMembers.Add(Member("Bardia", 2, false, enemyScore, MemberType.Bot, 80));
+        var mine = manager.allGameMembers[0].sessionMember;
+        mine.ClientFlexData["DeltaTrophy"].asInt = myScore > enemyScore ? 28 : -14;
+        mine.InputFlexData["MatchVideo"]["MatchVideoCoin"].asInt = 40;
+        mine.InputFlexData["MatchVideo"]["MatchVideoGem"].asInt = 2;
+        return manager;
+    }
+
+    private static GameMember Member(string nickname, int team, bool owner, int score, MemberType type, int playerId)
+    {
+        var member = new GameMember();
+        member.sessionMember.Nickname = nickname;
+        member.sessionMember.AccountId = owner ? (KorvuServer.AccountId ?? "demo-me") : "demo-" + nickname;
+        member.sessionMember.Owner = owner;
+        member.sessionMember.TeamId = team;
+        member.sessionMember.PlayerId = playerId;
+        member.sessionMember.Type = type;
+        member.team = new GameTeam { id = team, score = score };
+        member.team.members.Add(member);
+        return member;
+    }
+
+    private static void LoadTranslations()
+    {
+        if (Assets.Contains(TranslatorConfig.AssetName)) return;
+        string file = Path.Combine(AppContext.BaseDirectory, "content", "translations.json");
+        if (File.Exists(file)) Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse((JsonArray)JsonNode.Parse(File.ReadAllText(file))!));
+        else Log.Warning("engine", "Match UI demo: no translation table at " + file);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Collections;
+using Engine.UI;
+using Korvu;
+using Korvu.Data;
+
+/// <summary>
+/// The way from the menu into a match: the player's card and deck, the egg a win opens and the search status.
+/// It asks the backend for a match; on a match it shows the opponent, plays "Matched", stops the menu music
+/// and loads the mode's scene 4 s later. A failure other than the player's own cancel closes it with a popup.
+/// </summary>
+public class MatchingWindow : WindowBase<MatchingWindow>
+{
+    public const float LoadDelay = 4f;
+
+    public AvatarViewer? ownerAvatar, opponentAvatar;
+    public List<Image> ownerCharactersSprites = new();
+    public List<Image> opponentCharacterSprites = new();
+    public ChestModelView? prizeEgg;
+    public GameObject? noPrizeObj;
+    public LUIText? prizeText;
+    public LUIText? nextEggRemainTime;
+    public Button? cancelBtn;
+    public LUIText? text;
+    public LString cancelingLs = new() { English = "Cancelling...", Farsi = "در حال لغو..." };
+    public BattleChest? winPrizeChestModel;
+    public SessionMember? opponentSessionMember;
+
+    /// <summary>A match answer has been handled (matched, failed or cancelled); later answers are ignored.</summary>
+    public bool Finished { get; private set; }
+
+    public void Match(EGameMode gameMode, FlexData fd)
+    {
+        winPrizeChestModel = ChestBuilderModel.GetAvailableChest();
+        if (BattleResult.ForClientData() is { } record)
+        {
+            record.gameName = gameMode.name;
+            record.gameTag = BattleResult.TagMainGame;
+            record.gameScene = gameMode.SceneName;
+            record.chest = winPrizeChestModel;
+        }
+        bool egg = winPrizeChestModel != null;
+        if (egg) prizeEgg?.Show(winPrizeChestModel!);
+        prizeEgg?.GameObject.SetActive(egg);
+        prizeText?.GameObject.SetActive(egg);
+        noPrizeObj?.SetActive(!egg);
+        nextEggRemainTime?.GameObject.SetActive(!egg);
+        if (!egg) nextEggRemainTime?.SetText(ChestBuilderModel.NextEggTime);
+        Request(gameMode, fd, MatchingMode.Main(gameMode));
+    }
+
+    public void MatchForEvent(EEvent eventRecord, FlexData fd) => Other(eventRecord.GameMode, fd, MatchingMode.Other(eventRecord.name, BattleResult.TagEvent, eventRecord.GameMode));
+
+    public void MatchForTournoment(ETournoment tournament, FlexData fd) => Other(tournament.GameMode, fd, MatchingMode.Other(tournament.name, BattleResult.TagTournament, tournament.GameMode));
+
+    /// <summary>The cancel button: asks once; a refused cancel leaves the window waiting for the match answer.</summary>
+    public void CancelMatch()
+    {
+        if (cancelBtn != null && !cancelBtn.Interactable) return;
+        if (cancelBtn != null) cancelBtn.Interactable = false;
+        text?.SetText(cancelingLs);
+        KorvuServer.Match.Cancel(r =>
+        {
+            if (r.Success && this && showing) Close();
+        });
+    }
+
+    /// <summary>Raised by the "Matched" animation.</summary>
+    public void SetOpponentAvatar()
+    {
+        if (opponentSessionMember != null) opponentAvatar?.Show(opponentSessionMember.AccountInfo());
+        else opponentAvatar?.Show(new KorvuServer.AccountInfo(null) { Nickname = EndGameBase.Translated("OpponentName").Value });
+    }
+
+    /// <summary>Loads the match scene; tests replace it.</summary>
+    protected virtual void LoadScene(string scene) => LevelLoader.Load(scene);
+
+    private void Other(EGameMode gameMode, FlexData fd, MatchingMode mode)
+    {
+        prizeEgg?.GameObject.SetActive(false);
+        noPrizeObj?.SetActive(false);
+        prizeText?.GameObject.SetActive(false);
+        nextEggRemainTime?.GameObject.SetActive(false);
+        Request(gameMode, fd, mode);
+    }
+
+    private void Request(EGameMode gameMode, FlexData fd, MatchingMode mode)
+    {
+        Finished = false;
+        opponentSessionMember = null;
+        if (cancelBtn != null) cancelBtn.Interactable = true;
+        text?.SetText(EndGameBase.Translated("Events_searchOpponent"));
+        ShowDeck(ownerCharactersSprites, fd);
+        ownerAvatar?.Show(new KorvuServer.AccountInfo(null) { Nickname = KorvuServer.Nickname ?? "", AccountId = KorvuServer.AccountId ?? "" });
+        KorvuServer.Match.Make(gameMode.MatchName, fd, r => OnResult(r, mode));
+    }
+
+    private void OnResult(KorvuServer.MatchResult r, MatchingMode mode)
+    {
+        // One answer per request: a late duplicate must not load the scene twice.
+        if (Finished || !this) return;
+        Finished = true;
+        if (r.Status != Status.Success)
+        {
+            if (showing) Close();
+            if (r.Error == "SelfCancelled") return;
+            if (mode.IsMain) AnalyticsBridge.NewDesignEvent("MatchError:" + r.Error, ResourceManager.trophy);
+            var popup = Popup.Create();
+            popup.Content = EndGameBase.Translated("Events_notFindOpponent");
+            popup.ActiveExit = true;
+            popup.PositiveButton!.Text = EndGameBase.Translated("General_Ok");
+            popup.PositiveButton!.Action = popup.Close;
+            return;
+        }
+        if (mode.IsMain) MatchingAnalytics.SendStartGameAnalytics(r);
+        opponentSessionMember = r.Members.Count >= 2 ? r.Members.FirstOrDefault(m => !MatchingAnalytics.IsMe(m)) : r.Members.FirstOrDefault();
+        AnalyticsBridge.NewDesignEvent("MatchRequest:" + mode.Word + ":Matched:" + (opponentSessionMember?.Type == MemberType.Bot ? "Bot" : "Player"));
+        ShowDeck(opponentCharacterSprites, opponentSessionMember?.InputFlexData);
+        if (cancelBtn != null) cancelBtn.Interactable = false;
+        _animator?.SetTrigger("Matched");
+        SetOpponentAvatar();
+        SoundManager.StopMenuMusic();
+        if (!mode.IsMain && BattleResult.ForClientData() is { } record)
+        {
+            record.gameName = mode.GameMode.name;
+            record.gameTag = mode.Tag;
+            record.gameScene = mode.GameMode.SceneName;
+        }
+        StartRoutine(LoadGameAfter(LoadDelay, mode.GameMode.SceneName));
+    }
+
+    private IEnumerator LoadGameAfter(float seconds, string scene)
+    {
+        yield return new WaitForSeconds(seconds);
+        LoadScene(scene);
+    }
+
+    private static void ShowDeck(List<Image> icons, FlexData? fd)
+    {
+        FlexData? deck = fd != null && fd.Exist("BattleDeck") ? fd["BattleDeck"] : null;
+        for (int i = 0; i < icons.Count; i++)
+        {
+            string key = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string hero = deck != null && deck.Exist(key) ? deck[key].asString : "";
+            if (hero.Length > 0 && EManager.GetCharacter(hero)?.matchingIcon is { } icon) icons[i].Sprite = icon;
+        }
+    }
+}

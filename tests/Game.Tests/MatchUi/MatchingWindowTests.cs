@@ -1,0 +1,98 @@
+using Engine;
+using Engine.UI;
+using Game.Tests.Shell;
+using Korvu;
+using Korvu.Data;
+using LocalServer;
+using LocalServer.Matches;
+using TestKit.Backend;
+
+namespace Game.Tests.MatchUi;
+
+/// <summary>Records the scene it would load instead of loading it.</summary>
+public class RecordingMatchingWindow : MatchingWindow
+{
+    public List<string> Loaded { get; } = new();
+
+    protected override void LoadScene(string scene) => Loaded.Add(scene);
+}
+
+public sealed class MatchingWindowTests : IDisposable
+{
+    private static readonly EGameMode Ranked = new(Entity.Parse("""
+        {"name":"RankedMode","group":"GameMode","properties":[{"name":"MatchName","data":"Ranked","type":"String"},{"name":"SceneName","data":"MainGame","type":"String"}]}
+        """));
+
+    private readonly GameServer server = TestGameServer.Start();
+    private readonly MatchHub hub;
+    private readonly Matchmaking matchmaking;
+    private readonly BackendClient client = new("matching");
+    private RecordingMatchingWindow window = null!;
+
+    public MatchingWindowTests()
+    {
+        hub = MatchHub.Attach(server);
+        matchmaking = Matchmaking.Attach(server, hub, botWait: TimeSpan.FromMilliseconds(300));
+        client.Login(server.Port);
+        ShellScene.EnsureTranslations();
+        client.Run(() =>
+        {
+            new GameObject("Main Camera").AddComponent<Camera>();
+            var canvas = UIFactory.Canvas("Menu");
+            var go = GameObject.Instantiate(MatchingTemplates.Window<RecordingMatchingWindow>("Test/Matching"), canvas.RectTransform);
+            window = (RecordingMatchingWindow)go.GetComponent<MatchingWindow>()!;
+        });
+    }
+
+    public void Dispose()
+    {
+        client.Dispose();
+        matchmaking.Dispose();
+        hub.Dispose();
+        server.Stop();
+    }
+
+    private static FlexData Deck() => FlexData.Parse("""{"BattleDeck":{"0":"A","1":"B","2":"C"}}""");
+
+    [Fact]
+    public void AMainMatchAgainstTheServersBotWritesTheStartAndLoadsTheModesSceneOnce()
+    {
+        var egg = new BattleChest("Rare", 2, 11);
+        client.Run(() =>
+        {
+            ChestBuilderModel.Set(egg);
+            ((MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce()).Match(Ranked, Deck());
+        });
+        Assert.Equal("Searching for an opponent...", client.Get(() => window.text!.Text?.English));
+        Assert.True(client.Get(() => window.cancelBtn!.Interactable));
+        client.StepUntil(() => window.opponentSessionMember != null, "the bot opponent from the server");
+        Assert.Equal(MemberType.Bot, client.Get(() => window.opponentSessionMember!.Type));
+        Assert.Empty(client.Get(() => window.Loaded.ToList()));
+        client.StepUntil(() => window.Loaded.Count > 0, "the match scene 4 s after the match");
+        client.StepFor(0.2);
+        Assert.Equal(["MainGame"], client.Get(() => window.Loaded.ToList()));
+        var record = client.Get(() => BattleResult.ForClientData()!);
+        Assert.Equal((BattleResult.TagMainGame, "MainGame", 11), client.Get(() => (record.gameTag, record.gameScene, record.chest?.randomSeed ?? 0)));
+        Assert.False(client.Get(() => window.cancelBtn!.Interactable));
+    }
+
+    [Fact]
+    public void CancellingBeforeTheBotArrivesClosesTheWindowAndLoadsNothing()
+    {
+        client.Run(() =>
+        {
+            ChestBuilderModel.Set(null, "02:00");
+            ((MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce()).Match(Ranked, Deck());
+            window.CancelMatch();
+            window.CancelMatch();
+        });
+        Assert.False(client.Get(() => window.cancelBtn!.Interactable));
+        Assert.True(client.Get(() => window.noPrizeObj!.ActiveSelf));
+        client.StepUntil(() => !window.showing, "the window to close on the cancel answer");
+        client.StepUntil(() => window.Finished, "the pending match answer");
+        client.StepFor(0.5);
+        Assert.Empty(client.Get(() => window.Loaded.ToList()));
+        Assert.Null(client.Get(() => window.opponentSessionMember));
+        Assert.Null(client.Get(() => BattleResult.ForClientData()!.chest));
+    }
+}
