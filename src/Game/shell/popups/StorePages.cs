@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 /// <summary>
 /// The desktop's store pages: the app's page on the build's store opened in the browser through
 /// xdg-open; under CI (or with no display) only logged.
@@ -33,16 +31,8 @@ public static class StorePages
             Opener(url);
             return;
         }
-        if (Environment.GetEnvironmentVariable("CI") != null || Environment.GetEnvironmentVariable("DISPLAY") == null) return;
-        try
-        {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(url);
-            Process.Start(start)?.Dispose();
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning("engine", "No browser could open " + url, ex);
-        }
+        // No display: no browser to show it in. The launcher refuses anything but web and mail addresses and only logs under CI.
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null) return;
+        DesktopLauncher.OpenAddress(url);
     }
 }
