@@ -73,7 +73,7 @@ public static class BridgeTemplates
 
     public static Template RatingPopup() => Template.WithRoot<RectTransform>(RatingPopupPath, go =>
     {
-        var (popup, parts) = BuildPopup(go, new Vector2(700, 520), contentTop: 190);
+        var (popup, parts) = PopupTemplates.BuildPopup(go, new Vector2(700, 520), contentTop: 190);
         var row = UIFactory.Rect(parts.Body, "Stars", new Vector2(520, 96));
         row.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(520, 96));
         var stars = new Toggle[5];
@@ -125,30 +125,6 @@ public static class BridgeTemplates
         WindowFrame.Animate(go);
     });
 
-    /// <summary>A popup frame with title, content, two buttons and the exit button; content starts <paramref name="contentTop"/> below the body's top.</summary>
-    public static (Popup Popup, WindowFrame.Parts Parts) BuildPopup(GameObject go, Vector2 size, float contentTop = 0, string titleKey = "", string contentKey = "")
-    {
-        var parts = WindowFrame.Build(go, titleKey, size);
-        var popup = go.AddComponent<Popup>();
-        var content = ShellLook.Text(parts.Body, "Content", contentKey, ShellLook.BodySize, ShellLook.Ink);
-        ((RectTransform)content.Transform).Stretch(0, 96, 0, contentTop);
-        var positive = ShellButtons.Create(parts.Body, "Positive", ShellButtons.Role.Primary, "", new Vector2(250, 80));
-        ((RectTransform)positive.Transform).Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 0), new Vector2(250, 80));
-        var negative = ShellButtons.Create(parts.Body, "Negative", ShellButtons.Role.Secondary, "", new Vector2(250, 80));
-        ((RectTransform)negative.Transform).Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(10, 0), new Vector2(250, 80));
-        parts.Close.GameObject.Name = "Exit";
-        popup.setup = new Popup.Setup
-        {
-            Title = parts.Title,
-            Content = content,
-            PositiveButton = positive,
-            NegativeButton = negative,
-            PositiveButtonText = positive.GetComponentInChildren<LUIText>(true),
-            NegativeButtonText = negative.GetComponentInChildren<LUIText>(true),
-            ExitButton = parts.Close,
-        };
-        return (popup, parts);
-    }
 
     private static LUIText Pill(RectTransform parent, string name, string key, Vector2 anchor, Vector2 position, float width, Color back, Color ink)
     {

@@ -31,13 +31,20 @@ public static class PopupTemplates
     /// <summary>Title, body, a positive and a negative button and an exit button.</summary>
     public static Template GlobalPopup() => Template.WithRoot<RectTransform>(GlobalPopupPath, go =>
     {
-        var parts = WindowFrame.Build(go, "", new Vector2(680, 400));
+        BuildPopup(go, new Vector2(680, 400), negativeRole: ShellButtons.Role.Danger);
+        WindowFrame.Animate(go);
+    });
+
+    /// <summary>A popup frame with title, content, two buttons and the exit button; content starts <paramref name="contentTop"/> below the body's top.</summary>
+    public static (Popup Popup, WindowFrame.Parts Parts) BuildPopup(GameObject go, Vector2 size, float contentTop = 0, string titleKey = "", string contentKey = "", ShellButtons.Role negativeRole = ShellButtons.Role.Secondary)
+    {
+        var parts = WindowFrame.Build(go, titleKey, size);
         var popup = go.AddComponent<Popup>();
-        var content = ShellLook.Text(parts.Body, "Content", "", ShellLook.BodySize, ShellLook.Ink);
-        ((RectTransform)content.Transform).Stretch(0, 96, 0, 0);
+        var content = ShellLook.Text(parts.Body, "Content", contentKey, ShellLook.BodySize, ShellLook.Ink);
+        ((RectTransform)content.Transform).Stretch(0, 96, 0, contentTop);
         var positive = ShellButtons.Create(parts.Body, "Positive", ShellButtons.Role.Primary, "", new Vector2(250, 80));
         ((RectTransform)positive.Transform).Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 0), new Vector2(250, 80));
-        var negative = ShellButtons.Create(parts.Body, "Negative", ShellButtons.Role.Danger, "", new Vector2(250, 80));
+        var negative = ShellButtons.Create(parts.Body, "Negative", negativeRole, "", new Vector2(250, 80));
         ((RectTransform)negative.Transform).Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(10, 0), new Vector2(250, 80));
         parts.Close.GameObject.Name = "Exit";
         popup.setup = new Popup.Setup
@@ -50,8 +57,8 @@ public static class PopupTemplates
             NegativeButtonText = negative.GetComponentInChildren<LUIText>(true),
             ExitButton = parts.Close,
         };
-        WindowFrame.Animate(go);
-    });
+        return (popup, parts);
+    }
 
     private static LUIText ToastText(RectTransform pill, string name, Color color, Vector2 offset)
     {

@@ -60,19 +60,19 @@ public static class SettingsTemplates
 
     public static Template Notice() => Template.WithRoot<RectTransform>(NoticePath, go =>
     {
-        BridgeTemplates.BuildPopup(go, new Vector2(680, 400), titleKey: "Change_Nickn_Notice_Title", contentKey: "Change_Nickn_Notice");
+        PopupTemplates.BuildPopup(go, new Vector2(680, 400), titleKey: "Change_Nickn_Notice_Title", contentKey: "Change_Nickn_Notice");
         WindowFrame.Animate(go);
     });
 
     public static Template BuyName() => Template.WithRoot<RectTransform>(BuyNamePath, go =>
     {
-        BridgeTemplates.BuildPopup(go, new Vector2(720, 430), titleKey: "Change_Nickn_Pay_Title", contentKey: "Change_Nickn_Pay");
+        PopupTemplates.BuildPopup(go, new Vector2(720, 430), titleKey: "Change_Nickn_Pay_Title", contentKey: "Change_Nickn_Pay");
         WindowFrame.Animate(go);
     });
 
     public static Template EnterName() => Template.WithRoot<RectTransform>(EnterNamePath, go =>
     {
-        var (_, parts) = BridgeTemplates.BuildPopup(go, new Vector2(680, 440), contentTop: 0);
+        var (_, parts) = PopupTemplates.BuildPopup(go, new Vector2(680, 440), contentTop: 0);
         ((RectTransform)parts.Body.Find("Content")!).Stretch(0, 190, 0, 0);
         var input = UIFactory.InputField(parts.Body, "Nickname", "", new Vector2(460, 70));
         Place(input.Transform, new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(460, 70), new Vector2(0.5f, 0));
