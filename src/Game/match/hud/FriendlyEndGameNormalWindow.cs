@@ -1,19 +1,4 @@
-using Korvu;
-
-/// <summary>The end window of an friendly match: it pays nothing and always leads home.</summary>
-public class FriendlyEndGameNormalWindow : EndGameBase
+/// <summary>The end window of a friendly match: like an event match's, it pays nothing and always leads home.</summary>
+public class FriendlyEndGameNormalWindow : EventEndGameNormalWindow
 {
-    public override void Win(FinishResult.Team myTeam, FinishResult.Team enemyTeam)
-    {
-        base.Win(myTeam, enemyTeam);
-        EndButtunClaimTxt?.SetText(homeLs);
-    }
-
-    public override void Draw(FinishResult.Team myTeam, FinishResult.Team enemyTeam)
-    {
-        base.Draw(myTeam, enemyTeam);
-        EndButtunClaimTxt?.SetText(homeLs);
-    }
-
-    public override void ClaimPrize() => GoToHome();
 }
