@@ -86,7 +86,8 @@ public sealed class GameNetworkHandler : Behaviour
         ServerTimeInterpolate += dt;
         ServerTimeInterpolate = Math.Min(ServerTime, ServerTimeInterpolate + (ServerTime - ServerTimeInterpolate) * ServerClockCatchUp);
 
-        while (Time + DeltaTime < ServerTimeInterpolate)
+        // Without a step length (no sandbox) the clock cannot advance; looping on it would never end.
+        while (DeltaTime > 0 && Time + DeltaTime < ServerTimeInterpolate)
         {
             Time += DeltaTime;
             RunUpdateMethods();
