@@ -65,7 +65,8 @@ internal sealed class NetHost : IDisposable, ILogSink
     }
 
     public void StepUntil(Func<bool> condition, string what, float seconds = 5f) =>
-        Assert.True(Host.RunUntil(condition, seconds), "Did not happen within " + seconds + " s of game time: " + what);
+        Assert.True(Host.RunUntil(condition, seconds), "Did not happen within " + seconds + " s of game time: " + what
+            + string.Concat(errors.Select(e => " | logged: " + e.Message + " " + e.Exception?.Message)));
 
     /// <summary>The networked objects of this host that are alive, in registration order.</summary>
     public List<NetworkObject> Objects() => Get(() => GameNetworkHandler.Instance.netObjects.Where(o => o).ToList());
