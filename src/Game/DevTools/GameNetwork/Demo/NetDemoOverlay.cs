@@ -36,8 +36,11 @@ public sealed class NetDemoOverlay : Behaviour
         return overlay;
     }
 
-    /// <summary>The text each object row shows now, top first (for tests and the screenshot check).</summary>
-    public IEnumerable<string> ObjectRowTexts => rows.Where(r => r.Text.GameObject.ActiveSelf).Select(r => r.Text.Text?.Value ?? "");
+    /// <summary>The key of each object row showing, top first.</summary>
+    public List<string> ObjectRowKeys => rows.Where(r => r.Text.GameObject.ActiveSelf).Select(r => r.Text.Key).ToList();
+
+    /// <summary>The values each object row showing holds: id, then the two counters.</summary>
+    public List<string[]> ObjectRowValues => rows.Where(r => r.Text.GameObject.ActiveSelf).Select(r => r.Shown).ToList();
 
     private LUIText Row(RectTransform parent, int index, string key, float size, bool bold = false)
     {
@@ -51,7 +54,7 @@ public sealed class NetDemoOverlay : Behaviour
         rt.AnchoredPosition = new Vector2(0, -12 - index * RowHeight);
         var text = label.GameObject.AddComponent<LUIText>();
         text.Key = key;
-        text.Text = new LString(key + " [P0] [P1] [P2]");
+        text.Text = Fallback(key, 0);
         text.Refresh();
         return text;
     }
@@ -94,6 +97,7 @@ public sealed class NetDemoOverlay : Behaviour
         var text = rows[index].Text;
         text.Key = key;
         rows[index] = (text, []);
+        Apply(text);
     }
 
     private void Show(int index, params string[] values)
@@ -112,10 +116,14 @@ public sealed class NetDemoOverlay : Behaviour
 
     private static void Apply(LUIText text, params string[] values)
     {
-        text.Text ??= new LString(text.Key);
+        // The key's own text when the table has it; else the key and the values, which still tell a developer enough.
+        text.Text = Fallback(text.Key, values.Length);
         text.Text.SetParam(values);
         text.Refresh();
     }
+
+    private static LString Fallback(string key, int values) =>
+        new(key + string.Concat(Enumerable.Range(0, values).Select(i => " [P" + i.ToString(CultureInfo.InvariantCulture) + "]")));
 
     private static string Number(long n) => n.ToString(CultureInfo.InvariantCulture);
 }
