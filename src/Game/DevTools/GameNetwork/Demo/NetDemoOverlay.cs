@@ -13,6 +13,13 @@ public sealed class NetDemoOverlay : Behaviour
     public const int ObjectRows = 6;
     private const float RowHeight = 38f;
 
+    /// <summary>Every translation key the overlay shows.</summary>
+    public static readonly string[] Keys =
+    [
+        "ObjectNet_Title", "ObjectNet_Hint", "ObjectNet_Time", "ObjectNet_ServerTime", "ObjectNet_BytesOut",
+        "ObjectNet_BytesIn", "ObjectNet_ObjectRow", "ObjectNet_NoObjects",
+    ];
+
     private readonly List<(LUIText Text, string[] Shown)> rows = new();
     private LUIText? time, serverTime, bytesOut, bytesIn;
 
@@ -22,7 +29,7 @@ public sealed class NetDemoOverlay : Behaviour
         var rt = (RectTransform)panel.Transform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0, 1);
         rt.AnchoredPosition = new Vector2(24, -24);
-        rt.SizeDelta = new Vector2(620, 24 + RowHeight * (6 + ObjectRows));
+        rt.SizeDelta = new Vector2(620, PanelHeight(1));
         var overlay = panel.GameObject.AddComponent<NetDemoOverlay>();
         int row = 0;
         overlay.Row(rt, row++, "ObjectNet_Title", 30, bold: true);
@@ -69,6 +76,10 @@ public sealed class NetDemoOverlay : Behaviour
         ShowObjects();
     }
 
+    private const int FixedRows = 6;
+
+    private static float PanelHeight(int objectRows) => 24 + RowHeight * (FixedRows + objectRows);
+
     private void ShowObjects()
     {
         var objects = GameNetworkHandler.Exists
@@ -90,6 +101,7 @@ public sealed class NetDemoOverlay : Behaviour
             var tree = o.GetComponent<NewBehaviourScript>()?.fData;
             Show(i, Number(o.Id), Number(tree?["Count"].asInt ?? 0), Number(tree?["Count2"].asInt ?? 0));
         }
+        ((RectTransform)Transform).SizeDelta = new Vector2(620, PanelHeight(Math.Max(1, objects.Count)));
     }
 
     private void SetKey(int index, string key)
