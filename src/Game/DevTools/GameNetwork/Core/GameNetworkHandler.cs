@@ -126,7 +126,7 @@ public sealed class GameNetworkHandler : Behaviour
         }
     }
 
-    private void ParamSync()
+    internal void ParamSync()
     {
         List<byte[]>? records = null;
         foreach (var obj in myNetObjects)
