@@ -147,4 +147,37 @@ public class WireFormatTests
         Assert.Null(NetWire.DownstreamBatch(0, 11, new byte[NetWire.MaxU16 + 1]));
         Assert.Throws<ArgumentException>(() => NetWire.UpstreamBatch(Enumerable.Repeat(Array.Empty<byte>(), NetWire.MaxU16 + 1).ToList()));
     }
+
+    private sealed class Long : Behaviour
+    {
+        [NetParam] public string? text;
+    }
+
+    [Fact]
+    public void RecordsPastOneMessageGoInASecondAndARecordTooLongForAnyIsRefused()
+    {
+        using var net = new NetHost();
+        var placed = net.Get(() =>
+        {
+            Template("Tests/Wire/Long", go => go.AddComponent<Long>());
+            var list = Enumerable.Range(0, 3).Select(_ => Templates.Require("Tests/Wire/Long").Instantiate().GetComponent<Long>()!).ToList();
+            GameNetworkHandler.Instance.timer_20FPS = -1e9f;
+            return list;
+        });
+        net.Step();
+        net.Do(() =>
+        {
+            GameNetworkHandler.Instance.ParamSync();
+            GameNetworkHandler.Instance.outputBuffer.Clear();
+            placed[0].text = new string('a', 40_000);
+            placed[1].text = new string('b', 40_000);
+            placed[2].text = new string('c', 70_000);
+            GameNetworkHandler.Instance.ParamSync();
+        });
+        var messages = net.Handler.outputBuffer;
+        Assert.Equal(2, messages.Count);
+        Assert.All(messages, m => Assert.Equal(1, BitConverter.ToUInt16(m, 1 + 8 + 2 + 8)));
+        Assert.All(messages, m => Assert.True(m.Length <= NetWire.MaxU16));
+        Assert.Single(net.Errors, e => e.Message.Contains("too long to send", StringComparison.Ordinal));
+    }
 }
