@@ -167,6 +167,30 @@ public class NetDemoSceneTests
     }
 
     [Fact]
+    public void TheStartUpHookWakesTheHandlerOnceAfterTheFirstSceneAndAGoneHandlerIsMadeAgain()
+    {
+        using var net = new NetHost();
+        net.Host.RegisterScene("net-hook-empty", _ => new GameObject("Nothing"));
+        net.Do(() =>
+        {
+            GameNetworkStartup.WakeupAfterFirstScene();
+            Assert.False(GameNetworkHandler.Exists);
+            SceneManager.LoadScene("net-hook-empty");
+        });
+        var first = net.Get(() => GameObject.Find(GameNetworkHandler.ObjectName)?.GetComponent<GameNetworkHandler>());
+        Assert.NotNull(first);
+        net.Do(() => SceneManager.LoadScene("net-hook-empty"));
+        net.Step();
+        Assert.Same(first, net.Handler);
+
+        net.Do(() => EngineObject.Destroy(first!.GameObject));
+        Assert.False(net.Get(() => GameNetworkHandler.Exists));
+        net.Do(Korvu.GameNetwork.General.GameNetwork.Wakeup);
+        Assert.True(net.Get(() => GameNetworkHandler.Exists));
+        Assert.NotSame(first, net.Handler);
+    }
+
+    [Fact]
     public void TheOverlayCountsEachCarAndItsTree()
     {
         using var net = new NetHost(demo: true);
