@@ -203,14 +203,26 @@ public sealed class HomePage : PageBase
             else PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
             return;
         }
+        var deck = Deck.current;
+        if (deck.GetDeckCharacters().Any(hero => hero == null))
+        {
+            PopupManager.Toast(MenuText.Get("Deck_uncomlete"));
+            if (totalScroll != null)
+            {
+                totalScroll.Horizontal = true;
+                totalScroll.GoToPage(1, true);
+            }
+            return;
+        }
         var open = MatchingWindowHook.Match;
         if (open == null)
         {
             PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
             return;
         }
+        var data = MatchFlexCreator.Generate(HeroManager.inventory, deck);
         var makings = KorvuServer.EntityManager.GetEntity("MatchMakings", "GameSetup");
         var mode = makings != null && makings.HasProperty("MainGame") && makings["MainGame"].AsEntity is { } record ? new EGameMode(record) : null;
-        open(mode, new Korvu.Data.FlexData());
+        open(mode, data);
     }
 }
