@@ -20,6 +20,9 @@ public sealed class HomePage : PageBase
     public Button? battleBtn;
     public Book? arenaBook;
 
+    /// <summary>The egg builder, bound to client data "ChestBuilder" when the page is set up online.</summary>
+    public ChestBuilderModel chestBuilder = new();
+
     /// <summary>The phone's local time; tests set it.</summary>
     public static Func<DateTime> LocalNow = () => DateTime.UtcNow.ToLocalTime();
 
@@ -80,6 +83,7 @@ public sealed class HomePage : PageBase
         KorvuServer.Resource.GetResource("RoyalExpireTime").OnChangeValue += OnAvatarResource;
         subscribed = true;
         RefreshAvatar();
+        if (KorvuServer.ClientFlexData is { } client) chestBuilder.Bind(client["ChestBuilder"]);
         StartRoutine(ManageStartupWindows());
         AnimClaimPrize();
         arenaBook?.GotoPage(Math.Max(0, ArenaLookup.ArenaByTrophy(ResourceManager.trophy) - 1), false);

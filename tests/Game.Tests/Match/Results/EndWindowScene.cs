@@ -34,7 +34,7 @@ public class CountingEggWindow : OpenEggWindow
 {
     public int Bound;
 
-    public override void Bind(BattleChest egg, bool addToInventory) => Bound++;
+    public override void Bind(ChestModel egg, bool addToInventory) => Bound++;
 }
 
 /// <summary>A headless scene with an end window built from the real template, and a sandbox match: me against a bot.</summary>
