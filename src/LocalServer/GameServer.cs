@@ -52,13 +52,14 @@ public sealed class GameServer : IDisposable
         RedeemRequests.Register(this);
         Clans = ClanService.Attach(this);
         ChatRooms = ChatRoomService.Attach(this);
+        // Sessions first: the matches look up a new link's session when it starts.
+        Host.Sessions.LinkStarted += OnLinkStarted;
         if (Options.HostMatches)
         {
             MatchSessions = Matches.MatchHub.Attach(this);
             Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
             ClanMatches = Matches.ClanMatches.Attach(this, MatchSessions, Clans);
         }
-        Host.Sessions.LinkStarted += OnLinkStarted;
     }
 
     /// <summary>What the server was made with.</summary>
