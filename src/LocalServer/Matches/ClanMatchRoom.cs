@@ -27,7 +27,7 @@ public sealed class ClanMatches : IDisposable
         this.server = server;
         this.hub = hub;
         this.clans = clans;
-        Wait = wait;
+        waitTicks = wait.Ticks;
         server.Requests.Register("Clan.CreateMatchRequest", Create);
         server.Requests.Register("Clan.AcceptMatchRequest", Accept);
         server.Requests.Register("Clan.CancelMatchRequest", Cancel);
@@ -36,8 +36,10 @@ public sealed class ClanMatches : IDisposable
         timer = new Timer(_ => TimeOutDue(), null, check, check);
     }
 
-    /// <summary>How long a request waits for a second player.</summary>
-    public TimeSpan Wait { get; }
+    private long waitTicks;
+
+    /// <summary>How long a request waits for a second player (settable while running).</summary>
+    public TimeSpan Wait { get => TimeSpan.FromTicks(Volatile.Read(ref waitTicks)); set => Volatile.Write(ref waitTicks, value.Ticks); }
 
     /// <summary>Adds clan matches to a server that hosts matches.</summary>
     public static ClanMatches Attach(GameServer server, MatchHub hub, ClanService clans, TimeSpan? wait = null) => new(server, hub, clans, wait ?? DefaultWait);

@@ -1,10 +1,8 @@
 using LocalServer;
-using TestKit.Backend;
-
-namespace Korvu.Tests.Social;
+namespace TestKit.Backend;
 
 /// <summary>A test server whose content has the clan friendly game mode, on a database file that outlives a restart.</summary>
-internal sealed class ClanServer : IDisposable
+public sealed class ClanServer : IDisposable
 {
     public const string FriendlyMatch = "ClanFriendly";
 
@@ -24,7 +22,13 @@ internal sealed class ClanServer : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("zq-clan-").FullName;
 
-    public ClanServer() => Server = Start();
+    public ClanServer(Func<DateTime>? utcNow = null)
+    {
+        this.utcNow = utcNow;
+        Server = Start();
+    }
+
+    private readonly Func<DateTime>? utcNow;
 
     public GameServer Server { get; private set; }
 
@@ -37,7 +41,7 @@ internal sealed class ClanServer : IDisposable
         Server = Start();
     }
 
-    private GameServer Start() => TestGameServer.Start(TestGameServer.Options(DatabasePath) with { ContentFolder = Content.Value, HostMatches = true });
+    private GameServer Start() => TestGameServer.Start(TestGameServer.Options(DatabasePath, utcNow) with { ContentFolder = Content.Value, HostMatches = true });
 
     public void Dispose()
     {
