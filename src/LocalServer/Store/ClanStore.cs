@@ -46,7 +46,6 @@ public sealed class ClanStore : IStoreModule
             member_count INTEGER NOT NULL DEFAULT 0,
             created_utc TEXT NOT NULL
         );
-        CREATE INDEX clans_by_total ON clans (total_trophy DESC);
         CREATE TABLE clan_members (
             account_id TEXT PRIMARY KEY REFERENCES accounts(account_id) ON DELETE CASCADE,
             clan_id TEXT NOT NULL REFERENCES clans(clan_id) ON DELETE CASCADE,
@@ -157,7 +156,8 @@ public sealed class ClanStore : IStoreModule
     /// <summary>
     /// Clans whose name holds <paramref name="text"/> (taken literally: "%" and "_" match only themselves) or whose
     /// public id is the text; of one type or all (-1); within the trophy bounds (a negative bound is none); most
-    /// trophies first.
+    /// trophies first. One pass over the table and a top-N sort: walking a trophy index instead visits every row
+    /// out of order when few match (the "+" keeps SQLite off any such index).
     /// </summary>
     public static List<ClanRecord> Search(StoreTransaction tx, string text, int clanType, double minTotal, double maxTotal, int offset, int limit) =>
         tx.Query($"""
@@ -166,7 +166,7 @@ public sealed class ClanStore : IStoreModule
               AND (@p2 < 0 OR clan_type = @p2)
               AND (@p3 < 0 OR total_trophy >= @p3)
               AND (@p4 < 0 OR total_trophy <= @p4)
-            ORDER BY total_trophy DESC, clan_id
+            ORDER BY +total_trophy DESC, clan_id
             LIMIT @p5 OFFSET @p6
             """, ReadClan, text, "%" + EscapeLike(text) + "%", clanType, minTotal, maxTotal, limit, offset);
 
