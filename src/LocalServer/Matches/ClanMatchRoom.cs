@@ -221,18 +221,30 @@ public sealed class ClanMatches : IDisposable
         request.Room.FinishUnplayed();
     }
 
+    // Runs on a pool thread: nothing may escape it.
     private void OnFinished(MatchRoom room, JsonObject result)
     {
-        lock (gate)
+        try
         {
-            OpenRequest? request = open.FirstOrDefault(r => ReferenceEquals(r.Room, room));
-            if (request == null)
-                return;
-            open.Remove(request);
-            if (request.Status != "InGame")
-                return;
-            request.Status = "Result";
-            UpdateMessage(request, result);
+            lock (gate)
+            {
+                OpenRequest? request = open.FirstOrDefault(r => ReferenceEquals(r.Room, room));
+                if (request == null)
+                    return;
+                open.Remove(request);
+                if (request.Status != "InGame")
+                    return;
+                request.Status = "Result";
+                UpdateMessage(request, result);
+            }
+        }
+        catch (Exception e) when (server.IsStopping)
+        {
+            Note("The result of friendly match " + room.Id + " was not written while stopping (" + e.GetType().Name + ").");
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error(GameServer.LogChannel, "Writing the result of friendly match " + room.Id + " failed.", e);
         }
     }
 

@@ -216,18 +216,30 @@ public sealed partial class ClanService
         }
     }
 
+    // The counter change itself is done and told; a failing recount must not undo that for its caller.
     private void OnCounterChanged(string accountId, string name)
     {
         if (name != "Trophy")
             return;
-        Change((tx, outbox) =>
+        try
         {
-            ClanMemberRecord? member = ClanStore.MemberOf(tx, accountId);
-            ClanRecord? clan = member == null || member.Access >= Pending ? null : ClanStore.Get(tx, member.ClanId);
-            if (clan != null)
-                Recount(tx, outbox, clan);
-            return 0;
-        });
+            Change((tx, outbox) =>
+            {
+                ClanMemberRecord? member = ClanStore.MemberOf(tx, accountId);
+                ClanRecord? clan = member == null || member.Access >= Pending ? null : ClanStore.Get(tx, member.ClanId);
+                if (clan != null)
+                    Recount(tx, outbox, clan);
+                return 0;
+            });
+        }
+        catch (Exception e) when (!server.IsStopping)
+        {
+            Engine.Log.Error(GameServer.LogChannel, "Recounting the clan trophies of account " + accountId + " failed.", e);
+        }
+        catch (Exception e)
+        {
+            Note("The clan trophies of account " + accountId + " were not recounted while stopping (" + e.GetType().Name + ").");
+        }
     }
 
     // ---- the clan chat

@@ -37,8 +37,8 @@ public sealed class Counters
             return was;
         });
         PushAll(accountId, resets);
-        Changed?.Invoke(accountId, name);
         server.Pushes.ToAccount(accountId, new JsonObject { ["type"] = "Resource.Earn", ["ResourceName"] = name, ["BeforValue"] = before, ["Value"] = amount });
+        Changed?.Invoke(accountId, name);
     }
 
     /// <summary>Sets a counter (created when missing) and pushes "Resource.Set" to the account.</summary>
@@ -55,8 +55,8 @@ public sealed class Counters
             return was;
         });
         PushAll(accountId, resets);
-        Changed?.Invoke(accountId, name);
         server.Pushes.ToAccount(accountId, new JsonObject { ["type"] = "Resource.Set", ["ResourceName"] = name, ["BeforValue"] = before, ["AfterValue"] = value });
+        Changed?.Invoke(accountId, name);
     }
 
     /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
