@@ -208,7 +208,7 @@ public sealed class ClanMatches : IDisposable
         }
         catch (Exception e)
         {
-            Engine.Log.Error(GameServer.LogChannel, "Timing out friendly matches failed.", e);
+            ClanLog.Error("Timing out friendly matches failed.", e);
         }
     }
 
@@ -244,7 +244,7 @@ public sealed class ClanMatches : IDisposable
         }
         catch (Exception e)
         {
-            Engine.Log.Error(GameServer.LogChannel, "Writing the result of friendly match " + room.Id + " failed.", e);
+            ClanLog.Error("Writing the result of friendly match " + room.Id + " failed.", e);
         }
     }
 
@@ -279,5 +279,5 @@ public sealed class ClanMatches : IDisposable
 
     private static JsonObject Failure(string error) => new() { ["Status"] = "Faild", ["error"] = error };
 
-    private static void Note(string text) => Engine.Log.Info(GameServer.LogChannel, text);
+    private static void Note(string text) => ClanLog.Info(text);
 }

@@ -150,7 +150,7 @@ public sealed class ChatRoomService
         }
         if (refusal != null)
         {
-            Engine.Log.Info(GameServer.LogChannel, "A chat-room line of account " + me + " was refused: " + refusal + ".");
+            ClanLog.Info("A chat-room line of account " + me + " was refused: " + refusal + ".");
             c.Reply(Status(1, refusal));
             return;
         }

@@ -43,7 +43,10 @@ public sealed partial class ClanService
         return text.Length <= MaxTreeJson ? text : null;
     }
 
-    private static bool ValidType(int type) => type is >= 0 and <= 2;
+    // Clan types as the clients number them: public, private, closed.
+    private const int PrivateType = 1, ClosedType = 2;
+
+    private static bool ValidType(int type) => type is >= 0 and <= ClosedType;
 
     private JsonObject Create(RequestContext c)
     {
@@ -150,14 +153,14 @@ public sealed partial class ClanService
             ClanRecord? clan = clanId.Length == 0 ? null : ClanStore.Get(tx, clanId);
             if (clan == null)
                 return Answer(notFound);
-            if (clan.ClanType == (int)KorvuServer.ClanType.Closed)
+            if (clan.ClanType == ClosedType)
                 return Answer(closed);
             double trophies = ResourceStore.Find(tx, me, "Trophy")?.Value ?? 0;
             if (ClanStore.IsBlocked(tx, clanId, me) || trophies < clan.MinTrophy)
                 return Answer(notAllow);
             if (clan.MemberCount >= clan.UserCapacity)
                 return Answer(full);
-            int access = clan.ClanType == (int)KorvuServer.ClanType.Private ? Pending : User;
+            int access = clan.ClanType == PrivateType ? Pending : User;
             ClanStore.AddMember(tx, clanId, me, access, server.UtcNow);
             ClanRecord now = Recount(tx, outbox, clan)!;
             SetClan(tx, outbox, now, me);

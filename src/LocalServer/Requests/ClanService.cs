@@ -234,7 +234,7 @@ public sealed partial class ClanService
         }
         catch (Exception e) when (!server.IsStopping)
         {
-            Engine.Log.Error(GameServer.LogChannel, "Recounting the clan trophies of account " + accountId + " failed.", e);
+            ClanLog.Error("Recounting the clan trophies of account " + accountId + " failed.", e);
         }
         catch (Exception e)
         {
@@ -326,7 +326,7 @@ public sealed partial class ClanService
 
     internal static string NewMessageId() => Guid.NewGuid().ToString("N");
 
-    private static void Note(string text) => Engine.Log.Info(GameServer.LogChannel, text);
+    private static void Note(string text) => ClanLog.Info(text);
 
     internal static bool IsObjectOrNone(JsonNode? node) => node == null || node is JsonObject;
 

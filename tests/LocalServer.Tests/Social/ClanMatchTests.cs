@@ -97,4 +97,11 @@ public sealed class ClanMatchTests : IDisposable
         string meta = p.Server.Store.Run(tx => LocalServer.Store.ClanStore.MatchRequests(tx)).Single().MetaJson;
         Assert.Equal("TimeOut", (string?)JsonNode.Parse(meta)!["Status"]);
     }
+
+    [Fact]
+    public void TheShippedContentNamesTheFriendlyMode()
+    {
+        using var shipped = new GameServer(new GameServerOptions { HostMatches = true, Protocol = TestKit.Net.NetTestSettings.FastServer });
+        Assert.Equal("ClanFriendly", shipped.ClanMatches!.FriendlyMatchName());
+    }
 }
