@@ -188,4 +188,29 @@ public class HeroFrameTests
         });
         Assert.Equal(5, seen.Count);
     }
+
+    [Fact]
+    public void TestAnAreaHitShootsTheBallWithItsForceCappedAndAHop()
+    {
+        var m = new ArenaMatch("DavavoVuded", "Doctor");
+        Ball ball = null!;
+        var shots = new List<(ZQCharacter? By, Vector2 Dir)>();
+        m.Run(() =>
+        {
+            var go = new GameObject("ball") { Tag = Ball.BallTag };
+            go.Transform.Position = new Vector3(1f, 0f, 0f);
+            go.AddComponent<RigidBody2D>();
+            go.AddComponent<CircleCollider2D>().Radius = 0.3f;
+            ball = go.AddComponent<Ball>();
+            ball.onShooted += (_, by, dir) => shots.Add((by, dir));
+        });
+        m.Steps(1);
+        m.Run(() => m[0].MakeAreaDamage(3f, 10f, 500f, new Vector3(0f, 0f, 0f), -1));
+        Assert.Single(shots);
+        Assert.Same(m[0], shots[0].By);
+        Assert.Equal(ZQCharacter.BallShotCap, shots[0].Dir.Length(), 3);
+        Assert.True(shots[0].Dir.X > 0f);
+        Assert.Equal(ZQCharacter.BallShotJump, ball.yVelocityTemp);
+        Assert.Same(m[0], ball.lastShooter);
+    }
 }
