@@ -86,9 +86,9 @@ public class HeroPairTests
         pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
 
         // Online each hero takes its owner's statistics; HolaKoola then enters at exactly half.
-        foreach (Scene s in new[] { a, b })
+        foreach ((Scene s, MatchClient c) in new[] { (a, pair.A), (b, pair.B) })
         {
-            ZQCharacter hola = pair.A.Client.Get(() => s.Game.allCharacters.Single(c => c.characterName == "HolaKoola"));
+            ZQCharacter hola = c.Client.Get(() => s.Game.allCharacters.Single(h => h.characterName == "HolaKoola"));
             Assert.Equal(hola.maxHealth * 0.5f, hola.health);
         }
 
@@ -96,7 +96,7 @@ public class HeroPairTests
         int steps = Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count);
         TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
         Assert.True(a.Shots.Shots >= 2 && b.Shots.Shots >= 1, "both players shot");
-        Assert.True(pair.A.Client.Get(() => a.Game.allCharacters.Exists(c => c.health < c.maxHealth * (c.characterName == "HolaKoola" ? 0.5f : 1f))),
+        Assert.True(pair.A.Client.Get(() => a.Game.allCharacters.Exists(h => h.health < h.maxHealth * (h.characterName == "HolaKoola" ? 0.5f : 1f))),
             "the shots hit someone");
 
         // A's app starts again and returns to the match: it replays the history to B's states, showing nothing meanwhile.
