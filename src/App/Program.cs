@@ -114,6 +114,8 @@ internal static class Program
         MatchUiDemoScene.Register();
         BridgesDemoScene.Register();
         NetDemoScene.Register();
+
+        HeroLabScene.Register();
     }
 
     /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>

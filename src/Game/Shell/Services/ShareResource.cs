@@ -26,6 +26,11 @@ public sealed class ShareResource : Behaviour
     public Template? notEnoughCoinPopupPrefab;
     public Template? damageIndicatorPrefab;
 
+    /// <summary>Match effects shown where a hero meets a wall or another hero, and on a healed hero.</summary>
+    public Template? hitWallPaticles;
+    public Template? hitCharacterPaticles;
+    public Template? healParticle;
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;
