@@ -114,7 +114,6 @@ internal static class Program
         MatchUiDemoScene.Register();
         BridgesDemoScene.Register();
         NetDemoScene.Register();
-
         HeroLabScene.Register();
     }
 
