@@ -98,8 +98,7 @@ internal static class Program
     private static void ApplyLanguage(AppOptions o)
     {
         if (o.Language == null) return;
-        int index = Array.IndexOf(AppOptions.Languages, o.Language);
-        KorvuServer.ChangeLanguage((KorvuServer.Language)index);
+        if (Korvu.Data.Languages.ByIso(o.Language) is { } language) KorvuServer.ChangeLanguage(language.Language);
     }
 
     private static void RegisterScenes()

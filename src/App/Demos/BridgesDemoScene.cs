@@ -25,8 +25,7 @@ public static class BridgesDemoScene
         LoadTranslations();
         BridgeTemplates.RegisterAll();
         KorvuServer.Wakeup();
-        if (language == "en") KorvuServer.language = KorvuServer.Language.English;
-        else if (language == "fa") KorvuServer.language = KorvuServer.Language.Farsi;
+        ShellDemoScene.UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";

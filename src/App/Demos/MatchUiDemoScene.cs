@@ -23,8 +23,7 @@ public static class MatchUiDemoScene
         ShellTemplates.RegisterAll();
         EndGameTemplates.RegisterAll();
         KorvuServer.Wakeup();
-        if (language == "en") KorvuServer.language = KorvuServer.Language.English;
-        else KorvuServer.language = KorvuServer.Language.Farsi;
+        ShellDemoScene.UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
         if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("[]")));
         var camera = new GameObject("Main Camera").AddComponent<Camera>();

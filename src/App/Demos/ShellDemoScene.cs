@@ -22,13 +22,13 @@ public static class ShellDemoScene
 
     public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(LanguageVariable)));
 
-    /// <summary>Builds the scene in the active scene; <paramref name="language"/> is "fa", "en" or none (Farsi).</summary>
+    /// <summary>Builds the scene in the active scene; <paramref name="language"/> is a language code or none (the one in use).</summary>
     public static Canvas Build(string? language)
     {
         LoadTranslations();
         ShellTemplates.RegisterAll();
         KorvuServer.Wakeup();
-        KorvuServer.language = language == "en" ? KorvuServer.Language.English : KorvuServer.Language.Farsi;
+        UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
 
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
@@ -50,6 +50,12 @@ public static class ShellDemoScene
         pill.AnchoredPosition = new Vector2(-390, 66);
         Settle(toast);
         return canvas;
+    }
+
+    /// <summary>The demo's language: the code in <see cref="LanguageVariable"/> when it names one, else the one in use (--lang).</summary>
+    public static void UseLanguage(string? code)
+    {
+        if (Languages.ByIso(code) is { } chosen) KorvuServer.language = chosen.Language;
     }
 
     private static void LoadTranslations()

@@ -15,7 +15,7 @@ public sealed class LoginScene : Behaviour
     public const string SceneName = "Login";
     public const string MenuScene = "Menu";
     public const string CustomSplashSetting = "CustomSplash";
-    public const string LanguageSetting = "korvu_language";
+    public const string LanguageSetting = Korvu.Data.Languages.Setting;
 
     /// <summary>"[]" in Base64: no offline records.</summary>
     private const string EmptyOfflineData = "W10=";
