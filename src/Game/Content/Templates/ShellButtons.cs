@@ -46,6 +46,10 @@ public static class ShellButtons
         if (pressed != null) button.PressedSprite = pressed;
         var caption = ShellLook.Text(bg.Transform, "Label", captionKey, ShellLook.ButtonSize, role == Role.Gold ? ShellLook.Ink : ShellLook.White, bold: true);
         ((RectTransform)caption.Transform).Stretch(14, 6, 14, 10);
+        // Long German and Russian captions wrap between words and shrink rather than overflow.
+        var label = caption.GetComponent<Label>()!;
+        label.BestFit = true;
+        label.MinFontSize = 12;
         bg.GameObject.AddComponent<UIAudioButton>();
         return button;
     }

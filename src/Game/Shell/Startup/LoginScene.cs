@@ -94,9 +94,7 @@ public sealed class LoginScene : Behaviour
         if (loadingPersentText != null && whole != shownPercent)
         {
             shownPercent = whole;
-            // Through a localised text so Farsi shows its own digits.
-            string t = whole.ToString(CultureInfo.InvariantCulture) + "%";
-            loadingPersentText.Text = new LString { Farsi = t, English = t, Arabic = t, Russian = t }.Value;
+            loadingPersentText.Text = NumberText.Percent(whole);
         }
     }
 
