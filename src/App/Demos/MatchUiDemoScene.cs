@@ -25,7 +25,10 @@ public static class MatchUiDemoScene
         KorvuServer.Wakeup();
         ShellDemoScene.UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
-        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("[]")));
+        // The pack's eggs, so the won egg shows its own title.
+        string eggs = Path.Combine(AppContext.BaseDirectory, "content", "eggs.json");
+        string records = File.Exists(eggs) ? File.ReadAllText(eggs) : "[]";
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(records)));
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";
         camera.BackgroundColor = Color.FromHex("#2E3A66");
@@ -56,7 +59,7 @@ public static class MatchUiDemoScene
         {
             record.Reset();
             record.gameTag = BattleResult.TagMainGame;
-            if (screen is null or "" or "win") record.chest = new BattleChest("Rare", 3, 4242);
+            if (screen is null or "" or "win") record.chest = new BattleChest("Silver", 3, 4242);
         }
         var window = (EndGameBase)WindowBase<EndGameBase>.OpenInsatnce();
         window.Bind(SampleResult(manager), manager);

@@ -8,8 +8,8 @@ namespace App.Demos;
 
 /// <summary>
 /// The "shell-demo" scene: a window, a two-button popup, a toast and the small widgets (badges, a
-/// toggle, a stepper, a countdown, a spinner) in the shell's style. It starts in Farsi, or in the
-/// language named by the environment variable ZQ_LANG ("fa" or "en"); the button at the top right
+/// toggle, a stepper, a countdown, a spinner) in the shell's style. It starts in the language
+/// named by the environment variable ZQ_LANG (any --lang code), else the App's; the button at the top right
 /// switches language while it runs. Timelines are settled at once, so a screenshot taken on the
 /// first frames shows the finished screen.
 /// </summary>

@@ -8,6 +8,8 @@ public sealed class ChestModelView : Behaviour
     public void Show(BattleChest egg)
     {
         Shown = egg;
-        nameTxt?.SetText(egg.Type);
+        // The egg's own title in the player's language; a kind the pack does not know shows as named.
+        if (EManager.GetChest(egg.Type) is { } chest && chest.title.English.Length > 0) nameTxt?.SetText(chest.title);
+        else nameTxt?.SetText(egg.Type);
     }
 }
