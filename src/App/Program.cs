@@ -149,7 +149,7 @@ internal static class Program
 
     private static int RunWindow(AppOptions o, string start, SettingsStore prefs)
     {
-        var host = new DesktopHost("game", prefs);
+        var host = new DesktopHost("game", prefs, "Zorvan Quilet");
         host.WindowReady += _ => StartGame(o, start);
         host.Run(new DesktopRunOptions
         {
