@@ -64,7 +64,14 @@ public static class NumberText
     /// <summary>A whole percentage with the language's digits and percent sign ("76%", "۷۶٪").</summary>
     public static string Percent(long value) => Percent(value, LString.CurrentLanguage());
 
-    public static string Percent(long value, KorvuServer.Language language) => Number(value, language) + Languages.Of(language).Percent;
+    public static string Percent(long value, KorvuServer.Language language)
+    {
+        LanguageInfo info = Languages.Of(language);
+        string text = Number(value, language) + info.Percent;
+        // Arabic-Indic digits carry no direction of their own: alone on a label the sign would trail on the
+        // right; the Arabic letter mark makes the label read right to left, sign on the left.
+        return info.Zero == '\u0660' ? "\u061C" + text : text;
+    }
 
     private static bool BetweenDigits(string text, int i) =>
         i > 0 && i + 1 < text.Length && char.IsAsciiDigit(text[i - 1]) && char.IsAsciiDigit(text[i + 1]);

@@ -27,7 +27,7 @@ public class LanguagesTests
     {
         // language, 1234, 76 %, 1.5
         { Lang.Farsi, "۱۲۳۴", "۷۶٪", "۱٫۵" },
-        { Lang.Arabic, "١٢٣٤", "٧٦٪", "١٫٥" },
+        { Lang.Arabic, "١٢٣٤", "\u061C٧٦٪", "١٫٥" },
         { Lang.English, "1234", "76%", "1.5" },
         { Lang.Russian, "1234", "76%", "1,5" },
         { Lang.Deutsch, "1234", "76%", "1,5" },
