@@ -102,6 +102,27 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void TheStandaloneServerRefusesToStartOnAPackMissingALanguage()
+    {
+        using var pack = new PackCopy(RealFolder);
+        string path = Path.Combine(pack.Folder, "translations.json");
+        JsonArray items = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+        items.OfType<JsonObject>().First(i => i["key"]!.GetValue<string>() == "Settings_Title")["text"]!.AsObject().Remove("Ru");
+        File.WriteAllText(path, items.ToJsonString());
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--memory", "--port", "0", "--content", pack.Folder })
+            start.ArgumentList.Add(a);
+        using var server = System.Diagnostics.Process.Start(start)!;
+        var errors = server.StandardError.ReadToEndAsync();
+        _ = server.StandardOutput.ReadToEndAsync();
+        bool ended = server.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!ended) server.Kill();
+        Assert.True(ended, "the server kept running on a faulty pack");
+        Assert.Equal(1, server.ExitCode);
+        Assert.Contains("Content pack: translations.json: \"Settings_Title\": no Ru text.", errors.Result);
+    }
+
+    [Fact]
     public void StoreProductsListEveryProductThePackNames()
     {
         JsonArray products = JsonNode.Parse(StoreProducts.JsonText(RealFolder))!.AsArray();
