@@ -2,6 +2,7 @@ using System.Globalization;
 using App.Demos;
 using Engine;
 using Engine.Desktop;
+using Korvu.GameNetwork.General.Core;
 using LocalServer;
 using LocalServer.Content;
 
@@ -91,6 +92,7 @@ internal static class Program
     {
         ApplyLanguage(o);
         if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
+        GameNetworkStartup.WakeupAfterFirstScene();
         SceneManager.LoadScene(start);
         AdsBridge.CreateDefault();
     }
@@ -110,6 +112,7 @@ internal static class Program
         ShellDemoScene.Register();
         MatchUiDemoScene.Register();
         BridgesDemoScene.Register();
+        NetDemoScene.Register();
     }
 
     /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>

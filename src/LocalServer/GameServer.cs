@@ -50,12 +50,16 @@ public sealed class GameServer : IDisposable
         PurchaseRequests.Register(this);
         PhoneRequests.Register(this);
         RedeemRequests.Register(this);
+        Clans = ClanService.Attach(this);
+        ChatRooms = ChatRoomService.Attach(this);
+        // Sessions first: the matches look up a new link's session when it starts.
+        Host.Sessions.LinkStarted += OnLinkStarted;
         if (Options.HostMatches)
         {
             MatchSessions = Matches.MatchHub.Attach(this);
             Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
+            ClanMatches = Matches.ClanMatches.Attach(this, MatchSessions, Clans);
         }
-        Host.Sessions.LinkStarted += OnLinkStarted;
     }
 
     /// <summary>What the server was made with.</summary>
@@ -140,10 +144,20 @@ public sealed class GameServer : IDisposable
 
     public Matches.Matchmaking? Matchmaking { get; private set; }
 
+    /// <summary>The clans and the clan chat.</summary>
+    public ClanService Clans { get; }
+
+    /// <summary>The public chat rooms.</summary>
+    public ChatRoomService ChatRooms { get; }
+
+    /// <summary>Friendly matches inside clans, when <see cref="GameServerOptions.HostMatches"/> is set.</summary>
+    public Matches.ClanMatches? ClanMatches { get; private set; }
+
     /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
     public void Stop()
     {
         Volatile.Write(ref stopping, true);
+        ClanMatches?.Dispose();
         Matchmaking?.Dispose();
         MatchSessions?.Dispose();
         Interlocked.Exchange(ref resetTimer, null)?.Dispose();

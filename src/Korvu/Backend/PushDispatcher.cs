@@ -43,6 +43,14 @@ internal static class PushDispatcher
             case "Lobby":
                 KorvuServer.Lobby.ApplyPush(type, message);
                 break;
+            case "Clan.Set":
+            case "Clan.UnSet":
+            case "Clan":
+                KorvuServer.Clan.ApplyPush(type, message);
+                break;
+            case "chatRoom.internal":
+                KorvuServer.ChatRoom.ApplyPush(message);
+                break;
             case "Maintenance.Start":
                 JsonObject data = Required<JsonObject>(message, "data");
                 KorvuServer.Maintenance.OnStartPush(Required<string>(data, "Desc"), ReadDate(data, "EndDateTime"));

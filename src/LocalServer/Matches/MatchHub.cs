@@ -53,7 +53,7 @@ public sealed class MatchHub : IDisposable
     }
 
     /// <summary>Makes a match and connects its members' sessions; nothing is sent until <see cref="OpenMatch"/>.</summary>
-    public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1)
+    public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1, int? teams = null)
     {
         if (entrants.Count == 0 || teamMembers < 1)
             throw new ArgumentException("A match needs entrants and at least one member per team.");
@@ -66,7 +66,7 @@ public sealed class MatchHub : IDisposable
         var config = new JsonObject
         {
             ["Name"] = matchName,
-            ["Teams"] = (entrants.Count + teamMembers - 1) / teamMembers,
+            ["Teams"] = teams ?? (entrants.Count + teamMembers - 1) / teamMembers,
             ["TeamMembers"] = teamMembers,
             ["NetworkMode"] = (int)KorvuServer.NetworkMode.TurnBase_deterministic,
         };

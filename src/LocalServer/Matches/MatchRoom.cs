@@ -20,7 +20,9 @@ public sealed class MatchRoom
     private readonly object gate = new();
     private readonly List<byte[]> history = new();
     private readonly JsonObject sessionData;
+    private IReadOnlyList<MatchRoomMember> members;
     private bool opened;
+    private bool started;
 
     internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members)
     {
@@ -30,7 +32,7 @@ public sealed class MatchRoom
         Seed = seed;
         Clock = clock;
         this.sessionData = sessionData;
-        Members = members;
+        this.members = members.ToArray();
     }
 
     public string Id { get; }
@@ -43,8 +45,11 @@ public sealed class MatchRoom
 
     public MatchClock Clock { get; }
 
-    /// <summary>Members in entry order.</summary>
-    public IReadOnlyList<MatchRoomMember> Members { get; }
+    /// <summary>Members in entry order (a new list object when a member is added).</summary>
+    public IReadOnlyList<MatchRoomMember> Members => Volatile.Read(ref members);
+
+    /// <summary>Called once, outside the room's lock, with the result object after a match finished.</summary>
+    internal Action<MatchRoom, JsonObject>? Finished { get; set; }
 
     /// <summary>The first valid "Finish" came: the result went out, then the close.</summary>
     public bool IsClosed { get; private set; }
@@ -74,23 +79,82 @@ public sealed class MatchRoom
         {
             if (opened)
                 return;
-            opened = true;
-            Broadcast(Json(new JsonObject
-            {
-                ["Type"] = "SessionData",
-                ["Seed"] = Seed,
-                ["GameSession"] = new JsonObject { ["Config"] = Config.DeepClone(), ["KeyEntities"] = "[]", ["DataEntities"] = "[]" },
-                ["ClientFlexData"] = sessionData.DeepClone(),
-            }));
-            foreach (MatchRoomMember m in Members)
-                Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = m.ToRecord() }));
-            var turnOrder = new JsonArray();
-            for (int i = 0; i < Members.Count; i++)
-                turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = new JsonObject { ["TurnOrder"] = i } });
-            Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = turnOrder, ["Teams"] = new JsonArray() } }));
-            // Every player member has entered by now; bots are entered with them.
-            Broadcast(Json(new JsonObject { ["Type"] = "OnSessionStart" }));
+            OpenWaitingLocked();
+            StartLocked();
         }
+    }
+
+    /// <summary>The opening without the start: session data and the entries of the members there are so far.</summary>
+    internal void OpenWaiting()
+    {
+        lock (gate)
+        {
+            if (!opened)
+                OpenWaitingLocked();
+        }
+    }
+
+    /// <summary>
+    /// A member joins a match that opened waiting: it gets what was sent so far, then its entry, the turn order and the
+    /// start go to everyone.
+    /// </summary>
+    /// <returns>False when the match already started or closed.</returns>
+    internal bool Fill(MatchRoomMember joiner, ClientState? client)
+    {
+        lock (gate)
+        {
+            if (!opened || started || IsClosed)
+                return false;
+            Volatile.Write(ref members, Members.Append(joiner).ToArray());
+            joiner.Client = client;
+            foreach (byte[] payload in history)
+                Send(joiner, SessionPayloads.Wrap(IdHash, payload));
+            Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = joiner.ToRecord() }));
+            StartLocked();
+            return true;
+        }
+    }
+
+    /// <summary>Ends a match nobody played: every team of the configuration scores 0, then the close.</summary>
+    internal void FinishUnplayed()
+    {
+        JsonObject? result;
+        lock (gate)
+        {
+            if (IsClosed)
+                return;
+            int teams = Config["Teams"] is JsonValue t && t.TryGetValue(out int n) ? n : 0;
+            var scores = new JsonArray();
+            for (int team = 1; team <= Math.Max(teams, 1); team++)
+                scores.Add(new JsonObject { ["TeamId"] = team, ["Score"] = 0, ["ClientFlexData"] = new JsonObject() });
+            result = Finish(scores);
+        }
+        Finished?.Invoke(this, result);
+    }
+
+    private void OpenWaitingLocked()
+    {
+        opened = true;
+        Broadcast(Json(new JsonObject
+        {
+            ["Type"] = "SessionData",
+            ["Seed"] = Seed,
+            ["GameSession"] = new JsonObject { ["Config"] = Config.DeepClone(), ["KeyEntities"] = "[]", ["DataEntities"] = "[]" },
+            ["ClientFlexData"] = sessionData.DeepClone(),
+        }));
+        foreach (MatchRoomMember m in Members)
+            Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = m.ToRecord() }));
+    }
+
+    private void StartLocked()
+    {
+        started = true;
+        var turnOrder = new JsonArray();
+        for (int i = 0; i < Members.Count; i++)
+            turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = new JsonObject { ["TurnOrder"] = i } });
+        Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = turnOrder, ["Teams"] = new JsonArray() } }));
+        // Every player member has entered by now; bots are entered with them.
+        Broadcast(Json(new JsonObject { ["Type"] = "OnSessionStart" }));
     }
 
     /// <summary>A time packet to every member online; bots' turns get nothing else.</summary>
@@ -201,7 +265,9 @@ public sealed class MatchRoom
                     Log.Warning(GameServer.LogChannel, "Match " + Id + ": a \"Finish\" without valid scores was ignored.");
                     return false;
                 }
-                Finish(teams);
+                JsonObject result = Finish(teams);
+                if (Finished is { } finished)
+                    ThreadPool.QueueUserWorkItem(_ => finished(this, result));
                 return true;
             case "Giveup":
                 if (sender.Giveup)
@@ -214,7 +280,7 @@ public sealed class MatchRoom
         }
     }
 
-    private void Finish(JsonArray teams)
+    private JsonObject Finish(JsonArray teams)
     {
         float time = Clock.Stamp();
         var result = new JsonObject
@@ -231,6 +297,7 @@ public sealed class MatchRoom
         Broadcast(SessionPayloads.Close(Clock.Stamp()));
         IsClosed = true;
         Log.Info(GameServer.LogChannel, "Match " + Id + " finished after " + time.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
+        return result;
     }
 
     // Scores per team in the order given; teams the match does not have are left out, missing teams score 0.

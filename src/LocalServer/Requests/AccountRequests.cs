@@ -118,7 +118,7 @@ internal static class AccountRequests
             var counters = new JsonObject();
             foreach (ResourceRecord r in ResourceStore.All(tx, id))
                 counters[r.Name] = r.Value;
-            return new JsonObject
+            var profile = new JsonObject
             {
                 ["Owner"] = id == me,
                 ["ProfileData"] = new JsonObject
@@ -134,6 +134,10 @@ internal static class AccountRequests
                     ["Resource"] = counters,
                 },
             };
+            // Only a member carries a clan summary.
+            if (c.Server.Clans.ClanInfoOf(tx, id) is { } clan)
+                ((JsonObject)profile["ProfileData"]!)["ClanInfo"] = clan;
+            return profile;
         });
     }
 

@@ -16,6 +16,9 @@ public sealed class Counters
 
     internal Counters(GameServer server) => this.server = server;
 
+    /// <summary>A counter of an account changed (account id, counter name); raised after the change committed.</summary>
+    public event Action<string, string>? Changed;
+
     /// <summary>The stored value, or <paramref name="alter"/> when the account has no such counter.</summary>
     public double Get(string accountId, string name, double alter = 0) =>
         server.Store.Run(tx => ResourceStore.Find(tx, accountId, name)?.Value ?? alter);
@@ -35,6 +38,7 @@ public sealed class Counters
         });
         PushAll(accountId, resets);
         server.Pushes.ToAccount(accountId, new JsonObject { ["type"] = "Resource.Earn", ["ResourceName"] = name, ["BeforValue"] = before, ["Value"] = amount });
+        Changed?.Invoke(accountId, name);
     }
 
     /// <summary>Sets a counter (created when missing) and pushes "Resource.Set" to the account.</summary>
@@ -52,6 +56,7 @@ public sealed class Counters
         });
         PushAll(accountId, resets);
         server.Pushes.ToAccount(accountId, new JsonObject { ["type"] = "Resource.Set", ["ResourceName"] = name, ["BeforValue"] = before, ["AfterValue"] = value });
+        Changed?.Invoke(accountId, name);
     }
 
     /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
@@ -73,7 +78,7 @@ public sealed class Counters
     {
         if (!CounterRules.IsClientWritable(name) || !IsFinite32(value))
             return false;
-        return server.Store.Run(tx =>
+        bool changed = server.Store.Run(tx =>
         {
             double was = ResourceStore.Find(tx, accountId, name)?.Value ?? 0;
             // The client counts in 32-bit floats; the stored value follows the same arithmetic so the two agree.
@@ -83,6 +88,9 @@ public sealed class Counters
             ResourceStore.Set(tx, accountId, name, next);
             return true;
         });
+        if (changed)
+            Changed?.Invoke(accountId, name);
+        return changed;
     }
 
     /// <summary>Creates the account's missing periodic counters and resets those whose period has ended; returns the pushes that tell it.</summary>

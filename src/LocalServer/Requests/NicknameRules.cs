@@ -9,11 +9,11 @@ public static class NicknameRules
     public const int MinLength = 4;
     public const int MaxLength = 14;
 
-    /// <summary>The trimmed name when it is acceptable, else none.</summary>
-    public static string? Accept(string? name)
+    /// <summary>The trimmed name when it is acceptable, else none; clan names may be shorter (<paramref name="minLength"/>).</summary>
+    public static string? Accept(string? name, int minLength = MinLength)
     {
         string trimmed = (name ?? "").Trim();
-        if (trimmed.Length < MinLength || trimmed.Length > MaxLength)
+        if (trimmed.Length < minLength || trimmed.Length > MaxLength)
             return null;
         if (trimmed.Contains('$') || trimmed.Any(char.IsControl))
             return null;
