@@ -5,7 +5,7 @@ namespace App;
 /// <summary>The command line of the game.</summary>
 internal sealed class AppOptions
 {
-    public static readonly string[] Languages = { "fa", "en", "ar", "ru", "de", "fr", "es" };
+    public static readonly string[] Languages = [.. Korvu.Data.Languages.All.Select(l => l.Iso)];
 
     public bool Headless { get; private set; }
     public string? Until { get; private set; }

@@ -100,8 +100,7 @@ internal static class Program
     private static void ApplyLanguage(AppOptions o)
     {
         if (o.Language == null) return;
-        int index = Array.IndexOf(AppOptions.Languages, o.Language);
-        KorvuServer.ChangeLanguage((KorvuServer.Language)index);
+        if (Korvu.Data.Languages.ByIso(o.Language) is { } language) KorvuServer.ChangeLanguage(language.Language);
     }
 
     private static void RegisterScenes()
@@ -154,7 +153,7 @@ internal static class Program
 
     private static int RunWindow(AppOptions o, string start, SettingsStore prefs)
     {
-        var host = new DesktopHost("game", prefs);
+        var host = new DesktopHost("game", prefs, "Zorvan Quilet");
         host.WindowReady += _ => StartGame(o, start);
         host.Run(new DesktopRunOptions
         {

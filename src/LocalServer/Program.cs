@@ -34,11 +34,18 @@ internal static class Program
                 c.Cancel = true;
                 stop.Set();
             });
+            // A faulty pack stops the start with one line, as the embedded server does.
+            if (parsed.Options.ContentFolder is { } content) Content.ContentCheck.Run(content);
             var server = new GameServer(parsed.Options);
             server.Start(parsed.Address, parsed.Port);
             stop.Wait();
             server.Stop();
             return 0;
+        }
+        catch (Content.ContentPackException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
         catch (Exception e)
         {

@@ -17,7 +17,7 @@ public sealed class Book : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
 
     public int pageInt;
     public float pageFloat, lastPageFloat, scrollFloat;
-    public LString arenaLs = new() { English = "Arena [P0]", Farsi = "منطقه [P0]" };
+    public LString arenaLs = new() { English = "Arena [P0]", Farsi = "منطقه [P0]", Arabic = "الساحة [P0]", Russian = "Арена [P0]", Deutsch = "Arena [P0]", French = "Arène [P0]", Spanish = "Arena [P0]" };
 
     public int Rstep0Page = Unset, Rstep1Page = Unset, Rstep2Page = Unset, Rstep3Page = Unset;
     public int Lstep0Page = Unset, Lstep1Page = Unset, Lstep2Page = Unset, Lstep3Page = Unset;

@@ -96,8 +96,8 @@ public static class ContentCheck
             {
                 throw new ContentPackException(file, $"translation \"{key}\": {e.Message}", e);
             }
-            if (text.Farsi.Length == 0 || text.English.Length == 0)
-                throw new ContentPackException(file, $"translation \"{key}\": needs its Farsi and English texts.");
+            if (TextCheck.FirstFault(text) is string fault)
+                throw new ContentPackException(file, $"\"{key}\": {fault}.");
             if (!table.TryAdd(key, text))
                 throw new ContentPackException(file, $"translation \"{key}\": listed twice.");
         }

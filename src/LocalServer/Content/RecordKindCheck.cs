@@ -6,7 +6,7 @@ namespace LocalServer.Content;
 
 /// <summary>
 /// Every property reads as its declared kind: numbers and flags parse, curves run over rising times, references
-/// name a record of the pack, localised values carry Farsi and English. Returns the first fault, or none.
+/// name a record of the pack, localised values carry all seven languages. Returns the first fault, or none.
 /// </summary>
 internal static class RecordKindCheck
 {
@@ -51,10 +51,10 @@ internal static class RecordKindCheck
                 return CurveFault(property);
             case Property.Type.LString:
                 LString text = property.AsLString;
-                if (text.Farsi.Length == 0 || text.English.Length == 0)
-                    return "a localised value needs its Farsi and English texts.";
                 string? key = TranslationKey(property.data);
-                return key != null && pack.Translate(key) == null ? $"the translation key \"{key}\" is not in the translation table." : null;
+                if (key != null && pack.Translate(key) == null)
+                    return $"the translation key \"{key}\" is not in the translation table.";
+                return TextCheck.FirstFault(text) is string fault ? $"a localised value has {fault}." : null;
             case Property.Type.Entity:
                 // Empty means "none" to every reader.
                 return property.data.Length == 0 || Resolves(property.data, pack) ? null : $"\"{property.data}\" names no record of the pack.";

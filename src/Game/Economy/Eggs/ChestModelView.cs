@@ -8,6 +8,8 @@ public sealed class ChestModelView : Behaviour
     public void Show(ChestModel egg)
     {
         Shown = egg;
-        nameTxt?.SetText(egg.typeName);
+        // The egg's own title in the player's language; a kind the pack does not know shows as named.
+        if (egg.eChest is { } chest && chest.title.English.Length > 0) nameTxt?.SetText(chest.title);
+        else nameTxt?.SetText(egg.typeName);
     }
 }

@@ -21,7 +21,10 @@ public class MatchingWindow : WindowBase<MatchingWindow>
     public LUIText? nextEggRemainTime;
     public Button? cancelBtn;
     public LUIText? text;
-    public LString cancelingLs = new() { English = "Cancelling...", Farsi = "در حال لغو..." };
+    public LString cancelingLs = new()
+    {
+        English = "Cancelling...", Farsi = "در حال لغو...", Arabic = "جارٍ الإلغاء...", Russian = "Отмена...", Deutsch = "Wird abgebrochen...", French = "Annulation...", Spanish = "Cancelando...",
+    };
     public ChestModel? winPrizeChestModel;
 
     private static readonly HostLocal<Func<ChestBuilderModel?>> builder = new(() => () => HomePage.p?.chestBuilder);

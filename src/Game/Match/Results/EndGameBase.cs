@@ -40,7 +40,10 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
     public BaseGameManager? gameManager;
     public bool nextFlag;
     public bool winner;
-    public readonly LString claimPrizeLs = new() { English = "Claim Prize", Farsi = "دریافت جایزه" };
+    public readonly LString claimPrizeLs = new()
+    {
+        English = "Claim Prize", Farsi = "دریافت جایزه", Arabic = "استلم الجائزة", Russian = "Забрать приз", Deutsch = "Preis abholen", French = "Récupérer le prix", Spanish = "Recoger premio",
+    };
 
     private bool leaving;
 

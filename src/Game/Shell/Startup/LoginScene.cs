@@ -15,7 +15,7 @@ public sealed class LoginScene : Behaviour
     public const string SceneName = "Login";
     public const string MenuScene = "Menu";
     public const string CustomSplashSetting = "CustomSplash";
-    public const string LanguageSetting = "korvu_language";
+    public const string LanguageSetting = Korvu.Data.Languages.Setting;
 
     /// <summary>"[]" in Base64: no offline records.</summary>
     private const string EmptyOfflineData = "W10=";
@@ -94,9 +94,7 @@ public sealed class LoginScene : Behaviour
         if (loadingPersentText != null && whole != shownPercent)
         {
             shownPercent = whole;
-            // Through a localised text so Farsi shows its own digits.
-            string t = whole.ToString(CultureInfo.InvariantCulture) + "%";
-            loadingPersentText.Text = new LString { Farsi = t, English = t, Arabic = t, Russian = t }.Value;
+            loadingPersentText.Text = NumberText.Percent(whole);
         }
     }
 

@@ -201,7 +201,7 @@ public class SettingsWindowTests
     [Theory]
     [InlineData("Fa", KorvuServer.Language.Farsi, "فارسی")]
     [InlineData("En", KorvuServer.Language.English, "English")]
-    [InlineData("Ar", KorvuServer.Language.Arabic, "Arabic")]
+    [InlineData("Ar", KorvuServer.Language.Arabic, "العربية")]
     [InlineData("Ru", KorvuServer.Language.Russian, "Русский")]
     [InlineData("De", KorvuServer.Language.Deutsch, "Deutsch")]
     [InlineData("Fr", KorvuServer.Language.French, "Français")]
