@@ -30,6 +30,9 @@ public sealed class LoginScene : Behaviour
     public Transform? customSplashRoot;
     public Template? UpdatePopupPerfab, MaintenancePopupPerfab;
 
+    /// <summary>The unknown account's popup, with its second way on; the shared popup when not set.</summary>
+    public Template? AccountPopupPerfab;
+
     /// <summary>The account verdicts' popup; the shared popup when not set.</summary>
     public Template? NoticePopupPerfab;
     public Animator? animator;
@@ -175,7 +178,7 @@ public sealed class LoginScene : Behaviour
         if (notFoundAccount)
         {
             Tip("notFoundAccountLs");
-            shownPopup = LoginPopups.Blocking(NoticePopupPerfab, "errorLs", "notFoundAccountLs");
+            shownPopup = LoginPopups.NotFoundAccount(AccountPopupPerfab, StartNewAccount, p => shownPopup = p);
             yield break;
         }
         if (maintenanceFlag)
@@ -262,6 +265,16 @@ public sealed class LoginScene : Behaviour
         }
         var go = GameObject.Instantiate(Templates.Require(StartupTemplates.CustomImagePath), customSplashRoot);
         go.GetComponent<ImageView>()?.BindUrl(value);
+    }
+
+    /// <summary>The player confirmed a new account: the old login is set aside and a fresh connection registers.</summary>
+    public void StartNewAccount()
+    {
+        shownPopup = null;
+        KorvuServer.StartNewAccount();
+        AA();
+        KorvuServer.Disconnect(false);
+        Connect();
     }
 
     /// <summary>The failure popup: retry connects again, exit quits.</summary>
