@@ -9,6 +9,9 @@ namespace App;
 
 internal static class Program
 {
+    /// <summary>The exit code when another copy of the game runs on the same profile.</summary>
+    public const int ProfileInUseExitCode = 3;
+
     private static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -46,6 +49,14 @@ internal static class Program
             Console.Error.WriteLine($"ZorvanQuilet: no scene named '{options.StartScene}'");
             return 2;
         }
+        string settingsPath = SettingsStore.DefaultPath(options.Profile);
+        // Two copies on one profile would share one settings file and one database and overwrite each other.
+        using var profileLock = ProfileLock.TryAcquire(Path.GetDirectoryName(settingsPath)!);
+        if (profileLock == null)
+        {
+            Console.Error.WriteLine($"ZorvanQuilet: the profile '{options.Profile}' is in use by another copy of the game; close it, or start this one with --profile NAME");
+            return ProfileInUseExitCode;
+        }
         GameServer? server;
         try
         {
@@ -68,7 +79,7 @@ internal static class Program
                 : null;
             PictureEndpoint.DefaultBase = pictures?.BaseUri;
             string start = options.Until == LoginProbeScene.LoginScene ? LoginProbeScene.ConnectScene : options.StartScene;
-            var prefs = new SettingsStore(SettingsStore.DefaultPath(options.Profile));
+            var prefs = new SettingsStore(settingsPath);
             return options.Headless ? RunHeadless(options, start, prefs) : RunWindow(options, start, prefs);
         }
         finally

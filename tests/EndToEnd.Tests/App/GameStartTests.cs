@@ -51,4 +51,27 @@ public class GameStartTests : IDisposable
         var r = await GameProcess.RunAsync(new[] { "--headless", "--until", "nowhere", "--timeout", "1" }, home, TimeSpan.FromSeconds(60));
         Assert.Equal(1, r.ExitCode);
     }
+
+    [Fact]
+    public async Task TestASecondCopyOnAProfileInUseSaysSoAndTheLockGoesWithACrash()
+    {
+        var lockFile = Path.Combine(home, "ZorvanQuilet", "default", Engine.ProfileLock.FileName);
+        using var first = GameProcess.Start(new[] { "--headless", "--timeout", "60" }, home);
+        // The lock is taken before the server starts; once the database exists the first copy holds it.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(home, "data", "ZorvanQuilet", "default", "server.db")) && wait.Elapsed.TotalSeconds < 30)
+            await Task.Delay(50);
+        Assert.True(File.Exists(lockFile));
+
+        var second = await GameProcess.RunAsync(new[] { "--headless", "--timeout", "1" }, home, TimeSpan.FromSeconds(60));
+        Assert.Equal(3, second.ExitCode);
+        Assert.Contains("--profile", second.Output);
+        var other = await GameProcess.RunAsync(new[] { "--headless", "--timeout", "1", "--profile", "second" }, home, TimeSpan.FromSeconds(60));
+        Assert.True(other.ExitCode == 0, other.Output);
+
+        first.Kill(entireProcessTree: true);
+        await first.WaitForExitAsync();
+        var after = await GameProcess.RunAsync(new[] { "--headless", "--timeout", "1" }, home, TimeSpan.FromSeconds(60));
+        Assert.True(after.ExitCode == 0, after.Output);
+    }
 }
