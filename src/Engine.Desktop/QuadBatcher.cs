@@ -20,6 +20,7 @@ internal sealed class QuadBatcher : IDisposable
     private int quadCount;
     private Texture2D? batchTexture;
     private Rectangle batchClip;
+    private bool batchOpaque;
 
     public QuadBatcher(GraphicsDevice device)
     {
@@ -43,6 +44,7 @@ internal sealed class QuadBatcher : IDisposable
         effect.View = Matrix.Identity;
         effect.World = Matrix.Identity;
         device.BlendState = BlendState.AlphaBlend;
+        batchOpaque = false;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = scissored;
         device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -51,14 +53,18 @@ internal sealed class QuadBatcher : IDisposable
         batchTexture = null;
         foreach (ref readonly var item in list.Items)
         {
-            var texture = Upload(item.Texture);
+            var (texture, textureOpaque) = Upload(item.Texture);
             var clip = item.HasClip ? ClipRect(item.Clip, full) : full;
             if (clip.Width <= 0 || clip.Height <= 0) continue;
-            if (texture != batchTexture || clip != batchClip || quadCount == MaxQuads)
+            // Opaque pictures at full tint need no blending, which is most of a software renderer's cost.
+            bool opaque = textureOpaque && item.Tint.A >= 1f;
+            if (texture != batchTexture || clip != batchClip || opaque != batchOpaque || quadCount == MaxQuads)
             {
                 Flush();
                 batchTexture = texture;
                 batchClip = clip;
+                if (opaque != batchOpaque) device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+                batchOpaque = opaque;
             }
             Append(item);
         }
@@ -105,9 +111,10 @@ internal sealed class QuadBatcher : IDisposable
     {
         public Texture2D Gpu = null!;
         public int Version;
+        public bool Opaque;
     }
 
-    private Texture2D Upload(Engine.Texture texture)
+    private (Texture2D, bool Opaque) Upload(Engine.Texture texture)
     {
         if (texture.HostData is Uploaded u && u.Gpu.GraphicsDevice == device && !u.Gpu.IsDisposed)
         {
@@ -115,14 +122,23 @@ internal sealed class QuadBatcher : IDisposable
             {
                 u.Gpu.SetData(texture.Pixels);
                 u.Version = texture.Version;
+                u.Opaque = IsOpaque(texture.Pixels);
             }
-            return u.Gpu;
+            return (u.Gpu, u.Opaque);
         }
         var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         gpu.SetData(texture.Pixels);
         uploaded.Add(gpu);
-        texture.HostData = new Uploaded { Gpu = gpu, Version = texture.Version };
-        return gpu;
+        var made = new Uploaded { Gpu = gpu, Version = texture.Version, Opaque = IsOpaque(texture.Pixels) };
+        texture.HostData = made;
+        return (gpu, made.Opaque);
+    }
+
+    private static bool IsOpaque(uint[] pixels)
+    {
+        foreach (uint p in pixels)
+            if (p < 0xFF000000u) return false;
+        return true;
     }
 
     public void Dispose()
