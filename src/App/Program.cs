@@ -77,7 +77,7 @@ internal static class Program
             using var pictures = server != null
                 ? LocalServer.Web.PictureServer.ForContent(server, EmbeddedServer.DataFolder(options.Profile)).Start()
                 : null;
-            PictureEndpoint.DefaultBase = pictures?.BaseUri;
+            PictureEndpoint.DefaultBase = pictures?.BaseUri ?? StandalonePictures(serverHost, serverPort);
             string start = options.Until == LoginProbeScene.LoginScene ? LoginProbeScene.ConnectScene : options.StartScene;
             var prefs = new SettingsStore(settingsPath);
             return options.Headless ? RunHeadless(options, start, prefs) : RunWindow(options, start, prefs);
@@ -86,6 +86,14 @@ internal static class Program
         {
             server?.Stop();
         }
+    }
+
+    /// <summary>A standalone local server on this machine serves its pictures on loopback, on the port after its own.</summary>
+    private static Uri? StandalonePictures(string host, int port)
+    {
+        bool loopback = host == "localhost" || (System.Net.IPAddress.TryParse(host, out var ip) && System.Net.IPAddress.IsLoopback(ip));
+        int picturePort = LocalServer.Web.PictureServer.PortBeside(port);
+        return loopback && picturePort != 0 ? new Uri("http://127.0.0.1:" + picturePort.ToString(CultureInfo.InvariantCulture) + "/") : null;
     }
 
     /// <summary>The local server inside this process, on a free loopback port; its database in the profile's data folder.</summary>
