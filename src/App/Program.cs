@@ -108,6 +108,8 @@ internal static class Program
     /// <summary>On the host's main thread, before the first frame: language, deep link, first scene, ad bridge.</summary>
     private static void StartGame(AppOptions o, string start)
     {
+        // Layouts are written for 1280x720: any other window shape gets the whole layout with bars, not a squeezed one.
+        Engine.UI.UIScreen.CanvasFit = Engine.UI.CanvasFit.Letterbox;
         ApplyLanguage(o);
         if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
         SceneManager.LoadScene(start);
@@ -137,7 +139,8 @@ internal static class Program
 
     private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {
-        var host = new HeadlessHost("game", prefs);
+        var (w, h) = o.Size ?? (1280, 720);
+        var host = new HeadlessHost("game", prefs, width: w, height: h);
         using (host.Enter()) StartGame(o, start);
         float timeout = o.TimeoutSeconds ?? 60f;
         bool reached = RunHeadlessUntil(host, () => Reached(o), timeout);
@@ -169,7 +172,7 @@ internal static class Program
 
     private static int RunWindow(AppOptions o, string start, SettingsStore prefs)
     {
-        var host = new DesktopHost("game", prefs);
+        var host = new DesktopHost("game", prefs) { RequestedSize = o.Size };
         host.WindowReady += _ => StartGame(o, start);
         host.Run(new DesktopRunOptions
         {

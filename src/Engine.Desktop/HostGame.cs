@@ -68,6 +68,7 @@ internal sealed class HostGame : Game
             ? new WindowPlacement.Area(x, y, w, h)
             : new WindowPlacement.Area(0, 0, WindowPlacement.PreferredWidth, WindowPlacement.PreferredHeight + 80);
         var chosen = WindowPlacement.Choose(work, host.Prefs, SdlNative.Borders(Window.Handle));
+        if (host.RequestedSize is var (rw, rh)) chosen = chosen with { Width = rw, Height = rh };
         Log.Info("engine", $"Window {chosen.Width}x{chosen.Height} at {chosen.X},{chosen.Y} (work area {work.Width}x{work.Height})");
         return chosen;
     }
