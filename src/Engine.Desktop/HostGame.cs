@@ -21,6 +21,7 @@ internal sealed class HostGame : Game
     private readonly FramePacer pacer = new();
     private nint inputWatch;
     private int frames, framesDrawn;
+    private double redrawnShare;
     private int drawnFingerprint, drawnWidth, drawnHeight;
     private double drawnAt = double.NegativeInfinity;
 
@@ -56,7 +57,7 @@ internal sealed class HostGame : Game
         Exiting += (_, _) =>
         {
             double seconds = runTime.Elapsed.TotalSeconds;
-            Log.Info("engine", FormattableString.Invariant($"Ran {frames} frames ({framesDrawn} drawn) in {seconds:F1} s: {frames / Math.Max(seconds, 0.001):F1} frames a second"));
+            Log.Info("engine", FormattableString.Invariant($"Ran {frames} frames ({framesDrawn} drawn, {100 * redrawnShare / Math.Max(1, framesDrawn):F0}% of the window redrawn on average) in {seconds:F1} s: {frames / Math.Max(seconds, 0.001):F1} frames a second"));
             RememberPlacement();
             host.SendQuit();
         };
@@ -174,9 +175,10 @@ internal sealed class HostGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        var c = host.DrawList.ClearColor;
-        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B, c.A));
-        batcher!.Draw(host.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // The kept picture is copied over the whole window: no clear first.
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        batcher!.DrawCached(host.DrawList, w, h);
+        redrawnShare += batcher.LastRedrawnPixels / (double)Math.Max(1, w * h);
         base.Draw(gameTime);
         if (settleLeft > 0 && --settleLeft == 0)
         {
@@ -189,14 +191,19 @@ internal sealed class HostGame : Game
     public void Screenshot(string path)
     {
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        GraphicsDevice.SetRenderTarget(target);
-        var c = host.DrawList.ClearColor;
-        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B, 1f));
-        batcher!.Draw(host.DrawList, w, h);
-        GraphicsDevice.SetRenderTarget(null);
         var pixels = new byte[w * h * 4];
-        target.GetData(pixels);
+        // The picture the window shows, as kept between frames.
+        if (batcher!.Picture is { } shown && shown.Width == w && shown.Height == h) shown.GetData(pixels);
+        else
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            var c = host.DrawList.ClearColor;
+            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B, 1f));
+            batcher.Draw(host.DrawList, w, h);
+            GraphicsDevice.SetRenderTarget(null);
+            target.GetData(pixels);
+        }
         PngWriter.SaveRgba(pixels, w, h, path);
         Log.Info("engine", $"Screenshot written to {path}");
     }

@@ -22,9 +22,46 @@ public static class GameProcess
         return psi;
     }
 
-    /// <summary>Starts the game and leaves it running (its output is not read); the caller ends it.</summary>
-    public static System.Diagnostics.Process Start(IEnumerable<string> args, string configHome) =>
-        System.Diagnostics.Process.Start(StartInfo(args, configHome, redirect: false)) ?? throw new InvalidOperationException("could not start the game");
+    /// <summary>A game left running; its output is collected as it comes. Disposing kills it if it still runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly StringBuilder output = new();
+        private readonly object gate = new();
+
+        internal Running(System.Diagnostics.Process process)
+        {
+            Process = process;
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public System.Diagnostics.Process Process { get; }
+
+        public string Output
+        {
+            get
+            {
+                lock (gate) return output.ToString();
+            }
+        }
+
+        /// <summary>Waits (real time, bounded) until the output holds the text; false if the game ended or time ran out first.</summary>
+        public bool WaitFor(string text, TimeSpan limit) =>
+            SpinWait.SpinUntil(() => Output.Contains(text, StringComparison.Ordinal) || Process.HasExited, limit) && Output.Contains(text, StringComparison.Ordinal);
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.WaitForExit();
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller ends it.</summary>
+    public static Running Start(IEnumerable<string> args, string configHome) =>
+        new(System.Diagnostics.Process.Start(StartInfo(args, configHome, redirect: true)) ?? throw new InvalidOperationException("could not start the game"));
 
     /// <summary>Runs the game with arguments; kills it and fails if it runs past the limit.</summary>
     public static async Task<Result> RunAsync(IEnumerable<string> args, string configHome, TimeSpan limit)
