@@ -60,6 +60,7 @@ public sealed class SettingsStore
     private void Set(string key, object value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (dropped.Remove(key)) KeepLostMark();
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
         dirty = true;
@@ -127,6 +128,7 @@ public sealed class SettingsStore
     {
         dropped.Remove(key);
         unreadable = false;
+        KeepLostMark();
         if (!values.Remove(key, out var value)) return null;
         dirty = true;
         if (path == null) return null;
@@ -142,6 +144,30 @@ public sealed class SettingsStore
 
     private readonly HashSet<string> dropped = new(StringComparer.Ordinal);
     private bool unreadable;
+
+    // What a damaged file may have lost is kept in the file itself ("*" when unknown, else the keys, one a line),
+    // so the next start still knows after the file has been written again without it.
+    public const string LostMarkKey = "settings_lost_values";
+
+    private void KeepLostMark()
+    {
+        string mark = unreadable ? "*" : string.Join("\n", dropped.Order(StringComparer.Ordinal));
+        if (mark.Length == 0)
+        {
+            if (values.Remove(LostMarkKey)) dirty = true;
+            return;
+        }
+        if (values.TryGetValue(LostMarkKey, out var old) && Equals(old, mark)) return;
+        values[LostMarkKey] = mark;
+        dirty = true;
+    }
+
+    private void ReadLostMark()
+    {
+        if (!values.TryGetValue(LostMarkKey, out var v) || v is not string mark) return;
+        if (mark == "*") unreadable = true;
+        else foreach (var k in mark.Split('\n', StringSplitOptions.RemoveEmptyEntries)) dropped.Add(k);
+    }
 
     // Value by value: one bad entry falls back to its default and leaves the others standing; a file that is
     // no JSON at all (cut short, overwritten) gives up what complete entries it still holds. Either way the
@@ -177,6 +203,8 @@ public sealed class SettingsStore
         {
             unreadable = true;
             int recovered = Salvage(text);
+            ReadLostMark();
+            KeepLostMark();
             KeepCopy();
             Log.Warning("engine", $"Settings file {path} was unreadable ({fault}); recovered {recovered.ToString(CultureInfo.InvariantCulture)} value(s), kept a copy at {DamagedCopy}");
             return;
@@ -191,8 +219,11 @@ public sealed class SettingsStore
                 Log.Warning("engine", $"Setting '{k}' in {path} {why}; using its default");
             }
         }
-        if (dropped.Count > 0)
+        bool damagedNow = dropped.Count > 0;
+        ReadLostMark();
+        if (damagedNow)
         {
+            KeepLostMark();
             KeepCopy();
             Log.Warning("engine", $"Kept a copy of the settings file before its bad values are replaced: {DamagedCopy}");
         }

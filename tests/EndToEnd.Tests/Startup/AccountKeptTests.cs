@@ -100,4 +100,24 @@ public class AccountKeptTests
         var copy = Assert.Single(Directory.GetFiles(rig.Folder, "settings.json.corrupt-*"));
         Assert.Equal(root.ToJsonString(), File.ReadAllText(copy));
     }
+
+    [Fact]
+    public void TestAFileCutShortAfterTheLoginLogsInToTheSameAccount()
+    {
+        using var rig = new StartupRig();
+        rig.StartServer();
+        string first = Register(rig);
+        var path = Path.Combine(rig.Folder, "settings.json");
+        string text = File.ReadAllText(path);
+        // Cut just after the login's entry: the file is no JSON any more, the entry is whole.
+        int tokenAt = text.IndexOf("\"LOGIN_TOKEN_MAIN\"", StringComparison.Ordinal);
+        int cut = text.IndexOf('}', tokenAt) + 1;
+        File.WriteAllText(path, text[..cut]);
+
+        rig.StartGame();
+        rig.StepUntilScene(MenuScene.SceneName);
+        Assert.Equal(first, rig.Client.Get(() => KorvuServer.AccountId));
+        var copy = Assert.Single(Directory.GetFiles(rig.Folder, "settings.json.corrupt-*"));
+        Assert.Equal(text[..cut], File.ReadAllText(copy));
+    }
 }

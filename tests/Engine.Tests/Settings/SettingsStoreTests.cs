@@ -99,6 +99,33 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void TestWhatADamagedFileMayHaveLostIsStillKnownAfterTheFileIsWrittenAgain()
+    {
+        var path = Path.Combine(dir, "settings.json");
+        var s = Written("{\"version\":1,\"values\":{\"n\":{\"type\":\"in");
+        s.SetInt("n", 2);
+        s.Save();
+        var again = new SettingsStore(path);
+        Assert.True(again.MayHaveLost("LOGIN_TOKEN_MAIN"));
+        Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+        again.SetAside("LOGIN_TOKEN_MAIN");
+        again.Save();
+        Assert.False(new SettingsStore(path).MayHaveLost("LOGIN_TOKEN_MAIN"));
+
+        // A value dropped alone stays marked until it is written again.
+        File.WriteAllText(path, "{\"version\":1,\"values\":{\"lang\":{\"type\":\"string\",\"value\":5}}}");
+        var third = new SettingsStore(path);
+        third.SetInt("other", 1);
+        third.Save();
+        var fourth = new SettingsStore(path);
+        Assert.True(fourth.MayHaveLost("lang"));
+        Assert.False(fourth.MayHaveLost("other"));
+        fourth.SetString("lang", "fa");
+        fourth.Save();
+        Assert.False(new SettingsStore(path).MayHaveLost("lang"));
+    }
+
+    [Fact]
     public void TestSetAsideKeepsTheValueInAPrivateFileBesideTheSettings()
     {
         var path = Path.Combine(dir, "settings.json");
