@@ -4,13 +4,14 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Holds frames to the display's refresh (60 Hz when it is unknown) by sleeping out the rest of each frame, so
-/// a driver without vsync does not spin; a window that is minimised or in the background draws a few frames a
-/// second.
+/// a driver without vsync does not spin. A window that is minimised or in the background runs at
+/// <see cref="BackgroundRate"/> (the game and its network go on) and draws at most <see cref="BackgroundDrawRate"/>.
 /// </summary>
 public sealed class FramePacer
 {
     public const int UnknownRefresh = 60;
-    public const int BackgroundRate = 5;
+    public const int BackgroundRate = 20;
+    public const int BackgroundDrawRate = 5;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Action<TimeSpan> sleep;

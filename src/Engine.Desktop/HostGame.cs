@@ -117,7 +117,9 @@ internal sealed class HostGame : Game
         int fingerprint = host.DrawList.Fingerprint();
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
         double now = runTime.Elapsed.TotalSeconds;
-        if (fingerprint == drawnFingerprint && w == drawnWidth && h == drawnHeight && now - drawnAt < RepresentSeconds)
+        bool unchanged = fingerprint == drawnFingerprint && w == drawnWidth && h == drawnHeight && now - drawnAt < RepresentSeconds;
+        bool resting = pacer.Background && now - drawnAt < 1.0 / FramePacer.BackgroundDrawRate;
+        if (unchanged || resting)
         {
             SuppressDraw();
             return;
