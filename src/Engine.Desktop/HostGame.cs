@@ -20,6 +20,8 @@ internal sealed class HostGame : Game
     private bool stopping;
     private readonly FramePacer pacer = new();
     private nint inputWatch;
+    private bool watching;
+    private WindowPlacement.Area placement;
     private int frames, framesDrawn;
     private double redrawnShare;
     private int drawnFingerprint, drawnWidth, drawnHeight;
@@ -28,8 +30,6 @@ internal sealed class HostGame : Game
     // An unchanged picture is not drawn again (software GL pays for every pixel of every frame), but it is
     // still presented now and then in case the system lost the window's contents.
     private const double RepresentSeconds = 0.5;
-    private bool watching;
-    private WindowPlacement.Area placement;
 
     public HostGame(DesktopHost host, DesktopRunOptions options)
     {

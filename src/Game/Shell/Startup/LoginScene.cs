@@ -172,7 +172,7 @@ public sealed class LoginScene : Behaviour
         Tip("Start_connecting");
         progress_connection = 0;
         animator?.SetBool("connecting", true);
-        // Each tip shows a moment at least, but the bar never waits on a step that is already done.
+        // A pause ends as soon as its step is done: the bar never waits on finished work.
         yield return WaitAtMost(0.8f, () => connectFlag);
         while (!connectFlag) yield return null;
         Tip("Start_authentication");
