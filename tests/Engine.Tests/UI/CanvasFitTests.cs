@@ -53,4 +53,21 @@ public class CanvasFitTests
         Assert.True(cover.Height >= 719.9f && cover.Width >= 539.9f);
         Assert.Equal(256f / 144f, cover.Width / cover.Height, 3);
     }
+
+    [Fact]
+    public void TestADimThatSpansTheScreenReachesIntoTheBarsWhileItsHitsStayInside()
+    {
+        using var ui = new UIFixture(1280, 360);
+        UIScreen.CanvasFit = CanvasFit.Letterbox;
+        var dim = UIFactory.Panel(ui.Root, "Dim", new Color(1, 0, 0, 1));
+        ((RectTransform)dim.Transform).Stretch();
+        dim.SpanScreen = true;
+        ui.Host.Step();
+        using var picture = ui.Host.Render();
+        // The bars are 320 pixels wide on each side.
+        Assert.Equal(new SkiaSharp.SKColor(255, 0, 0, 255), picture.GetPixel(5, 180));
+        Assert.Equal(new SkiaSharp.SKColor(255, 0, 0, 255), picture.GetPixel(1275, 180));
+        Assert.Null(EventSystem.RaycastScreen(new Vector2(5, 180)));
+        Assert.NotNull(EventSystem.RaycastScreen(new Vector2(640, 180)));
+    }
 }
