@@ -33,6 +33,7 @@ internal static class KeyMap
         {
             case 27: return Key.Escape;
             case 13: return Key.Enter;
+            case S | 88: return Key.Enter; // the keypad's
             case 8: return Key.Backspace;
             case 127: return Key.Delete;
             case 9: return Key.Tab;
