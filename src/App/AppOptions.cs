@@ -18,10 +18,13 @@ internal sealed class AppOptions
     public string? DeepLink { get; private set; }
     public string StartScene { get; private set; } = StartupScenes.FirstScene;
 
+    /// <summary>A window (or headless screen) size to use instead of the chosen one, for looking at layouts.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
     public const string Usage =
         "usage: ZorvanQuilet [--headless] [--until SCENE] [--timeout SECONDS] [--screenshot FILE.png]\n" +
         "                    [--profile NAME] [--server HOST:PORT] [--lang fa|en|ar|ru|de|fr|es]\n" +
-        "                    [--deeplink TEXT] [--scene NAME]";
+        "                    [--deeplink TEXT] [--scene NAME] [--size WIDTHxHEIGHT]";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the player.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -72,6 +75,14 @@ internal sealed class AppOptions
                     break;
                 case "--deeplink": o.DeepLink = Value(); break;
                 case "--scene": o.StartScene = Value(); break;
+                case "--size":
+                    var z = Value();
+                    var parts = z.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w is < 160 or > 8192 || h is < 120 or > 8192)
+                        throw new FormatException($"--size wants WIDTHxHEIGHT (160x120 to 8192x8192), not '{z}'");
+                    o.Size = (w, h);
+                    break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }

@@ -10,6 +10,9 @@ namespace App;
 
 internal static class Program
 {
+    /// <summary>The exit code when another copy of the game runs on the same profile.</summary>
+    public const int ProfileInUseExitCode = 3;
+
     private static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -47,6 +50,14 @@ internal static class Program
             Console.Error.WriteLine($"ZorvanQuilet: no scene named '{options.StartScene}'");
             return 2;
         }
+        string settingsPath = SettingsStore.DefaultPath(options.Profile);
+        // Two copies on one profile would share one settings file and one database and overwrite each other.
+        using var profileLock = ProfileLock.TryAcquire(Path.GetDirectoryName(settingsPath)!);
+        if (profileLock == null)
+        {
+            Console.Error.WriteLine($"ZorvanQuilet: the profile '{options.Profile}' is in use by another copy of the game; close it, or start this one with --profile NAME");
+            return ProfileInUseExitCode;
+        }
         GameServer? server;
         try
         {
@@ -67,15 +78,23 @@ internal static class Program
             using var pictures = server != null
                 ? LocalServer.Web.PictureServer.ForContent(server, EmbeddedServer.DataFolder(options.Profile)).Start()
                 : null;
-            PictureEndpoint.DefaultBase = pictures?.BaseUri;
+            PictureEndpoint.DefaultBase = pictures?.BaseUri ?? StandalonePictures(serverHost, serverPort);
             string start = options.Until == LoginProbeScene.LoginScene ? LoginProbeScene.ConnectScene : options.StartScene;
-            var prefs = new SettingsStore(SettingsStore.DefaultPath(options.Profile));
+            var prefs = new SettingsStore(settingsPath);
             return options.Headless ? RunHeadless(options, start, prefs) : RunWindow(options, start, prefs);
         }
         finally
         {
             server?.Stop();
         }
+    }
+
+    /// <summary>A standalone local server on this machine serves its pictures on loopback, on the port after its own.</summary>
+    private static Uri? StandalonePictures(string host, int port)
+    {
+        bool loopback = host == "localhost" || (System.Net.IPAddress.TryParse(host, out var ip) && System.Net.IPAddress.IsLoopback(ip));
+        int picturePort = LocalServer.Web.PictureServer.PortBeside(port);
+        return loopback && picturePort != 0 ? new Uri("http://127.0.0.1:" + picturePort.ToString(CultureInfo.InvariantCulture) + "/") : null;
     }
 
     /// <summary>The local server inside this process, on a free loopback port; its database in the profile's data folder.</summary>
@@ -90,6 +109,8 @@ internal static class Program
     /// <summary>On the host's main thread, before the first frame: language, deep link, first scene, ad bridge.</summary>
     private static void StartGame(AppOptions o, string start)
     {
+        // Layouts are written for 1280x720: any other window shape gets the whole layout with bars, not a squeezed one.
+        Engine.UI.UIScreen.CanvasFit = Engine.UI.CanvasFit.Letterbox;
         ApplyLanguage(o);
         if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
         GameNetworkStartup.WakeupAfterFirstScene();
@@ -121,7 +142,8 @@ internal static class Program
 
     private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {
-        var host = new HeadlessHost("game", prefs);
+        var (w, h) = o.Size ?? (1280, 720);
+        var host = new HeadlessHost("game", prefs, width: w, height: h);
         using (host.Enter()) StartGame(o, start);
         float timeout = o.TimeoutSeconds ?? 60f;
         bool reached = RunHeadlessUntil(host, () => Reached(o), timeout);
@@ -153,7 +175,7 @@ internal static class Program
 
     private static int RunWindow(AppOptions o, string start, SettingsStore prefs)
     {
-        var host = new DesktopHost("game", prefs, "Zorvan Quilet");
+        var host = new DesktopHost("game", prefs, "Zorvan Quilet") { RequestedSize = o.Size };
         host.WindowReady += _ => StartGame(o, start);
         host.Run(new DesktopRunOptions
         {

@@ -97,6 +97,36 @@ public class EndGameWindowTests
         Assert.Equal(stars, RoyalPassWindow.Stars);
     }
 
+    public static IEnumerable<object[]> Outcomes() => new[]
+    {
+        new object[] { "ranked", 3f, 0f, true },
+        new object[] { "ranked", 0f, 3f, true },
+        new object[] { "ranked", 1f, 1f, false },
+        new object[] { "event", 3f, 1f, false },
+        new object[] { "event", 1f, 1f, false },
+        new object[] { "friendly", 3f, 1f, false },
+        new object[] { "friendly", 0f, 2f, false },
+    };
+
+    /// <summary>A window that pays nothing shows no empty prize box and no video prize without amounts.</summary>
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void ThePrizeBoxShowsOnlyWhatWasWon(string kind, float mine, float enemy, bool boxShown)
+    {
+        using var s = new EndWindowScene(p => kind switch
+        {
+            "ranked" => EndGameTemplates.Window<RecordingNormalWindow>(p),
+            "event" => EndGameTemplates.Window<RecordingEventWindow>(p),
+            _ => EndGameTemplates.Window<RecordingFriendlyWindow>(p),
+        });
+        s.Me.sessionMember.ClientFlexData["DeltaTrophy"].asInt = mine > enemy ? 28 : -12;
+        s.Bind(mine, enemy);
+        var w = s.Window;
+        Assert.Equal(boxShown, w.prizesTxt!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.False(w.matchVideoPrizeView!.ActiveSelf);
+        if (boxShown) Assert.NotEqual("", EndWindowScene.Shown(w.prizeTrophyTxt));
+    }
+
     [Fact]
     public void AnEventWinPaysNothingAndLeadsHome()
     {
