@@ -192,6 +192,12 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A client session began and its state is registered; parts attached to the server (the match hub) hook in
+    /// here, so they never look for a state that is not there yet, whatever order they were made in.
+    /// </summary>
+    internal event Action<ClientState>? ClientStarted;
+
     private void OnLinkStarted(ClientLink link)
     {
         var state = new ClientState(link);
@@ -203,5 +209,6 @@ public sealed class GameServer : IDisposable
             state.IsEnded = true;
             clients.TryRemove(l, out ClientState? _);
         };
+        ClientStarted?.Invoke(state);
     }
 }

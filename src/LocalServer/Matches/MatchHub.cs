@@ -28,7 +28,7 @@ public sealed class MatchHub : IDisposable
         this.server = server;
         Options = options;
         seeds = new MatchRandom(options.SeedSource);
-        server.Host.Sessions.LinkStarted += OnLinkStarted;
+        server.ClientStarted += OnClientStarted;
         server.Requests.Register("Content", Content);
         ticker = new Timer(_ => Tick(), null, options.TimePacketInterval, options.TimePacketInterval);
     }
@@ -95,14 +95,12 @@ public sealed class MatchHub : IDisposable
     public void Dispose()
     {
         ticker.Dispose();
-        server.Host.Sessions.LinkStarted -= OnLinkStarted;
+        server.ClientStarted -= OnClientStarted;
     }
 
-    private void OnLinkStarted(ClientLink link)
+    private void OnClientStarted(ClientState state)
     {
-        ClientState? state = server.Clients.FirstOrDefault(c => ReferenceEquals(c.Link, link));
-        if (state == null)
-            return;
+        ClientLink link = state.Link;
         link.BytesReceived += (_, bytes) =>
         {
             if (bytes.Length > 0 && bytes[0] == SessionPayloads.SessionPacketKind)
