@@ -126,6 +126,7 @@ public sealed class GameServer : IDisposable
             Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
         }
         resetTimer = new Timer(_ => work.Run(RunCounterResets), null, Options.CounterResetCheck, Options.CounterResetCheck);
+        Log.Info(LogChannel, "Database: " + (Options.DatabasePath == null ? "in memory" : Path.GetFullPath(Options.DatabasePath)));
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;
     }
