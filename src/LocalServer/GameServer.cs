@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Payments;
 using LocalServer.Protocol;
 using LocalServer.Requests;

@@ -153,7 +153,7 @@ public sealed class ServerConnection
         }
         catch (InvalidDataException e)
         {
-            NetLog.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sent a bad frame: " + e.Message);
+            Log.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sent a bad frame: " + e.Message);
             Close("bad frame");
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
@@ -162,7 +162,7 @@ public sealed class ServerConnection
         }
         catch (Exception e)
         {
-            NetLog.Error(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed while handling a frame.", e);
+            Log.Error(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed while handling a frame.", e);
             Close("handler failed");
         }
     }
@@ -192,7 +192,7 @@ public sealed class ServerConnection
         string listenerId = WireText.ReadText(payload, ref offset);
         if (listenerId != "NONE" && listenerId != host.ListenerId)
         {
-            NetLog.Info(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " asked for an unknown listener.");
+            Log.Info(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " asked for an unknown listener.");
             SendFrame(FrameType.ListenerNotFound, ReadOnlySpan<byte>.Empty);
             Close("unknown listener");
             return;

@@ -60,7 +60,7 @@ public sealed class ServerHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         new Thread(AcceptLoop) { IsBackground = true, Name = "server-accept" }.Start();
         new Thread(TickLoop) { IsBackground = true, Name = "server-tick" }.Start();
-        NetLog.Info(LogChannel, "Listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + ".");
+        Log.Info(LogChannel, "Listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + ".");
     }
 
     /// <summary>Stops listening and closes every connection.</summary>
@@ -72,7 +72,7 @@ public sealed class ServerHost : IDisposable
         listener?.Stop();
         foreach (ServerConnection connection in connections.Values)
             connection.Close("server stopped");
-        NetLog.Info(LogChannel, "Stopped.");
+        Log.Info(LogChannel, "Stopped.");
     }
 
     /// <inheritdoc />
@@ -101,7 +101,7 @@ public sealed class ServerHost : IDisposable
             connections[id] = connection;
             connection.Closed += OnClosed;
             connection.DataReceived += Sessions.OnData;
-            NetLog.Info(LogChannel, "Connection " + id.ToString(CultureInfo.InvariantCulture) + " from " + connection.RemoteEndPoint + ".");
+            Log.Info(LogChannel, "Connection " + id.ToString(CultureInfo.InvariantCulture) + " from " + connection.RemoteEndPoint + ".");
             ConnectionOpened?.Invoke(connection);
             connection.Start();
             if (stopping.IsCancellationRequested)
@@ -112,7 +112,7 @@ public sealed class ServerHost : IDisposable
     private void OnClosed(ServerConnection connection, string why)
     {
         connections.TryRemove(connection.Id, out _);
-        NetLog.Info(LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " closed: " + why + ".");
+        Log.Info(LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " closed: " + why + ".");
         Sessions.OnConnectionClosed(connection);
         ConnectionClosed?.Invoke(connection, why);
     }

@@ -52,7 +52,7 @@ public sealed class SessionTable
             ServerSession session = link.Session;
             if (session.DetachedFor > session.ResumeWindow)
             {
-                NetLog.Info(ServerHost.LogChannel, "Session " + session.Id + " was not resumed within " + session.ResumeWindow.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s.");
+                Log.Info(ServerHost.LogChannel, "Session " + session.Id + " was not resumed within " + session.ResumeWindow.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s.");
                 session.End(DisconnectReason.LowNetwork);
             }
         }
@@ -65,10 +65,10 @@ public sealed class SessionTable
         session.Ended += (s, reason) =>
         {
             links.TryRemove(s.Id, out _);
-            NetLog.Info(ServerHost.LogChannel, "Session " + s.Id + " ended: " + reason + ".");
+            Log.Info(ServerHost.LogChannel, "Session " + s.Id + " ended: " + reason + ".");
         };
         links[session.Id] = link;
-        NetLog.Info(ServerHost.LogChannel, "Session " + session.Id + " started on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
+        Log.Info(ServerHost.LogChannel, "Session " + session.Id + " started on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
         LinkStarted?.Invoke(link);
         session.Attach(connection, resumed: false);
     }
@@ -79,11 +79,11 @@ public sealed class SessionTable
         if (link == null || link.Session.IsEnded)
         {
             // The client ends its session when it is told to disconnect during a resume.
-            NetLog.Info(ServerHost.LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " asked to resume an unknown session.");
+            Log.Info(ServerHost.LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " asked to resume an unknown session.");
             connection.Disconnect("unknown session");
             return;
         }
-        NetLog.Info(ServerHost.LogChannel, "Session " + id + " resumed on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
+        Log.Info(ServerHost.LogChannel, "Session " + id + " resumed on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
         link.Session.Attach(connection, resumed: true);
     }
 }

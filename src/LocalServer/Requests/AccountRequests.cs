@@ -1,6 +1,6 @@
+using Korvu.Data;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Store;
 
 namespace LocalServer.Requests;
@@ -8,7 +8,7 @@ namespace LocalServer.Requests;
 /// <summary>Register, login, the content snapshot, data-tree diffs and the language of the logged-in account.</summary>
 internal static class AccountRequests
 {
-    private static readonly string[] Languages = Enum.GetNames<KorvuServer.Language>();
+    private static readonly string[] Languages = Enum.GetNames<Korvu.Protocol.Language>();
 
     public static void Register(GameServer server)
     {
@@ -129,7 +129,7 @@ internal static class AccountRequests
                     ["IsOnline"] = c.Server.FindClient(id) != null,
                     ["InGame"] = false,
                     // Always sent: a profile without it would read as a friend request from that player.
-                    ["FriendState"] = (int)KorvuServer.FriendState.NotRelate,
+                    ["FriendState"] = (int)Korvu.Protocol.FriendState.NotRelate,
                     ["FlexData"] = JsonNode.Parse(DataTreeStore.Get(tx, id, "Profile")),
                     ["Resource"] = counters,
                 },
@@ -140,7 +140,7 @@ internal static class AccountRequests
     private static string LanguageOf(JsonObject input)
     {
         string language = CoreRequests.Text(input, "Language");
-        return Languages.Contains(language) ? language : nameof(KorvuServer.Language.Farsi);
+        return Languages.Contains(language) ? language : nameof(Korvu.Protocol.Language.Farsi);
     }
 
     /// <summary>The account logged in on this session; the request fails without one.</summary>

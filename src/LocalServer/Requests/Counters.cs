@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Store;
-using TimeLife = KorvuServer.Resource.TimeLife;
+using TimeLife = Korvu.Protocol.TimeLife;
 
 namespace LocalServer.Requests;
 

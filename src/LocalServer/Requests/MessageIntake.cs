@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
+using Korvu.Protocol;
 
 namespace LocalServer.Requests;
 
@@ -56,7 +56,7 @@ internal static class MessageIntake
 
     public static void OnBytes(GameServer server, ClientState client, byte[] bytes)
     {
-        if (bytes.Length == 0 || bytes[0] != 1)
+        if (bytes.Length == 0 || bytes[0] != BinaryMessageKind.RecordCall)
             return;
         try
         {
