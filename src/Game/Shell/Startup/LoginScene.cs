@@ -85,11 +85,11 @@ public sealed class LoginScene : Behaviour
 
     protected override void Update()
     {
-        additional_FakeProgress = MoveTowards(additional_FakeProgress, 8, Time.DeltaTime);
+        additional_FakeProgress = VectorMath.MoveTowards(additional_FakeProgress, 8, Time.DeltaTime);
         float target = Math.Clamp(additional_FakeProgress + (progress_load + progress_connection) * 0.5f, 0, 100);
         if (loadingSlider == null) return;
-        float v = Lerp(loadingSlider.Value, target, Time.DeltaTime * 7);
-        loadingSlider.Value = MoveTowards(v, target, Time.DeltaTime * 12);
+        float v = VectorMath.Lerp(loadingSlider.Value, target, Time.DeltaTime * 7);
+        loadingSlider.Value = VectorMath.MoveTowards(v, target, Time.DeltaTime * 12);
         int whole = (int)loadingSlider.Value;
         if (loadingPersentText != null && whole != shownPercent)
         {
@@ -349,9 +349,4 @@ public sealed class LoginScene : Behaviour
         tipText.Key = key;
         tipText.Refresh();
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }
