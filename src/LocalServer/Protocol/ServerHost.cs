@@ -96,17 +96,31 @@ public sealed class ServerHost : IDisposable
                 socket.Close(0);
                 continue;
             }
-            int id = Interlocked.Increment(ref nextConnectionId);
-            var connection = new ServerConnection(this, socket, id, Interlocked.Increment(ref nextUdpId));
-            connections[id] = connection;
-            connection.Closed += OnClosed;
-            connection.DataReceived += Sessions.OnData;
-            Log.Info(LogChannel, "Connection " + id.ToString(CultureInfo.InvariantCulture) + " from " + connection.RemoteEndPoint + ".");
-            ConnectionOpened?.Invoke(connection);
-            connection.Start();
-            if (stopping.IsCancellationRequested)
-                connection.Close("server stopped");
+            try
+            {
+                Open(socket);
+            }
+            catch (Exception e)
+            {
+                // A thread of the game's own process: a failure drops this connection, never the listener.
+                Log.Error(LogChannel, "Accepting a connection failed.", e);
+                socket.Close(0);
+            }
         }
+    }
+
+    private void Open(Socket socket)
+    {
+        int id = Interlocked.Increment(ref nextConnectionId);
+        var connection = new ServerConnection(this, socket, id, Interlocked.Increment(ref nextUdpId));
+        connections[id] = connection;
+        connection.Closed += OnClosed;
+        connection.DataReceived += Sessions.OnData;
+        Log.Info(LogChannel, "Connection " + id.ToString(CultureInfo.InvariantCulture) + " from " + connection.RemoteEndPoint + ".");
+        ConnectionOpened?.Invoke(connection);
+        connection.Start();
+        if (stopping.IsCancellationRequested)
+            connection.Close("server stopped");
     }
 
     private void OnClosed(ServerConnection connection, string why)
@@ -123,14 +137,21 @@ public sealed class ServerHost : IDisposable
         TimeSpan tick = Options.KeepAlive / 4;
         while (!stopping.Token.WaitHandle.WaitOne(tick))
         {
-            foreach (ServerConnection connection in connections.Values)
+            try
             {
-                if (connection.SinceLastReceived > Options.SilenceLimit)
-                    connection.Close("silent for longer than " + Options.SilenceLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
-                else if (connection.SinceLastKeepAlive >= Options.KeepAlive - tick)
-                    ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
+                foreach (ServerConnection connection in connections.Values)
+                {
+                    if (connection.SinceLastReceived > Options.SilenceLimit)
+                        connection.Close("silent for longer than " + Options.SilenceLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                    else if (connection.SinceLastKeepAlive >= Options.KeepAlive - tick)
+                        ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
+                }
+                Sessions.Expire();
             }
-            Sessions.Expire();
+            catch (Exception e)
+            {
+                Log.Error(LogChannel, "The keep-alive and expiry pass failed.", e);
+            }
         }
     }
 }

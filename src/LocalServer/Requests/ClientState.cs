@@ -40,6 +40,20 @@ public sealed class ClientState
             ThreadPool.UnsafeQueueUserWorkItem(static s => s.Run(), this, preferLocal: false);
     }
 
+    // The handlers catch their own failures; this is the last guard of the thread, which runs in the game's
+    // own process: one bad message must never end it.
+    private static void RunOne(Action item)
+    {
+        try
+        {
+            item();
+        }
+        catch (Exception e)
+        {
+            Log.Error(GameServer.LogChannel, "A client message failed outside its handler; dropped.", e);
+        }
+    }
+
     private void Run()
     {
         while (true)
@@ -50,7 +64,7 @@ public sealed class ClientState
                 int sinceFlush = 0;
                 while (work.TryDequeue(out Action? item))
                 {
-                    item();
+                    RunOne(item);
                     // Frames of a few kilobytes keep within the client's small socket buffers.
                     if (++sinceFlush == FlushEvery)
                     {
