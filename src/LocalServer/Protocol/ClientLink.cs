@@ -80,7 +80,7 @@ public sealed class ClientLink
         }
         catch (InvalidDataException e)
         {
-            Log.Warning(ServerHost.LogChannel, "Session " + session.Id + " sent a message that could not be decoded; dropped: " + e.Message);
+            Log.Warning(ServerHost.LogChannel, "Session " + session.ShortId + " sent a message that could not be decoded; dropped: " + e.Message);
             return;
         }
         foreach ((EnvelopeType type, byte[] content) in parts)

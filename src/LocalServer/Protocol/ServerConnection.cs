@@ -52,6 +52,11 @@ public sealed class ServerConnection
     /// <summary>Service name of the client's service request, if it sent one.</summary>
     public string? ServiceName { get; private set; }
 
+    /// <summary>Whether the client asked for the service and was accepted: no session command counts before.</summary>
+    internal bool IsAccepted => Volatile.Read(ref accepted);
+
+    private bool accepted;
+
     /// <summary>Whether the client sent a disconnect frame.</summary>
     public bool ClosedByClient { get; private set; }
 
@@ -200,6 +205,7 @@ public sealed class ServerConnection
         Span<byte> udp = stackalloc byte[8];
         BinaryPrimitives.WriteInt64LittleEndian(udp, UdpId);
         SendFrame(FrameType.UdpId, udp);
+        Volatile.Write(ref accepted, true);
         SendFrame(FrameType.Accept, WireText.Text(host.ListenerId));
     }
 }

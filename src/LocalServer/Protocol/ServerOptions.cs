@@ -17,4 +17,10 @@ public sealed record ServerOptions
 
     /// <summary>The same for a session whose client is in background or hold mode.</summary>
     public TimeSpan BackgroundResumeWindow { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Messages a session keeps for resending until the client acknowledges them; a client past it is cut off.</summary>
+    public int MaxUnacknowledged { get; init; } = 4096;
+
+    /// <summary>Bytes a session keeps for resending until the client acknowledges them; a client past it is cut off.</summary>
+    public long MaxUnacknowledgedBytes { get; init; } = 32L * 1024 * 1024;
 }

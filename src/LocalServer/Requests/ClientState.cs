@@ -30,6 +30,9 @@ public sealed class ClientState
     /// <summary>Whether the session has ended.</summary>
     public bool IsEnded { get; internal set; }
 
+    /// <summary>Whether nothing of this client is queued or being handled.</summary>
+    internal bool IsIdle => work.IsEmpty && Volatile.Read(ref running) == 0;
+
     /// <summary>Whether this thread is handling this client's messages now.</summary>
     internal bool IsHandlingHere => ReferenceEquals(handling, this);
 
