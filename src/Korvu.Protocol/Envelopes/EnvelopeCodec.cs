@@ -23,11 +23,15 @@ internal static class EnvelopeCodec
     public static void Decode(byte[] message, List<(EnvelopeType Type, byte[] Content)> output)
     {
         var parts = new List<(EnvelopeType, byte[])>();
-        DecodeInto(message, parts, 0);
+        long budget = MaxDecodedPerMessage;
+        DecodeInto(message, parts, 0, ref budget);
         output.AddRange(parts);
     }
 
-    private static void DecodeInto(byte[] message, List<(EnvelopeType, byte[])> output, int depth)
+    /// <summary>What one received message may grow to once every envelope in it is inflated.</summary>
+    public const int MaxDecodedPerMessage = Packet.MaxPayloadLength;
+
+    private static void DecodeInto(byte[] message, List<(EnvelopeType, byte[])> output, int depth, ref long budget)
     {
         if (message.Length > Packet.HeaderSize + Packet.MaxPayloadLength)
             throw new InvalidDataException($"Envelope of {message.Length} bytes is over the limit.");
@@ -45,10 +49,14 @@ internal static class EnvelopeCodec
             if (count < 0 || count > (batch.Length - offset) / 4)
                 throw new InvalidDataException($"Group claims {count} envelopes.");
             for (int i = 0; i < count; i++)
-                DecodeInto(SessionCommand.ReadMessage(batch, ref offset), output, depth + 1);
+                DecodeInto(SessionCommand.ReadMessage(batch, ref offset), output, depth + 1, ref budget);
             return;
         }
-        byte[] content = envelope.meta1 == (byte)EnvelopeCompression.Compress ? GZip.Decompress(envelope.payload) : envelope.payload;
+        // A running cap over the whole group: many small envelopes each claiming the most would add up to gigabytes.
+        byte[] content = envelope.meta1 == (byte)EnvelopeCompression.Compress ? GZip.Decompress(envelope.payload, (int)Math.Min(Packet.MaxPayloadLength, budget)) : envelope.payload;
+        budget -= content.Length;
+        if (budget < 0)
+            throw new InvalidDataException($"The message grows past {MaxDecodedPerMessage} bytes once inflated.");
         output.Add((type, content));
     }
 }

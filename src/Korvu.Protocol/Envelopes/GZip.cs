@@ -32,23 +32,33 @@ public static class GZip
     {
         if (gzip.Length == 0)
             return Array.Empty<byte>();
-        // The trailer's size field (length mod 2^32) sizes the result up front, and tells a cut stream apart:
-        // GZipStream itself ends quietly on one.
+        // The trailer's size field (length mod 2^32) tells a cut stream apart (GZipStream ends quietly on one) and
+        // bounds the result; the buffer grows only with what inflating really yields, never by the claim alone.
         if (gzip.Length < 18)
             throw new InvalidDataException("Compressed content is shorter than a GZip header and trailer.");
         uint expected = BinaryPrimitives.ReadUInt32LittleEndian(gzip.AsSpan(gzip.Length - 4));
         if (expected > (uint)maxLength)
             throw new InvalidDataException($"Compressed content grows past {maxLength} bytes.");
-        byte[] output = expected == 0 ? Array.Empty<byte>() : GC.AllocateUninitializedArray<byte>((int)expected);
+        int target = (int)expected;
+        byte[] output = target == 0 ? Array.Empty<byte>() : GC.AllocateUninitializedArray<byte>(Math.Min(target, FirstInflateBuffer(gzip.Length)));
         using var input = new MemoryStream(gzip, writable: false);
         using var unzip = new GZipStream(input, CompressionMode.Decompress);
         int filled = 0;
-        int read;
-        while (filled < output.Length && (read = unzip.Read(output, filled, output.Length - filled)) > 0)
+        while (filled < target)
+        {
+            if (filled == output.Length)
+                Array.Resize(ref output, (int)Math.Min(target, 2L * output.Length));
+            int read = unzip.Read(output, filled, output.Length - filled);
+            if (read <= 0)
+                break;
             filled += read;
+        }
         Span<byte> probe = stackalloc byte[1];
-        if (filled != output.Length || unzip.Read(probe) != 0)
+        if (filled != target || unzip.Read(probe) != 0)
             throw new InvalidDataException("Compressed content is cut short or its size does not match its trailer.");
         return output;
     }
+
+    // Text compresses about four to ten times; a start near that keeps growth steps few for honest content.
+    private static int FirstInflateBuffer(int compressedLength) => (int)Math.Clamp(8L * compressedLength, 4096, 1024 * 1024);
 }

@@ -111,6 +111,12 @@ public sealed class ServerHost : IDisposable
 
     private void Open(Socket socket)
     {
+        if (socket.RemoteEndPoint is IPEndPoint from && connections.Values.Count(c => c.RemoteEndPoint.Address.Equals(from.Address)) >= Options.MaxConnectionsPerAddress)
+        {
+            Log.Warning(LogChannel, "Refused a connection from " + from.Address + ": it holds " + Options.MaxConnectionsPerAddress.ToString(CultureInfo.InvariantCulture) + " already.");
+            socket.Close(0);
+            return;
+        }
         int id = Interlocked.Increment(ref nextConnectionId);
         var connection = new ServerConnection(this, socket, id, Interlocked.Increment(ref nextUdpId));
         connections[id] = connection;

@@ -18,6 +18,9 @@ public sealed record ServerOptions
     /// <summary>The same for a session whose client is in background or hold mode.</summary>
     public TimeSpan BackgroundResumeWindow { get; init; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>Open connections one address may hold; more are refused at accept.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 1024;
+
     /// <summary>Messages a session keeps for resending until the client acknowledges them; a client past it is cut off.</summary>
     public int MaxUnacknowledged { get; init; } = 4096;
 
