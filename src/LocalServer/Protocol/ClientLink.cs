@@ -67,9 +67,18 @@ public sealed class ClientLink
             Session.Send(envelope);
             return;
         }
+        bool full;
         lock (batchLock)
+        {
             batch.Append(envelope);
+            full = batch.Length > MaxBatch;
+        }
+        // A group past the frame limit would be refused whole by the client: it leaves before it grows that far.
+        if (full)
+            Flush();
     }
+
+    private const int MaxBatch = Korvu.Connection.Packet.MaxPayloadLength / 2;
 
     private void OnMessage(ServerSession session, byte[] message)
     {

@@ -78,6 +78,9 @@ internal static class AccountRequests
         return answer;
     }
 
+    // One update may change a good part of a tree, never more than a whole one could hold.
+    private const int MaxDiff = StoreLimits.MaxDataTree / 4;
+
     private static JsonObject UpdateTree(RequestContext c)
     {
         string accountId = RequireAccount(c);
@@ -86,13 +89,19 @@ internal static class AccountRequests
             return new JsonObject { ["Success"] = false, ["Error"] = "UnknownDomain" };
         if (c.Input["Diff"] is not JsonObject diff)
             return new JsonObject { ["Success"] = false, ["Error"] = "NoDiff" };
-        c.Server.Store.Run(tx =>
+        if (diff.ToJsonString().Length > MaxDiff)
+            return new JsonObject { ["Success"] = false, ["Error"] = "TooLarge" };
+        bool kept = c.Server.Store.Run(tx =>
         {
             JsonObject tree = JsonNode.Parse(DataTreeStore.Get(tx, accountId, domain)) as JsonObject ?? new JsonObject();
             DataTreeMerge.Apply(tree, diff);
-            DataTreeStore.Put(tx, accountId, domain, tree.ToJsonString());
+            string json = tree.ToJsonString();
+            if (json.Length > StoreLimits.MaxDataTree)
+                return false;
+            DataTreeStore.Put(tx, accountId, domain, json);
+            return true;
         });
-        return new JsonObject { ["Success"] = true };
+        return kept ? new JsonObject { ["Success"] = true } : new JsonObject { ["Success"] = false, ["Error"] = "TooLarge" };
     }
 
     private static JsonObject SetLanguage(RequestContext c)

@@ -34,6 +34,11 @@ public sealed class RequestRouter
         {
             handler(context);
         }
+        catch (Store.TooLargeException e)
+        {
+            Log.Warning(GameServer.LogChannel, "Request \"" + context.Name + "\" refused: " + e.Message);
+            context.Fail("TooLarge");
+        }
         catch (NotLoggedInException)
         {
             Log.Warning(GameServer.LogChannel, "Request \"" + context.Name + "\" came before login; refused.");
