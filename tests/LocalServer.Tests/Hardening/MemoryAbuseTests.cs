@@ -7,7 +7,15 @@ using TestKit.Net;
 
 namespace LocalServer.Tests.Hardening;
 
+/// <summary>Runs alone: it counts the bytes the whole process allocates.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "allocation counts";
+}
+
 /// <summary>Input that claims far more than it holds costs the server what it holds, not what it claims.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class MemoryAbuseTests
 {
     // A GZip member of a few bytes whose trailer claims the largest size allowed.
