@@ -38,6 +38,7 @@ public sealed class GameServer : IDisposable
         Jobs = new ClientJobs(Pushes);
         Catalog = StoreCatalog.Load(Options.ContentFolder);
         RedeemCodes = Options.RedeemCodes ?? RedeemCodeTable.Load(Options.RedeemCodesFile);
+        Limits = new RateLimits(Options.RateLimits);
         Counters = new Counters(this);
         Orders = new PurchaseOrders(this);
         Payments = new PaymentPage(Orders, Catalog);
@@ -86,6 +87,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Jobs sent to clients.</summary>
     public ClientJobs Jobs { get; }
+
+    /// <summary>How often the guessing and creating requests may come.</summary>
+    public RateLimits Limits { get; }
 
     /// <summary>The resource counters of every account.</summary>
     public Counters Counters { get; }

@@ -30,6 +30,9 @@ public sealed class ClientState
     /// <summary>Whether the session has ended.</summary>
     public bool IsEnded { get; internal set; }
 
+    /// <summary>The address the session's connection comes from, if it has one now.</summary>
+    public string? Address => Link.Session.Connection?.RemoteEndPoint.Address.ToString();
+
     /// <summary>Whether nothing of this client is queued or being handled.</summary>
     internal bool IsIdle => work.IsEmpty && Volatile.Read(ref running) == 0;
 

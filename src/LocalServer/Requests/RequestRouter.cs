@@ -30,6 +30,12 @@ public sealed class RequestRouter
             context.Fail("NotFoundRequest: " + context.Name);
             return;
         }
+        if (!context.Server.Limits.TryTake(context.Name, context.Client.AccountId, context.Client.Address))
+        {
+            Log.Warning(GameServer.LogChannel, "Request \"" + context.Name + "\" refused: too many in a short time.");
+            context.Fail("TooManyRequests");
+            return;
+        }
         try
         {
             handler(context);
