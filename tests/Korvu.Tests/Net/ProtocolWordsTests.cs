@@ -35,7 +35,7 @@ public class ProtocolWordsTests
         string[] ours = ["Engine", "Engine.Desktop", "Korvu", "Game", "App", "Korvu.Protocol"];
         IEnumerable<string> referenced = typeof(GameServer).Assembly.GetReferencedAssemblies().Select(a => a.Name!).Where(ours.Contains);
         Assert.Equal(["Korvu.Protocol"], referenced);
-        Assert.Empty(typeof(Protocol.WireHash).Assembly.GetReferencedAssemblies().Select(a => a.Name!).Where(ours.Contains));
+        Assert.DoesNotContain(typeof(Protocol.WireHash).Assembly.GetReferencedAssemblies(), a => ours.Contains(a.Name));
     }
 
     [Fact]
