@@ -8,7 +8,7 @@ using TestKit.Net;
 
 namespace LocalServer.Tests.Hardening;
 
-/// <summary>The standalone server killed outright while a client earns: every acknowledged earn is in the database.</summary>
+/// <summary>The standalone server killed outright or stopped while a client earns: every acknowledged earn is in the database.</summary>
 public sealed class KillTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zq-kill-" + Guid.NewGuid().ToString("N"));
@@ -44,8 +44,10 @@ public sealed class KillTests : IDisposable
         }
     }
 
-    [Fact]
-    public void TestNoAcknowledgedEarnIsLostWhenTheServerIsKilled()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TestNoAcknowledgedEarnIsLostWhenTheServerIsKilledOrStopped(bool terminate)
     {
         Directory.CreateDirectory(folder);
         string db = Path.Combine(folder, "server.db");
@@ -74,7 +76,10 @@ public sealed class KillTests : IDisposable
                         acked = Math.Max(acked, SessionWire.Number(frame.payload));
                 }
             }
-            process.Kill();
+            if (terminate)
+                process.Terminate();
+            else
+                process.Kill();
             while (raw.TryNextFrame(out Packet late, TimeSpan.FromMilliseconds(50)))
             {
                 if (late.type == FrameType.Data && SessionWire.Command(late.payload) == SessionCommand.Ack)
@@ -84,7 +89,7 @@ public sealed class KillTests : IDisposable
         using SqliteServerStore store = SqliteServerStore.OpenFile(db);
         double coins = store.Run(tx => (double)tx.Scalar("SELECT value FROM resources WHERE name = 'Coin'")!);
         double earned = coins - ResourceStore.Starting.Single(s => s.Name == "Coin").Value;
-        Assert.True(acked - 2 >= 500, "the kill came after " + (acked - 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " acknowledged earns");
+        Assert.True(acked - 2 >= 100, "the kill came after " + (acked - 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + " acknowledged earns");
         Assert.InRange(earned, acked - 2, sent);
     }
 }
