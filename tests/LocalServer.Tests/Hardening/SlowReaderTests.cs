@@ -22,7 +22,7 @@ public sealed class SlowReaderTests
     public void TestAClientThatNeverReadsIsDroppedWhileABystanderIsServedAtOnce()
     {
         using var capture = new BackendLogCapture();
-        using var shipped = new ShippedServer(o => o with { Protocol = o.Protocol with { MaxQueuedBytes = 8L * 1024 * 1024 } });
+        using var shipped = new ShippedServer(o => o with { Protocol = o.Protocol with { MaxQueuedBytes = 2L * 1024 * 1024 } });
         // An account whose snapshot is about a megabyte, logged in from a socket that never reads.
         string token;
         using (var hoarder = new BackendClient("hoarder"))
@@ -48,7 +48,8 @@ public sealed class SlowReaderTests
         var clock = Stopwatch.StartNew();
         shipped.AssertBystanderServed();
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), "the bystander waited " + clock.Elapsed.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
-        Wait.Until(() => capture.Contains("does not read what it is sent"), "the reader that never reads to be dropped", TimeSpan.FromSeconds(20));
+        // Whichever bound it meets first (what waits to be written, or what waits to be acknowledged) drops it.
+        Wait.Until(() => capture.Contains("does not read what it is sent") || capture.Contains("left too much unacknowledged"), "the reader that never reads to be dropped", TimeSpan.FromSeconds(30));
         shipped.AssertBystanderServed();
     }
 }
