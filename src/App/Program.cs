@@ -4,7 +4,7 @@ using Engine;
 using Engine.Desktop;
 using Korvu.GameNetwork.General.Core;
 using LocalServer;
-using LocalServer.Content;
+using Korvu.Content;
 
 namespace App;
 
@@ -70,13 +70,13 @@ internal static class Program
         }
         try
         {
-            Assets.Register(TranslatorConfig.AssetName, EmbeddedServer.Translator(server));
+            Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse(EmbeddedServer.Translations(server)));
             string serverHost = options.ServerHost ?? "127.0.0.1";
             int serverPort = server?.Port ?? options.ServerPort;
             Assets.Register(KorvuConfig.AssetName, new KorvuConfig { ServerAddress = serverHost, Port = serverPort, Version = 1.0 });
             LoginProbeScene.Register(serverHost, serverPort);
             using var pictures = server != null
-                ? LocalServer.Web.PictureServer.ForContent(server, EmbeddedServer.DataFolder(options.Profile)).Start()
+                ? LocalServer.Web.PictureServer.ForContent(server, EmbeddedServer.DataFolder(SettingsStore.SafeProfile(options.Profile))).Start()
                 : null;
             PictureEndpoint.DefaultBase = pictures?.BaseUri ?? StandalonePictures(serverHost, serverPort);
             string start = options.Until == LoginProbeScene.LoginScene ? LoginProbeScene.ConnectScene : options.StartScene;
@@ -101,7 +101,7 @@ internal static class Program
     private static GameServer StartEmbeddedServer(string profile)
     {
         ContentCheck.Run(new GameServerOptions().ContentFolder!);
-        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(profile));
+        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(SettingsStore.SafeProfile(profile)));
         Log.Info("server", $"Embedded server on 127.0.0.1:{server.Port.ToString(CultureInfo.InvariantCulture)}");
         return server;
     }

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Engine;
 using LocalServer.Protocol;
 
 namespace LocalServer;
@@ -56,7 +55,7 @@ internal static class Program
                 stop.Set();
             });
             // A faulty pack stops the start with one line, as the embedded server does.
-            if (parsed.Options.ContentFolder is { } content) Content.ContentCheck.Run(content);
+            if (parsed.Options.ContentFolder is { } content) Content.PackTextCheck.Run(content);
             var server = new GameServer(parsed.Options);
             server.Start(parsed.Address, parsed.Port);
             using var pictures = StartPictures(server, parsed.Options);
@@ -64,7 +63,7 @@ internal static class Program
             server.Stop();
             return 0;
         }
-        catch (Content.ContentPackException e)
+        catch (Content.PackTextException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;

@@ -1,8 +1,8 @@
+using Korvu.Protocol;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using Korvu;
 using LocalServer.Protocol;
 using LocalServer.Requests;
@@ -20,15 +20,15 @@ public sealed class MatchHub : IDisposable
     private readonly ConcurrentDictionary<int, MatchRoom> rooms = new();
     private readonly Timer ticker;
     private readonly object seedGate = new();
-    private readonly MatchRandom seeds;
+    private readonly Random seeds;
     private int ticking;
 
     private MatchHub(GameServer server, MatchHubOptions options)
     {
         this.server = server;
         Options = options;
-        seeds = new MatchRandom(options.SeedSource);
-        server.Host.Sessions.LinkStarted += OnLinkStarted;
+        seeds = new Random(options.SeedSource);
+        server.ClientStarted += OnClientStarted;
         server.Requests.Register("Content", Content);
         ticker = new Timer(_ => Tick(), null, options.TimePacketInterval, options.TimePacketInterval);
     }
@@ -68,11 +68,11 @@ public sealed class MatchHub : IDisposable
             ["Name"] = matchName,
             ["Teams"] = teams ?? (entrants.Count + teamMembers - 1) / teamMembers,
             ["TeamMembers"] = teamMembers,
-            ["NetworkMode"] = (int)KorvuServer.NetworkMode.TurnBase_deterministic,
+            ["NetworkMode"] = (int)Korvu.Protocol.NetworkMode.TurnBase_deterministic,
         };
         int seed;
         lock (seedGate)
-            seed = seeds.Range(0, int.MaxValue);
+            seed = seeds.Next(0, int.MaxValue);
         string id = Guid.NewGuid().ToString("N");
         var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), Options.SessionData(), members);
         foreach (MatchRoomMember m in members)
@@ -95,17 +95,15 @@ public sealed class MatchHub : IDisposable
     public void Dispose()
     {
         ticker.Dispose();
-        server.Host.Sessions.LinkStarted -= OnLinkStarted;
+        server.ClientStarted -= OnClientStarted;
     }
 
-    private void OnLinkStarted(ClientLink link)
+    private void OnClientStarted(ClientState state)
     {
-        ClientState? state = server.Clients.FirstOrDefault(c => ReferenceEquals(c.Link, link));
-        if (state == null)
-            return;
+        ClientLink link = state.Link;
         link.BytesReceived += (_, bytes) =>
         {
-            if (bytes.Length > 0 && bytes[0] == SessionPayloads.SessionPacketKind)
+            if (bytes.Length > 0 && bytes[0] == BinaryMessageKind.SessionPacket)
                 state.Enqueue(() => OnSessionBytes(state, bytes));
         };
         link.Ended += (_, _) => state.Enqueue(() =>

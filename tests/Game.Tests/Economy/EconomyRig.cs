@@ -2,7 +2,7 @@ using System.Globalization;
 using Game.Tests.Shell;
 using Korvu;
 using Korvu.Data;
-using LocalServer.Content;
+using Korvu.Content;
 
 namespace Game.Tests.Economy;
 

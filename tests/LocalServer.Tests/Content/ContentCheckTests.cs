@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using LocalServer.Content;
+using Korvu.Content;
 
 namespace LocalServer.Tests.Content;
 

@@ -93,12 +93,12 @@ public sealed class LoginScene : Behaviour
     {
         // Nothing goes on behind a dialog: the bar waits where it is.
         if (DialogShown) return;
-        additional_FakeProgress = MoveTowards(additional_FakeProgress, 8, Time.DeltaTime);
+        additional_FakeProgress = VectorMath.MoveTowards(additional_FakeProgress, 8, Time.DeltaTime);
         float target = Math.Clamp(additional_FakeProgress + (progress_load + progress_connection) * 0.5f, 0, 100);
         if (loadingSlider == null) return;
-        float v = Lerp(loadingSlider.Value, target, Time.DeltaTime * 7);
+        float v = VectorMath.Lerp(loadingSlider.Value, target, Time.DeltaTime * 7);
         // Never back: after a retry the bar goes on from where it stood once the new attempt catches up.
-        loadingSlider.Value = Math.Max(loadingSlider.Value, MoveTowards(v, target, Time.DeltaTime * 12));
+        loadingSlider.Value = Math.Max(loadingSlider.Value, VectorMath.MoveTowards(v, target, Time.DeltaTime * 12));
         int whole = (int)loadingSlider.Value;
         if (loadingPersentText != null && whole != shownPercent)
         {
@@ -380,9 +380,4 @@ public sealed class LoginScene : Behaviour
         tipText.Key = key;
         tipText.Refresh();
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Korvu;
 
-namespace LocalServer.Content;
+namespace Korvu.Content;
 
 /// <summary>
 /// The store products the shop sells for real money ("StoreProducts" of the login snapshot): store-products.json,
@@ -12,7 +12,7 @@ namespace LocalServer.Content;
 public static class StoreProducts
 {
     /// <summary>The products file, relative to the content folder.</summary>
-    public const string FileName = "store-products.json";
+    public const string FileName = Korvu.Protocol.PackNames.StoreProductsFile;
 
     private const string ListKey = "StoreProducts";
 

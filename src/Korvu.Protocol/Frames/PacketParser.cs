@@ -26,8 +26,11 @@ public sealed class PacketParser
     /// <summary>Number of bytes collected for the integer or payload in progress.</summary>
     public int bufferBytes_Count;
 
-    // The payload is collected straight into an array of its final size, so completing a frame hands it over
-    // without another copy; header integers are gathered in headerBytes.
+    // The payload is collected into an array that grows with the bytes that came, up to the claimed size (never
+    // sized by the claim alone, which costs a peer nothing to send); a whole frame hands it over without another
+    // copy. Header integers are gathered in headerBytes.
+    private const int FirstPayloadBuffer = 64 * 1024;
+
     private byte[] bufferBytes = Array.Empty<byte>();
     private readonly byte[] headerBytes = new byte[4];
 
@@ -70,6 +73,8 @@ public sealed class PacketParser
                 default:
                     // PERF: copy as much of the payload as this read holds in one block.
                     int take = Math.Min(payloadLength - bufferBytes_Count, data.Length - i);
+                    if (bufferBytes_Count + take > bufferBytes.Length)
+                        Array.Resize(ref bufferBytes, (int)Math.Min(payloadLength, Math.Max(bufferBytes_Count + take, 2L * bufferBytes.Length)));
                     data.Slice(i, take).CopyTo(bufferBytes.AsSpan(bufferBytes_Count));
                     bufferBytes_Count += take;
                     i += take;
@@ -119,7 +124,7 @@ public sealed class PacketParser
             onReadyPacket?.Invoke(new Packet(type, meta1, meta2, packetNumber, 0, Array.Empty<byte>()));
             return;
         }
-        bufferBytes = GC.AllocateUninitializedArray<byte>(payloadLength);
+        bufferBytes = GC.AllocateUninitializedArray<byte>(Math.Min(payloadLength, FirstPayloadBuffer));
         readState = 5;
     }
 }

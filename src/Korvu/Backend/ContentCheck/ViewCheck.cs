@@ -1,9 +1,9 @@
+using Engine;
 using System.Collections;
 using System.Reflection;
-using Engine;
 using Korvu;
 
-namespace LocalServer.Content;
+namespace Korvu.Content;
 
 /// <summary>
 /// Reads every record through the game-data view the client reads it with, every member of the view, so a record

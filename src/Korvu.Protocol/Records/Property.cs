@@ -39,7 +39,8 @@ public sealed class Property
 
     internal DataCurve? _curve;
     internal Entity? _entity;
-    internal LString? _lString;
+    // The localised text, parsed once by the client, which alone knows the interface languages.
+    internal object? _lString;
 
     /// <summary>Embedded-record parse: 0 not tried, 1 parsed, -1 tried and failed.</summary>
     internal int is_sub_entity;
@@ -94,25 +95,6 @@ public sealed class Property
     public bool AsBool => InvariantText.TryParseBool(data, out bool value) ? value : throw Unreadable("True or False");
 
     public bool AsBoolDef(bool Alter) => notExist ? Alter : AsBool;
-
-    /// <summary>The localised text of the JSON form {"Fa": ..., "En": ...}, parsed once.</summary>
-    public LString AsLString
-    {
-        get
-        {
-            if (_lString != null)
-                return _lString;
-            try
-            {
-                _lString = LString.Parse(data);
-            }
-            catch (FormatException e)
-            {
-                throw new FormatException($"Property \"{name}\": {e.Message}", e);
-            }
-            return _lString;
-        }
-    }
 
     /// <summary>The curve of "time,value,time,value,...", built once and shared by every reader.</summary>
     /// <exception cref="FormatException">A piece is not a number; every read then fails alike (nothing partial is kept).</exception>

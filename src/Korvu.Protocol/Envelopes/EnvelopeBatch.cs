@@ -13,6 +13,9 @@ internal sealed class EnvelopeBatch
     /// <summary>Number of envelopes gathered.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Bytes the batch payload takes now.</summary>
+    public int Length => 4 + bytes.WrittenCount;
+
     public void Append(byte[] envelope)
     {
         BinaryPrimitives.WriteInt32LittleEndian(bytes.GetSpan(4), envelope.Length);

@@ -2,7 +2,7 @@ using System.Globalization;
 using Korvu;
 using Korvu.Data;
 
-namespace LocalServer.Content;
+namespace Korvu.Content;
 
 /// <summary>
 /// Every property reads as its declared kind: numbers and flags parse, curves run over rising times, references

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace LocalServer.Requests;
+namespace Korvu.Data;
 
 /// <summary>
 /// Applies a data-tree diff to a stored tree. A diff carries the written leaves with their paths. Values replace,

@@ -1,4 +1,4 @@
-namespace LocalServer.Content;
+namespace Korvu.Content;
 
 /// <summary>A content pack fault; the message is one line naming the file, the record and the property.</summary>
 public sealed class ContentPackException : FormatException

@@ -31,12 +31,14 @@ public sealed class DataCurve
         }
     }
 
+    // The curve's own interpolation: the protocol layer sees no engine, whose VectorMath is the copy everyone else uses.
+
     /// <summary>0 when <paramref name="a"/> equals <paramref name="b"/>, else where <paramref name="value"/> lies between them, clamped to 0..1.</summary>
-    public static float InverseLerp(float a, float b, float value) => a == b ? 0 : Clamp01((value - a) / (b - a));
+    internal static float InverseLerp(float a, float b, float value) => a == b ? 0 : Clamp01((value - a) / (b - a));
 
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    internal static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
-    public static float Clamp01(float value) => value < 0 ? 0 : value > 1 ? 1 : value;
+    internal static float Clamp01(float value) => value < 0 ? 0 : value > 1 ? 1 : value;
 
     /// <summary>Adds a key; a key already at exactly that time takes the new value.</summary>
     public void AddValue(float time, float value)

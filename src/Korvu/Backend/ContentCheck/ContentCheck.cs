@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Korvu;
 using Korvu.Data;
 
-namespace LocalServer.Content;
+namespace Korvu.Content;
 
 /// <summary>
 /// The server's start-up check of the content pack: every record file read strictly, every property read as its

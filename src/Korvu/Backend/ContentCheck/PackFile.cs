@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Korvu;
 
-namespace LocalServer.Content;
+namespace Korvu.Content;
 
 /// <summary>
 /// The pack's files, read strictly: each JSON file is an array of content records ({"name", "group",

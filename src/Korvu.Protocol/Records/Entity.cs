@@ -8,7 +8,7 @@ namespace Korvu;
 /// A content record: a named record in a group ("Character", "Card", "Chest", ...) with named text properties.
 /// The record store replaces its property list on pushes and keeps the object, so holders see new values.
 /// </summary>
-public partial class Entity
+public class Entity
 {
     /// <summary>A handler that receives the record.</summary>
     public delegate void ONCHANGE(Entity entity);
