@@ -26,6 +26,9 @@ public sealed class ShareResource : Behaviour
     public Template? notEnoughCoinPopupPrefab;
     public Template? damageIndicatorPrefab;
 
+    /// <summary>The rage cut-in of a hero without its own.</summary>
+    public Template? defaultRageViewer;
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;

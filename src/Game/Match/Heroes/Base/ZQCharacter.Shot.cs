@@ -27,6 +27,7 @@ public abstract partial class ZQCharacter
         base.NetUpdate();
         ManageForceTime();
         ManageMoveUpdates();
+        ManageDirectionInputView();
     }
 
     /// <summary>Vectors shorter than 0.1 keep the facing.</summary>
@@ -78,6 +79,7 @@ public abstract partial class ZQCharacter
         state = State.working;
         UnregisterInput();
         SetReady(true);
+        SetInputVeiwerDirection(Vector2.Zero);
         if (isRageActive && gameMember != null)
             gameMember.rageValue = 0f;
         NetShoot2(dir);
@@ -120,7 +122,8 @@ public abstract partial class ZQCharacter
     {
         if (_registered || BaseInputManager.instance is not { } input)
             return;
-        input.onInputEnd += RequestShoot;
+        input.OnInputDrag += _OnInputDrag;
+        input.onInputEnd += _OnInputEnd;
         _registered = true;
     }
 
@@ -129,7 +132,10 @@ public abstract partial class ZQCharacter
         if (!_registered)
             return;
         if (BaseInputManager.instance is { } input)
-            input.onInputEnd -= RequestShoot;
+        {
+            input.OnInputDrag -= _OnInputDrag;
+            input.onInputEnd -= _OnInputEnd;
+        }
         _registered = false;
     }
 
