@@ -305,7 +305,10 @@ public class BaseHUD : Behaviour
 
     private static bool Loading => GameSessionBase.Instance is { IsLoading: true, IsSandboxMode: false };
 
-    private RectTransform Canvas => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    private RectTransform? numbersRoot;
+
+    // A HUD without a rectangle of its own (a bare one in tests) keeps its numbers under a child that has one.
+    private RectTransform Canvas => GetComponent<RectTransform>() ?? (numbersRoot ??= (RectTransform)GameObject.CreateWith<RectTransform>("Numbers", Transform).Transform);
 
     /// <summary>The last damage number shown, for tests and the demo.</summary>
     public DamageIndicator? lastDamageIndicator;

@@ -29,6 +29,11 @@ public sealed class ShareResource : Behaviour
     /// <summary>The rage cut-in of a hero without its own.</summary>
     public Template? defaultRageViewer;
 
+    /// <summary>Match effects shown where a hero meets a wall or another hero, and on a healed hero.</summary>
+    public Template? hitWallPaticles;
+    public Template? hitCharacterPaticles;
+    public Template? healParticle;
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;

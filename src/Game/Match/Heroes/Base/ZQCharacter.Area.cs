@@ -6,6 +6,11 @@ public abstract partial class ZQCharacter
 {
     public bool isFear;
 
+    /// <summary>An area hit shoots the ball with at most this force, and makes it hop this much.</summary>
+    public const float BallShotCap = 35f;
+
+    public const float BallShotJump = 0.15f;
+
     private List<ZQCharacter> _lastFearList = new();
 
     private static Vector2 CapsuleSize(float radius) =>
@@ -28,11 +33,16 @@ public abstract partial class ZQCharacter
                 continue;
             Vector2 offset = body.Position - c;
             float k = Math.Clamp(Lerp(1f, 0f, offset.Length() / radius), 0f, 1f);
-            if (MyUtil.getCharacter(go) is not { } hero)
-                continue;
-            if (CanMakeDamageHeal)
-                hero.TakeDamage(this, k * maxDamage);
-            body.AddForceAtPosition(Normalized(offset) * k * maxForce, c);
+            if (MyUtil.getCharacter(go) is { } hero)
+            {
+                if (CanMakeDamageHeal)
+                    hero.TakeDamage(this, k * maxDamage);
+                body.AddForceAtPosition(Normalized(offset) * k * maxForce, c);
+            }
+            else if (go.GetComponentInParent<Ball>() is { } ball)
+            {
+                ball.Shoot(this, Normalized(offset) * Math.Min(k * maxForce, BallShotCap), BallShotJump);
+            }
         }
     }
 

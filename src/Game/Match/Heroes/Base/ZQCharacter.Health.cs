@@ -86,6 +86,7 @@ public abstract partial class ZQCharacter
         health += (int)h;
         if (health > maxHealth)
             health = maxHealth;
+        ShowEffect(SharedLooks?.healParticle, GetPosition2D());
         RaiseOnHealthChange(from, h);
     }
 

@@ -30,6 +30,9 @@ public abstract partial class ZQCharacter
         ManageDirectionInputView();
     }
 
+    /// <summary>The radius the aim view draws around the hero; heroes that aim at an area return that area's.</summary>
+    public virtual float GetInputRadius() => rootColliderRadius;
+
     /// <summary>Vectors shorter than 0.1 keep the facing.</summary>
     public void LookAtDirection(Vector2 v)
     {
@@ -89,25 +92,39 @@ public abstract partial class ZQCharacter
     /// <summary>The base ability: a dash at force / mass along the current travel for "MoveTime" seconds.</summary>
     public virtual void NetShoot2(Vector2 dir)
     {
+        StartDash(dir);
+        if (_rigid != null)
+            IECall(DashEnd());
+    }
+
+    /// <summary>The launch of the dash: shot kept, no drag, dash time and launch speed from the record.</summary>
+    protected void StartDash(Vector2 dir)
+    {
         shootVector = dir;
         if (_rigid == null)
             return;
         _rigid.LinearDrag = 0f;
         _forceTime = GetAttribute(CharacterAttributeData.Type.MoveTime, false);
         _rigid.Velocity = Normalized(dir) * GetAttribute(CharacterAttributeData.Type.MoveSpeed, false);
-        IECall(DashEnd());
     }
 
-    private IEnumerator DashEnd()
+    /// <summary>Waits out the dash time one session step at a time, then brakes.</summary>
+    protected IEnumerator WaitDashTime()
     {
         while (_forceTime > 0f)
             yield return null;
         if (_rigid != null)
             _rigid.LinearDrag = 5f;
+    }
+
+    private IEnumerator DashEnd()
+    {
+        yield return WaitDashTime();
         RaiseOnWorkingFinishedListener();
     }
 
-    protected void ManageForceTime()
+    /// <summary>Holds the dash speed at force / mass while dash time is left; walls and contacts turn it, never slow it.</summary>
+    protected virtual void ManageForceTime()
     {
         if (_forceTime <= 0f || _rigid == null)
             return;
@@ -169,5 +186,5 @@ public abstract partial class ZQCharacter
         onPuffChanged?.Invoke(puff, false);
     }
 
-    private static Vector2 Normalized(Vector2 v) => v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);
+    protected internal static Vector2 Normalized(Vector2 v) => v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);
 }

@@ -166,9 +166,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         _rigid = GetComponent<RigidBody2D>() ?? GameObject.AddComponent<RigidBody2D>();
         _collider = GetComponent<CircleCollider2D>() ?? GameObject.AddComponent<CircleCollider2D>();
         _collider.Radius = rootColliderRadius;
-        // A record without a usable "Mass" would give a body the solver cannot move.
-        float bodyMass = GetAttribute(CharacterAttributeData.Type.Mass, false);
-        _rigid.Mass = bodyMass > 0f ? bodyMass : 1f;
+        _rigid.Mass = BodyMass();
         _rigid.LinearDrag = 5f;
         _rigid.ContinuousCollision = true;
         _rigid.FreezeRotation = true;
@@ -180,6 +178,13 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
             m.onBeforeTurnChange += OnBeforeTurnChanged;
             m.onTurnChanged += OnTurnChanged;
         }
+    }
+
+    /// <summary>The body's mass from the record; 1 when the record has no usable "Mass", which the solver could not move.</summary>
+    protected float BodyMass()
+    {
+        float bodyMass = GetAttribute(CharacterAttributeData.Type.Mass, false);
+        return bodyMass > 0f ? bodyMass : 1f;
     }
 
     protected override void OnDestroy()

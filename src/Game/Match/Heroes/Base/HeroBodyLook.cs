@@ -1,0 +1,44 @@
+/// <summary>
+/// The disc's team colour (blue for the local side, red for the other) and its drawing order by height, so a
+/// hero lower on the field draws over one above it. Looks only: it reads the hero, never changes it.
+/// </summary>
+public sealed class HeroBodyLook : Behaviour
+{
+    public string code = "";
+
+    private ZQCharacter? hero;
+
+    private SpriteRenderer? body;
+
+    private SpriteRenderer? ring;
+
+    private SpriteRenderer? shadow;
+
+    private ZQCharacter.RoleType? shownRole;
+
+    protected override void Start()
+    {
+        hero = GetComponentInParent<ZQCharacter>();
+        body = GetComponent<SpriteRenderer>();
+        Transform? view = Transform.Parent;
+        ring = view?.Find("CharacterRootCollider")?.GameObject.GetComponent<SpriteRenderer>();
+        shadow = view?.Find("Shadow")?.GameObject.GetComponent<SpriteRenderer>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (hero == null || body == null)
+            return;
+        if (shownRole != hero.role)
+        {
+            shownRole = hero.role;
+            body.Sprite = GameArt.HeroBody(code, hero.role == ZQCharacter.RoleType.enemy ? ArtTeam.Red : ArtTeam.Blue);
+        }
+        int order = MyUtil.GetSortingOrderByY(hero.GetPosition().Y);
+        body.SortingOrder = order;
+        if (ring != null)
+            ring.SortingOrder = order - 1;
+        if (shadow != null)
+            shadow.SortingOrder = order - 2;
+    }
+}
