@@ -57,7 +57,7 @@ public static class MatchUiDemoScene
         {
             record.Reset();
             record.gameTag = BattleResult.TagMainGame;
-            if (screen is null or "" or "win") record.chest = new BattleChest("Rare", 3, 4242);
+            if (screen is null or "" or "win") record.chest = new ChestModel(Korvu.Data.FlexData.Parse("{\"Type\":\"Golden\",\"arena\":3,\"seed\":4242}"));
         }
         var window = (EndGameBase)WindowBase<EndGameBase>.OpenInsatnce();
         window.Bind(SampleResult(manager), manager);
@@ -71,7 +71,9 @@ public static class MatchUiDemoScene
     {
         MatchingTemplates.RegisterAll();
         GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), root).Name = "MatchingWindow";
-        ChestBuilderModel.Set(new BattleChest("Epic", 3, 77));
+        var builder = new ChestBuilderModel();
+        builder.SaveSlots([new ChestModel(Korvu.Data.FlexData.Parse("{\"Type\":\"Lightning\",\"arena\":3,\"seed\":77}"))]);
+        MatchingWindow.Builder = () => builder;
         var mode = new EGameMode(Entity.Parse("{\"name\":\"Demo\",\"group\":\"GameMode\",\"properties\":[{\"name\":\"MatchName\",\"data\":\"Ranked\",\"type\":\"String\"}]}"));
         var window = (MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce();
         window.Match(mode, Korvu.Data.FlexData.Parse("{\"BattleDeck\":{\"0\":\"A\",\"1\":\"B\",\"2\":\"C\"}}"));

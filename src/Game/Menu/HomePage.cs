@@ -20,6 +20,9 @@ public sealed class HomePage : PageBase
     public Button? battleBtn;
     public Book? arenaBook;
 
+    /// <summary>The egg builder, bound to client data "ChestBuilder" when the page is set up online.</summary>
+    public ChestBuilderModel chestBuilder = new();
+
     /// <summary>The phone's local time; tests set it.</summary>
     public static Func<DateTime> LocalNow = () => DateTime.UtcNow.ToLocalTime();
 
@@ -80,6 +83,7 @@ public sealed class HomePage : PageBase
         KorvuServer.Resource.GetResource("RoyalExpireTime").OnChangeValue += OnAvatarResource;
         subscribed = true;
         RefreshAvatar();
+        if (KorvuServer.ClientFlexData is { } client) chestBuilder.Bind(client["ChestBuilder"]);
         StartRoutine(ManageStartupWindows());
         AnimClaimPrize();
         arenaBook?.GotoPage(Math.Max(0, ArenaLookup.ArenaByTrophy(ResourceManager.trophy) - 1), false);
@@ -203,14 +207,26 @@ public sealed class HomePage : PageBase
             else PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
             return;
         }
+        var deck = Deck.current;
+        if (deck.GetDeckCharacters().Any(hero => hero == null))
+        {
+            PopupManager.Toast(MenuText.Get("Deck_uncomlete"));
+            if (totalScroll != null)
+            {
+                totalScroll.Horizontal = true;
+                totalScroll.GoToPage(1, true);
+            }
+            return;
+        }
         var open = MatchingWindowHook.Match;
         if (open == null)
         {
             PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
             return;
         }
+        var data = MatchFlexCreator.Generate(HeroManager.inventory, deck);
         var makings = KorvuServer.EntityManager.GetEntity("MatchMakings", "GameSetup");
         var mode = makings != null && makings.HasProperty("MainGame") && makings["MainGame"].AsEntity is { } record ? new EGameMode(record) : null;
-        open(mode, new Korvu.Data.FlexData());
+        open(mode, data);
     }
 }

@@ -43,6 +43,7 @@ public sealed class MenuManager : Behaviour
             LevelLoader.Load(LoginScene.SceneName);
             return;
         }
+        if (KorvuServer.IsOnline) TutorialGate.GiveStartHeroes();
         AnalyticsBridge.SetCustomDimension01("Arena" + ArenaLookup.ArenaByTrophy(ResourceManager.trophy).ToString(System.Globalization.CultureInfo.InvariantCulture));
         SoundManager.StartMenuMusic();
         slot.Value = this;

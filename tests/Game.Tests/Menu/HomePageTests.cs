@@ -152,14 +152,32 @@ public class HomePageTests
     }
 
     [Fact]
-    public void TestTheBattleButtonHandsTheMainGameModeToMatchmaking()
+    public void TestTheBattleButtonHandsTheMainGameModeAndTheStartDeckToMatchmaking()
     {
         using var rig = new MenuRig("home-battle", KorvuServer.Language.English);
         EGameMode? asked = null;
-        MatchingWindowHook.Match = (mode, _) => asked = mode;
+        Korvu.Data.FlexData? data = null;
+        MatchingWindowHook.Match = (mode, d) => (asked, data) = (mode, d);
         rig.Click(rig.Home.battleBtn!);
         rig.Host.Step();
         Assert.Equal("MainGame", asked!.name);
         Assert.Equal("Battle", asked.SceneName);
+        Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], data!["BattleDeck"].Children.Values.Select(n => n.asString));
+        Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], data["Inventory"].GetProperties());
+    }
+
+    [Fact]
+    public void TestAnIncompleteDeckSendsThePlayerToTheCardsPageInstead()
+    {
+        using var rig = new MenuRig("home-deck", KorvuServer.Language.English);
+        bool asked = false;
+        MatchingWindowHook.Match = (_, _) => asked = true;
+        KorvuServer.ProfileFlexData!["decks"]["0"]["characters"]["1"].asString = "";
+        rig.Home.totalScroll!.Horizontal = false;
+        rig.Click(rig.Home.battleBtn!);
+        rig.StepSeconds(1.5f);
+        Assert.False(asked);
+        Assert.True(rig.Home.totalScroll.Horizontal);
+        Assert.Equal(1, rig.Pager.page);
     }
 }

@@ -1,13 +1,13 @@
-/// <summary>The won egg on the end window: its kind and arena, until the economy's egg views land.</summary>
+/// <summary>The won egg on the end window and the matchmaking window: its kind, until the egg views land.</summary>
 public sealed class ChestModelView : Behaviour
 {
     public LUIText? nameTxt;
 
-    public BattleChest? Shown { get; private set; }
+    public ChestModel? Shown { get; private set; }
 
-    public void Show(BattleChest egg)
+    public void Show(ChestModel egg)
     {
         Shown = egg;
-        nameTxt?.SetText(egg.Type);
+        nameTxt?.SetText(egg.typeName);
     }
 }

@@ -143,7 +143,7 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
     public virtual void ClaimPrize()
     {
         if (leaving) return;
-        BattleChest? egg = LastBattle()?.chest;
+        ChestModel? egg = LastBattle()?.chest;
         if (egg == null || WindowBase<OpenEggWindow>._refObject == null)
         {
             if (egg != null) Log.Warning(LogChannel, "The scene has no egg window; the egg stays unopened.");

@@ -107,8 +107,9 @@ public sealed class LoginScene : Behaviour
 
     public void Connect()
     {
-        // TODO when the economy's hero inventory and the menu manager land: clear the inventory cache
-        // and the menu's last battle result here, before a new login refills them.
+        // A new login may bring another account: nothing of the old one's collection or last battle stays.
+        HeroManager.ClearInventory();
+        MenuManager.ClearLastBattleResult();
         ResetProgress();
         KorvuServer.Store = ShareResource.instance.Store;
         AnalyticsBridge.NewDesignEvent("LoginProcess:Connecting");
