@@ -49,7 +49,7 @@ internal static class Program
         GameServer? server;
         try
         {
-            server = options.ServerHost == null ? StartEmbeddedServer(options.Profile) : null;
+            server = options.ServerHost == null ? StartEmbeddedServer(options.Profile, options.MatchSpeed) : null;
         }
         catch (ContentPackException ex)
         {
@@ -78,10 +78,10 @@ internal static class Program
     }
 
     /// <summary>The local server inside this process, on a free loopback port; its database in the profile's data folder.</summary>
-    private static GameServer StartEmbeddedServer(string profile)
+    private static GameServer StartEmbeddedServer(string profile, float matchSpeed)
     {
         ContentCheck.Run(new GameServerOptions().ContentFolder!);
-        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(profile));
+        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(profile), matchSpeed);
         Log.Info("server", $"Embedded server on 127.0.0.1:{server.Port.ToString(CultureInfo.InvariantCulture)}");
         return server;
     }
@@ -91,8 +91,11 @@ internal static class Program
     {
         ApplyLanguage(o);
         if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
+        MatchSpeedKeeper.Speed = o.MatchSpeed;
+        untilProgress = 0;
         SceneManager.LoadScene(start);
         AdsBridge.CreateDefault();
+        if (o.Autoplay) global::Autoplay.Start(seed: 1);
     }
 
     private static void ApplyLanguage(AppOptions o)
@@ -113,8 +116,25 @@ internal static class Program
         BridgesDemoScene.Register();
     }
 
-    /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>
-    private static bool Reached(AppOptions o) => o.Until != null && StartupScenes.Shows(o.Until);
+    private static int untilProgress;
+
+    /// <summary>
+    /// The scene is running and the loader's cover (if any) has lifted; with a list, each scene has shown in
+    /// turn (checked every frame, so a scene passed through counts once it shows).
+    /// </summary>
+    private static bool Reached(AppOptions o)
+    {
+        if (o.Until == null) return false;
+        if (o.UntilScenes.Count <= 1) return StartupScenes.Shows(o.Until);
+        while (untilProgress < o.UntilScenes.Count && StartupScenes.Shows(o.UntilScenes[untilProgress]))
+        {
+            Log.Info("engine", $"Reached scene {o.UntilScenes[untilProgress]} ({untilProgress + 1} of {o.UntilScenes.Count}).");
+            untilProgress++;
+            // The next scene must come after this one, not be this one still showing.
+            if (untilProgress < o.UntilScenes.Count && o.UntilScenes[untilProgress] == o.UntilScenes[untilProgress - 1]) break;
+        }
+        return untilProgress >= o.UntilScenes.Count;
+    }
 
     private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {

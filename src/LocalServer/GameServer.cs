@@ -52,7 +52,7 @@ public sealed class GameServer : IDisposable
         RedeemRequests.Register(this);
         if (Options.HostMatches)
         {
-            MatchSessions = Matches.MatchHub.Attach(this);
+            MatchSessions = Matches.MatchHub.Attach(this, Matches.MatchHubOptions.AtSpeed(Options.MatchSpeed));
             Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
         }
         Host.Sessions.LinkStarted += OnLinkStarted;

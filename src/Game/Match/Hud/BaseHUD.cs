@@ -67,6 +67,14 @@ public class BaseHUD : Behaviour
 
     public bool showingRage;
 
+    /// <summary>The rage-card screen and the notice banner's text, when the scene has them.</summary>
+    public GameObject? rageScreen;
+
+    public HudNotice? notice;
+
+    /// <summary>Shows and hides the whole HUD when the scene has no animation for it.</summary>
+    public CanvasGroup? hudGroup;
+
     public int myStarCount, enemyStarCount;
 
     /// <summary>The last rage percentage shown (whole part), so the text changes only when it does.</summary>
@@ -100,15 +108,23 @@ public class BaseHUD : Behaviour
         if (TutorialManager.isFinished)
         {
             if (gameManager.OwnerGameMember is { } me)
-                myAvatar?.Show(me.sessionMember.AccountInfo());
+                ShowPlayer(myAvatar, me.sessionMember);
             if (gameManager.EnemyGameMember is { } enemy)
-                enemyAvatar?.Show(enemy.sessionMember.AccountInfo());
+                ShowPlayer(enemyAvatar, enemy.sessionMember);
         }
         else
         {
             myAvatar?.Bind(Translate("default_name"), 40, false);
             enemyAvatar?.Bind(Translate("OpponentName"), 0, false);
         }
+    }
+
+    private static void ShowPlayer(AvatarViewer? card, Korvu.SessionMember member)
+    {
+        if (card == null)
+            return;
+        card.Show(member.AccountInfo());
+        card.trophyTxt?.SetText(((int)member.GetReource("Trophy", 0)).ToString(CultureInfo.InvariantCulture));
     }
 
     protected static GameMember? LocalMember() =>
@@ -183,9 +199,19 @@ public class BaseHUD : Behaviour
         myRageValuePercent?.SetText(percentLs);
     }
 
-    public virtual void ShowHud() => _animator?.SetTrigger("show");
+    public virtual void ShowHud()
+    {
+        _animator?.SetTrigger("show");
+        if (hudGroup != null)
+            hudGroup.Alpha = 1f;
+    }
 
-    public virtual void HideHud() => _animator?.SetTrigger("hide");
+    public virtual void HideHud()
+    {
+        _animator?.SetTrigger("hide");
+        if (hudGroup != null)
+            hudGroup.Alpha = 0f;
+    }
 
     public virtual void Fade() => _animator?.SetTrigger("Fade");
 
@@ -195,7 +221,11 @@ public class BaseHUD : Behaviour
         surrenderBTN?.SetActive(false);
     }
 
-    public virtual void GameStart() => notifAnimator?.SetTrigger("startGame");
+    public virtual void GameStart()
+    {
+        notifAnimator?.SetTrigger("startGame");
+        notice?.Show("match_start");
+    }
 
     public void GotoRageSelectMode()
     {
@@ -228,6 +258,7 @@ public class BaseHUD : Behaviour
             if (rageCardViewers[i].Transform.Parent?.Find("Darker") is { } darker)
                 darker.GameObject.SetActive(!member.characters[i].IsAlive);
         }
+        rageScreen?.SetActive(true);
         rageBarOnRageScreen?.SetValue(1f);
         showingRage = true;
     }
@@ -248,6 +279,7 @@ public class BaseHUD : Behaviour
             input.working = true;
         BaseTurnbaseGameManager.turnbaseInstance?.TurnOnRageFor(hero);
         _animator?.SetInteger("selectedCard", index);
+        rageScreen?.SetActive(false);
         showingRage = false;
     }
 
@@ -256,6 +288,7 @@ public class BaseHUD : Behaviour
         if (!showingRage)
             return;
         _animator?.SetTrigger("hideRage");
+        rageScreen?.SetActive(false);
         showingRage = false;
         if (BaseInputManager.instance is { } input)
             input.working = true;

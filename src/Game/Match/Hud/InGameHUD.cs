@@ -120,6 +120,7 @@ public class InGameHUD : BaseHUD
         }
         bool mine = turnResult.member?.sessionMember.Owner == true;
         notifAnimator?.SetTrigger(mine ? "yourTurn" : "opponentTurn");
+        notice?.Show(mine ? "match_your_turn" : "match_opponent_turn");
         if (IsActiveAndEnabled)
             StartRoutine(SwitchToTurn(turnResult));
     }

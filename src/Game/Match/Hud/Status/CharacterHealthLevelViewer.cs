@@ -75,7 +75,7 @@ public class CharacterHealthLevelViewer : Behaviour
         }
         bc.onHealthChangeListener += OnChange;
         if (levelText != null)
-            levelText.Text = (bc.characterModel?.normalLevel ?? 1).ToString(CultureInfo.InvariantCulture);
+            levelText.Text = (bc.characterModel?.card_normal?.level ?? 1).ToString(CultureInfo.InvariantCulture);
         OnChange(bc, bc, 0f);
     }
 
