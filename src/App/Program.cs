@@ -114,6 +114,7 @@ internal static class Program
         ShellDemoScene.Register();
         MatchUiDemoScene.Register();
         BridgesDemoScene.Register();
+        HeroLabScene.Register();
     }
 
     private static int untilProgress;

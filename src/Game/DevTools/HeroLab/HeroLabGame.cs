@@ -14,6 +14,9 @@ public class HeroLabGame : BaseTurnbaseGameManager
         base.OnEnterMember(sp);
     }
 
+    /// <summary>The lab keeps the left side on the left, whoever owns it.</summary>
+    public override void SetFlip(bool flip) => base.SetFlip(false);
+
     // The arena builder draws the floor.
     protected override BaseEnvironment? CreateEnvironment(int arenaIndex) => null;
 

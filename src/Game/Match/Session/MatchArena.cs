@@ -22,6 +22,9 @@ public sealed class MatchArena
 
     public const float SpawnRowGap = 2.5f;
 
+    /// <summary>The camera looks a little above the centre, leaving the screen's top band for the HUD.</summary>
+    public const float CameraLift = 0.45f;
+
     /// <summary>Walls give back the whole speed and no friction: a dash turns at a wall, it does not slow.</summary>
     public static readonly PhysicsMaterial WallMaterial = new("Wall", 0f, 1f);
 
@@ -71,13 +74,16 @@ public sealed class MatchArena
         game.minVec = new Vector2(-HalfWidth, -HalfHeight);
         game.maxVec = new Vector2(HalfWidth, HalfHeight);
 
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        var camera = cameraObject.AddComponent<Camera>();
+        // The rig follows and zooms; its bone shakes and turns the camera half round on a mirrored field.
+        var rig = new GameObject("CameraRig");
+        rig.Transform.Position = new Vector3(0f, CameraLift, 0f);
+        var bone = new GameObject("Main Camera", rig.Transform) { Tag = "MainCamera" };
+        var camera = bone.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#1B2436");
-        MainGameCamera main = cameraObject.AddComponent<MainGameCamera>();
+        MainGameCamera main = rig.AddComponent<MainGameCamera>();
         main.MainCam = camera;
-        main.baseSize = HalfHeight + WallThickness + 0.6f;
+        main.boneTransform = bone.Transform;
+        main.baseSize = HalfHeight + WallThickness + 0.9f;
         BaseInputManager input = new GameObject("MatchInput").AddComponent<BaseInputManager>();
         return new MatchArena(root, floor, walls, spawns, main, input);
     }

@@ -27,13 +27,16 @@ internal sealed class ArenaMatch
 
     private static int made;
 
-    public ArenaMatch(string left, string right, int seed = 5, bool leftBot = false, float difficulty = 0f, Action<ArenaTestGame>? before = null)
+    /// <param name="clutter">Objects made on this host before the match, as a menu would: they must not change the match.</param>
+    public ArenaMatch(string left, string right, int seed = 5, bool leftBot = false, float difficulty = 0f, Action<ArenaTestGame>? before = null, int clutter = 0)
     {
         Host = new HeadlessHost("arena-" + Interlocked.Increment(ref made).ToString(CultureInfo.InvariantCulture), new SettingsStore(), 60f);
         using (Host.Enter())
         {
             OfflinePack.Load();
             GameContent.Install();
+            for (int i = 0; i < clutter; i++)
+                EngineObject.Destroy(new GameObject("menu" + i.ToString(CultureInfo.InvariantCulture)));
             Game = new GameObject("match").AddComponent<ArenaTestGame>();
             Game.TrackStateHash = true;
             Arena = MatchArena.Build(Game);

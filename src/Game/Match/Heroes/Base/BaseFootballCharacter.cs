@@ -22,6 +22,7 @@ public class BaseFootballCharacter : ZQCharacter
         base.Init();
         if (_collider != null && bodyMaterial != null)
             _collider.Material = bodyMaterial;
+        _viewRoot?.GameObject.GetComponentInChildren<HeroBodyLook>()?.Apply(this);
     }
 
     /// <summary>Walks to the point as a session routine, through heroes and the ball, then calls back; returns at once.</summary>

@@ -16,13 +16,21 @@ public sealed class HeroBodyLook : Behaviour
 
     private ZQCharacter.RoleType? shownRole;
 
-    protected override void Start()
+    /// <summary>Shows the hero's side and height at once (the match calls it when the hero is set up).</summary>
+    public void Apply(ZQCharacter owner)
     {
-        hero = GetComponentInParent<ZQCharacter>();
+        hero = owner;
         body = GetComponent<SpriteRenderer>();
         Transform? view = Transform.Parent;
         ring = view?.Find("CharacterRootCollider")?.GameObject.GetComponent<SpriteRenderer>();
         shadow = view?.Find("Shadow")?.GameObject.GetComponent<SpriteRenderer>();
+        LateUpdate();
+    }
+
+    protected override void Start()
+    {
+        if (hero == null && GetComponentInParent<ZQCharacter>() is { } owner)
+            Apply(owner);
     }
 
     protected override void LateUpdate()

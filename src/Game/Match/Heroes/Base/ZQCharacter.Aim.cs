@@ -99,6 +99,9 @@ public abstract partial class ZQCharacter
     /// <summary>One aim sample of a remote player; the owner's own phone shows its live drag instead.</summary>
     public void NetSetDragVector(Vector2 vector)
     {
+        // Only the hero's own member aims it.
+        if (!FromOwnMember("NetSetDragVector"))
+            return;
         lastDragVector = vector;
         if (gameMember?.sessionMember.Owner == true)
             return;

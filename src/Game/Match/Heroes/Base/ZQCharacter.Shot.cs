@@ -30,6 +30,20 @@ public abstract partial class ZQCharacter
         ManageDirectionInputView();
     }
 
+    /// <summary>
+    /// A relayed call about this hero counts only from its own member's phone; no one launches or aims another's
+    /// hero. Direct calls (the bot, the simulation itself) always count.
+    /// </summary>
+    protected bool FromOwnMember(string call)
+    {
+        if (RelayCaller is not { } caller)
+            return true;
+        if (gameMember?.sessionMember is { } own && caller.PlayerId == own.PlayerId)
+            return true;
+        Log.Warning(GameSessionBase.LogChannel, call + " for " + characterName + " from another member is ignored.");
+        return false;
+    }
+
     /// <summary>The radius the aim view draws around the hero; heroes that aim at an area return that area's.</summary>
     public virtual float GetInputRadius() => rootColliderRadius;
 
@@ -76,6 +90,8 @@ public abstract partial class ZQCharacter
 
     public void NetShooted(Vector2 dir)
     {
+        if (!FromOwnMember("NetShooted"))
+            return;
         netShootting = false;
         if (state != State.interacting)
             return;

@@ -272,6 +272,13 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
             _rigid.Position = new Vector2(position.X, position.Y);
     }
 
+    /// <summary>Sets the body's velocity once initialised.</summary>
+    public void SetVelocity(Vector2 velocity)
+    {
+        if (inited && _rigid != null)
+            _rigid.Velocity = velocity;
+    }
+
     public void SetColliders(bool b)
     {
         if (_collider != null)
