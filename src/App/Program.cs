@@ -113,6 +113,7 @@ internal static class Program
         StartupScenes.Register();
         ShellDemoScene.Register();
         MatchUiDemoScene.Register();
+        MatchHudDemoScene.Register();
         BridgesDemoScene.Register();
         HeroLabScene.Register();
     }

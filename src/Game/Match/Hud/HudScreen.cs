@@ -213,7 +213,7 @@ public static class HudScreen
 
     private static GameObject RageScreen(RectTransform root, InGameHUD hud)
     {
-        var dim = UIFactory.Panel(root, "RageScreen", new Color(0.06f, 0.04f, 0.14f, 0.78f), null);
+        var dim = UIFactory.Panel(root, "RageScreen", new Color(0.06f, 0.04f, 0.14f, 0.55f), null);
         ((RectTransform)dim.Transform).Stretch();
         var title = Text(dim.Transform, "Title", 40, ShellLook.Gold);
         title.Key = "match_rage_pick";

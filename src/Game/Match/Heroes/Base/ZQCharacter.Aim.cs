@@ -26,6 +26,9 @@ public abstract partial class ZQCharacter
     /// <summary>Aim samples sent so far (for tests and logs).</summary>
     public int sentAimSamples;
 
+    /// <summary>Session steps that showed the replayed remote aim.</summary>
+    public int remoteAimSteps;
+
     /// <summary>The aim view: the template's own when it carries one, else the shared one, bound to this hero.</summary>
     protected void InitInputViewer()
     {
@@ -122,6 +125,7 @@ public abstract partial class ZQCharacter
         var v = new Vector2(vectorXcurve.Evalulate(t - latency), vectorYcurve.Evalulate(t - latency));
         if (v == Vector2.Zero)
             return;
+        remoteAimSteps++;
         LookAtDirection(v);
         SetInputVeiwerDirection(v);
     }

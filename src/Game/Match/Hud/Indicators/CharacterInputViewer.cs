@@ -135,10 +135,10 @@ public class CharacterInputViewer : Behaviour
         switch (target.inputType)
         {
             case ZQCharacter.InputType.direct or ZQCharacter.InputType.gun:
-                directInput?.SetTargetPoint(GetCollidDirectPos(new Vector3(v, 0f), origin, false, false));
+                directInput?.SetTargetPoint(GetCollidDirectPos(new Vector3(v, 0f), origin, false, true));
                 break;
             case ZQCharacter.InputType.golab:
-                directInput?.SetTargetPoint(GetCollidDirectPos(new Vector3(v, 0f), origin, false, true));
+                directInput?.SetTargetPoint(GetCollidDirectPos(new Vector3(v, 0f), origin, false, false));
                 break;
             case ZQCharacter.InputType.sharon:
                 directInput?.SetTargetPoint(GetCollidWallThrowPos(new Vector3(Vector2.Normalize(v) * WallThrowDistance, 0f), origin));
