@@ -13,11 +13,13 @@ public static class MatchHudDemoScene
 {
     public const string Name = "match-hud-demo";
 
+    public const string LanguageVariable = "ZQ_LANG";
+
     public static readonly string[] Left = ["DavavoVuded", "Doctor", "FariFerzi"];
 
     public static readonly string[] Right = ["HolaKoola", "DavavoVuded", "Doctor"];
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable)));
+    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(LanguageVariable)));
 
     public static InGameHUD Build(string? language)
     {

@@ -154,30 +154,43 @@ public class CharacterInputViewer : Behaviour
 
     public void ShowDirection()
     {
-        HideDrawings();
         if (target == null)
-            return;
-        switch (target.inputType)
         {
-            case ZQCharacter.InputType.direct or ZQCharacter.InputType.gun or ZQCharacter.InputType.sharon or ZQCharacter.InputType.golab:
-                if (directInput != null)
-                {
-                    directInput.Radius = inputRadius * 2f;
-                    directInput.GameObject.SetActive(true);
-                }
-                break;
-            case ZQCharacter.InputType.throwObject:
-                if (throwInput != null)
-                {
-                    throwInput.Radius = target.rootColliderRadius;
-                    throwInput.ExplosionRadius = inputRadius;
-                    throwInput.GameObject.SetActive(true);
-                }
-                break;
-            case ZQCharacter.InputType.Gif:
-                gifIndicator?.GameObject.SetActive(true);
-                break;
+            HideDrawings();
+            return;
         }
+        bool line = target.inputType is ZQCharacter.InputType.direct or ZQCharacter.InputType.gun or ZQCharacter.InputType.sharon or ZQCharacter.InputType.golab;
+        bool arc = target.inputType == ZQCharacter.InputType.throwObject;
+        bool gif = target.inputType == ZQCharacter.InputType.Gif;
+        if (line && directInput != null)
+            directInput.Radius = inputRadius * 2f;
+        if (arc && throwInput != null)
+        {
+            throwInput.Radius = target.rootColliderRadius;
+            throwInput.ExplosionRadius = inputRadius;
+        }
+        SetActive(directInput, line);
+        SetActive(throwInput, arc);
+        SetActive(gifIndicator, gif);
+    }
+
+    // Objects switch only when they change: a drag shows the view every frame.
+    private static void SetActive(Behaviour? part, bool on)
+    {
+        if (part != null && part.GameObject.ActiveSelf != on)
+            part.GameObject.SetActive(on);
+    }
+
+    private static void SetActive(Transform? part, bool on)
+    {
+        if (part != null && part.GameObject.ActiveSelf != on)
+            part.GameObject.SetActive(on);
+    }
+
+    private static void SetActive(GameObject? part, bool on)
+    {
+        if (part != null && part.ActiveSelf != on)
+            part.SetActive(on);
     }
 
     public void HideDirection()
@@ -186,13 +199,13 @@ public class CharacterInputViewer : Behaviour
         HideDrawings();
     }
 
-    public void ShowIndicator() => selectIndicator?.GameObject.SetActive(true);
+    public void ShowIndicator() => SetActive(selectIndicator, true);
 
-    public void HideIndicator() => selectIndicator?.GameObject.SetActive(false);
+    public void HideIndicator() => SetActive(selectIndicator, false);
 
-    public void ShowCircle() => circleRoot?.SetActive(true);
+    public void ShowCircle() => SetActive(circleRoot, true);
 
-    public void HideCircle() => circleRoot?.SetActive(false);
+    public void HideCircle() => SetActive(circleRoot, false);
 
     public void SetFlip(bool flip)
     {
@@ -260,12 +273,9 @@ public class CharacterInputViewer : Behaviour
 
     private void HideDrawings()
     {
-        if (directInput != null && directInput.GameObject.ActiveSelf)
-            directInput.GameObject.SetActive(false);
-        if (throwInput != null && throwInput.GameObject.ActiveSelf)
-            throwInput.GameObject.SetActive(false);
-        if (gifIndicator != null && gifIndicator.GameObject.ActiveSelf)
-            gifIndicator.GameObject.SetActive(false);
+        SetActive(directInput, false);
+        SetActive(throwInput, false);
+        SetActive(gifIndicator, false);
     }
 
     private void ResetEnds()

@@ -56,10 +56,11 @@ public class DottedLine : Behaviour
             }
             carry = at - length;
         }
+        // Spare dots stay active but clear: switching objects on and off each frame costs more than drawing nothing.
         for (int i = shown; i < made; i++)
         {
-            if (dots[i] is { } d && d.GameObject.ActiveSelf)
-                d.GameObject.SetActive(false);
+            if (dots[i] is { } d && d.Color.A > 0f)
+                d.Color = Color.Clear;
         }
         VisibleDots = shown;
     }
@@ -80,8 +81,6 @@ public class DottedLine : Behaviour
             made = index + 1;
         }
         SpriteRenderer dot = dots[index]!;
-        if (!dot.GameObject.ActiveSelf)
-            dot.GameObject.SetActive(true);
         dot.Sprite = Dot;
         dot.Color = Color;
         dot.SortingOrder = SortingOrder;
