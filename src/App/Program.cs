@@ -145,6 +145,12 @@ internal static class Program
         float timeout = o.TimeoutSeconds ?? 60f;
         bool reached = RunHeadlessUntil(host, () => Reached(o), timeout);
         if (reached) host.Step(2);
+        // A screenshot a moment later (a developer aid: ZQ_SHOT_AFTER=SECONDS of real time, frames still running).
+        if (reached && o.Screenshot != null && float.TryParse(Environment.GetEnvironmentVariable("ZQ_SHOT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out float after) && after > 0f)
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            RunHeadlessUntil(host, () => wall.Elapsed.TotalSeconds >= after, after + 1f);
+        }
         host.SendQuit();
         if (o.Screenshot != null) host.SavePng(o.Screenshot);
         return ExitCode(o, reached, host.QuitRequested ? host.ExitCode : 0);

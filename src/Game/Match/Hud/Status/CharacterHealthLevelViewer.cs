@@ -183,7 +183,7 @@ public class CharacterHealthLevelViewer : Behaviour
             return;
         shownNumber = n;
         if (healthTxts != null)
-            healthTxts.Text = n.ToString(CultureInfo.InvariantCulture);
+            healthTxts.Text = new Korvu.Data.LString(n.ToString(CultureInfo.InvariantCulture)).Value;
     }
 
     private static float MoveTowards(float from, float to, float maxDelta) =>
