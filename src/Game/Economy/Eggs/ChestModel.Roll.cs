@@ -114,6 +114,8 @@ public partial class ChestModel
             }
             int maxTrophy = ResourceManager.maxTrophy;
             var playable = new Dictionary<ECharacter, bool>();
+            // Cards share a handful of rarity references; each is resolved once.
+            var rarityOf = new Dictionary<string, string>(StringComparer.Ordinal);
             var table = new List<RollCard>();
             foreach (Entity record in GameDataStore.Context.GetEntities("Card"))
             {
@@ -124,7 +126,13 @@ public partial class ChestModel
                     playable[hero] = ok;
                 }
                 var card = new ECard(record);
-                table.Add(new RollCard { Card = card, Rarity = card.rarity?.name ?? "", Playable = ok, Owned = inventory.IsInInventory(hero) });
+                string reference = record.HasProperty("Type") ? record["Type"].data : "";
+                if (!rarityOf.TryGetValue(reference, out string? rarity))
+                {
+                    rarity = card.rarity?.name ?? "";
+                    rarityOf[reference] = rarity;
+                }
+                table.Add(new RollCard { Card = card, Rarity = rarity, Playable = ok, Owned = inventory.IsInInventory(hero) });
             }
             return table;
         }
