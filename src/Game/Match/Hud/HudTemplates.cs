@@ -13,6 +13,8 @@ public static class HudTemplates
 
     public const string AreaIndicatorPath = "Hud/AreaDamageIndicator";
 
+    public const string BalloonPath = "Hud/SpeechBalloon";
+
     public const int AimSortingOrder = -50;
 
     public static readonly Color HealColor = Color.FromHex("#4CD16B");
@@ -42,6 +44,7 @@ public static class HudTemplates
         Templates.Register(new Template(InputViewerPath, BuildInputViewer));
         Templates.Register(new Template(RageViewerPath, BuildRageViewer));
         Templates.Register(new Template(AreaIndicatorPath, BuildAreaIndicator));
+        Templates.Register(new Template(BalloonPath, BuildBalloon));
     }
 
     private static Sprite MatchArt(string name) => GameArt.Match(name);
@@ -134,6 +137,15 @@ public static class HudTemplates
         viewer.rageObjs = fx;
     }
 
+    // A white bubble that shows while "Show" holds.
+    private static void BuildBalloon(GameObject go)
+    {
+        var bubble = Sprite(go.Transform, "Bubble", GameArt.Get("art/chat/bubble"), Color.White, 0.6f, 500);
+        bubble.GameObject.SetActive(false);
+        go.AddComponent<Animator>().Controller = new AnimatorController("Balloon").Bool("Show").State("Idle");
+        go.AddComponent<BalloonLook>().bubble = bubble.GameObject;
+    }
+
     private static void BuildAreaIndicator(GameObject go)
     {
         go.AddComponent<AreaDamageIndicator>();
@@ -186,5 +198,18 @@ public static class HudTemplates
         image.FillMethod = FillMethod.Horizontal;
         image.RaycastTarget = false;
         return image;
+    }
+}
+
+/// <summary>The speech balloon is seen while its animator's "Show" holds.</summary>
+public class BalloonLook : Behaviour
+{
+    public GameObject? bubble;
+
+    protected override void LateUpdate()
+    {
+        bool show = GetComponent<Animator>()?.GetBool("Show") == true;
+        if (bubble != null && bubble.ActiveSelf != show)
+            bubble.SetActive(show);
     }
 }

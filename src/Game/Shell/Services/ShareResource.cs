@@ -26,6 +26,9 @@ public sealed class ShareResource : Behaviour
     public Template? notEnoughCoinPopupPrefab;
     public Template? damageIndicatorPrefab;
 
+    /// <summary>The speech balloon heroes show while they talk.</summary>
+    public Template? characterDialogueBaloon;
+
     /// <summary>The rage cut-in of a hero without its own.</summary>
     public Template? defaultRageViewer;
 
