@@ -74,7 +74,7 @@ public sealed class BattleLoopbackTests : IDisposable
         return (Enter(a, hashesA), Enter(b, hashesB), room);
     }
 
-    public string State(BackendClient c, BaseTurnbaseGameManager g) => c.Get(() => g.allCharacters.Count + " heroes, started " + g.gameIsStarted + ", current " + g.currentCharacter?.characterName + " " + g.currentCharacter?.state + " owner " + g.currentCharacter?.gameMember?.sessionMember.Owner + " time " + g.Time + " input " + BaseInputManager.instance?.working);
+    private static string State(BackendClient c, BaseTurnbaseGameManager g) => c.Get(() => g.allCharacters.Count + " heroes, started " + g.gameIsStarted + ", current " + g.currentCharacter?.characterName + " " + g.currentCharacter?.state + " owner " + g.currentCharacter?.gameMember?.sessionMember.Owner + " time " + g.Time + " input " + BaseInputManager.instance?.working);
 
     private void Run(Func<bool> condition, string what, double seconds = 30)
     {
