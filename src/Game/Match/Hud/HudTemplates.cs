@@ -90,8 +90,9 @@ public static class HudTemplates
         var line = direct.AddComponent<UIMovementIndicator>();
         line.startTransform = new GameObject("Start", direct.Transform).Transform;
         line.midTransofrm = new GameObject("Mid", direct.Transform).Transform;
-        line.endTransform = Sprite(direct.Transform, "End", MatchArt("aim-arrow"), Color.White.WithAlpha(0.95f), 0.6f, AimSortingOrder + 2).Transform;
-        line.endTransform.GameObject.GetComponent<SpriteRenderer>()!.Transform.LocalRotation = 90f;
+        line.endTransform = new GameObject("End", direct.Transform).Transform;
+        // The arrow art points along x; the end piece turns as if it pointed up.
+        Sprite(line.endTransform, "Arrow", MatchArt("aim-arrow"), Color.White.WithAlpha(0.95f), 0.6f, AimSortingOrder + 2).Transform.LocalRotation = 90f;
         line.LineRenderer = Dots(direct.Transform, "Line", Color.White.WithAlpha(0.9f), 0.32f, 0.9f, AimSortingOrder + 1);
         viewer.directInput = line;
         direct.SetActive(false);
