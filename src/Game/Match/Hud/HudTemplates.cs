@@ -83,8 +83,9 @@ public static class HudTemplates
         viewer.circleRoot = circle;
         viewer.myCircle = Sprite(circle.Transform, "Mine", MatchArt("area-ring"), Mine.WithAlpha(0.35f), 0.8f).GameObject;
         viewer.enemyCircle = Sprite(circle.Transform, "Theirs", MatchArt("area-ring"), Theirs.WithAlpha(0.35f), 0.8f).GameObject;
-        FitSprites(select.Transform);
-        FitSprites(circle.Transform);
+        // Around the disc, not under it: the mark a little wider than the hero, the circle wider still.
+        FitSprites(select.Transform, 1.45f);
+        FitSprites(circle.Transform, 2f);
 
         var direct = new GameObject("DirectInput", root);
         var line = direct.AddComponent<UIMovementIndicator>();
@@ -116,15 +117,15 @@ public static class HudTemplates
         gif.SetActive(false);
     }
 
-    // The ring art is drawn at about one unit across; the viewer scales its root to the hero's diameter.
-    private static void FitSprites(Transform parent)
+    // The viewer scales these roots to the hero's diameter; the art is fitted to <paramref name="across"/> of it.
+    private static void FitSprites(Transform parent, float across)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
             Transform child = parent.GetChild(i);
             if (child.GameObject.GetComponent<SpriteRenderer>() is { Sprite: { } s } && s.SizeInUnits.X > 0f)
             {
-                float k = 1f / s.SizeInUnits.X;
+                float k = across / s.SizeInUnits.X;
                 child.LocalScale = new Vector3(k, k, 1f);
             }
         }
