@@ -70,4 +70,8 @@ public sealed class ShareResource : Behaviour
     }
 
     public static void WakeUp() => _ = instance;
+
+    /// <summary>The host's object when there is one; never makes it (match code must not add objects mid-step).</summary>
+    public static ShareResource? Existing =>
+        p.TryGet(out var known) && known ? known : GameObject.Find(TemplatePath)?.GetComponent<ShareResource>();
 }
