@@ -56,7 +56,7 @@ public sealed class GameServer : IDisposable
         Host.Sessions.LinkStarted += OnLinkStarted;
         if (Options.HostMatches)
         {
-            MatchSessions = Matches.MatchHub.Attach(this);
+            MatchSessions = Matches.MatchHub.Attach(this, Matches.MatchHubOptions.AtSpeed(Options.MatchSpeed));
             Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
             ClanMatches = Matches.ClanMatches.Attach(this, MatchSessions, Clans);
         }

@@ -89,6 +89,7 @@ public static class HeroTemplates
         CharacterSFX sfx = model.AddComponent<CharacterSFX>();
         foreach ((string name, string clip) in ContactSounds)
             sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
+        HudHeroParts.Add(go, view, model);
     }
 
     private static readonly (string Name, string Clip)[] ContactSounds =

@@ -85,10 +85,12 @@ public class HeroPairTests
         Scene a = Enter(pair.A, clutter: 311), b = Enter(pair.B, clutter: 0);
         pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
 
-        // Online each hero takes its owner's statistics; HolaKoola then enters at exactly half.
+        // Online each hero takes its owner's statistics as relayed calls, in the first steps after the start (a busy
+        // machine may not have stepped them yet); HolaKoola then enters at exactly half.
         foreach ((Scene s, MatchClient c) in new[] { (a, pair.A), (b, pair.B) })
         {
             ZQCharacter hola = c.Client.Get(() => s.Game.allCharacters.Single(h => h.characterName == "HolaKoola"));
+            pair.Run(() => hola.health != hola.maxHealth, "HolaKoola's statistics", realSeconds: 30);
             Assert.Equal(hola.maxHealth * 0.5f, hola.health);
         }
 

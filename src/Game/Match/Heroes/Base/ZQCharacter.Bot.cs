@@ -25,12 +25,6 @@ public abstract partial class ZQCharacter
     /// <summary>The last aim sample, the bot's or a remote player's.</summary>
     public Vector2 lastDragVector;
 
-    public void NetSetDragVector(Vector2 v)
-    {
-        if (FromOwnMember("NetSetDragVector"))
-            lastDragVector = v;
-    }
-
     public virtual void OnTurnChanged(TurnManager.Result turn)
     {
         ProcessFear(Vector2.Zero);
