@@ -147,14 +147,14 @@ public class ZombieReviveViewer : Behaviour
     private static void Build(GameObject go, bool mine)
     {
         var rt = (RectTransform)go.Transform;
-        rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(104, 14));
-        var bg = UIFactory.Panel(rt, "Bg", new Color(0.08f, 0.07f, 0.16f, 0.75f), UIShapes.Rounded8, new Vector2(104, 14));
+        rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(104, 16));
+        var bg = UIFactory.Panel(rt, "Bg", new Color(0.08f, 0.07f, 0.16f, 0.75f), UIShapes.Rounded8, new Vector2(104, 16));
         ((RectTransform)bg.Transform).Stretch();
         bg.RaycastTarget = false;
         var viewer = go.AddComponent<ZombieReviveViewer>();
         viewer.trailFill = Fill(rt, "Trail", Color.FromHex("#C9F7B0"));
         viewer.mainFill = Fill(rt, "Main", mine ? Color.FromHex("#7BD389") : Color.FromHex("#B48BE0"));
-        var number = UIFactory.Label(rt, "Revive", "", 11, Color.White);
+        var number = UIFactory.Label(rt, "Revive", "", 13, Color.White);
         number.Bold = true;
         ((RectTransform)number.Transform).Stretch();
         viewer.healthTxts = number;
