@@ -8,7 +8,7 @@ using Korvu.Data;
 namespace App.Demos;
 
 /// <summary>
-/// The "hero-lab" scene: the match arena offline on the bundled pack. ZQ_HERO_LAB="A+B,C" gives the sides (left,
+/// The "hero-lab" scene: the match arena with the battle's HUD, offline on the bundled pack. ZQ_HERO_LAB="A+B,C" gives the sides (left,
 /// first: the person, who aims by dragging; right: the bot). ZQ_HERO_LAB_RAGE=1 gives the first shooter rage.
 /// ZQ_HERO_LAB_AT=S plays bot against bot (fixed seed, difficulty 1) and steps S session seconds past the first
 /// shot before the first frame, so a screenshot shows that moment. ZQ_LANG as elsewhere.
