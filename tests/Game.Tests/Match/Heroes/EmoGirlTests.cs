@@ -184,6 +184,26 @@ public class EmoGirlTests
     }
 
     [Fact]
+    public void TestAGraveZombieLyingKinematicInASectorPutsItOutAndItsMeterTakesTheHit()
+    {
+        var m = new ArenaMatch("EmoGirl+Zombie", "DavavoVuded").AtFirstTurn();
+        var zombie = m.Hero<ZombieFootballCharacter>(1);
+        Assert.Equal(ZombieFootballCharacter.ZombieState.inQabr, zombie.myState);
+        (EmoGirlFootballCharacter emo, Vector2 at) = RestThenPlace(m, (2, new Vector2(5f, 3f)));
+        // Moved in after the spray is laid, so only the trigger can find it.
+        EmoGirlSpray spray = WaitForSpray(m, emo);
+        m.Place(1, at + new Vector2(-1.2f, -0.2f));
+        m.Steps(2);
+        Assert.Equal(PhysicsBodyType.Kinematic, m.Get(() => Body(zombie).BodyType));
+        Assert.False(spray.slices[4].isAlive);
+        // Her damage, which her team-mates otherwise ignore, fills its revive meter.
+        float damage = m.Get(() => emo.GetAttribute(CharacterAttributeData.Type.AreaDamage, false));
+        float mult = m.Get(() => zombie.GetAttribute("ReviveMult", false));
+        Assert.Equal(mult * damage / zombie.maxHealth * 100f, zombie.reviveHealth, 3);
+        Assert.Equal(0f, zombie.health);
+    }
+
+    [Fact]
     public void TestTheProbesSeeTheSprayAndItGoesWithHer()
     {
         var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
