@@ -63,7 +63,7 @@ public class EmoGirlSpray : NetworkGameSessionObject, IContactHandler
             _collider.IsTrigger = true;
         }
         // The mirrored view is one phone's only: only the looks turn with it, never the trigger.
-        float ratio = ShareResource.instance.perspectiveRatio;
+        float ratio = PerspectiveRatio;
         float s = radius / WedgeLength;
         foreach (GameObject? look in new[] { normalParticles, ragedParticles })
         {
@@ -72,7 +72,10 @@ public class EmoGirlSpray : NetworkGameSessionObject, IContactHandler
         }
     }
 
-    private Vector2 CapsuleSize() => MyUtil.GetCapsulByRadius(2f * radius, ShareResource.instance.perspectiveRatio);
+    private Vector2 CapsuleSize() => MyUtil.GetCapsulByRadius(2f * radius, PerspectiveRatio);
+
+    /// <summary>The shared object's ratio when it exists: making it here would add objects in the middle of a match.</summary>
+    private static float PerspectiveRatio => GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>()?.perspectiveRatio ?? 0.7f;
 
     public void Show()
     {
