@@ -65,6 +65,9 @@ public class ZombieFootballCharacter : BaseFootballCharacter
 
     private float ReviveMult => GetAttribute("ReviveMult", isRageActive);
 
+    /// <summary>The revive bar while it exists: the HUD may have taken its health bars down.</summary>
+    private ZombieReviveViewer? Bar => reviveViewer ? reviveViewer : null;
+
     /// <summary>The owner's statistics arrived: it stays in the grave, the meter empty.</summary>
     public override void OnCharacterDataBind()
     {
@@ -96,7 +99,7 @@ public class ZombieFootballCharacter : BaseFootballCharacter
         {
             GameObject bar = GameObject.Instantiate(template, myHealthLevelViewer.Transform);
             reviveViewer = bar.GetComponent<ZombieReviveViewer>();
-            reviveViewer?.Bind(this);
+            Bar?.Bind(this);
         }
         SwitchState(ZombieState.inQabr);
     }
@@ -137,7 +140,7 @@ public class ZombieFootballCharacter : BaseFootballCharacter
             _rigid.BodyType = PhysicsBodyType.Kinematic;
         _animator?.SetBool(GraveFlag, true);
         if (!dieFlag)
-            reviveViewer?.SetShowHealthbar(true);
+            Bar?.SetShowHealthbar(true);
         // No source: the HUD shows no number for it.
         RaiseOnHealthChange(null!, 0f);
     }
@@ -159,14 +162,14 @@ public class ZombieFootballCharacter : BaseFootballCharacter
         reviveHealth = 0f;
         _animator?.SetBool(GraveFlag, false);
         RaiseOnHealthChange(null!, maxHealth);
-        reviveViewer?.OnChange(0f);
-        reviveViewer?.SetShowHealthbar(false);
+        Bar?.OnChange(0f);
+        Bar?.SetShowHealthbar(false);
     }
 
     public void SetDie()
     {
         if (myState is ZombieState.awaken or ZombieState.inQabr)
-            reviveViewer?.SetShowHealthbar(false);
+            Bar?.SetShowHealthbar(false);
     }
 
     /// <summary>Before deaths are applied: it dies only with its whole side, else it rises or lies down again.</summary>
@@ -200,7 +203,7 @@ public class ZombieFootballCharacter : BaseFootballCharacter
         }
         float increment = maxHealth > 0f ? ReviveMult * d / maxHealth * 100f : 0f;
         reviveHealth = Math.Clamp(reviveHealth + increment, 0f, 100f);
-        reviveViewer?.OnChange(increment);
+        Bar?.OnChange(increment);
     }
 
     public override void TakeHeal(ZQCharacter from, float h)
