@@ -237,6 +237,26 @@ public class ZombieTests
     }
 
     [Fact]
+    public void TestTheReviveBarShowsARiseOnItsTrailAtOnceAndTheMainBarFollowsAfterTwoSeconds()
+    {
+        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud).AtFirstTurn();
+        var zombie = m.Hero<ZombieFootballCharacter>(0);
+        ZQCharacter doctor = m[1];
+        ZombieReviveViewer bar = zombie.reviveViewer!;
+        m.Run(() => zombie.TakeDamage(doctor, 20f));
+        float meter = zombie.reviveHealth;
+        Assert.True(meter > CharacterHealthLevelViewer.SnapDistance);
+        m.Host.Step(2);
+        Assert.Equal(meter, bar.trailValue);
+        Assert.Equal(0f, bar.mainValue);
+        // Rounded down, in the player's digits.
+        Assert.Equal(m.Get(() => new Korvu.Data.LString(((int)meter).ToString(System.Globalization.CultureInfo.InvariantCulture)).Value), bar.healthTxts!.Text);
+        m.Host.Step(60 * 3);
+        Assert.Equal(meter, bar.mainValue);
+        Assert.Equal(meter, bar.trailValue);
+    }
+
+    [Fact]
     public void TestHealsReachItOnlyAwake()
     {
         var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded").AtFirstTurn();
