@@ -30,6 +30,9 @@ public static class HeroTemplates
         ["FariFerzi"] = go => go.AddComponent<FariFerziFootballCharacter>(),
         ["Doctor"] = go => go.AddComponent<DoctorFootballCharacter>(),
         ["HolaKoola"] = go => go.AddComponent<HolaKoolaFootballCharacter>(),
+        ["Ayda"] = go => go.AddComponent<AydaFootballCharacter>(),
+        ["EmoGirl"] = go => go.AddComponent<EmoGirlFootballCharacter>(),
+        ["Zombie"] = go => go.AddComponent<ZombieFootballCharacter>(),
     };
 
     private static readonly object Gate = new();
@@ -90,6 +93,7 @@ public static class HeroTemplates
         foreach ((string name, string clip) in ContactSounds)
             sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
         HudHeroParts.Add(go, view, model);
+        hero.AddTemplateParts(view, model);
     }
 
     private static readonly (string Name, string Clip)[] ContactSounds =

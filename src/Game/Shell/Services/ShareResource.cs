@@ -37,6 +37,9 @@ public sealed class ShareResource : Behaviour
     public Template? hitCharacterPaticles;
     public Template? healParticle;
 
+    /// <summary>The ring of an area hit, shown where a slam lands.</summary>
+    public Template? areaDamageIndicator;
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;

@@ -21,6 +21,9 @@ public class HeroFrameTests
                 ["FariFerzi"] = typeof(FariFerziFootballCharacter),
                 ["Doctor"] = typeof(DoctorFootballCharacter),
                 ["HolaKoola"] = typeof(HolaKoolaFootballCharacter),
+                ["Ayda"] = typeof(AydaFootballCharacter),
+                ["EmoGirl"] = typeof(EmoGirlFootballCharacter),
+                ["Zombie"] = typeof(ZombieFootballCharacter),
                 ["Pirmard"] = typeof(BaseFootballCharacter),
             };
             Assert.Equal(19, HeroTemplates.Roster.Count);

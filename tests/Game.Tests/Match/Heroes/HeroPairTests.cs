@@ -75,13 +75,15 @@ public class HeroPairTests
         return scene;
     }
 
-    [Fact]
-    public void TestAHeroMatchAgreesOnEveryStepAndARejoinReplaysToTheSameStatesQuietly()
+    [Theory]
+    [InlineData("DavavoVuded,HolaKoola", "Doctor,FariFerzi")]
+    [InlineData("Ayda,Zombie,HolaKoola", "EmoGirl,Doctor")]
+    public void TestAHeroMatchAgreesOnEveryStepAndARejoinReplaysToTheSameStatesQuietly(string deckA, string deckB)
     {
         using var pair = new MatchPair(rateA: 30f, rateB: 144f, speed: 6, latencyB: TimeSpan.FromMilliseconds(25), jitterB: TimeSpan.FromMilliseconds(20),
             serverOptions: TestKit.Backend.TestGameServer.Options(contentFolder: TestKit.Backend.TestGameServer.BundledContent));
         pair.Login();
-        pair.OpenRoom(Deck("DavavoVuded", "HolaKoola"), Deck("Doctor", "FariFerzi"));
+        pair.OpenRoom(Deck(deckA.Split(',')), Deck(deckB.Split(',')));
         Scene a = Enter(pair.A, clutter: 311), b = Enter(pair.B, clutter: 0);
         pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
 

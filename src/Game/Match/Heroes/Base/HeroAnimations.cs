@@ -7,11 +7,12 @@ public static class HeroAnimations
 {
     private const float S = HeroTemplates.DiscScale;
 
-    private static readonly Lazy<AnimatorController> game = new(Build);
+    private static readonly Lazy<AnimatorController> game = new(() => Create("Hero"));
 
     public static AnimatorController Game => game.Value;
 
-    private static AnimatorController Build()
+    /// <summary>A fresh copy of the shared timeline, for a hero that adds its own states to it.</summary>
+    public static AnimatorController Create(string name)
     {
         var idle = new AnimationClip("HeroIdle").UniformScale((0f, S)).Color((0f, Color.White));
         var ready = new AnimationClip("HeroReady", loop: true).UniformScale((0f, S), (0.4f, S * 1.06f), (0.8f, S));
@@ -22,7 +23,7 @@ public static class HeroAnimations
         var die = new AnimationClip("HeroDie").Color((0f, Color.White), (0.6f, new Color(1f, 1f, 1f, 0f))).UniformScale((0f, S), (0.6f, S * 0.6f));
         var happy = new AnimationClip("HeroHappy").UniformScale((0f, S), (0.15f, S * 1.15f), (0.3f, S), (0.45f, S * 1.15f), (0.6f, S));
         var sad = new AnimationClip("HeroSad").UniformScale((0f, S), (0.4f, S * 0.85f), (0.8f, S * 0.85f));
-        return new AnimatorController("Hero")
+        return new AnimatorController(name)
             .Bool("ready").Bool("rage").Bool("fear").Bool("talking")
             .Trigger("action").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
             .Float("angle").Float("angleNormal").Float("speed")
