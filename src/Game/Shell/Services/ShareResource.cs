@@ -34,6 +34,9 @@ public sealed class ShareResource : Behaviour
     public Template? hitCharacterPaticles;
     public Template? healParticle;
 
+    /// <summary>The ring an area attack shows where it will land, and its flash when it lands.</summary>
+    public Template? areaDamageIndicator;
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;

@@ -21,7 +21,11 @@ public class HeroFrameTests
                 ["FariFerzi"] = typeof(FariFerziFootballCharacter),
                 ["Doctor"] = typeof(DoctorFootballCharacter),
                 ["HolaKoola"] = typeof(HolaKoolaFootballCharacter),
-                ["Pirmard"] = typeof(BaseFootballCharacter),
+                ["Pirmard"] = typeof(PirmardFootballCharacter),
+                ["FeriGoolakh"] = typeof(FeriGoolakhFootballCharacter),
+                ["GolDorosht"] = typeof(GolDoroshtFootballCharacter),
+                ["Khalil"] = typeof(KhalilFootballCharacter),
+                ["Gholam"] = typeof(BaseFootballCharacter),
             };
             Assert.Equal(19, HeroTemplates.Roster.Count);
             foreach (string code in HeroTemplates.Roster)

@@ -17,6 +17,11 @@ public class BaseFootballCharacter : ZQCharacter
     /// <summary>The surface of the hero's collider, set by its template; the engine's default when none.</summary>
     public PhysicsMaterial? bodyMaterial;
 
+    /// <summary>The hero's own parts of its template (weapons, looks, aim), added once the shared parts stand.</summary>
+    public virtual void BuildTemplate(Transform view, GameObject model)
+    {
+    }
+
     public override void Init()
     {
         base.Init();
