@@ -1,6 +1,6 @@
 using System.Numerics;
 
-/// <summary>Spreads the slam's ring from a third of the area to its outline in frame time, fades it and removes it.</summary>
+/// <summary>Spreads the slam's ring from 0.6 of the area to its outline in frame time, fades it and removes it.</summary>
 public sealed class SlamRingLook : Behaviour
 {
     public const float LifeTime = 0.45f;
@@ -19,7 +19,8 @@ public sealed class SlamRingLook : Behaviour
 
     protected override void Update()
     {
-        age += Time.DeltaTime;
+        // A long frame (a hitch, the first frame of a scene) shows the ring for a moment instead of skipping it.
+        age += MathF.Min(Time.DeltaTime, 1f / 30f);
         if (age >= LifeTime)
         {
             EngineObject.Destroy(GameObject);
@@ -33,7 +34,7 @@ public sealed class SlamRingLook : Behaviour
         if (sprite?.Sprite is not { } art)
             return;
         float k = age / LifeTime;
-        float grow = 0.35f + 0.65f * (1f - (1f - k) * (1f - k));
+        float grow = 0.6f + 0.4f * (1f - (1f - k) * (1f - k));
         // The same outline as the landing ring: the ratio's share of the radius wide, the radius high.
         float ratio = ShareResource.instance.perspectiveRatio;
         Vector2 size = art.SizeInUnits;

@@ -76,11 +76,11 @@ public class PirmardFootballCharacter : BaseFootballCharacter
         asa = trigger.AddComponent<PirmardAsaTrigger>();
 
         var staff = new GameObject("Staff", view);
-        staff.Transform.LocalPosition = new Vector3(0.28f, -0.05f, 0f);
+        staff.Transform.LocalPosition = PirmardStaffLook.RestAt;
         var sprite = staff.AddComponent<SpriteRenderer>();
         sprite.Sprite = GameArt.Weapon("staff");
         float length = sprite.Sprite.SizeInUnits.X;
-        staff.Transform.LocalScale = new Vector3(0.8f / length, 0.8f / length, 1f);
+        staff.Transform.LocalScale = new Vector3(1.5f / length, 1.5f / length, 1f);
         staff.AddComponent<PirmardStaffLook>().asa = asa;
 
         CharacterSFX sfx = model.GetComponent<CharacterSFX>()!;

@@ -7,6 +7,11 @@ public sealed class PirmardStaffLook : Behaviour
 
     public const float SweepSpeed = 900f;
 
+    /// <summary>How far from his centre the staff's middle is held, and where it leans at rest.</summary>
+    public const float Reach = 0.75f;
+
+    public static readonly Vector3 RestAt = new(0.5f, 0.1f, 0f);
+
     public PirmardAsaTrigger? asa;
 
     private float angle = RestAngle;
@@ -20,10 +25,9 @@ public sealed class PirmardStaffLook : Behaviour
         bool sweeping = asa is { working: true };
         angle = sweeping ? (angle + SweepSpeed * Time.DeltaTime) % 360f : RestAngle;
         Transform.LocalRotation = angle;
-        float r = 0.3f;
         float a = angle * MathF.PI / 180f;
-        Transform.LocalPosition = sweeping ? new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.7f, 0f) : new Vector3(0.28f, -0.05f, 0f);
+        Transform.LocalPosition = sweeping ? new Vector3(MathF.Cos(a) * Reach, MathF.Sin(a) * Reach * 0.7f, 0f) : RestAt;
         if (sprite != null && GetComponentInParent<ZQCharacter>() is { } hero)
-            sprite.SortingOrder = MyUtil.GetSortingOrderByY(hero.GetPosition().Y) + (sweeping && MathF.Sin(a) > 0f ? -1 : 1);
+            sprite.SortingOrder = MyUtil.GetSortingOrderByY(hero.GetPosition().Y) + 1;
     }
 }
