@@ -25,7 +25,6 @@ public class HeroFrameTests
                 ["FeriGoolakh"] = typeof(FeriGoolakhFootballCharacter),
                 ["GolDorosht"] = typeof(GolDoroshtFootballCharacter),
                 ["Khalil"] = typeof(KhalilFootballCharacter),
-                ["Gholam"] = typeof(BaseFootballCharacter),
             };
             Assert.Equal(19, HeroTemplates.Roster.Count);
             foreach (string code in HeroTemplates.Roster)

@@ -145,6 +145,30 @@ public class JumperTests
     }
 
     [Fact]
+    public void TestAHitStopInTheAirCountsItsStepsAtAHundredthAndStillLandsExactly()
+    {
+        var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
+        int stopped = 0;
+        m.Run(() => m.Game.Stepped += g => stopped += g.DeltaTime < 0.001f ? 1 : 0);
+        Vector2 start = new(-4f, 1f), end = new(-1f, 2f);
+        m.Place(0, start);
+        m.Place(1, new Vector2(6f, -4f));
+        Flight f = Follow(m, 1);
+        m.Shoot(0, end - start);
+        m.StepUntil(() => f.Positions.Count > 0 && f.Positions[^1] != start, 2 * S, "the lift-off");
+        m.Steps(10);
+        // The session's own hit-stop: its steps count a hundredth each.
+        m.Run(() => m.Game.TestTimeScale());
+        m.StepUntil(() => f.EndStep > 0, 5 * S, "the action end");
+        int lift = f.Positions.FindIndex(p => p != start);
+        int inAir = f.Positions.Skip(lift).TakeWhile(p => p != end).Count();
+        // Each stopped step flies a hundredth of a step, so the flight takes those steps more.
+        Assert.True(stopped > 5);
+        Assert.Equal(42 + stopped, inAir);
+        Assert.Equal(end, f.Positions[f.EndStep - 1]);
+    }
+
+    [Fact]
     public void TestKhalilsMarkerShowsTheNormalAreaWhileARagingSlamReachesTheRageOne()
     {
         var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
