@@ -120,6 +120,20 @@ internal static class Program
 
     private static int untilProgress;
 
+    private static System.Diagnostics.Stopwatch? reachedFor;
+
+    // In a window the screenshot is of the stopping frame: ZQ_SHOT_AFTER holds the stop that long after the scene shows.
+    private static bool ReachedAndShot(AppOptions o)
+    {
+        if (reachedFor == null)
+        {
+            if (!Reached(o)) return false;
+            reachedFor = System.Diagnostics.Stopwatch.StartNew();
+        }
+        return o.Screenshot == null || !float.TryParse(Environment.GetEnvironmentVariable("ZQ_SHOT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out float after)
+            || reachedFor.Elapsed.TotalSeconds >= after;
+    }
+
     /// <summary>
     /// The scene is running and the loader's cover (if any) has lifted; with a list, each scene has shown in
     /// turn (checked every frame, so a scene passed through counts once it shows).
@@ -182,7 +196,7 @@ internal static class Program
         host.WindowReady += _ => StartGame(o, start);
         host.Run(new DesktopRunOptions
         {
-            StopWhen = o.Until != null ? () => Reached(o) : null,
+            StopWhen = o.Until != null ? () => ReachedAndShot(o) : null,
             TimeoutSeconds = o.TimeoutSeconds ?? 0f,
             ScreenshotPath = o.Screenshot,
         });

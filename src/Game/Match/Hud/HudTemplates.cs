@@ -13,6 +13,8 @@ public static class HudTemplates
 
     public const string AreaIndicatorPath = "Hud/AreaDamageIndicator";
 
+    public const string BalloonPath = "Hud/SpeechBalloon";
+
     public const int AimSortingOrder = -50;
 
     public static readonly Color HealColor = Color.FromHex("#4CD16B");
@@ -42,6 +44,7 @@ public static class HudTemplates
         Templates.Register(new Template(InputViewerPath, BuildInputViewer));
         Templates.Register(new Template(RageViewerPath, BuildRageViewer));
         Templates.Register(new Template(AreaIndicatorPath, BuildAreaIndicator));
+        Templates.Register(new Template(BalloonPath, BuildBalloon));
     }
 
     private static Sprite MatchArt(string name) => GameArt.Match(name);
@@ -80,15 +83,17 @@ public static class HudTemplates
         viewer.circleRoot = circle;
         viewer.myCircle = Sprite(circle.Transform, "Mine", MatchArt("area-ring"), Mine.WithAlpha(0.35f), 0.8f).GameObject;
         viewer.enemyCircle = Sprite(circle.Transform, "Theirs", MatchArt("area-ring"), Theirs.WithAlpha(0.35f), 0.8f).GameObject;
-        FitSprites(select.Transform);
-        FitSprites(circle.Transform);
+        // Around the disc, not under it: the mark a little wider than the hero, the circle wider still.
+        FitSprites(select.Transform, 1.45f);
+        FitSprites(circle.Transform, 2f);
 
         var direct = new GameObject("DirectInput", root);
         var line = direct.AddComponent<UIMovementIndicator>();
         line.startTransform = new GameObject("Start", direct.Transform).Transform;
         line.midTransofrm = new GameObject("Mid", direct.Transform).Transform;
-        line.endTransform = Sprite(direct.Transform, "End", MatchArt("aim-arrow"), Color.White.WithAlpha(0.95f), 0.6f, AimSortingOrder + 2).Transform;
-        line.endTransform.GameObject.GetComponent<SpriteRenderer>()!.Transform.LocalRotation = 90f;
+        line.endTransform = new GameObject("End", direct.Transform).Transform;
+        // The arrow art points along x; the end piece turns as if it pointed up.
+        Sprite(line.endTransform, "Arrow", MatchArt("aim-arrow"), Color.White.WithAlpha(0.95f), 0.6f, AimSortingOrder + 2).Transform.LocalRotation = 90f;
         line.LineRenderer = Dots(direct.Transform, "Line", Color.White.WithAlpha(0.9f), 0.32f, 0.9f, AimSortingOrder + 1);
         viewer.directInput = line;
         direct.SetActive(false);
@@ -112,15 +117,15 @@ public static class HudTemplates
         gif.SetActive(false);
     }
 
-    // The ring art is drawn at about one unit across; the viewer scales its root to the hero's diameter.
-    private static void FitSprites(Transform parent)
+    // The viewer scales these roots to the hero's diameter; the art is fitted to <paramref name="across"/> of it.
+    private static void FitSprites(Transform parent, float across)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
             Transform child = parent.GetChild(i);
             if (child.GameObject.GetComponent<SpriteRenderer>() is { Sprite: { } s } && s.SizeInUnits.X > 0f)
             {
-                float k = 1f / s.SizeInUnits.X;
+                float k = across / s.SizeInUnits.X;
                 child.LocalScale = new Vector3(k, k, 1f);
             }
         }
@@ -132,6 +137,15 @@ public static class HudTemplates
         var fx = new GameObject("RageFx", go.Transform);
         Sprite(fx.Transform, "Aura", GameArt.Match("rage-aura"), Color.White.WithAlpha(0.9f), 1.6f, 400);
         viewer.rageObjs = fx;
+    }
+
+    // A white bubble that shows while "Show" holds.
+    private static void BuildBalloon(GameObject go)
+    {
+        var bubble = Sprite(go.Transform, "Bubble", GameArt.Get("art/chat/bubble"), Color.White, 0.6f, 500);
+        bubble.GameObject.SetActive(false);
+        go.AddComponent<Animator>().Controller = new AnimatorController("Balloon").Bool("Show").State("Idle");
+        go.AddComponent<BalloonLook>().bubble = bubble.GameObject;
     }
 
     private static void BuildAreaIndicator(GameObject go)
@@ -194,5 +208,18 @@ public static class HudTemplates
         image.FillMethod = FillMethod.Horizontal;
         image.RaycastTarget = false;
         return image;
+    }
+}
+
+/// <summary>The speech balloon is seen while its animator's "Show" holds.</summary>
+public class BalloonLook : Behaviour
+{
+    public GameObject? bubble;
+
+    protected override void LateUpdate()
+    {
+        bool show = GetComponent<Animator>()?.GetBool("Show") == true;
+        if (bubble != null && bubble.ActiveSelf != show)
+            bubble.SetActive(show);
     }
 }

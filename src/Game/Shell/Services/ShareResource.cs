@@ -26,6 +26,9 @@ public sealed class ShareResource : Behaviour
     public Template? notEnoughCoinPopupPrefab;
     public Template? damageIndicatorPrefab;
 
+    /// <summary>The speech balloon heroes show while they talk.</summary>
+    public Template? characterDialogueBaloon;
+
     /// <summary>The rage cut-in of a hero without its own.</summary>
     public Template? defaultRageViewer;
 
@@ -70,4 +73,8 @@ public sealed class ShareResource : Behaviour
     }
 
     public static void WakeUp() => _ = instance;
+
+    /// <summary>The host's object when there is one; never makes it (match code must not add objects mid-step).</summary>
+    public static ShareResource? Existing =>
+        p.TryGet(out var known) && known ? known : GameObject.Find(TemplatePath)?.GetComponent<ShareResource>();
 }

@@ -361,4 +361,30 @@ public class HudTests
         });
         Assert.Equal(before, after);
     }
+
+    [Fact]
+    public void TestSurrenderAsksFirstHidesItsButtonAndSendsTheOwnTeamsLoss()
+    {
+        var (m, hud) = Match();
+        var game = (HeroTestGame)m.Game;
+        m.Run(() =>
+        {
+            hud.surrenderBTN = new GameObject("surrender");
+            hud.Init(m.Game);
+        });
+        // Offline there is no one to surrender to.
+        Assert.False(hud.surrenderBTN!.ActiveSelf);
+        Popup popup = null!;
+        m.Run(() =>
+        {
+            hud.surrenderBTN.SetActive(true);
+            hud.RequestSurrender();
+            popup = GameObject.FindObjectsOfType<Popup>().Single();
+        });
+        Assert.DoesNotContain(game.SentMessages, t => t.Contains("\"Finish\""));
+        m.Run(popup.OnClickPositive);
+        Assert.False(hud.surrenderBTN.ActiveSelf);
+        string finish = Assert.Single(game.SentMessages, t => t.Contains("\"Finish\""));
+        Assert.Contains("\"Score\":-1", finish);
+    }
 }
