@@ -152,7 +152,7 @@ public static class HudTemplates
     {
         go.AddComponent<AreaDamageIndicator>();
         SpriteRenderer ring = Sprite(go.Transform, "Ring", GameArt.Match("area-capsule"), Theirs.WithAlpha(0.6f));
-        ring.Transform.LocalScale = AreaRingScale(ring.Sprite!.SizeInUnits, ShareResource.instance.perspectiveRatio);
+        ring.Transform.LocalScale = AreaRingScale(ring.Sprite!.SizeInUnits, ShareResource.Existing?.perspectiveRatio ?? 0.7f);
     }
 
     /// <summary>

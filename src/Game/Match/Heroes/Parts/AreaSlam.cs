@@ -27,7 +27,7 @@ public static class AreaSlam
     /// <summary>A new ring from the shared configuration's template; none while loading or without one.</summary>
     public static AreaDamageIndicator? MakeIndicator()
     {
-        if (Quiet || GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>()?.areaDamageIndicator is not { } template)
+        if (Quiet || ShareResource.Existing?.areaDamageIndicator is not { } template)
             return null;
         return GameObject.Instantiate(template).GetComponent<AreaDamageIndicator>();
     }

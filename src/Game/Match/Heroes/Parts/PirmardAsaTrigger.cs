@@ -37,7 +37,7 @@ public sealed class PirmardAsaTrigger : Behaviour, IContactHandler
 
     public void SetTrigerRadius(float r)
     {
-        float ratio = GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>()?.perspectiveRatio ?? 0.7f;
+        float ratio = ShareResource.Existing?.perspectiveRatio ?? 0.7f;
         if (Capsule != null)
             Capsule.Size = MyUtil.GetCapsulByRadius(r, ratio);
     }
@@ -85,7 +85,7 @@ public sealed class PirmardAsaTrigger : Behaviour, IContactHandler
         if (Quiet || Time.TimeSinceStart - lastParticleTime <= 0.02f)
             return;
         lastParticleTime = Time.TimeSinceStart;
-        if (GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>()?.hitCharacterPaticles is { } effect)
+        if (ShareResource.Existing?.hitCharacterPaticles is { } effect)
             GameObject.Instantiate(effect).Transform.Position = new Vector3(to, 0f);
         MainGameCamera.Shake(0.045f);
     }}

@@ -36,7 +36,7 @@ public sealed class SlamRingLook : Behaviour
         float k = age / LifeTime;
         float grow = 0.6f + 0.4f * (1f - (1f - k) * (1f - k));
         // The same outline as the landing ring: the ratio's share of the radius wide, the radius high.
-        float ratio = ShareResource.instance.perspectiveRatio;
+        float ratio = ShareResource.Existing?.perspectiveRatio ?? 0.7f;
         Vector2 size = art.SizeInUnits;
         Transform.LocalScale = new Vector3(grow * radius * ratio / size.X, grow * radius / size.Y, 1f);
         sprite.Color = Color.White.WithAlpha(1f - k);
