@@ -37,7 +37,7 @@ public sealed class ShareResource : Behaviour
     public Template? hitCharacterPaticles;
     public Template? healParticle;
 
-    /// <summary>The ring of an area hit, shown where a slam lands.</summary>
+    /// <summary>The ring an area attack shows where it will land, and its flash when it lands.</summary>
     public Template? areaDamageIndicator;
 
     public AudioClip? defaultAudioClick;

@@ -24,7 +24,10 @@ public class HeroFrameTests
                 ["Ayda"] = typeof(AydaFootballCharacter),
                 ["EmoGirl"] = typeof(EmoGirlFootballCharacter),
                 ["Zombie"] = typeof(ZombieFootballCharacter),
-                ["Pirmard"] = typeof(BaseFootballCharacter),
+                ["Pirmard"] = typeof(PirmardFootballCharacter),
+                ["FeriGoolakh"] = typeof(FeriGoolakhFootballCharacter),
+                ["GolDorosht"] = typeof(GolDoroshtFootballCharacter),
+                ["Khalil"] = typeof(KhalilFootballCharacter),
             };
             Assert.Equal(19, HeroTemplates.Roster.Count);
             foreach (string code in HeroTemplates.Roster)
