@@ -111,6 +111,7 @@ internal static class Program
         ShellDemoScene.Register();
         MatchUiDemoScene.Register();
         BridgesDemoScene.Register();
+        CollectionDemoScene.Register();
     }
 
     /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>

@@ -26,6 +26,15 @@ public sealed class ShareResource : Behaviour
     public Template? notEnoughCoinPopupPrefab;
     public Template? damageIndicatorPrefab;
 
+    private List<CharacterAttributeData>? attributeDatas;
+
+    /// <summary>The display data of the hero attributes (title, icon); a row takes the first entry of its kind.</summary>
+    public List<CharacterAttributeData> AttributeDatas
+    {
+        get => attributeDatas ??= CollectionAttributes.Defaults();
+        set => attributeDatas = value;
+    }
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;

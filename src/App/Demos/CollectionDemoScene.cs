@@ -1,0 +1,122 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.UI;
+using Korvu;
+using Korvu.Data;
+using LocalServer.Content;
+
+namespace App.Demos;
+
+/// <summary>
+/// The "collection-demo" scene: the collection's screens over the shipped content pack, offline. ZQ_COLLECTION_SCREEN
+/// picks one: "egg" (an egg's card on show, the default), "egg-grid" (every item of the egg), "egg-video" (the two
+/// face-down video cards), "newhero"; ZQ_LANG as elsewhere.
+/// </summary>
+public static class CollectionDemoScene
+{
+    public const string Name = "collection-demo";
+    public const string ScreenVariable = "ZQ_COLLECTION_SCREEN";
+
+    private static IDisposable? data;
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+
+    public static void Build(string? language, string? screen)
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "content");
+        LoadContent(folder);
+        ShellTemplates.RegisterAll();
+        KorvuServer.Wakeup();
+        KorvuServer.language = language == "en" ? KorvuServer.Language.English : KorvuServer.Language.Farsi;
+        if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = "MainCamera";
+        camera.BackgroundColor = Color.FromHex("#2E3A66");
+        new GameObject("StackViewManager").AddComponent<StackViewManager>();
+        var canvas = UIFactory.Canvas("CollectionDemo");
+        ((RectTransform)UIFactory.Panel(canvas.RectTransform, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
+        StartCollection();
+
+        switch (screen)
+        {
+            case "newhero":
+                NewHero(canvas.RectTransform);
+                break;
+            default:
+                Egg(canvas.RectTransform, screen ?? "egg");
+                break;
+        }
+    }
+
+    // A player with three heroes, some coins and gems, as after the first matches.
+    private static void StartCollection()
+    {
+        HeroManager.ResetInventory();
+        foreach (string hero in new[] { "FeriGoolakh", "DavavoVuded", "Doctor" })
+            if (EManager.GetCharacter(hero) is { } e) HeroManager.inventory.AddCard(e.card_normal, 3);
+        KorvuServer.Resource.GetResource("Coin").sValue = 1250;
+        KorvuServer.Resource.GetResource("Gem").sValue = 48;
+        KorvuServer.Resource.GetResource("Trophy").sValue = 420;
+        KorvuServer.Resource.GetResource("MaxTrophy").sValue = 420;
+    }
+
+    private static void Egg(RectTransform root, string screen)
+    {
+        var (window, _) = EggWindowTemplates.AddTo(root);
+        var egg = new ChestModel(FlexData.Parse("{\"Type\":\"Golden\",\"arena\":3,\"seed\":4242}"));
+        var opened = (OpenEggWindow)WindowBase<OpenEggWindow>.OpenInsatnce();
+        opened.Bind(egg, true);
+        var animator = opened.WindowAnimator!;
+        animator.Advance(0f);
+        animator.Advance(0.5f);
+        var items = opened.eggContent!.items;
+        if (screen == "egg-grid")
+        {
+            opened.ShowAllDroppedCardsPage();
+            animator.Advance(0f);
+            animator.Advance(1f);
+            foreach (var tile in opened.allDropedCards) tile.animator?.Play(CardViewDropped.ShowAnimation, 1f);
+            return;
+        }
+        var item = items.FirstOrDefault(i => i.type == ChestModel.Result.EggItemType.card) ?? items.FirstOrDefault();
+        if (item == null) return;
+        opened.eggDown?.SetActive(true);
+        opened.eggTotal?.SetActive(false);
+        opened.dropingCard = item;
+        opened.Update3dCard(item, opened.cardView3D!);
+        opened.ViewDroppingCard();
+        if (screen == "egg-video" && opened.cardView3D2 != null)
+        {
+            var second = items.LastOrDefault() ?? item;
+            opened.Update3dCard(second, opened.cardView3D2);
+            opened.cardView3D!.SetQuestion(true);
+            opened.cardView3D2.SetQuestion(true);
+            animator.Play("VideoWait");
+        }
+        else animator.Play("CardShown");
+        animator.Advance(0f);
+        animator.Advance(0.1f);
+    }
+
+    private static void NewHero(RectTransform root)
+    {
+        var (_, hero) = EggWindowTemplates.AddTo(root);
+        var window = (NewCharacterUnlockedWindow)WindowBase<NewCharacterUnlockedWindow>.OpenInsatnce();
+        window.Bind(EManager.GetCharacter("Jalil") ?? EManager.characters[0]);
+        var animator = window.WindowAnimator!;
+        animator.Advance(0f);
+        animator.Advance(1.3f);
+        foreach (var row in window.createdAttrs) row.GameObject.SetActive(true);
+        _ = hero;
+    }
+
+    private static void LoadContent(string folder)
+    {
+        data ??= GameDataStore.Use(new GameDataRecords(PackFile.ReadRecords(folder).Select(r => r.Record)));
+        if (Assets.Contains(TranslatorConfig.AssetName)) return;
+        var all = new JsonArray();
+        foreach (var (_, _, item) in PackFile.Translations(folder)) all.Add(item.DeepClone());
+        Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse(all));
+    }
+}
