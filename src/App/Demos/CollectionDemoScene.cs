@@ -10,7 +10,8 @@ namespace App.Demos;
 /// <summary>
 /// The "collection-demo" scene: the collection's screens over the shipped content pack, offline. ZQ_COLLECTION_SCREEN
 /// picks one: "egg" (an egg's card on show, the default), "egg-grid" (every item of the egg), "egg-video" (the two
-/// face-down video cards), "newhero"; ZQ_LANG as elsewhere.
+/// face-down video cards), "newhero", "cards" (the cards page), "hero" (an owned hero's window), "upgrade" (the card
+/// upgrade window); ZQ_LANG as elsewhere.
 /// </summary>
 public static class CollectionDemoScene
 {
@@ -42,6 +43,11 @@ public static class CollectionDemoScene
         {
             case "newhero":
                 NewHero(canvas.RectTransform);
+                break;
+            case "cards":
+            case "hero":
+            case "upgrade":
+                Cards(canvas.RectTransform, screen);
                 break;
             default:
                 Egg(canvas.RectTransform, screen ?? "egg");
@@ -97,6 +103,46 @@ public static class CollectionDemoScene
         else animator.Play("CardShown");
         animator.Advance(0f);
         animator.Advance(0.1f);
+    }
+
+    private static void Cards(RectTransform root, string screen)
+    {
+        var pageRoot = UIFactory.Rect(root, "CardsPage");
+        pageRoot.Stretch(0, 0, 0, 0);
+        pageRoot.GameObject.AddComponent<CanvasGroup>();
+        var page = CardsPageTemplate.Build(pageRoot);
+        var windows = UIFactory.Rect(root, "Windows");
+        windows.Stretch();
+        CardsPageTemplate.AddWindows(windows);
+        var deck = new Deck(KorvuServer.ProfileFlexData!["decks"]["0"], HeroManager.inventory);
+        string[] heroes = ["FeriGoolakh", "DavavoVuded", "Doctor"];
+        for (int i = 0; i < heroes.Length; i++)
+            if (EManager.GetCharacter(heroes[i]) is { } e) deck.SetCharacter(i, e);
+        if (EManager.GetCharacter("Doctor") is { } doctor && HeroManager.inventory.GetCardModel(doctor.card_normal) is { } card)
+            card.count = card.cap;
+        page.SetShowing(true);
+        page.InitData();
+        Settle(pageRoot);
+        if (screen == "cards") return;
+        var doctorModel = HeroManager.inventory.GetCharacters().First(h => h.eCharacter?.name == "Doctor");
+        var w = CharacterDetailWindow.OpenFor(doctorModel)!;
+        w.WindowAnimator!.Advance(0f);
+        w.WindowAnimator.Advance(0.5f);
+        Settle(w.Transform);
+        if (screen == "hero") return;
+        w.cardNormal!.Upgrade();
+        var up = (UpgradeCardWindow)WindowBase<UpgradeCardWindow>._refObject!;
+        up.WindowAnimator!.Advance(0f);
+        up.WindowAnimator.Advance(1.0f);
+        foreach (var row in up.createdAttrs) row.GameObject.SetActive(true);
+        Settle(up.Transform);
+    }
+
+    // The standing heroes land from their jump, as they have a moment after the screen opens.
+    private static void Settle(Transform root)
+    {
+        foreach (var ctrl in root.GetComponentsInChildren<CharacterAnimCtrl>(true))
+            if (ctrl.GetComponent<Animator>() is { } a) { a.Advance(0f); a.Advance(1f); }
     }
 
     private static void NewHero(RectTransform root)

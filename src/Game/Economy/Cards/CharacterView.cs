@@ -7,7 +7,8 @@ using Korvu;
 /// the level badge, and the "UpgradeState" of its animation (0 none, 1 upgradable, 2 upgradable and affordable).
 /// A press held for <see cref="LongPressSeconds"/> raises the long-press event instead of the tap.
 /// </summary>
-public sealed class CharacterView : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
+public sealed class CharacterView : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler,
+    IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public const float LongPressSeconds = 0.5f;
 
@@ -27,7 +28,11 @@ public sealed class CharacterView : Behaviour, IPointerDownHandler, IPointerUpHa
     public LUIText? lvlTxt;
 
     private float pressedAt = -1f;
-    private bool longPressed;
+    private bool longPressed, draggingSelf;
+
+    /// <summary>The list a drag scrolls until a long press turns it into a drag of the hero.</summary>
+    public ScrollRect? parentScroll;
+    public Action<PointerEventData>? onDragBegin, onDragMove, onDragEnd;
 
     public void Bind(CharacterModel hero)
     {
@@ -125,6 +130,33 @@ public sealed class CharacterView : Behaviour, IPointerDownHandler, IPointerUpHa
     public void OnPointerExit(PointerEventData eventData)
     {
         if (!longPressed) pressedAt = -1f;
+    }
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => parentScroll?.OnInitializePotentialDrag(eventData);
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        draggingSelf = longPressed;
+        if (!draggingSelf)
+        {
+            // A drag before the long press scrolls the list and is no press any more.
+            pressedAt = -1f;
+            parentScroll?.OnBeginDrag(eventData);
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (draggingSelf) onDragMove?.Invoke(eventData);
+        else parentScroll?.OnDrag(eventData);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (draggingSelf) onDragEnd?.Invoke(eventData);
+        else parentScroll?.OnEndDrag(eventData);
+        draggingSelf = false;
+        longPressed = false;
     }
 
     protected override void Update()
