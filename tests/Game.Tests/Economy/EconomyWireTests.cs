@@ -44,21 +44,4 @@ public class EconomyWireTests
             Assert.Equal(10 - 3, ResourceManager.gem);
         });
     }
-
-    /// <summary>The server's lines about counter messages (other tests log in parallel; only these lines count here).</summary>
-    private sealed class CounterLog : ILogSink, IDisposable
-    {
-        private readonly ConcurrentQueue<string> lines = new();
-
-        public CounterLog() => Log.AddSink(this);
-
-        public void Write(in LogEntry entry)
-        {
-            if (entry.Message.Contains(": Resource.", StringComparison.Ordinal)) lines.Enqueue(entry.Message);
-        }
-
-        public bool Contains(string text) => lines.Any(l => l.Contains(text, StringComparison.Ordinal));
-
-        public void Dispose() => Log.RemoveSink(this);
-    }
 }
