@@ -11,7 +11,8 @@ namespace App.Demos;
 /// The "collection-demo" scene: the collection's screens over the shipped content pack, offline. ZQ_COLLECTION_SCREEN
 /// picks one: "egg" (an egg's card on show, the default), "egg-grid" (every item of the egg), "egg-video" (the two
 /// face-down video cards), "newhero", "cards" (the cards page), "hero" (an owned hero's window), "upgrade" (the card
-/// upgrade window); ZQ_LANG as elsewhere.
+/// upgrade window), "builder" (the egg builder row and the battle egg), "builder-popup" (finishing the wait); ZQ_LANG
+/// as elsewhere.
 /// </summary>
 public static class CollectionDemoScene
 {
@@ -43,6 +44,10 @@ public static class CollectionDemoScene
         {
             case "newhero":
                 NewHero(canvas.RectTransform);
+                break;
+            case "builder":
+            case "builder-popup":
+                Builder(canvas.RectTransform, screen);
                 break;
             case "cards":
             case "hero":
@@ -103,6 +108,36 @@ public static class CollectionDemoScene
         else animator.Play("CardShown");
         animator.Advance(0f);
         animator.Advance(0.1f);
+    }
+
+    private static void Builder(RectTransform root, string screen)
+    {
+        var home = UIFactory.Rect(root, "Home");
+        home.Stretch(40, 40, 40, 40);
+        var windows = UIFactory.Rect(root, "Windows");
+        windows.Stretch();
+        EggHomeTemplates.AddWindows(windows);
+        var builder = new ChestBuilderModel();
+        builder.Bind(KorvuServer.ClientFlexData!["ChestBuilder"]);
+        builder.SaveSlots([
+            new ChestModel(FlexData.Parse("{\"Type\":\"Silver\",\"arena\":2,\"seed\":11}")),
+            new ChestModel(FlexData.Parse("{\"Type\":\"Golden\",\"arena\":2,\"seed\":12}")),
+        ]);
+        builder.working = true;
+        builder.nextGenerateTime = KorvuServer.ServerTime_utc.AddMinutes(65);
+        var viewer = EggHomeTemplates.BuilderRow(home, _ => { });
+        viewer.chestBuilder = builder;
+        viewer.UpdateView();
+        foreach (var slot in viewer.slots) { slot.animator?.Advance(0f); slot.animator?.Advance(1f); }
+        ResourceManager.star = 9;
+        var battle = EggHomeTemplates.BattleEgg(home);
+        battle.Refresh();
+        battle.animator?.Advance(0f);
+        if (screen != "builder-popup") return;
+        var popup = (EggRemainTimePopup)WindowBase<EggRemainTimePopup>.OpenInsatnce();
+        popup.Bind(builder);
+        popup.WindowAnimator!.Advance(0f);
+        popup.WindowAnimator.Advance(0.5f);
     }
 
     private static void Cards(RectTransform root, string screen)

@@ -32,14 +32,14 @@ public class EconomyWireTests
             Assert.All(characters.Children.Values, c => Assert.Equal(1, c["card_normal"]["count"].asInt));
             Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], KorvuServer.ProfileFlexData["decks"]["0"]["characters"].Children.Values.Select(n => n.asString));
             FlexData slots = KorvuServer.ClientFlexData!["ChestBuilder"]["Slots"];
-            for (int i = 0; i < 3; i++)
+            // The home page's builder row catches a new player's builder up at once: the fourth egg is there too.
+            for (int i = 0; i < 4; i++)
             {
                 Assert.True(slots[i]["Exists"].asBool);
                 var record = FlexData.Parse(slots[i]["Chest"].asString);
                 Assert.Equal(["Type", "arena", "seed"], record.GetProperties());
                 Assert.NotNull(EManager.GetChest(record["Type"].asString));
             }
-            Assert.False(slots[3]["Exists"].asBoolDef(true));
             Assert.Equal(100 + 25, ResourceManager.coin);
             Assert.Equal(10 - 3, ResourceManager.gem);
         });

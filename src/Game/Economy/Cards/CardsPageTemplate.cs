@@ -16,6 +16,7 @@ public static class CardsPageTemplate
     public static void RegisterAll()
     {
         EggWindowTemplates.RegisterAll();
+        EggHomeTemplates.RegisterAll();
         if (!Templates.Contains(HeroWindowPath)) Templates.Register(HeroWindow());
         if (!Templates.Contains(UpgradeWindowPath)) Templates.Register(UpgradeWindow());
     }
@@ -26,6 +27,7 @@ public static class CardsPageTemplate
         RegisterAll();
         GameObject.Instantiate(Templates.Require(HeroWindowPath), layer).Name = nameof(CharacterDetailWindow);
         GameObject.Instantiate(Templates.Require(UpgradeWindowPath), layer).Name = nameof(UpgradeCardWindow);
+        EggHomeTemplates.AddWindows(layer);
         EggWindowTemplates.AddTo(layer);
     }
 
