@@ -17,6 +17,7 @@ public static class CardTemplates
 
     public static void RegisterAll()
     {
+        ShellTemplates.RegisterAll();
         GameArt.RegisterAll();
         HeroModels.RegisterAll();
         EggModels.RegisterAll();
