@@ -195,19 +195,26 @@ public sealed class BattleEggManager : Behaviour
         yield return new WaitForSeconds(2.5f);
         if (count > 0) SoundManager.PlayAudioFX(earnStarStart, 1f);
         bool filled = false;
-        for (int i = 0; i < count; i++)
+        void Land()
         {
-            yield return new WaitForSeconds(0.2f);
             SoundManager.PlayAudioFX(earnStarEnd, 1f);
             animator?.SetTrigger("addStar");
             shown++;
             ShowStars(shown);
-            if (shown >= ResourceManager.starMax)
-            {
-                Refresh();
-                if (!filled) SoundManager.PlayAudioFX(filledFx, 1f);
-                filled = true;
-            }
+            if (shown < ResourceManager.starMax) return;
+            Refresh();
+            if (!filled) SoundManager.PlayAudioFX(filledFx, 1f);
+            filled = true;
+        }
+        if (UICollectResource.Instance is { } effect && battleBtn != null && starDest != null)
+        {
+            effect.Emit(effect.starPrefab, count, battleBtn.Transform, starDest, _ => Land(), 0.5f, 0.2f);
+            yield break;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            yield return new WaitForSeconds(0.2f);
+            Land();
         }
     }
 }

@@ -27,6 +27,7 @@ public static class HomePageTemplate
         home.battleBtn = battle;
         home.chestBuilderViewer = EggHomeTemplates.BuilderRow(root, home.OpenChest);
         home.battleEgg = EggHomeTemplates.BattleEgg(root);
+        home.battleEgg.battleBtn = battle;
         root.GameObject.AddComponent<RtlMirror>();
         return home;
     }
