@@ -88,13 +88,18 @@ public class CardsPageTests
     {
         using var rig = new MenuRig("cards-place", KorvuServer.Language.English);
         var page = Page(rig);
+        rig.WaitForStartupMessage().Close();
         rig.Pager.GoToPage(1, false);
         rig.StepSeconds(0.5f);
         Own(rig, "Jalil");
+        rig.StepSeconds(1f);
+        rig.Shot("cards-page-en");
         var jalil = page.foundCharacters.First(t => t.model!.eCharacter!.name == "Jalil");
         var details = page.cardSelectDetailsView!;
         // Scrolled down to the found heroes, as the player does, and tapped for real.
-        page.scrollContnt!.AnchoredPosition = new Vector2(0, 420);
+        var viewport = (RectTransform)page.cardsScroll!.Transform;
+        page.scrollContnt!.AnchoredPosition += new Vector2(0, Centre(viewport).Y - Centre((RectTransform)jalil.Transform).Y);
+        page.cardsScroll.StopMovement();
         rig.Host.Step(2);
         rig.Click(jalil);
         rig.Host.Step();
@@ -134,8 +139,12 @@ public class CardsPageTests
     [Fact]
     public void DuringTheTutorialOnlyTheThirdSlotTakesADrag()
     {
-        using var rig = new MenuRig("cards-tutorial", KorvuServer.Language.English);
+        using var rig = new MenuRig("cards-tutorial");
         var page = Page(rig);
+        rig.WaitForStartupMessage().Close();
+        rig.Pager.GoToPage(1, false);
+        rig.StepSeconds(1f);
+        rig.Shot("cards-page-fa");
         Own(rig, "Jalil");
         TutorialManager.isFinished = false;
         var details = page.cardSelectDetailsView!;
