@@ -81,6 +81,8 @@ public class CollectionTests
         card.Upgrade(inventory);
         Assert.Equal((4, 5), (card.level, card.count));
         Assert.Equal(12, card.PrevUpgradeEarnXp);
+        ResourceManager.EarnXp(card.PrevUpgradeEarnXp, "");
+        Assert.Equal(12, ResourceManager.xp);
         Assert.Equal((4, 5), (rig.Profile["Characters"]["Alpha"]["card_normal"]["level"].asInt, rig.Profile["Characters"]["Alpha"]["card_normal"]["count"].asInt));
         Assert.Equal(2 + 4 + 20 + 5, card.totalCount);
 

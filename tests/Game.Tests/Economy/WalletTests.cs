@@ -17,13 +17,15 @@ public class WalletTests
     }
 
     [Theory]
-    [InlineData(12.9f, 12)]
-    [InlineData(-0.5f, 0)]
-    [InlineData(-3.7f, -3)]
-    [InlineData(100f, 100)]
-    public void CountersTruncateTowardZero(float stored, int read)
+    [InlineData(12.9f, 12, false)]
+    [InlineData(-0.5f, 0, false)]
+    [InlineData(-3.7f, -3, false)]
+    [InlineData(100f, 100, false)]
+    [InlineData(12.9f, 12, true)]
+    [InlineData(-0.5f, 0, true)]
+    public void CountersTruncateTowardZero(float stored, int read, bool realPack)
     {
-        using var rig = Small();
+        using var rig = realPack ? RealPack() : Small();
         foreach (string name in new[] { "Coin", "Gem", "Xp", "Level", "Trophy", "MaxTrophy" }) Counter(name, stored);
         Assert.Equal([read, read, read, read, read, read], new[] { ResourceManager.coin, ResourceManager.gem, ResourceManager.xp, ResourceManager.level, ResourceManager.trophy, ResourceManager.maxTrophy });
     }

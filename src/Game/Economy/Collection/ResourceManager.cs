@@ -106,8 +106,8 @@ public static class ResourceManager
     private static bool Use(string counter, string statistic, int count, string reason)
     {
         if (count < 0) return false;
-        if (Counter(counter, 0) < count) return false;
         if (count == 0) return true;
+        if (Counter(counter, 0) < count) return false;
         KorvuServer.Resource.Drain(counter, count, reason);
         AddStatistic(statistic, count);
         return true;

@@ -51,7 +51,7 @@ public sealed class ChestBuilderModel
     public TimeSpan remainTime => nextGenerateTime - ServerNow();
 
     /// <summary>Gems that finish the wait now: the float ceiling of "MinuteGemCost" per minute left; never below 0.</summary>
-    public int remainGemCost => Math.Max(0, (int)MathF.Ceiling(EManager.eCycle1.minuteGemCost * (float)remainTime.TotalMinutes));
+    public int remainGemCost => Math.Max(0, (int)MathF.Ceiling(MinuteGemCost * (float)remainTime.TotalMinutes));
 
     /// <summary>The wait as a slot shows it: "hh:mm'" from an hour, "mm':ss\"" from a minute, else "ss\"".</summary>
     public string remainTimeText => SlotTime(remainTime);
@@ -118,7 +118,7 @@ public sealed class ChestBuilderModel
             eggs.RemoveAt(0);
             SaveSlots(eggs);
         }
-        int minutes = EManager.eCycle1.generateTimeMinutes;
+        int minutes = GenerateMinutes;
         if (!working)
         {
             working = true;
@@ -147,10 +147,18 @@ public sealed class ChestBuilderModel
         List<ChestModel> eggs = LoadSlots();
         eggs.Add(egg);
         SaveSlots(eggs);
-        int minutes = EManager.eCycle1.generateTimeMinutes;
+        int minutes = GenerateMinutes;
         if (eggs.Count > 3) working = false;
         else nextGenerateTime = (fromNow ? ServerNow() : nextGenerateTime).AddMinutes(minutes);
     }
+
+    // Both always come from the first cycle, also while the loop cycle runs; a missing value counts 0.
+    private static int GenerateMinutes => (int)Number(EManager.eCycle1, "GenerateTimeMinutes");
+
+    private static float MinuteGemCost => Number(EManager.eCycle1, "MinuteGemCost");
+
+    internal static float Number(EBase record, string key) =>
+        record.entity is { } e && e.HasProperty(key) && float.TryParse(e[key].data, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ? value : 0f;
 
     private static string Two(int value) => value.ToString("00", CultureInfo.InvariantCulture);
 }

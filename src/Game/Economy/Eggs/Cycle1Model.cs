@@ -83,7 +83,7 @@ public sealed class Cycle1Model
     public void Next()
     {
         cycleIndex += 1;
-        if (cycleIndex > eCycle1.CycleCount)
+        if (cycleIndex > (int)ChestBuilderModel.Number(eCycle1, "CycleCount"))
         {
             cycleIndex = 1;
             seed = SharedRandom.Range(1, 1000);

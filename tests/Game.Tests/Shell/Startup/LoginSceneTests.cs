@@ -69,4 +69,19 @@ public class LoginSceneTests
             Assert.False(LoginScene.ExternalDisconnect);
         }
     }
+
+    [Fact]
+    public void TestConnectingDropsTheOldAccountsCollectionAndBattleResult()
+    {
+        using var scene = new ShellScene("login-clear");
+        KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
+        Inventory before = HeroManager.inventory;
+        var result = MenuManager.lastBattleResult;
+        Assert.NotNull(result);
+        Assert.Same(before, HeroManager.inventory);
+        LoginSceneView.Build(SceneManager.ActiveScene);
+        scene.Host.Step();
+        Assert.NotSame(before, HeroManager.inventory);
+        Assert.NotSame(result, MenuManager.lastBattleResult);
+    }
 }
