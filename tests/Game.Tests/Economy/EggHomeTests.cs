@@ -174,4 +174,20 @@ public class EggHomeTests
         BattleEggManager.EarnStar(2);
         Assert.Equal(20, ResourceManager.star);
     }
+
+    [Fact]
+    public void ACardClaimOfAHeroNotOwnedShowsTheStartLevelAndNothingCollected()
+    {
+        using var s = new HomeScene();
+        var layer = Engine.UI.UIFactory.Rect(s.Rig.Shell.Root, "Claim");
+        CardsPageTemplate.RegisterAll();
+        GameObject.Instantiate(Templates.Require(ClaimCardWindow.TemplatePath), layer);
+        var jalil = s.Rig.Hero("Jalil");
+        var w = (ClaimCardWindow)WindowBase<ClaimCardWindow>.OpenInsatnce();
+        w.Bind(jalil.card_rage, 4);
+        Assert.Equal("X4", w.countTxt!.text!.Text);
+        Assert.Equal("0/" + new CardModel(jalil.card_rage).cap, w.progress!.txt!.text!.Text);
+        Assert.Equal(CollectionText.N(jalil.card_rage.rarity!.startLevel), w.cardView!.levelTxt!.text!.Text);
+        Assert.Equal("Rage card", w.rageNormalTxt!.text!.Text);
+    }
 }

@@ -19,6 +19,7 @@ public static class CardsPageTemplate
         EggHomeTemplates.RegisterAll();
         if (!Templates.Contains(HeroWindowPath)) Templates.Register(HeroWindow());
         if (!Templates.Contains(UpgradeWindowPath)) Templates.Register(UpgradeWindow());
+        if (!Templates.Contains(ClaimCardWindow.TemplatePath)) Templates.Register(ClaimCardWindow.BuildTemplate());
     }
 
     /// <summary>Every collection window in a scene's window layer.</summary>
@@ -27,6 +28,7 @@ public static class CardsPageTemplate
         RegisterAll();
         GameObject.Instantiate(Templates.Require(HeroWindowPath), layer).Name = nameof(CharacterDetailWindow);
         GameObject.Instantiate(Templates.Require(UpgradeWindowPath), layer).Name = nameof(UpgradeCardWindow);
+        GameObject.Instantiate(Templates.Require(ClaimCardWindow.TemplatePath), layer).Name = nameof(ClaimCardWindow);
         EggHomeTemplates.AddWindows(layer);
         EggWindowTemplates.AddTo(layer);
     }
