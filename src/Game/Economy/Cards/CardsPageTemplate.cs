@@ -288,7 +288,7 @@ public static class CardsPageTemplate
         CardTemplates.Place(slot.cardView.Transform, new Vector2(0, 1), new Vector2(80, -95), new Vector2(120, 160));
         slot.rarityViewer = CardTemplates.Rarity(rt, "Rarity", new Vector2(170, 34));
         CardTemplates.Place(slot.rarityViewer.Transform, new Vector2(0, 1), new Vector2(250, -40), new Vector2(170, 34));
-        slot.upgradeProgressbar = Progress(rt, new Vector2(250, -95));
+        slot.upgradeProgressbar = CountBar(rt, new Vector2(0, 1), new Vector2(250, -95), new Vector2(220, 34));
         var upgrade = ShellButtons.Create(rt, "Upgrade", ShellButtons.Role.Primary, "", new Vector2(200, 64));
         CardTemplates.Place(upgrade.Transform, new Vector2(0, 1), new Vector2(250, -150), new Vector2(200, 64));
         upgrade.OnClick += slot.Upgrade;
@@ -313,11 +313,12 @@ public static class CardsPageTemplate
         return slot;
     }
 
-    private static CardUpgradeProgressbar Progress(RectTransform parent, Vector2 at)
+    /// <summary>A card's count bar with its text and upgrade mark.</summary>
+    public static CardUpgradeProgressbar CountBar(RectTransform parent, Vector2 anchor, Vector2 at, Vector2 size)
     {
-        var holder = UIFactory.Rect(parent, "Progress", new Vector2(220, 34));
-        CardTemplates.Place(holder, new Vector2(0, 1), at, new Vector2(220, 34));
-        var slider = UIFactory.Slider(holder, "Bar", 0f, new Vector2(220, 30));
+        var holder = UIFactory.Rect(parent, "Progress", size);
+        CardTemplates.Place(holder, anchor, at, size);
+        var slider = UIFactory.Slider(holder, "Bar", 0f, size);
         ((RectTransform)slider.Transform).Stretch();
         slider.Interactable = false;
         slider.HandleRect?.GameObject.SetActive(false);

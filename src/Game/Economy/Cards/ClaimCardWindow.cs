@@ -40,18 +40,7 @@ public sealed class ClaimCardWindow : WindowBase<ClaimCardWindow>
         CardTemplates.Place(w.countTxt.Transform, new Vector2(0.5f, 1), new Vector2(140, -180), new Vector2(200, 64));
         w.rageNormalTxt = ShellLook.Text(parts.Body, "Kind", "", 24, ShellLook.Ink);
         CardTemplates.Place(w.rageNormalTxt.Transform, new Vector2(0.5f, 1), new Vector2(140, -230), new Vector2(240, 40));
-        var holder = UIFactory.Rect(parts.Body, "Progress", new Vector2(320, 36));
-        CardTemplates.Place(holder, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(320, 36));
-        var slider = UIFactory.Slider(holder, "Bar", 0f, new Vector2(320, 32));
-        ((RectTransform)slider.Transform).Stretch();
-        slider.Interactable = false;
-        slider.HandleRect?.GameObject.SetActive(false);
-        var bar = holder.GameObject.AddComponent<CardUpgradeProgressbar>();
-        bar.progressbar = slider;
-        bar.progressImage = slider.FillRect?.GetComponent<Image>();
-        bar.txt = ShellLook.Text(holder, "Txt", "", 22, ShellLook.White, bold: true);
-        ((RectTransform)bar.txt.Transform).Stretch();
-        w.progress = bar;
+        w.progress = CardsPageTemplate.CountBar(parts.Body, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(320, 36));
         WindowFrame.Animate(go);
     });
 }
