@@ -11,8 +11,8 @@ namespace App.Demos;
 /// The "collection-demo" scene: the collection's screens over the shipped content pack, offline. ZQ_COLLECTION_SCREEN
 /// picks one: "egg" (an egg's card on show, the default), "egg-grid" (every item of the egg), "egg-video" (the two
 /// face-down video cards), "newhero", "cards" (the cards page), "hero" (an owned hero's window), "upgrade" (the card
-/// upgrade window), "builder" (the egg builder row and the battle egg), "builder-popup" (finishing the wait); ZQ_LANG
-/// as elsewhere.
+/// upgrade window), "builder" (the egg builder row and the battle egg), "builder-popup" (finishing the wait). The
+/// language is ZQ_LANG's ("fa", "en") when set, else that of --lang.
 /// </summary>
 public static class CollectionDemoScene
 {
@@ -28,8 +28,15 @@ public static class CollectionDemoScene
         string folder = Path.Combine(AppContext.BaseDirectory, "content");
         LoadContent(folder);
         ShellTemplates.RegisterAll();
+        var fromCommandLine = KorvuServer.language;
         KorvuServer.Wakeup();
-        KorvuServer.language = language == "en" ? KorvuServer.Language.English : KorvuServer.Language.Farsi;
+        // ZQ_LANG wins; otherwise the language of --lang (Farsi by default) stays.
+        KorvuServer.language = language switch
+        {
+            "en" => KorvuServer.Language.English,
+            "fa" => KorvuServer.Language.Farsi,
+            _ => fromCommandLine,
+        };
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
         if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
         var camera = new GameObject("Main Camera").AddComponent<Camera>();

@@ -384,7 +384,7 @@ public static class CardsPageTemplate
         w.cardProgressTxt = ShellLook.Text(parts.Body, "Progress", "", 28, ShellLook.Ink, bold: true);
         CardTemplates.Place(w.cardProgressTxt.Transform, new Vector2(0, 1), new Vector2(170, -340), new Vector2(200, 44));
         var heroRoot = UIFactory.Rect(parts.Body, "Hero", HeroModels.Size);
-        CardTemplates.Place(heroRoot, new Vector2(0, 0), new Vector2(260, 150), HeroModels.Size);
+        CardTemplates.Place(heroRoot, new Vector2(0, 0), new Vector2(560, 140), HeroModels.Size);
         w.characterRootPos = heroRoot;
         w.characterNameTxt = ShellLook.Text(parts.Body, "Name", "", 36, ShellLook.Ink, bold: true);
         CardTemplates.Place(w.characterNameTxt.Transform, new Vector2(1, 1), new Vector2(-280, -30), new Vector2(500, 56));
