@@ -28,4 +28,28 @@ public class HomeEggsMenuTests
         Assert.True(info.showing);
         Assert.Equal(rig.Home.chestBuilder.LoadSlots()[1].randomSeed, info.binder!.model!.randomSeed);
     }
+
+    [Fact]
+    public void AWonEggThatWasTheBuildersFirstLeavesTheRow()
+    {
+        int firstSeed = -1, held = 0;
+        using var rig = new MenuRig("home-eggs-won", KorvuServer.Language.English, () =>
+        {
+            var builder = new ChestBuilderModel();
+            builder.Bind(KorvuServer.ClientFlexData!["ChestBuilder"]);
+            var eggs = builder.getChests();
+            held = eggs.Count;
+            firstSeed = eggs[0].randomSeed;
+            var result = BattleResult.ForClientData()!;
+            result.gameTag = BattleResult.TagMainGame;
+            result.isWinner = true;
+            result.chest = eggs[0];
+            MenuManager.ClearLastBattleResult();
+        });
+        var home = rig.Home;
+        Assert.True(held > 0);
+        Assert.DoesNotContain(home.chestBuilder.LoadSlots(), e => e.randomSeed == firstSeed);
+        Assert.False(home.chestBuilderViewer!.autoUpdateView);
+        rig.StepUntil(() => home.chestBuilderViewer.autoUpdateView, "the take-first animation ends", 12f);
+    }
 }
