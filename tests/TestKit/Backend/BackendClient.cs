@@ -18,6 +18,8 @@ public sealed class BackendClient : IDisposable
     {
         Host = new HeadlessHost(name, prefs ?? new SettingsStore(), frameRate);
         MainThreadId = Environment.CurrentManagedThreadId;
+        recent = new RecentLines(Host.Name);
+        Log.AddSink(recent);
         Run(() => KorvuServer.Settings = settings ?? FastSettings);
     }
 
@@ -50,7 +52,7 @@ public sealed class BackendClient : IDisposable
         while (!Get(condition))
         {
             if (clock.Elapsed.TotalSeconds > seconds)
-                Assert.Fail("Timed out waiting for " + what + ".");
+                Assert.Fail("Timed out waiting for " + what + "." + recent.Tail());
             Host.Step();
             spinner.SpinOnce(sleep1Threshold: 10);
         }
@@ -119,8 +121,35 @@ public sealed class BackendClient : IDisposable
         protected override void Update() => Tick?.Invoke();
     }
 
+    private readonly RecentLines recent;
+
+    /// <summary>The last lines this client logged, for a time-out's message.</summary>
+    private sealed class RecentLines(string host) : ILogSink
+    {
+        private readonly Queue<string> lines = new();
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Host != host)
+                return;
+            lock (lines)
+            {
+                lines.Enqueue(entry.Format());
+                if (lines.Count > 12)
+                    lines.Dequeue();
+            }
+        }
+
+        public string Tail()
+        {
+            lock (lines)
+                return lines.Count == 0 ? " The client logged nothing." : " Its last lines:" + Environment.NewLine + string.Join(Environment.NewLine, lines);
+        }
+    }
+
     public void Dispose()
     {
+        Log.RemoveSink(recent);
         Run(() =>
         {
             if (KorvuServer.gameConnection is { } gc)

@@ -38,7 +38,7 @@ public class ReplicatedFieldTests
 
     private sealed class Twin : Behaviour
     {
-        [NetParam] public int n;
+        [NetParam] public int n = 0;
     }
 
     public static TheoryData<string, object?, object?, long, bool> Comparisons => new()
