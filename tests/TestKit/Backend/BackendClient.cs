@@ -20,7 +20,11 @@ public sealed class BackendClient : IDisposable
         MainThreadId = Environment.CurrentManagedThreadId;
         recent = new RecentLines(Host.Name);
         Log.AddSink(recent);
-        Run(() => KorvuServer.Settings = settings ?? FastSettings);
+        Run(() =>
+        {
+            KorvuServer.Settings = settings ?? FastSettings;
+            KorvuServer.OnDisconnect += reason => lastDisconnect = reason.ToString();
+        });
     }
 
     public HeadlessHost Host { get; }
@@ -52,7 +56,8 @@ public sealed class BackendClient : IDisposable
         while (!Get(condition))
         {
             if (clock.Elapsed.TotalSeconds > seconds)
-                Assert.Fail("Timed out waiting for " + what + "." + recent.Tail());
+                Assert.Fail("Timed out waiting for " + what + "." + recent.Tail() + Environment.NewLine + PoolState() + " Connection: "
+                    + Get(() => KorvuServer.gameConnection?.Status.ToString() ?? "none") + ", login token: " + Get(() => KorvuServer.HasLoginToken) + ", last disconnect: " + (lastDisconnect ?? "none") + ".");
             Host.Step();
             spinner.SpinOnce(sleep1Threshold: 10);
         }
@@ -122,6 +127,11 @@ public sealed class BackendClient : IDisposable
     }
 
     private readonly RecentLines recent;
+    private string? lastDisconnect;
+
+    private static string PoolState() =>
+        "Thread pool: " + ThreadPool.ThreadCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " threads, "
+        + ThreadPool.PendingWorkItemCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " items waiting.";
 
     /// <summary>The last lines this client logged, for a time-out's message.</summary>
     private sealed class RecentLines(string host) : ILogSink
