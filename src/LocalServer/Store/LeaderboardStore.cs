@@ -42,16 +42,23 @@ public sealed class LeaderboardStore : IStoreModule
         CREATE TRIGGER board_score_insert AFTER INSERT ON resources
         WHEN EXISTS (SELECT 1 FROM board_counters WHERE name = NEW.name)
         BEGIN
+            -- Plain statements only: a conflict clause in here would give way to the one of the statement that fired it.
             UPDATE board_seq SET n = n + 1 WHERE id = 1;
-            INSERT OR REPLACE INTO board_scores (counter, account_id, score, reached_seq)
-            VALUES (NEW.name, NEW.account_id, NEW.value, (SELECT n FROM board_seq WHERE id = 1));
+            UPDATE board_scores SET score = NEW.value, reached_seq = (SELECT n FROM board_seq WHERE id = 1)
+            WHERE counter = NEW.name AND account_id = NEW.account_id;
+            INSERT INTO board_scores (counter, account_id, score, reached_seq)
+            SELECT NEW.name, NEW.account_id, NEW.value, (SELECT n FROM board_seq WHERE id = 1)
+            WHERE NOT EXISTS (SELECT 1 FROM board_scores WHERE counter = NEW.name AND account_id = NEW.account_id);
         END;
         CREATE TRIGGER board_score_update AFTER UPDATE OF value ON resources
         WHEN NEW.value IS NOT OLD.value AND EXISTS (SELECT 1 FROM board_counters WHERE name = NEW.name)
         BEGIN
             UPDATE board_seq SET n = n + 1 WHERE id = 1;
-            INSERT OR REPLACE INTO board_scores (counter, account_id, score, reached_seq)
-            VALUES (NEW.name, NEW.account_id, NEW.value, (SELECT n FROM board_seq WHERE id = 1));
+            UPDATE board_scores SET score = NEW.value, reached_seq = (SELECT n FROM board_seq WHERE id = 1)
+            WHERE counter = NEW.name AND account_id = NEW.account_id;
+            INSERT INTO board_scores (counter, account_id, score, reached_seq)
+            SELECT NEW.name, NEW.account_id, NEW.value, (SELECT n FROM board_seq WHERE id = 1)
+            WHERE NOT EXISTS (SELECT 1 FROM board_scores WHERE counter = NEW.name AND account_id = NEW.account_id);
         END;
         CREATE TRIGGER board_prev_take BEFORE UPDATE OF reset_at_utc ON resources
         WHEN NEW.reset_at_utc IS NOT OLD.reset_at_utc
@@ -62,7 +69,8 @@ public sealed class LeaderboardStore : IStoreModule
             INSERT INTO board_prev (counter, account_id, rank, score)
             SELECT NEW.name, account_id, ROW_NUMBER() OVER (ORDER BY score DESC, reached_seq, account_id), score
             FROM board_scores WHERE counter = NEW.name;
-            INSERT OR REPLACE INTO board_prev_taken (counter, period_start) VALUES (NEW.name, NEW.reset_at_utc);
+            DELETE FROM board_prev_taken WHERE counter = NEW.name;
+            INSERT INTO board_prev_taken (counter, period_start) VALUES (NEW.name, NEW.reset_at_utc);
         END;
         """,
     };

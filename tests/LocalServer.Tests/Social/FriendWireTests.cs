@@ -81,12 +81,9 @@ public sealed class FriendWireTests : IDisposable
         p.Befriend(0, 1);
         var seen = new List<bool>();
         p[0].Run(() => Friends.OnUpdateFriend += f => seen.Add(f.Info!.IsOnline));
-        p[1].Run(() => KorvuServer.Disconnect(true));
-        p.StepAll(() => seen.Count > 0, "the offline update");
-        Assert.Equal([false], seen);
-        p[1].Login(p.Server.Port);
+        p.Relogin(1);
         p.StepAll(() => seen.Count > 1, "the online update");
-        Assert.True(seen[1]);
+        Assert.Equal([false, true], seen);
         Assert.Equal(p.Id(0), p[1].Get(() => Friends.Members.Single().Info!.AccountId));
     }
 

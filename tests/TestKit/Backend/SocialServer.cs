@@ -43,6 +43,23 @@ public sealed class SocialServer : IDisposable
         return players.Count - 1;
     }
 
+    /// <summary>Player <paramref name="i"/> drops its connection, waits until the server has seen it go, and logs in again on the same account.</summary>
+    public void Relogin(int i)
+    {
+        string account = Id(i);
+        int logins = 0;
+        KorvuServer.EVENT counted = () => logins++;
+        players[i].Run(() =>
+        {
+            KorvuServer.OnLoginToServer += counted;
+            KorvuServer.Disconnect(true);
+        });
+        StepAll(() => Server.FindClient(account) == null && !players[i].Get(() => KorvuServer.IsConnected), "the disconnect");
+        players[i].Connect(Server.Port);
+        StepAll(() => logins > 0, "the second login");
+        players[i].Run(() => KorvuServer.OnLoginToServer -= counted);
+    }
+
     public string Id(int i) => players[i].Get(() => KorvuServer.AccountId)!;
 
     public string Nickname(int i) => players[i].Get(() => KorvuServer.Nickname)!;
