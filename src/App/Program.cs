@@ -114,6 +114,7 @@ internal static class Program
         MatchUiDemoScene.Register();
         BridgesDemoScene.Register();
         NetDemoScene.Register();
+        GameRequestDemoScene.Register();
     }
 
     /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>

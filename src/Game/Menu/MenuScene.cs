@@ -25,6 +25,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         MenuTemplates.RegisterAll();
+        GameRequestTemplates.RegisterAll();
         var camera = StartupLook.SceneCamera(StartupLook.Sky);
         var canvas = UIFactory.Canvas("MenuCanvas");
         var root = (RectTransform)canvas.Transform;
@@ -42,6 +43,10 @@ public static class MenuScene
         windows.Stretch();
         GameObject.Instantiate(Templates.Require(StartupMessageTemplate.Path), windows).Name = nameof(StartupMessageWindow);
         GameObject.Instantiate(Templates.Require(SettingsTemplates.WindowPath), windows).Name = nameof(SettingsWindow);
+        // Friends' game requests pop up over any page, from the menu's first frame on.
+        GameObject.Instantiate(Templates.Require(GameRequestTemplates.WindowPath), windows).Name = nameof(GameRequestPopupWindow);
+        if (WindowBase<LoadingLockWindow>._refObject == null)
+            GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), windows).Name = nameof(LoadingLockWindow);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;
