@@ -1,0 +1,145 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.UI;
+using Game.Tests.Menu;
+using Game.Tests.Shell;
+using TestKit.Backend;
+using Friends = KorvuServer.Friends;
+
+namespace Game.Tests.Match.Session;
+
+/// <summary>
+/// Game requests between friends on a real local server over loopback: the requested friend and the sender each run
+/// the real menu headless; a third player only sends.
+/// </summary>
+public sealed class GameRequestPopupTests : IDisposable
+{
+    private readonly SocialServer s;
+
+    public GameRequestPopupTests()
+    {
+        GameContent.Install();
+        ShellScene.EnsureTranslations();
+        s = new SocialServer(3);
+        SceneManager.Register(MenuRig.SceneName, MenuScene.Build);
+        if (!SceneManager.HasScene("Battle")) SceneManager.Register("Battle", _ => { });
+        s.Befriend(0, 1);
+        s.Befriend(2, 1);
+        foreach (int i in new[] { 0, 1 })
+        {
+            s[i].Run(() => SceneManager.LoadScene(MenuRig.SceneName));
+            s[i].Host.Step(2);
+        }
+    }
+
+    public void Dispose() => s.Dispose();
+
+    private const int Sender = 0, Friend = 1, Third = 2;
+
+    private GameRequestPopupWindow Popup(int i) =>
+        s[i].Get(() => (GameRequestPopupWindow?)WindowBase<GameRequestPopupWindow>._refObject) ?? throw new InvalidOperationException("No popup in the menu");
+
+    private bool Active(int i, Func<GameRequestPopupWindow, Component?> part) => s[i].Get(() => part(Popup(i))?.GameObject.ActiveInHierarchy ?? false);
+
+    private bool ActiveObj(int i, Func<GameRequestPopupWindow, GameObject?> part) => s[i].Get(() => part(Popup(i))?.ActiveInHierarchy ?? false);
+
+    private void Ask(int from)
+    {
+        bool done = false;
+        s[from].Run(() =>
+        {
+            GameRequestPopupWindow.gameRequestTargetFriend = Friends.Members.First(m => m.Info!.AccountId == s.Id(Friend)).Info;
+            Friends.CreateGameRequest(s.Id(Friend), "Friendly", MatchFlexCreator.Generate(HeroManager.inventory, Deck.current), r => done = r.status == Friends.Result.Status.Successful, null);
+        });
+        s.StepAll(() => done, "the game request to be taken");
+    }
+
+    private void Click(int i, Func<GameRequestPopupWindow, Component?> part)
+    {
+        s[i].Run(() =>
+        {
+            var rt = (RectTransform)part(Popup(i))!.Transform;
+            Span<Vector2> corners = stackalloc Vector2[4];
+            rt.GetWorldCorners(corners);
+            s[i].Host.Click(Canvas.UIToScreen((corners[0] + corners[2]) / 2));
+        });
+        s[i].Host.Step(2);
+    }
+
+    private void Shot(int i, string name)
+    {
+        string? folder = Environment.GetEnvironmentVariable("ZQ_MENU_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        s[i].Host.SavePng(Path.Combine(folder, name + ".png"));
+    }
+
+    [Fact]
+    public void TheFriendSeesAcceptAndRejectTheSenderOnlyCancelAndAnAcceptStartsOneFriendlyMatchForBoth()
+    {
+        Ask(Sender);
+        s.StepAll(() => s[Friend].Get(() => Popup(Friend).showing) && s[Sender].Get(() => Popup(Sender).showing), "both popups");
+        s[Friend].Host.Step(40);
+        s[Sender].Host.Step(40);
+        Shot(Friend, "game-request-incoming");
+        Shot(Sender, "game-request-own");
+        Assert.True(Active(Friend, w => w.accpetBtn) && Active(Friend, w => w.rejectBtn) && ActiveObj(Friend, w => w.requestTitleObj));
+        Assert.False(Active(Friend, w => w.cancelBtn) || ActiveObj(Friend, w => w.waitingTitleObj));
+        Assert.Equal(s.Nickname(Sender), s[Friend].Get(() => Popup(Friend).profileAvatarViewer!.Shown!.Nickname));
+        Assert.True(Active(Sender, w => w.cancelBtn) && ActiveObj(Sender, w => w.waitingTitleObj));
+        Assert.False(Active(Sender, w => w.accpetBtn) || Active(Sender, w => w.rejectBtn));
+        Assert.Equal(s.Nickname(Friend), s[Sender].Get(() => Popup(Sender).profileAvatarViewer!.Shown!.Nickname));
+
+        Click(Friend, w => w.accpetBtn);
+        s.StepAll(() => s[Sender].Get(() => KorvuServer.HasGameSession) && s[Friend].Get(() => KorvuServer.HasGameSession), "the session at both");
+        Assert.Equal(s[Sender].Get(() => KorvuServer.CurrentSession.Id), s[Friend].Get(() => KorvuServer.CurrentSession.Id));
+        foreach (int i in new[] { Sender, Friend })
+        {
+            s[i].Host.Step(3);
+            Assert.Equal((BattleResult.TagFriendly, "Battle"), s[i].Get(() => (BattleResult.ForClientData()!.gameTag, BattleResult.ForClientData()!.gameScene)));
+        }
+        LocalServer.Matches.MatchRoom room = s.Server.MatchSessions!.Rooms.Single();
+        Assert.All(room.Members, m => Assert.Equal(3, ((JsonObject)m.Input["BattleDeck"]!).Count));
+    }
+
+    [Fact]
+    public void ARejectToastsOnTheSenderAndClosesItsPopup()
+    {
+        Ask(Sender);
+        s.StepAll(() => s[Friend].Get(() => Popup(Friend).showing) && s[Sender].Get(() => Popup(Sender).showing), "both popups");
+        s[Friend].Host.Step(40);
+        Click(Friend, w => w.rejectBtn);
+        s.StepAll(() => !s[Sender].Get(() => Popup(Sender).showing), "the sender's popup to close");
+        string toast = s[Sender].Get(() => PopupManager.Instance.toastText!.text!.Text);
+        Assert.Equal(s[Sender].Get(() => MenuText.Get("Reject_req").Value), toast);
+        Assert.Empty(s[Sender].Get(() => Friends.InboxGameRequests));
+    }
+
+    [Fact]
+    public void TwoWaitingRequestsShowOneAfterTheOther()
+    {
+        Ask(Third);
+        Ask(Sender);
+        s.StepAll(() => s[Friend].Get(() => Friends.InboxGameRequests.Count) == 2 && s[Friend].Get(() => Popup(Friend).showing), "two requests at the friend");
+        Assert.Equal(s.Id(Third), s[Friend].Get(() => Popup(Friend).gameRequest!.FromAccountId));
+        s[Friend].Host.Step(40);
+        Click(Friend, w => w.rejectBtn);
+        s.StepAll(() => s[Friend].Get(() => Popup(Friend).showing && Popup(Friend).gameRequest!.FromAccountId == s.Id(Sender)), "the second request");
+    }
+
+    [Fact]
+    public void AnIncompleteDeckKeepsThePopupOpenAndTurnsToTheCardsPage()
+    {
+        Ask(Sender);
+        s.StepAll(() => s[Friend].Get(() => Popup(Friend).showing), "the popup");
+        s[Friend].Host.Step(40);
+        s[Friend].Run(() => Deck.current.flexData["characters"]["1"].asString = "");
+        Click(Friend, w => w.accpetBtn);
+        s[Friend].Host.Step(60);
+        Assert.True(s[Friend].Get(() => Popup(Friend).showing));
+        Assert.Equal(1, s[Friend].Get(() => MenuManager.p!.tabsScroller!.page));
+        Assert.Equal(s[Friend].Get(() => MenuText.Get("Deck_uncomlete").Value), s[Friend].Get(() => PopupManager.Instance.toastText!.text!.Text));
+        Assert.Equal(1, s.Server.GameRequests!.OpenCount);
+    }
+}
