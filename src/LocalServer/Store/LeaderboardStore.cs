@@ -29,7 +29,7 @@ public sealed class LeaderboardStore : IStoreModule
             reached_seq INTEGER NOT NULL,
             PRIMARY KEY (counter, account_id)
         );
-        CREATE INDEX board_scores_rank ON board_scores (counter, score DESC, reached_seq);
+        CREATE INDEX board_scores_rank ON board_scores (counter, score DESC, reached_seq, account_id);
         CREATE TABLE board_prev (
             counter TEXT NOT NULL,
             account_id TEXT NOT NULL REFERENCES accounts(account_id) ON DELETE CASCADE,
@@ -100,11 +100,14 @@ public sealed class LeaderboardStore : IStoreModule
     /// <summary>Rows from place <paramref name="offset"/> + 1 on.</summary>
     public static List<BoardRow> Range(StoreTransaction tx, string counter, int offset, int count, bool withPrev)
     {
+        // The ranked page first, read along the ranking index; only its rows meet the accounts and last period's places.
         var rows = tx.Query($"""
             SELECT s.account_id, a.unique_id, a.nickname, a.avatar_json, s.score, {(withPrev ? "COALESCE(p.rank, 0)" : "0")}
-            FROM board_scores s JOIN accounts a ON a.account_id = s.account_id
-            {(withPrev ? "LEFT JOIN board_prev p ON p.counter = s.counter AND p.account_id = s.account_id" : "")}
-            WHERE s.counter = @p0 ORDER BY s.score DESC, s.reached_seq, s.account_id LIMIT @p1 OFFSET @p2
+            FROM (SELECT account_id, score, reached_seq FROM board_scores WHERE counter = @p0
+                  ORDER BY score DESC, reached_seq, account_id LIMIT @p1 OFFSET @p2) s
+            CROSS JOIN accounts a ON a.account_id = s.account_id
+            {(withPrev ? "LEFT JOIN board_prev p ON p.counter = @p0 AND p.account_id = s.account_id" : "")}
+            ORDER BY s.score DESC, s.reached_seq, s.account_id
             """, r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetDouble(4), r.GetInt32(5)), counter, count, offset);
         return rows.Select((r, i) => new BoardRow(offset + i + 1, r.Item1, r.Item2, r.Item3, r.Item4, r.Item5, r.Item6)).ToList();
     }
