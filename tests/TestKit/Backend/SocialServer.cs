@@ -12,7 +12,11 @@ public sealed class SocialServer : IDisposable
     private readonly List<BackendClient> players = new();
     private readonly string folder = Directory.CreateTempSubdirectory("zq-social-").FullName;
 
-    public SocialServer(int count, DateTime? start = null, Func<GameServerOptions, GameServerOptions>? tune = null)
+    private readonly Korvu.BackendSettings? clientSettings;
+
+    /// <param name="gameTimers">The game's own connection timers on both sides, for tests that drive whole scenes: the
+    /// fast test ones drop a connection after a second of silence, which a busy machine can cause.</param>
+    public SocialServer(int count, DateTime? start = null, bool gameTimers = false)
     {
         Now = start ?? DateTime.UtcNow;
         GameServerOptions options = TestGameServer.Options(Path.Combine(folder, "server.db"), () => Now) with
@@ -20,7 +24,12 @@ public sealed class SocialServer : IDisposable
             ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
             HostMatches = true,
         };
-        Server = TestGameServer.Start(tune == null ? options : tune(options));
+        if (gameTimers)
+        {
+            options = options with { Protocol = new GameServerOptions().Protocol };
+            clientSettings = Korvu.BackendSettings.Default;
+        }
+        Server = TestGameServer.Start(options);
         for (int i = 0; i < count; i++)
             AddPlayer();
     }
@@ -37,7 +46,7 @@ public sealed class SocialServer : IDisposable
     /// <summary>Logs in one more player on a new account; returns its index.</summary>
     public int AddPlayer()
     {
-        var client = new BackendClient("s" + players.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var client = new BackendClient("s" + players.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), clientSettings);
         players.Add(client);
         client.Login(Server.Port);
         return players.Count - 1;

@@ -21,7 +21,7 @@ public sealed class GameRequestPopupTests : IDisposable
     {
         GameContent.Install();
         ShellScene.EnsureTranslations();
-        s = new SocialServer(3);
+        s = new SocialServer(3, gameTimers: true);
         SceneManager.Register(MenuRig.SceneName, MenuScene.Build);
         if (!SceneManager.HasScene("Battle")) SceneManager.Register("Battle", _ => { });
         s.Befriend(0, 1);
