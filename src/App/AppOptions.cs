@@ -9,6 +9,13 @@ internal sealed class AppOptions
 
     public bool Headless { get; private set; }
     public string? Until { get; private set; }
+
+    /// <summary>The scenes of <c>--until</c> in the order they must show; reached when the last one shows after the others.</summary>
+    public IReadOnlyList<string> UntilScenes { get; private set; } = [];
+
+    public bool Autoplay { get; private set; }
+
+    public float MatchSpeed { get; private set; } = 1f;
     public float? TimeoutSeconds { get; private set; }
     public string? Screenshot { get; private set; }
     public string Profile { get; private set; } = "default";
@@ -21,7 +28,8 @@ internal sealed class AppOptions
     public const string Usage =
         "usage: ZorvanQuilet [--headless] [--until SCENE] [--timeout SECONDS] [--screenshot FILE.png]\n" +
         "                    [--profile NAME] [--server HOST:PORT] [--lang fa|en|ar|ru|de|fr|es]\n" +
-        "                    [--deeplink TEXT] [--scene NAME]";
+        "                    [--deeplink TEXT] [--scene NAME] [--autoplay] [--match-speed N]\n" +
+        "       --until takes one scene or a comma-separated list that must show in that order";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the player.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -39,7 +47,20 @@ internal sealed class AppOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
-                case "--until": o.Until = Value(); break;
+                case "--until":
+                    var u = Value();
+                    string[] scenes = u.Split(',', StringSplitOptions.TrimEntries);
+                    if (scenes.Any(n => n.Length == 0)) throw new FormatException($"--until wants scene names separated by commas, not '{u}'");
+                    o.UntilScenes = scenes;
+                    o.Until = scenes[^1];
+                    break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--match-speed":
+                    var ms = Value();
+                    if (!float.TryParse(ms, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed > 0) || speed > 50 || float.IsInfinity(speed))
+                        throw new FormatException($"--match-speed wants a number above 0 and at most 50, not '{ms}'");
+                    o.MatchSpeed = speed;
+                    break;
                 case "--timeout":
                     var t = Value();
                     if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || float.IsInfinity(secs))

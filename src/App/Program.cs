@@ -50,7 +50,7 @@ internal static class Program
         GameServer? server;
         try
         {
-            server = options.ServerHost == null ? StartEmbeddedServer(options.Profile) : null;
+            server = options.ServerHost == null ? StartEmbeddedServer(options.Profile, options.MatchSpeed) : null;
         }
         catch (ContentPackException ex)
         {
@@ -79,10 +79,10 @@ internal static class Program
     }
 
     /// <summary>The local server inside this process, on a free loopback port; its database in the profile's data folder.</summary>
-    private static GameServer StartEmbeddedServer(string profile)
+    private static GameServer StartEmbeddedServer(string profile, float matchSpeed)
     {
         ContentCheck.Run(new GameServerOptions().ContentFolder!);
-        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(profile));
+        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(profile), matchSpeed);
         Log.Info("server", $"Embedded server on 127.0.0.1:{server.Port.ToString(CultureInfo.InvariantCulture)}");
         return server;
     }
@@ -93,8 +93,11 @@ internal static class Program
         ApplyLanguage(o);
         if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
         GameNetworkStartup.WakeupAfterFirstScene();
+        MatchSpeedKeeper.Speed = o.MatchSpeed;
+        untilProgress = 0;
         SceneManager.LoadScene(start);
         AdsBridge.CreateDefault();
+        if (o.Autoplay) global::Autoplay.Start(seed: 1);
     }
 
     private static void ApplyLanguage(AppOptions o)
@@ -112,13 +115,46 @@ internal static class Program
         StartupScenes.Register();
         ShellDemoScene.Register();
         MatchUiDemoScene.Register();
+        MatchHudDemoScene.Register();
         BridgesDemoScene.Register();
         NetDemoScene.Register();
         GameRequestDemoScene.Register();
+        HeroLabScene.Register();
     }
 
-    /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>
-    private static bool Reached(AppOptions o) => o.Until != null && StartupScenes.Shows(o.Until);
+    private static int untilProgress;
+
+    private static System.Diagnostics.Stopwatch? reachedFor;
+
+    // In a window the screenshot is of the stopping frame: ZQ_SHOT_AFTER holds the stop that long after the scene shows.
+    private static bool ReachedAndShot(AppOptions o)
+    {
+        if (reachedFor == null)
+        {
+            if (!Reached(o)) return false;
+            reachedFor = System.Diagnostics.Stopwatch.StartNew();
+        }
+        return o.Screenshot == null || !float.TryParse(Environment.GetEnvironmentVariable("ZQ_SHOT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out float after)
+            || reachedFor.Elapsed.TotalSeconds >= after;
+    }
+
+    /// <summary>
+    /// The scene is running and the loader's cover (if any) has lifted; with a list, each scene has shown in
+    /// turn (checked every frame, so a scene passed through counts once it shows).
+    /// </summary>
+    private static bool Reached(AppOptions o)
+    {
+        if (o.Until == null) return false;
+        if (o.UntilScenes.Count <= 1) return StartupScenes.Shows(o.Until);
+        while (untilProgress < o.UntilScenes.Count && StartupScenes.Shows(o.UntilScenes[untilProgress]))
+        {
+            Log.Info("engine", $"Reached scene {o.UntilScenes[untilProgress]} ({untilProgress + 1} of {o.UntilScenes.Count}).");
+            untilProgress++;
+            // The next scene must come after this one, not be this one still showing.
+            if (untilProgress < o.UntilScenes.Count && o.UntilScenes[untilProgress] == o.UntilScenes[untilProgress - 1]) break;
+        }
+        return untilProgress >= o.UntilScenes.Count;
+    }
 
     private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {
@@ -127,6 +163,12 @@ internal static class Program
         float timeout = o.TimeoutSeconds ?? 60f;
         bool reached = RunHeadlessUntil(host, () => Reached(o), timeout);
         if (reached) host.Step(2);
+        // A screenshot a moment later (a developer aid: ZQ_SHOT_AFTER=SECONDS of real time, frames still running).
+        if (reached && o.Screenshot != null && float.TryParse(Environment.GetEnvironmentVariable("ZQ_SHOT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out float after) && after > 0f)
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            RunHeadlessUntil(host, () => wall.Elapsed.TotalSeconds >= after, after + 1f);
+        }
         host.SendQuit();
         if (o.Screenshot != null) host.SavePng(o.Screenshot);
         return ExitCode(o, reached, host.QuitRequested ? host.ExitCode : 0);
@@ -158,7 +200,7 @@ internal static class Program
         host.WindowReady += _ => StartGame(o, start);
         host.Run(new DesktopRunOptions
         {
-            StopWhen = o.Until != null ? () => Reached(o) : null,
+            StopWhen = o.Until != null ? () => ReachedAndShot(o) : null,
             TimeoutSeconds = o.TimeoutSeconds ?? 0f,
             ScreenshotPath = o.Screenshot,
         });

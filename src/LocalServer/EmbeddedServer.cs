@@ -11,10 +11,10 @@ public static class EmbeddedServer
     /// call <see cref="GameServer.Stop"/> at exit.
     /// </summary>
     /// <exception cref="FormatException">The content pack holds a bad file or record.</exception>
-    public static GameServer Start(string dataFolder)
+    public static GameServer Start(string dataFolder, double matchSpeed = 1)
     {
         Directory.CreateDirectory(dataFolder);
-        var server = new GameServer(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db"), HostMatches = true });
+        var server = new GameServer(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db"), HostMatches = true, MatchSpeed = matchSpeed });
         try
         {
             return server.Start("127.0.0.1", 0);

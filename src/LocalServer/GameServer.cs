@@ -59,7 +59,7 @@ public sealed class GameServer : IDisposable
         Leaderboards = LeaderboardService.Attach(this);
         if (Options.HostMatches)
         {
-            MatchSessions = Matches.MatchHub.Attach(this);
+            MatchSessions = Matches.MatchHub.Attach(this, Matches.MatchHubOptions.AtSpeed(Options.MatchSpeed));
             Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
             ClanMatches = Matches.ClanMatches.Attach(this, MatchSessions, Clans);
             GameRequests = Matches.FriendGameRequests.Attach(this, MatchSessions, Friends);
@@ -134,6 +134,7 @@ public sealed class GameServer : IDisposable
             Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
         }
         resetTimer = new Timer(_ => work.Run(RunCounterResets), null, Options.CounterResetCheck, Options.CounterResetCheck);
+        Log.Info(LogChannel, "Database: " + (Options.DatabasePath == null ? "in memory" : Path.GetFullPath(Options.DatabasePath)));
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;
     }
@@ -220,6 +221,12 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A client session began and its state is registered; parts attached to the server (the match hub) hook in
+    /// here, so they never look for a state that is not there yet, whatever order they were made in.
+    /// </summary>
+    internal event Action<ClientState>? ClientStarted;
+
     private void OnLinkStarted(ClientLink link)
     {
         var state = new ClientState(link);
@@ -231,5 +238,6 @@ public sealed class GameServer : IDisposable
             state.IsEnded = true;
             clients.TryRemove(l, out ClientState? _);
         };
+        ClientStarted?.Invoke(state);
     }
 }

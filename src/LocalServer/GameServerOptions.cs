@@ -38,6 +38,9 @@ public sealed record GameServerOptions
     /// <summary>Run match sessions and matchmaking (the App and the standalone server do; most tests attach their own).</summary>
     public bool HostMatches { get; init; }
 
+    /// <summary>How many times faster than real time the matches' clocks run (a developer aid; 1 in play).</summary>
+    public double MatchSpeed { get; init; } = 1;
+
     /// <summary>How long a lone player waits in matchmaking before a bot joins.</summary>
     public TimeSpan BotWait { get; init; } = TimeSpan.FromSeconds(3);
 

@@ -9,6 +9,7 @@ public static class GameContent
         GameArt.RegisterAll();
         ShellTemplates.RegisterAll();
         BridgeTemplates.RegisterAll();
+        HeroTemplates.RegisterAll();
         // The game lists only heroes it can draw.
         GameDataArt.HeroCodes = HeroLooks.All.Keys.ToArray();
     }

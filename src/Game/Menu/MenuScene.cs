@@ -43,6 +43,9 @@ public static class MenuScene
         windows.Stretch();
         GameObject.Instantiate(Templates.Require(StartupMessageTemplate.Path), windows).Name = nameof(StartupMessageWindow);
         GameObject.Instantiate(Templates.Require(SettingsTemplates.WindowPath), windows).Name = nameof(SettingsWindow);
+        MatchingTemplates.RegisterAll();
+        GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), windows).Name = nameof(MatchingWindow);
+        MatchingWindowHook.Match = OpenMatching;
         // Friends' game requests pop up over any page, from the menu's first frame on.
         GameObject.Instantiate(Templates.Require(GameRequestTemplates.WindowPath), windows).Name = nameof(GameRequestPopupWindow);
         if (WindowBase<LoadingLockWindow>._refObject == null)
@@ -63,6 +66,18 @@ public static class MenuScene
         };
         UILowConnection.WakeUp();
         SeassionsManager.WakeUp();
+    }
+
+    /// <summary>The battle button's way into matchmaking: the matchmaking window on the main mode.</summary>
+    private static void OpenMatching(EGameMode? mode, Korvu.Data.FlexData data)
+    {
+        if (mode == null || WindowBase<MatchingWindow>._refObject == null)
+        {
+            Log.Warning("engine", "No main game mode or matchmaking window; the match cannot start.");
+            PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
+            return;
+        }
+        ((MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce()).Match(mode, data);
     }
 
     /// <summary>The pager with a titled card on every page; with <paramref name="menuPages"/> Home and Clan are the real pages.</summary>

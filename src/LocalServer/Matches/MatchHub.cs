@@ -18,6 +18,10 @@ public sealed class MatchHub : IDisposable
 {
     private readonly GameServer server;
     private readonly ConcurrentDictionary<int, MatchRoom> rooms = new();
+    // Finished matches stay known by id for a while: their results are submitted after the finish.
+    private readonly ConcurrentDictionary<string, MatchRoom> byId = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> finishedOrder = new();
+    private readonly MatchTrophies trophies;
     private readonly Timer ticker;
     private readonly object seedGate = new();
     private readonly MatchRandom seeds;
@@ -28,8 +32,10 @@ public sealed class MatchHub : IDisposable
         this.server = server;
         Options = options;
         seeds = new MatchRandom(options.SeedSource);
-        server.Host.Sessions.LinkStarted += OnLinkStarted;
+        server.ClientStarted += OnClientStarted;
         server.Requests.Register("Content", Content);
+        server.RecordCalls.Register("SubmitGameResult", SubmitGameResult);
+        trophies = new MatchTrophies(server);
         ticker = new Timer(_ => Tick(), null, options.TimePacketInterval, options.TimePacketInterval);
     }
 
@@ -74,13 +80,14 @@ public sealed class MatchHub : IDisposable
         lock (seedGate)
             seed = seeds.Range(0, int.MaxValue);
         string id = Guid.NewGuid().ToString("N");
-        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), Options.SessionData(), members);
+        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), Options.SessionData(), members) { Trophies = trophies };
         foreach (MatchRoomMember m in members)
         {
             if (m.Type != MemberType.Bot && server.FindClient(m.AccountId) is { } client)
                 room.Attach(m, client);
         }
         rooms[room.IdHash] = room;
+        byId[id] = room;
         Log.Info(GameServer.LogChannel, "Match " + id + " (" + matchName + ") made with " + members.Count.ToString(CultureInfo.InvariantCulture) + " members.");
         return room;
     }
@@ -95,14 +102,12 @@ public sealed class MatchHub : IDisposable
     public void Dispose()
     {
         ticker.Dispose();
-        server.Host.Sessions.LinkStarted -= OnLinkStarted;
+        server.ClientStarted -= OnClientStarted;
     }
 
-    private void OnLinkStarted(ClientLink link)
+    private void OnClientStarted(ClientState state)
     {
-        ClientState? state = server.Clients.FirstOrDefault(c => ReferenceEquals(c.Link, link));
-        if (state == null)
-            return;
+        ClientLink link = state.Link;
         link.BytesReceived += (_, bytes) =>
         {
             if (bytes.Length > 0 && bytes[0] == SessionPayloads.SessionPacketKind)
@@ -147,6 +152,29 @@ public sealed class MatchHub : IDisposable
             room!.Rejoin(member, c.Client);
     }
 
+    private void Forget(MatchRoom room)
+    {
+        finishedOrder.Enqueue(room.Id);
+        while (finishedOrder.Count > KeptFinished && finishedOrder.TryDequeue(out string? old))
+            byId.TryRemove(old, out _);
+    }
+
+    private const int KeptFinished = 1000;
+
+    // The match result a phone submits: one answer of success per match and account, for members only. What
+    // the result moves (trophies) the server has already settled from the players' "Finish".
+    private RecordCallResult SubmitGameResult(RecordCall call)
+    {
+        string? account = call.Client.AccountId;
+        string session = call.Arguments.Count > 0 && call.Arguments[0] is string s ? s : "";
+        if (account == null || !byId.TryGetValue(session, out MatchRoom? room))
+            return RecordCallResult.Failed("NotFoundSession");
+        if (!room.Submit(account))
+            return RecordCallResult.Failed("NotAllowed");
+        Log.Info(GameServer.LogChannel, "Match " + room.Id + ": result submitted by " + account + ".");
+        return RecordCallResult.Ok("");
+    }
+
     private void Tick()
     {
         if (Interlocked.Exchange(ref ticking, 1) != 0)
@@ -156,7 +184,10 @@ public sealed class MatchHub : IDisposable
             foreach (MatchRoom room in rooms.Values)
             {
                 if (room.IsClosed)
-                    rooms.TryRemove(room.IdHash, out _);
+                {
+                    if (rooms.TryRemove(room.IdHash, out _))
+                        Forget(room);
+                }
                 else
                     room.Tick();
             }

@@ -21,6 +21,8 @@ public sealed class MatchRoom
     private readonly List<byte[]> history = new();
     private readonly JsonObject sessionData;
     private IReadOnlyList<MatchRoomMember> members;
+    private readonly MatchResultVote vote = new();
+    private readonly HashSet<string> submitted = new(StringComparer.Ordinal);
     private bool opened;
     private bool started;
 
@@ -50,6 +52,12 @@ public sealed class MatchRoom
 
     /// <summary>Called once, outside the room's lock, with the result object after a match finished.</summary>
     internal Action<MatchRoom, JsonObject>? Finished { get; set; }
+
+    /// <summary>Trophies of a ranked match; none leaves the result to the first "Finish" with no trophies.</summary>
+    internal MatchTrophies? Trophies { get; set; }
+
+    /// <summary>Whether the match moves trophies.</summary>
+    public bool IsRanked => Trophies != null && (string?)Config["Name"] == MatchTrophies.RankedMatch;
 
     /// <summary>The first valid "Finish" came: the result went out, then the close.</summary>
     public bool IsClosed { get; private set; }
@@ -129,7 +137,8 @@ public sealed class MatchRoom
                 scores.Add(new JsonObject { ["TeamId"] = team, ["Score"] = 0, ["ClientFlexData"] = new JsonObject() });
             result = Finish(scores);
         }
-        Finished?.Invoke(this, result);
+        if (result != null)
+            Finished?.Invoke(this, result);
     }
 
     private void OpenWaitingLocked()
@@ -151,7 +160,10 @@ public sealed class MatchRoom
         started = true;
         var turnOrder = new JsonArray();
         for (int i = 0; i < Members.Count; i++)
-            turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = new JsonObject { ["TurnOrder"] = i } });
+        {
+            Members[i].ClientData["TurnOrder"] = i;
+            turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = Members[i].ClientData.DeepClone() });
+        }
         Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = turnOrder, ["Teams"] = new JsonArray() } }));
         // Every player member has entered by now; bots are entered with them.
         Broadcast(Json(new JsonObject { ["Type"] = "OnSessionStart" }));
@@ -162,6 +174,10 @@ public sealed class MatchRoom
     {
         lock (gate)
         {
+            if (IsClosed)
+                return;
+            if (vote.IsOpen && Clock.Now() >= vote.Deadline)
+                Settle();
             if (IsClosed)
                 return;
             byte[] message = SessionPayloads.Wrap(IdHash, SessionPayloads.Time(Clock.Now()));
@@ -212,6 +228,9 @@ public sealed class MatchRoom
                 return;
             member.Left = true;
             Broadcast(Json(new JsonObject { ["Type"] = "ExitMember", ["PlayerId"] = member.PlayerId }));
+            // A player gone is not waited for.
+            if (vote.IsOpen && vote.AllIn(Members))
+                Settle();
         }
     }
 
@@ -265,23 +284,76 @@ public sealed class MatchRoom
                     Log.Warning(GameServer.LogChannel, "Match " + Id + ": a \"Finish\" without valid scores was ignored.");
                     return false;
                 }
-                JsonObject result = Finish(teams);
-                if (Finished is { } finished)
-                    ThreadPool.QueueUserWorkItem(_ => finished(this, result));
+                if (!IsRanked)
+                {
+                    if (Finish(teams) is { } result && Finished is { } finished)
+                        ThreadPool.QueueUserWorkItem(_ => finished(this, result));
+                    return true;
+                }
+                if (sender.Type != MemberType.Player)
+                    return false;
+                bool surrender = MatchResultVote.IsOwnSurrender(sender, teams);
+                vote.Propose(sender, teams, Clock.Now());
+                if (surrender)
+                    Settle(teams);
+                else if (vote.AllIn(Members))
+                    Settle();
                 return true;
             case "Giveup":
                 if (sender.Giveup)
                     return false;
                 sender.Giveup = true;
                 Broadcast(Json(new JsonObject { ["Type"] = "GiveupMember", ["PlayerId"] = sender.PlayerId }));
+                if (vote.IsOpen && vote.AllIn(Members))
+                    Settle();
                 return true;
             default:
                 return false;
         }
     }
 
-    private JsonObject Finish(JsonArray teams)
+    /// <summary>
+    /// "SubmitGameResult" of a member: true the first time for this account, false for a second one or a stranger.
+    /// </summary>
+    internal bool Submit(string accountId)
     {
+        lock (gate)
+            return Members.Any(m => m.Type == MemberType.Player && m.AccountId == accountId) && submitted.Add(accountId);
+    }
+
+    // The ranked result: trophies by the agreed scores (none on disagreement), each player's whole session data
+    // pushed before the finish, then the finish itself.
+    private void Settle(JsonArray? forced = null)
+    {
+        bool agreed = true;
+        JsonArray teams = forced != null ? (JsonArray)forced.DeepClone() : vote.Result(out agreed);
+        if (!agreed)
+            Log.Warning(GameServer.LogChannel, "Match " + Id + ": the players' results differ (" + vote.Describe() + "); no trophies move.");
+        var changes = new JsonArray();
+        var moves = new List<(string Account, int Delta, double Stars)>();
+        foreach (MatchRoomMember m in Members.Where(m => m.Type == MemberType.Player))
+        {
+            int delta = agreed ? Trophies!.DeltaFor(m.AccountId, MatchResultVote.Outcome(teams, m.TeamId)) : 0;
+            m.ClientData["DeltaTrophy"] = delta;
+            changes.Add(new JsonObject { ["PlayerId"] = m.PlayerId, ["ClientFlexData"] = m.ClientData.DeepClone() });
+            // A win's stars are its team's score.
+            moves.Add((m.AccountId, delta, agreed && MatchResultVote.Outcome(teams, m.TeamId) > 0 ? MatchResultVote.ScoreOf(teams, m.TeamId) ?? 0 : 0));
+        }
+        Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = changes, ["Teams"] = new JsonArray() } }));
+        foreach ((string account, int delta, double stars) in moves)
+        {
+            Trophies!.Apply(account, delta);
+            if (stars > 0)
+                Trophies.RaiseStars(account, stars);
+        }
+        Finish(teams);
+    }
+
+    // None when the match had already closed.
+    private JsonObject? Finish(JsonArray teams)
+    {
+        if (IsClosed)
+            return null;
         float time = Clock.Stamp();
         var result = new JsonObject
         {

@@ -38,6 +38,9 @@ public class GameStartTests : IDisposable
     [InlineData("--server", "nohostport")]
     [InlineData("--screenshot", "out.jpg")]
     [InlineData("--profile", "../evil")]
+    [InlineData("--match-speed", "0")]
+    [InlineData("--match-speed", "fast")]
+    [InlineData("--until", "Menu,,Battle")]
     public async Task TestBadOptionsExitWithCodeTwoAndAMessage(params string[] args)
     {
         var r = await GameProcess.RunAsync(args, home, TimeSpan.FromSeconds(60));

@@ -126,7 +126,7 @@ public abstract class Collider2D : Behaviour
                 return;
             }
             ownStaticBody = host.World.CreateBody(PhysicsBodyType.Static, PhysicsWorldHost.Flat(Transform.Position),
-                Transform.Rotation, GameObject.CreationIndex);
+                Transform.Rotation, host.SortKeyFor(GameObject));
             ownStaticBody.UserData = this;
             body = ownStaticBody;
         }

@@ -17,6 +17,16 @@ public sealed class PhysicsWorldHost : Behaviour
     /// <summary>The world; made when the component is added.</summary>
     public PhysicsWorld World { get; private set; } = new();
 
+    /// <summary>
+    /// Orders the world's bodies by their creation in this world rather than by the objects' creation in the
+    /// process, so two machines that make the same bodies in the same order agree on every key, whatever
+    /// else each of them made before or beside them.
+    /// </summary>
+    public bool KeyByWorldOrder { get; set; }
+
+    /// <summary>The sort key a component's body gets in this world; none means the world's own creation order.</summary>
+    internal long? SortKeyFor(GameObject obj) => KeyByWorldOrder ? null : obj.CreationIndex;
+
     /// <summary>The host of <paramref name="obj"/>: the nearest one above it, else the first one of its scene.</summary>
     public static PhysicsWorldHost? Find(GameObject obj)
     {

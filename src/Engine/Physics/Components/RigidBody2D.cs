@@ -121,7 +121,7 @@ public sealed class RigidBody2D : Behaviour
         host = PhysicsWorldHost.Find(GameObject)
             ?? throw new InvalidOperationException($"'{GameObject.Name}' has a RigidBody2D but no PhysicsWorldHost above it or in its scene.");
         Body = host.World.CreateBody(settings.Type, PhysicsWorldHost.Flat(Transform.Position), Transform.Rotation,
-            GameObject.CreationIndex);
+            host.SortKeyFor(GameObject));
         Body.Mass = settings.Mass;
         Body.LinearDrag = settings.LinearDrag;
         Body.FreezeRotation = settings.FreezeRotation;

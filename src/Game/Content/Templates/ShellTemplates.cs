@@ -30,5 +30,8 @@ public static class ShellTemplates
         share.defaultAudioClick = SoundTemplates.Clip("click");
         share.openWindowAudio = SoundTemplates.Clip("pop");
         share.pageSwipeAudio = SoundTemplates.Clip("whoosh");
+        share.hitWallPaticles = MatchEffectTemplates.HitWall;
+        share.hitCharacterPaticles = MatchEffectTemplates.HitCharacter;
+        share.healParticle = MatchEffectTemplates.Heal;
     }
 }

@@ -173,17 +173,27 @@ public partial class BaseGameManager : GameSessionBase
     {
     }
 
-    /// <summary>Keeps every living hero inside the arena rectangle; every session step.</summary>
+    /// <summary>
+    /// Keeps every living hero inside the arena rectangle; every session step. Only a hero outside is moved
+    /// back, and only its outward speed is taken: a hero resting on an edge is left alone, so it can sleep.
+    /// </summary>
     public void ManageArenaTrap()
     {
         foreach (ZQCharacter hero in allCharacters)
         {
             if (!hero.IsAlive)
                 continue;
-            Vector3 p = hero.Transform.Position;
+            Vector2 p = new(hero.Transform.Position.X, hero.Transform.Position.Y);
             var clamped = new Vector2(Math.Clamp(p.X, minVec.X, maxVec.X), Math.Clamp(p.Y, minVec.Y, maxVec.Y));
-            if (clamped.X != p.X || clamped.Y != p.Y)
-                hero.SetPosition(new Vector3(clamped, 0f));
+            if (clamped == p)
+                continue;
+            Vector2 v = hero.Velocity;
+            if ((p.X < minVec.X && v.X < 0f) || (p.X > maxVec.X && v.X > 0f))
+                v.X = 0f;
+            if ((p.Y < minVec.Y && v.Y < 0f) || (p.Y > maxVec.Y && v.Y > 0f))
+                v.Y = 0f;
+            hero.SetPosition(new Vector3(clamped, 0f));
+            hero.SetVelocity(v);
         }
     }
 

@@ -77,7 +77,15 @@ public partial class GameSessionBase : NetworkGameSessionObject, ISessionBinding
 
     bool ISessionBinding.IsAlive => !IsDestroyed;
 
-    private PhysicsWorldHost Physics => physics ??= GetComponent<PhysicsWorldHost>() ?? GameObject.AddComponent<PhysicsWorldHost>();
+    // Keyed by the world's own order: the process's object count differs between phones (the menu before the
+    // match, effects, looks skipped while a rejoin replays), the order of the match's bodies does not.
+    private PhysicsWorldHost Physics => physics ??= MatchWorld(GetComponent<PhysicsWorldHost>() ?? GameObject.AddComponent<PhysicsWorldHost>());
+
+    private static PhysicsWorldHost MatchWorld(PhysicsWorldHost host)
+    {
+        host.KeyByWorldOrder = true;
+        return host;
+    }
 
     protected override void Awake()
     {

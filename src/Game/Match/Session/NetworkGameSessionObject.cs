@@ -109,6 +109,7 @@ public class NetworkGameSessionObject : Behaviour
             return;
         try
         {
+            RelayCaller = caller;
             method.Invoke(this, args.Count == 0 ? null : args.ToArray());
         }
         catch (TargetInvocationException e)
@@ -119,7 +120,17 @@ public class NetworkGameSessionObject : Behaviour
         {
             Log.Error(GameSessionBase.LogChannel, e.Message);
         }
+        finally
+        {
+            RelayCaller = null;
+        }
     }
+
+    /// <summary>
+    /// The member whose phone sent the call being run (the stamp of the relay; offline the owner); none when the
+    /// method runs directly from the simulation rather than from a call.
+    /// </summary>
+    protected SessionMember? RelayCaller { get; private set; }
 
     /// <summary>Schedules removal from the simulation at the next session step.</summary>
     public void NetDestroy()

@@ -26,6 +26,17 @@ public sealed class ShareResource : Behaviour
     public Template? notEnoughCoinPopupPrefab;
     public Template? damageIndicatorPrefab;
 
+    /// <summary>The speech balloon heroes show while they talk.</summary>
+    public Template? characterDialogueBaloon;
+
+    /// <summary>The rage cut-in of a hero without its own.</summary>
+    public Template? defaultRageViewer;
+
+    /// <summary>Match effects shown where a hero meets a wall or another hero, and on a healed hero.</summary>
+    public Template? hitWallPaticles;
+    public Template? hitCharacterPaticles;
+    public Template? healParticle;
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;
@@ -59,4 +70,8 @@ public sealed class ShareResource : Behaviour
     }
 
     public static void WakeUp() => _ = instance;
+
+    /// <summary>The host's object when there is one; never makes it (match code must not add objects mid-step).</summary>
+    public static ShareResource? Existing =>
+        p.TryGet(out var known) && known ? known : GameObject.Find(TemplatePath)?.GetComponent<ShareResource>();
 }

@@ -10,9 +10,6 @@ internal sealed class HeroMatch : TurnMatch<HeroTestGame>
     public HeroMatch(int seed = 5)
         : base(seed, turnTimeOut: 20f, afkTurnTimeOut: 20f)
     {
-        // No walls here: a hero pressed against the arena trap is teleported back every step and never sleeps.
-        Game.minVec = new System.Numerics.Vector2(-100f, -100f);
-        Game.maxVec = new System.Numerics.Vector2(100f, 100f);
     }
 
     public PlainHero this[int index] => (PlainHero)Game.allCharacters[index];

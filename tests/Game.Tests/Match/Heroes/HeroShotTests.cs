@@ -24,7 +24,8 @@ public class HeroShotTests
         Assert.InRange(speed, 99.9f, 100.1f);
         m.StepUntil(() => !a.Working, S, "the end of the dash");
         m.StepUntil(() => a.Velocity == Vector2.Zero, 20 * S, "rest");
-        Assert.False(m.Get(() => a.Body.IsAwake));
+        // The arena trap stops it at the box's corner; resting there it falls asleep.
+        m.StepUntil(() => !a.Body.IsAwake, S, "sleep");
         Assert.Equal(ZQCharacter.State.idle, a.state);
         Assert.Equal(PlainHero.Health, a.health);
     }

@@ -23,7 +23,8 @@ public sealed class GameRequestPopupTests : IDisposable
         ShellScene.EnsureTranslations();
         s = new SocialServer(3, gameTimers: true);
         SceneManager.Register(MenuRig.SceneName, MenuScene.Build);
-        if (!SceneManager.HasScene("Battle")) SceneManager.Register("Battle", _ => { });
+        BattleScenes.Register();
+        if (!SceneManager.HasScene(LevelLoader.EmptyScene)) SceneManager.Register(LevelLoader.EmptyScene, _ => StartupLook.SceneCamera(StartupLook.Sky));
         s.Befriend(0, 1);
         s.Befriend(2, 1);
         foreach (int i in new[] { 0, 1 })
@@ -95,12 +96,22 @@ public sealed class GameRequestPopupTests : IDisposable
         s.StepAll(() => s[Sender].Get(() => KorvuServer.HasGameSession) && s[Friend].Get(() => KorvuServer.HasGameSession), "the session at both");
         Assert.Equal(s[Sender].Get(() => KorvuServer.CurrentSession.Id), s[Friend].Get(() => KorvuServer.CurrentSession.Id));
         foreach (int i in new[] { Sender, Friend })
-        {
-            s[i].Host.Step(3);
-            Assert.Equal((BattleResult.TagFriendly, "Battle"), s[i].Get(() => (BattleResult.ForClientData()!.gameTag, BattleResult.ForClientData()!.gameScene)));
-        }
+            Assert.Equal((BattleResult.TagFriendly, BattleScenes.FriendlyBattle), s[i].Get(() => (BattleResult.ForClientData()!.gameTag, BattleResult.ForClientData()!.gameScene)));
         LocalServer.Matches.MatchRoom room = s.Server.MatchSessions!.Rooms.Single();
         Assert.All(room.Members, m => Assert.Equal(3, ((JsonObject)m.Input["BattleDeck"]!).Count));
+
+        // Both load the friendly battle, and each field holds both decks.
+        int Heroes(int i) => s[i].Get(() => BaseTurnbaseGameManager.turnbaseInstance is { } g && g is FriendlyTurnbaseGameManager ? g.allCharacters.Count : 0);
+        try
+        {
+            s.StepAll(() => Heroes(Sender) == 6 && Heroes(Friend) == 6, "both decks on both fields", 20);
+        }
+        catch (Exception)
+        {
+            string Where(int i) => s[i].Get(() => SceneManager.ActiveScene.Name + " manager " + (BaseTurnbaseGameManager.turnbaseInstance?.GetType().Name ?? "none") + " heroes " + Heroes(i) + " session " + KorvuServer.CurrentSession.Id + " bound " + KorvuServer.CurrentSession.IsBind);
+            Assert.Fail(Where(Sender) + " / " + Where(Friend));
+        }
+        Shot(Friend, "game-request-battle");
     }
 
     [Fact]

@@ -6,6 +6,11 @@ public abstract partial class ZQCharacter
 {
     public bool isFear;
 
+    /// <summary>An area hit shoots the ball with at most this force, and makes it hop this much.</summary>
+    public const float BallShotCap = 35f;
+
+    public const float BallShotJump = 0.15f;
+
     private List<ZQCharacter> _lastFearList = new();
 
     private static Vector2 CapsuleSize(float radius) =>
@@ -28,11 +33,16 @@ public abstract partial class ZQCharacter
                 continue;
             Vector2 offset = body.Position - c;
             float k = Math.Clamp(Lerp(1f, 0f, offset.Length() / radius), 0f, 1f);
-            if (MyUtil.getCharacter(go) is not { } hero)
-                continue;
-            if (CanMakeDamageHeal)
-                hero.TakeDamage(this, k * maxDamage);
-            body.AddForceAtPosition(Normalized(offset) * k * maxForce, c);
+            if (MyUtil.getCharacter(go) is { } hero)
+            {
+                if (CanMakeDamageHeal)
+                    hero.TakeDamage(this, k * maxDamage);
+                body.AddForceAtPosition(Normalized(offset) * k * maxForce, c);
+            }
+            else if (go.GetComponentInParent<Ball>() is { } ball)
+            {
+                ball.Shoot(this, Normalized(offset) * Math.Min(k * maxForce, BallShotCap), BallShotJump);
+            }
         }
     }
 
@@ -68,7 +78,9 @@ public abstract partial class ZQCharacter
             _lastFearList.Clear();
             return;
         }
-        List<ZQCharacter> found = GetCollidDirectPos(new Vector3(dir, 0f), shootLayer);
+        List<ZQCharacter> found = inputType == InputType.throwObject
+            ? GetCollidCharsThrowPos(GetPosition() + new Vector3(dir, 0f), shootLayer)
+            : GetCollidDirectPos(new Vector3(dir, 0f), shootLayer);
         foreach (ZQCharacter h in _lastFearList)
         {
             if (!found.Contains(h))
@@ -97,7 +109,7 @@ public abstract partial class ZQCharacter
     public List<ZQCharacter> GetCollidDirectPos(Vector3 dir, int collidLayer)
     {
         var hits = new List<PhysicsHit>();
-        Session.PhysicsWorld.CircleCastAll(GetPosition2D(), rootColliderRadius, new Vector2(dir.X, dir.Y), 100f, collidLayer, hits);
+        Session.PhysicsWorld.CircleCastAll(GetPosition2D(), GetInputRadius(), new Vector2(dir.X, dir.Y), 100f, collidLayer, hits);
         var result = new List<ZQCharacter>();
         foreach (PhysicsHit h in hits)
         {

@@ -25,8 +25,6 @@ public abstract partial class ZQCharacter
     /// <summary>The last aim sample, the bot's or a remote player's.</summary>
     public Vector2 lastDragVector;
 
-    public void NetSetDragVector(Vector2 v) => lastDragVector = v;
-
     public virtual void OnTurnChanged(TurnManager.Result turn)
     {
         ProcessFear(Vector2.Zero);
@@ -126,11 +124,14 @@ public abstract partial class ZQCharacter
         return sum / points.Count;
     }
 
+    // One bot move casts some six hundred times; the hits list is reused (casts never nest).
+    private readonly List<PhysicsHit> castScratch = new();
+
     /// <summary>The nearest hit along the cast that is not this hero: a cast from inside it reports it first.</summary>
     protected bool CastPastSelf(Vector2 origin, float radius, Vector2 dir, out PhysicsHit hit)
     {
         hit = default;
-        var hits = new List<PhysicsHit>();
+        List<PhysicsHit> hits = castScratch;
         Session.PhysicsWorld.CircleCastAll(origin, radius, dir, 100f, shootLayer, hits);
         foreach (PhysicsHit h in hits)
         {
@@ -142,7 +143,7 @@ public abstract partial class ZQCharacter
         return false;
     }
 
-    protected static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+    protected internal static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
-    protected static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
+    protected internal static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
 }

@@ -5,7 +5,7 @@ using Engine.Physics;
 public abstract partial class ZQCharacter
 {
     /// <summary>A scored circle probe: each reflection weighs less (k × 0.3) and only the first cast values enemy weight.</summary>
-    public CRaycastHit2D AICircleCastMovment_Custom_setup(Vector2 oring, Vector3 dir, float radius, float inScore, float kFactor, int d,
+    public virtual CRaycastHit2D AICircleCastMovment_Custom_setup(Vector2 oring, Vector3 dir, float radius, float inScore, float kFactor, int d,
         float hill_H, float enamyMass_H, float enamyMass_L, float distance_H)
     {
         var dir2 = new Vector2(dir.X, dir.Y);
@@ -104,5 +104,5 @@ public abstract partial class ZQCharacter
     private static float Crowd(List<ZQCharacter> side, ZQCharacter target) =>
         side.Average(c => 1f - Vector2.Distance(c.GetPosition2D(), target.GetPosition2D()) / fieldDiameter);
 
-    private static float HealthPart(ZQCharacter c) => c.maxHealth > 0f ? c.health / c.maxHealth : 0f;
+    protected internal static float HealthPart(ZQCharacter c) => c.maxHealth > 0f ? c.health / c.maxHealth : 0f;
 }

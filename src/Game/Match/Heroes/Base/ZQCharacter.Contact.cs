@@ -8,35 +8,41 @@ public abstract partial class ZQCharacter
 
     public const string ShieldTag = "Shield";
 
-    /// <summary>Contact damage and push, from this side; the hero wins when its turn allows damage.</summary>
-    void IContactHandler.OnContactBegin(Contact2D contact)
+    void IContactHandler.OnContactBegin(Contact2D contact) => OnContactBegin(contact);
+
+    /// <summary>
+    /// A physical contact of the hero's collider, inside the session's physics step. Heroes that add to the
+    /// shared wall and hero contact call this first.
+    /// </summary>
+    protected virtual void OnContactBegin(Contact2D contact)
     {
         GameObject? other = contact.OtherObject;
         bool isHero = MyUtil.isHittedCharacter(other);
         if (!isHero && !(other != null && other.CompareTag(WallTag)))
             return;
         bool effects = Time.TimeSinceStart - lastParticleTime > 0.02f;
+        Vector2 point = ContactPoint(contact);
         if (!isHero)
         {
-            if (effects)
+            if (effects && !Quiet)
             {
                 PlaySFX("hit_wall", 1f, false);
-                if (!Quiet)
-                    MainGameCamera.Shake(0.01f);
+                MainGameCamera.Shake(0.01f);
                 lastParticleTime = Time.TimeSinceStart;
             }
+            ShowEffect(SharedLooks?.hitWallPaticles, point);
             return;
         }
         ZQCharacter? hero = MyUtil.getCharacter(other);
         if (hero == null || ReferenceEquals(hero, this))
             return;
-        if (effects)
+        if (effects && !Quiet)
         {
             string sound = contact.Collider != null && contact.Collider.GameObject.CompareTag(ShieldTag) ? "hit_shield" : IsTeammate(hero) ? "hit_teammate" : "hit_enamy";
             PlaySFX(sound, 1f, false);
             lastParticleTime = Time.TimeSinceStart;
-            if (!Quiet)
-                MainGameCamera.Shake(0.045f);
+            ShowEffect(SharedLooks?.hitCharacterPaticles, point);
+            MainGameCamera.Shake(0.045f);
         }
         float now = Manager?.Time ?? Session.Time;
         if (!characterToCollidTime.TryGetValue(hero, out float last))
@@ -56,5 +62,20 @@ public abstract partial class ZQCharacter
             other.TakeDamage(this, c);
         if (isRageActive)
             Manager?.TestTimeScale();
+    }
+
+    /// <summary>The first point of the contact; the hero's position when the solver gave none.</summary>
+    protected Vector2 ContactPoint(Contact2D contact) => contact.PointCount > 0 ? contact.GetPoint(0) : GetPosition2D();
+
+    /// <summary>The shared look templates, only when the object exists: making it here would add objects mid-match.</summary>
+    protected static ShareResource? SharedLooks => GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>();
+
+    /// <summary>A short-lived look at a point of the field; it never touches the simulation and is skipped during a replay.</summary>
+    protected static void ShowEffect(Template? effect, Vector2 at)
+    {
+        if (effect == null || Quiet)
+            return;
+        GameObject made = GameObject.Instantiate(effect);
+        made.Transform.Position = new Vector3(at, 0f);
     }
 }

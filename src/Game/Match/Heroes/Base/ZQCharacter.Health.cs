@@ -38,6 +38,10 @@ public abstract partial class ZQCharacter
     {
         if (Manager is { gameIsStarted: true })
             return;
+        // A bot's hero has no phone of its own: every player's phone sends the same record for it.
+        bool botsData = gameMember?.sessionMember is { Type: Korvu.MemberType.Bot } && RelayCaller is { Type: Korvu.MemberType.Player };
+        if (!botsData && !FromOwnMember("NetSetCharacterRawModelFlexData"))
+            return;
         charRawModel = CharacterModel.CharacterRawModel.Parse(tree);
         characterModel = charRawModel.cModel;
         maxHealth = health = GetAttribute(CharacterAttributeData.Type.Health, false);
@@ -86,6 +90,7 @@ public abstract partial class ZQCharacter
         health += (int)h;
         if (health > maxHealth)
             health = maxHealth;
+        ShowEffect(SharedLooks?.healParticle, GetPosition2D());
         RaiseOnHealthChange(from, h);
     }
 
@@ -111,7 +116,10 @@ public abstract partial class ZQCharacter
     {
         isRageActive = active;
         if (active)
+        {
+            ShowRageViewer();
             IECall(ShowRage());
+        }
         else
             _animator?.SetRage(false);
     }

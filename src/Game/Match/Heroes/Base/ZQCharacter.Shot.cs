@@ -27,7 +27,25 @@ public abstract partial class ZQCharacter
         base.NetUpdate();
         ManageForceTime();
         ManageMoveUpdates();
+        ManageDirectionInputView();
     }
+
+    /// <summary>
+    /// A relayed call about this hero counts only from its own member's phone; no one launches or aims another's
+    /// hero. Direct calls (the bot, the simulation itself) always count.
+    /// </summary>
+    protected bool FromOwnMember(string call)
+    {
+        if (RelayCaller is not { } caller)
+            return true;
+        if (gameMember?.sessionMember is { } own && caller.PlayerId == own.PlayerId)
+            return true;
+        Log.Warning(GameSessionBase.LogChannel, call + " for " + characterName + " from another member is ignored.");
+        return false;
+    }
+
+    /// <summary>The radius the aim view draws around the hero; heroes that aim at an area return that area's.</summary>
+    public virtual float GetInputRadius() => rootColliderRadius;
 
     /// <summary>Vectors shorter than 0.1 keep the facing.</summary>
     public void LookAtDirection(Vector2 v)
@@ -72,12 +90,15 @@ public abstract partial class ZQCharacter
 
     public void NetShooted(Vector2 dir)
     {
+        if (!FromOwnMember("NetShooted"))
+            return;
         netShootting = false;
         if (state != State.interacting)
             return;
         state = State.working;
         UnregisterInput();
         SetReady(true);
+        SetInputVeiwerDirection(Vector2.Zero);
         if (isRageActive && gameMember != null)
             gameMember.rageValue = 0f;
         NetShoot2(dir);
@@ -87,25 +108,39 @@ public abstract partial class ZQCharacter
     /// <summary>The base ability: a dash at force / mass along the current travel for "MoveTime" seconds.</summary>
     public virtual void NetShoot2(Vector2 dir)
     {
+        StartDash(dir);
+        if (_rigid != null)
+            IECall(DashEnd());
+    }
+
+    /// <summary>The launch of the dash: shot kept, no drag, dash time and launch speed from the record.</summary>
+    protected void StartDash(Vector2 dir)
+    {
         shootVector = dir;
         if (_rigid == null)
             return;
         _rigid.LinearDrag = 0f;
         _forceTime = GetAttribute(CharacterAttributeData.Type.MoveTime, false);
         _rigid.Velocity = Normalized(dir) * GetAttribute(CharacterAttributeData.Type.MoveSpeed, false);
-        IECall(DashEnd());
     }
 
-    private IEnumerator DashEnd()
+    /// <summary>Waits out the dash time one session step at a time, then brakes.</summary>
+    protected IEnumerator WaitDashTime()
     {
         while (_forceTime > 0f)
             yield return null;
         if (_rigid != null)
             _rigid.LinearDrag = 5f;
+    }
+
+    private IEnumerator DashEnd()
+    {
+        yield return WaitDashTime();
         RaiseOnWorkingFinishedListener();
     }
 
-    protected void ManageForceTime()
+    /// <summary>Holds the dash speed at force / mass while dash time is left; walls and contacts turn it, never slow it.</summary>
+    protected virtual void ManageForceTime()
     {
         if (_forceTime <= 0f || _rigid == null)
             return;
@@ -120,7 +155,8 @@ public abstract partial class ZQCharacter
     {
         if (_registered || BaseInputManager.instance is not { } input)
             return;
-        input.onInputEnd += RequestShoot;
+        input.OnInputDrag += _OnInputDrag;
+        input.onInputEnd += _OnInputEnd;
         _registered = true;
     }
 
@@ -129,7 +165,10 @@ public abstract partial class ZQCharacter
         if (!_registered)
             return;
         if (BaseInputManager.instance is { } input)
-            input.onInputEnd -= RequestShoot;
+        {
+            input.OnInputDrag -= _OnInputDrag;
+            input.onInputEnd -= _OnInputEnd;
+        }
         _registered = false;
     }
 
@@ -163,5 +202,5 @@ public abstract partial class ZQCharacter
         onPuffChanged?.Invoke(puff, false);
     }
 
-    private static Vector2 Normalized(Vector2 v) => v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);
+    protected internal static Vector2 Normalized(Vector2 v) => v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);
 }

@@ -166,14 +166,13 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         _rigid = GetComponent<RigidBody2D>() ?? GameObject.AddComponent<RigidBody2D>();
         _collider = GetComponent<CircleCollider2D>() ?? GameObject.AddComponent<CircleCollider2D>();
         _collider.Radius = rootColliderRadius;
-        // A record without a usable "Mass" would give a body the solver cannot move.
-        float bodyMass = GetAttribute(CharacterAttributeData.Type.Mass, false);
-        _rigid.Mass = bodyMass > 0f ? bodyMass : 1f;
+        _rigid.Mass = BodyMass();
         _rigid.LinearDrag = 5f;
         _rigid.ContinuousCollision = true;
         _rigid.FreezeRotation = true;
         _lastPos = GetPosition2D();
         inited = true;
+        InitInputViewer();
         if (Manager is { } m)
         {
             m.onBeforeTurnChange += OnBeforeTurnChanged;
@@ -181,9 +180,18 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         }
     }
 
+    /// <summary>The body's mass from the record; 1 when the record has no usable "Mass", which the solver could not move.</summary>
+    protected float BodyMass()
+    {
+        float bodyMass = GetAttribute(CharacterAttributeData.Type.Mass, false);
+        return bodyMass > 0f ? bodyMass : 1f;
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (inputViewer != null && inputViewer && !inputViewer.Transform.IsChildOf(Transform))
+            EngineObject.Destroy(inputViewer.GameObject);
         if (Manager is { } m)
         {
             m.onBeforeTurnChange -= OnBeforeTurnChanged;
@@ -203,6 +211,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
             _viewRoot.LocalRotation = flip ? 180f : 0f;
         float x = GetPosition().X;
         _animator?.SetDirection(new Vector2(-1f, 0f) * (x < 0f ? -1f : 1f));
+        inputViewer?.SetFlip(flip);
     }
 
     /// <summary>Gives or takes the turn's input; only the local player's phone follows the touch.</summary>
@@ -242,17 +251,11 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     protected void RaiseFear(bool afraid) => onFearListener?.Invoke(afraid);
 
-    public virtual void HideInputViewer()
-    {
-    }
+    public virtual void HideInputViewer() => inputViewer?.Hide();
 
-    public virtual void ShowInputViewer()
-    {
-    }
+    public virtual void ShowInputViewer() => inputViewer?.Show();
 
-    public virtual void HideInputDirection()
-    {
-    }
+    public virtual void HideInputDirection() => inputViewer?.HideDirection();
 
     public Vector3 GetPosition() => inited && _rigid != null ? new Vector3(_rigid.Position, 0f) : Transform.Position;
 
@@ -267,6 +270,13 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         Transform.Position = position;
         if (inited && _rigid != null)
             _rigid.Position = new Vector2(position.X, position.Y);
+    }
+
+    /// <summary>Sets the body's velocity once initialised.</summary>
+    public void SetVelocity(Vector2 velocity)
+    {
+        if (inited && _rigid != null)
+            _rigid.Velocity = velocity;
     }
 
     public void SetColliders(bool b)
@@ -290,8 +300,8 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         hasher.Add(isRageActive);
         hasher.Add((int)state);
         hasher.Add(_forceTime);
+        // Fear is left out: each phone sets it from the aim it sees, the live drag or the replay one latency late.
         hasher.Add(shootVector);
-        hasher.Add(isFear);
     }
 
     protected internal override string DescribeSyncState() => base.DescribeSyncState() +

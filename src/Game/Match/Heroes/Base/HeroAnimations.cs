@@ -1,0 +1,48 @@
+/// <summary>
+/// The match timeline of every hero disc ("Model"): a pulse while it holds the aim, a punch on "action" and
+/// "next", a red flash on "damage", a fade on "die", a hop on "Happy", a sag on "Sad". Only the disc's own
+/// scale and colour move, so the timelines are shared by every template.
+/// </summary>
+public static class HeroAnimations
+{
+    private const float S = HeroTemplates.DiscScale;
+
+    private static readonly Lazy<AnimatorController> game = new(Build);
+
+    public static AnimatorController Game => game.Value;
+
+    private static AnimatorController Build()
+    {
+        var idle = new AnimationClip("HeroIdle").UniformScale((0f, S)).Color((0f, Color.White));
+        var ready = new AnimationClip("HeroReady", loop: true).UniformScale((0f, S), (0.4f, S * 1.06f), (0.8f, S));
+        var action = new AnimationClip("HeroAction").UniformScale((0f, S), (0.08f, S * 1.22f), (0.3f, S));
+        var damage = new AnimationClip("HeroDamage")
+            .Color((0f, Color.White), (0.05f, Color.FromHex("#FF6B6B")), (0.3f, Color.White))
+            .UniformScale((0f, S * 0.92f), (0.3f, S));
+        var die = new AnimationClip("HeroDie").Color((0f, Color.White), (0.6f, new Color(1f, 1f, 1f, 0f))).UniformScale((0f, S), (0.6f, S * 0.6f));
+        var happy = new AnimationClip("HeroHappy").UniformScale((0f, S), (0.15f, S * 1.15f), (0.3f, S), (0.45f, S * 1.15f), (0.6f, S));
+        var sad = new AnimationClip("HeroSad").UniformScale((0f, S), (0.4f, S * 0.85f), (0.8f, S * 0.85f));
+        return new AnimatorController("Hero")
+            .Bool("ready").Bool("rage").Bool("fear").Bool("talking")
+            .Trigger("action").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
+            .Float("angle").Float("angleNormal").Float("speed")
+            .State("Idle", idle)
+            .State("Ready", ready)
+            .State("Action", action)
+            .State("Damage", damage)
+            .State("Die", die)
+            .State("Happy", happy)
+            .State("Sad", sad)
+            .Transition("Idle", "Ready", t => t.When("ready"))
+            .Transition("Ready", "Idle", t => t.WhenNot("ready"))
+            .FromAny("Die", t => t.When("die"))
+            .FromAny("Action", t => t.When("action").CanRestartSelf())
+            .FromAny("Action", t => t.When("next").CanRestartSelf())
+            .FromAny("Damage", t => t.When("damage").CanRestartSelf())
+            .FromAny("Happy", t => t.When("Happy"))
+            .FromAny("Sad", t => t.When("Sad"))
+            .OnEnd("Action", "Idle")
+            .OnEnd("Damage", "Idle")
+            .OnEnd("Happy", "Idle");
+    }
+}

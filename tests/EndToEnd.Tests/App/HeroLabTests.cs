@@ -1,0 +1,80 @@
+using System.Numerics;
+using App.Demos;
+using Engine;
+
+namespace EndToEnd.Tests.App;
+
+/// <summary>The hero lab built as the game builds it, on a headless host, the bundled pack and no server.</summary>
+public class HeroLabTests
+{
+    private static (HeadlessHost Host, HeroLabGame Game) Open(string sides, float? at, bool rage = false)
+    {
+        var host = new HeadlessHost("hero-lab-" + Guid.NewGuid().ToString("N"), new SettingsStore(), 60f);
+        HeroLabGame game = null!;
+        using (host.Enter())
+        {
+            SceneManager.Register(HeroLabScene.Name, _ => game = HeroLabScene.Build(sides, rage, at, "en"));
+            SceneManager.LoadScene(HeroLabScene.Name);
+        }
+        host.Step(2);
+        return (host, game);
+    }
+
+    [Fact]
+    public void TestBotsPlayFromAFixedSeedAndTheFirstFrameShowsTheDashAtTheAskedMoment()
+    {
+        (HeadlessHost host, HeroLabGame game) = Open("DavavoVuded,Doctor", 0.2f);
+        using (host.Enter())
+        {
+            Assert.Equal(2, game.allCharacters.Count);
+            ZQCharacter dashing = Assert.Single(game.allCharacters, c => c.Working);
+            Assert.True(dashing.Velocity.Length() > 1f, "the hero should be mid-dash");
+            Assert.All(game.allGameMembers, m => Assert.Equal(Korvu.MemberType.Bot, m.sessionMember.Type));
+            Assert.Equal(1f, ZQCharacter.AIDifficulty);
+        }
+        (HeadlessHost again, HeroLabGame second) = Open("DavavoVuded,Doctor", 0.2f);
+        using (again.Enter())
+            Assert.Equal(game.allCharacters.Select(c => c.GetPosition2D()), second.allCharacters.Select(c => c.GetPosition2D()));
+    }
+
+    [Fact]
+    public void TestThePersonPlaysTheLeftDeckAgainstABotWithRageForTheFirstShooter()
+    {
+        (HeadlessHost host, HeroLabGame game) = Open("DavavoVuded+Doctor,HolaKoola", null, rage: true);
+        using (host.Enter())
+        {
+            for (int i = 0; i < 10 * 50 && !game.allCharacters.Exists(c => c.isRageActive); i++)
+                game.CustomFixedUpdate();
+            Assert.Equal(["DavavoVuded", "Doctor", "HolaKoola"], game.allCharacters.Select(c => c.characterName));
+            Assert.Equal(Korvu.MemberType.Player, game.allGameMembers[0].sessionMember.Type);
+            Assert.True(game.allCharacters[0].isRageActive);
+            Assert.True(game.allCharacters[0].GetPosition2D().X < 0f && game.allCharacters[2].GetPosition2D().X > 0f);
+        }
+        // The person pulls back to the left and lets go: the first hero is launched to the right.
+        using (host.Enter())
+        {
+            ZQCharacter first = game.allCharacters[0];
+            Assert.Equal(ZQCharacter.State.interacting, first.state);
+            Assert.True(first._registered, "the person's hero takes the touch");
+            BaseInputManager input = BaseInputManager.instance!;
+            input.OnTouchStart(new Vector2(400f, 300f));
+            input.OnTouchDrag(new Vector2(330f, 300f));
+            input.OnTouchDrag(new Vector2(250f, 310f));
+            input.OnTouchUp(new Vector2(250f, 310f));
+            input.OnTouchEnd(new Vector2(250f, 310f));
+            for (int i = 0; i < 10 && !first.Working; i++)
+                game.CustomFixedUpdate();
+            Assert.True(first.Working, "the drag launched the hero");
+            Assert.True(first.shootVector.X > 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData("0.2", 0.2f)]
+    [InlineData("3", 3f)]
+    [InlineData("", null)]
+    [InlineData("soon", null)]
+    [InlineData("-1", null)]
+    public void TestTheMomentParsesInvariantSecondsOnly(string text, float? expected) =>
+        Assert.Equal(expected, HeroLabScene.ParseAt(text));
+}
