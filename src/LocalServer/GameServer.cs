@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Payments;
 using LocalServer.Protocol;
 using LocalServer.Requests;
@@ -39,6 +38,7 @@ public sealed class GameServer : IDisposable
         Jobs = new ClientJobs(Pushes);
         Catalog = StoreCatalog.Load(Options.ContentFolder);
         RedeemCodes = Options.RedeemCodes ?? RedeemCodeTable.Load(Options.RedeemCodesFile);
+        Limits = new RateLimits(Options.RateLimits);
         Counters = new Counters(this);
         Orders = new PurchaseOrders(this);
         Payments = new PaymentPage(Orders, Catalog);
@@ -95,6 +95,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Jobs sent to clients.</summary>
     public ClientJobs Jobs { get; }
+
+    /// <summary>How often the guessing and creating requests may come.</summary>
+    public RateLimits Limits { get; }
 
     /// <summary>The resource counters of every account.</summary>
     public Counters Counters { get; }
@@ -177,8 +180,12 @@ public sealed class GameServer : IDisposable
         MatchSessions?.Dispose();
         Interlocked.Exchange(ref resetTimer, null)?.Dispose();
         Payments.Stop();
+        ClientState[] draining = clients.Values.ToArray();
         Host.Stop();
-        // Requests still being handled finish before the store closes under them; later ones are dropped.
+        // What clients sent before the stop is handled before the store closes; what was never handled was never
+        // acknowledged, so the client sends it again.
+        if (!SpinWait.SpinUntil(() => draining.All(c => c.IsIdle), TimeSpan.FromSeconds(5)))
+            Log.Warning(LogChannel, "Client messages were still queued when the server stopped.");
         if (!work.Close(TimeSpan.FromSeconds(5)))
             Log.Warning(LogChannel, "Requests were still running when the server stopped.");
         if (ownsStore)
@@ -231,6 +238,10 @@ public sealed class GameServer : IDisposable
     {
         var state = new ClientState(link);
         clients[link] = state;
+        // Acknowledged means kept: a client's message is acknowledged once it has been handled (its effect committed),
+        // after every part attached to the server has queued its own handling of it.
+        link.Session.AcknowledgeWhenHandled = true;
+        link.Session.MessageHandedOn += (session, number) => state.Enqueue(() => work.Run(() => session.Acknowledge(number)));
         link.TextReceived += (_, text) => state.Enqueue(() => work.Run(() => MessageIntake.OnText(this, state, text)));
         link.BytesReceived += (_, bytes) => state.Enqueue(() => work.Run(() => MessageIntake.OnBytes(this, state, bytes)));
         link.Ended += (l, _) =>

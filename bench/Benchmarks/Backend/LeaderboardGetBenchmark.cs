@@ -40,7 +40,7 @@ public class LeaderboardGetBenchmark
                 SELECT counter, account_id, ROW_NUMBER() OVER (ORDER BY score, account_id), score FROM board_scores WHERE counter = 'WeeklyStar'
                 """);
             tx.Execute("INSERT INTO board_prev_taken (counter, period_start) VALUES ('WeeklyStar', @p0)",
-                CounterRules.PeriodStart(KorvuServer.Resource.TimeLife.Weekly, now)!.Value.ToString("O", CultureInfo.InvariantCulture));
+                CounterRules.PeriodStart(Korvu.Protocol.TimeLife.Weekly, now)!.Value.ToString("O", CultureInfo.InvariantCulture));
         });
         host = new HeadlessHost("bench", new SettingsStore());
         using (host.Enter())

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using LocalServer.Requests;
-using TimeLife = KorvuServer.Resource.TimeLife;
+using TimeLife = Korvu.Protocol.TimeLife;
 
 namespace LocalServer.Content;
 
@@ -21,7 +21,7 @@ public static class LeaderboardBoards
     public const int MaxRows = 200;
 
     /// <summary>The boards of a content folder; none without the file.</summary>
-    /// <exception cref="ContentPackException">The first fault found.</exception>
+    /// <exception cref="PackTextException">The first fault found.</exception>
     public static IReadOnlyList<BoardConfig> Load(string? folder, ContentPack pack)
     {
         string? path = folder == null ? null : Path.Combine(folder, FileName);
@@ -30,7 +30,7 @@ public static class LeaderboardBoards
         return Parse(File.ReadAllText(path), pack);
     }
 
-    /// <exception cref="ContentPackException">The first fault found.</exception>
+    /// <exception cref="PackTextException">The first fault found.</exception>
     public static IReadOnlyList<BoardConfig> Parse(string text, ContentPack pack)
     {
         JsonNode? root;
@@ -40,23 +40,23 @@ public static class LeaderboardBoards
         }
         catch (JsonException e)
         {
-            throw new ContentPackException(FileName, "not valid JSON: " + e.Message, e);
+            throw Fault("not valid JSON: " + e.Message);
         }
         if (root is not JsonObject { } holder || holder["Leaderboards"] is not JsonArray list)
-            throw new ContentPackException(FileName, "not an object with a \"Leaderboards\" array.");
+            throw Fault("not an object with a \"Leaderboards\" array.");
         var boards = new List<BoardConfig>();
         for (int i = 0; i < list.Count; i++)
         {
             BoardConfig board = Check(list[i], i, pack);
             if (boards.Any(b => b.LeaderboardName == board.LeaderboardName))
-                throw new ContentPackException(FileName, $"board \"{board.LeaderboardName}\": listed twice.");
+                throw Fault($"board \"{board.LeaderboardName}\": listed twice.");
             boards.Add(board);
         }
         foreach (Korvu.Entity tournament in pack.Records.Where(r => r.group == "Tournament"))
         {
             string named = tournament["LeaderboardName"].data;
             if (!boards.Any(b => b.LeaderboardName == named))
-                throw new ContentPackException(FileName, $"tournament \"{tournament.name}\" names the board \"{named}\", which is not listed.");
+                throw Fault($"tournament \"{tournament.name}\" names the board \"{named}\", which is not listed.");
         }
         return boards;
     }
@@ -65,29 +65,33 @@ public static class LeaderboardBoards
     {
         string where = "board " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (node is not JsonObject o)
-            throw new ContentPackException(FileName, where + ": not an object.");
+            throw Fault(where + ": not an object.");
         string name = Text(o, "LeaderboardName", where);
         where = $"board \"{name}\"";
         string counter = Text(o, "ResourceName", where);
         string life = Text(o, "TimeLife", where);
         if (!Enum.TryParse(life, ignoreCase: false, out TimeLife period) || !Enum.IsDefined(period) || int.TryParse(life, out _))
-            throw new ContentPackException(FileName, where + $": \"TimeLife\" \"{life}\" names no period.");
+            throw Fault(where + $": \"TimeLife\" \"{life}\" names no period.");
         if (period != CounterRules.PeriodOf(counter))
-            throw new ContentPackException(FileName, where + $": the counter \"{counter}\" resets {CounterRules.PeriodOf(counter)}, not {period}.");
+            throw Fault(where + $": the counter \"{counter}\" resets {CounterRules.PeriodOf(counter)}, not {period}.");
         int tops = Count(o, "Tops", where), nears = Count(o, "Nears", where);
         if (o["KeyEntitys"] is not JsonArray keys)
-            throw new ContentPackException(FileName, where + ": \"KeyEntitys\" is no array.");
+            throw Fault(where + ": \"KeyEntitys\" is no array.");
         foreach (JsonNode? key in keys)
         {
             if (key is not JsonObject k || k["Key"] is not JsonValue || pack.FindJson(Text(k, "EntityName", where), Text(k, "EntityGroup", where)) == null)
-                throw new ContentPackException(FileName, where + ": a keyed record " + key?.ToJsonString() + " is not in the pack.");
+                throw Fault(where + ": a keyed record " + key?.ToJsonString() + " is not in the pack.");
         }
         return new BoardConfig(name, counter, period, tops, nears, (JsonArray)keys.DeepClone());
     }
 
     private static string Text(JsonObject o, string key, string where) =>
-        o[key] is JsonValue v && v.TryGetValue(out string? text) && text.Length > 0 ? text : throw new ContentPackException(FileName, where + $": \"{key}\" is no text.");
+        o[key] is JsonValue v && v.TryGetValue(out string? text) && text.Length > 0 ? text : throw Fault(where + $": \"{key}\" is no text.");
 
     private static int Count(JsonObject o, string key, string where) =>
-        o[key] is JsonValue v && v.TryGetValue(out int n) && n is >= 0 and <= MaxRows ? n : throw new ContentPackException(FileName, where + $": \"{key}\" is no count from 0 to {MaxRows}.");
+        o[key] is JsonValue v && v.TryGetValue(out int n) && n is >= 0 and <= MaxRows ? n : throw Fault(where + $": \"{key}\" is no count from 0 to {MaxRows}.");
+
+    // One line naming the file, as the pack's text check reports its faults.
+    private static PackTextException Fault(string problem) =>
+        new(("Content pack: " + FileName + ": " + problem).ReplaceLineEndings(" "));
 }

@@ -1,8 +1,8 @@
+using Korvu.Protocol;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using Korvu;
 using LocalServer.Protocol;
 using LocalServer.Requests;
@@ -24,14 +24,14 @@ public sealed class MatchHub : IDisposable
     private readonly MatchTrophies trophies;
     private readonly Timer ticker;
     private readonly object seedGate = new();
-    private readonly MatchRandom seeds;
+    private readonly Random seeds;
     private int ticking;
 
     private MatchHub(GameServer server, MatchHubOptions options)
     {
         this.server = server;
         Options = options;
-        seeds = new MatchRandom(options.SeedSource);
+        seeds = new Random(options.SeedSource);
         server.ClientStarted += OnClientStarted;
         server.Requests.Register("Content", Content);
         server.RecordCalls.Register("SubmitGameResult", SubmitGameResult);
@@ -74,11 +74,11 @@ public sealed class MatchHub : IDisposable
             ["Name"] = matchName,
             ["Teams"] = teams ?? (entrants.Count + teamMembers - 1) / teamMembers,
             ["TeamMembers"] = teamMembers,
-            ["NetworkMode"] = (int)KorvuServer.NetworkMode.TurnBase_deterministic,
+            ["NetworkMode"] = (int)Korvu.Protocol.NetworkMode.TurnBase_deterministic,
         };
         int seed;
         lock (seedGate)
-            seed = seeds.Range(0, int.MaxValue);
+            seed = seeds.Next(0, int.MaxValue);
         string id = Guid.NewGuid().ToString("N");
         var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), Options.SessionData(), members) { Trophies = trophies };
         foreach (MatchRoomMember m in members)
@@ -110,7 +110,7 @@ public sealed class MatchHub : IDisposable
         ClientLink link = state.Link;
         link.BytesReceived += (_, bytes) =>
         {
-            if (bytes.Length > 0 && bytes[0] == SessionPayloads.SessionPacketKind)
+            if (bytes.Length > 0 && bytes[0] == BinaryMessageKind.SessionPacket)
                 state.Enqueue(() => OnSessionBytes(state, bytes));
         };
         link.Ended += (_, _) => state.Enqueue(() =>

@@ -1,9 +1,9 @@
+using Korvu.Protocol;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
 using Korvu;
 using Korvu.Core;
 using LocalServer.Requests;
@@ -29,7 +29,7 @@ public sealed class MatchRoom
     internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members)
     {
         Id = id;
-        IdHash = Util.CalculateHash(id);
+        IdHash = WireHash.Int32Of(id);
         Config = config;
         Seed = seed;
         Clock = clock;
@@ -197,7 +197,7 @@ public sealed class MatchRoom
                 return false;
             switch (payload[0])
             {
-                case 1:
+                case SessionPacketKind.Call:
                     if (payload.Length < 13)
                         return false;
                     int objectId = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(1));
@@ -207,7 +207,7 @@ public sealed class MatchRoom
                         return false;
                     Broadcast(SessionPayloads.Call(Clock.Stamp(), sender.PlayerId, objectId, senderTime, payload.AsSpan(13, length)));
                     return true;
-                case 2:
+                case SessionPacketKind.Json:
                     return OnMessage(sender, payload);
                 default:
                     return false;
@@ -325,6 +325,8 @@ public sealed class MatchRoom
     // pushed before the finish, then the finish itself.
     private void Settle(JsonArray? forced = null)
     {
+        if (IsClosed)
+            return;
         bool agreed = true;
         JsonArray teams = forced != null ? (JsonArray)forced.DeepClone() : vote.Result(out agreed);
         if (!agreed)

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Store;
-using TimeLife = KorvuServer.Resource.TimeLife;
+using TimeLife = Korvu.Protocol.TimeLife;
 
 namespace LocalServer.Requests;
 
@@ -60,17 +59,29 @@ public sealed class Counters
     }
 
     /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
+    private const int ResetBatch = 100;
+
     public int RunResets()
     {
-        var done = new List<(string Account, List<JsonObject> Pushes)>();
-        server.Store.Run(tx =>
+        // In batches, each its own short transaction: one over every account would hold the store (and every
+        // player's request) for as long as the whole pass takes.
+        List<string> accounts = server.Store.Run(ResourceStore.AccountsWithPeriodic);
+        int pushed = 0;
+        foreach (string[] batch in accounts.Chunk(ResetBatch))
         {
-            foreach (string accountId in ResourceStore.AccountsWithPeriodic(tx))
-                done.Add((accountId, ApplyDueResets(tx, accountId)));
-        });
-        foreach ((string account, List<JsonObject> pushes) in done)
-            PushAll(account, pushes);
-        return done.Sum(d => d.Pushes.Count);
+            if (server.IsStopping)
+                break;
+            var done = new List<(string Account, List<JsonObject> Pushes)>();
+            server.Store.Run(tx =>
+            {
+                foreach (string accountId in batch)
+                    done.Add((accountId, ApplyDueResets(tx, accountId)));
+            });
+            foreach ((string account, List<JsonObject> pushes) in done)
+                PushAll(account, pushes);
+            pushed += done.Sum(d => d.Pushes.Count);
+        }
+        return pushed;
     }
 
     /// <summary>Applies a change the client reports for its own counter; refused (false) for a counter or amount it may not change.</summary>

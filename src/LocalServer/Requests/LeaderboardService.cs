@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using LocalServer.Content;
 using LocalServer.Store;
-using TimeLife = KorvuServer.Resource.TimeLife;
+using TimeLife = Korvu.Protocol.TimeLife;
 
 namespace LocalServer.Requests;
 
@@ -25,7 +25,7 @@ public sealed class LeaderboardService
     public IReadOnlyList<BoardConfig> Boards { get; }
 
     /// <summary>Loads and checks the boards, has the store rank their counters and adds the request.</summary>
-    /// <exception cref="ContentPackException">leaderboards.json is at fault.</exception>
+    /// <exception cref="PackTextException">leaderboards.json is at fault.</exception>
     public static LeaderboardService Attach(GameServer server)
     {
         var service = new LeaderboardService(server, LeaderboardBoards.Load(server.Options.ContentFolder, server.Content));

@@ -44,7 +44,7 @@ public class LeaderboardBoardsTests
         var target = ((JsonArray)root["Leaderboards"]!).OfType<JsonObject>().Single(b => (string?)b["LeaderboardName"] == board);
         if (value == null) target.Remove(key);
         else target[key] = value.DeepClone();
-        var e = Assert.Throws<ContentPackException>(() => LeaderboardBoards.Parse(root.ToJsonString(), Pack.Value));
+        var e = Assert.Throws<PackTextException>(() => LeaderboardBoards.Parse(root.ToJsonString(), Pack.Value));
         Assert.Contains(LeaderboardBoards.FileName, e.Message);
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
