@@ -160,16 +160,18 @@ public class GameRequestPopupWindow : WindowBase<GameRequestPopupWindow>
         var lockWindow = OpenLock();
         lockWindow?.SetText(MenuText.Get("General_Waiting"));
         string id = gameRequest.RequestId;
+        // The wait starts with the lock: a lost connection may swallow the answer as well as the session start.
+        acceptedId = id;
+        StartRoutine(GiveUpAfter(SessionWait, ++acceptTurn, id));
         KorvuServer.Friends.AcceptGameRequest(id, input, r =>
         {
             if (r.status != KorvuServer.Friends.Result.Status.Successful)
             {
+                if (acceptedId == id) acceptedId = null;
                 CloseLock();
                 return;
             }
             if (showing) Close();
-            acceptedId = id;
-            StartRoutine(GiveUpAfter(SessionWait, ++acceptTurn, id));
         }, this);
     }
 

@@ -153,4 +153,55 @@ public sealed class GameRequestPopupTests : IDisposable
         Assert.Equal(s[Friend].Get(() => MenuText.Get("Deck_uncomlete").Value), s[Friend].Get(() => PopupManager.Instance.toastText!.text!.Text));
         Assert.Equal(1, s.Server.GameRequests!.OpenCount);
     }
+
+    private bool LockShowing(int i) => s[i].Get(() => WindowBase<LoadingLockWindow>._refObject is { showing: true });
+
+    private string Toast(int i) => s[i].Get(() => PopupManager.Instance.toastText!.text!.Text);
+
+    // The friend's connection is gone when it accepts: neither the answer nor the session start will come.
+    private double AcceptOffline()
+    {
+        Ask(Sender);
+        s.StepAll(() => s[Friend].Get(() => Popup(Friend).showing), "the popup");
+        s[Friend].Host.Step(40);
+        s[Friend].Run(() => KorvuServer.Disconnect(true));
+        s.StepAll(() => s.Server.FindClient(s.Id(Friend)) == null && !s[Friend].Get(() => KorvuServer.IsConnected), "the disconnect");
+        Click(Friend, w => w.accpetBtn);
+        Assert.True(LockShowing(Friend));
+        return s[Friend].Host.Clock.UnscaledTimeExact;
+    }
+
+    [Fact]
+    public void AnAcceptLostWithTheConnectionGivesUpTheLockAfterItsWaitWithAToast()
+    {
+        double accepted = AcceptOffline();
+        s[Friend].Host.Step((int)((GameRequestPopupWindow.SessionWait - 1) * 60));
+        Assert.True(LockShowing(Friend));
+        s[Friend].Host.Step(2 * 60);
+        Assert.False(LockShowing(Friend));
+        Assert.Equal(s[Friend].Get(() => MenuText.Get("GameRequest_NotStarted").Value), Toast(Friend));
+        Assert.True(s[Friend].Host.Clock.UnscaledTimeExact - accepted > GameRequestPopupWindow.SessionWait);
+    }
+
+    [Fact]
+    public void AnAcceptLostWithTheConnectionEndsTheLockWhenTheRequestLapsesAfterTheReconnect()
+    {
+        double accepted = AcceptOffline();
+        s[Friend].Login(s.Server.Port);
+        s.StepAll(() => s.Server.FindClient(s.Id(Friend)) != null, "the server to know the friend again");
+        Assert.True(LockShowing(Friend));
+        Assert.Equal(1, s.Server.GameRequests!.OpenCount);
+        s.Now += LocalServer.Matches.FriendGameRequests.DefaultWait + TimeSpan.FromSeconds(1);
+        // The friend is not stepped until the lapse has gone out, so its own wait cannot be what ends the lock.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (s.Server.GameRequests.OpenCount > 0)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 30, "the request never lapsed");
+            Thread.Sleep(20);
+        }
+        s[Friend].StepUntil(() => WindowBase<LoadingLockWindow>._refObject is not { showing: true }, "the lock to close");
+        Assert.True(s[Friend].Host.Clock.UnscaledTimeExact - accepted < GameRequestPopupWindow.SessionWait - 1);
+        Assert.Equal(s[Friend].Get(() => MenuText.Get("GameRequest_NotStarted").Value), Toast(Friend));
+        Assert.False(s[Friend].Get(() => Popup(Friend).showing));
+    }
 }
