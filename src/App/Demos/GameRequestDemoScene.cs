@@ -39,6 +39,8 @@ public static class GameRequestDemoScene
     {
         var go = GameObject.Instantiate(Templates.Require(GameRequestTemplates.WindowPath), area);
         go.Name = own ? "OwnRequest" : "IncomingRequest";
+        // Two windows side by side: each dims its own half, or the second would shade the first.
+        if (go.GetComponent<Image>() is { } dim) dim.SpanScreen = false;
         var window = go.GetComponent<GameRequestPopupWindow>()!;
         window.Present(request, sender, own);
         window.WindowAnimator?.Advance(0f);

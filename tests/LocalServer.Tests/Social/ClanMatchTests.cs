@@ -37,7 +37,7 @@ public sealed class ClanMatchTests : IDisposable
         Assert.Equal("NotInClan", Error(Post(2)));
         JsonObject made = Post(0);
         Assert.Null(Error(made));
-        Assert.Equal(1, ((JsonArray)made["GameSession"]!["Members"]!).Count);
+        Assert.Single((JsonArray)made["GameSession"]!["Members"]!);
         Assert.Equal("AlreadyHasRequest", Error(Post(0)));
         p.StepAll(() => p[1].Get(() => Clan.Messages.Count) == 1, "the request in the chat");
         string messageId = p[1].Get(() => Clan.Messages[0].Id);
