@@ -30,6 +30,19 @@ public static class HeroTemplates
         ["FariFerzi"] = go => go.AddComponent<FariFerziFootballCharacter>(),
         ["Doctor"] = go => go.AddComponent<DoctorFootballCharacter>(),
         ["HolaKoola"] = go => go.AddComponent<HolaKoolaFootballCharacter>(),
+        ["Nurse"] = go => go.AddComponent<NurseFootballCharacter>(),
+        ["Didaroz"] = go => go.AddComponent<DidarozFootballCharacter>(),
+        ["Toghrol"] = go => go.AddComponent<ToghrolFootballCharacter>(),
+        ["BibiGol"] = go => go.AddComponent<BibiGolFootballCharacter>(),
+    };
+
+    /// <summary>What a hero's template carries beyond the common frame: its input and its weapons.</summary>
+    private static readonly Dictionary<string, Action<BaseFootballCharacter, Transform>> Dressers = new(StringComparer.Ordinal)
+    {
+        ["Nurse"] = NurseFootballCharacter.Dress,
+        ["Didaroz"] = DidarozFootballCharacter.Dress,
+        ["Toghrol"] = ToghrolFootballCharacter.Dress,
+        ["BibiGol"] = BibiGolFootballCharacter.Dress,
     };
 
     private static readonly object Gate = new();
@@ -48,6 +61,7 @@ public static class HeroTemplates
         {
             if (registered)
                 return;
+            WeaponTemplates.RegisterAll();
             foreach (string code in Roster)
             {
                 if (Templates.Get(PathOf(code)) == null)
@@ -90,6 +104,8 @@ public static class HeroTemplates
         foreach ((string name, string clip) in ContactSounds)
             sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
         HudHeroParts.Add(go, view, model);
+        if (Dressers.TryGetValue(code, out var dress))
+            dress(hero, view.Transform);
     }
 
     private static readonly (string Name, string Clip)[] ContactSounds =

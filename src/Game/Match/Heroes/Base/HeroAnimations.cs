@@ -24,8 +24,8 @@ public static class HeroAnimations
         var sad = new AnimationClip("HeroSad").UniformScale((0f, S), (0.4f, S * 0.85f), (0.8f, S * 0.85f));
         return new AnimatorController("Hero")
             .Bool("ready").Bool("rage").Bool("fear").Bool("talking")
-            .Trigger("action").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
-            .Float("angle").Float("angleNormal").Float("speed")
+            .Trigger("action").Trigger("action2").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
+            .Float("angle").Float("angleNormal").Float("speed").Float("_ropeHelper")
             .State("Idle", idle)
             .State("Ready", ready)
             .State("Action", action)
@@ -37,6 +37,7 @@ public static class HeroAnimations
             .Transition("Ready", "Idle", t => t.WhenNot("ready"))
             .FromAny("Die", t => t.When("die"))
             .FromAny("Action", t => t.When("action").CanRestartSelf())
+            .FromAny("Action", t => t.When("action2").CanRestartSelf())
             .FromAny("Action", t => t.When("next").CanRestartSelf())
             .FromAny("Damage", t => t.When("damage").CanRestartSelf())
             .FromAny("Happy", t => t.When("Happy"))
