@@ -30,24 +30,28 @@ public static class HeroTemplates
         ["FariFerzi"] = go => go.AddComponent<FariFerziFootballCharacter>(),
         ["Doctor"] = go => go.AddComponent<DoctorFootballCharacter>(),
         ["HolaKoola"] = go => go.AddComponent<HolaKoolaFootballCharacter>(),
+        ["Ayda"] = go => go.AddComponent<AydaFootballCharacter>(),
+        ["EmoGirl"] = go => go.AddComponent<EmoGirlFootballCharacter>(),
+        ["Zombie"] = go => go.AddComponent<ZombieFootballCharacter>(),
+        ["Pirmard"] = go => go.AddComponent<PirmardFootballCharacter>(),
+        ["FeriGoolakh"] = go => go.AddComponent<FeriGoolakhFootballCharacter>(),
+        ["GolDorosht"] = go => go.AddComponent<GolDoroshtFootballCharacter>(),
+        ["Khalil"] = go => go.AddComponent<KhalilFootballCharacter>(),
         ["Nurse"] = go => go.AddComponent<NurseFootballCharacter>(),
         ["Didaroz"] = go => go.AddComponent<DidarozFootballCharacter>(),
         ["Toghrol"] = go => go.AddComponent<ToghrolFootballCharacter>(),
         ["BibiGol"] = go => go.AddComponent<BibiGolFootballCharacter>(),
     };
 
-    /// <summary>What a hero's template carries beyond the common frame: its input and its weapons.</summary>
-    private static readonly Dictionary<string, Action<BaseFootballCharacter, Transform>> Dressers = new(StringComparer.Ordinal)
-    {
-        ["Nurse"] = NurseFootballCharacter.Dress,
-        ["Didaroz"] = DidarozFootballCharacter.Dress,
-        ["Toghrol"] = ToghrolFootballCharacter.Dress,
-        ["BibiGol"] = BibiGolFootballCharacter.Dress,
-    };
-
     private static readonly object Gate = new();
 
     private static bool registered;
+
+    /// <summary>
+    /// The layer of the triggers and bodies heroes carry; no hero's probes, overlaps or areas see it, so they meet
+    /// each hero once, by its own collider.
+    /// </summary>
+    public const int WeaponLayer = PhysicsLayers.IgnoreQueries;
 
     /// <summary>Heroes slide off each other and bounce back most of their speed.</summary>
     public static readonly PhysicsMaterial HeroMaterial = new("Hero", 0f, 0.8f);
@@ -61,7 +65,6 @@ public static class HeroTemplates
         {
             if (registered)
                 return;
-            WeaponTemplates.RegisterAll();
             foreach (string code in Roster)
             {
                 if (Templates.Get(PathOf(code)) == null)
@@ -79,6 +82,7 @@ public static class HeroTemplates
         go.Tag = MyUtil.CharacterTag;
         BaseFootballCharacter hero = Classes.TryGetValue(code, out var make) ? make(go) : go.AddComponent<BaseFootballCharacter>();
         hero.inputType = ZQCharacter.InputType.direct;
+        hero.shootLayer = PhysicsLayers.DefaultQueryMask;
         ApplyRecordSpeed(hero, code);
         // The body and collider come with Init, once the match has placed the hero.
         hero.bodyMaterial = HeroMaterial;
@@ -104,8 +108,7 @@ public static class HeroTemplates
         foreach ((string name, string clip) in ContactSounds)
             sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
         HudHeroParts.Add(go, view, model);
-        if (Dressers.TryGetValue(code, out var dress))
-            dress(hero, view.Transform);
+        hero.AddTemplateParts(view, model);
     }
 
     private static readonly (string Name, string Clip)[] ContactSounds =

@@ -97,12 +97,11 @@ public class BibiGolFootballCharacter : BaseFootballCharacter
     }
 
     /// <summary>The broom: a session object off the view, so probes and areas never take it for her.</summary>
-    public static void Dress(BaseFootballCharacter hero, Transform view)
+    public override void AddTemplateParts(GameObject view, GameObject model)
     {
-        var bibi = (BibiGolFootballCharacter)hero;
-        bibi.inputType = InputType.direct;
-        BibiGolJaro jaro = PathWeapon.Build<BibiGolJaro>(hero, "Jaro", 0.6f, "broom", 0.6f, out GameObject look);
+        inputType = InputType.direct;
+        BibiGolJaro jaro = PathWeapon.Build<BibiGolJaro>(this, "Jaro", 0.6f, "broom", 0.6f, out GameObject look);
         jaro.jaroObj = look;
-        bibi.jaroo = jaro;
+        jaroo = jaro;
     }
 }

@@ -109,15 +109,15 @@ public class DidarozFootballCharacter : BaseFootballCharacter
     }
 
     /// <summary>The hook (a session object off the view, so probes and areas never take it for him) and its rope.</summary>
-    public static void Dress(BaseFootballCharacter hero, Transform view)
+    public override void AddTemplateParts(GameObject view, GameObject model)
     {
-        var didaroz = (DidarozFootballCharacter)hero;
-        didaroz.inputType = InputType.golab;
-        DidarozGolab golab = PathWeapon.Build<DidarozGolab>(hero, "Golab", 0.35f, "hook", 0.45f, out GameObject look);
+        inputType = InputType.golab;
+        model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
+        DidarozGolab golab = PathWeapon.Build<DidarozGolab>(this, "Golab", 0.35f, "hook", 0.45f, out GameObject look);
         golab.golabObj = look;
-        didaroz.didarozGolab = golab;
+        didarozGolab = golab;
 
-        var ropeGo = new GameObject("Rope", golab.Transform.Parent);
+        var ropeGo = new GameObject("Rope", view.Transform);
         var ropeSprite = ropeGo.AddComponent<SpriteRenderer>();
         ropeSprite.Sprite = GameArt.Weapon("rope");
         ropeSprite.SortingOrder = 510;
@@ -125,7 +125,10 @@ public class DidarozFootballCharacter : BaseFootballCharacter
         var rope = ropeGo.AddComponent<DidarozRope>();
         rope.LineRenderer = ropeSprite;
         rope.target = golab.Transform;
-        rope.throwPoint = hero.Transform;
-        rope.Animator = view.GameObject.GetComponentInChildren<Animator>();
+        rope.throwPoint = Transform;
+        rope.Animator = model.GetComponent<Animator>();
     }
+
+    /// <summary>The shared timeline with the rope's reach, which the throw sets and the rope reads.</summary>
+    private static readonly Lazy<AnimatorController> Animations = new(() => HeroAnimations.Create("Didaroz").Float(DidarozRope.HelperParameter));
 }

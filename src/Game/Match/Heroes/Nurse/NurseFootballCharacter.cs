@@ -157,13 +157,12 @@ public class NurseFootballCharacter : BaseFootballCharacter
     public List<Hiuristic2> GetHiuristic2() => HeroBot.ClustersThenLandings(this);
 
     /// <summary>The throw input, the syringe, the area and the shield looks.</summary>
-    public static void Dress(BaseFootballCharacter hero, Transform view)
+    public override void AddTemplateParts(GameObject view, GameObject model)
     {
-        var nurse = (NurseFootballCharacter)hero;
-        nurse.inputType = InputType.throwObject;
-        nurse.sorangPrefab = Templates.Get(NurseSorang.TemplatePath);
-        nurse.areaHealPartcilePrefab = WeaponTemplates.AreaHeal;
-        nurse.shiledPuffObject = WeaponTemplates.ShieldBubble;
-        nurse.nurseShiledPuff.UiViewer = GameArt.Effect("shield-bubble");
+        inputType = InputType.throwObject;
+        sorangPrefab = NurseSorang.Template;
+        areaHealPartcilePrefab = WeaponTemplates.AreaHeal;
+        shiledPuffObject = WeaponTemplates.ShieldBubble;
+        nurseShiledPuff.UiViewer = GameArt.Effect("shield-bubble");
     }
 }

@@ -9,6 +9,8 @@ public class NurseSorang : NetworkGameSessionObject
 {
     public const string TemplatePath = "Weapons/NurseSorang";
 
+    public static readonly Template Template = new(TemplatePath, Build);
+
     public const float FlightSpeed = 10f;
 
     public delegate void OnExplode(NurseSorang sorang);

@@ -6,23 +6,13 @@ using System.Numerics;
 /// </summary>
 public static class WeaponTemplates
 {
-    public static readonly Template Explosion = new(ToghrolBomb.EffectTemplatePath, go => Flash(go, "explosion", 2.2f, 0.5f));
+    public static readonly Template Explosion = new("Effects/ToghrolExplosion", go => Flash(go, "explosion", 2.2f, 0.5f));
 
     public static readonly Template HealBurst = new("Effects/SyringeBurst", go => Flash(go, "heal-puff", 1.6f, 0.45f));
 
     public static readonly Template AreaHeal = new("Effects/AreaHeal", go => Flash(go, "heal-puff", 2.4f, 3.5f, 0.45f));
 
     public static readonly Template ShieldBubble = new("Effects/ShieldBubble", BuildShield);
-
-    public static void RegisterAll()
-    {
-        Templates.Register(Explosion);
-        Templates.Register(HealBurst);
-        Templates.Register(AreaHeal);
-        Templates.Register(ShieldBubble);
-        Templates.Register(new Template(ToghrolBomb.TemplatePath, ToghrolBomb.Build));
-        Templates.Register(new Template(NurseSorang.TemplatePath, NurseSorang.Build));
-    }
 
     // One large particle that grows and fades where it is made.
     private static void Flash(GameObject go, string art, float size, float life, float alpha = 1f)

@@ -9,6 +9,8 @@ public class ToghrolBomb : NetworkGameSessionObject
 {
     public const string TemplatePath = "Weapons/ToghrolBomb";
 
+    public static readonly Template Template = new(TemplatePath, Build);
+
     public const float MaxForce = 1000f;
 
     public delegate void OnExplode(ToghrolBomb bomb);
@@ -173,8 +175,6 @@ public class ToghrolBomb : NetworkGameSessionObject
         b.bomb.Sprite = GameArt.Weapon("bomb");
         b.rageParticle = PathWeapon.RageLook(bombGo.Transform);
         b.speed = 6f;
-        b.explosionParticle = Templates.Get(EffectTemplatePath);
+        b.explosionParticle = WeaponTemplates.Explosion;
     }
-
-    public const string EffectTemplatePath = "Effects/ToghrolExplosion";
 }

@@ -79,9 +79,9 @@ public class ToghrolFootballCharacter : BaseFootballCharacter
     }
 
     /// <summary>The throw input and the bomb.</summary>
-    public static void Dress(BaseFootballCharacter hero, Transform view)
+    public override void AddTemplateParts(GameObject view, GameObject model)
     {
-        hero.inputType = InputType.throwObject;
-        ((ToghrolFootballCharacter)hero).bomb = Templates.Get(ToghrolBomb.TemplatePath);
+        inputType = InputType.throwObject;
+        bomb = ToghrolBomb.Template;
     }
 }
