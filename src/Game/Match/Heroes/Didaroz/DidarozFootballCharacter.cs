@@ -115,6 +115,8 @@ public class DidarozFootballCharacter : BaseFootballCharacter
         model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
         DidarozGolab golab = PathWeapon.Build<DidarozGolab>(this, "Golab", 0.35f, "hook", 0.45f, out GameObject look);
         golab.golabObj = look;
+        // Across the gap between the two sides' first rows, as far as his bot looks for a target.
+        golab.distance = 10f;
         didarozGolab = golab;
 
         var ropeGo = new GameObject("Rope", view.Transform);
