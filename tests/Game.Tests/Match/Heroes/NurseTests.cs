@@ -202,10 +202,13 @@ public class NurseTests
                 seen = nurse.allSoranges.Count;
             };
         });
+        CharacterSFX sfx = m.Get(() => nurse.GetComponentInChildren<CharacterSFX>()!);
         m.Shoot(0, new Vector2(5f, 0f));
         m.StepUntil(() => ends > 0, 30 * S, "the action end");
         Assert.Equal(5, made);
         Assert.Equal(0, shields);
+        // The drop's sound and one per burst.
+        Assert.Equal(6, sfx.PlayedCount);
     }
 
     [Fact]

@@ -43,11 +43,15 @@ public class ToghrolTests
         m.StepUntil(() => bomb != null, S, "the throw");
         Assert.InRange(bornAt!.Value - shotAt, 0.24f, 0.3f);
         Assert.Equal(new Vector3(-3f, 0f, 0f) + new Vector3(dir, 0f), bomb!.endPos);
+        // At speed 0 the bomb would hang in the air for good.
+        Assert.True(bomb.speed > 0f);
         m.Steps(4);
         Vector2 v = m.Get(() => hero.Velocity);
         Assert.Equal(-moveSpeed, v.X, 3);
         Assert.Equal(0f, v.Y, 3);
         m.StepUntil(() => ends > 0, 20 * S, "the action end");
+        // The throw's sound and the burst's.
+        Assert.Equal(2, m.Get(() => hero.GetComponentInChildren<CharacterSFX>()!.PlayedCount));
         Assert.True(heights.Count > 10);
         Assert.Contains(heights, h => h.Expected > 0.05f);
         Assert.All(heights, h => Assert.Equal(h.Expected, h.Camera, 4));

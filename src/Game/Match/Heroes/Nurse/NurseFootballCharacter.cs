@@ -164,5 +164,7 @@ public class NurseFootballCharacter : BaseFootballCharacter
         areaHealPartcilePrefab = WeaponTemplates.AreaHeal;
         shiledPuffObject = WeaponTemplates.ShieldBubble;
         nurseShiledPuff.UiViewer = GameArt.Effect("shield-bubble");
+        AddSound(model, "SpawnSorange", "whoosh");
+        AddSound(model, "ExplodeSorange", "pop");
     }
 }

@@ -83,5 +83,7 @@ public class ToghrolFootballCharacter : BaseFootballCharacter
     {
         inputType = InputType.throwObject;
         bomb = ToghrolBomb.Template;
+        AddSound(model, "bombThrow", "whoosh");
+        AddSound(model, "expBomb", "hit");
     }
 }
