@@ -75,7 +75,7 @@ public class ToghrolBomb : NetworkGameSessionObject
         if (!Loading)
         {
             baseChar.PlaySFX("bombThrow", 1f, false);
-            if (Templates.Get(HudTemplates.AreaIndicatorPath) is { } ring)
+            if (ShareResource.Existing?.areaDamageIndicator is { } ring)
             {
                 areaDamageIndictor = ring.Instantiate().GetComponent<AreaDamageIndicator>();
                 areaDamageIndictor?.ShowPlace(endPos, radius);
