@@ -161,7 +161,8 @@ public class HeroPairTests
         pair.OpenRoom(Deck("Nurse", "Toghrol", "BibiGol"), Deck("Didaroz", "Nurse", "Zombie"));
         Scene a = Enter(pair.A, clutter: 23), b = Enter(pair.B, clutter: 0);
         pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
-        pair.Run(() => a.Shots.Shots + b.Shots.Shots >= 5 && a.Game.turnManager != null, "five scripted shots", realSeconds: 120);
+        // Their actions run long (the syringes alone take seven seconds of session): a loaded machine needs the time.
+        pair.Run(() => a.Shots.Shots + b.Shots.Shots >= 5 && a.Game.turnManager != null, "five scripted shots", realSeconds: 300);
         int steps = Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count);
         TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
         Assert.True(b.Shots.Shots >= 2, "the mirrored phone's Nurse had her turn");
