@@ -140,6 +140,7 @@ internal static class Program
         NetDemoScene.Register();
         HeroLabScene.Register();
         CollectionDemoScene.Register();
+        ShopDemoScene.Register();
     }
 
     private static int untilProgress;
