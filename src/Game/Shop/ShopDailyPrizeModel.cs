@@ -37,15 +37,17 @@ public sealed class ShopDailyPrizeModel
         {
             string text = flex.Exist("ChestData") ? flex["ChestData"].asStringDef("") : "";
             if (text.Length == 0) return null;
+            FlexData record;
             try
             {
-                return new ChestModel(FlexData.Parse(text));
+                record = FlexData.Parse(text);
             }
             catch (System.Text.Json.JsonException)
             {
-                // A damaged record counts as no egg, so the set is made again.
                 return null;
             }
+            // A damaged record (no egg type) counts as no egg, so the set is made again.
+            return record.Exist("Type") && record["Type"].asStringDef("").Length > 0 ? new ChestModel(record) : null;
         }
         set => flex["ChestData"].asString = value == null ? "" : value.getFlexData().ToString();
     }
