@@ -8,6 +8,9 @@ public partial class ShopPage
     /// <summary>The cosmetic draw of an arrival with nothing to show (0 to 99); tests put their own in place.</summary>
     public Func<int> focusDraw = () => EngineHost.Require().VisualRandom.Next(0, 100);
 
+    /// <summary>Where the last scroll was sent (1 the top, 0 the bottom); -1 before any.</summary>
+    public float scrollTarget = -1;
+
     public void ScrollToFocus()
     {
         if (!canFocus) return;
@@ -79,6 +82,7 @@ public partial class ShopPage
             return;
         }
         canFocus = false;
+        scrollTarget = CoinsTarget;
         // Not held: a drag does not stop this one.
         StartRoutine(ScrollToAnimate(CoinsTarget));
         GoToShop();
@@ -114,6 +118,7 @@ public partial class ShopPage
             return false;
         }
         canFocus = false;
+        scrollTarget = target;
         if (scrollRoutine != null) StopRoutine(scrollRoutine);
         scrollRoutine = StartRoutine(ScrollToAnimate(target));
         GoToShop();
