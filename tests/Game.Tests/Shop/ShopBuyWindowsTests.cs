@@ -35,13 +35,6 @@ public class ShopBuyWindowsTests
         return (rig, ShopPage.p!, analytics);
     }
 
-    private static void Positive(MenuRig rig)
-    {
-        rig.Host.Step(2);
-        PopupManager.Instance.root!.GetComponentsInChildren<Popup>().Last().OnClickPositive();
-        rig.Host.Step(2);
-    }
-
     [Fact]
     public void ACoinPackBoughtWithExactlyEnoughGemsLeavesNoneAndTheServerHasBothChanges()
     {
@@ -95,7 +88,7 @@ public class ShopBuyWindowsTests
         rig.Shot("shop-buy-deal-en");
         w.Buy();
         Assert.False(deal.purchased);
-        Positive(rig);
+        ShopPageTests.ClickPositive(rig);
         int gems = ResourceManager.ConvertCoinToGem(deal.coinCost);
         Assert.True(deal.purchased);
         Assert.Equal(1, w.deliveries);
