@@ -139,6 +139,8 @@ internal static class Program
         BridgesDemoScene.Register();
         NetDemoScene.Register();
         HeroLabScene.Register();
+        DevPanelScenes.Register();
+        DataScene.Register();
     }
 
     private static int untilProgress;
