@@ -151,8 +151,16 @@ public static class HudTemplates
     private static void BuildAreaIndicator(GameObject go)
     {
         go.AddComponent<AreaDamageIndicator>();
-        Sprite(go.Transform, "Ring", GameArt.Match("area-ring"), Theirs.WithAlpha(0.6f), 1f / MathF.Max(0.01f, GameArt.Match("area-ring").SizeInUnits.X) * 2f);
+        SpriteRenderer ring = Sprite(go.Transform, "Ring", GameArt.Match("area-capsule"), Theirs.WithAlpha(0.6f));
+        ring.Transform.LocalScale = AreaRingScale(ring.Sprite!.SizeInUnits, ShareResource.Existing?.perspectiveRatio ?? 0.7f);
     }
+
+    /// <summary>
+    /// The indicator's root takes (r, r × ratio); area damage tests the capsule of that size turned upright, so
+    /// r × ratio wide and r high. The ring's own scale turns the root's into that outline.
+    /// </summary>
+    public static Vector3 AreaRingScale(Vector2 artSize, float ratio) =>
+        new(ratio / MathF.Max(0.01f, artSize.X), 1f / (ratio * MathF.Max(0.01f, artSize.Y)), 1f);
 
     /// <summary>A floating number without a template of its own.</summary>
     public static GameObject DamageNumber(RectTransform canvas)
