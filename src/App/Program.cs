@@ -142,6 +142,7 @@ internal static class Program
         CollectionDemoScene.Register();
         DevPanelScenes.Register();
         DataScene.Register();
+        CaptureScene.Register();
     }
 
     private static int untilProgress;

@@ -34,6 +34,16 @@ public static class DevPanelLook
         return label;
     }
 
+    /// <summary>A label for a value the panel writes (not translated).</summary>
+    public static Label Value(Transform parent, string name, float size, Vector2 at, float width = 1100)
+    {
+        var label = UIFactory.Label(parent, name, "", size, Color.White);
+        var rt = (RectTransform)label.Transform;
+        rt.AnchoredPosition = at;
+        rt.SizeDelta = new Vector2(width, size * 1.8f);
+        return label;
+    }
+
     /// <summary>A button whose caption is a translation key.</summary>
     public static Button Button(Transform parent, string key, Vector2 at, Action onClick, float width = 220)
     {

@@ -33,6 +33,7 @@ public static class DevPanelScenes
         SceneManager.Register(LoginExample, _ => BuildLoginExample());
         SceneManager.Register(KorvuTestScene, _ => BuildBackendPanel<KorvuTest>("DevPanel_KorvuTestTitle", burstHint: true));
         SceneManager.Register(CoreMenu, _ => BuildBackendPanel<CoreTest_Menu>("DevPanel_CoreMenuTitle", burstHint: false));
+        SessionScenes.Register();
     }
 
     /// <summary>
@@ -69,10 +70,7 @@ public static class DevPanelScenes
         var canvas = DevPanelLook.Screen("DevPanel_LoginTitle");
         var panel = canvas.GameObject.AddComponent<UILoginToServer>();
         panel.connectButton = DevPanelLook.Button(canvas, "DevPanel_Connect", new Vector2(0, 80), panel.ConnectToServer, 300);
-        var info = UIFactory.Label(canvas, "infoText", "", 30, Color.White);
-        ((RectTransform)info.Transform).AnchoredPosition = new Vector2(0, -40);
-        ((RectTransform)info.Transform).SizeDelta = new Vector2(1000, 60);
-        panel.infoText = info;
+        panel.infoText = DevPanelLook.Value(canvas, "infoText", 30, new Vector2(0, -40), 1000);
         return panel;
     }
 
