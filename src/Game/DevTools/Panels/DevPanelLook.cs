@@ -118,6 +118,8 @@ public sealed class DevAutoConnect : Behaviour
 {
     protected override void Start()
     {
-        if (!KorvuServer.IsConnected && KorvuServer.gameConnection == null) KorvuServer.Connect();
+        // The client always holds a connection object; only one that is neither up nor on its way is replaced.
+        if (KorvuServer.gameConnection is not { Status: Korvu.Core.GameConnection.ConnectionStatus.Connected or Korvu.Core.GameConnection.ConnectionStatus.Connecting })
+            KorvuServer.Connect();
     }
 }

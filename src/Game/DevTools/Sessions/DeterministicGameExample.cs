@@ -17,6 +17,9 @@ public sealed class DeterministicGameExample : GameSessionBase
 
     public string gameMd5 = "";
 
+    /// <summary>Every digest in the order it was reached (the two phones' lists must be equal).</summary>
+    public List<string> Digests { get; } = new();
+
     protected internal override void NetAwake()
     {
         base.NetAwake();
@@ -67,6 +70,7 @@ public sealed class DeterministicGameExample : GameSessionBase
     public void AddHash(string text)
     {
         gameMd5 = CreateMD5(gameMd5 + text);
+        Digests.Add(gameMd5);
         if (md5Text != null) md5Text.Text = gameMd5;
     }
 
