@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
 
@@ -130,25 +132,66 @@ public sealed class ARecorder : Behaviour
         ReadOnlySpan<uint> b = MemoryMarshal.Cast<byte, uint>(black), w = MemoryMarshal.Cast<byte, uint>(white);
         Span<uint> o = MemoryMarshal.Cast<byte, uint>(output);
         int n = Math.Min(b.Length, Math.Min(w.Length, o.Length));
-        ReadOnlySpan<int> reciprocal = Reciprocal;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+            i = RecoverAlphaVectors(b, w, o, n);
+        // PERF: unchecked reads; i stays below n, and every table index is (a << 8) + c with a and c bytes.
+        ref uint bRef = ref MemoryMarshal.GetReference(b), wRef = ref MemoryMarshal.GetReference(w), oRef = ref MemoryMarshal.GetReference(o);
+        ref byte lut = ref MemoryMarshal.GetArrayDataReference(Unmultiply);
+        for (; i < n; i++)
         {
-            uint bp = b[i];
-            int br = (int)(bp & 0xFF), wr = (int)(w[i] & 0xFF);
-            int a = 255 - Math.Clamp(wr - br, 0, 255);
-            if (a == 0)
-            {
-                o[i] = 0;
-                continue;
-            }
-            int r = reciprocal[a];
-            uint cr = (uint)Math.Min(255, (br * r + 32768) >> 16);
-            uint cg = (uint)Math.Min(255, ((int)((bp >> 8) & 0xFF) * r + 32768) >> 16);
-            uint cb = (uint)Math.Min(255, ((int)((bp >> 16) & 0xFF) * r + 32768) >> 16);
-            o[i] = cr | (cg << 8) | (cb << 16) | ((uint)a << 24);
+            uint bp = Unsafe.Add(ref bRef, i);
+            int br = (int)(bp & 0xFF), wr = (int)(Unsafe.Add(ref wRef, i) & 0xFF);
+            // A white pass darker than the black one is noise: opaque.
+            int a = wr <= br ? 255 : 255 - (wr - br);
+            int row = a << 8;
+            Unsafe.Add(ref oRef, i) = Unsafe.Add(ref lut, row + br)
+                | ((uint)Unsafe.Add(ref lut, row + (int)((bp >> 8) & 0xFF)) << 8)
+                | ((uint)Unsafe.Add(ref lut, row + (int)((bp >> 16) & 0xFF)) << 16)
+                | ((uint)a << 24);
         }
     }
 
-    // 255 / a in 16.16 fixed point: the division per pixel becomes a multiply.
-    private static readonly int[] Reciprocal = Enumerable.Range(0, 256).Select(a => a == 0 ? 0 : (int)Math.Round(255.0 * 65536 / a)).ToArray();
+    // PERF: the same per pixel, a vector of pixels at a time in floats; returns how many pixels it did.
+    private static int RecoverAlphaVectors(ReadOnlySpan<uint> b, ReadOnlySpan<uint> w, Span<uint> o, int n)
+    {
+        int lanes = Vector<int>.Count, i = 0;
+        var mask = new Vector<int>(0xFF);
+        var full = new Vector<int>(255);
+        var fullF = new Vector<float>(255f);
+        var half = new Vector<float>(0.5f);
+        for (; i + lanes <= n; i += lanes)
+        {
+            var bp = Vector.AsVectorInt32(new Vector<uint>(b.Slice(i, lanes)));
+            var wp = Vector.AsVectorInt32(new Vector<uint>(w.Slice(i, lanes)));
+            var br = bp & mask;
+            var a = full - Vector.Min(full, Vector.Max(Vector<int>.Zero, (wp & mask) - br));
+            var clear = Vector.Equals(a, Vector<int>.Zero);
+            var scale = fullF / Vector.ConvertToSingle(Vector.Max(a, Vector<int>.One));
+            var r = Unmultiplied(br, scale, half, full);
+            var g = Unmultiplied(Vector.ShiftRightLogical(bp, 8) & mask, scale, half, full);
+            var bl = Unmultiplied(Vector.ShiftRightLogical(bp, 16) & mask, scale, half, full);
+            var pixel = r | Vector.ShiftLeft(g, 8) | Vector.ShiftLeft(bl, 16) | Vector.ShiftLeft(a, 24);
+            Vector.AsVectorUInt32(Vector.AndNot(pixel, clear)).CopyTo(o.Slice(i, lanes));
+        }
+        return i;
+    }
+
+    private static Vector<int> Unmultiplied(Vector<int> c, Vector<float> scale, Vector<float> half, Vector<int> full) =>
+        Vector.Min(full, Vector.ConvertToInt32(Vector.ConvertToSingle(c) * scale + half));
+
+    // PERF: colour / alpha for every alpha and colour byte, one 64 KB table in place of three divisions a pixel.
+    // Row 0 (no coverage) is all zero: a fully clear pixel.
+    private static readonly byte[] Unmultiply = BuildUnmultiply();
+
+    private static byte[] BuildUnmultiply()
+    {
+        var table = new byte[256 * 256];
+        for (int a = 1; a < 256; a++)
+        {
+            for (int c = 0; c < 256; c++)
+                table[(a << 8) + c] = (byte)Math.Min(255, (c * 255 + a / 2) / a);
+        }
+        return table;
+    }
 }

@@ -54,9 +54,10 @@ public static class SessionScenes
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
-        go.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1f);
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.Sprite = UIShapes.White;
+        // 2.4 world units a side, whatever size the plain shape comes in.
+        go.Transform.LocalScale = new Vector3(2.4f / sprite.Sprite.SizeInUnits.X, 2.4f / sprite.Sprite.SizeInUnits.Y, 1f);
         sprite.Color = color;
         return go.Transform;
     }

@@ -81,10 +81,17 @@ public sealed class CaptureToolTests : IDisposable
     [MemberData(nameof(Pixels))]
     public void TestAlphaRecoveryTable(byte blackR, byte whiteR, byte alpha, byte blackG, byte g)
     {
-        byte[] black = [blackR, blackG, 0, 255], white = [whiteR, 255, 255, 255], output = new byte[4];
+        // Enough pixels for the vector lanes and a scalar tail: both must agree.
+        const int pixels = 37;
+        byte[] black = Repeat([blackR, blackG, 0, 255], pixels), white = Repeat([whiteR, 255, 255, 255], pixels), output = new byte[pixels * 4];
         ARecorder.RecoverAlpha(black, white, output);
-        Assert.Equal(alpha, output[3]);
-        Assert.InRange(output[1], g - 1, g + 1);
+        for (int p = 0; p < pixels; p++)
+        {
+            Assert.Equal(alpha, output[p * 4 + 3]);
+            Assert.InRange(output[p * 4 + 1], g - 1, g + 1);
+        }
+
+        static byte[] Repeat(byte[] pixel, int count) => Enumerable.Repeat(pixel, count).SelectMany(x => x).ToArray();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine;
 using Korvu;
+using LocalServer.Matches;
 using LocalServer.Store;
 using TestKit.Backend;
 
@@ -140,5 +141,27 @@ public sealed class DevPanelTests
         using var other = new BackendClient("other-process");
         other.Run(() => SceneManager.LoadScene(DevPanelScenes.CoreMenu));
         other.StepUntil(() => GameObject.FindObjectOfType<CoreTest_Menu>()!.richTextbox!.Text.Contains("Login to server", StringComparison.Ordinal), "the other host's login");
+    }
+
+    [Fact]
+    public void TestTheMenuMatchesTwoPlayersIntoTheDigestScene()
+    {
+        using var rig = new DevPanelRig();
+        using var hub = MatchHub.Attach(rig.Server);
+        using var matchmaking = Matchmaking.Attach(rig.Server, hub, botWait: TimeSpan.FromSeconds(30));
+        using var other = new BackendClient("partner");
+        other.Login(rig.Server.Port);
+        rig.Load(DevPanelScenes.Login);
+        rig.Client.Run(rig.Find<UILoginToServer>().ConnectToServer);
+        rig.StepUntil(() => SceneManager.ActiveScene.Name == DevPanelScenes.Menu, "the developer menu");
+        rig.Client.Host.Step(2);
+
+        // "Main" pairs the menu with a partner asking for the same match.
+        rig.Client.Run(rig.Find<UIMenu>().StartMatch);
+        Assert.False(rig.Client.Get(() => rig.Find<UIMenu>().matchButton!.Interactable));
+        var answers = new List<KorvuServer.MatchResult>();
+        other.Run(() => KorvuServer.Match.Make("Main", new Korvu.Data.FlexData(), answers.Add));
+        BackendClient.StepAllUntil([rig.Client, other], () => rig.Scene == DevPanelScenes.Deterministic && answers.Count == 1, "both players in the digest scene");
+        Assert.Equal(Status.Success, answers[0].Status);
     }
 }
