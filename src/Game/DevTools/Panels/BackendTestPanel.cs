@@ -99,6 +99,9 @@ public sealed class KorvuTest : BackendTestPanel
     /// <summary>Logged in.</summary>
     public bool a;
 
+    /// <summary>The scenes after the login, with and without a running match; none stays on the panel.</summary>
+    public string? sessionScene = DevPanelScenes.CharacterTest, menuScene = BattleScenes.Menu2;
+
     protected override string MatchPrefix => "Match ";
 
     protected override void Start()
@@ -127,7 +130,8 @@ public sealed class KorvuTest : BackendTestPanel
     protected override void OnLoggedIn()
     {
         a = true;
-        DevPanelScenes.Load(KorvuServer.HasGameSession ? DevPanelScenes.CharacterTest : BattleScenes.Menu2, throughLoader: true);
+        string? next = KorvuServer.HasGameSession ? sessionScene : menuScene;
+        if (!string.IsNullOrEmpty(next)) DevPanelScenes.Load(next, throughLoader: true);
     }
 
     protected override void AfterMatch() => DevPanelScenes.Load(DevPanelScenes.BuildIndex1);

@@ -76,6 +76,8 @@ public static class DevPanelLook
         panel.GameObject.AddComponent<RectMask>();
         var label = UIFactory.Label(panel.Transform, "Console", "", 22, Color.FromHex("#C8F7C5"), TextAlign.Start);
         label.Wrap = true;
+        // A log reads from the top down.
+        label.VerticalAlignment = TextVerticalAlign.Top;
         var rt = (RectTransform)label.Transform;
         rt.Stretch(16, 10, 16, 10);
         label.GameObject.AddComponent<DevLogTail>();

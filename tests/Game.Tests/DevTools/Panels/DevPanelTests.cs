@@ -104,8 +104,12 @@ public sealed class DevPanelTests
     public void TestTheBackendPanelLogsPongAndTheDatetimeAndKeyBGetsTwoThousandReplies()
     {
         using var rig = new DevPanelRig();
-        rig.Load(DevPanelScenes.KorvuTestScene);
+        // One frame builds the scene; the panel starts (and connects) only in the next. After the login it stays
+        // here rather than opening the menu, so its buttons can be tried.
+        rig.Client.Run(() => SceneManager.LoadScene(DevPanelScenes.KorvuTestScene));
+        rig.Client.Host.Step();
         var panel = rig.Find<KorvuTest>();
+        rig.Client.Run(() => panel.menuScene = null);
         rig.StepUntil(() => panel.a, "the login");
         string Log() => rig.Client.Get(() => panel.richTextbox!.Text);
         Assert.StartsWith("Connection to server...\nConnected to server c\nLogin to server\n", Log(), StringComparison.Ordinal);

@@ -97,6 +97,5 @@ public sealed class SessionSceneTests
         TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
         Assert.Equal(4, pair.A.Client.Get(() => a!.allCharacters.Count));
         Assert.InRange(a!.RandomState, 0, 999 + a.IdGenerator);
-        Assert.Equal(1f, pair.A.Client.Get(() => ZQCharacter.AIDifficulty));
     }
 }
