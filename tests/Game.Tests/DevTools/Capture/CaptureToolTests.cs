@@ -143,4 +143,40 @@ public sealed class CaptureToolTests : IDisposable
 
         int Thrown() => capture.Entries.Count(e => e.Host == host.Name && e.Level == LogLevel.Error && e.Exception?.Message == CrashGenerator.Message);
     }
+
+    [Fact]
+    public void TestTheRenderRecorderHoldsFramesUntilStoppedThenWritesThemNumbered()
+    {
+        HeadlessHost host = Host("renderer");
+        ARenderer recorder;
+        using (host.Enter())
+        {
+            Scene().Enabled = false;
+            var rig = new GameObject("renderer");
+            new GameObject("cam", rig.Transform).AddComponent<Camera>().BackgroundColor = Color.Black;
+            recorder = rig.AddComponent<ARenderer>();
+            recorder.width = 64;
+            recorder.height = 64;
+        }
+        host.Step();
+        using (host.Enter())
+        {
+            Assert.False(recorder.Camera!.Enabled, "the recorder's camera only renders for it");
+            recorder.StartRecording();
+        }
+        host.Step(5);
+        string written;
+        using (host.Enter())
+        {
+            Assert.True(recorder.IsRecording());
+            Assert.Equal(5, recorder.GetFrames());
+            written = recorder.StopRecording();
+        }
+        Assert.StartsWith(Path.Combine(folder, "Render"), written, StringComparison.Ordinal);
+        Assert.Equal(["0.png", "1.png", "2.png", "3.png", "4.png"], Directory.GetFiles(written).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        using SKBitmap first = SKBitmap.Decode(Path.Combine(written, "0.png"));
+        Assert.Equal((64, 64), (first.Width, first.Height));
+        Assert.False(recorder.IsRecording());
+        Assert.Empty(recorder.buffer);
+    }
 }
