@@ -3,8 +3,8 @@ using Engine;
 
 namespace Game.Tests.DevTools.Capture;
 
-/// <summary>The animator driver read from the host's mouse buttons, keys and pointer, and the developer top inset.</summary>
-public sealed class AnimTestTests
+/// <summary>The tools driven by hand: the animator driver, the drifting camera, and the developer top inset.</summary>
+public sealed class HandToolTests
 {
     private static (HeadlessHost Host, AnimTest Test, Animator Animator) Model()
     {
@@ -78,5 +78,33 @@ public sealed class AnimTestTests
         // Another host in the same process has no inset of its own.
         var other = new HeadlessHost("no-inset-" + Guid.NewGuid().ToString("N"), new SettingsStore(), 60f);
         using (other.Enter()) Assert.Null(SafeAreaTestDev.p);
+    }
+
+    [Fact]
+    public void TestTheDriftingCameraFollowsThePointerAndStopsZoomingInAtItsClosest()
+    {
+        var host = new HeadlessHost("env-cam-" + Guid.NewGuid().ToString("N"), new SettingsStore(), 60f);
+        EnvCamTest cam;
+        using (host.Enter())
+        {
+            var go = new GameObject("Main Camera");
+            go.AddComponent<Camera>().OrthographicSize = 5f;
+            cam = go.AddComponent<EnvCamTest>();
+        }
+        // The pointer at the right edge, half-way down: the camera drifts right by (640 / 720) × 6 units.
+        host.Input.Enqueue(InputEvent.Move(new Vector2(1280, 360)));
+        host.Step(240);
+        using (host.Enter())
+        {
+            Assert.Equal(640f / 720f * 6f, cam.Transform.Position.X, 2);
+            Assert.Equal(0f, cam.Transform.Position.Y, 2);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            host.Input.Enqueue(InputEvent.Wheel(new Vector2(1280, 360), 1f));
+            host.Step();
+        }
+        host.Step(240);
+        using (host.Enter()) Assert.Equal(EnvCamTest.MinZoom, cam.GetComponent<Camera>()!.OrthographicSize, 2);
     }
 }
