@@ -142,6 +142,9 @@ internal static class Program
         HeroLabScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
+        DevPanelScenes.Register();
+        DataScene.Register();
+        CaptureScene.Register();
     }
 
     private static int untilProgress;
