@@ -21,6 +21,9 @@ public class EmoGirlFootballCharacter : BaseFootballCharacter
         model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
     }
 
+    /// <summary>Her timelines with the spray pose (either family).</summary>
+    public static AnimatorController SprayAnimations => Animations.Value;
+
     private static readonly Lazy<AnimatorController> Animations = new(() =>
     {
         const float S = HeroTemplates.DiscScale;

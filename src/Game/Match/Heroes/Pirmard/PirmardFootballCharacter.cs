@@ -62,9 +62,12 @@ public class PirmardFootballCharacter : BaseFootballCharacter
     }
 
     /// <summary>The staff's trigger two levels below him, off the view and off every probe's layers; the staff's look on the view.</summary>
-    public override void AddTemplateParts(GameObject view, GameObject model)
+    public override void AddTemplateParts(GameObject view, GameObject model) => asa = AddStaff(Transform, view, model);
+
+    /// <summary>The staff's trigger and look on a hero's template (either family); the trigger it made.</summary>
+    public static PirmardAsaTrigger AddStaff(Transform root, GameObject view, GameObject model)
     {
-        var holder = new GameObject("Asa", Transform);
+        var holder = new GameObject("Asa", root);
         holder.Layer = HeroTemplates.WeaponLayer;
         // Joined to his body in Init: before that there is no body to join.
         holder.SetActive(false);
@@ -73,7 +76,7 @@ public class PirmardFootballCharacter : BaseFootballCharacter
         var capsule = trigger.AddComponent<CapsuleCollider2D>();
         capsule.IsTrigger = true;
         capsule.Direction = CapsuleDirection.Horizontal;
-        asa = trigger.AddComponent<PirmardAsaTrigger>();
+        PirmardAsaTrigger asa = trigger.AddComponent<PirmardAsaTrigger>();
 
         var staff = new GameObject("Staff", view.Transform);
         staff.Transform.LocalPosition = PirmardStaffLook.RestAt;
@@ -89,5 +92,6 @@ public class PirmardFootballCharacter : BaseFootballCharacter
             Name = "AsaHit",
             items = { new CharacterSFXItem { clip = SoundTemplates.Clip("hit") }, new CharacterSFXItem { clip = SoundTemplates.Clip("whoosh") } },
         });
+        return asa;
     }
 }
