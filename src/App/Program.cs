@@ -139,6 +139,7 @@ internal static class Program
         BridgesDemoScene.Register();
         NetDemoScene.Register();
         HeroLabScene.Register();
+        CollectionDemoScene.Register();
     }
 
     private static int untilProgress;

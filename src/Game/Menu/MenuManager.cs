@@ -44,6 +44,7 @@ public sealed class MenuManager : Behaviour
             return;
         }
         if (KorvuServer.IsOnline) TutorialGate.GiveStartHeroes();
+        if (KorvuServer.IsOnline) CardsPage.p?.InitData();
         AnalyticsBridge.SetCustomDimension01("Arena" + ArenaLookup.ArenaByTrophy(ResourceManager.trophy).ToString(System.Globalization.CultureInfo.InvariantCulture));
         SoundManager.StartMenuMusic();
         slot.Value = this;

@@ -25,6 +25,8 @@ internal sealed class EconomyRig : IDisposable
 
     public GameDataRecords Data { get; }
 
+    public ShellScene Shell => shell;
+
     public FlexData Client => KorvuServer.ClientFlexData!;
     public FlexData Profile => KorvuServer.ProfileFlexData!;
 

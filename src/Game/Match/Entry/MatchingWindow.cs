@@ -48,7 +48,7 @@ public class MatchingWindow : WindowBase<MatchingWindow>
             record.chest = winPrizeChestModel;
         }
         bool egg = winPrizeChestModel != null;
-        if (egg) prizeEgg?.Show(winPrizeChestModel!);
+        if (egg) prizeEgg?.Bind(winPrizeChestModel!);
         prizeEgg?.GameObject.SetActive(egg);
         prizeText?.GameObject.SetActive(egg);
         noPrizeObj?.SetActive(!egg);

@@ -40,6 +40,15 @@ public sealed class ShareResource : Behaviour
     /// <summary>The ring an area attack shows where it will land, and its flash when it lands.</summary>
     public Template? areaDamageIndicator;
 
+    private List<CharacterAttributeData>? attributeDatas;
+
+    /// <summary>The display data of the hero attributes (title, icon); a row takes the first entry of its kind.</summary>
+    public List<CharacterAttributeData> AttributeDatas
+    {
+        get => attributeDatas ??= CollectionAttributes.Defaults();
+        set => attributeDatas = value;
+    }
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;

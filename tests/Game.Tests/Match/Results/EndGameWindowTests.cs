@@ -28,7 +28,7 @@ public class EndGameWindowTests
         Assert.False(w.victoryTxt!.ActiveSelf);
         Assert.Equal(("+28", "X25"), (EndWindowScene.Shown(w.prizeTrophyTxt), EndWindowScene.Shown(w.prizeCoinTxt)));
         Assert.True(w.prizeChest!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.Equal("Rare", w.prizeChest.Shown?.typeName);
+        Assert.Equal("Rare", w.prizeChest.GetChestModel()?.typeName);
         Assert.Equal("Claim Prize", EndWindowScene.Shown(w.EndButtunClaimTxt));
         Assert.True(w.matchVideoPrizeView!.ActiveSelf);
         Assert.False(EndWindowScene.RowShown(w.matchVideoCupTxt));
