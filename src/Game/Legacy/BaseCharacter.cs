@@ -112,6 +112,13 @@ public partial class BaseCharacter : BaseFootballCharacter
         health = maxHealth;
     }
 
+    /// <summary>Relayed statistics: this family's health rule again (the half start of the life-stealer).</summary>
+    public override void OnCharacterDataBind()
+    {
+        LoadHealthData();
+        base.OnCharacterDataBind();
+    }
+
     /// <summary>Drops the health and stop listeners, then the hero's object.</summary>
     public virtual void CustomDestroy()
     {
@@ -142,10 +149,10 @@ public partial class BaseCharacter : BaseFootballCharacter
         hasher.Add(dieFlag);
         hasher.Add(isForcing);
         hasher.Add(doing);
-        hasher.Add(dragVector);
-        hasher.Add(hasDragVector);
         hasher.Add(collidelocity);
-        // Fear stays out, as in the live family: it is a look each phone sets from the aim it sees.
+        hasher.Add(killerCharacter == null ? -1 : Manager?.allCharacters.IndexOf(killerCharacter) ?? -1);
+        hasher.Add(allPuffs.Count);
+        // The local aim (drag vector, its throttle) and fear stay out: each phone sets them from the aim it sees.
     }
 
     protected internal override string DescribeSyncState() => base.DescribeSyncState() +

@@ -277,10 +277,7 @@ public class BaseHUD : Behaviour
         }
         if (BaseInputManager.instance is { } input)
             input.working = true;
-        if (hero is BaseCharacter legacy)
-            legacy.RequestRageTo(true);
-        else
-            BaseTurnbaseGameManager.turnbaseInstance?.TurnOnRageFor(hero);
+        BaseTurnbaseGameManager.turnbaseInstance?.TurnOnRageFor(hero);
         _animator?.SetInteger("selectedCard", index);
         rageScreen?.SetActive(false);
         showingRage = false;
