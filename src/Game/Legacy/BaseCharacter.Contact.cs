@@ -10,7 +10,7 @@ public partial class BaseCharacter
         collidelocity = Velocity.Length();
         GameObject? other = contact.OtherObject;
         Vector2 point = ContactPoint(contact);
-        bool effects = Time.TimeSinceStart > lastParticleTime + 0.02f;
+        bool effects = EffectGateOpen(lastParticleTime, Time.TimeSinceStart);
         if (MyUtil.isHittedCharacter(other) && MyUtil.getCharacter(other) is BaseCharacter hero && !ReferenceEquals(hero, this))
         {
             bool mate = IsTeammate(hero);
@@ -22,12 +22,8 @@ public partial class BaseCharacter
                 lastParticleTime = Time.TimeSinceStart;
                 MainGameCamera.Shake(0.045f);
             }
-            float now = Manager?.Time ?? Session.Time;
-            if (!characterToCollidTime.TryGetValue(hero, out float last))
-                characterToCollidTime[hero] = last = -1000f;
-            if (now > last + 0.1f)
+            if (PairGateOpen(characterToCollidTime, hero, Manager?.Time ?? Session.Time))
             {
-                characterToCollidTime[hero] = now;
                 if (hero.forceCollidedCharacter && _rigid != null)
                     _rigid.AddRelativeForce(contact.Normal * 100f);
                 OnHittedCharacter(hero, IsOwnerTurn(), IsPlayerAccountTurn(), mate, contact);
