@@ -66,9 +66,11 @@ public partial class BaseCharacter
     public virtual void NetShoot(Vector2 dir)
     {
         ShotTaken = false;
-        if (!FromOwnMember("NetShoot") || !IsOwnerTurn())
+        // One action at a time: a repeated shot while the first still runs would launch the hero twice in one turn.
+        if (!FromOwnMember("NetShoot") || !IsOwnerTurn() || doing)
             return;
         ShotTaken = true;
+        state = State.working;
         shootVector = dir;
         LookAtDirection(dir);
         if (inputViewer == null)
@@ -89,6 +91,7 @@ public partial class BaseCharacter
         isForcing = false;
         yield return WaitWhileIsMovingAsync();
         doing = false;
+        state = State.idle;
         OnStopDoing();
         isRageActive = false;
     }

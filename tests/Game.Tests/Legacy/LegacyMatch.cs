@@ -19,8 +19,8 @@ public sealed class LegacyArenaGame : LegacyLabGame, ITestGame
 /// <summary>A headless sandbox match of the older heroes on the real arena; deck names outside the family spawn live heroes.</summary>
 internal sealed class LegacyMatch : ArenaMatch<LegacyArenaGame>
 {
-    public LegacyMatch(string left, string right, int seed = 5, bool leftBot = false, float difficulty = 0f)
-        : base(left, right, seed, leftBot, difficulty)
+    public LegacyMatch(string left, string right, int seed = 5, bool leftBot = false, float difficulty = 0f, Action<LegacyArenaGame>? before = null)
+        : base(left, right, seed, leftBot, difficulty, before)
     {
     }
 
@@ -28,6 +28,21 @@ internal sealed class LegacyMatch : ArenaMatch<LegacyArenaGame>
     {
         base.AtFirstTurn();
         return this;
+    }
+
+    /// <summary>The battle's turn-based HUD, bound by the manager at the start.</summary>
+    public static void WithHud(LegacyArenaGame game)
+    {
+        InGameHUD hud = HudScreen.Build(out TurnCountDown countDown);
+        game.hud = hud;
+        game.countDownTxt = countDown;
+    }
+
+    /// <summary>Steps until the turn changes again, as the match does once every hero rests.</summary>
+    public void NextTurn()
+    {
+        int turns = Turns.Count;
+        StepUntil(() => Turns.Count > turns, 40 * S, "the next turn");
     }
 
     public BaseCharacter Legacy(int index) => (BaseCharacter)Game.allCharacters[index];
