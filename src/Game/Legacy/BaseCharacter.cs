@@ -158,6 +158,9 @@ public partial class BaseCharacter : BaseFootballCharacter
     protected internal override string DescribeSyncState() => base.DescribeSyncState() +
         FormattableString.Invariant($", legacy die {dieFlag}, forcing {isForcing}, doing {doing}");
 
+    /// <summary>The probes of this family see only its own heroes: anything else is an obstacle.</summary>
+    public override ZQCharacter? ProbeHero(GameObject? go) => MyUtil.getCharacter(go) as BaseCharacter;
+
     // ---- damage, heal, puffs, death ----
 
     /// <summary>Weapons of the live family hit through here: an enemy's hit follows this family's rule, a team-mate's does nothing.</summary>

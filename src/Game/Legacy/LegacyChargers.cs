@@ -146,14 +146,5 @@ public class HolaKoolaCharacter : BaseCharacter
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
     /// <summary>The fan's probe score, plus a bonus for ending on an enemy of this family.</summary>
-    public List<Hiuristic2> GetHiuristic2() => HeroBot.Fan(this, HeroBot.ProbeSettings.HolaKoola.OriginFactor, (origin, dir) =>
-    {
-        CRaycastHit2D r = HeroBot.ProbeSettings.HolaKoola.Probe(this, origin, dir);
-        if (r.raycastHit2D is not { } hit)
-            return 0f;
-        float score = r.Score;
-        if (MyUtil.getCharacter(Collider2D.Of(hit.Collider)?.GameObject) is BaseCharacter h && !ReferenceEquals(h, this) && !IsTeammate(h))
-            score += HolaKoolaFootballCharacter.EnemyBonus + Lerp(0.5f, 0f, HealthPart(h));
-        return score;
-    });
+    public List<Hiuristic2> GetHiuristic2() => HolaKoolaFootballCharacter.Candidates(this);
 }

@@ -50,13 +50,7 @@ public class PirmardCharacter : BaseCharacter
 
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
-    public List<Hiuristic2> GetHiuristic2()
-    {
-        HeroBot.ProbeSettings near = HeroBot.ProbeSettings.PirmardNear, far = HeroBot.ProbeSettings.PirmardFar;
-        Vector2 pos = GetPosition2D();
-        return HeroBot.Fan(this, near.OriginFactor, (origin, dir) =>
-            far.Probe(this, pos + dir * rootColliderRadius * far.OriginFactor, dir).Score + PirmardFootballCharacter.NearWeight * near.Probe(this, origin, dir).Score);
-    }
+    public List<Hiuristic2> GetHiuristic2() => PirmardFootballCharacter.Candidates(this);
 }
 
 /// <summary>The slammer of the older family: the charge, then the slam where he stops.</summary>
@@ -106,25 +100,7 @@ public class FeriGoolakhCharacter : BaseCharacter
 
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
-    public List<Hiuristic2> GetHiuristic2()
-    {
-        Vector2 own = GetPosition2D();
-        return HeroBot.Fan(this, FeriGoolakhFootballCharacter.BotOriginFactor, (origin, dir) =>
-        {
-            CRaycastHit2D r = AICircleCastReflect(origin, new Vector3(dir, 0f), rootColliderRadius, 2, false);
-            if (r.raycastHit2D == null || r.BaseCharacter is not BaseCharacter enemy || ReferenceEquals(enemy, this) || IsTeammate(enemy))
-                return 0f;
-            Vector2 at = enemy.GetPosition2D();
-            float d = Vector2.Distance(own, at);
-            float s = InverseLerp(7f, 0f, FeriGoolakhFootballCharacter.AngleDegrees(r.dir, at - r.oring));
-            s += 0.4f * InverseLerp(4f, 3f, d);
-            s += InverseLerp(10f, 2f, d);
-            s += 0.1f * (1f - HealthPart(enemy));
-            s *= Lerp(0.5f, 1f, InverseLerp(5f, 1f, enemy.mass));
-            s *= r.hitOther == 2 ? 1f : 0.5f;
-            return s;
-        });
-    }
+    public List<Hiuristic2> GetHiuristic2() => FeriGoolakhFootballCharacter.Candidates(this);
 }
 
 /// <summary>The paint charger of the older family: 3 s after she stops, a spray that lasts until her side's next turn.</summary>
@@ -137,7 +113,7 @@ public class EmoGirlCharacter : BaseCharacter
     public override void AddTemplateParts(GameObject view, GameObject model) =>
         model.GetComponent<CharacterAnimCtrl>()!.animatorGame = EmoGirlFootballCharacter.SprayAnimations;
 
-    private bool SprayExists => lastSpray != null && lastSpray && !lastSpray.ObjectInfo.IsDestroy;
+    private bool SprayExists => EmoGirlFootballCharacter.Lives(lastSpray);
 
     public override void NetShoot(Vector2 dir)
     {
@@ -161,15 +137,8 @@ public class EmoGirlCharacter : BaseCharacter
         if (!Quiet)
             _animator?.SetTrigger("action2");
         yield return IEWait(EmoGirlFootballCharacter.SprayWindUp);
-        if (sprayPrefab == null)
-            yield break;
-        GameObject made = GameObject.Instantiate(sprayPrefab);
-        made.Transform.Position = GetPosition();
-        if (made.GetComponent<RigidBody2D>() is { } body)
-            body.Position = GetPosition2D();
-        lastSpray = made.GetComponent<EmoGirlSpray>();
-        lastSpray?.Init(this);
-        lastSpray?.Show();
+        if (sprayPrefab != null)
+            lastSpray = EmoGirlFootballCharacter.LaySpray(this, sprayPrefab);
     }
 
     public override void OnHittedCharacter(BaseCharacter otherCharacter, bool isOwnerTurn, bool isPlayerTurn, bool isTeamMate, Contact2D contact)
@@ -184,20 +153,14 @@ public class EmoGirlCharacter : BaseCharacter
 
     public override void TurnChanged(TurnManager.Result turn)
     {
-        if (turn.member?.sessionMember is { } starting && gameMember?.sessionMember is { } own &&
-            string.Equals(starting.AccountId, own.AccountId, StringComparison.Ordinal) && SprayExists)
+        if (EmoGirlFootballCharacter.OwnAccountsTurn(this, turn) && SprayExists)
             lastSpray!.Hide();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (!SprayExists)
-            return;
-        if (GameSessionBase.Instance != null)
-            lastSpray!.NetDestroy();
-        else
-            EngineObject.Destroy(lastSpray!.GameObject);
+        EmoGirlFootballCharacter.DropSpray(lastSpray);
     }
 
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());

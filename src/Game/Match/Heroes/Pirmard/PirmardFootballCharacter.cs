@@ -53,12 +53,15 @@ public class PirmardFootballCharacter : BaseFootballCharacter
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
     /// <summary>Per direction a narrow probe from near him and a wide one from farther out.</summary>
-    public List<Hiuristic2> GetHiuristic2()
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The staff charger's fan in either family.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero)
     {
         HeroBot.ProbeSettings near = HeroBot.ProbeSettings.PirmardNear, far = HeroBot.ProbeSettings.PirmardFar;
-        Vector2 pos = GetPosition2D();
-        return HeroBot.Fan(this, near.OriginFactor, (origin, dir) =>
-            far.Probe(this, pos + dir * rootColliderRadius * far.OriginFactor, dir).Score + NearWeight * near.Probe(this, origin, dir).Score);
+        Vector2 pos = hero.GetPosition2D();
+        return HeroBot.Fan(hero, near.OriginFactor, (origin, dir) =>
+            far.Probe(hero, pos + dir * hero.rootColliderRadius * far.OriginFactor, dir).Score + NearWeight * near.Probe(hero, origin, dir).Score);
     }
 
     /// <summary>The staff's trigger two levels below him, off the view and off every probe's layers; the staff's look on the view.</summary>
