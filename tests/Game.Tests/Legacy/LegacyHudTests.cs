@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Legacy;
+
+/// <summary>The match HUD's overloads for the older heroes, on the sandbox host with the battle's HUD.</summary>
+public class LegacyHudTests
+{
+    private const int S = LegacyMatch.S;
+
+    [Fact]
+    public void TestTheShotAfterTheRageIntroPlaysTheCutInAndShootsAfter23Seconds()
+    {
+        var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
+        BaseCharacter asghar = m.Legacy(0);
+        InGameHUD hud = m.Game.hud!;
+        float start = 0f, shotAt = 0f;
+        m.Run(() =>
+        {
+            // Where the scene shows the cut-in's hero, and the heroes' models it shows.
+            HeroModels.RegisterAll();
+            hud.RageBeforCharRoot = new GameObject("RageHero", hud.Transform).Transform;
+            asghar.onShoot += (_, _) => shotAt = m.Game.Time;
+            start = m.Game.Time;
+            asghar.NetBeforeShoot(new Vector2(0f, 1f));
+        });
+        // The cut-in wears the hero record's model.
+        Assert.NotNull(hud.RageBeforCharacter);
+        Assert.True(hud.RageBeforCharacter!.Transform.IsChildOf(hud.RageBeforCharRoot!));
+        Assert.False(asghar.Working);
+        m.StepUntil(() => asghar.Working, 3 * S, "the shot after the intro");
+        Assert.InRange(shotAt - start, 2.3f, 2.3f + 0.021f);
+    }
+
+    [Fact]
+    public void TestTheNumberForAnOlderHeroShowsOnlyWhenItsWholeHealthChanges()
+    {
+        var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
+        BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(1);
+        InGameHUD hud = m.Game.hud!;
+        m.Run(() =>
+        {
+            doctor.health = 50.5f;
+            hud.ShowDamageIndicatorIfChanged(asghar, doctor.GetPosition(), -0.3f, doctor);
+            Assert.Null(hud.lastDamageIndicator);
+            hud.ShowDamageIndicatorIfChanged(asghar, doctor.GetPosition(), -0.6f, doctor);
+            Assert.NotNull(hud.lastDamageIndicator);
+        });
+    }
+}
