@@ -212,6 +212,8 @@ public partial class BaseCharacter
         if (interacting)
         {
             state = State.interacting;
+            // A request whose call never came back (dropped while loading) must not block the next turn's.
+            ragePending = false;
             if (gameMember?.sessionMember.Owner == true && !legacyInput && BaseInputManager.instance is { } input)
             {
                 input.OnInputDrag += OnLegacyDrag;

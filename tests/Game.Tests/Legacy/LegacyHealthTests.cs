@@ -180,6 +180,30 @@ public class LegacyHealthTests
     }
 
     [Fact]
+    public void TestALiveHeroMeetsNoRuleOfTheOlderOnesAndANoRadiusAreaHurtsNoLiveHero()
+    {
+        var m = new LegacyMatch("Asghar", "DavavoVuded").AtFirstTurn();
+        BaseCharacter asghar = m.Legacy(0);
+        ZQCharacter davavo = m[1];
+        m.Place(0, new Vector2(-1f, -1f));
+        m.Place(1, new Vector2(1f, -1f));
+        m.Steps(1);
+        m.LegacyShoot(0, new Vector2(1f, 0f));
+        m.StepUntil(() => m.Get(() => davavo.Velocity) != Vector2.Zero, LegacyMatch.S, "the push");
+        m.StepUntil(() => !asghar.Working, 10 * LegacyMatch.S, "the action's end");
+        Assert.Equal(davavo.maxHealth, davavo.health);
+        Assert.Equal(asghar.maxHealth, asghar.health);
+        Assert.Empty(asghar.characterToCollidTime);
+        m.Run(() =>
+        {
+            davavo.MakeAreaDamage(0f, 40f, 600f, asghar.GetPosition(), davavo.shootLayer);
+            davavo.MakeAreaHeal(-2f, 40f, asghar.GetPosition(), davavo.shootLayer, null);
+        });
+        Assert.Equal(asghar.maxHealth, asghar.health);
+        Assert.False(float.IsNaN(davavo.health));
+    }
+
+    [Fact]
     public void TestAreaHealReachesOnlyTheHealersSideAndTheListSkipsTheExcepted()
     {
         var m = new LegacyMatch("Asghar+FariFerzi", "Doctor").AtFirstTurn();

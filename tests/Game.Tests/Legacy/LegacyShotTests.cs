@@ -84,6 +84,14 @@ public class LegacyShotTests
             doctor.IsFootball = true;
             Assert.True(doctor.IsOwnerTurn() && doctor.IsCharacterTurn() && doctor.IsPlayerAccountTurn());
         });
+        // A relayed shot counts only from the hero's own member: here it comes from my phone, not the bot's.
+        m.Run(() =>
+        {
+            doctor.state = ZQCharacter.State.interacting;
+            doctor.RequestShoot(new Vector2(-1f, 0f));
+        });
+        m.Steps(2);
+        Assert.False(doctor.Working);
         m.LegacyShoot(1, new Vector2(-1f, 0f));
         Assert.True(doctor.Working);
     }
