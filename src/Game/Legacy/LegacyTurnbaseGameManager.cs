@@ -23,8 +23,31 @@ public class LegacyTurnbaseGameManager : BaseTurnbaseGameManager
     }
 
     /// <summary>An older hero for a name of that family, the live hero otherwise.</summary>
-    protected override BaseFootballCharacter? SpawnHero(FlexData input, string heroName, Vector3 position) =>
-        LegacyHeroTemplates.IsLegacy(heroName) ? LegacyHeroTemplates.Spawn(input, heroName, position) : base.SpawnHero(input, heroName, position);
+    protected override BaseFootballCharacter? SpawnHero(FlexData input, string heroName, Vector3 position)
+    {
+        if (!LegacyHeroTemplates.IsLegacy(heroName))
+            return base.SpawnHero(input, heroName, position);
+        BaseCharacter? hero = LegacyHeroTemplates.Spawn(input, heroName, position);
+        if (hero != null)
+            hero.onHealthChangeListener += d => ShowHealth(hero, d);
+        return hero;
+    }
+
+    /// <summary>
+    /// The HUD's bar and card follow the live family's health event; an older hero's own event moves them the same
+    /// way (its numbers it shows itself).
+    /// </summary>
+    private void ShowHealth(BaseCharacter hero, float d)
+    {
+        if (hud == null)
+            return;
+        hud.GetHelthViewerByChar(hero)?.OnChange(hero, hero, d);
+        foreach (HudCharacterView card in hud.myCharacters.Concat(hud.enemyCharacters))
+        {
+            if (ReferenceEquals(card.baseChar, hero))
+                card.SetHealthChanged(hero, hero, d);
+        }
+    }
 
     public IEnumerable<BaseCharacter> LegacyHeroes => allCharacters.OfType<BaseCharacter>();
 

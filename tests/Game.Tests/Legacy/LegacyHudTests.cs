@@ -33,6 +33,20 @@ public class LegacyHudTests
     }
 
     [Fact]
+    public void TestAnOlderHerosHealthMovesItsBarAndItsDeathItsCard()
+    {
+        var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
+        BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(1);
+        InGameHUD hud = m.Game.hud!;
+        CharacterHealthLevelViewer bar = hud.GetHelthViewerByChar(doctor)!;
+        HudCharacterView card = hud.enemyCharacters.Single(c => ReferenceEquals(c.baseChar, doctor));
+        m.Run(() => doctor.Damage(30f, asghar));
+        Assert.Equal(doctor.health, bar.targetHealth);
+        m.Run(() => doctor.Damage(1000f, asghar));
+        Assert.False(card.isAlive);
+    }
+
+    [Fact]
     public void TestTheNumberForAnOlderHeroShowsOnlyWhenItsWholeHealthChanges()
     {
         var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
