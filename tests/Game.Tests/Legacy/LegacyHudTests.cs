@@ -33,6 +33,29 @@ public class LegacyHudTests
     }
 
     [Fact]
+    public void TestTheRagePickAsksTheOlderHeroWhichTakesTheTurnWhenTheCallRuns()
+    {
+        var m = new LegacyMatch("Asghar+Doctor", "HolaKoola", before: LegacyMatch.WithHud).AtFirstTurn();
+        BaseCharacter doctor = m.Legacy(1);
+        InGameHUD hud = m.Game.hud!;
+        var rage = new List<bool>();
+        m.Run(() =>
+        {
+            doctor.gameMember!.rageValue = 100f;
+            doctor.onRageListener += on => rage.Add(on);
+            hud.GotoRageSelectMode();
+            hud.SelectCardForRage(1);
+            Assert.False(doctor.isRageActive);
+        });
+        m.Steps(1);
+        Assert.True(doctor.isRageActive);
+        Assert.Same(doctor, m.Game.currentCharacter);
+        Assert.Equal(ZQCharacter.State.interacting, doctor.state);
+        m.Steps(2 * S);
+        Assert.Equal([true], rage);
+    }
+
+    [Fact]
     public void TestAnOlderHerosHealthMovesItsBarAndItsDeathItsCard()
     {
         var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
