@@ -37,6 +37,10 @@ public static class HeroTemplates
         ["FeriGoolakh"] = go => go.AddComponent<FeriGoolakhFootballCharacter>(),
         ["GolDorosht"] = go => go.AddComponent<GolDoroshtFootballCharacter>(),
         ["Khalil"] = go => go.AddComponent<KhalilFootballCharacter>(),
+        ["Nurse"] = go => go.AddComponent<NurseFootballCharacter>(),
+        ["Didaroz"] = go => go.AddComponent<DidarozFootballCharacter>(),
+        ["Toghrol"] = go => go.AddComponent<ToghrolFootballCharacter>(),
+        ["BibiGol"] = go => go.AddComponent<BibiGolFootballCharacter>(),
     };
 
     private static readonly object Gate = new();
