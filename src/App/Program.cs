@@ -140,6 +140,7 @@ internal static class Program
         NetDemoScene.Register();
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
+        LegacyLabScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
         DevPanelScenes.Register();
