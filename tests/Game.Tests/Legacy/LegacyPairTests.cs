@@ -9,6 +9,7 @@ using TestKit.Match;
 namespace Game.Tests.Legacy;
 
 /// <summary>A match of the older heroes between two real clients and a bot over the real local server.</summary>
+[Collection(Game.Tests.Match.RealTimeMatches.Name)]
 public class LegacyPairTests
 {
     /// <summary>The older heroes' host with nothing of its own to show or send; every member at the next spawn point.</summary>

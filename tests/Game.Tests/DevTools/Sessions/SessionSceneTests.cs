@@ -7,6 +7,7 @@ using TestKit.Match;
 namespace Game.Tests.DevTools.Sessions;
 
 /// <summary>The session test scenes on two real clients and the real local server, client B behind a delaying proxy.</summary>
+[Collection(Game.Tests.Match.RealTimeMatches.Name)]
 public sealed class SessionSceneTests
 {
     private static MatchPair Pair(GameServerOptions? options = null)
