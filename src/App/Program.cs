@@ -116,6 +116,7 @@ internal static class Program
         MatchHudDemoScene.Register();
         BridgesDemoScene.Register();
         HeroLabScene.Register();
+        FootballDemoScene.Register();
     }
 
     private static int untilProgress;

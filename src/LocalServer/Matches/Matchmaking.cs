@@ -102,7 +102,7 @@ public sealed class Matchmaking : IDisposable
         DateTime now = utcNow();
         lock (gate)
         {
-            due = waiting.Where(w => now - w.SinceUtc >= botWait || w.Request.Client.IsEnded).ToList();
+            due = waiting.Where(w => now - w.SinceUtc >= WaitFor(w.MatchName) || w.Request.Client.IsEnded).ToList();
             foreach (Waiter w in due)
                 waiting.Remove(w);
         }
@@ -110,6 +110,12 @@ public sealed class Matchmaking : IDisposable
         {
             if (w.Request.Client.IsEnded)
                 continue;
+            // Bots have no football moves: a football player without a partner is told so.
+            if (w.MatchName == MatchHub.FootballMatch)
+            {
+                w.Request.Reply(Failure("NoOpponent"));
+                continue;
+            }
             var bot = new MatchEntrant("BOT-" + Guid.NewGuid().ToString("N")[..8], "Bot", MemberType.Bot, (JsonObject?)w.Entrant.Input?.DeepClone());
             Start(w.MatchName, [w], [bot]);
         }
@@ -124,6 +130,11 @@ public sealed class Matchmaking : IDisposable
             p.Request.Reply(new JsonObject { ["Status"] = "Success", ["GameSession"] = session.DeepClone() });
         hub.OpenMatch(room);
     }
+
+    /// <summary>How long a player waits for a partner before a bot (or, in football, "NoOpponent").</summary>
+    private TimeSpan WaitFor(string matchName) => matchName == MatchHub.FootballMatch ? FootballWait : botWait;
+
+    public static readonly TimeSpan FootballWait = TimeSpan.FromSeconds(60);
 
     private static JsonObject Failure(string error) => new() { ["Status"] = "Faild", ["error"] = error };
 }
