@@ -66,6 +66,9 @@ public partial class FootballGameManager : BaseGameManager
 
     private string shownTime = "";
 
+    /// <summary>The finished result arrived (online from the backend, offline from the match itself).</summary>
+    public bool finished;
+
     public FootballGameManager() => gameType = GameType.football;
 
     public static FootballGameManager? footballInstance => current.TryGet(out FootballGameManager m) && m ? m : null;
@@ -286,7 +289,7 @@ public partial class FootballGameManager : BaseGameManager
     /// <summary>Offline there is no backend to answer the proposal: the match finishes on its own scores.</summary>
     private void FinishOffline()
     {
-        if (IsFinishedGame)
+        if (finished)
             return;
         string teams = string.Join(",", allTeams.Select(t => FormattableString.Invariant($"{{\"TeamId\":{t.id},\"Score\":{t.score}}}")));
         var json = System.Text.Json.Nodes.JsonNode.Parse("{\"SessionId\":\"offline\",\"TeamsInfo\":[" + teams + "],\"MembersInfo\":[]}") as System.Text.Json.Nodes.JsonObject;
@@ -296,6 +299,7 @@ public partial class FootballGameManager : BaseGameManager
     protected internal override void OnFinishedGame(FinishResult? result)
     {
         base.OnFinishedGame(result);
+        finished = true;
         gameState = GameState.endGame;
         SetInputWorking(false);
         hud?.HideHud();
