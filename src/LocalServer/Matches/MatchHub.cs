@@ -86,8 +86,9 @@ public sealed class MatchHub : IDisposable
         JsonObject sessionData = Options.SessionData();
         if (matchName == FootballMatch)
         {
-            sessionData["GameTime"] = FootballGameTime;
-            sessionData["ExtraGameTime"] = FootballExtraGameTime;
+            // A test server may set shorter clocks.
+            sessionData["GameTime"] ??= FootballGameTime;
+            sessionData["ExtraGameTime"] ??= FootballExtraGameTime;
         }
         int seed;
         lock (seedGate)

@@ -94,14 +94,6 @@ public partial class FootballGameManager : BaseGameManager
         current.Value = this;
     }
 
-    protected override void Start()
-    {
-        // Online the session seed replaces this once the match data arrives; offline the set-up's seed does.
-        if (KorvuServer.IsOnline)
-            SetRandomState(new System.Random(Environment.TickCount).Next(0, 1000));
-        base.Start();
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
