@@ -5,7 +5,7 @@ namespace App;
 /// <summary>The command line of the game.</summary>
 internal sealed class AppOptions
 {
-    public static readonly string[] Languages = { "fa", "en", "ar", "ru", "de", "fr", "es" };
+    public static readonly string[] Languages = [.. Korvu.Data.Languages.All.Select(l => l.Iso)];
 
     public bool Headless { get; private set; }
     public string? Until { get; private set; }
@@ -25,10 +25,13 @@ internal sealed class AppOptions
     public string? DeepLink { get; private set; }
     public string StartScene { get; private set; } = StartupScenes.FirstScene;
 
+    /// <summary>A window (or headless screen) size to use instead of the chosen one, for looking at layouts.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
     public const string Usage =
         "usage: ZorvanQuilet [--headless] [--until SCENE] [--timeout SECONDS] [--screenshot FILE.png]\n" +
         "                    [--profile NAME] [--server HOST:PORT] [--lang fa|en|ar|ru|de|fr|es]\n" +
-        "                    [--deeplink TEXT] [--scene NAME] [--autoplay] [--match-speed N]\n" +
+        "                    [--deeplink TEXT] [--scene NAME] [--size WIDTHxHEIGHT] [--autoplay] [--match-speed N]\n" +
         "       --until takes one scene or a comma-separated list that must show in that order";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the player.</summary>
@@ -93,6 +96,14 @@ internal sealed class AppOptions
                     break;
                 case "--deeplink": o.DeepLink = Value(); break;
                 case "--scene": o.StartScene = Value(); break;
+                case "--size":
+                    var z = Value();
+                    var parts = z.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w is < 160 or > 8192 || h is < 120 or > 8192)
+                        throw new FormatException($"--size wants WIDTHxHEIGHT (160x120 to 8192x8192), not '{z}'");
+                    o.Size = (w, h);
+                    break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }

@@ -44,6 +44,9 @@ public sealed record GameServerOptions
     /// <summary>How long a lone player waits in matchmaking before a bot joins.</summary>
     public TimeSpan BotWait { get; init; } = TimeSpan.FromSeconds(3);
 
+    /// <summary>Requests limited per account and per address (see <see cref="Requests.RateLimits"/>).</summary>
+    public IReadOnlyDictionary<string, (Requests.RateLimit? Account, Requests.RateLimit? Address)> RateLimits { get; init; } = Requests.RateLimits.Defaults;
+
     /// <summary>The server's UTC clock; tests set their own.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
 }

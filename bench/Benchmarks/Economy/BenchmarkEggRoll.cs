@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using LocalServer.Content;
+using Korvu.Content;
 
 namespace Benchmarks.Economy;
 

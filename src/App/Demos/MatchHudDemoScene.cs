@@ -80,6 +80,12 @@ public static class MatchHudDemoScene
             if (mine.gameMember is { } me)
                 me.rageValue = 100f;
             Hud.GotoRageSelectMode();
+            // The picture is taken at once: the gauges show their values without the fill.
+            foreach (UIRagebar? bar in new[] { Hud.myRageBar, Hud.rageBarOnRageScreen })
+            {
+                bar?.GameObject.SetActive(false);
+                bar?.GameObject.SetActive(true);
+            }
         }
     }
 }

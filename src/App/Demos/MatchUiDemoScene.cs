@@ -23,10 +23,12 @@ public static class MatchUiDemoScene
         ShellTemplates.RegisterAll();
         EndGameTemplates.RegisterAll();
         KorvuServer.Wakeup();
-        if (language == "en") KorvuServer.language = KorvuServer.Language.English;
-        else KorvuServer.language = KorvuServer.Language.Farsi;
+        ShellDemoScene.UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
-        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("[]")));
+        // The pack's eggs, so the won egg shows its own title.
+        string eggs = Path.Combine(AppContext.BaseDirectory, "content", "eggs.json");
+        string records = File.Exists(eggs) ? File.ReadAllText(eggs) : "[]";
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(records)));
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";
         camera.BackgroundColor = Color.FromHex("#2E3A66");

@@ -35,6 +35,7 @@ public static class MenuScene
         var header = MenuHeaderTemplate.Build(root);
         pager.OnValueChanged += header.OnScrolled;
         BuildFooter(root, pager);
+        CardsPageTemplate.AddFooterBadges(root.Find("Footer/Tab" + CardsIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var fly = UIFactory.Rect(root, "CollectResource");
         fly.Stretch();
         MenuFlyIcons.Build(fly.GameObject.AddComponent<UICollectResource>());
@@ -45,6 +46,7 @@ public static class MenuScene
         MatchingTemplates.RegisterAll();
         GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), windows).Name = nameof(MatchingWindow);
         MatchingWindowHook.Match = OpenMatching;
+        CardsPageTemplate.AddWindows(windows);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;
@@ -102,6 +104,7 @@ public static class MenuScene
 
     public const int HomeIndex = 2;
     public const int ClanIndex = 3;
+    public const int CardsIndex = 1;
 
     private static PageBase BuildPage(RectTransform content, int index, MyScrollRect? pager)
     {
@@ -115,6 +118,7 @@ public static class MenuScene
         rt.GameObject.AddComponent<CanvasGroup>();
         if (pager != null && index == HomeIndex) return HomePageTemplate.Build(rt, pager);
         if (pager != null && index == ClanIndex) return ClanLockTemplate.Build(rt);
+        if (pager != null && index == CardsIndex) return CardsPageTemplate.Build(rt);
         // Pages whose subsystems are not built yet keep a titled card.
         var page = rt.GameObject.AddComponent<PlaceholderPage>();
         page.index = index;

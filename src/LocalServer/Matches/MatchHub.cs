@@ -1,8 +1,8 @@
+using Korvu.Protocol;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using Korvu;
 using LocalServer.Protocol;
 using LocalServer.Requests;
@@ -24,14 +24,14 @@ public sealed class MatchHub : IDisposable
     private readonly MatchTrophies trophies;
     private readonly Timer ticker;
     private readonly object seedGate = new();
-    private readonly MatchRandom seeds;
+    private readonly Random seeds;
     private int ticking;
 
     private MatchHub(GameServer server, MatchHubOptions options)
     {
         this.server = server;
         Options = options;
-        seeds = new MatchRandom(options.SeedSource);
+        seeds = new Random(options.SeedSource);
         server.ClientStarted += OnClientStarted;
         server.Requests.Register("Content", Content);
         server.RecordCalls.Register("SubmitGameResult", SubmitGameResult);
@@ -66,7 +66,7 @@ public sealed class MatchHub : IDisposable
     public const int FootballExtraGameTime = 30;
 
     /// <summary>Makes a match and connects its members' sessions; nothing is sent until <see cref="OpenMatch"/>.</summary>
-    public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1)
+    public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1, int? teams = null)
     {
         if (entrants.Count == 0 || teamMembers < 1)
             throw new ArgumentException("A match needs entrants and at least one member per team.");
@@ -79,9 +79,9 @@ public sealed class MatchHub : IDisposable
         var config = new JsonObject
         {
             ["Name"] = matchName,
-            ["Teams"] = (entrants.Count + teamMembers - 1) / teamMembers,
+            ["Teams"] = teams ?? (entrants.Count + teamMembers - 1) / teamMembers,
             ["TeamMembers"] = teamMembers,
-            ["NetworkMode"] = (int)(matchName == FootballMatch ? KorvuServer.NetworkMode.Rush_deterministic : KorvuServer.NetworkMode.TurnBase_deterministic),
+            ["NetworkMode"] = (int)(matchName == FootballMatch ? Korvu.Protocol.NetworkMode.Rush_deterministic : Korvu.Protocol.NetworkMode.TurnBase_deterministic),
         };
         JsonObject sessionData = Options.SessionData();
         if (matchName == FootballMatch)
@@ -92,7 +92,7 @@ public sealed class MatchHub : IDisposable
         }
         int seed;
         lock (seedGate)
-            seed = seeds.Range(0, int.MaxValue);
+            seed = seeds.Next(0, int.MaxValue);
         string id = Guid.NewGuid().ToString("N");
         var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), sessionData, members) { Trophies = trophies };
         foreach (MatchRoomMember m in members)
@@ -124,7 +124,7 @@ public sealed class MatchHub : IDisposable
         ClientLink link = state.Link;
         link.BytesReceived += (_, bytes) =>
         {
-            if (bytes.Length > 0 && bytes[0] == SessionPayloads.SessionPacketKind)
+            if (bytes.Length > 0 && bytes[0] == BinaryMessageKind.SessionPacket)
                 state.Enqueue(() => OnSessionBytes(state, bytes));
         };
         link.Ended += (_, _) => state.Enqueue(() =>

@@ -1,9 +1,9 @@
+using Korvu.Protocol;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
 using Korvu;
 using Korvu.Core;
 using LocalServer.Requests;
@@ -20,19 +20,21 @@ public sealed class MatchRoom
     private readonly object gate = new();
     private readonly List<byte[]> history = new();
     private readonly JsonObject sessionData;
+    private IReadOnlyList<MatchRoomMember> members;
     private readonly MatchResultVote vote = new();
     private readonly HashSet<string> submitted = new(StringComparer.Ordinal);
     private bool opened;
+    private bool started;
 
     internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members)
     {
         Id = id;
-        IdHash = Util.CalculateHash(id);
+        IdHash = WireHash.Int32Of(id);
         Config = config;
         Seed = seed;
         Clock = clock;
         this.sessionData = sessionData;
-        Members = members;
+        this.members = members.ToArray();
     }
 
     public string Id { get; }
@@ -45,14 +47,17 @@ public sealed class MatchRoom
 
     public MatchClock Clock { get; }
 
+    /// <summary>Members in entry order (a new list object when a member is added).</summary>
+    public IReadOnlyList<MatchRoomMember> Members => Volatile.Read(ref members);
+
+    /// <summary>Called once, outside the room's lock, with the result object after a match finished.</summary>
+    internal Action<MatchRoom, JsonObject>? Finished { get; set; }
+
     /// <summary>Trophies of a ranked match; none leaves the result to the first "Finish" with no trophies.</summary>
     internal MatchTrophies? Trophies { get; set; }
 
     /// <summary>Whether the match moves trophies.</summary>
     public bool IsRanked => Trophies != null && (string?)Config["Name"] == MatchTrophies.RankedMatch;
-
-    /// <summary>Members in entry order.</summary>
-    public IReadOnlyList<MatchRoomMember> Members { get; }
 
     /// <summary>The first valid "Finish" came: the result went out, then the close.</summary>
     public bool IsClosed { get; private set; }
@@ -82,26 +87,85 @@ public sealed class MatchRoom
         {
             if (opened)
                 return;
-            opened = true;
-            Broadcast(Json(new JsonObject
-            {
-                ["Type"] = "SessionData",
-                ["Seed"] = Seed,
-                ["GameSession"] = new JsonObject { ["Config"] = Config.DeepClone(), ["KeyEntities"] = "[]", ["DataEntities"] = "[]" },
-                ["ClientFlexData"] = sessionData.DeepClone(),
-            }));
-            foreach (MatchRoomMember m in Members)
-                Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = m.ToRecord() }));
-            var turnOrder = new JsonArray();
-            for (int i = 0; i < Members.Count; i++)
-            {
-                Members[i].ClientData["TurnOrder"] = i;
-                turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = Members[i].ClientData.DeepClone() });
-            }
-            Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = turnOrder, ["Teams"] = new JsonArray() } }));
-            // Every player member has entered by now; bots are entered with them.
-            Broadcast(Json(new JsonObject { ["Type"] = "OnSessionStart" }));
+            OpenWaitingLocked();
+            StartLocked();
         }
+    }
+
+    /// <summary>The opening without the start: session data and the entries of the members there are so far.</summary>
+    internal void OpenWaiting()
+    {
+        lock (gate)
+        {
+            if (!opened)
+                OpenWaitingLocked();
+        }
+    }
+
+    /// <summary>
+    /// A member joins a match that opened waiting: it gets what was sent so far, then its entry, the turn order and the
+    /// start go to everyone.
+    /// </summary>
+    /// <returns>False when the match already started or closed.</returns>
+    internal bool Fill(MatchRoomMember joiner, ClientState? client)
+    {
+        lock (gate)
+        {
+            if (!opened || started || IsClosed)
+                return false;
+            Volatile.Write(ref members, Members.Append(joiner).ToArray());
+            joiner.Client = client;
+            foreach (byte[] payload in history)
+                Send(joiner, SessionPayloads.Wrap(IdHash, payload));
+            Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = joiner.ToRecord() }));
+            StartLocked();
+            return true;
+        }
+    }
+
+    /// <summary>Ends a match nobody played: every team of the configuration scores 0, then the close.</summary>
+    internal void FinishUnplayed()
+    {
+        JsonObject? result;
+        lock (gate)
+        {
+            if (IsClosed)
+                return;
+            int teams = Config["Teams"] is JsonValue t && t.TryGetValue(out int n) ? n : 0;
+            var scores = new JsonArray();
+            for (int team = 1; team <= Math.Max(teams, 1); team++)
+                scores.Add(new JsonObject { ["TeamId"] = team, ["Score"] = 0, ["ClientFlexData"] = new JsonObject() });
+            result = Finish(scores);
+        }
+        Finished?.Invoke(this, result);
+    }
+
+    private void OpenWaitingLocked()
+    {
+        opened = true;
+        Broadcast(Json(new JsonObject
+        {
+            ["Type"] = "SessionData",
+            ["Seed"] = Seed,
+            ["GameSession"] = new JsonObject { ["Config"] = Config.DeepClone(), ["KeyEntities"] = "[]", ["DataEntities"] = "[]" },
+            ["ClientFlexData"] = sessionData.DeepClone(),
+        }));
+        foreach (MatchRoomMember m in Members)
+            Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = m.ToRecord() }));
+    }
+
+    private void StartLocked()
+    {
+        started = true;
+        var turnOrder = new JsonArray();
+        for (int i = 0; i < Members.Count; i++)
+        {
+            Members[i].ClientData["TurnOrder"] = i;
+            turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = Members[i].ClientData.DeepClone() });
+        }
+        Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = turnOrder, ["Teams"] = new JsonArray() } }));
+        // Every player member has entered by now; bots are entered with them.
+        Broadcast(Json(new JsonObject { ["Type"] = "OnSessionStart" }));
     }
 
     /// <summary>A time packet to every member online; bots' turns get nothing else.</summary>
@@ -132,7 +196,7 @@ public sealed class MatchRoom
                 return false;
             switch (payload[0])
             {
-                case 1:
+                case SessionPacketKind.Call:
                     if (payload.Length < 13)
                         return false;
                     int objectId = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(1));
@@ -142,7 +206,7 @@ public sealed class MatchRoom
                         return false;
                     Broadcast(SessionPayloads.Call(Clock.Stamp(), sender.PlayerId, objectId, senderTime, payload.AsSpan(13, length)));
                     return true;
-                case 2:
+                case SessionPacketKind.Json:
                     return OnMessage(sender, payload);
                 default:
                     return false;
@@ -221,7 +285,9 @@ public sealed class MatchRoom
                 }
                 if (!IsRanked)
                 {
-                    Finish(teams);
+                    JsonObject result = Finish(teams);
+                    if (Finished is { } finished)
+                        ThreadPool.QueueUserWorkItem(_ => finished(this, result));
                     return true;
                 }
                 if (sender.Type != MemberType.Player)
@@ -259,6 +325,8 @@ public sealed class MatchRoom
     // pushed before the finish, then the finish itself.
     private void Settle(JsonArray? forced = null)
     {
+        if (IsClosed)
+            return;
         bool agreed = true;
         JsonArray teams = forced != null ? (JsonArray)forced.DeepClone() : vote.Result(out agreed);
         if (!agreed)
@@ -278,10 +346,8 @@ public sealed class MatchRoom
         Finish(teams);
     }
 
-    private void Finish(JsonArray teams)
+    private JsonObject Finish(JsonArray teams)
     {
-        if (IsClosed)
-            return;
         float time = Clock.Stamp();
         var result = new JsonObject
         {
@@ -297,6 +363,7 @@ public sealed class MatchRoom
         Broadcast(SessionPayloads.Close(Clock.Stamp()));
         IsClosed = true;
         Log.Info(GameServer.LogChannel, "Match " + Id + " finished after " + time.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
+        return result;
     }
 
     // Scores per team in the order given; teams the match does not have are left out, missing teams score 0.

@@ -113,11 +113,32 @@ public sealed class Matchmaking : IDisposable
             // Bots have no football moves: a football player without a partner is told so.
             if (w.MatchName == MatchHub.FootballMatch)
             {
-                w.Request.Reply(Failure("NoOpponent"));
+                TryReply(w.Request, Failure("NoOpponent"));
                 continue;
             }
-            var bot = new MatchEntrant("BOT-" + Guid.NewGuid().ToString("N")[..8], "Bot", MemberType.Bot, (JsonObject?)w.Entrant.Input?.DeepClone());
-            Start(w.MatchName, [w], [bot]);
+            // A timer thread: a failure here would end the process, so it ends only this player's request.
+            try
+            {
+                var bot = new MatchEntrant("BOT-" + Guid.NewGuid().ToString("N")[..8], "Bot", MemberType.Bot, (JsonObject?)w.Entrant.Input?.DeepClone());
+                Start(w.MatchName, [w], [bot]);
+            }
+            catch (Exception e)
+            {
+                Log.Error(GameServer.LogChannel, "Request \"Match.Make\" failed while making a bot match.", e);
+                TryReply(w.Request, Failure("ServerError"));
+            }
+        }
+    }
+
+    private static void TryReply(RequestContext request, JsonObject answer)
+    {
+        try
+        {
+            request.Reply(answer);
+        }
+        catch (Exception e)
+        {
+            Log.Error(GameServer.LogChannel, "Answering request \"" + request.Name + "\" failed.", e);
         }
     }
 

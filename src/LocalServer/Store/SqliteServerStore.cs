@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Engine;
 using Microsoft.Data.Sqlite;
 
 namespace LocalServer.Store;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Game.Tests.Shell;
 using Korvu;
 using Korvu.Data;
-using LocalServer.Content;
+using Korvu.Content;
 
 namespace Game.Tests.Economy;
 
@@ -24,6 +24,8 @@ internal sealed class EconomyRig : IDisposable
     }
 
     public GameDataRecords Data { get; }
+
+    public ShellScene Shell => shell;
 
     public FlexData Client => KorvuServer.ClientFlexData!;
     public FlexData Profile => KorvuServer.ProfileFlexData!;

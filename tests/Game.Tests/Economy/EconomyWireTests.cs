@@ -35,33 +35,16 @@ public class EconomyWireTests
             Assert.All(characters.Children.Values, c => Assert.Equal(1, c["card_normal"]["count"].asInt));
             Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], KorvuServer.ProfileFlexData["decks"]["0"]["characters"].Children.Values.Select(n => n.asString));
             FlexData slots = KorvuServer.ClientFlexData!["ChestBuilder"]["Slots"];
-            for (int i = 0; i < 3; i++)
+            // The home page's builder row catches a new player's builder up at once: the fourth egg is there too.
+            for (int i = 0; i < 4; i++)
             {
                 Assert.True(slots[i]["Exists"].asBool);
                 var record = FlexData.Parse(slots[i]["Chest"].asString);
                 Assert.Equal(["Type", "arena", "seed"], record.GetProperties());
                 Assert.NotNull(EManager.GetChest(record["Type"].asString));
             }
-            Assert.False(slots[3]["Exists"].asBoolDef(true));
             Assert.Equal(100 + 25, ResourceManager.coin);
             Assert.Equal(10 - 3, ResourceManager.gem);
         });
-    }
-
-    /// <summary>The server's lines about counter messages (other tests log in parallel; only these lines count here).</summary>
-    private sealed class CounterLog : ILogSink, IDisposable
-    {
-        private readonly ConcurrentQueue<string> lines = new();
-
-        public CounterLog() => Log.AddSink(this);
-
-        public void Write(in LogEntry entry)
-        {
-            if (entry.Message.Contains(": Resource.", StringComparison.Ordinal)) lines.Enqueue(entry.Message);
-        }
-
-        public bool Contains(string text) => lines.Any(l => l.Contains(text, StringComparison.Ordinal));
-
-        public void Dispose() => Log.RemoveSink(this);
     }
 }

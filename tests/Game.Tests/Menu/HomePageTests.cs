@@ -57,7 +57,7 @@ public class HomePageTests
         var result = BattleResult.ForClientData()!;
         Assert.Equal("", result.gameTag);
         Assert.Equal(0, result.coin);
-        Assert.Equal(12, UICollectResource.Instance!.Transform.ChildCount - 3);
+        rig.StepUntil(() => UICollectResource.Instance!.created == 12, "ten coins and two gems fly");
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public class HomePageTests
         using var rig = new MenuRig("home-clan", KorvuServer.Language.English, Result(BattleResult.TagClan, true, 30));
         Assert.Equal(3, rig.Pager.page);
         Assert.Equal("", BattleResult.ForClientData()!.gameTag);
-        Assert.Equal(3, UICollectResource.Instance!.Transform.ChildCount);
+        Assert.Equal(0, UICollectResource.Instance!.created);
     }
 
     [Theory]

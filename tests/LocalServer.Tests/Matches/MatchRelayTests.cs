@@ -131,6 +131,7 @@ public class MatchRelayTests : IDisposable
     [Fact]
     public void TestGiveupOnceAndTheFirstValidFinishAnsweredThenClosed()
     {
+        using var capture = new BackendLogCapture();
         MatchRoom room = Start();
         Send(b, room.IdHash, Message("{\"Type\":\"Giveup\"}"));
         Send(b, room.IdHash, Message("{\"Type\":\"Giveup\"}"));
@@ -141,8 +142,8 @@ public class MatchRelayTests : IDisposable
         Send(b, room.IdHash, Message("{\"Type\":\"Finish\",\"Info\":null}"));
         Send(b, room.IdHash, Call(3, 0f, [1, 0, 0, 0, 0, 0]));
         Send(a, room.IdHash, Call(3, 0f, [1, 0, 0, 0, 0, 0]));
-        // What must not arrive gets a short real-time window; the server answers in well under it.
-        a.StepFor(0.3);
+        // The server drops all three (its log says so) once the match is closed; A's own close came before them.
+        StepBoth(() => Packets(a, room.IdHash).Any(p => p.Kind == 6) && capture.Entries.Count(e => e.Message == "A session packet for hash " + room.IdHash.ToString(System.Globalization.CultureInfo.InvariantCulture) + " was dropped.") >= 3, "the close on A and the three late packets dropped");
 
         List<Received> tail = History(Packets(a, room.IdHash)).Skip(5).ToList();
         Assert.Equal([(byte)2, (byte)2, (byte)6], tail.Select(p => p.Kind));

@@ -86,6 +86,7 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void TestTheDatabaseAndItsJournalAreReadableByTheirOwnerOnlyEvenWhenMadeLooserBefore()
     {
         const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -111,17 +111,21 @@ public sealed class Autoplay : Behaviour
             ContinueDrag();
             return;
         }
-        if (WindowBase<OpenEggWindow>._refObject is MatchEggWindow { showing: true } egg)
+        // Over the end window: the egg window is tapped shut; anything else that opened (a video offer, a new
+        // hero) is answered no or closed.
+        if (StackViewManager.p?.Top is { } top && top is not EndGameBase)
         {
-            if (StackViewManager.p?.Top is Popup offer)
-                CloseView(offer);
+            if (top is OpenEggWindow egg)
+            {
+                if (egg is MatchEggWindow stand)
+                    stand.Tap();
+                else
+                    egg.Close();
+            }
             else
-                egg.Tap();
-            return;
-        }
-        if (StackViewManager.p?.Top is Popup popup)
-        {
-            CloseView(popup);
+            {
+                CloseView(top);
+            }
             return;
         }
         if (WindowBase<EndGameBase>._refObject is EndGameBase { showing: true } end)

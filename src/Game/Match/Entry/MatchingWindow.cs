@@ -21,7 +21,10 @@ public class MatchingWindow : WindowBase<MatchingWindow>
     public LUIText? nextEggRemainTime;
     public Button? cancelBtn;
     public LUIText? text;
-    public LString cancelingLs = new() { English = "Cancelling...", Farsi = "در حال لغو..." };
+    public LString cancelingLs = new()
+    {
+        English = "Cancelling...", Farsi = "در حال لغو...", Arabic = "جارٍ الإلغاء...", Russian = "Отмена...", Deutsch = "Wird abgebrochen...", French = "Annulation...", Spanish = "Cancelando...",
+    };
     public ChestModel? winPrizeChestModel;
 
     private static readonly HostLocal<Func<ChestBuilderModel?>> builder = new(() => () => HomePage.p?.chestBuilder);
@@ -45,7 +48,7 @@ public class MatchingWindow : WindowBase<MatchingWindow>
             record.chest = winPrizeChestModel;
         }
         bool egg = winPrizeChestModel != null;
-        if (egg) prizeEgg?.Show(winPrizeChestModel!);
+        if (egg) prizeEgg?.Bind(winPrizeChestModel!);
         prizeEgg?.GameObject.SetActive(egg);
         prizeText?.GameObject.SetActive(egg);
         noPrizeObj?.SetActive(!egg);

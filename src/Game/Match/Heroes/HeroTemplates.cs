@@ -30,11 +30,24 @@ public static class HeroTemplates
         ["FariFerzi"] = go => go.AddComponent<FariFerziFootballCharacter>(),
         ["Doctor"] = go => go.AddComponent<DoctorFootballCharacter>(),
         ["HolaKoola"] = go => go.AddComponent<HolaKoolaFootballCharacter>(),
+        ["Ayda"] = go => go.AddComponent<AydaFootballCharacter>(),
+        ["EmoGirl"] = go => go.AddComponent<EmoGirlFootballCharacter>(),
+        ["Zombie"] = go => go.AddComponent<ZombieFootballCharacter>(),
+        ["Pirmard"] = go => go.AddComponent<PirmardFootballCharacter>(),
+        ["FeriGoolakh"] = go => go.AddComponent<FeriGoolakhFootballCharacter>(),
+        ["GolDorosht"] = go => go.AddComponent<GolDoroshtFootballCharacter>(),
+        ["Khalil"] = go => go.AddComponent<KhalilFootballCharacter>(),
     };
 
     private static readonly object Gate = new();
 
     private static bool registered;
+
+    /// <summary>
+    /// The layer of the triggers and bodies heroes carry; no hero's probes, overlaps or areas see it, so they meet
+    /// each hero once, by its own collider.
+    /// </summary>
+    public const int WeaponLayer = PhysicsLayers.IgnoreQueries;
 
     /// <summary>Heroes slide off each other and bounce back most of their speed.</summary>
     public static readonly PhysicsMaterial HeroMaterial = new("Hero", 0f, 0.8f);
@@ -65,6 +78,7 @@ public static class HeroTemplates
         go.Tag = MyUtil.CharacterTag;
         BaseFootballCharacter hero = Classes.TryGetValue(code, out var make) ? make(go) : go.AddComponent<BaseFootballCharacter>();
         hero.inputType = ZQCharacter.InputType.direct;
+        hero.shootLayer = PhysicsLayers.DefaultQueryMask;
         ApplyRecordSpeed(hero, code);
         // The body and collider come with Init, once the match has placed the hero.
         hero.bodyMaterial = HeroMaterial;
@@ -90,6 +104,7 @@ public static class HeroTemplates
         foreach ((string name, string clip) in ContactSounds)
             sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
         HudHeroParts.Add(go, view, model);
+        hero.AddTemplateParts(view, model);
     }
 
     private static readonly (string Name, string Clip)[] ContactSounds =

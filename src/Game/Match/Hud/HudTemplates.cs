@@ -83,15 +83,17 @@ public static class HudTemplates
         viewer.circleRoot = circle;
         viewer.myCircle = Sprite(circle.Transform, "Mine", MatchArt("area-ring"), Mine.WithAlpha(0.35f), 0.8f).GameObject;
         viewer.enemyCircle = Sprite(circle.Transform, "Theirs", MatchArt("area-ring"), Theirs.WithAlpha(0.35f), 0.8f).GameObject;
-        FitSprites(select.Transform);
-        FitSprites(circle.Transform);
+        // Around the disc, not under it: the mark a little wider than the hero, the circle wider still.
+        FitSprites(select.Transform, 1.45f);
+        FitSprites(circle.Transform, 2f);
 
         var direct = new GameObject("DirectInput", root);
         var line = direct.AddComponent<UIMovementIndicator>();
         line.startTransform = new GameObject("Start", direct.Transform).Transform;
         line.midTransofrm = new GameObject("Mid", direct.Transform).Transform;
-        line.endTransform = Sprite(direct.Transform, "End", MatchArt("aim-arrow"), Color.White.WithAlpha(0.95f), 0.6f, AimSortingOrder + 2).Transform;
-        line.endTransform.GameObject.GetComponent<SpriteRenderer>()!.Transform.LocalRotation = 90f;
+        line.endTransform = new GameObject("End", direct.Transform).Transform;
+        // The arrow art points along x; the end piece turns as if it pointed up.
+        Sprite(line.endTransform, "Arrow", MatchArt("aim-arrow"), Color.White.WithAlpha(0.95f), 0.6f, AimSortingOrder + 2).Transform.LocalRotation = 90f;
         line.LineRenderer = Dots(direct.Transform, "Line", Color.White.WithAlpha(0.9f), 0.32f, 0.9f, AimSortingOrder + 1);
         viewer.directInput = line;
         direct.SetActive(false);
@@ -115,15 +117,15 @@ public static class HudTemplates
         gif.SetActive(false);
     }
 
-    // The ring art is drawn at about one unit across; the viewer scales its root to the hero's diameter.
-    private static void FitSprites(Transform parent)
+    // The viewer scales these roots to the hero's diameter; the art is fitted to <paramref name="across"/> of it.
+    private static void FitSprites(Transform parent, float across)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
             Transform child = parent.GetChild(i);
             if (child.GameObject.GetComponent<SpriteRenderer>() is { Sprite: { } s } && s.SizeInUnits.X > 0f)
             {
-                float k = 1f / s.SizeInUnits.X;
+                float k = across / s.SizeInUnits.X;
                 child.LocalScale = new Vector3(k, k, 1f);
             }
         }
@@ -149,8 +151,16 @@ public static class HudTemplates
     private static void BuildAreaIndicator(GameObject go)
     {
         go.AddComponent<AreaDamageIndicator>();
-        Sprite(go.Transform, "Ring", GameArt.Match("area-ring"), Theirs.WithAlpha(0.6f), 1f / MathF.Max(0.01f, GameArt.Match("area-ring").SizeInUnits.X) * 2f);
+        SpriteRenderer ring = Sprite(go.Transform, "Ring", GameArt.Match("area-capsule"), Theirs.WithAlpha(0.6f));
+        ring.Transform.LocalScale = AreaRingScale(ring.Sprite!.SizeInUnits, ShareResource.Existing?.perspectiveRatio ?? 0.7f);
     }
+
+    /// <summary>
+    /// The indicator's root takes (r, r × ratio); area damage tests the capsule of that size turned upright, so
+    /// r × ratio wide and r high. The ring's own scale turns the root's into that outline.
+    /// </summary>
+    public static Vector3 AreaRingScale(Vector2 artSize, float ratio) =>
+        new(ratio / MathF.Max(0.01f, artSize.X), 1f / (ratio * MathF.Max(0.01f, artSize.Y)), 1f);
 
     /// <summary>A floating number without a template of its own.</summary>
     public static GameObject DamageNumber(RectTransform canvas)

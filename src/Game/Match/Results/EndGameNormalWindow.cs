@@ -47,7 +47,7 @@ public class EndGameNormalWindow : EndGameBase
         prizeRoyalCoinTxt?.SetText("+" + Number(amount - coins));
         if (egg != null)
         {
-            prizeChest?.Show(egg);
+            prizeChest?.Bind(egg);
             EndButtunClaimTxt?.SetText(claimPrizeLs);
         }
         else

@@ -15,7 +15,7 @@ public sealed class MatchEggWindow : OpenEggWindow
     public override void Bind(ChestModel egg, bool addToInventory)
     {
         this.egg = egg;
-        eggView?.Show(egg);
+        eggView?.Bind(egg);
         if (!addToInventory || egg.isOpen)
             return;
         try

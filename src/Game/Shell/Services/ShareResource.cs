@@ -37,6 +37,18 @@ public sealed class ShareResource : Behaviour
     public Template? hitCharacterPaticles;
     public Template? healParticle;
 
+    /// <summary>The ring an area attack shows where it will land, and its flash when it lands.</summary>
+    public Template? areaDamageIndicator;
+
+    private List<CharacterAttributeData>? attributeDatas;
+
+    /// <summary>The display data of the hero attributes (title, icon); a row takes the first entry of its kind.</summary>
+    public List<CharacterAttributeData> AttributeDatas
+    {
+        get => attributeDatas ??= CollectionAttributes.Defaults();
+        set => attributeDatas = value;
+    }
+
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
     public AudioClip? pageSwipeAudio;
@@ -70,4 +82,8 @@ public sealed class ShareResource : Behaviour
     }
 
     public static void WakeUp() => _ = instance;
+
+    /// <summary>The host's object when there is one; never makes it (match code must not add objects mid-step).</summary>
+    public static ShareResource? Existing =>
+        p.TryGet(out var known) && known ? known : GameObject.Find(TemplatePath)?.GetComponent<ShareResource>();
 }

@@ -153,7 +153,7 @@ public class FootballMatchTests
         Assert.False(m.Get(() => window.victoryTxt!.ActiveSelf));
         Assert.Equal("Result_Blue_3-0", m.Reporter.played[^1]);
         // The end window pays nothing of its own.
-        Assert.Empty(m.Game.SentMessages.Where(s => s.Contains("SubmitGameResult", StringComparison.Ordinal)));
+        Assert.DoesNotContain(m.Game.SentMessages, s => s.Contains("SubmitGameResult", StringComparison.Ordinal));
     }
 
     [Theory]

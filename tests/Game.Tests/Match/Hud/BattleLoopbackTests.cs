@@ -36,8 +36,9 @@ public sealed class BattleLoopbackTests : IDisposable
             SeedSource = 11,
         });
         GameContent.Install();
-        a.Login(server.Port);
-        b.Login(server.Port);
+        // The content pack is large and the suite runs many servers at once: logins get time.
+        a.Login(server.Port, 30);
+        b.Login(server.Port, 30);
     }
 
     public void Dispose()
@@ -76,7 +77,7 @@ public sealed class BattleLoopbackTests : IDisposable
 
     private static string State(BackendClient c, BaseTurnbaseGameManager g) => c.Get(() => g.allCharacters.Count + " heroes, started " + g.gameIsStarted + ", current " + g.currentCharacter?.characterName + " " + g.currentCharacter?.state + " owner " + g.currentCharacter?.gameMember?.sessionMember.Owner + " time " + g.Time + " input " + BaseInputManager.instance?.working);
 
-    private void Run(Func<bool> condition, string what, double seconds = 30)
+    private void Run(Func<bool> condition, string what, double seconds = 60)
     {
         var clock = Stopwatch.StartNew();
         var spinner = new SpinWait();

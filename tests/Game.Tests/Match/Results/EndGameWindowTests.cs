@@ -28,7 +28,7 @@ public class EndGameWindowTests
         Assert.False(w.victoryTxt!.ActiveSelf);
         Assert.Equal(("+28", "X25"), (EndWindowScene.Shown(w.prizeTrophyTxt), EndWindowScene.Shown(w.prizeCoinTxt)));
         Assert.True(w.prizeChest!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.Equal("Rare", w.prizeChest.Shown?.typeName);
+        Assert.Equal("Rare", w.prizeChest.GetChestModel()?.typeName);
         Assert.Equal("Claim Prize", EndWindowScene.Shown(w.EndButtunClaimTxt));
         Assert.True(w.matchVideoPrizeView!.ActiveSelf);
         Assert.False(EndWindowScene.RowShown(w.matchVideoCupTxt));
@@ -95,6 +95,36 @@ public class EndGameWindowTests
         Assert.Equal(enemy == -1f, w.opSurrender!.ActiveSelf);
         Assert.Equal(stars, w.Record.star);
         Assert.Equal(stars, RoyalPassWindow.Stars);
+    }
+
+    public static IEnumerable<object[]> Outcomes() => new[]
+    {
+        new object[] { "ranked", 3f, 0f, true },
+        new object[] { "ranked", 0f, 3f, true },
+        new object[] { "ranked", 1f, 1f, false },
+        new object[] { "event", 3f, 1f, false },
+        new object[] { "event", 1f, 1f, false },
+        new object[] { "friendly", 3f, 1f, false },
+        new object[] { "friendly", 0f, 2f, false },
+    };
+
+    /// <summary>A window that pays nothing shows no empty prize box and no video prize without amounts.</summary>
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void ThePrizeBoxShowsOnlyWhatWasWon(string kind, float mine, float enemy, bool boxShown)
+    {
+        using var s = new EndWindowScene(p => kind switch
+        {
+            "ranked" => EndGameTemplates.Window<RecordingNormalWindow>(p),
+            "event" => EndGameTemplates.Window<RecordingEventWindow>(p),
+            _ => EndGameTemplates.Window<RecordingFriendlyWindow>(p),
+        });
+        s.Me.sessionMember.ClientFlexData["DeltaTrophy"].asInt = mine > enemy ? 28 : -12;
+        s.Bind(mine, enemy);
+        var w = s.Window;
+        Assert.Equal(boxShown, w.prizesTxt!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.False(w.matchVideoPrizeView!.ActiveSelf);
+        if (boxShown) Assert.NotEqual("", EndWindowScene.Shown(w.prizeTrophyTxt));
     }
 
     [Fact]

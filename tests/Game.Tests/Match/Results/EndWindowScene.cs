@@ -29,6 +29,14 @@ public class RecordingEventWindow : EventEndGameNormalWindow
     protected override BattleResult? LastBattle() => new(Client[BattleResult.NodeName]);
 }
 
+/// <summary>A friendly end window with its own battle result.</summary>
+public class RecordingFriendlyWindow : FriendlyEndGameNormalWindow
+{
+    public FlexData Client { get; } = new();
+
+    protected override BattleResult? LastBattle() => new(Client[BattleResult.NodeName]);
+}
+
 /// <summary>Counts the eggs it is asked to open.</summary>
 public class CountingEggWindow : OpenEggWindow
 {

@@ -60,7 +60,7 @@ public class CharacterVocal : Behaviour
         if (GetComponentInChildren<CharacterDialoguePoint>() is not { } point)
             return;
         HudTemplates.RegisterAll();
-        Template? template = ShareResource.instance.characterDialogueBaloon ?? Templates.Get(HudTemplates.BalloonPath);
+        Template? template = ShareResource.Existing?.characterDialogueBaloon ?? Templates.Get(HudTemplates.BalloonPath);
         if (template == null)
             return;
         GameObject balloon = GameObject.Instantiate(template, point.Transform);

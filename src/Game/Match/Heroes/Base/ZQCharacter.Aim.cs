@@ -157,7 +157,7 @@ public abstract partial class ZQCharacter
     protected void ShowRageViewer()
     {
         HudTemplates.RegisterAll();
-        Template? template = rageViewTemplate ?? ShareResource.instance.defaultRageViewer ?? Templates.Get(HudTemplates.RageViewerPath);
+        Template? template = rageViewTemplate ?? ShareResource.Existing?.defaultRageViewer ?? Templates.Get(HudTemplates.RageViewerPath);
         if (template == null)
             return;
         RageViewer? viewer = GameObject.Instantiate(template).GetComponent<RageViewer>();

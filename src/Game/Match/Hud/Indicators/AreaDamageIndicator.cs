@@ -21,7 +21,7 @@ public class AreaDamageIndicator : Behaviour
     public void SetRadius(float radius)
     {
         this.radius = radius;
-        float ratio = ShareResource.instance.perspectiveRatio;
+        float ratio = ShareResource.Existing?.perspectiveRatio ?? 0.7f;
         Transform.LocalScale = new Vector3(radius, radius * ratio, 1f);
     }
 

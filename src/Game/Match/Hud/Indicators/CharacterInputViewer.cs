@@ -12,7 +12,10 @@ public class CharacterInputViewer : Behaviour
 
     public const float WallThrowDistance = 10f;
 
-    private static readonly List<PhysicsHit> hits = new();
+    // One buffer per thread: each engine host steps on its own thread, and a cast fills this list mid-walk.
+    [ThreadStatic] private static List<PhysicsHit>? hitBuffer;
+
+    private static List<PhysicsHit> hits => hitBuffer ??= new();
 
     public ZQCharacter? target;
 

@@ -29,7 +29,7 @@ public class DamageIndicator : Behaviour
 
     private static DamageIndicator Create(RectTransform canvas, Vector2 anchor, int score, string text, bool positive)
     {
-        Template? template = ShareResource.instance.damageIndicatorPrefab;
+        Template? template = ShareResource.Existing?.damageIndicatorPrefab;
         GameObject go = template != null ? GameObject.Instantiate(template, canvas) : HudTemplates.DamageNumber(canvas);
         DamageIndicator d = go.GetComponent<DamageIndicator>() ?? go.AddComponent<DamageIndicator>();
         if (go.GetComponent<RectTransform>() is { } rt)
