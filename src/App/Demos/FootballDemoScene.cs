@@ -6,7 +6,8 @@ namespace App.Demos;
 /// <summary>
 /// The "football-demo" scene: an offline football match on the bundled pack (me against a side that stands
 /// still), stepped to the kick-off, then a goal, a resting hero's ring and extra time, so the field, the score
-/// board, the goal banner, the extra-time badge and the rings all show. ZQ_LANG or --lang picks the language.
+/// board, the goal banner, the extra-time badge and the rings all show. ZQ_LANG or --lang picks the language;
+/// ZQ_FOOTBALL_SCREEN "end" plays three goals of mine instead and stops at the end window.
 /// </summary>
 public static class FootballDemoScene
 {
@@ -16,9 +17,11 @@ public static class FootballDemoScene
 
     public static readonly string[] Right = ["HolaKoola", "DavavoVuded", "Doctor"];
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(MatchHudDemoScene.LanguageVariable)));
+    public const string ScreenVariable = "ZQ_FOOTBALL_SCREEN";
 
-    public static FootballGameManager Build(string? language)
+    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(MatchHudDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+
+    public static FootballGameManager Build(string? language, string? screen = null)
     {
         KorvuServer.Wakeup();
         if (language == "en") KorvuServer.language = KorvuServer.Language.English;
@@ -27,13 +30,17 @@ public static class FootballDemoScene
         if (!KorvuServer.IsOnline) OfflinePack.Load();
         TutorialManager.isFinished = true;
         FootballGameManager game = FootballScene.Build<FootballGameManager>();
-        new GameObject("FootballDemoDirector").AddComponent<Director>().Game = game;
+        Director director = new GameObject("FootballDemoDirector").AddComponent<Director>();
+        director.Game = game;
+        director.ToTheEnd = screen == "end";
         return game;
     }
 
     private sealed class Director : Behaviour
     {
         public FootballGameManager Game = null!;
+
+        public bool ToTheEnd;
 
         protected override void Start()
         {
@@ -45,6 +52,11 @@ public static class FootballDemoScene
             if (Game.gameState != FootballGameManager.GameState.inGame || Game.goalGates.Count < 2)
             {
                 Log.Warning("engine", "Football demo: the kick-off did not come.");
+                return;
+            }
+            if (ToTheEnd)
+            {
+                PlayToTheEnd();
                 return;
             }
             // A goal of mine into the right-hand goal, up to the moment the HUD comes back with the banner up.
@@ -62,6 +74,21 @@ public static class FootballDemoScene
                     if (Game.CoolDownOf(me.characters[i]) is { } rest)
                         rest.remainTime = FootballGameManager.CharacterCoolDown.FullRest * (i == 1 ? 0.75f : 0.4f);
             }
+        }
+
+        // Three goals of mine, each after the walk-back, then the steps to the finished result.
+        private void PlayToTheEnd()
+        {
+            for (int goal = 0; goal < FootballGameManager.WinningScore; goal++)
+            {
+                Game.Goaled(Game.goalGates[1], true);
+                for (int i = 0; i < 3000 && !Game.finished && Game.gameState != FootballGameManager.GameState.inGame; i++)
+                    Game.CustomFixedUpdate();
+            }
+            for (int i = 0; i < 3000 && !Game.finished; i++)
+                Game.CustomFixedUpdate();
+            if (!Game.finished)
+                Log.Warning("engine", "Football demo: the match did not finish.");
         }
     }
 }
