@@ -67,6 +67,8 @@ public static class FootballDemoScene
                 Game.CustomFixedUpdate();
             Game.GotoExtraTime();
             Game.hud?.ShowResult();
+            // The camera would still be on the scorer; the demo shows the whole field.
+            MainGameCamera.SetTarget(null);
             // Two of my heroes rest after their runs.
             if (Game.OwnerGameMember is { } me)
             {
