@@ -199,7 +199,7 @@ public sealed class MatchHub : IDisposable
             {
                 if (room.IsClosed)
                 {
-                    if (rooms.TryRemove(room.IdHash, out _))
+                    if (room.Clock.Now() - room.ClosedAt >= MatchRoom.LateFinishWait && rooms.TryRemove(room.IdHash, out _))
                         Forget(room);
                 }
                 else

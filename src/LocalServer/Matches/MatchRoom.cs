@@ -64,6 +64,13 @@ public sealed class MatchRoom
     /// <summary>The first valid "Finish" came: the result went out, then the close.</summary>
     public bool IsClosed { get; private set; }
 
+    /// <summary>How long a closed match still takes its members' packets, in match-clock seconds: the other phone's
+    /// own "Finish" is on its way when the first one closes the match.</summary>
+    public const float LateFinishWait = 5f;
+
+    /// <summary>Match-clock time of the close.</summary>
+    public float ClosedAt { get; private set; }
+
     /// <summary>Later "Finish" proposals of an unranked match that gave other scores than the result that stood.</summary>
     public int DesyncCount
     {
@@ -397,6 +404,7 @@ public sealed class MatchRoom
         Broadcast(SessionPayloads.Json(time, new JsonObject { ["Type"] = "FinishedGame", ["FinishResult"] = result }.ToJsonString()));
         Broadcast(SessionPayloads.Close(Clock.Stamp()));
         IsClosed = true;
+        ClosedAt = Clock.Now();
         Log.Info(GameServer.LogChannel, "Match " + Id + " finished after " + time.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
         return result;
     }

@@ -99,7 +99,16 @@ public class FootballMatchTests : IDisposable
         BackendClient.StepAllUntil([a, b], () => Packets(a, room.IdHash).Any(p => TypeOf(p) == "OnSessionStart") && Packets(b, room.IdHash).Any(p => TypeOf(p) == "OnSessionStart"), "the opening");
 
         Send(a, room.IdHash, Message(Finish(3, 1)));
-        BackendClient.StepAllUntil([a, b], () => room.IsClosed && Packets(b, room.IdHash).Any(p => TypeOf(p) == "FinishedGame"), "the finish on both");
+        var results = new Dictionary<BackendClient, string>();
+        BackendClient.StepAllUntil([a, b], () =>
+        {
+            foreach (BackendClient c in new[] { a, b })
+                if (!results.ContainsKey(c) && Packets(c, room.IdHash).FirstOrDefault(p => TypeOf(p) == "FinishedGame") is { } finished)
+                    results[c] = finished.Json!;
+            return results.Count == 2;
+        }, "the finish on both");
+        Assert.True(room.IsClosed);
+        // The other phone's own result comes in after the close.
         Send(b, room.IdHash, Message(Finish(laterA, laterB)));
         BackendClient.StepAllUntil([a, b], () => room.DesyncCount == desyncs, "the later finish to be compared");
         b.StepFor(0.3);
@@ -107,8 +116,7 @@ public class FootballMatchTests : IDisposable
         Assert.Equal(desyncs, room.DesyncCount);
         foreach (BackendClient c in new[] { a, b })
         {
-            List<Received> finished = Packets(c, room.IdHash).Where(p => TypeOf(p) == "FinishedGame").ToList();
-            JsonArray teams = (JsonArray)JsonNode.Parse(Assert.Single(finished).Json!)!["FinishResult"]!["TeamsInfo"]!;
+            JsonArray teams = (JsonArray)JsonNode.Parse(results[c])!["FinishResult"]!["TeamsInfo"]!;
             Assert.Equal([3.0, 1.0], teams.Select(t => (double)t!["Score"]!));
             Assert.Equal(40, server.Counters.Get(Id(c), "Trophy"));
         }
