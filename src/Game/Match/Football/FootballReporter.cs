@@ -75,6 +75,9 @@ public sealed class FootballReporter : Behaviour
 
     private void Say(string clip)
     {
+        // A rejoining phone replays the match at speed; the commentator waits for the live play.
+        if (GameSessionBase.Instance is { IsLoading: true, IsSandboxMode: false })
+            return;
         played.Add(clip);
         ReporterVocal?.PlaySFX(clip, 1f, clip != "Start");
     }
