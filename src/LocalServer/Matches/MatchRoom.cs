@@ -156,7 +156,8 @@ public sealed class MatchRoom
                 scores.Add(new JsonObject { ["TeamId"] = team, ["Score"] = 0, ["ClientFlexData"] = new JsonObject() });
             result = Finish(scores);
         }
-        Finished?.Invoke(this, result);
+        if (result != null)
+            Finished?.Invoke(this, result);
     }
 
     private void OpenWaitingLocked()
@@ -327,8 +328,7 @@ public sealed class MatchRoom
                 {
                     // The first phone's result stands; the others' are only compared with it.
                     standing = (JsonArray)teams.DeepClone();
-                    JsonObject result = Finish(teams);
-                    if (Finished is { } finished)
+                    if (Finish(teams) is { } result && Finished is { } finished)
                         ThreadPool.QueueUserWorkItem(_ => finished(this, result));
                     return true;
                 }
@@ -374,22 +374,30 @@ public sealed class MatchRoom
         if (!agreed)
             Log.Warning(GameServer.LogChannel, "Match " + Id + ": the players' results differ (" + vote.Describe() + "); no trophies move.");
         var changes = new JsonArray();
-        var moves = new List<(string Account, int Delta)>();
+        var moves = new List<(string Account, int Delta, double Stars)>();
         foreach (MatchRoomMember m in Members.Where(m => m.Type == MemberType.Player))
         {
             int delta = agreed ? Trophies!.DeltaFor(m.AccountId, MatchResultVote.Outcome(teams, m.TeamId)) : 0;
             m.ClientData["DeltaTrophy"] = delta;
             changes.Add(new JsonObject { ["PlayerId"] = m.PlayerId, ["ClientFlexData"] = m.ClientData.DeepClone() });
-            moves.Add((m.AccountId, delta));
+            // A win's stars are its team's score.
+            moves.Add((m.AccountId, delta, agreed && MatchResultVote.Outcome(teams, m.TeamId) > 0 ? MatchResultVote.ScoreOf(teams, m.TeamId) ?? 0 : 0));
         }
         Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = changes, ["Teams"] = new JsonArray() } }));
-        foreach ((string account, int delta) in moves)
+        foreach ((string account, int delta, double stars) in moves)
+        {
             Trophies!.Apply(account, delta);
+            if (stars > 0)
+                Trophies.RaiseStars(account, stars);
+        }
         Finish(teams);
     }
 
-    private JsonObject Finish(JsonArray teams)
+    // None when the match had already closed.
+    private JsonObject? Finish(JsonArray teams)
     {
+        if (IsClosed)
+            return null;
         float time = Clock.Stamp();
         var result = new JsonObject
         {
