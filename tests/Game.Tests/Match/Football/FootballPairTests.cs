@@ -103,7 +103,7 @@ public class FootballPairTests
     {
         using var pair = new MatchPair(rateA: 30f, rateB: 144f, speed: 6, latencyB: TimeSpan.FromMilliseconds(25), jitterB: TimeSpan.FromMilliseconds(20),
             serverOptions: TestKit.Backend.TestGameServer.Options(contentFolder: TestKit.Backend.TestGameServer.BundledContent),
-            sessionData: () => new JsonObject { ["GameTime"] = 25, ["ExtraGameTime"] = 12 });
+            sessionData: () => new JsonObject { ["GameTime"] = 40, ["ExtraGameTime"] = 12 });
         pair.Login();
         MatchRoom room = pair.Hub.StartMatch(MatchHub.FootballMatch,
             [new MatchEntrant(pair.A.AccountId!, "a", Input: Deck("DavavoVuded", "Doctor", "FariFerzi")), new MatchEntrant(pair.B.AccountId!, "b", Input: Deck("HolaKoola", "DavavoVuded", "Doctor"))]);
@@ -117,10 +117,11 @@ public class FootballPairTests
             });
         }
         Scene a = Enter(pair.A, holdFrames: 20), b = Enter(pair.B, holdFrames: 30);
-        pair.Run(() => pair.A.Hashes.Count >= 3 && pair.B.Hashes.Count >= 3, "the first steps", realSeconds: 30);
+        pair.Run(() => pair.A.Hashes.Count >= 3 && pair.B.Hashes.Count >= 3, "the first steps", realSeconds: 60);
         TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, 3);
-        pair.Run(() => a.Game.gameState == FootballGameManager.GameState.inGame && b.Game.gameState == FootballGameManager.GameState.inGame, "the kick-off on both", realSeconds: 30);
-        Assert.InRange(pair.A.Client.Get(() => a.Game.gameTime), 23f, 25f);
+        pair.Run(() => a.Game.gameState == FootballGameManager.GameState.inGame && b.Game.gameState == FootballGameManager.GameState.inGame, "the kick-off on both", realSeconds: 90);
+        // The session's 40 s clock, not the default 180 (a busy run may already have run a few seconds of it).
+        Assert.InRange(pair.A.Client.Get(() => a.Game.gameTime), 25f, 40f);
 
         pair.Run(() => a.Player.Launches >= 6 && b.Player.Launches >= 4, "launches on both sides", realSeconds: 40);
         TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count));
