@@ -213,4 +213,32 @@ public class FootballPiecesTests
         Assert.All(lengths, s => Assert.True(s.Length > FootballVoice.SampleRate / 4 && s.Max(Math.Abs) is > 0.05f and <= 1.5f));
         Assert.NotEqual(FootballVoice.Synthesise("Gool"), FootballVoice.Synthesise("Tirak"));
     }
+
+    [Fact]
+    public void ATouchOnMyHeroOnTheMirroredFieldTakesItAndTheDragLaunchesItATouchFarOffTakesNone()
+    {
+        var m = new FootballMatch().AtKickOff();
+        m.Run(() => BaseInputManager.instance!.readPointer = true);
+        Assert.True(m.Get(() => m.Game.isFlip));
+        Vector2 Screen(Vector2 world) => m.Get(() => MainGameCamera.P!.MainCam!.WorldToScreenPoint(world));
+
+        Vector2 far = Screen(new Vector2(0f, 3.5f));
+        m.Host.Click(far);
+        Assert.All(m.Get(() => m.Game.OwnerGameMember!.characters.ToList()), h => Assert.NotEqual(ZQCharacter.State.interacting, h.state));
+
+        Vector2 at = Screen(m.Get(() => m[1].GetPosition2D()) + new Vector2(0.3f, 0f));
+        m.Host.PointerMove(at);
+        m.Host.PointerDown(at);
+        m.Host.Step();
+        Assert.Equal(ZQCharacter.State.interacting, m.Get(() => m[1].state));
+        for (int i = 1; i <= 6; i++)
+        {
+            m.Host.PointerMove(at + new Vector2(i * 20f, 0f));
+            m.Host.Step();
+        }
+        m.Host.PointerUp(at + new Vector2(120f, 0f));
+        m.Host.Step();
+        m.StepUntil(() => m[1].state == ZQCharacter.State.working, 20, "the launch after the drag");
+        Assert.NotEqual(ZQCharacter.State.interacting, m.Get(() => m[0].state));
+    }
 }
