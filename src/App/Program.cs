@@ -141,6 +141,7 @@ internal static class Program
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
         LegacyLabScene.Register();
+        FootballDemoScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
         DevPanelScenes.Register();

@@ -93,7 +93,8 @@ public abstract partial class ZQCharacter
         if (!FromOwnMember("NetShooted"))
             return;
         netShootting = false;
-        if (state != State.interacting)
+        // In football the selection is the owner's phone's own, so the other phone sees the hero in any state.
+        if (state != State.interacting && Manager?.gameType != BaseGameManager.GameType.football)
             return;
         state = State.working;
         UnregisterInput();
