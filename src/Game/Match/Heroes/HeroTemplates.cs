@@ -30,6 +30,19 @@ public static class HeroTemplates
         ["FariFerzi"] = go => go.AddComponent<FariFerziFootballCharacter>(),
         ["Doctor"] = go => go.AddComponent<DoctorFootballCharacter>(),
         ["HolaKoola"] = go => go.AddComponent<HolaKoolaFootballCharacter>(),
+        ["Gholam"] = go => go.AddComponent<GholamFootballCharacter>(),
+        ["Jalil"] = go => go.AddComponent<JalilFootballCharacter>(),
+        ["Jamshid"] = go => go.AddComponent<JamshidFootballCharacter>(),
+        ["Sherry"] = go => go.AddComponent<SherryFootballCharacter>(),
+    };
+
+    /// <summary>What a hero adds to its template once the shared parts stand: weapons, carried triggers, sounds.</summary>
+    private static readonly Dictionary<string, Action<GameObject, BaseFootballCharacter>> Extras = new(StringComparer.Ordinal)
+    {
+        ["Gholam"] = (go, hero) => GholamTemplates.Dress(go, (GholamFootballCharacter)hero),
+        ["Jalil"] = (go, hero) => JalilTemplates.Dress(go, (JalilFootballCharacter)hero),
+        ["Jamshid"] = (go, hero) => JamshidTemplates.Dress(go, (JamshidFootballCharacter)hero),
+        ["Sherry"] = (go, hero) => SherryTemplates.Dress(go, (SherryFootballCharacter)hero),
     };
 
     private static readonly object Gate = new();
@@ -65,6 +78,7 @@ public static class HeroTemplates
         go.Tag = MyUtil.CharacterTag;
         BaseFootballCharacter hero = Classes.TryGetValue(code, out var make) ? make(go) : go.AddComponent<BaseFootballCharacter>();
         hero.inputType = ZQCharacter.InputType.direct;
+        hero.shootLayer = WeaponLayers.ShootMask;
         ApplyRecordSpeed(hero, code);
         // The body and collider come with Init, once the match has placed the hero.
         hero.bodyMaterial = HeroMaterial;
@@ -89,6 +103,8 @@ public static class HeroTemplates
         CharacterSFX sfx = model.AddComponent<CharacterSFX>();
         foreach ((string name, string clip) in ContactSounds)
             sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
+        if (Extras.TryGetValue(code, out var dress))
+            dress(go, hero);
     }
 
     private static readonly (string Name, string Clip)[] ContactSounds =

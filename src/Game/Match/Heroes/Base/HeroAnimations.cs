@@ -23,7 +23,7 @@ public static class HeroAnimations
         var happy = new AnimationClip("HeroHappy").UniformScale((0f, S), (0.15f, S * 1.15f), (0.3f, S), (0.45f, S * 1.15f), (0.6f, S));
         var sad = new AnimationClip("HeroSad").UniformScale((0f, S), (0.4f, S * 0.85f), (0.8f, S * 0.85f));
         return new AnimatorController("Hero")
-            .Bool("ready").Bool("rage").Bool("fear").Bool("talking")
+            .Bool("ready").Bool("rage").Bool("fear").Bool("talking").Bool("actionToggle")
             .Trigger("action").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
             .Float("angle").Float("angleNormal").Float("speed")
             .State("Idle", idle)

@@ -1,0 +1,32 @@
+using Engine.Physics;
+
+/// <summary>Jamshid's bullet template and his sounds.</summary>
+public static class JamshidTemplates
+{
+    public const string BulletPath = "Weapons/JamshidBullet";
+
+    /// <summary>The launch (force 100) sends it at 16 units a second.</summary>
+    public const float BulletMass = 0.125f;
+
+    public const float BulletRadius = 0.1f;
+
+    public static readonly Template Bullet = new(BulletPath, BuildBullet);
+
+    private static void BuildBullet(GameObject go)
+    {
+        WeaponLooks.Body(go, BulletMass);
+        CircleCollider2D circle = go.AddComponent<CircleCollider2D>();
+        circle.Radius = BulletRadius;
+        circle.Material = GholamTemplates.BulletMaterial;
+        JamshidBullet bullet = go.AddComponent<JamshidBullet>();
+        WeaponLooks.Look(go, "bullet", 0.45f, 180f, tinted: true);
+        bullet.rageParticle = WeaponLooks.RageGlow(go, 0.35f);
+    }
+
+    public static void Dress(GameObject go, JamshidFootballCharacter hero)
+    {
+        hero.bulletPrefab = WeaponLooks.Prefab<JamshidBullet>(WeaponLooks.Prefabs(go), Bullet);
+        WeaponLooks.AddSounds(go, ("flyBy", "whoosh"), ("fire", "click"));
+        go.AddComponent<Jungool>();
+    }
+}
