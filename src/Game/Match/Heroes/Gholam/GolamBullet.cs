@@ -30,7 +30,6 @@ public class GolamBullet : HeroProjectile<GolamBullet>, IContactHandler
         Launch(fromPos, dragVector, baseChar, GetAngle);
         Tint(_animator, baseChar);
         ShowRage(baseChar.isRageActive);
-        lastCollidPoint = new Vector3(Position, 0f);
     }
 
     protected internal override void NetUpdate()

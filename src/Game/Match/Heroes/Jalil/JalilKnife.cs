@@ -37,7 +37,6 @@ public class JalilKnife : HeroProjectile<JalilKnife>, IContactHandler
         Face(dragVector.X >= 0f ? 1f : -1f);
         ShowRage(baseChar.isRageActive);
         lastPos = new Vector2(fromPos.X, fromPos.Y);
-        lastCollidPoint = new Vector3(Position, 0f);
     }
 
     protected internal override void NetUpdate()

@@ -30,7 +30,6 @@ public class JamshidBullet : HeroProjectile<JamshidBullet>, IContactHandler
         isRageActive = baseChar.isRageActive;
         Tint(_animator, baseChar);
         ShowRage(isRageActive);
-        lastCollidPoint = new Vector3(Position, 0f);
     }
 
     protected internal override void NetUpdate()

@@ -80,6 +80,7 @@ public abstract class HeroProjectile<T> : NetworkGameSessionObject
             _rigid.AddForce(ZQCharacter.Normalized(dir) * shootForce);
         }
         lastPos = Position;
+        lastCollidPoint = new Vector3(Position, 0f);
         character = baseChar;
     }
 
