@@ -50,6 +50,23 @@ public class HeroLabTests
             Assert.True(game.allCharacters[0].isRageActive);
             Assert.True(game.allCharacters[0].GetPosition2D().X < 0f && game.allCharacters[2].GetPosition2D().X > 0f);
         }
+        // The person pulls back to the left and lets go: the first hero is launched to the right.
+        using (host.Enter())
+        {
+            ZQCharacter first = game.allCharacters[0];
+            Assert.Equal(ZQCharacter.State.interacting, first.state);
+            Assert.True(first._registered, "the person's hero takes the touch");
+            BaseInputManager input = BaseInputManager.instance!;
+            input.OnTouchStart(new Vector2(400f, 300f));
+            input.OnTouchDrag(new Vector2(330f, 300f));
+            input.OnTouchDrag(new Vector2(250f, 310f));
+            input.OnTouchUp(new Vector2(250f, 310f));
+            input.OnTouchEnd(new Vector2(250f, 310f));
+            for (int i = 0; i < 10 && !first.Working; i++)
+                game.CustomFixedUpdate();
+            Assert.True(first.Working, "the drag launched the hero");
+            Assert.True(first.shootVector.X > 0f);
+        }
     }
 
     [Theory]

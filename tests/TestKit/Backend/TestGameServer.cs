@@ -27,10 +27,13 @@ public static class TestGameServer
         return folder;
     });
 
-    /// <summary>Options for a test server, content in a fresh folder holding <see cref="CoreContent"/>.</summary>
-    public static GameServerOptions Options(string? databasePath = null, Func<DateTime>? utcNow = null)
+    /// <summary>The bundled content pack next to the test binaries: the game's own records.</summary>
+    public static string BundledContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Options for a test server, content in a fresh folder holding <see cref="CoreContent"/> unless another folder is named.</summary>
+    public static GameServerOptions Options(string? databasePath = null, Func<DateTime>? utcNow = null, string? contentFolder = null)
     {
-        string folder = ContentFolder.Value;
+        string folder = contentFolder ?? ContentFolder.Value;
         return new GameServerOptions
         {
             Protocol = NetTestSettings.FastServer,

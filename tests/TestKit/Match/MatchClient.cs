@@ -32,14 +32,24 @@ public sealed class MatchClient : IDisposable
 
     public string? AccountId => Client.Get(() => KorvuServer.AccountId);
 
+    /// <summary>The running match's session, whichever scene made it.</summary>
+    public GameSessionBase? Game { get; private set; }
+
     /// <summary>Builds the match scene; the session binds to the current match at the next frame.</summary>
-    public void EnterMatch(int movers, int driveEveryFrames, int driverSeed) => Client.Run(() =>
+    public void EnterMatch(int movers, int driveEveryFrames, int driverSeed) => EnterGame(() =>
     {
         Session = MatchScene.Build(movers);
-        Session.Stepped += OnStepped;
         Driver = new GameObject("driver").AddComponent<MatchDriver>();
         Driver.EveryFrames = driveEveryFrames;
         Driver.Seed = driverSeed;
+        return Session;
+    });
+
+    /// <summary>Builds another match scene on the client's host; its session's step hashes are recorded.</summary>
+    public void EnterGame(Func<GameSessionBase> build) => Client.Run(() =>
+    {
+        Game = build();
+        Game.Stepped += OnStepped;
     });
 
     /// <summary>The readable state after a recent step (none when it has left the window).</summary>

@@ -17,10 +17,11 @@ public sealed class MatchPair : IDisposable
     private readonly Stopwatch real = Stopwatch.StartNew();
     private readonly List<(MatchClient Client, double Period, double Next)> paced = new();
 
-    public MatchPair(float rateA = 30f, float rateB = 144f, double speed = 5, TimeSpan? latencyB = null, TimeSpan? jitterB = null, int seed = 42)
+    public MatchPair(float rateA = 30f, float rateB = 144f, double speed = 5, TimeSpan? latencyB = null, TimeSpan? jitterB = null, int seed = 42,
+        GameServerOptions? serverOptions = null)
     {
         Speed = speed;
-        Server = TestGameServer.Start();
+        Server = TestGameServer.Start(serverOptions);
         Hub = MatchHub.Attach(Server, new MatchHubOptions
         {
             Clock = () => real.Elapsed.TotalSeconds * speed,
@@ -61,19 +62,27 @@ public sealed class MatchPair : IDisposable
     /// <summary>Starts a match of A and B on the server and enters it on both clients.</summary>
     public void StartMatch(int movers = 6)
     {
-        Room = Hub.StartMatch("Test", [new MatchEntrant(A.AccountId!, "a"), new MatchEntrant(B.AccountId!, "b")]);
+        OpenRoom();
+        A.EnterMatch(movers, driveEveryFrames: 9, driverSeed: 1);
+        B.EnterMatch(movers, driveEveryFrames: 61, driverSeed: 2);
+    }
+
+    /// <summary>Starts a match of A and B on the server with each one's member input; the clients enter it themselves.</summary>
+    public MatchRoom OpenRoom(System.Text.Json.Nodes.JsonObject? inputA = null, System.Text.Json.Nodes.JsonObject? inputB = null)
+    {
+        MatchRoom room = Hub.StartMatch("Test", [new MatchEntrant(A.AccountId!, "a", Input: inputA), new MatchEntrant(B.AccountId!, "b", Input: inputB)]);
+        Room = room;
         foreach (MatchClient c in new[] { A, B })
         {
             // What the matchmaking answer does on the client: the current match takes the id and configuration.
             c.Client.Run(() =>
             {
-                KorvuServer.CurrentSession.Id = Room.Id;
-                KorvuServer.CurrentSession.Config = KorvuServer.MatchConfig.Parse(Room.Config);
+                KorvuServer.CurrentSession.Id = room.Id;
+                KorvuServer.CurrentSession.Config = KorvuServer.MatchConfig.Parse(room.Config);
                 KorvuServer.HasGameSession = true;
             });
         }
-        A.EnterMatch(movers, driveEveryFrames: 9, driverSeed: 1);
-        B.EnterMatch(movers, driveEveryFrames: 61, driverSeed: 2);
+        return room;
     }
 
     /// <summary>Both clients ask for the same match through matchmaking, then enter it.</summary>

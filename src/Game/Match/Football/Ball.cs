@@ -9,6 +9,29 @@ public class Ball : NetworkGameSessionObject
 {
     public const string BallTag = "Ball";
 
+    public const float Radius = 0.3f;
+
+    /// <summary>The ball's template: tag "Ball", its body and circle, the drawn ball below "ViewRoot".</summary>
+    public static readonly Template Template = new("Football/Ball", go =>
+    {
+        go.Tag = BallTag;
+        var body = go.AddComponent<RigidBody2D>();
+        body.FreezeRotation = true;
+        body.ContinuousCollision = true;
+        body.LinearDrag = 1f;
+        var circle = go.AddComponent<CircleCollider2D>();
+        circle.Radius = Radius;
+        circle.Material = new PhysicsMaterial("Ball", 0f, 0.8f);
+        go.AddComponent<Ball>();
+        var view = new GameObject("ViewRoot", go.Transform);
+        var look = new GameObject("Look", view.Transform);
+        var sprite = look.AddComponent<SpriteRenderer>();
+        sprite.Sprite = GameArt.Field("ball");
+        Vector2 drawn = sprite.Sprite.SizeInUnits;
+        if (drawn.X > 0f)
+            look.Transform.LocalScale = new Vector3(2f * Radius / drawn.X, 2f * Radius / drawn.X, 1f);
+    });
+
     public delegate void OnShooted(Ball ball, ZQCharacter? character, Vector2 dir);
 
     /// <summary>Speed cap, units per second.</summary>

@@ -53,6 +53,8 @@ public sealed class MatchArena
     /// <summary>Builds the field for <paramref name="game"/>: its spawn points, arena box, camera and input.</summary>
     public static MatchArena Build(BaseGameManager game)
     {
+        // The contact and heal effects come from the shared object; made now, not in the middle of play.
+        ShareResource.WakeUp();
         var root = new GameObject("Arena");
         GameObject floor = BuildFloor(root.Transform);
         var walls = new List<BoxCollider2D>

@@ -197,11 +197,11 @@ public class HeroFrameTests
         var shots = new List<(ZQCharacter? By, Vector2 Dir)>();
         m.Run(() =>
         {
-            var go = new GameObject("ball") { Tag = Ball.BallTag };
+            GameObject go = GameObject.Instantiate(Ball.Template);
+            Assert.Equal(Ball.BallTag, go.Tag);
             go.Transform.Position = new Vector3(1f, 0f, 0f);
-            go.AddComponent<RigidBody2D>();
-            go.AddComponent<CircleCollider2D>().Radius = 0.3f;
-            ball = go.AddComponent<Ball>();
+            ball = go.GetComponent<Ball>()!;
+            ball.SetPosition(new Vector3(1f, 0f, 0f));
             ball.onShooted += (_, by, dir) => shots.Add((by, dir));
         });
         m.Steps(1);

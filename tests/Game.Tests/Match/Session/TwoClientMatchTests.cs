@@ -6,7 +6,7 @@ namespace Game.Tests.Match;
 /// <summary>Two real clients and the real local server in one process, over loopback TCP, one side delayed and jittered.</summary>
 public class TwoClientMatchTests
 {
-    private static void AssertSameSteps(MatchClient a, MatchClient b, int steps)
+    internal static void AssertSameSteps(MatchClient a, MatchClient b, int steps)
     {
         Assert.True(a.Hashes.Count >= steps && b.Hashes.Count >= steps, "both clients ran the steps");
         for (int i = 0; i < steps; i++)

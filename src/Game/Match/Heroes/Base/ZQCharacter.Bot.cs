@@ -130,11 +130,14 @@ public abstract partial class ZQCharacter
         return sum / points.Count;
     }
 
+    // One bot move casts some six hundred times; the hits list is reused (casts never nest).
+    private readonly List<PhysicsHit> castScratch = new();
+
     /// <summary>The nearest hit along the cast that is not this hero: a cast from inside it reports it first.</summary>
     protected bool CastPastSelf(Vector2 origin, float radius, Vector2 dir, out PhysicsHit hit)
     {
         hit = default;
-        var hits = new List<PhysicsHit>();
+        List<PhysicsHit> hits = castScratch;
         Session.PhysicsWorld.CircleCastAll(origin, radius, dir, 100f, shootLayer, hits);
         foreach (PhysicsHit h in hits)
         {

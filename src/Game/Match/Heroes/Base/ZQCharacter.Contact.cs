@@ -70,10 +70,10 @@ public abstract partial class ZQCharacter
     /// <summary>The shared look templates, only when the object exists: making it here would add objects mid-match.</summary>
     protected internal static ShareResource? SharedLooks => GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>();
 
-    /// <summary>A short-lived look at a point of the field; it never touches the simulation.</summary>
+    /// <summary>A short-lived look at a point of the field; it never touches the simulation and is skipped during a replay.</summary>
     protected internal static void ShowEffect(Template? effect, Vector2 at)
     {
-        if (effect == null)
+        if (effect == null || Quiet)
             return;
         GameObject made = GameObject.Instantiate(effect);
         made.Transform.Position = new Vector3(at, 0f);

@@ -116,12 +116,17 @@ public abstract class HeroProjectile<T> : NetworkGameSessionObject
 
     protected void ShowRage(bool on) => rageParticle?.SetActive(on);
 
-    /// <summary>The shared hit burst and a shake, at most once per 0.02 s of real time for this weapon.</summary>
-    protected void HitLook(Vector2 at)
+    /// <summary>
+    /// The shared hit burst (or <paramref name="effect"/>) and a shake, at most once per 0.02 s of real time for this
+    /// weapon. Unlike the heroes' contact looks these show during a replay too; the weapons that skip them there
+    /// say so before calling.
+    /// </summary>
+    protected void HitLook(Vector2 at, Template? effect = null)
     {
         if (Time.TimeSinceStart - lastParticleTime <= 0.02f)
             return;
-        ZQCharacter.ShowEffect(ZQCharacter.SharedLooks?.hitCharacterPaticles, at);
+        if ((effect ?? ZQCharacter.SharedLooks?.hitCharacterPaticles) is { } look)
+            GameObject.Instantiate(look).Transform.Position = new Vector3(at, 0f);
         lastParticleTime = Time.TimeSinceStart;
         MainGameCamera.Shake(HitShake);
     }

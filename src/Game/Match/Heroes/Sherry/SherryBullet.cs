@@ -85,12 +85,8 @@ public class SherryBullet : HeroProjectile<SherryBullet>, IContactHandler
             if (MyUtil.getCharacter(other) is not { } target)
                 return;
             character.MakeDamage(target, Damage(isRageActive), target.GetPosition2D(), false);
-            if (Time.TimeSinceStart - lastParticleTime > 0.02f && !isTeammate(target))
-            {
-                ZQCharacter.ShowEffect(hitParticle, target.GetPosition2D());
-                lastParticleTime = Time.TimeSinceStart;
-                MainGameCamera.Shake(HitShake);
-            }
+            if (!isTeammate(target))
+                HitLook(target.GetPosition2D(), hitParticle);
         }
         else if (IsWall(other))
         {

@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Tests.Match;
+using TestKit.Match;
+
+namespace Game.Tests.Heroes;
+
+/// <summary>Turn-based hero matches between two real clients over the real local server.</summary>
+public class HeroPairTests
+{
+    /// <summary>Shoots the local player's hero a few frames after it gets the turn, along a fixed list of directions.</summary>
+    private sealed class ScriptedShots : Behaviour
+    {
+        private static readonly Vector2[] Directions = [new(1f, 0.3f), new(-0.4f, 1f), new(0.8f, -0.6f), new(1f, 0f), new(-1f, -0.2f)];
+
+        public HeroLabGame Game = null!;
+
+        public int Shots;
+
+        private int waited;
+
+        protected override void Update()
+        {
+            if (Game.currentCharacter is not { state: ZQCharacter.State.interacting, netShootting: false } hero || hero.gameMember?.sessionMember.Owner != true || Game.IsLoading)
+            {
+                waited = 0;
+                return;
+            }
+            if (++waited < 12)
+                return;
+            Vector2 dir = Directions[Shots % Directions.Length];
+            // A's shots point right, B's left: each side aims at the other.
+            hero.RequestShoot(hero.GetPosition2D().X < 0f ? dir : new Vector2(-dir.X, dir.Y));
+            Shots++;
+            waited = 0;
+        }
+    }
+
+    private sealed class Scene
+    {
+        public HeroLabGame Game = null!;
+
+        public ScriptedShots Shots = null!;
+
+        /// <summary>Effects and sounds made in steps run while the session was loading.</summary>
+        public int LooksWhileLoading;
+    }
+
+    private static JsonObject Deck(params string[] heroes) => JsonNode.Parse(HeroLab.DeckInput(heroes))!.AsObject();
+
+    /// <summary>The battle scene on a client: optionally with objects from an earlier screen, then the session first.</summary>
+    private static Scene Enter(MatchClient client, int clutter)
+    {
+        var scene = new Scene();
+        client.EnterGame(() =>
+        {
+            for (int i = 0; i < clutter; i++)
+                EngineObject.Destroy(new GameObject("menu"));
+            GameContent.Install();
+            scene.Game = new GameObject("match").AddComponent<HeroLabGame>();
+            scene.Game.TrackStateHash = true;
+            MatchArena.Build(scene.Game).Input.readPointer = false;
+            scene.Shots = new GameObject("shots").AddComponent<ScriptedShots>();
+            scene.Shots.Game = scene.Game;
+            scene.Game.Stepped += s =>
+            {
+                if (!s.IsLoading)
+                    return;
+                scene.LooksWhileLoading += GameObject.FindObjectsOfType<ParticleSystem>().Count;
+                scene.LooksWhileLoading += GameObject.FindObjectsOfType<CharacterSFX>().Sum(x => x.PlayedCount);
+            };
+            return scene.Game;
+        });
+        return scene;
+    }
+
+    [Fact]
+    public void TestAHeroMatchAgreesOnEveryStepAndARejoinReplaysToTheSameStatesQuietly()
+    {
+        using var pair = new MatchPair(rateA: 30f, rateB: 144f, speed: 6, latencyB: TimeSpan.FromMilliseconds(25), jitterB: TimeSpan.FromMilliseconds(20),
+            serverOptions: TestKit.Backend.TestGameServer.Options(contentFolder: TestKit.Backend.TestGameServer.BundledContent));
+        pair.Login();
+        pair.OpenRoom(Deck("DavavoVuded", "HolaKoola"), Deck("Doctor", "FariFerzi"));
+        Scene a = Enter(pair.A, clutter: 311), b = Enter(pair.B, clutter: 0);
+        pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
+
+        // Online each hero takes its owner's statistics; HolaKoola then enters at exactly half.
+        foreach ((Scene s, MatchClient c) in new[] { (a, pair.A), (b, pair.B) })
+        {
+            ZQCharacter hola = c.Client.Get(() => s.Game.allCharacters.Single(h => h.characterName == "HolaKoola"));
+            Assert.Equal(hola.maxHealth * 0.5f, hola.health);
+        }
+
+        pair.Run(() => a.Shots.Shots + b.Shots.Shots >= 4 && a.Game.turnManager != null, "four scripted shots", realSeconds: 60);
+        int steps = Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count);
+        TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
+        Assert.True(a.Shots.Shots >= 2 && b.Shots.Shots >= 1, "both players shot");
+        Assert.True(pair.A.Client.Get(() => a.Game.allCharacters.Exists(h => h.health < h.maxHealth * (h.characterName == "HolaKoola" ? 0.5f : 1f))),
+            "the shots hit someone");
+
+        // A's app starts again and returns to the match: it replays the history to B's states, showing nothing meanwhile.
+        MatchClient b2 = pair.B;
+        MatchClient a2 = pair.RestartA(30f);
+        a2.Client.Login(pair.Server.Port);
+        Scene again = Enter(a2, clutter: 57);
+        int target = b2.Hashes.Count + 200;
+        pair.Run(() => a2.Hashes.Count >= target && b2.Hashes.Count >= target, "the returning client to catch up", realSeconds: 60);
+        TwoClientMatchTests.AssertSameSteps(a2, b2, target);
+        Assert.Equal(0, again.LooksWhileLoading);
+    }
+}
