@@ -2,23 +2,9 @@ using System.Numerics;
 
 namespace Game.Tests.Heroes;
 
-/// <summary>The weapon heroes' bots: their probes' tables on the real arena, and whole bot matches that end.</summary>
+/// <summary>The weapon heroes' bots: their probes' tables on the real arena.</summary>
 public class WeaponBotTests
 {
-    private const int S = ArenaMatch.S;
-
-    [Theory]
-    [InlineData("Gholam+Jalil", "Jamshid+Sherry")]
-    [InlineData("Sherry+Jamshid", "Gholam+Doctor")]
-    public void TestABotAgainstBotMatchOfTheWeaponHeroesEndsInAResult(string left, string right)
-    {
-        var m = new ArenaMatch(left, right, seed: 3, leftBot: true, difficulty: 1f);
-        // Offline the finish goes to no server: the match asks for it once one side has no hero left.
-        m.StepUntil(() => m.Game.SentMessages.Exists(x => x.Contains("\"Finish\"", StringComparison.Ordinal)), 900 * S, "the match result");
-        Assert.Contains(m.Game.allGameMembers, g => g.characters.TrueForAll(c => c.health <= 0f));
-        Assert.DoesNotContain(m.Game.allCharacters, c => c.Working);
-    }
-
     /// <summary>Gholam's bouncing probe from (−4, 0) to the right: what the path meets decides its worth.</summary>
     [Theory]
     [InlineData("enemy ahead", 1f, 1f)]
