@@ -10,7 +10,7 @@ namespace Game.Tests.Heroes;
 public class HeroPairTests
 {
     /// <summary>Shoots the local player's hero a few frames after it gets the turn, along a fixed list of directions.</summary>
-    private sealed class ScriptedShots : Behaviour
+    internal sealed class ScriptedShots : Behaviour
     {
         private static readonly Vector2[] Directions = [new(1f, 0.3f), new(-0.4f, 1f), new(0.8f, -0.6f), new(1f, 0f), new(-1f, -0.2f)];
 
@@ -37,7 +37,7 @@ public class HeroPairTests
         }
     }
 
-    private sealed class Scene
+    internal sealed class Scene
     {
         public HeroLabGame Game = null!;
 
@@ -47,10 +47,10 @@ public class HeroPairTests
         public int LooksWhileLoading;
     }
 
-    private static JsonObject Deck(params string[] heroes) => JsonNode.Parse(HeroLab.DeckInput(heroes))!.AsObject();
+    internal static JsonObject Deck(params string[] heroes) => JsonNode.Parse(HeroLab.DeckInput(heroes))!.AsObject();
 
     /// <summary>The battle scene on a client: optionally with objects from an earlier screen, then the session first.</summary>
-    private static Scene Enter(MatchClient client, int clutter)
+    internal static Scene Enter(MatchClient client, int clutter)
     {
         var scene = new Scene();
         client.EnterGame(() =>
