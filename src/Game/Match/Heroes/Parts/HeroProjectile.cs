@@ -76,12 +76,19 @@ public abstract class HeroProjectile<T> : NetworkGameSessionObject
         {
             _rigid.Position = new Vector2(fromPos.X, fromPos.Y);
             if (angle != null)
-                _rigid.RotationDegrees = angle(dir);
+                Turn(angle(dir));
             _rigid.AddForce(ZQCharacter.Normalized(dir) * shootForce);
         }
         lastPos = Position;
         lastCollidPoint = new Vector3(Position, 0f);
         character = baseChar;
+    }
+
+    /// <summary>Turning a body moves it in the solver; a bullet flying straight keeps its angle, so it is set only on a change.</summary>
+    private void Turn(float degrees)
+    {
+        if (_rigid != null && _rigid.RotationDegrees != degrees)
+            _rigid.RotationDegrees = degrees;
     }
 
     /// <summary>"SetEnemy" for the other side's weapon, else "SetMe"; a look, skipped while history replays.</summary>
@@ -99,8 +106,8 @@ public abstract class HeroProjectile<T> : NetworkGameSessionObject
         Vector2 d = Position - lastPos;
         if (d == Vector2.Zero)
             Explode();
-        else if (_rigid != null)
-            _rigid.RotationDegrees = angle(d);
+        else
+            Turn(angle(d));
         lastPos = Position;
         if (Position.Length() > FieldReach)
             Explode();

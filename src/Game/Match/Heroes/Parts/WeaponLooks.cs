@@ -24,7 +24,10 @@ public static class WeaponLooks
     /// <summary>The tint timelines of a weapon's look: red for the other side's, blue for ours.</summary>
     public static AnimatorController Tints => tints.Value;
 
-    /// <summary>A dynamic body on the weapon layer: no drag, no spin, continuous collision against walls.</summary>
+    /// <summary>
+    /// A dynamic body on the weapon layer: no drag, no spin. No continuous collision: the fastest weapon moves 0.4 a
+    /// step, less than a wall's thickness and a hero's size, and the swept solve would cost more than the rest of a step.
+    /// </summary>
     public static RigidBody2D Body(GameObject go, float mass, int layer = WeaponLayers.Weapon)
     {
         go.Layer = layer;
@@ -32,7 +35,7 @@ public static class WeaponLooks
         body.Mass = mass;
         body.LinearDrag = 0f;
         body.FreezeRotation = true;
-        body.ContinuousCollision = true;
+        body.ContinuousCollision = false;
         return body;
     }
 
