@@ -15,14 +15,7 @@ public class WeaponLabTests
     [InlineData("Sherry+Jamshid,Gholam+Doctor")]
     public void TestABotsLabMatchOfTheWeaponHeroesEndsWithOneSideBeaten(string sides)
     {
-        var host = new HeadlessHost("weapon-lab-" + Guid.NewGuid().ToString("N"), new SettingsStore(), 60f);
-        HeroLabGame game = null!;
-        using (host.Enter())
-        {
-            SceneManager.Register(HeroLabScene.Name, _ => game = HeroLabScene.Build(sides, false, 0f, "en"));
-            SceneManager.LoadScene(HeroLabScene.Name);
-        }
-        host.Step(2);
+        (HeadlessHost host, HeroLabGame game) = Open(sides, 0f, rage: false);
         using (host.Enter())
         {
             bool Beaten() => game.allGameMembers.Exists(g => g.characters.TrueForAll(c => c.health <= 0f)) && !game.allCharacters.Exists(c => c.Working);
@@ -36,5 +29,38 @@ public class WeaponLabTests
                 game.CustomFixedUpdate();
             Assert.Equal(0, turns);
         }
+    }
+
+    private static (HeadlessHost Host, HeroLabGame Game) Open(string sides, float at, bool rage)
+    {
+        var host = new HeadlessHost("weapon-lab-" + Guid.NewGuid().ToString("N"), new SettingsStore(), 60f);
+        HeroLabGame game = null!;
+        using (host.Enter())
+        {
+            SceneManager.Register(HeroLabScene.Name, _ => game = HeroLabScene.Build(sides, rage, at, "en"));
+            SceneManager.LoadScene(HeroLabScene.Name);
+        }
+        host.Step(2);
+        return (host, game);
+    }
+
+    [Fact]
+    public void TestTheLabsFirstFrameShowsGholamsBulletsJamshidsRingAndSherrysNotesInFlight()
+    {
+        (HeadlessHost host, HeroLabGame game) = Open("Gholam,DavavoVuded+Doctor", 0.6f, rage: false);
+        using (host.Enter())
+            Assert.NotEmpty(((GholamFootballCharacter)game.allCharacters[0]).shootedBulltes);
+
+        (host, game) = Open("Jamshid,DavavoVuded+Doctor", 1.3f, rage: true);
+        using (host.Enter())
+        {
+            var jamshid = (JamshidFootballCharacter)game.allCharacters[0];
+            Assert.True(jamshid.isRageActive && jamshid.Working);
+            Assert.NotEmpty(jamshid.shootedBulltes);
+        }
+
+        (host, game) = Open("Sherry,DavavoVuded+Doctor", 0.35f, rage: false);
+        using (host.Enter())
+            Assert.NotEmpty(((SherryFootballCharacter)game.allCharacters[0]).bullets);
     }
 }
