@@ -4,6 +4,7 @@ using TestKit.Match;
 namespace Game.Tests.Heroes;
 
 /// <summary>The weapon heroes in a turn-based match between two real clients over the real local server.</summary>
+[Collection(WeaponKit.DifficultyCollection)]
 public class WeaponPairTests
 {
     [Fact]
