@@ -19,7 +19,7 @@ public class GolamBullet : HeroProjectile<GolamBullet>, IContactHandler
     protected internal override void NetAwake()
     {
         base.NetAwake();
-        _animator = GetComponentInChildren<Animator>();
+        _animator = GetComponentInChildren<Animator>(includeInactive: true);
     }
 
     /// <summary>The body's rotation for a flight direction.</summary>

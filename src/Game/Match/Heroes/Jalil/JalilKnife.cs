@@ -26,7 +26,7 @@ public class JalilKnife : HeroProjectile<JalilKnife>, IContactHandler
     protected internal override void NetAwake()
     {
         base.NetAwake();
-        _animator = GetComponentInChildren<Animator>();
+        _animator = GetComponentInChildren<Animator>(includeInactive: true);
         look = Transform.Find("Look");
     }
 

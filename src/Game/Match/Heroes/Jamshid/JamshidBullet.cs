@@ -19,7 +19,7 @@ public class JamshidBullet : HeroProjectile<JamshidBullet>, IContactHandler
     protected internal override void NetAwake()
     {
         base.NetAwake();
-        _animator = GetComponentInChildren<Animator>();
+        _animator = GetComponentInChildren<Animator>(includeInactive: true);
     }
 
     public static float GetAngle(Vector2 dragVector) => GolamBullet.GetAngle(dragVector);

@@ -33,8 +33,8 @@ public class SherryBullet : HeroProjectile<SherryBullet>, IContactHandler
     protected internal override void NetAwake()
     {
         base.NetAwake();
-        collider2d = GetComponentInChildren<CircleCollider2D>();
-        _animator = GetComponentInChildren<Animator>();
+        collider2d = GetComponentInChildren<CircleCollider2D>(includeInactive: true);
+        _animator = GetComponentInChildren<Animator>(includeInactive: true);
     }
 
     public RigidBody2D? rigid2d => _rigid;

@@ -42,7 +42,7 @@ public class SherryNoteTrigger : NetworkGameSessionObject, IContactHandler
     {
         base.NetAwake();
         _rigid = GetComponent<RigidBody2D>();
-        _collider = GetComponentInChildren<Collider2D>();
+        _collider = GetComponentInChildren<Collider2D>(includeInactive: true);
         owner ??= GetComponentInParent<ZQCharacter>();
         WeaponLayers.Configure(Session.PhysicsWorld);
     }
@@ -76,7 +76,7 @@ public class SherryNoteTrigger : NetworkGameSessionObject, IContactHandler
         this.fromPos = fromPos;
         dir = dragVector == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(dragVector);
         _rigid = GetComponent<RigidBody2D>();
-        _collider = GetComponentInChildren<Collider2D>();
+        _collider = GetComponentInChildren<Collider2D>(includeInactive: true);
         Follow();
         ParticleSystem? ps = baseChar.isRageActive ? rageParticleSystem : particleSystem;
         if (ps != null && !ZQCharacter.Quiet)

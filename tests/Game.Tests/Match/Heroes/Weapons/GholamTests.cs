@@ -143,4 +143,18 @@ public class GholamTests
         Assert.InRange(away.Position.Length(), GolamBullet.FieldReach, GolamBullet.FieldReach + 1f);
         Assert.Equal(0, away.collidedCount);
     }
+
+    [Fact]
+    public void TestOurBulletsShowBlueAndTheOtherSidesRed()
+    {
+        var (m, hero) = Match("Gholam", "Gholam");
+        var enemy = m.Hero<GholamFootballCharacter>(1);
+        WeaponKit.ParkOthers(m);
+        GolamBullet mine = WeaponKit.Launch(m, hero.bulletPrefab, new Vector2(0f, 1f), b => b.Shoot(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 0f), hero));
+        GolamBullet theirs = WeaponKit.Launch(m, enemy.bulletPrefab, new Vector2(0f, -1f), b => b.Shoot(new Vector3(0f, -1f, 0f), new Vector3(0f, -1f, 0f), enemy));
+        m.Host.Step(3);
+        Color Tint(GolamBullet b) => m.Get(() => b.Transform.Find("Look")!.GameObject.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(WeaponLooks.MeTint, Tint(mine));
+        Assert.Equal(WeaponLooks.EnemyTint, Tint(theirs));
+    }
 }
