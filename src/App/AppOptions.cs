@@ -5,10 +5,17 @@ namespace App;
 /// <summary>The command line of the game.</summary>
 internal sealed class AppOptions
 {
-    public static readonly string[] Languages = { "fa", "en", "ar", "ru", "de", "fr", "es" };
+    public static readonly string[] Languages = [.. Korvu.Data.Languages.All.Select(l => l.Iso)];
 
     public bool Headless { get; private set; }
     public string? Until { get; private set; }
+
+    /// <summary>The scenes of <c>--until</c> in the order they must show; reached when the last one shows after the others.</summary>
+    public IReadOnlyList<string> UntilScenes { get; private set; } = [];
+
+    public bool Autoplay { get; private set; }
+
+    public float MatchSpeed { get; private set; } = 1f;
     public float? TimeoutSeconds { get; private set; }
     public string? Screenshot { get; private set; }
     public string Profile { get; private set; } = "default";
@@ -18,10 +25,14 @@ internal sealed class AppOptions
     public string? DeepLink { get; private set; }
     public string StartScene { get; private set; } = StartupScenes.FirstScene;
 
+    /// <summary>A window (or headless screen) size to use instead of the chosen one, for looking at layouts.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
     public const string Usage =
         "usage: ZorvanQuilet [--headless] [--until SCENE] [--timeout SECONDS] [--screenshot FILE.png]\n" +
         "                    [--profile NAME] [--server HOST:PORT] [--lang fa|en|ar|ru|de|fr|es]\n" +
-        "                    [--deeplink TEXT] [--scene NAME]";
+        "                    [--deeplink TEXT] [--scene NAME] [--size WIDTHxHEIGHT] [--autoplay] [--match-speed N]\n" +
+        "       --until takes one scene or a comma-separated list that must show in that order";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the player.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -39,7 +50,20 @@ internal sealed class AppOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
-                case "--until": o.Until = Value(); break;
+                case "--until":
+                    var u = Value();
+                    string[] scenes = u.Split(',', StringSplitOptions.TrimEntries);
+                    if (scenes.Any(n => n.Length == 0)) throw new FormatException($"--until wants scene names separated by commas, not '{u}'");
+                    o.UntilScenes = scenes;
+                    o.Until = scenes[^1];
+                    break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--match-speed":
+                    var ms = Value();
+                    if (!float.TryParse(ms, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed > 0) || speed > 50 || float.IsInfinity(speed))
+                        throw new FormatException($"--match-speed wants a number above 0 and at most 50, not '{ms}'");
+                    o.MatchSpeed = speed;
+                    break;
                 case "--timeout":
                     var t = Value();
                     if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || float.IsInfinity(secs))
@@ -72,6 +96,14 @@ internal sealed class AppOptions
                     break;
                 case "--deeplink": o.DeepLink = Value(); break;
                 case "--scene": o.StartScene = Value(); break;
+                case "--size":
+                    var z = Value();
+                    var parts = z.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w is < 160 or > 8192 || h is < 120 or > 8192)
+                        throw new FormatException($"--size wants WIDTHxHEIGHT (160x120 to 8192x8192), not '{z}'");
+                    o.Size = (w, h);
+                    break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }

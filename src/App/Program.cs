@@ -2,13 +2,17 @@ using System.Globalization;
 using App.Demos;
 using Engine;
 using Engine.Desktop;
+using Korvu.GameNetwork.General.Core;
 using LocalServer;
-using LocalServer.Content;
+using Korvu.Content;
 
 namespace App;
 
 internal static class Program
 {
+    /// <summary>The exit code when another copy of the game runs on the same profile.</summary>
+    public const int ProfileInUseExitCode = 3;
+
     private static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -46,10 +50,18 @@ internal static class Program
             Console.Error.WriteLine($"ZorvanQuilet: no scene named '{options.StartScene}'");
             return 2;
         }
+        string settingsPath = SettingsStore.DefaultPath(options.Profile);
+        // Two copies on one profile would share one settings file and one database and overwrite each other.
+        using var profileLock = ProfileLock.TryAcquire(Path.GetDirectoryName(settingsPath)!);
+        if (profileLock == null)
+        {
+            Console.Error.WriteLine($"ZorvanQuilet: the profile '{options.Profile}' is in use by another copy of the game; close it, or start this one with --profile NAME");
+            return ProfileInUseExitCode;
+        }
         GameServer? server;
         try
         {
-            server = options.ServerHost == null ? StartEmbeddedServer(options.Profile) : null;
+            server = options.ServerHost == null ? StartEmbeddedServer(options.Profile, options.MatchSpeed) : null;
         }
         catch (ContentPackException ex)
         {
@@ -58,17 +70,17 @@ internal static class Program
         }
         try
         {
-            Assets.Register(TranslatorConfig.AssetName, EmbeddedServer.Translator(server));
+            Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse(EmbeddedServer.Translations(server)));
             string serverHost = options.ServerHost ?? "127.0.0.1";
             int serverPort = server?.Port ?? options.ServerPort;
             Assets.Register(KorvuConfig.AssetName, new KorvuConfig { ServerAddress = serverHost, Port = serverPort, Version = 1.0 });
             LoginProbeScene.Register(serverHost, serverPort);
             using var pictures = server != null
-                ? LocalServer.Web.PictureServer.ForContent(server, EmbeddedServer.DataFolder(options.Profile)).Start()
+                ? LocalServer.Web.PictureServer.ForContent(server, EmbeddedServer.DataFolder(SettingsStore.SafeProfile(options.Profile))).Start()
                 : null;
-            PictureEndpoint.DefaultBase = pictures?.BaseUri;
+            PictureEndpoint.DefaultBase = pictures?.BaseUri ?? StandalonePictures(serverHost, serverPort);
             string start = options.Until == LoginProbeScene.LoginScene ? LoginProbeScene.ConnectScene : options.StartScene;
-            var prefs = new SettingsStore(SettingsStore.DefaultPath(options.Profile));
+            var prefs = new SettingsStore(settingsPath);
             return options.Headless ? RunHeadless(options, start, prefs) : RunWindow(options, start, prefs);
         }
         finally
@@ -77,11 +89,19 @@ internal static class Program
         }
     }
 
+    /// <summary>A standalone local server on this machine serves its pictures on loopback, on the port after its own.</summary>
+    private static Uri? StandalonePictures(string host, int port)
+    {
+        bool loopback = host == "localhost" || (System.Net.IPAddress.TryParse(host, out var ip) && System.Net.IPAddress.IsLoopback(ip));
+        int picturePort = LocalServer.Web.PictureServer.PortBeside(port);
+        return loopback && picturePort != 0 ? new Uri("http://127.0.0.1:" + picturePort.ToString(CultureInfo.InvariantCulture) + "/") : null;
+    }
+
     /// <summary>The local server inside this process, on a free loopback port; its database in the profile's data folder.</summary>
-    private static GameServer StartEmbeddedServer(string profile)
+    private static GameServer StartEmbeddedServer(string profile, float matchSpeed)
     {
         ContentCheck.Run(new GameServerOptions().ContentFolder!);
-        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(profile));
+        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(SettingsStore.SafeProfile(profile)), matchSpeed);
         Log.Info("server", $"Embedded server on 127.0.0.1:{server.Port.ToString(CultureInfo.InvariantCulture)}");
         return server;
     }
@@ -89,17 +109,22 @@ internal static class Program
     /// <summary>On the host's main thread, before the first frame: language, deep link, first scene, ad bridge.</summary>
     private static void StartGame(AppOptions o, string start)
     {
+        // Layouts are written for 1280x720: any other window shape gets the whole layout with bars, not a squeezed one.
+        Engine.UI.UIScreen.CanvasFit = Engine.UI.CanvasFit.Letterbox;
         ApplyLanguage(o);
         if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
+        GameNetworkStartup.WakeupAfterFirstScene();
+        MatchSpeedKeeper.Speed = o.MatchSpeed;
+        untilProgress = 0;
         SceneManager.LoadScene(start);
         AdsBridge.CreateDefault();
+        if (o.Autoplay) global::Autoplay.Start(seed: 1);
     }
 
     private static void ApplyLanguage(AppOptions o)
     {
         if (o.Language == null) return;
-        int index = Array.IndexOf(AppOptions.Languages, o.Language);
-        KorvuServer.ChangeLanguage((KorvuServer.Language)index);
+        if (Korvu.Data.Languages.ByIso(o.Language) is { } language) KorvuServer.ChangeLanguage(language.Language);
     }
 
     private static void RegisterScenes()
@@ -110,20 +135,61 @@ internal static class Program
         StartupScenes.Register();
         ShellDemoScene.Register();
         MatchUiDemoScene.Register();
+        MatchHudDemoScene.Register();
         BridgesDemoScene.Register();
+        NetDemoScene.Register();
         HeroLabScene.Register();
+        CollectionDemoScene.Register();
     }
 
-    /// <summary>The scene is running and the loader's cover (if any) has lifted.</summary>
-    private static bool Reached(AppOptions o) => o.Until != null && StartupScenes.Shows(o.Until);
+    private static int untilProgress;
+
+    private static System.Diagnostics.Stopwatch? reachedFor;
+
+    // In a window the screenshot is of the stopping frame: ZQ_SHOT_AFTER holds the stop that long after the scene shows.
+    private static bool ReachedAndShot(AppOptions o)
+    {
+        if (reachedFor == null)
+        {
+            if (!Reached(o)) return false;
+            reachedFor = System.Diagnostics.Stopwatch.StartNew();
+        }
+        return o.Screenshot == null || !float.TryParse(Environment.GetEnvironmentVariable("ZQ_SHOT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out float after)
+            || reachedFor.Elapsed.TotalSeconds >= after;
+    }
+
+    /// <summary>
+    /// The scene is running and the loader's cover (if any) has lifted; with a list, each scene has shown in
+    /// turn (checked every frame, so a scene passed through counts once it shows).
+    /// </summary>
+    private static bool Reached(AppOptions o)
+    {
+        if (o.Until == null) return false;
+        if (o.UntilScenes.Count <= 1) return StartupScenes.Shows(o.Until);
+        while (untilProgress < o.UntilScenes.Count && StartupScenes.Shows(o.UntilScenes[untilProgress]))
+        {
+            Log.Info("engine", $"Reached scene {o.UntilScenes[untilProgress]} ({untilProgress + 1} of {o.UntilScenes.Count}).");
+            untilProgress++;
+            // The next scene must come after this one, not be this one still showing.
+            if (untilProgress < o.UntilScenes.Count && o.UntilScenes[untilProgress] == o.UntilScenes[untilProgress - 1]) break;
+        }
+        return untilProgress >= o.UntilScenes.Count;
+    }
 
     private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {
-        var host = new HeadlessHost("game", prefs);
+        var (w, h) = o.Size ?? (1280, 720);
+        var host = new HeadlessHost("game", prefs, width: w, height: h);
         using (host.Enter()) StartGame(o, start);
         float timeout = o.TimeoutSeconds ?? 60f;
         bool reached = RunHeadlessUntil(host, () => Reached(o), timeout);
         if (reached) host.Step(2);
+        // A screenshot a moment later (a developer aid: ZQ_SHOT_AFTER=SECONDS of real time, frames still running).
+        if (reached && o.Screenshot != null && float.TryParse(Environment.GetEnvironmentVariable("ZQ_SHOT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out float after) && after > 0f)
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            RunHeadlessUntil(host, () => wall.Elapsed.TotalSeconds >= after, after + 1f);
+        }
         host.SendQuit();
         if (o.Screenshot != null) host.SavePng(o.Screenshot);
         return ExitCode(o, reached, host.QuitRequested ? host.ExitCode : 0);
@@ -151,11 +217,11 @@ internal static class Program
 
     private static int RunWindow(AppOptions o, string start, SettingsStore prefs)
     {
-        var host = new DesktopHost("game", prefs);
+        var host = new DesktopHost("game", prefs, "Zorvan Quilet") { RequestedSize = o.Size };
         host.WindowReady += _ => StartGame(o, start);
         host.Run(new DesktopRunOptions
         {
-            StopWhen = o.Until != null ? () => Reached(o) : null,
+            StopWhen = o.Until != null ? () => ReachedAndShot(o) : null,
             TimeoutSeconds = o.TimeoutSeconds ?? 0f,
             ScreenshotPath = o.Screenshot,
         });

@@ -1,7 +1,7 @@
 namespace Engine.Desktop;
 
 /// <summary>
-/// The game in a MonoGame DesktopGL window: 1280x720, resizable, vsync. Mouse is the one pointer,
+/// The game in a MonoGame DesktopGL window (see <see cref="WindowPlacement"/>), resizable, frames paced. Mouse is the one pointer,
 /// Escape the back key; window focus and minimise become focus and pause callbacks.
 /// </summary>
 public sealed class DesktopHost : EngineHost
@@ -14,6 +14,9 @@ public sealed class DesktopHost : EngineHost
     }
 
     public string Title { get; }
+
+    /// <summary>A client size to open with instead of the remembered or fitted one (looking at layouts).</summary>
+    public (int Width, int Height)? RequestedSize { get; init; }
 
     /// <summary>True when the last run stopped because <see cref="DesktopRunOptions.StopWhen"/> held.</summary>
     public bool StoppedByCondition { get; internal set; }

@@ -18,17 +18,33 @@ internal sealed class HostGame : Game
     private bool wasMinimized;
     private int settleLeft = -1;
     private bool stopping;
+    private readonly FramePacer pacer = new();
+    private nint inputWatch;
+    private bool watching;
+    private WindowPlacement.Area placement;
+    private int frames, framesDrawn;
+    private double redrawnShare;
+    private int drawnFingerprint, drawnWidth, drawnHeight;
+    private double drawnAt = double.NegativeInfinity;
+
+    // An unchanged picture is not drawn again (software GL pays for every pixel of every frame), but it is
+    // still presented now and then in case the system lost the window's contents.
+    private const double RepresentSeconds = 0.5;
 
     public HostGame(DesktopHost host, DesktopRunOptions options)
     {
         this.host = host;
         this.options = options;
+        // The SDL window exists from here on; its display tells the size to open with.
+        placement = ChoosePlacement();
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = placement.Width,
+            PreferredBackBufferHeight = placement.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Quads draw in list order: no depth buffer to clear and test (software GL pays for it on every pixel).
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -38,12 +54,38 @@ internal sealed class HostGame : Game
         Window.ClientSizeChanged += (_, _) => host.SetScreenSize(Window.ClientBounds.Width, Window.ClientBounds.Height);
         Activated += (_, _) => host.SendFocus(true);
         Deactivated += (_, _) => host.SendFocus(false);
-        Exiting += (_, _) => host.SendQuit();
+        Exiting += (_, _) =>
+        {
+            double seconds = runTime.Elapsed.TotalSeconds;
+            Log.Info("engine", FormattableString.Invariant($"Ran {frames} frames ({framesDrawn} drawn, {100 * redrawnShare / Math.Max(1, framesDrawn):F0}% of the window redrawn on average) in {seconds:F1} s: {frames / Math.Max(seconds, 0.001):F1} frames a second"));
+            RememberPlacement();
+            host.SendQuit();
+        };
+    }
+
+    private WindowPlacement.Area ChoosePlacement()
+    {
+        var work = SdlNative.TryGetWorkArea(Window.Handle, out int x, out int y, out int w, out int h)
+            ? new WindowPlacement.Area(x, y, w, h)
+            : new WindowPlacement.Area(0, 0, WindowPlacement.PreferredWidth, WindowPlacement.PreferredHeight + 80);
+        var chosen = WindowPlacement.Choose(work, host.Prefs, SdlNative.Borders(Window.Handle));
+        if (host.RequestedSize is var (rw, rh)) chosen = chosen with { Width = rw, Height = rh };
+        Log.Info("engine", $"Window {chosen.Width}x{chosen.Height} at {chosen.X},{chosen.Y} (work area {work.Width}x{work.Height})");
+        return chosen;
+    }
+
+    private void RememberPlacement()
+    {
+        var b = Window.ClientBounds;
+        WindowPlacement.Remember(host.Prefs, new WindowPlacement.Area(b.X, b.Y, b.Width, b.Height));
     }
 
     protected override void Initialize()
     {
         base.Initialize();
+        Window.Position = new Point(placement.X, placement.Y);
+        pacer.RefreshRate = SdlNative.RefreshRate(Window.Handle);
+        watching = SdlNative.WatchInput(host.Input.Enqueue, out inputWatch);
         host.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         batcher = new QuadBatcher(GraphicsDevice);
         using (host.Enter()) host.RaiseWindowReady();
@@ -57,12 +99,33 @@ internal sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        pacer.Background = wasMinimized || !IsActive;
+        pacer.WaitForNextFrame();
+        frames++;
         PollMinimized();
         PollInput();
         host.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (host.QuitRequested) { Stop(); return; }
         if (settleLeft < 0 && ShouldStop()) settleLeft = Math.Max(1, options.SettleFrames);
         base.Update(gameTime);
+        SkipUnchangedDraw();
+    }
+
+    private void SkipUnchangedDraw()
+    {
+        if (settleLeft > 0) return;
+        int fingerprint = host.DrawList.Fingerprint();
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        double now = runTime.Elapsed.TotalSeconds;
+        bool unchanged = fingerprint == drawnFingerprint && w == drawnWidth && h == drawnHeight && now - drawnAt < RepresentSeconds;
+        bool resting = pacer.Background && now - drawnAt < 1.0 / FramePacer.BackgroundDrawRate;
+        if (unchanged || resting)
+        {
+            SuppressDraw();
+            return;
+        }
+        (drawnFingerprint, drawnWidth, drawnHeight, drawnAt) = (fingerprint, w, h, now);
+        framesDrawn++;
     }
 
     private bool ShouldStop()
@@ -91,12 +154,17 @@ internal sealed class HostGame : Game
             var mouse = Mouse.GetState();
             var p = new System.Numerics.Vector2(mouse.X, mouse.Y);
             if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y) host.Input.Enqueue(InputEvent.Move(p));
-            if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton != ButtonState.Pressed) host.Input.Enqueue(InputEvent.Down(p));
-            if (mouse.LeftButton != ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Pressed) host.Input.Enqueue(InputEvent.Up(p));
+            if (!watching)
+            {
+                if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton != ButtonState.Pressed) host.Input.Enqueue(InputEvent.Down(p));
+                if (mouse.LeftButton != ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Pressed) host.Input.Enqueue(InputEvent.Up(p));
+            }
             int wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
             if (wheel != 0) host.Input.Enqueue(InputEvent.Wheel(p, wheel / 120f));
             lastMouse = mouse;
         }
+        // The event watch hands over every button and key change as it happens.
+        if (watching) return;
         var keys = Keyboard.GetState();
         foreach (var (from, to) in KeyMap.Pairs)
         {
@@ -109,9 +177,10 @@ internal sealed class HostGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        var c = host.DrawList.ClearColor;
-        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B, c.A));
-        batcher!.Draw(host.DrawList, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // The kept picture is copied over the whole window: no clear first.
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        batcher!.DrawCached(host.DrawList, w, h);
+        redrawnShare += batcher.LastRedrawnPixels / (double)Math.Max(1, w * h);
         base.Draw(gameTime);
         if (settleLeft > 0 && --settleLeft == 0)
         {
@@ -124,14 +193,19 @@ internal sealed class HostGame : Game
     public void Screenshot(string path)
     {
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        GraphicsDevice.SetRenderTarget(target);
-        var c = host.DrawList.ClearColor;
-        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B, 1f));
-        batcher!.Draw(host.DrawList, w, h);
-        GraphicsDevice.SetRenderTarget(null);
         var pixels = new byte[w * h * 4];
-        target.GetData(pixels);
+        // The picture the window shows, as kept between frames.
+        if (batcher!.Picture is { } shown && shown.Width == w && shown.Height == h) shown.GetData(pixels);
+        else
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            var c = host.DrawList.ClearColor;
+            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B, 1f));
+            batcher.Draw(host.DrawList, w, h);
+            GraphicsDevice.SetRenderTarget(null);
+            target.GetData(pixels);
+        }
         PngWriter.SaveRgba(pixels, w, h, path);
         Log.Info("engine", $"Screenshot written to {path}");
     }
@@ -146,6 +220,11 @@ internal sealed class HostGame : Game
     protected override void Dispose(bool disposing)
     {
         if (disposing) batcher?.Dispose();
+        if (watching)
+        {
+            SdlNative.StopWatching(inputWatch);
+            watching = false;
+        }
         base.Dispose(disposing);
     }
 }

@@ -24,4 +24,38 @@ internal static class KeyMap
         for (int i = 0; i < 12; i++) list.Add((Keys.F1 + i, Key.F1 + i));
         return list.ToArray();
     }
+
+    /// <summary>An SDL key code (as SDL's key events carry it) to the engine's key; None for keys the game does not read.</summary>
+    public static Key FromSdl(int code)
+    {
+        const int S = 1 << 30;
+        switch (code)
+        {
+            case 27: return Key.Escape;
+            case 13: return Key.Enter;
+            case S | 88: return Key.Enter; // the keypad's
+            case 8: return Key.Backspace;
+            case 127: return Key.Delete;
+            case 9: return Key.Tab;
+            case 32: return Key.Space;
+            case S | 80: return Key.Left;
+            case S | 79: return Key.Right;
+            case S | 82: return Key.Up;
+            case S | 81: return Key.Down;
+            case S | 74: return Key.Home;
+            case S | 77: return Key.End;
+            case S | 75: return Key.PageUp;
+            case S | 78: return Key.PageDown;
+            case S | 225: return Key.LeftShift;
+            case S | 229: return Key.RightShift;
+            case S | 224: return Key.LeftControl;
+            case S | 228: return Key.RightControl;
+            case S | 226: return Key.LeftAlt;
+            case S | 230: return Key.RightAlt;
+        }
+        if (code is >= 'a' and <= 'z') return Key.A + (code - 'a');
+        if (code is >= '0' and <= '9') return Key.D0 + (code - '0');
+        if (code is >= (S | 58) and <= (S | 69)) return Key.F1 + (code - (S | 58));
+        return Key.None;
+    }
 }

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Payments;
 using LocalServer.Protocol;
 using LocalServer.Requests;
@@ -39,6 +38,7 @@ public sealed class GameServer : IDisposable
         Jobs = new ClientJobs(Pushes);
         Catalog = StoreCatalog.Load(Options.ContentFolder);
         RedeemCodes = Options.RedeemCodes ?? RedeemCodeTable.Load(Options.RedeemCodesFile);
+        Limits = new RateLimits(Options.RateLimits);
         Counters = new Counters(this);
         Orders = new PurchaseOrders(this);
         Payments = new PaymentPage(Orders, Catalog);
@@ -50,12 +50,16 @@ public sealed class GameServer : IDisposable
         PurchaseRequests.Register(this);
         PhoneRequests.Register(this);
         RedeemRequests.Register(this);
+        Clans = ClanService.Attach(this);
+        ChatRooms = ChatRoomService.Attach(this);
+        // Sessions first: the matches look up a new link's session when it starts.
+        Host.Sessions.LinkStarted += OnLinkStarted;
         if (Options.HostMatches)
         {
-            MatchSessions = Matches.MatchHub.Attach(this);
+            MatchSessions = Matches.MatchHub.Attach(this, Matches.MatchHubOptions.AtSpeed(Options.MatchSpeed));
             Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
+            ClanMatches = Matches.ClanMatches.Attach(this, MatchSessions, Clans);
         }
-        Host.Sessions.LinkStarted += OnLinkStarted;
     }
 
     /// <summary>What the server was made with.</summary>
@@ -87,6 +91,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Jobs sent to clients.</summary>
     public ClientJobs Jobs { get; }
+
+    /// <summary>How often the guessing and creating requests may come.</summary>
+    public RateLimits Limits { get; }
 
     /// <summary>The resource counters of every account.</summary>
     public Counters Counters { get; }
@@ -126,6 +133,7 @@ public sealed class GameServer : IDisposable
             Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
         }
         resetTimer = new Timer(_ => work.Run(RunCounterResets), null, Options.CounterResetCheck, Options.CounterResetCheck);
+        Log.Info(LogChannel, "Database: " + (Options.DatabasePath == null ? "in memory" : Path.GetFullPath(Options.DatabasePath)));
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;
     }
@@ -140,16 +148,30 @@ public sealed class GameServer : IDisposable
 
     public Matches.Matchmaking? Matchmaking { get; private set; }
 
+    /// <summary>The clans and the clan chat.</summary>
+    public ClanService Clans { get; }
+
+    /// <summary>The public chat rooms.</summary>
+    public ChatRoomService ChatRooms { get; }
+
+    /// <summary>Friendly matches inside clans, when <see cref="GameServerOptions.HostMatches"/> is set.</summary>
+    public Matches.ClanMatches? ClanMatches { get; private set; }
+
     /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
     public void Stop()
     {
         Volatile.Write(ref stopping, true);
+        ClanMatches?.Dispose();
         Matchmaking?.Dispose();
         MatchSessions?.Dispose();
         Interlocked.Exchange(ref resetTimer, null)?.Dispose();
         Payments.Stop();
+        ClientState[] draining = clients.Values.ToArray();
         Host.Stop();
-        // Requests still being handled finish before the store closes under them; later ones are dropped.
+        // What clients sent before the stop is handled before the store closes; what was never handled was never
+        // acknowledged, so the client sends it again.
+        if (!SpinWait.SpinUntil(() => draining.All(c => c.IsIdle), TimeSpan.FromSeconds(5)))
+            Log.Warning(LogChannel, "Client messages were still queued when the server stopped.");
         if (!work.Close(TimeSpan.FromSeconds(5)))
             Log.Warning(LogChannel, "Requests were still running when the server stopped.");
         if (ownsStore)
@@ -192,10 +214,20 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A client session began and its state is registered; parts attached to the server (the match hub) hook in
+    /// here, so they never look for a state that is not there yet, whatever order they were made in.
+    /// </summary>
+    internal event Action<ClientState>? ClientStarted;
+
     private void OnLinkStarted(ClientLink link)
     {
         var state = new ClientState(link);
         clients[link] = state;
+        // Acknowledged means kept: a client's message is acknowledged once it has been handled (its effect committed),
+        // after every part attached to the server has queued its own handling of it.
+        link.Session.AcknowledgeWhenHandled = true;
+        link.Session.MessageHandedOn += (session, number) => state.Enqueue(() => work.Run(() => session.Acknowledge(number)));
         link.TextReceived += (_, text) => state.Enqueue(() => work.Run(() => MessageIntake.OnText(this, state, text)));
         link.BytesReceived += (_, bytes) => state.Enqueue(() => work.Run(() => MessageIntake.OnBytes(this, state, bytes)));
         link.Ended += (l, _) =>
@@ -203,5 +235,6 @@ public sealed class GameServer : IDisposable
             state.IsEnded = true;
             clients.TryRemove(l, out ClientState? _);
         };
+        ClientStarted?.Invoke(state);
     }
 }

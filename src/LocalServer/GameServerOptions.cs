@@ -38,8 +38,14 @@ public sealed record GameServerOptions
     /// <summary>Run match sessions and matchmaking (the App and the standalone server do; most tests attach their own).</summary>
     public bool HostMatches { get; init; }
 
+    /// <summary>How many times faster than real time the matches' clocks run (a developer aid; 1 in play).</summary>
+    public double MatchSpeed { get; init; } = 1;
+
     /// <summary>How long a lone player waits in matchmaking before a bot joins.</summary>
     public TimeSpan BotWait { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>Requests limited per account and per address (see <see cref="Requests.RateLimits"/>).</summary>
+    public IReadOnlyDictionary<string, (Requests.RateLimit? Account, Requests.RateLimit? Address)> RateLimits { get; init; } = Requests.RateLimits.Defaults;
 
     /// <summary>The server's UTC clock; tests set their own.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;

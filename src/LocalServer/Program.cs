@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Engine;
 using LocalServer.Protocol;
 
 namespace LocalServer;
@@ -7,6 +6,27 @@ namespace LocalServer;
 /// <summary>Entry point: arguments, log channels, run until Ctrl+C or SIGTERM; logs are flushed even on a crash.</summary>
 internal static class Program
 {
+    /// <summary>The content's pictures on loopback beside the game port, as the game's embedded server serves them.</summary>
+    private static Web.PictureServer? StartPictures(GameServer server, GameServerOptions options)
+    {
+        int port = Web.PictureServer.PortBeside(server.Port);
+        if (port == 0) return null;
+        string folder = options.DatabasePath != null
+            ? Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath))!
+            : Path.Combine(Path.GetTempPath(), "zq-server-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var pictures = Web.PictureServer.ForContent(server, folder);
+        try
+        {
+            return pictures.Start(port);
+        }
+        catch (System.Net.Sockets.SocketException ex)
+        {
+            pictures.Dispose();
+            Log.Warning(ServerHost.LogChannel, "No picture server: port " + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is taken (" + ex.Message + ")");
+            return null;
+        }
+    }
+
     private static int Main(string[] args)
     {
         // The engine log writes each line to standard error at once; flushing here also covers a crash on any thread.
@@ -34,11 +54,19 @@ internal static class Program
                 c.Cancel = true;
                 stop.Set();
             });
+            // A faulty pack stops the start with one line, as the embedded server does.
+            if (parsed.Options.ContentFolder is { } content) Content.PackTextCheck.Run(content);
             var server = new GameServer(parsed.Options);
             server.Start(parsed.Address, parsed.Port);
+            using var pictures = StartPictures(server, parsed.Options);
             stop.Wait();
             server.Stop();
             return 0;
+        }
+        catch (Content.PackTextException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
         catch (Exception e)
         {

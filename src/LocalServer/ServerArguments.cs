@@ -7,12 +7,17 @@ internal sealed class ServerArguments
 {
     public const string Usage =
         "usage: LocalServer [--address 127.0.0.1] [--port 7600] [--db FILE | --memory] [--content DIR]\n" +
+        "                   (the database defaults to $XDG_DATA_HOME/ZorvanQuilet/" + DataProfile + "/server.db)\n" +
         "                   [--force-update] [--maintenance] [--limited-account] [--highest-version N] [--minimum-version N]\n" +
         "                   [--trust-game-services]   (development only: game-services lookups hand out accounts)";
 
     public string Address { get; private set; } = "127.0.0.1";
     public int Port { get; private set; } = 7600;
-    public GameServerOptions Options { get; private set; } = new() { DatabasePath = "server.db", HostMatches = true };
+    /// <summary>The profile folder the standalone server keeps its database in, beside the App's profiles.</summary>
+    public const string DataProfile = "standalone-server";
+
+    // Under the user's data folder, like the App's, so a run from the repository leaves nothing behind there.
+    public GameServerOptions Options { get; private set; } = new() { DatabasePath = Path.Combine(EmbeddedServer.DataFolder(DataProfile), "server.db"), HostMatches = true };
 
     public static bool TryParse(string[] args, out ServerArguments parsed, out string? problem)
     {

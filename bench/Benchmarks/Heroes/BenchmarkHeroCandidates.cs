@@ -4,20 +4,25 @@ using Engine;
 namespace Benchmarks.Heroes;
 
 /// <summary>
-/// One bot move's candidates of DavavoVuded (121 directions, up to five reflected circle casts each) in the walled
-/// arena with six heroes: it runs inside one session step, so it must stay well under the step's 20 ms.
+/// One bot move's candidates in the walled arena with six heroes: DavavoVuded's (121 directions, up to five
+/// reflected circle casts each) and Pirmard's (121 directions, two probes of up to three and four casts). They run
+/// inside one session step, so they must stay well under the step's 20 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkHeroCandidates
 {
     private HeadlessHost host = null!;
     private DavavoVudedFootballCharacter hero = null!;
+    private HeadlessHost pirmardHost = null!;
+    private PirmardFootballCharacter pirmard = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         (host, HeroLabGame game) = HeroBench.Start("DavavoVuded+Doctor+HolaKoola", "FariFerzi+DavavoVuded+Doctor", bots: true);
         hero = (DavavoVudedFootballCharacter)game.allCharacters[0];
+        (pirmardHost, HeroLabGame other) = HeroBench.Start("Pirmard+Doctor+HolaKoola", "FariFerzi+DavavoVuded+Doctor", bots: true);
+        pirmard = (PirmardFootballCharacter)other.allCharacters[0];
     }
 
     [Benchmark]
@@ -25,5 +30,12 @@ public class BenchmarkHeroCandidates
     {
         using (host.Enter())
             return hero.GetHiuristic2().Count;
+    }
+
+    [Benchmark]
+    public int PirmardGetHiuristic2()
+    {
+        using (pirmardHost.Enter())
+            return pirmard.GetHiuristic2().Count;
     }
 }

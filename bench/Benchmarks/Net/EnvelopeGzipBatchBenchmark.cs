@@ -14,7 +14,7 @@ public class EnvelopeGzipBatchBenchmark
 {
     private string json = "";
     private byte[] utf8 = Array.Empty<byte>();
-    private readonly List<(GameConnection.MType Type, byte[] Content)> parts = new();
+    private readonly List<(EnvelopeType Type, byte[] Content)> parts = new();
     private readonly byte[] chunk = new byte[16384];
 
     [GlobalSetup]
@@ -50,8 +50,8 @@ public class EnvelopeGzipBatchBenchmark
     public int EnvelopeBatchRoundTrip()
     {
         var batch = new EnvelopeBatch();
-        batch.Append(EnvelopeCodec.Encode(GameConnection.MType.String, Encoding.UTF8.GetBytes(json), compress: true, counter: 1));
-        byte[] group = EnvelopeCodec.Encode(GameConnection.MType.Group, batch.Take(), compress: false, counter: 2);
+        batch.Append(EnvelopeCodec.Encode(EnvelopeType.String, Encoding.UTF8.GetBytes(json), compress: true, counter: 1));
+        byte[] group = EnvelopeCodec.Encode(EnvelopeType.Group, batch.Take(), compress: false, counter: 2);
         parts.Clear();
         EnvelopeCodec.Decode(group, parts);
         return Encoding.UTF8.GetString(parts[0].Content).Length;

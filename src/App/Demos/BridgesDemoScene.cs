@@ -8,7 +8,7 @@ namespace App.Demos;
 
 /// <summary>
 /// The "bridges-demo" scene: the rewarded-video window, the rate-us popup, the language list and the settings
-/// window side by side, each at half size in a quarter of the screen. ZQ_LANG ("fa" or "en") picks the language
+/// window side by side, each at half size in a quarter of the screen. ZQ_LANG (any --lang code) picks the language
 /// (else the App's --lang); ZQ_BRIDGES_SCREEN ("ads", "rating", "language" or "settings") shows one at full size.
 /// </summary>
 public static class BridgesDemoScene
@@ -25,8 +25,7 @@ public static class BridgesDemoScene
         LoadTranslations();
         BridgeTemplates.RegisterAll();
         KorvuServer.Wakeup();
-        if (language == "en") KorvuServer.language = KorvuServer.Language.English;
-        else if (language == "fa") KorvuServer.language = KorvuServer.Language.Farsi;
+        ShellDemoScene.UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";

@@ -8,7 +8,7 @@ using Korvu.Data;
 namespace App.Demos;
 
 /// <summary>
-/// The "hero-lab" scene: the match arena offline on the bundled pack. ZQ_HERO_LAB="A+B,C" gives the sides (left,
+/// The "hero-lab" scene: the match arena with the battle's HUD, offline on the bundled pack. ZQ_HERO_LAB="A+B,C" gives the sides (left,
 /// first: the person, who aims by dragging; right: the bot). ZQ_HERO_LAB_RAGE=1 gives the first shooter rage.
 /// ZQ_HERO_LAB_AT=S plays bot against bot (fixed seed, difficulty 1) and steps S session seconds past the first
 /// shot before the first frame, so a screenshot shows that moment. ZQ_LANG as elsewhere.
@@ -50,7 +50,12 @@ public static class HeroLabScene
         (List<string> left, List<string> right) = HeroLab.ParseSides(sides);
 
         var game = new GameObject("HeroLab").AddComponent<HeroLabGame>();
-        MatchArena.Build(game);
+        MatchArena arena = MatchArena.Build(game);
+        // The battle's turn-based HUD: health bars, and what heroes hang under them (the grave's revive bar).
+        InGameHUD hud = HudScreen.Build(out TurnCountDown countDown);
+        hud.mainCam = arena.Camera.MainCam;
+        game.hud = hud;
+        game.countDownTxt = countDown;
         bool botsOnly = at != null;
         game.ClientFlexData["AiDifficulty"].asFloat = botsOnly ? 1f : 0.5f;
         var director = new GameObject("HeroLabDirector").AddComponent<Director>();
@@ -69,8 +74,9 @@ public static class HeroLabScene
         string Side(List<string> deck) => string.Join(" + ", deck.Select(code => EManager.GetCharacter(code)?.title.Value is { Length: > 0 } t ? t : code));
         Label title = Text(root, "Title", 28, new Vector2(0.5f, 1f), new Vector2(0f, -26f), Key("HeroLab_Title"));
         title.Bold = true;
-        Text(root, "Left", 20, new Vector2(0.25f, 1f), new Vector2(0f, -58f), (botsOnly ? Key("HeroLab_Bot") : Key("HeroLab_You")) + ": " + Side(left));
-        Text(root, "Right", 20, new Vector2(0.75f, 1f), new Vector2(0f, -58f), Key("HeroLab_Bot") + ": " + Side(right));
+        // The sides go under the field: the HUD's player cards hold the top corners.
+        Text(root, "Left", 18, new Vector2(0.5f, 0f), new Vector2(0f, 40f), (botsOnly ? Key("HeroLab_Bot") : Key("HeroLab_You")) + ": " + Side(left));
+        Text(root, "Right", 18, new Vector2(0.5f, 0f), new Vector2(0f, 16f), Key("HeroLab_Bot") + ": " + Side(right));
         if (!botsOnly)
             Text(root, "Hint", 17, new Vector2(0.5f, 1f), new Vector2(0f, -58f), Key("HeroLab_Hint"));
     }

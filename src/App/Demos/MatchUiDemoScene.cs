@@ -23,10 +23,12 @@ public static class MatchUiDemoScene
         ShellTemplates.RegisterAll();
         EndGameTemplates.RegisterAll();
         KorvuServer.Wakeup();
-        if (language == "en") KorvuServer.language = KorvuServer.Language.English;
-        else KorvuServer.language = KorvuServer.Language.Farsi;
+        ShellDemoScene.UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
-        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("[]")));
+        // The pack's eggs, so the won egg shows its own title.
+        string eggs = Path.Combine(AppContext.BaseDirectory, "content", "eggs.json");
+        string records = File.Exists(eggs) ? File.ReadAllText(eggs) : "[]";
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(records)));
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";
         camera.BackgroundColor = Color.FromHex("#2E3A66");
@@ -57,7 +59,7 @@ public static class MatchUiDemoScene
         {
             record.Reset();
             record.gameTag = BattleResult.TagMainGame;
-            if (screen is null or "" or "win") record.chest = new BattleChest("Rare", 3, 4242);
+            if (screen is null or "" or "win") record.chest = new ChestModel(Korvu.Data.FlexData.Parse("{\"Type\":\"Golden\",\"arena\":3,\"seed\":4242}"));
         }
         var window = (EndGameBase)WindowBase<EndGameBase>.OpenInsatnce();
         window.Bind(SampleResult(manager), manager);
@@ -71,7 +73,9 @@ public static class MatchUiDemoScene
     {
         MatchingTemplates.RegisterAll();
         GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), root).Name = "MatchingWindow";
-        ChestBuilderModel.Set(new BattleChest("Epic", 3, 77));
+        var builder = new ChestBuilderModel();
+        builder.SaveSlots([new ChestModel(Korvu.Data.FlexData.Parse("{\"Type\":\"Lightning\",\"arena\":3,\"seed\":77}"))]);
+        MatchingWindow.Builder = () => builder;
         var mode = new EGameMode(Entity.Parse("{\"name\":\"Demo\",\"group\":\"GameMode\",\"properties\":[{\"name\":\"MatchName\",\"data\":\"Ranked\",\"type\":\"String\"}]}"));
         var window = (MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce();
         window.Match(mode, Korvu.Data.FlexData.Parse("{\"BattleDeck\":{\"0\":\"A\",\"1\":\"B\",\"2\":\"C\"}}"));

@@ -8,8 +8,8 @@ namespace App.Demos;
 
 /// <summary>
 /// The "shell-demo" scene: a window, a two-button popup, a toast and the small widgets (badges, a
-/// toggle, a stepper, a countdown, a spinner) in the shell's style. It starts in Farsi, or in the
-/// language named by the environment variable ZQ_LANG ("fa" or "en"); the button at the top right
+/// toggle, a stepper, a countdown, a spinner) in the shell's style. It starts in the language
+/// named by the environment variable ZQ_LANG (any --lang code), else the App's; the button at the top right
 /// switches language while it runs. Timelines are settled at once, so a screenshot taken on the
 /// first frames shows the finished screen.
 /// </summary>
@@ -22,13 +22,13 @@ public static class ShellDemoScene
 
     public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(LanguageVariable)));
 
-    /// <summary>Builds the scene in the active scene; <paramref name="language"/> is "fa", "en" or none (Farsi).</summary>
+    /// <summary>Builds the scene in the active scene; <paramref name="language"/> is a language code or none (the one in use).</summary>
     public static Canvas Build(string? language)
     {
         LoadTranslations();
         ShellTemplates.RegisterAll();
         KorvuServer.Wakeup();
-        KorvuServer.language = language == "en" ? KorvuServer.Language.English : KorvuServer.Language.Farsi;
+        UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
 
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
@@ -50,6 +50,12 @@ public static class ShellDemoScene
         pill.AnchoredPosition = new Vector2(-390, 66);
         Settle(toast);
         return canvas;
+    }
+
+    /// <summary>The demo's language: the code in <see cref="LanguageVariable"/> when it names one, else the one in use (--lang).</summary>
+    public static void UseLanguage(string? code)
+    {
+        if (Languages.ByIso(code) is { } chosen) KorvuServer.language = chosen.Language;
     }
 
     private static void LoadTranslations()

@@ -54,4 +54,25 @@ public sealed class DrawList
 
     /// <summary>The items in draw order once <see cref="Sort"/> ran.</summary>
     public ReadOnlySpan<DrawItem> Items => new(items, 0, Count);
+
+    /// <summary>A hash of what the list draws (clear colour, items, their textures' versions): a host may skip
+    /// presenting a frame whose fingerprint equals the last one it drew.</summary>
+    public int Fingerprint()
+    {
+        var h = new HashCode();
+        h.Add(ClearColor);
+        foreach (ref readonly var it in Items)
+        {
+            h.Add(it.Texture.Id);
+            h.Add(it.Texture.Version);
+            h.Add(it.Source);
+            h.Add(it.P0);
+            h.Add(it.P1);
+            h.Add(it.P2);
+            h.Add(it.P3);
+            h.Add(it.Tint);
+            if (it.HasClip) h.Add(it.Clip);
+        }
+        return h.ToHashCode();
+    }
 }

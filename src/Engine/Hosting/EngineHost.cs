@@ -28,6 +28,7 @@ public abstract class EngineHost
         DrawList = new DrawList();
         drawContext = new DrawContext(DrawList);
         VisualRandom = new Random(visualSeed != 0 ? visualSeed : Environment.TickCount);
+        SharedRandom = new MatchRandom(visualSeed != 0 ? visualSeed : Environment.TickCount);
         mainThreadId = Environment.CurrentManagedThreadId;
     }
 
@@ -49,6 +50,12 @@ public abstract class EngineHost
 
     /// <summary>Cosmetic randomness (particles, shuffles); never used by match simulation.</summary>
     public Random VisualRandom { get; }
+
+    /// <summary>
+    /// The game's one seeded generator that features reseed and read back whole (the egg roll, the egg builder, the
+    /// wheel); never a match's own generator.
+    /// </summary>
+    public MatchRandom SharedRandom { get; }
 
     internal Dictionary<object, object> Locals { get; } = new();
 

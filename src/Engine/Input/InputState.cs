@@ -5,8 +5,10 @@ using System.Text;
 namespace Engine;
 
 /// <summary>
-/// One host's input: events queued by the host (any thread) are applied at the start of a frame,
-/// and the per-frame flags (down, up, typed text) hold for that frame only.
+/// One host's input: events queued by the host (any thread) are applied in order at the start of a frame,
+/// and the per-frame flags (down, up, typed text) hold for that frame only. A button or key changes at most
+/// once a frame: a press and release that came between two frames are played over two frames, so code that
+/// polls the flags sees both and a quick tap still clicks.
 /// </summary>
 public sealed class InputState
 {
@@ -44,8 +46,11 @@ public sealed class InputState
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
         ScrollDelta = 0;
-        while (queued.TryDequeue(out var e))
+        changed.Clear();
+        while (queued.TryPeek(out var e))
         {
+            if (ChangedAlready(e)) break;
+            queued.TryDequeue(out _);
             frameEvents.Add(e);
             switch (e.Kind)
             {
@@ -77,5 +82,20 @@ public sealed class InputState
             }
         }
         TypedText = typed.Length == 0 ? "" : typed.ToString();
+    }
+
+    // The buttons and keys that changed this frame (Key.None stands for the pointer).
+    private readonly HashSet<Key> changed = new();
+
+    private bool ChangedAlready(InputEvent e)
+    {
+        Key which = e.Kind switch
+        {
+            InputEventKind.PointerDown or InputEventKind.PointerUp => Key.None,
+            InputEventKind.KeyDown or InputEventKind.KeyUp => e.Key,
+            _ => (Key)(-1),
+        };
+        if ((int)which < 0) return false;
+        return !changed.Add(which);
     }
 }

@@ -23,8 +23,9 @@ internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
         bool found = false;
         NVector2 d = VectorMath.Normalize(direction);
         float maxT = distance < 0f ? 0f : distance;
-        foreach (PhysicsCollider c in colliders)
+        for (int ci = 0; ci < colliders.Count; ci++)
         {
+            PhysicsCollider c = colliders[ci];
             if (!Accepts(c, layerMask))
                 continue;
             if (CastCollider(c, origin, radius, d, maxT, out PhysicsHit h) && (!found || h.Distance < hit.Distance))
@@ -42,8 +43,9 @@ internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
         NVector2 d = VectorMath.Normalize(direction);
         float maxT = distance < 0f ? 0f : distance;
         hitScratch.Clear();
-        foreach (PhysicsCollider c in colliders)
+        for (int ci = 0; ci < colliders.Count; ci++)
         {
+            PhysicsCollider c = colliders[ci];
             if (Accepts(c, layerMask) && CastCollider(c, origin, radius, d, maxT, out PhysicsHit h))
                 hitScratch.Add(h);
         }
@@ -63,8 +65,9 @@ internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
     public int Overlap(NVector2 p0, NVector2 p1, float radius, int layerMask, List<PhysicsCollider> results)
     {
         results.Clear();
-        foreach (PhysicsCollider c in colliders)
+        for (int ci = 0; ci < colliders.Count; ci++)
         {
+            PhysicsCollider c = colliders[ci];
             if (Accepts(c, layerMask) && OverlapCollider(c, p0, p1, radius, 0f))
                 results.Add(c);
         }

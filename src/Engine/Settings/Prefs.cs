@@ -15,4 +15,6 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+    public static bool MayHaveLost(string key) => Store.MayHaveLost(key);
+    public static string? SetAside(string key) => Store.SetAside(key);
 }

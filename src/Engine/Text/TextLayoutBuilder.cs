@@ -52,6 +52,9 @@ internal static class TextLayoutBuilder
         if (Bounded(boxWidth))
             foreach (var (s, e, _) in lines)
                 if (a.ContentWidth(s, e) * size > boxWidth + Slack) return false;
+        // A size that only fits by splitting a word is too big: long German or Russian words shrink instead.
+        for (int i = 0; i + 1 < lines.Count; i++)
+            if (lines[i].Paragraph == lines[i + 1].Paragraph && SplitsWord(a.Text, lines[i].End)) return false;
         if (Bounded(boxHeight))
         {
             var (lineHeight, lineAdvance, _) = Metrics(a, style, size);
@@ -59,6 +62,9 @@ internal static class TextLayoutBuilder
         }
         return true;
     }
+
+    private static bool SplitsWord(string text, int end) =>
+        end > 0 && end < text.Length && !LineBreaker.IsBreakSpace(text[end - 1]) && text[end - 1] is not ('-' or '\u2010');
 
     // Fitting is monotone in size, so a binary search over half-pixel steps finds the largest size that fits.
     private static float ChooseSize(TextAnalysis a, TextStyle style, float boxWidth, float boxHeight)

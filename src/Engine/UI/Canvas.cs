@@ -27,6 +27,12 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales by the width ratio, 1 by the height ratio, in between blends them logarithmically.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>How the root rectangle meets the screen; unset follows <see cref="UIScreen.CanvasFit"/>.</summary>
+    public CanvasFit? Fit { get; set; }
+
+    // Pictures that cover the whole screen whatever the canvas's own rectangle (see ScreenCover).
+    internal readonly List<ScreenCover> Covers = new();
+
     /// <summary>Screen pixels per UI unit, as of the last update.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -74,16 +80,41 @@ public sealed class Canvas : Behaviour
     {
         var host = EngineHost.Require();
         float sw = host.ScreenWidth, sh = host.ScreenHeight;
+        var rt = RectTransform;
+        if ((Fit ?? UIScreen.CanvasFit) == CanvasFit.Letterbox)
+        {
+            // The reference rectangle whole, as large as the safe area holds, centred; the rest is bars.
+            var safe = UIScreen.SafeArea;
+            float fit = MathF.Min(safe.Width / ReferenceWidth, safe.Height / ReferenceHeight);
+            if (!(fit > 0)) fit = 1f;
+            ScaleFactor = fit;
+            if (rt.Parent != null) return;
+            rt.Pivot = Vector2.Zero;
+            rt.SizeDelta = new Vector2(ReferenceWidth, ReferenceHeight);
+            rt.LocalScale = new Vector3(fit, fit, 1f);
+            rt.LocalPosition = new Vector3(safe.X + (safe.Width - ReferenceWidth * fit) / 2f, safe.Y + (safe.Height - ReferenceHeight * fit) / 2f, 0f);
+            PlaceCovers(sw, sh);
+            return;
+        }
         float byWidth = MathF.Log2(sw / ReferenceWidth), byHeight = MathF.Log2(sh / ReferenceHeight);
         float scale = MathF.Pow(2f, byWidth + (byHeight - byWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
         if (!(scale > 0)) scale = 1f;
         ScaleFactor = scale;
-        var rt = RectTransform;
         if (rt.Parent != null) return;
         rt.Pivot = Vector2.Zero;
         rt.SizeDelta = new Vector2(sw / scale, sh / scale);
         rt.LocalScale = new Vector3(scale, scale, 1f);
         rt.LocalPosition = Vector3.Zero;
+        PlaceCovers(sw, sh);
+    }
+
+    private void PlaceCovers(float sw, float sh)
+    {
+        var rt = RectTransform;
+        float scale = rt.LocalScale.X;
+        // The screen in the root's own units.
+        var screen = new RectF(-rt.LocalPosition.X / scale, -rt.LocalPosition.Y / scale, sw / scale, sh / scale);
+        for (int i = 0; i < Covers.Count; i++) Covers[i].Place(screen);
     }
 
     /// <summary>Converts a host screen point (pixels, y down) to this canvas's world space (pixels, y up).</summary>

@@ -6,6 +6,7 @@ public static class UIScreen
     private sealed class Overrides
     {
         public RectF? SafeArea;
+        public CanvasFit Fit = CanvasFit.Width;
     }
 
     private static readonly HostLocal<Overrides> Slot = new(() => new Overrides());
@@ -18,6 +19,13 @@ public static class UIScreen
     /// (the UI's world space). The whole window unless overridden.
     /// </summary>
     public static RectF SafeArea => Slot.Value.SafeArea ?? new RectF(0, 0, Width, Height);
+
+    /// <summary>How this host's root canvases meet the screen unless a canvas says otherwise.</summary>
+    public static CanvasFit CanvasFit
+    {
+        get => Slot.Value.Fit;
+        set => Slot.Value.Fit = value;
+    }
 
     /// <summary>Pretends the screen has a safe area (developer panels, tests); null restores the whole window.</summary>
     public static void SetSafeAreaOverride(RectF? area) => Slot.Value.SafeArea = area;

@@ -17,7 +17,7 @@ public sealed class Book : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
 
     public int pageInt;
     public float pageFloat, lastPageFloat, scrollFloat;
-    public LString arenaLs = new() { English = "Arena [P0]", Farsi = "منطقه [P0]" };
+    public LString arenaLs = new() { English = "Arena [P0]", Farsi = "منطقه [P0]", Arabic = "الساحة [P0]", Russian = "Арена [P0]", Deutsch = "Arena [P0]", French = "Arène [P0]", Spanish = "Arena [P0]" };
 
     public int Rstep0Page = Unset, Rstep1Page = Unset, Rstep2Page = Unset, Rstep3Page = Unset;
     public int Lstep0Page = Unset, Lstep1Page = Unset, Lstep2Page = Unset, Lstep3Page = Unset;
@@ -133,7 +133,7 @@ public sealed class Book : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
 
     protected override void Update()
     {
-        if (!draging) pageFloat = MoveTowards(pageFloat, pageInt, TurnSpeed * Time.DeltaTime);
+        if (!draging) pageFloat = VectorMath.MoveTowards(pageFloat, pageInt, TurnSpeed * Time.DeltaTime);
         if (pageFloat > lastPageFloat)
         {
             scrollFloat = pageFloat - MathF.Truncate(pageFloat);
@@ -254,9 +254,6 @@ public sealed class Book : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
 
     // The faces are live widgets here, so a "draw" is the moment they show new content; counted for the redraw budget.
     private void Draw() => drawCount++;
-
-    private static float MoveTowards(float value, float target, float maxDelta) =>
-        MathF.Abs(target - value) <= maxDelta ? target : value + MathF.Sign(target - value) * maxDelta;
 
     private float ScreenWidth()
     {

@@ -9,8 +9,8 @@ public static class HeaderNumber
     /// <summary>The count rounded to a whole number in <see cref="Pattern"/>, trimmed; ASCII digits.</summary>
     public static string Format(float value) => MathF.Round(value).ToString(Pattern, CultureInfo.InvariantCulture).Trim();
 
-    /// <summary>The text as the player reads it: Persian digits in Farsi and Arabic.</summary>
-    public static string Shown(string text) => new LString(text).Value;
+    /// <summary>The text as the player reads it, in the language's digits.</summary>
+    public static string Shown(string text) => NumberText.Localise(text, LString.CurrentLanguage());
 
     public static string Shown(float value) => Shown(Format(value));
 }

@@ -20,6 +20,26 @@ public sealed class HomePage : PageBase
     public Button? battleBtn;
     public Book? arenaBook;
 
+    /// <summary>The egg builder, bound to client data "ChestBuilder" when the page is set up online.</summary>
+    public ChestBuilderModel chestBuilder = new();
+
+    public ChestBuilderViewer? chestBuilderViewer;
+    public BattleEggManager? battleEgg;
+
+    /// <summary>A builder slot's tap: the egg's information, or the popup that finishes the wait.</summary>
+    public void OpenChest(int index)
+    {
+        var eggs = chestBuilder.getChests();
+        if (index < eggs.Count)
+        {
+            if (WindowBase<EggInfoWindow>._refObject == null) return;
+            ((EggInfoWindow)WindowBase<EggInfoWindow>.OpenInsatnce()).Bind(eggs[index]);
+            return;
+        }
+        if (!chestBuilder.working || WindowBase<EggRemainTimePopup>._refObject == null) return;
+        ((EggRemainTimePopup)WindowBase<EggRemainTimePopup>.OpenInsatnce()).Bind(chestBuilder);
+    }
+
     /// <summary>The phone's local time; tests set it.</summary>
     public static Func<DateTime> LocalNow = () => DateTime.UtcNow.ToLocalTime();
 
@@ -80,6 +100,8 @@ public sealed class HomePage : PageBase
         KorvuServer.Resource.GetResource("RoyalExpireTime").OnChangeValue += OnAvatarResource;
         subscribed = true;
         RefreshAvatar();
+        if (KorvuServer.ClientFlexData is { } client) chestBuilder.Bind(client["ChestBuilder"]);
+        chestBuilderViewer?.Bind(chestBuilder);
         StartRoutine(ManageStartupWindows());
         AnimClaimPrize();
         arenaBook?.GotoPage(Math.Max(0, ArenaLookup.ArenaByTrophy(ResourceManager.trophy) - 1), false);
@@ -137,6 +159,12 @@ public sealed class HomePage : PageBase
             {
                 MenuHeader.CollectCoinFrom(battleBtn.Transform, result.coin);
                 MenuHeader.CollectGemFrom(battleBtn.Transform, result.gem);
+            }
+            // A won egg that was the builder's first leaves the row with a flourish.
+            if (result.isWinner && result.chest is { } won && chestBuilder.GetAvailableChest()?.randomSeed == won.randomSeed)
+            {
+                chestBuilder.OpenFirst();
+                chestBuilderViewer?.AnimateCollectAfterGameEggPrizes(won, 1.5f);
             }
             if (result.isWinner) AfterWin();
         }
@@ -203,14 +231,26 @@ public sealed class HomePage : PageBase
             else PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
             return;
         }
+        var deck = Deck.current;
+        if (deck.GetDeckCharacters().Any(hero => hero == null))
+        {
+            PopupManager.Toast(MenuText.Get("Deck_uncomlete"));
+            if (totalScroll != null)
+            {
+                totalScroll.Horizontal = true;
+                totalScroll.GoToPage(1, true);
+            }
+            return;
+        }
         var open = MatchingWindowHook.Match;
         if (open == null)
         {
             PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
             return;
         }
+        var data = MatchFlexCreator.Generate(HeroManager.inventory, deck);
         var makings = KorvuServer.EntityManager.GetEntity("MatchMakings", "GameSetup");
         var mode = makings != null && makings.HasProperty("MainGame") && makings["MainGame"].AsEntity is { } record ? new EGameMode(record) : null;
-        open(mode, new Korvu.Data.FlexData());
+        open(mode, data);
     }
 }

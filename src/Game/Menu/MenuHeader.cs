@@ -181,11 +181,8 @@ public sealed class MenuHeader : Behaviour
     {
         float dt = Time.DeltaTime;
         float next = shownValue + (target - shownValue) * Math.Clamp(dt * 5, 0, 1);
-        return MoveTowards(next, target, dt * 6);
+        return VectorMath.MoveTowards(next, target, dt * 6);
     }
-
-    private static float MoveTowards(float value, float target, float maxDelta) =>
-        MathF.Abs(target - value) <= maxDelta ? target : value + MathF.Sign(target - value) * maxDelta;
 
     private System.Collections.IEnumerator RunUp(float target, Func<float> read, Action<float> write, Action show, Action finish)
     {

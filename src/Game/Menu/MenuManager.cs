@@ -43,6 +43,8 @@ public sealed class MenuManager : Behaviour
             LevelLoader.Load(LoginScene.SceneName);
             return;
         }
+        if (KorvuServer.IsOnline) TutorialGate.GiveStartHeroes();
+        if (KorvuServer.IsOnline) CardsPage.p?.InitData();
         AnalyticsBridge.SetCustomDimension01("Arena" + ArenaLookup.ArenaByTrophy(ResourceManager.trophy).ToString(System.Globalization.CultureInfo.InvariantCulture));
         SoundManager.StartMenuMusic();
         slot.Value = this;
@@ -123,6 +125,11 @@ public sealed class MenuManager : Behaviour
         {
             English = "Follow us on instragram to stay up to date?",
             Farsi = "ما را در اینستاگرام دنبال کن تا از اخبار جدید و کدهای جایزه زودتر از همه باخبر شی",
+            Arabic = "تابعنا على إنستغرام لتعرف آخر الأخبار وأكواد الجوائز قبل الجميع!",
+            Russian = "Подпишись на нас в Инстаграме: новости и коды на призы — раньше всех!",
+            Deutsch = "Folge uns auf Instagram und erfahre Neuigkeiten und Bonuscodes vor allen anderen!",
+            French = "Suis-nous sur Instagram pour découvrir les nouveautés et les codes cadeaux avant tout le monde !",
+            Spanish = "¡Síguenos en Instagram y entérate de las novedades y los códigos de premio antes que nadie!",
         };
         popup.ActiveExit = true;
         popup.PositiveButton!.Text = MenuText.Get("General_Ok");

@@ -35,6 +35,7 @@ public static class MenuScene
         var header = MenuHeaderTemplate.Build(root);
         pager.OnValueChanged += header.OnScrolled;
         BuildFooter(root, pager);
+        CardsPageTemplate.AddFooterBadges(root.Find("Footer/Tab" + CardsIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var fly = UIFactory.Rect(root, "CollectResource");
         fly.Stretch();
         MenuFlyIcons.Build(fly.GameObject.AddComponent<UICollectResource>());
@@ -42,6 +43,10 @@ public static class MenuScene
         windows.Stretch();
         GameObject.Instantiate(Templates.Require(StartupMessageTemplate.Path), windows).Name = nameof(StartupMessageWindow);
         GameObject.Instantiate(Templates.Require(SettingsTemplates.WindowPath), windows).Name = nameof(SettingsWindow);
+        MatchingTemplates.RegisterAll();
+        GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), windows).Name = nameof(MatchingWindow);
+        MatchingWindowHook.Match = OpenMatching;
+        CardsPageTemplate.AddWindows(windows);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;
@@ -58,6 +63,18 @@ public static class MenuScene
         };
         UILowConnection.WakeUp();
         SeassionsManager.WakeUp();
+    }
+
+    /// <summary>The battle button's way into matchmaking: the matchmaking window on the main mode.</summary>
+    private static void OpenMatching(EGameMode? mode, Korvu.Data.FlexData data)
+    {
+        if (mode == null || WindowBase<MatchingWindow>._refObject == null)
+        {
+            Log.Warning("engine", "No main game mode or matchmaking window; the match cannot start.");
+            PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));
+            return;
+        }
+        ((MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce()).Match(mode, data);
     }
 
     /// <summary>The pager with a titled card on every page; with <paramref name="menuPages"/> Home and Clan are the real pages.</summary>
@@ -87,6 +104,7 @@ public static class MenuScene
 
     public const int HomeIndex = 2;
     public const int ClanIndex = 3;
+    public const int CardsIndex = 1;
 
     private static PageBase BuildPage(RectTransform content, int index, MyScrollRect? pager)
     {
@@ -100,6 +118,7 @@ public static class MenuScene
         rt.GameObject.AddComponent<CanvasGroup>();
         if (pager != null && index == HomeIndex) return HomePageTemplate.Build(rt, pager);
         if (pager != null && index == ClanIndex) return ClanLockTemplate.Build(rt);
+        if (pager != null && index == CardsIndex) return CardsPageTemplate.Build(rt);
         // Pages whose subsystems are not built yet keep a titled card.
         var page = rt.GameObject.AddComponent<PlaceholderPage>();
         page.index = index;

@@ -1,6 +1,6 @@
 /// <summary>
 /// What the match screens need of the royal pass until its window lands: whether it is active, its
-/// end-of-match coin multiplier and the star counter. Held per host so two test clients stay apart.
+/// end-of-match coin multiplier and the star counter (the wallet's stars). Held per host so two test clients stay apart.
 /// </summary>
 public static class RoyalPassWindow
 {
@@ -8,7 +8,6 @@ public static class RoyalPassWindow
     {
         public bool Enabled;
         public float Multiply = 1f;
-        public int Stars;
     }
 
     private static readonly HostLocal<State> state = new(() => new State());
@@ -18,10 +17,10 @@ public static class RoyalPassWindow
     /// <summary>"EndGameRewardMultiply" of the royal-pass page record.</summary>
     public static float EndGameRewardMultiply { get => state.Value.Multiply; set => state.Value.Multiply = value; }
 
-    public static int Stars => state.Value.Stars;
+    public static int Stars => ResourceManager.star;
 
     /// <summary>Adds match stars; a surrender's -1 takes one away.</summary>
-    public static void EarnStar(int stars) => state.Value.Stars += stars;
+    public static void EarnStar(int stars) => ResourceManager.star += stars;
 
     /// <summary>A royal pass that expires at <paramref name="expireTime"/> (Unix seconds) is still running.</summary>
     public static bool IsRoyal(long expireTime) =>

@@ -11,8 +11,8 @@ namespace Korvu;
 /// </summary>
 internal static class BinaryChannel
 {
-    public const byte RecordCallReply = 2;
-    public const byte SessionPacket = 10;
+    public const byte RecordCallReply = Korvu.Protocol.BinaryMessageKind.RecordCallReply;
+    public const byte SessionPacket = Korvu.Protocol.BinaryMessageKind.SessionPacket;
 
     /// <exception cref="InvalidDataException">The message is shorter than its fields.</exception>
     public static void Route(KorvuServer client, byte[] bytes)

@@ -18,7 +18,7 @@ internal static class ContentSnapshot
         string accountId = PushDispatcher.Required<string>(r, "AccountId");
         string uniqueId = PushDispatcher.Required<string>(r, "UniqueId");
         client.ApplyIdentity(nickname, avatar, accountId, uniqueId, Util.AsIntDef(r, "RateStars", -1));
-        // TODO: empty the joined chat rooms here once the chat-room service lands.
+        KorvuServerHelper.chatRooms.Clear();
 
         string version = PushDispatcher.Required<string>(r, "ServerVersion");
         if (!float.TryParse(version, NumberStyles.Float, CultureInfo.InvariantCulture, out float serverVersion))
@@ -49,8 +49,10 @@ internal static class ContentSnapshot
         KorvuServer.ABTesting.Replace(PushDispatcher.Required<JsonArray>(r, "ABTestings"));
 
         KorvuServer.GooglePlay.ApplySnapshot(PushDispatcher.Required<JsonObject>(r, "GooglePlay"));
-        // TODO: the clan state takes this once the clan service lands.
-        Optional<JsonObject>(r, "Clan");
+        if (Optional<JsonObject>(r, "Clan") is { } clan)
+            KorvuServer.Clan.FromSnapshot(clan);
+        else
+            KorvuServer.Clan.InitData(false, null);
 
         client.FinishSnapshot();
     }

@@ -44,12 +44,7 @@ public partial class KorvuServer
             if (node is not JsonValue value)
                 throw new FormatException("Clan summary: \"MemberAccess\" is missing.");
             if (value.GetValueKind() == JsonValueKind.String)
-            {
-                string text = value.GetValue<string>();
-                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
-                    return (Clan.AccessMode)number;
-                return Enum.TryParse(text, ignoreCase: false, out Clan.AccessMode named) && Enum.IsDefined(named) ? named : Clan.AccessMode.User;
-            }
+                return Clan.TryReadName(value, out Clan.AccessMode named) ? named : Clan.AccessMode.User;
             return value.TryGetValue(out int rank) ? (Clan.AccessMode)rank : throw new FormatException("Clan summary: \"MemberAccess\" is no integer.");
         }
     }

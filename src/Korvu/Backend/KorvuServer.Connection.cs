@@ -46,6 +46,10 @@ public partial class KorvuServer
         onConnectToServer?.Invoke();
         if (HasLoginToken)
             Process_Login();
+        else if (Prefs.MayHaveLost(LoginTokenSetting))
+            // The settings file held a login that could not be read back: registering now would leave the
+            // player's account behind without a word, so the player is asked as for an unknown account.
+            Raise(onNotFoundAccount, "NotFoundAccount");
         else
             Process_Register();
     }

@@ -4,11 +4,11 @@ public partial class KorvuServer
     public enum FriendState
     {
         /// <summary>The other player sent the player a friend request.</summary>
-        Requested = 0,
-        Accepted = 1,
-        Rejected = 2,
-        NotRelate = 3,
+        Requested = Korvu.Protocol.FriendState.Requested,
+        Accepted = Korvu.Protocol.FriendState.Accepted,
+        Rejected = Korvu.Protocol.FriendState.Rejected,
+        NotRelate = Korvu.Protocol.FriendState.NotRelate,
         /// <summary>The player's own request to the other is waiting.</summary>
-        RequestPending = 4,
+        RequestPending = Korvu.Protocol.FriendState.RequestPending,
     }
 }

@@ -4,12 +4,12 @@ public partial class KorvuServer
     /// <summary>The seven interface languages; their member names travel to the backend and into stored settings as written.</summary>
     public enum Language
     {
-        Farsi = 0,
-        English = 1,
-        Arabic = 2,
-        Russian = 3,
-        Deutsch = 4,
-        French = 5,
-        Spanish = 6,
+        Farsi = Korvu.Protocol.Language.Farsi,
+        English = Korvu.Protocol.Language.English,
+        Arabic = Korvu.Protocol.Language.Arabic,
+        Russian = Korvu.Protocol.Language.Russian,
+        Deutsch = Korvu.Protocol.Language.Deutsch,
+        French = Korvu.Protocol.Language.French,
+        Spanish = Korvu.Protocol.Language.Spanish,
     }
 }

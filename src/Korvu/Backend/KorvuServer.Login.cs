@@ -21,6 +21,19 @@ public partial class KorvuServer
         }
     }
 
+    /// <summary>
+    /// Forgets the stored login so that the next connection registers a new account; the old token is kept in a
+    /// private file beside the settings (returned; null when there was none to keep), so the old account can
+    /// still be recovered by hand.
+    /// </summary>
+    public static string? StartNewAccount()
+    {
+        string? kept = Prefs.SetAside(LoginTokenSetting);
+        Prefs.Save();
+        Log.Info(LogChannel, kept != null ? "Starting a new account; the old login is kept beside the settings" : "Starting a new account");
+        return kept;
+    }
+
     /// <summary>The app's version text as a number ("en-US" format).</summary>
     /// <exception cref="FormatException">The version text is no decimal number.</exception>
     public static double GetVersion() => ParseVersion(AppVersion) ?? throw new FormatException("The app version \"" + AppVersion + "\" is no decimal number.");

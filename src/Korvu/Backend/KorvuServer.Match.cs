@@ -35,10 +35,10 @@ public partial class KorvuServer
     /// <summary>Network modes of a match.</summary>
     public enum NetworkMode
     {
-        TurnBase_deterministic = 1,
-        Rush_deterministic = 2,
-        RealTime_override = 3,
-        OpenWorld_override = 4,
+        TurnBase_deterministic = Korvu.Protocol.NetworkMode.TurnBase_deterministic,
+        Rush_deterministic = Korvu.Protocol.NetworkMode.Rush_deterministic,
+        RealTime_override = Korvu.Protocol.NetworkMode.RealTime_override,
+        OpenWorld_override = Korvu.Protocol.NetworkMode.OpenWorld_override,
     }
 
     /// <summary>A match configuration.</summary>

@@ -3,10 +3,10 @@ public partial class KorvuServer
     /// <summary>States of a purchase order; sent by member name.</summary>
     public enum PurchaseState
     {
-        Valid = 0,
-        UnValid = 1,
-        MatketError = 2,
-        UnFinished = 3,
-        Canceled = 4,
+        Valid = Korvu.Protocol.PurchaseState.Valid,
+        UnValid = Korvu.Protocol.PurchaseState.UnValid,
+        MatketError = Korvu.Protocol.PurchaseState.MatketError,
+        UnFinished = Korvu.Protocol.PurchaseState.UnFinished,
+        Canceled = Korvu.Protocol.PurchaseState.Canceled,
     }
 }

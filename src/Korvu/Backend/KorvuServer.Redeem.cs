@@ -10,11 +10,11 @@ public partial class KorvuServer
         /// <summary>Outcomes of a redeem code.</summary>
         public enum Status
         {
-            Success = 0,
-            UnValid = 1,
-            Finished = 2,
-            ExpiredTime = 3,
-            Faild = 4,
+            Success = Korvu.Protocol.RedeemStatus.Success,
+            UnValid = Korvu.Protocol.RedeemStatus.UnValid,
+            Finished = Korvu.Protocol.RedeemStatus.Finished,
+            ExpiredTime = Korvu.Protocol.RedeemStatus.ExpiredTime,
+            Faild = Korvu.Protocol.RedeemStatus.Faild,
         }
 
         /// <summary>The outcome and, on success, what the code grants.</summary>

@@ -17,10 +17,10 @@ public partial class KorvuServer
         /// <summary>Reset periods.</summary>
         public enum TimeLife
         {
-            Permanent = 0,
-            Monthly = 1,
-            Weekly = 2,
-            Daily = 3,
+            Permanent = Korvu.Protocol.TimeLife.Permanent,
+            Monthly = Korvu.Protocol.TimeLife.Monthly,
+            Weekly = Korvu.Protocol.TimeLife.Weekly,
+            Daily = Korvu.Protocol.TimeLife.Daily,
         }
 
         /// <summary>A change handler: before, after, who, why.</summary>

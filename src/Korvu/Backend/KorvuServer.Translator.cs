@@ -4,7 +4,7 @@ using Korvu.Data;
 
 public partial class KorvuServer
 {
-    private const string LanguageSetting = "korvu_language";
+    private const string LanguageSetting = Languages.Setting;
 
     /// <summary>The interface language; writing it alone changes nothing else.</summary>
     public static Language language { get => Instance.lang; set => Instance.lang = value; }

@@ -29,10 +29,10 @@ public partial class KorvuServer : Behaviour
     /// <summary>The app stores of a build; sent by member name.</summary>
     public enum StoreType
     {
-        AppStore = 0,
-        GooglePlay = 1,
-        Cafebazaar = 2,
-        Myket = 3,
+        AppStore = Korvu.Protocol.StoreType.AppStore,
+        GooglePlay = Korvu.Protocol.StoreType.GooglePlay,
+        Cafebazaar = Korvu.Protocol.StoreType.Cafebazaar,
+        Myket = Korvu.Protocol.StoreType.Myket,
     }
 
     /// <summary>The client of the running host, made on first use.</summary>

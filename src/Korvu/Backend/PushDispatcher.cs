@@ -43,6 +43,14 @@ internal static class PushDispatcher
             case "Lobby":
                 KorvuServer.Lobby.ApplyPush(type, message);
                 break;
+            case "Clan.Set":
+            case "Clan.UnSet":
+            case "Clan":
+                KorvuServer.Clan.ApplyPush(type, message);
+                break;
+            case "chatRoom.internal":
+                KorvuServer.ChatRoom.ApplyPush(message);
+                break;
             case "Maintenance.Start":
                 JsonObject data = Required<JsonObject>(message, "data");
                 KorvuServer.Maintenance.OnStartPush(Required<string>(data, "Desc"), ReadDate(data, "EndDateTime"));
@@ -65,16 +73,7 @@ internal static class PushDispatcher
         client.RaiseServerError(error, text, stack);
     }
 
-    /// <exception cref="FormatException">The key is missing or of another JSON type.</exception>
-    internal static T Required<T>(JsonObject obj, string key)
-    {
-        JsonNode? node = obj[key];
-        if (node is T direct)
-            return direct;
-        if (node is JsonValue value && value.TryGetValue(out T? inner) && inner != null)
-            return inner;
-        throw new FormatException("\"" + key + "\" is missing or not a " + typeof(T).Name + ".");
-    }
+    internal static T Required<T>(JsonObject obj, string key) => Korvu.Protocol.JsonFields.Required<T>(obj, key);
 
     /// <summary>A JSON date-time (ISO 8601 text) as UTC.</summary>
     /// <exception cref="FormatException">The key is missing or holds no date-time.</exception>

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -22,17 +21,6 @@ public sealed class LString
     public LParam[]? Params;
 
     private const string NicknamePlaceholder = "[NICKNAME]";
-
-    private static readonly (string Key, KorvuServer.Language Language)[] JsonKeys =
-    [
-        ("Fa", KorvuServer.Language.Farsi),
-        ("En", KorvuServer.Language.English),
-        ("Ar", KorvuServer.Language.Arabic),
-        ("Ru", KorvuServer.Language.Russian),
-        ("De", KorvuServer.Language.Deutsch),
-        ("Fr", KorvuServer.Language.French),
-        ("Es", KorvuServer.Language.Spanish),
-    ];
 
     public LString()
     {
@@ -67,7 +55,7 @@ public sealed class LString
         set => nickname.Value = value;
     }
 
-    /// <summary>The text to show in the current language, with parameters, digits and nickname filled in.</summary>
+    /// <summary>The text to show in the current language, with parameters, digits, signs and nickname filled in.</summary>
     public string Value => ValueIn(CurrentLanguage(), CurrentNickname());
 
     /// <summary>Reads the JSON form {"Fa": ..., "En": ..., ...}; a missing or null key gives an empty text.</summary>
@@ -76,8 +64,8 @@ public sealed class LString
     {
         JsonObject obj = KorvuJson.ParseObject(data, "Localised text");
         var result = new LString();
-        foreach ((string key, KorvuServer.Language language) in JsonKeys)
-            result.Set(language, ReadLanguage(obj, key));
+        foreach (LanguageInfo language in Languages.All)
+            result.Set(language.Language, ReadLanguage(obj, language.Code));
         return result;
     }
 
@@ -88,17 +76,7 @@ public sealed class LString
     /// <summary>The text of one language, else English.</summary>
     public string TextIn(KorvuServer.Language language)
     {
-        string text = language switch
-        {
-            KorvuServer.Language.Farsi => Farsi,
-            KorvuServer.Language.English => English,
-            KorvuServer.Language.Arabic => Arabic,
-            KorvuServer.Language.Russian => Russian,
-            KorvuServer.Language.Deutsch => Deutsch,
-            KorvuServer.Language.French => French,
-            KorvuServer.Language.Spanish => Spanish,
-            _ => "NONE",
-        };
+        string text = PerLanguage<string>.Holds(language) ? Texts[language] ?? "" : "NONE";
         return string.IsNullOrEmpty(text) ? English ?? "" : text;
     }
 
@@ -112,20 +90,9 @@ public sealed class LString
             for (int i = 0; i < Params.Length; i++)
                 text = text.Replace("[P" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", Params[i]?.value ?? "");
         }
-        if (language is KorvuServer.Language.Farsi or KorvuServer.Language.Arabic)
-            text = ToPersianDigits(text);
-        // After the digits: the nickname keeps the digits the player typed.
+        text = NumberText.Localise(text, language);
+        // After the digits: the nickname keeps the digits and signs the player typed.
         return text.Replace(NicknamePlaceholder, nickname ?? "");
-    }
-
-    private static string ToPersianDigits(string text)
-    {
-        if (!text.Any(char.IsAsciiDigit))
-            return text;
-        var result = new StringBuilder(text.Length);
-        foreach (char c in text)
-            result.Append(char.IsAsciiDigit(c) ? (char)('\u06F0' + (c - '0')) : c);
-        return result.ToString();
     }
 
     private static string ReadLanguage(JsonObject obj, string key)
@@ -143,17 +110,9 @@ public sealed class LString
         throw new FormatException($"Localised text: \"{key}\" must be a text, found {KorvuJson.Describe(node)}.");
     }
 
-    private void Set(KorvuServer.Language language, string text)
-    {
-        switch (language)
-        {
-            case KorvuServer.Language.Farsi: Farsi = text; break;
-            case KorvuServer.Language.English: English = text; break;
-            case KorvuServer.Language.Arabic: Arabic = text; break;
-            case KorvuServer.Language.Russian: Russian = text; break;
-            case KorvuServer.Language.Deutsch: Deutsch = text; break;
-            case KorvuServer.Language.French: French = text; break;
-            case KorvuServer.Language.Spanish: Spanish = text; break;
-        }
-    }
+    /// <summary>The seven texts, by language.</summary>
+    public PerLanguage<string> Texts => new(Farsi, English, Arabic, Russian, Deutsch, French, Spanish);
+
+    private void Set(KorvuServer.Language language, string text) =>
+        (Farsi, English, Arabic, Russian, Deutsch, French, Spanish) = Texts.With(language, text);
 }

@@ -1,8 +1,8 @@
+using Korvu.Protocol;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using Korvu;
 using LocalServer.Protocol;
 using LocalServer.Requests;
@@ -18,18 +18,24 @@ public sealed class MatchHub : IDisposable
 {
     private readonly GameServer server;
     private readonly ConcurrentDictionary<int, MatchRoom> rooms = new();
+    // Finished matches stay known by id for a while: their results are submitted after the finish.
+    private readonly ConcurrentDictionary<string, MatchRoom> byId = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> finishedOrder = new();
+    private readonly MatchTrophies trophies;
     private readonly Timer ticker;
     private readonly object seedGate = new();
-    private readonly MatchRandom seeds;
+    private readonly Random seeds;
     private int ticking;
 
     private MatchHub(GameServer server, MatchHubOptions options)
     {
         this.server = server;
         Options = options;
-        seeds = new MatchRandom(options.SeedSource);
-        server.Host.Sessions.LinkStarted += OnLinkStarted;
+        seeds = new Random(options.SeedSource);
+        server.ClientStarted += OnClientStarted;
         server.Requests.Register("Content", Content);
+        server.RecordCalls.Register("SubmitGameResult", SubmitGameResult);
+        trophies = new MatchTrophies(server);
         ticker = new Timer(_ => Tick(), null, options.TimePacketInterval, options.TimePacketInterval);
     }
 
@@ -53,7 +59,7 @@ public sealed class MatchHub : IDisposable
     }
 
     /// <summary>Makes a match and connects its members' sessions; nothing is sent until <see cref="OpenMatch"/>.</summary>
-    public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1)
+    public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1, int? teams = null)
     {
         if (entrants.Count == 0 || teamMembers < 1)
             throw new ArgumentException("A match needs entrants and at least one member per team.");
@@ -66,21 +72,22 @@ public sealed class MatchHub : IDisposable
         var config = new JsonObject
         {
             ["Name"] = matchName,
-            ["Teams"] = (entrants.Count + teamMembers - 1) / teamMembers,
+            ["Teams"] = teams ?? (entrants.Count + teamMembers - 1) / teamMembers,
             ["TeamMembers"] = teamMembers,
-            ["NetworkMode"] = (int)KorvuServer.NetworkMode.TurnBase_deterministic,
+            ["NetworkMode"] = (int)Korvu.Protocol.NetworkMode.TurnBase_deterministic,
         };
         int seed;
         lock (seedGate)
-            seed = seeds.Range(0, int.MaxValue);
+            seed = seeds.Next(0, int.MaxValue);
         string id = Guid.NewGuid().ToString("N");
-        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), Options.SessionData(), members);
+        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), Options.SessionData(), members) { Trophies = trophies };
         foreach (MatchRoomMember m in members)
         {
             if (m.Type != MemberType.Bot && server.FindClient(m.AccountId) is { } client)
                 room.Attach(m, client);
         }
         rooms[room.IdHash] = room;
+        byId[id] = room;
         Log.Info(GameServer.LogChannel, "Match " + id + " (" + matchName + ") made with " + members.Count.ToString(CultureInfo.InvariantCulture) + " members.");
         return room;
     }
@@ -95,17 +102,15 @@ public sealed class MatchHub : IDisposable
     public void Dispose()
     {
         ticker.Dispose();
-        server.Host.Sessions.LinkStarted -= OnLinkStarted;
+        server.ClientStarted -= OnClientStarted;
     }
 
-    private void OnLinkStarted(ClientLink link)
+    private void OnClientStarted(ClientState state)
     {
-        ClientState? state = server.Clients.FirstOrDefault(c => ReferenceEquals(c.Link, link));
-        if (state == null)
-            return;
+        ClientLink link = state.Link;
         link.BytesReceived += (_, bytes) =>
         {
-            if (bytes.Length > 0 && bytes[0] == SessionPayloads.SessionPacketKind)
+            if (bytes.Length > 0 && bytes[0] == BinaryMessageKind.SessionPacket)
                 state.Enqueue(() => OnSessionBytes(state, bytes));
         };
         link.Ended += (_, _) => state.Enqueue(() =>
@@ -147,6 +152,29 @@ public sealed class MatchHub : IDisposable
             room!.Rejoin(member, c.Client);
     }
 
+    private void Forget(MatchRoom room)
+    {
+        finishedOrder.Enqueue(room.Id);
+        while (finishedOrder.Count > KeptFinished && finishedOrder.TryDequeue(out string? old))
+            byId.TryRemove(old, out _);
+    }
+
+    private const int KeptFinished = 1000;
+
+    // The match result a phone submits: one answer of success per match and account, for members only. What
+    // the result moves (trophies) the server has already settled from the players' "Finish".
+    private RecordCallResult SubmitGameResult(RecordCall call)
+    {
+        string? account = call.Client.AccountId;
+        string session = call.Arguments.Count > 0 && call.Arguments[0] is string s ? s : "";
+        if (account == null || !byId.TryGetValue(session, out MatchRoom? room))
+            return RecordCallResult.Failed("NotFoundSession");
+        if (!room.Submit(account))
+            return RecordCallResult.Failed("NotAllowed");
+        Log.Info(GameServer.LogChannel, "Match " + room.Id + ": result submitted by " + account + ".");
+        return RecordCallResult.Ok("");
+    }
+
     private void Tick()
     {
         if (Interlocked.Exchange(ref ticking, 1) != 0)
@@ -156,7 +184,10 @@ public sealed class MatchHub : IDisposable
             foreach (MatchRoom room in rooms.Values)
             {
                 if (room.IsClosed)
-                    rooms.TryRemove(room.IdHash, out _);
+                {
+                    if (rooms.TryRemove(room.IdHash, out _))
+                        Forget(room);
+                }
                 else
                     room.Tick();
             }

@@ -28,5 +28,17 @@ public sealed class MatchHubOptions
 
     private static readonly Stopwatch Since = Stopwatch.StartNew();
 
+    /// <summary>Match clocks <paramref name="speed"/> times faster than real time, time packets as often in match time.</summary>
+    public static MatchHubOptions AtSpeed(double speed)
+    {
+        if (!(speed > 0) || double.IsInfinity(speed) || speed == 1)
+            return new MatchHubOptions();
+        return new MatchHubOptions
+        {
+            Clock = () => Since.Elapsed.TotalSeconds * speed,
+            TimePacketInterval = TimeSpan.FromMilliseconds(50 / speed),
+        };
+    }
+
     private static double DefaultClock() => Since.Elapsed.TotalSeconds;
 }

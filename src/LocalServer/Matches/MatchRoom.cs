@@ -1,9 +1,9 @@
+using Korvu.Protocol;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
 using Korvu;
 using Korvu.Core;
 using LocalServer.Requests;
@@ -20,17 +20,21 @@ public sealed class MatchRoom
     private readonly object gate = new();
     private readonly List<byte[]> history = new();
     private readonly JsonObject sessionData;
+    private IReadOnlyList<MatchRoomMember> members;
+    private readonly MatchResultVote vote = new();
+    private readonly HashSet<string> submitted = new(StringComparer.Ordinal);
     private bool opened;
+    private bool started;
 
     internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members)
     {
         Id = id;
-        IdHash = Util.CalculateHash(id);
+        IdHash = WireHash.Int32Of(id);
         Config = config;
         Seed = seed;
         Clock = clock;
         this.sessionData = sessionData;
-        Members = members;
+        this.members = members.ToArray();
     }
 
     public string Id { get; }
@@ -43,8 +47,17 @@ public sealed class MatchRoom
 
     public MatchClock Clock { get; }
 
-    /// <summary>Members in entry order.</summary>
-    public IReadOnlyList<MatchRoomMember> Members { get; }
+    /// <summary>Members in entry order (a new list object when a member is added).</summary>
+    public IReadOnlyList<MatchRoomMember> Members => Volatile.Read(ref members);
+
+    /// <summary>Called once, outside the room's lock, with the result object after a match finished.</summary>
+    internal Action<MatchRoom, JsonObject>? Finished { get; set; }
+
+    /// <summary>Trophies of a ranked match; none leaves the result to the first "Finish" with no trophies.</summary>
+    internal MatchTrophies? Trophies { get; set; }
+
+    /// <summary>Whether the match moves trophies.</summary>
+    public bool IsRanked => Trophies != null && (string?)Config["Name"] == MatchTrophies.RankedMatch;
 
     /// <summary>The first valid "Finish" came: the result went out, then the close.</summary>
     public bool IsClosed { get; private set; }
@@ -74,23 +87,85 @@ public sealed class MatchRoom
         {
             if (opened)
                 return;
-            opened = true;
-            Broadcast(Json(new JsonObject
-            {
-                ["Type"] = "SessionData",
-                ["Seed"] = Seed,
-                ["GameSession"] = new JsonObject { ["Config"] = Config.DeepClone(), ["KeyEntities"] = "[]", ["DataEntities"] = "[]" },
-                ["ClientFlexData"] = sessionData.DeepClone(),
-            }));
-            foreach (MatchRoomMember m in Members)
-                Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = m.ToRecord() }));
-            var turnOrder = new JsonArray();
-            for (int i = 0; i < Members.Count; i++)
-                turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = new JsonObject { ["TurnOrder"] = i } });
-            Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = turnOrder, ["Teams"] = new JsonArray() } }));
-            // Every player member has entered by now; bots are entered with them.
-            Broadcast(Json(new JsonObject { ["Type"] = "OnSessionStart" }));
+            OpenWaitingLocked();
+            StartLocked();
         }
+    }
+
+    /// <summary>The opening without the start: session data and the entries of the members there are so far.</summary>
+    internal void OpenWaiting()
+    {
+        lock (gate)
+        {
+            if (!opened)
+                OpenWaitingLocked();
+        }
+    }
+
+    /// <summary>
+    /// A member joins a match that opened waiting: it gets what was sent so far, then its entry, the turn order and the
+    /// start go to everyone.
+    /// </summary>
+    /// <returns>False when the match already started or closed.</returns>
+    internal bool Fill(MatchRoomMember joiner, ClientState? client)
+    {
+        lock (gate)
+        {
+            if (!opened || started || IsClosed)
+                return false;
+            Volatile.Write(ref members, Members.Append(joiner).ToArray());
+            joiner.Client = client;
+            foreach (byte[] payload in history)
+                Send(joiner, SessionPayloads.Wrap(IdHash, payload));
+            Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = joiner.ToRecord() }));
+            StartLocked();
+            return true;
+        }
+    }
+
+    /// <summary>Ends a match nobody played: every team of the configuration scores 0, then the close.</summary>
+    internal void FinishUnplayed()
+    {
+        JsonObject? result;
+        lock (gate)
+        {
+            if (IsClosed)
+                return;
+            int teams = Config["Teams"] is JsonValue t && t.TryGetValue(out int n) ? n : 0;
+            var scores = new JsonArray();
+            for (int team = 1; team <= Math.Max(teams, 1); team++)
+                scores.Add(new JsonObject { ["TeamId"] = team, ["Score"] = 0, ["ClientFlexData"] = new JsonObject() });
+            result = Finish(scores);
+        }
+        Finished?.Invoke(this, result);
+    }
+
+    private void OpenWaitingLocked()
+    {
+        opened = true;
+        Broadcast(Json(new JsonObject
+        {
+            ["Type"] = "SessionData",
+            ["Seed"] = Seed,
+            ["GameSession"] = new JsonObject { ["Config"] = Config.DeepClone(), ["KeyEntities"] = "[]", ["DataEntities"] = "[]" },
+            ["ClientFlexData"] = sessionData.DeepClone(),
+        }));
+        foreach (MatchRoomMember m in Members)
+            Broadcast(Json(new JsonObject { ["Type"] = "EnterMember", ["Member"] = m.ToRecord() }));
+    }
+
+    private void StartLocked()
+    {
+        started = true;
+        var turnOrder = new JsonArray();
+        for (int i = 0; i < Members.Count; i++)
+        {
+            Members[i].ClientData["TurnOrder"] = i;
+            turnOrder.Add(new JsonObject { ["PlayerId"] = Members[i].PlayerId, ["ClientFlexData"] = Members[i].ClientData.DeepClone() });
+        }
+        Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = turnOrder, ["Teams"] = new JsonArray() } }));
+        // Every player member has entered by now; bots are entered with them.
+        Broadcast(Json(new JsonObject { ["Type"] = "OnSessionStart" }));
     }
 
     /// <summary>A time packet to every member online; bots' turns get nothing else.</summary>
@@ -98,6 +173,10 @@ public sealed class MatchRoom
     {
         lock (gate)
         {
+            if (IsClosed)
+                return;
+            if (vote.IsOpen && Clock.Now() >= vote.Deadline)
+                Settle();
             if (IsClosed)
                 return;
             byte[] message = SessionPayloads.Wrap(IdHash, SessionPayloads.Time(Clock.Now()));
@@ -117,7 +196,7 @@ public sealed class MatchRoom
                 return false;
             switch (payload[0])
             {
-                case 1:
+                case SessionPacketKind.Call:
                     if (payload.Length < 13)
                         return false;
                     int objectId = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(1));
@@ -127,7 +206,7 @@ public sealed class MatchRoom
                         return false;
                     Broadcast(SessionPayloads.Call(Clock.Stamp(), sender.PlayerId, objectId, senderTime, payload.AsSpan(13, length)));
                     return true;
-                case 2:
+                case SessionPacketKind.Json:
                     return OnMessage(sender, payload);
                 default:
                     return false;
@@ -148,6 +227,9 @@ public sealed class MatchRoom
                 return;
             member.Left = true;
             Broadcast(Json(new JsonObject { ["Type"] = "ExitMember", ["PlayerId"] = member.PlayerId }));
+            // A player gone is not waited for.
+            if (vote.IsOpen && vote.AllIn(Members))
+                Settle();
         }
     }
 
@@ -201,20 +283,70 @@ public sealed class MatchRoom
                     Log.Warning(GameServer.LogChannel, "Match " + Id + ": a \"Finish\" without valid scores was ignored.");
                     return false;
                 }
-                Finish(teams);
+                if (!IsRanked)
+                {
+                    JsonObject result = Finish(teams);
+                    if (Finished is { } finished)
+                        ThreadPool.QueueUserWorkItem(_ => finished(this, result));
+                    return true;
+                }
+                if (sender.Type != MemberType.Player)
+                    return false;
+                bool surrender = MatchResultVote.IsOwnSurrender(sender, teams);
+                vote.Propose(sender, teams, Clock.Now());
+                if (surrender)
+                    Settle(teams);
+                else if (vote.AllIn(Members))
+                    Settle();
                 return true;
             case "Giveup":
                 if (sender.Giveup)
                     return false;
                 sender.Giveup = true;
                 Broadcast(Json(new JsonObject { ["Type"] = "GiveupMember", ["PlayerId"] = sender.PlayerId }));
+                if (vote.IsOpen && vote.AllIn(Members))
+                    Settle();
                 return true;
             default:
                 return false;
         }
     }
 
-    private void Finish(JsonArray teams)
+    /// <summary>
+    /// "SubmitGameResult" of a member: true the first time for this account, false for a second one or a stranger.
+    /// </summary>
+    internal bool Submit(string accountId)
+    {
+        lock (gate)
+            return Members.Any(m => m.Type == MemberType.Player && m.AccountId == accountId) && submitted.Add(accountId);
+    }
+
+    // The ranked result: trophies by the agreed scores (none on disagreement), each player's whole session data
+    // pushed before the finish, then the finish itself.
+    private void Settle(JsonArray? forced = null)
+    {
+        if (IsClosed)
+            return;
+        bool agreed = true;
+        JsonArray teams = forced != null ? (JsonArray)forced.DeepClone() : vote.Result(out agreed);
+        if (!agreed)
+            Log.Warning(GameServer.LogChannel, "Match " + Id + ": the players' results differ (" + vote.Describe() + "); no trophies move.");
+        var changes = new JsonArray();
+        var moves = new List<(string Account, int Delta)>();
+        foreach (MatchRoomMember m in Members.Where(m => m.Type == MemberType.Player))
+        {
+            int delta = agreed ? Trophies!.DeltaFor(m.AccountId, MatchResultVote.Outcome(teams, m.TeamId)) : 0;
+            m.ClientData["DeltaTrophy"] = delta;
+            changes.Add(new JsonObject { ["PlayerId"] = m.PlayerId, ["ClientFlexData"] = m.ClientData.DeepClone() });
+            moves.Add((m.AccountId, delta));
+        }
+        Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = changes, ["Teams"] = new JsonArray() } }));
+        foreach ((string account, int delta) in moves)
+            Trophies!.Apply(account, delta);
+        Finish(teams);
+    }
+
+    private JsonObject Finish(JsonArray teams)
     {
         float time = Clock.Stamp();
         var result = new JsonObject
@@ -231,6 +363,7 @@ public sealed class MatchRoom
         Broadcast(SessionPayloads.Close(Clock.Stamp()));
         IsClosed = true;
         Log.Info(GameServer.LogChannel, "Match " + Id + " finished after " + time.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
+        return result;
     }
 
     // Scores per team in the order given; teams the match does not have are left out, missing teams score 0.

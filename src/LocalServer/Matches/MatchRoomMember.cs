@@ -33,6 +33,9 @@ public sealed class MatchRoomMember
 
     public bool Giveup { get; internal set; }
 
+    /// <summary>The member's session data ("TurnOrder", "DeltaTrophy"), sent whole on every change.</summary>
+    internal JsonObject ClientData { get; } = new();
+
     /// <summary>The session the member plays on now.</summary>
     public ClientState? Client { get; internal set; }
 

@@ -110,8 +110,29 @@ public sealed class Matchmaking : IDisposable
         {
             if (w.Request.Client.IsEnded)
                 continue;
-            var bot = new MatchEntrant("BOT-" + Guid.NewGuid().ToString("N")[..8], "Bot", MemberType.Bot, (JsonObject?)w.Entrant.Input?.DeepClone());
-            Start(w.MatchName, [w], [bot]);
+            // A timer thread: a failure here would end the process, so it ends only this player's request.
+            try
+            {
+                var bot = new MatchEntrant("BOT-" + Guid.NewGuid().ToString("N")[..8], "Bot", MemberType.Bot, (JsonObject?)w.Entrant.Input?.DeepClone());
+                Start(w.MatchName, [w], [bot]);
+            }
+            catch (Exception e)
+            {
+                Log.Error(GameServer.LogChannel, "Request \"Match.Make\" failed while making a bot match.", e);
+                TryReply(w.Request, Failure("ServerError"));
+            }
+        }
+    }
+
+    private static void TryReply(RequestContext request, JsonObject answer)
+    {
+        try
+        {
+            request.Reply(answer);
+        }
+        catch (Exception e)
+        {
+            Log.Error(GameServer.LogChannel, "Answering request \"" + request.Name + "\" failed.", e);
         }
     }
 

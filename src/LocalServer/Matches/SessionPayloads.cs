@@ -1,3 +1,4 @@
+using Korvu.Protocol;
 using System.Buffers.Binary;
 using System.Text;
 
@@ -6,11 +7,9 @@ namespace LocalServer.Matches;
 /// <summary>The session packets the server sends (little-endian, float32 times) and their kind-10 wrapping.</summary>
 public static class SessionPayloads
 {
-    public const byte SessionPacketKind = 10;
-
     public static byte[] Time(float serverTime, byte timeKind = 1) => Build(w =>
     {
-        w.Write((byte)0);
+        w.Write(SessionPacketKind.Time);
         w.Write(timeKind);
         w.Write(serverTime);
     });
@@ -19,7 +18,7 @@ public static class SessionPayloads
     public static byte[] Call(float serverTime, int playerId, int objectId, float senderTime, ReadOnlySpan<byte> call)
     {
         byte[] bytes = new byte[21 + call.Length];
-        bytes[0] = 1;
+        bytes[0] = SessionPacketKind.Call;
         BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(1), serverTime);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(5), playerId);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(9), objectId);
@@ -32,7 +31,7 @@ public static class SessionPayloads
     public static byte[] Json(float serverTime, string json) => Build(w =>
     {
         byte[] text = Encoding.UTF8.GetBytes(json);
-        w.Write((byte)2);
+        w.Write(SessionPacketKind.Json);
         w.Write(serverTime);
         w.Write(text.Length);
         w.Write(text);
@@ -40,13 +39,13 @@ public static class SessionPayloads
 
     public static byte[] Loading(float loadingTime) => Build(w =>
     {
-        w.Write((byte)5);
+        w.Write(SessionPacketKind.Loading);
         w.Write(loadingTime);
     });
 
     public static byte[] Close(float serverTime) => Build(w =>
     {
-        w.Write((byte)6);
+        w.Write(SessionPacketKind.Closing);
         w.Write(serverTime);
     });
 
@@ -54,7 +53,7 @@ public static class SessionPayloads
     public static byte[] Wrap(int idHash, byte[] payload)
     {
         byte[] message = new byte[9 + payload.Length];
-        message[0] = SessionPacketKind;
+        message[0] = BinaryMessageKind.SessionPacket;
         BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(1), idHash);
         BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(5), payload.Length);
         payload.CopyTo(message, 9);

@@ -1,9 +1,8 @@
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
-using Engine;
 using Korvu.Data;
 using LocalServer.Store;
-using State = KorvuServer.PurchaseState;
+using State = Korvu.Protocol.PurchaseState;
 
 namespace LocalServer.Payments;
 
@@ -44,7 +43,7 @@ public sealed class PurchaseOrders
         // 128 random bits: the order id is also the payment page's address, so it must not be guessable.
         string orderId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         var order = new PurchaseOrder(orderId, accountId, productId, productTree, nameof(State.UnFinished),
-            nameof(KorvuServer.StoreType.Cafebazaar), null, false, now, now + PaymentWindow);
+            nameof(Korvu.Protocol.StoreType.Cafebazaar), null, false, now, now + PaymentWindow);
         server.Store.Run(tx => PurchaseStore.Create(tx, order));
         Log.Info(GameServer.LogChannel, "Account " + accountId + " pre-ordered " + productId + " as order " + Short(orderId) + ".");
         return (order, null);

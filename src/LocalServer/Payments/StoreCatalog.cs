@@ -10,7 +10,7 @@ namespace LocalServer.Payments;
 public sealed class StoreCatalog
 {
     /// <summary>The products file, relative to the content folder.</summary>
-    public const string FileName = Content.StoreProducts.FileName;
+    public const string FileName = Korvu.Protocol.PackNames.StoreProductsFile;
 
     private readonly JsonArray products;
 

@@ -37,11 +37,11 @@ public sealed class ClientLink
 
     /// <summary>Sends a text message.</summary>
     public void SendText(string text, bool compress = false, bool batched = false) =>
-        Send(GameConnection.MType.String, Encoding.UTF8.GetBytes(text), compress, batched);
+        Send(EnvelopeType.String, Encoding.UTF8.GetBytes(text), compress, batched);
 
     /// <summary>Sends a byte message.</summary>
     public void SendBytes(byte[] bytes, bool compress = false, bool batched = false) =>
-        Send(GameConnection.MType.Bytes, bytes, compress, batched);
+        Send(EnvelopeType.Bytes, bytes, compress, batched);
 
     /// <summary>Sends the batched messages as one group envelope; nothing when the batch is empty.</summary>
     public void Flush()
@@ -53,13 +53,13 @@ public sealed class ClientLink
                 return;
             payload = batch.Take();
         }
-        Session.Send(EnvelopeCodec.Encode(GameConnection.MType.Group, payload, false, Interlocked.Increment(ref envelopeCounter)));
+        Session.Send(EnvelopeCodec.Encode(EnvelopeType.Group, payload, false, Interlocked.Increment(ref envelopeCounter)));
     }
 
     /// <summary>Ends the session from the server.</summary>
     public void Disconnect() => Session.Disconnect();
 
-    private void Send(GameConnection.MType type, byte[] content, bool compress, bool batched)
+    private void Send(EnvelopeType type, byte[] content, bool compress, bool batched)
     {
         byte[] envelope = EnvelopeCodec.Encode(type, content, compress, Interlocked.Increment(ref envelopeCounter));
         if (!batched)
@@ -67,25 +67,34 @@ public sealed class ClientLink
             Session.Send(envelope);
             return;
         }
+        bool full;
         lock (batchLock)
+        {
             batch.Append(envelope);
+            full = batch.Length > MaxBatch;
+        }
+        // A group past the frame limit would be refused whole by the client: it leaves before it grows that far.
+        if (full)
+            Flush();
     }
+
+    private const int MaxBatch = Korvu.Connection.Packet.MaxPayloadLength / 2;
 
     private void OnMessage(ServerSession session, byte[] message)
     {
-        var parts = new List<(GameConnection.MType Type, byte[] Content)>();
+        var parts = new List<(EnvelopeType Type, byte[] Content)>();
         try
         {
             EnvelopeCodec.Decode(message, parts);
         }
         catch (InvalidDataException e)
         {
-            NetLog.Warning(ServerHost.LogChannel, "Session " + session.Id + " sent a message that could not be decoded; dropped: " + e.Message);
+            Log.Warning(ServerHost.LogChannel, "Session " + session.ShortId + " sent a message that could not be decoded; dropped: " + e.Message);
             return;
         }
-        foreach ((GameConnection.MType type, byte[] content) in parts)
+        foreach ((EnvelopeType type, byte[] content) in parts)
         {
-            if (type == GameConnection.MType.Bytes)
+            if (type == EnvelopeType.Bytes)
                 BytesReceived?.Invoke(this, content);
             else
                 TextReceived?.Invoke(this, Encoding.UTF8.GetString(content));

@@ -16,7 +16,12 @@ public sealed class ServerConnection
     private readonly Socket socket;
     private readonly NetworkStream stream;
     private readonly ServerHost host;
-    private readonly object writeLock = new();
+    // Frames wait here for this connection's writer, so that no sender (another player's match, the ticker, a
+    // session lock holder) ever blocks on a client that stops reading; a queue past its bound drops the client.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<byte[]> outgoing = new();
+    private long queuedBytes;
+    private int writing;
+    private volatile string? closeWhenSent;
     private readonly PacketParser parser = new();
     private long lastReceived = Stopwatch.GetTimestamp();
     private long lastKeepAlive = Stopwatch.GetTimestamp();
@@ -27,6 +32,7 @@ public sealed class ServerConnection
         this.host = host;
         this.socket = socket;
         socket.NoDelay = true;
+        socket.SendTimeout = (int)host.Options.WriteTimeout.TotalMilliseconds;
         stream = new NetworkStream(socket, ownsSocket: true);
         Id = id;
         UdpId = udpId;
@@ -52,6 +58,11 @@ public sealed class ServerConnection
     /// <summary>Service name of the client's service request, if it sent one.</summary>
     public string? ServiceName { get; private set; }
 
+    /// <summary>Whether the client asked for the service and was accepted: no session command counts before.</summary>
+    internal bool IsAccepted => Volatile.Read(ref accepted);
+
+    private bool accepted;
+
     /// <summary>Whether the client sent a disconnect frame.</summary>
     public bool ClosedByClient { get; private set; }
 
@@ -73,11 +84,18 @@ public sealed class ServerConnection
     }
 
     /// <summary>Sends the disconnect frame and closes.</summary>
-    public void Disconnect(string why)
+    public void Disconnect(string why) => SendThenClose(FrameType.Disconnect, why);
+
+    /// <summary>Sends one last frame, then closes once everything queued before it is written.</summary>
+    internal void SendThenClose(byte type, string why)
     {
-        SendFrame(FrameType.Disconnect, ReadOnlySpan<byte>.Empty);
-        Close(why);
+        SendFrame(type, ReadOnlySpan<byte>.Empty);
+        closeWhenSent = why;
+        StartWriter();
     }
+
+    /// <summary>Bytes waiting to be written.</summary>
+    public long QueuedBytes => Interlocked.Read(ref queuedBytes);
 
     /// <summary>Closes the socket (without a disconnect frame) and reports <see cref="Closed"/> once.</summary>
     public void Close(string why)
@@ -124,14 +142,44 @@ public sealed class ServerConnection
         if (IsClosed)
             return;
         byte[] frame = Packet.Encode(type, 0, 0, payload);
-        try
+        if (Interlocked.Add(ref queuedBytes, frame.Length) > host.Options.MaxQueuedBytes)
         {
-            lock (writeLock)
-                stream.Write(frame, 0, frame.Length);
+            Log.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " does not read what it is sent; dropped.");
+            Close("write queue full");
+            return;
         }
-        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        outgoing.Enqueue(frame);
+        StartWriter();
+    }
+
+    private void StartWriter()
+    {
+        if (Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static c => c.WriteQueued(), this, preferLocal: false);
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
         {
-            Close("write failed: " + e.Message);
+            while (!IsClosed && outgoing.TryDequeue(out byte[]? frame))
+            {
+                try
+                {
+                    stream.Write(frame, 0, frame.Length);
+                }
+                catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+                {
+                    Close("write failed: " + e.Message);
+                }
+                Interlocked.Add(ref queuedBytes, -frame.Length);
+            }
+            Volatile.Write(ref writing, 0);
+            if (!IsClosed && !outgoing.IsEmpty && Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+                continue;
+            if (outgoing.IsEmpty && closeWhenSent is { } why)
+                Close(why);
+            return;
         }
     }
 
@@ -153,7 +201,7 @@ public sealed class ServerConnection
         }
         catch (InvalidDataException e)
         {
-            NetLog.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sent a bad frame: " + e.Message);
+            Log.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sent a bad frame: " + e.Message);
             Close("bad frame");
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
@@ -162,7 +210,7 @@ public sealed class ServerConnection
         }
         catch (Exception e)
         {
-            NetLog.Error(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed while handling a frame.", e);
+            Log.Error(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed while handling a frame.", e);
             Close("handler failed");
         }
     }
@@ -192,14 +240,14 @@ public sealed class ServerConnection
         string listenerId = WireText.ReadText(payload, ref offset);
         if (listenerId != "NONE" && listenerId != host.ListenerId)
         {
-            NetLog.Info(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " asked for an unknown listener.");
-            SendFrame(FrameType.ListenerNotFound, ReadOnlySpan<byte>.Empty);
-            Close("unknown listener");
+            Log.Info(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " asked for an unknown listener.");
+            SendThenClose(FrameType.ListenerNotFound, "unknown listener");
             return;
         }
         Span<byte> udp = stackalloc byte[8];
         BinaryPrimitives.WriteInt64LittleEndian(udp, UdpId);
         SendFrame(FrameType.UdpId, udp);
+        Volatile.Write(ref accepted, true);
         SendFrame(FrameType.Accept, WireText.Text(host.ListenerId));
     }
 }

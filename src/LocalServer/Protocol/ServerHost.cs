@@ -60,7 +60,7 @@ public sealed class ServerHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         new Thread(AcceptLoop) { IsBackground = true, Name = "server-accept" }.Start();
         new Thread(TickLoop) { IsBackground = true, Name = "server-tick" }.Start();
-        NetLog.Info(LogChannel, "Listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + ".");
+        Log.Info(LogChannel, "Listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + ".");
     }
 
     /// <summary>Stops listening and closes every connection.</summary>
@@ -72,7 +72,7 @@ public sealed class ServerHost : IDisposable
         listener?.Stop();
         foreach (ServerConnection connection in connections.Values)
             connection.Close("server stopped");
-        NetLog.Info(LogChannel, "Stopped.");
+        Log.Info(LogChannel, "Stopped.");
     }
 
     /// <inheritdoc />
@@ -96,23 +96,43 @@ public sealed class ServerHost : IDisposable
                 socket.Close(0);
                 continue;
             }
-            int id = Interlocked.Increment(ref nextConnectionId);
-            var connection = new ServerConnection(this, socket, id, Interlocked.Increment(ref nextUdpId));
-            connections[id] = connection;
-            connection.Closed += OnClosed;
-            connection.DataReceived += Sessions.OnData;
-            NetLog.Info(LogChannel, "Connection " + id.ToString(CultureInfo.InvariantCulture) + " from " + connection.RemoteEndPoint + ".");
-            ConnectionOpened?.Invoke(connection);
-            connection.Start();
-            if (stopping.IsCancellationRequested)
-                connection.Close("server stopped");
+            try
+            {
+                Open(socket);
+            }
+            catch (Exception e)
+            {
+                // A thread of the game's own process: a failure drops this connection, never the listener.
+                Log.Error(LogChannel, "Accepting a connection failed.", e);
+                socket.Close(0);
+            }
         }
+    }
+
+    private void Open(Socket socket)
+    {
+        if (socket.RemoteEndPoint is IPEndPoint from && connections.Values.Count(c => c.RemoteEndPoint.Address.Equals(from.Address)) >= Options.MaxConnectionsPerAddress)
+        {
+            Log.Warning(LogChannel, "Refused a connection from " + from.Address + ": it holds " + Options.MaxConnectionsPerAddress.ToString(CultureInfo.InvariantCulture) + " already.");
+            socket.Close(0);
+            return;
+        }
+        int id = Interlocked.Increment(ref nextConnectionId);
+        var connection = new ServerConnection(this, socket, id, Interlocked.Increment(ref nextUdpId));
+        connections[id] = connection;
+        connection.Closed += OnClosed;
+        connection.DataReceived += Sessions.OnData;
+        Log.Info(LogChannel, "Connection " + id.ToString(CultureInfo.InvariantCulture) + " from " + connection.RemoteEndPoint + ".");
+        ConnectionOpened?.Invoke(connection);
+        connection.Start();
+        if (stopping.IsCancellationRequested)
+            connection.Close("server stopped");
     }
 
     private void OnClosed(ServerConnection connection, string why)
     {
         connections.TryRemove(connection.Id, out _);
-        NetLog.Info(LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " closed: " + why + ".");
+        Log.Info(LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " closed: " + why + ".");
         Sessions.OnConnectionClosed(connection);
         ConnectionClosed?.Invoke(connection, why);
     }
@@ -123,14 +143,21 @@ public sealed class ServerHost : IDisposable
         TimeSpan tick = Options.KeepAlive / 4;
         while (!stopping.Token.WaitHandle.WaitOne(tick))
         {
-            foreach (ServerConnection connection in connections.Values)
+            try
             {
-                if (connection.SinceLastReceived > Options.SilenceLimit)
-                    connection.Close("silent for longer than " + Options.SilenceLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
-                else if (connection.SinceLastKeepAlive >= Options.KeepAlive - tick)
-                    ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
+                foreach (ServerConnection connection in connections.Values)
+                {
+                    if (connection.SinceLastReceived > Options.SilenceLimit)
+                        connection.Close("silent for longer than " + Options.SilenceLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                    else if (connection.SinceLastKeepAlive >= Options.KeepAlive - tick)
+                        ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
+                }
+                Sessions.Expire();
             }
-            Sessions.Expire();
+            catch (Exception e)
+            {
+                Log.Error(LogChannel, "The keep-alive and expiry pass failed.", e);
+            }
         }
     }
 }

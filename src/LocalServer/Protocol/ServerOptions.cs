@@ -17,4 +17,19 @@ public sealed record ServerOptions
 
     /// <summary>The same for a session whose client is in background or hold mode.</summary>
     public TimeSpan BackgroundResumeWindow { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Bytes waiting for one client to read; a client that lets more pile up is dropped.</summary>
+    public long MaxQueuedBytes { get; init; } = 24L * 1024 * 1024;
+
+    /// <summary>How long one write to a client may block before the client is dropped.</summary>
+    public TimeSpan WriteTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Open connections one address may hold; more are refused at accept.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 1024;
+
+    /// <summary>Messages a session keeps for resending until the client acknowledges them; a client past it is cut off.</summary>
+    public int MaxUnacknowledged { get; init; } = 4096;
+
+    /// <summary>Bytes a session keeps for resending until the client acknowledges them; a client past it is cut off.</summary>
+    public long MaxUnacknowledgedBytes { get; init; } = 32L * 1024 * 1024;
 }

@@ -17,6 +17,9 @@ public sealed class ServerSession
     private ServerConnection? connection;
     private int lastSent;
     private int lastReceived = -1;
+    private int lastAcknowledged = -1;
+    private long unacknowledgedBytes;
+    private bool overflowed;
     private int ended;
 
     internal ServerSession(string id, ServerOptions options)
@@ -33,6 +36,18 @@ public sealed class ServerSession
 
     /// <summary>The session id given to the client.</summary>
     public string Id { get; }
+
+    /// <summary>The id as logs show it: enough to follow one session, too little to resume it.</summary>
+    public string ShortId => Id.Length > 8 ? Id[..8] : Id;
+
+    /// <summary>
+    /// Acknowledge a client's message only when <see cref="Acknowledge"/> is called for it (after its effect is
+    /// kept), instead of on receipt. Set before the first message; messages are acknowledged in order anyway.
+    /// </summary>
+    public bool AcknowledgeWhenHandled { get; set; }
+
+    /// <summary>Raised after each numbered client message was handed on (or applied), with its number.</summary>
+    public event Action<ServerSession, int>? MessageHandedOn;
 
     /// <summary>Whether the client said it is in the background.</summary>
     public bool BackgroundMode { get; private set; }
@@ -73,6 +88,19 @@ public sealed class ServerSession
             lastSent++;
             Keep(SessionCommand.EncodeNumbered(lastSent, message, null));
         }
+        CutOffWhenOverflowed();
+    }
+
+    /// <summary>Acknowledges the client's messages up to <paramref name="number"/>: their effect is kept.</summary>
+    public void Acknowledge(int number)
+    {
+        lock (sessionLock)
+        {
+            if (number <= lastAcknowledged)
+                return;
+            lastAcknowledged = number;
+            connection?.SendData(SessionCommand.EncodeAck(number));
+        }
     }
 
     /// <summary>Sends several messages under one number.</summary>
@@ -83,6 +111,7 @@ public sealed class ServerSession
             lastSent++;
             Keep(SessionCommand.EncodeGroup(lastSent, messages));
         }
+        CutOffWhenOverflowed();
     }
 
     /// <summary>Sends a message without a number: no acknowledgement, lost if the connection is down.</summary>
@@ -159,7 +188,13 @@ public sealed class ServerSession
             {
                 case SessionCommand.Ack:
                     int acked = WireText.ReadInt(data, ref offset);
-                    unacknowledged.RemoveAll(entry => entry.Number <= acked);
+                    unacknowledged.RemoveAll(entry =>
+                    {
+                        if (entry.Number > acked)
+                            return false;
+                        unacknowledgedBytes -= entry.Encoded.Length;
+                        return true;
+                    });
                     break;
                 case SessionCommand.Numbered:
                     ReceiveNumbered(from, data, offset);
@@ -180,19 +215,27 @@ public sealed class ServerSession
         int n = WireText.ReadInt(data, ref offset);
         if (lastReceived != -1 && n != lastReceived + 1)
         {
-            // A repeat is acknowledged again; a message after a gap waits for the client to resend the gap.
-            if (n <= lastReceived)
-                from.SendData(SessionCommand.EncodeAck(lastReceived));
+            // A repeat is acknowledged again (as far as it is kept); a message after a gap waits for the gap.
+            if (n <= lastReceived && lastAcknowledged >= 0)
+                from.SendData(SessionCommand.EncodeAck(lastAcknowledged));
             return;
         }
         byte[] message = SessionCommand.ReadMessage(data, ref offset);
         bool control = offset < data.Length && data[offset] == 1;
         lastReceived = n;
-        from.SendData(SessionCommand.EncodeAck(n));
         if (control)
             ApplyControl(message);
         else
             MessageReceived?.Invoke(this, message);
+        if (AcknowledgeWhenHandled)
+        {
+            MessageHandedOn?.Invoke(this, n);
+        }
+        else
+        {
+            lastAcknowledged = n;
+            from.SendData(SessionCommand.EncodeAck(n));
+        }
     }
 
     private void ApplyControl(byte[] message)
@@ -207,7 +250,29 @@ public sealed class ServerSession
 
     private void Keep(byte[] encoded)
     {
+        if (overflowed)
+            return;
         unacknowledged.Add((lastSent, encoded));
+        unacknowledgedBytes += encoded.Length;
+        if (unacknowledged.Count > options.MaxUnacknowledged || unacknowledgedBytes > options.MaxUnacknowledgedBytes)
+        {
+            // A client that never acknowledges would hold the server's memory without end.
+            overflowed = true;
+            unacknowledged.Clear();
+            unacknowledgedBytes = 0;
+            return;
+        }
         connection?.SendData(encoded);
+    }
+
+    private void CutOffWhenOverflowed()
+    {
+        bool cut;
+        lock (sessionLock)
+            cut = overflowed && !IsEnded;
+        if (!cut)
+            return;
+        Log.Warning(ServerHost.LogChannel, "Session " + ShortId + " left too much unacknowledged; cut off.");
+        Disconnect();
     }
 }

@@ -28,6 +28,13 @@ public sealed class SessionTable
     {
         if (data.Length == 0)
             return;
+        if (!connection.IsAccepted)
+        {
+            // Without the handshake a connection could name another player's session by its id.
+            Log.Warning(ServerHost.LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " sent a session command before the handshake.");
+            connection.Disconnect("no handshake");
+            return;
+        }
         switch (data[0])
         {
             case SessionCommand.Start:
@@ -52,7 +59,7 @@ public sealed class SessionTable
             ServerSession session = link.Session;
             if (session.DetachedFor > session.ResumeWindow)
             {
-                NetLog.Info(ServerHost.LogChannel, "Session " + session.Id + " was not resumed within " + session.ResumeWindow.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s.");
+                Log.Info(ServerHost.LogChannel, "Session " + session.ShortId + " was not resumed within " + session.ResumeWindow.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s.");
                 session.End(DisconnectReason.LowNetwork);
             }
         }
@@ -60,15 +67,17 @@ public sealed class SessionTable
 
     private void Start(ServerConnection connection)
     {
+        // One session per connection: starting another ends the first, which nothing could reach any more.
+        EndEarlier(connection, null);
         var session = new ServerSession(Guid.NewGuid().ToString("N"), host.Options);
         var link = new ClientLink(session);
         session.Ended += (s, reason) =>
         {
             links.TryRemove(s.Id, out _);
-            NetLog.Info(ServerHost.LogChannel, "Session " + s.Id + " ended: " + reason + ".");
+            Log.Info(ServerHost.LogChannel, "Session " + s.ShortId + " ended: " + reason + ".");
         };
         links[session.Id] = link;
-        NetLog.Info(ServerHost.LogChannel, "Session " + session.Id + " started on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
+        Log.Info(ServerHost.LogChannel, "Session " + session.ShortId + " started on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
         LinkStarted?.Invoke(link);
         session.Attach(connection, resumed: false);
     }
@@ -79,11 +88,22 @@ public sealed class SessionTable
         if (link == null || link.Session.IsEnded)
         {
             // The client ends its session when it is told to disconnect during a resume.
-            NetLog.Info(ServerHost.LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " asked to resume an unknown session.");
+            Log.Info(ServerHost.LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " asked to resume an unknown session.");
             connection.Disconnect("unknown session");
             return;
         }
-        NetLog.Info(ServerHost.LogChannel, "Session " + id + " resumed on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
+        Log.Info(ServerHost.LogChannel, "Session " + link.Session.ShortId + " resumed on connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + ".");
+        EndEarlier(connection, link.Session);
         link.Session.Attach(connection, resumed: true);
+    }
+
+    private static void EndEarlier(ServerConnection connection, ServerSession? keep)
+    {
+        ServerSession? earlier = connection.Session;
+        if (earlier != null && earlier != keep && !earlier.IsEnded)
+        {
+            Log.Info(ServerHost.LogChannel, "Session " + earlier.ShortId + " ended: its connection began another.");
+            earlier.End(DisconnectReason.ServiceClosed);
+        }
     }
 }

@@ -1,6 +1,6 @@
+using Korvu.Data;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Store;
 
 namespace LocalServer.Requests;
@@ -8,7 +8,7 @@ namespace LocalServer.Requests;
 /// <summary>Register, login, the content snapshot, data-tree diffs and the language of the logged-in account.</summary>
 internal static class AccountRequests
 {
-    private static readonly string[] Languages = Enum.GetNames<KorvuServer.Language>();
+    private static readonly string[] Languages = Enum.GetNames<Korvu.Protocol.Language>();
 
     public static void Register(GameServer server)
     {
@@ -78,6 +78,9 @@ internal static class AccountRequests
         return answer;
     }
 
+    // One update may change a good part of a tree, never more than a whole one could hold.
+    private const int MaxDiff = StoreLimits.MaxDataTree / 4;
+
     private static JsonObject UpdateTree(RequestContext c)
     {
         string accountId = RequireAccount(c);
@@ -86,13 +89,19 @@ internal static class AccountRequests
             return new JsonObject { ["Success"] = false, ["Error"] = "UnknownDomain" };
         if (c.Input["Diff"] is not JsonObject diff)
             return new JsonObject { ["Success"] = false, ["Error"] = "NoDiff" };
-        c.Server.Store.Run(tx =>
+        if (diff.ToJsonString().Length > MaxDiff)
+            return new JsonObject { ["Success"] = false, ["Error"] = "TooLarge" };
+        bool kept = c.Server.Store.Run(tx =>
         {
             JsonObject tree = JsonNode.Parse(DataTreeStore.Get(tx, accountId, domain)) as JsonObject ?? new JsonObject();
             DataTreeMerge.Apply(tree, diff);
-            DataTreeStore.Put(tx, accountId, domain, tree.ToJsonString());
+            string json = tree.ToJsonString();
+            if (json.Length > StoreLimits.MaxDataTree)
+                return false;
+            DataTreeStore.Put(tx, accountId, domain, json);
+            return true;
         });
-        return new JsonObject { ["Success"] = true };
+        return kept ? new JsonObject { ["Success"] = true } : new JsonObject { ["Success"] = false, ["Error"] = "TooLarge" };
     }
 
     private static JsonObject SetLanguage(RequestContext c)
@@ -118,7 +127,7 @@ internal static class AccountRequests
             var counters = new JsonObject();
             foreach (ResourceRecord r in ResourceStore.All(tx, id))
                 counters[r.Name] = r.Value;
-            return new JsonObject
+            var profile = new JsonObject
             {
                 ["Owner"] = id == me,
                 ["ProfileData"] = new JsonObject
@@ -129,18 +138,22 @@ internal static class AccountRequests
                     ["IsOnline"] = c.Server.FindClient(id) != null,
                     ["InGame"] = false,
                     // Always sent: a profile without it would read as a friend request from that player.
-                    ["FriendState"] = (int)KorvuServer.FriendState.NotRelate,
+                    ["FriendState"] = (int)Korvu.Protocol.FriendState.NotRelate,
                     ["FlexData"] = JsonNode.Parse(DataTreeStore.Get(tx, id, "Profile")),
                     ["Resource"] = counters,
                 },
             };
+            // Only a member carries a clan summary.
+            if (c.Server.Clans.ClanInfoOf(tx, id) is { } clan)
+                ((JsonObject)profile["ProfileData"]!)["ClanInfo"] = clan;
+            return profile;
         });
     }
 
     private static string LanguageOf(JsonObject input)
     {
         string language = CoreRequests.Text(input, "Language");
-        return Languages.Contains(language) ? language : nameof(KorvuServer.Language.Farsi);
+        return Languages.Contains(language) ? language : nameof(Korvu.Protocol.Language.Farsi);
     }
 
     /// <summary>The account logged in on this session; the request fails without one.</summary>

@@ -30,6 +30,12 @@ public sealed class ClientState
     /// <summary>Whether the session has ended.</summary>
     public bool IsEnded { get; internal set; }
 
+    /// <summary>The address the session's connection comes from, if it has one now.</summary>
+    public string? Address => Link.Session.Connection?.RemoteEndPoint.Address.ToString();
+
+    /// <summary>Whether nothing of this client is queued or being handled.</summary>
+    internal bool IsIdle => work.IsEmpty && Volatile.Read(ref running) == 0;
+
     /// <summary>Whether this thread is handling this client's messages now.</summary>
     internal bool IsHandlingHere => ReferenceEquals(handling, this);
 
@@ -38,6 +44,20 @@ public sealed class ClientState
         work.Enqueue(item);
         if (Interlocked.CompareExchange(ref running, 1, 0) == 0)
             ThreadPool.UnsafeQueueUserWorkItem(static s => s.Run(), this, preferLocal: false);
+    }
+
+    // The handlers catch their own failures; this is the last guard of the thread, which runs in the game's
+    // own process: one bad message must never end it.
+    private static void RunOne(Action item)
+    {
+        try
+        {
+            item();
+        }
+        catch (Exception e)
+        {
+            Log.Error(GameServer.LogChannel, "A client message failed outside its handler; dropped.", e);
+        }
     }
 
     private void Run()
@@ -50,7 +70,7 @@ public sealed class ClientState
                 int sinceFlush = 0;
                 while (work.TryDequeue(out Action? item))
                 {
-                    item();
+                    RunOne(item);
                     // Frames of a few kilobytes keep within the client's small socket buffers.
                     if (++sinceFlush == FlushEvery)
                     {

@@ -134,7 +134,7 @@ public sealed class ContentPack
         {
             try
             {
-                TranslatorConfig.Parse(new JsonArray(obj.DeepClone()));
+                CheckTranslation(obj);
             }
             catch (FormatException e)
             {
@@ -157,6 +157,20 @@ public sealed class ContentPack
             if (records.Any(r => r.Record.name == record.name && r.Record.group == record.group))
                 throw new FormatException("Content file " + fileName + ": record " + record + " is defined twice.");
             records.Add((record, obj.DeepClone().AsObject()));
+        }
+    }
+
+    // The form the client's translator reads: a key text and a localised text of plain values per language.
+    private static void CheckTranslation(JsonObject entry)
+    {
+        if (entry["key"] is not JsonValue key || !key.TryGetValue(out string? k))
+            throw new FormatException("Translation entry " + entry.ToJsonString() + " has no \"key\" text.");
+        if (entry["text"] is not JsonObject text)
+            throw new FormatException("Translation \"" + k + "\" has no localised \"text\" object.");
+        foreach ((string language, JsonNode? value) in text)
+        {
+            if (value is JsonObject or JsonArray)
+                throw new FormatException("Translation \"" + k + "\": \"" + language + "\" must be a text.");
         }
     }
 }

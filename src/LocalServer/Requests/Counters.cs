@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Store;
-using TimeLife = KorvuServer.Resource.TimeLife;
+using TimeLife = Korvu.Protocol.TimeLife;
 
 namespace LocalServer.Requests;
 
@@ -15,6 +14,9 @@ public sealed class Counters
     private readonly GameServer server;
 
     internal Counters(GameServer server) => this.server = server;
+
+    /// <summary>A counter of an account changed (account id, counter name); raised after the change committed.</summary>
+    public event Action<string, string>? Changed;
 
     /// <summary>The stored value, or <paramref name="alter"/> when the account has no such counter.</summary>
     public double Get(string accountId, string name, double alter = 0) =>
@@ -35,6 +37,7 @@ public sealed class Counters
         });
         PushAll(accountId, resets);
         server.Pushes.ToAccount(accountId, new JsonObject { ["type"] = "Resource.Earn", ["ResourceName"] = name, ["BeforValue"] = before, ["Value"] = amount });
+        Changed?.Invoke(accountId, name);
     }
 
     /// <summary>Sets a counter (created when missing) and pushes "Resource.Set" to the account.</summary>
@@ -52,20 +55,33 @@ public sealed class Counters
         });
         PushAll(accountId, resets);
         server.Pushes.ToAccount(accountId, new JsonObject { ["type"] = "Resource.Set", ["ResourceName"] = name, ["BeforValue"] = before, ["AfterValue"] = value });
+        Changed?.Invoke(accountId, name);
     }
 
     /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
+    private const int ResetBatch = 100;
+
     public int RunResets()
     {
-        var done = new List<(string Account, List<JsonObject> Pushes)>();
-        server.Store.Run(tx =>
+        // In batches, each its own short transaction: one over every account would hold the store (and every
+        // player's request) for as long as the whole pass takes.
+        List<string> accounts = server.Store.Run(ResourceStore.AccountsWithPeriodic);
+        int pushed = 0;
+        foreach (string[] batch in accounts.Chunk(ResetBatch))
         {
-            foreach (string accountId in ResourceStore.AccountsWithPeriodic(tx))
-                done.Add((accountId, ApplyDueResets(tx, accountId)));
-        });
-        foreach ((string account, List<JsonObject> pushes) in done)
-            PushAll(account, pushes);
-        return done.Sum(d => d.Pushes.Count);
+            if (server.IsStopping)
+                break;
+            var done = new List<(string Account, List<JsonObject> Pushes)>();
+            server.Store.Run(tx =>
+            {
+                foreach (string accountId in batch)
+                    done.Add((accountId, ApplyDueResets(tx, accountId)));
+            });
+            foreach ((string account, List<JsonObject> pushes) in done)
+                PushAll(account, pushes);
+            pushed += done.Sum(d => d.Pushes.Count);
+        }
+        return pushed;
     }
 
     /// <summary>Applies a change the client reports for its own counter; refused (false) for a counter or amount it may not change.</summary>
@@ -73,7 +89,7 @@ public sealed class Counters
     {
         if (!CounterRules.IsClientWritable(name) || !IsFinite32(value))
             return false;
-        return server.Store.Run(tx =>
+        bool changed = server.Store.Run(tx =>
         {
             double was = ResourceStore.Find(tx, accountId, name)?.Value ?? 0;
             // The client counts in 32-bit floats; the stored value follows the same arithmetic so the two agree.
@@ -83,6 +99,9 @@ public sealed class Counters
             ResourceStore.Set(tx, accountId, name, next);
             return true;
         });
+        if (changed)
+            Changed?.Invoke(accountId, name);
+        return changed;
     }
 
     /// <summary>Creates the account's missing periodic counters and resets those whose period has ended; returns the pushes that tell it.</summary>

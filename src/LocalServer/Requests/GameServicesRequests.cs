@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Store;
 
 namespace LocalServer.Requests;

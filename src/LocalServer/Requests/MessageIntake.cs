@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
+using Korvu.Protocol;
 
 namespace LocalServer.Requests;
 
@@ -9,23 +9,16 @@ internal static class MessageIntake
 {
     public static void OnText(GameServer server, ClientState client, string text)
     {
-        JsonObject? message;
-        try
-        {
-            message = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            message = null;
-        }
+        JsonObject? message = Parse(text);
         if (message == null)
         {
-            Log.Warning(GameServer.LogChannel, "A client sent a text that is no JSON object; ignored.");
+            Log.Warning(GameServer.LogChannel, "A client sent a text that is no well-formed JSON object; ignored.");
             return;
         }
-        string? type = message["type"] is JsonValue t && t.TryGetValue(out string? s) ? s : null;
+        string? type = null;
         try
         {
+            type = message["type"] is JsonValue t && t.TryGetValue(out string? s) ? s : null;
             switch (type)
             {
                 case "Request":
@@ -56,7 +49,7 @@ internal static class MessageIntake
 
     public static void OnBytes(GameServer server, ClientState client, byte[] bytes)
     {
-        if (bytes.Length == 0 || bytes[0] != 1)
+        if (bytes.Length == 0 || bytes[0] != BinaryMessageKind.RecordCall)
             return;
         try
         {
@@ -69,6 +62,68 @@ internal static class MessageIntake
         catch (Exception e)
         {
             Log.Error(GameServer.LogChannel, "Handling a content-record call failed.", e);
+        }
+    }
+
+    // A text escape may name half of a UTF-16 pair ("\udfff"): the parser takes it, but reading that text (or a
+    // key) later throws wherever it happens, so such a message is refused whole here, before any handler sees it.
+    private static JsonObject? Parse(string text)
+    {
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject message)
+                return null;
+            if (MayHoldSurrogateEscape(text))
+                ReadAllTexts(message);
+            return message;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    // Cheap test for the escape of a surrogate, which a well-formed message seldom holds.
+    private static bool MayHoldSurrogateEscape(string text)
+    {
+        for (int i = text.IndexOf("\\u", StringComparison.Ordinal); i >= 0 && i + 3 < text.Length; i = text.IndexOf("\\u", i + 2, StringComparison.Ordinal))
+        {
+            if (text[i + 2] is 'd' or 'D' && text[i + 3] is (>= '8' and <= '9') or (>= 'a' and <= 'f') or (>= 'A' and <= 'F'))
+                return true;
+        }
+        return false;
+    }
+
+    /// <exception cref="InvalidOperationException">A key or text holds half of a UTF-16 pair.</exception>
+    private static void ReadAllTexts(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach ((string key, JsonNode? value) in obj)
+                {
+                    CheckPairs(key);
+                    ReadAllTexts(value);
+                }
+                break;
+            case JsonArray array:
+                foreach (JsonNode? item in array)
+                    ReadAllTexts(item);
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                CheckPairs(value.GetValue<string>());
+                break;
+        }
+    }
+
+    private static void CheckPairs(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            else if (char.IsSurrogate(text[i]))
+                throw new InvalidOperationException("A text holds half of a UTF-16 pair.");
         }
     }
 

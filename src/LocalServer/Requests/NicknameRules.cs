@@ -9,14 +9,18 @@ public static class NicknameRules
     public const int MinLength = 4;
     public const int MaxLength = 14;
 
-    /// <summary>The trimmed name when it is acceptable, else none.</summary>
-    public static string? Accept(string? name)
+    /// <summary>The trimmed name when it is acceptable, else none; clan names may be shorter (<paramref name="minLength"/>).</summary>
+    public static string? Accept(string? name, int minLength = MinLength)
     {
         string trimmed = (name ?? "").Trim();
-        if (trimmed.Length < MinLength || trimmed.Length > MaxLength)
+        if (trimmed.Length < minLength || trimmed.Length > MaxLength)
             return null;
-        if (trimmed.Contains('$') || trimmed.Any(char.IsControl))
+        if (trimmed.Contains('$') || trimmed.Any(char.IsControl) || trimmed.Any(IsDirectionOverride))
             return null;
         return trimmed;
     }
+
+    // Embeddings, overrides and isolates (U+202A-U+202E, U+2066-U+2069) would turn the text around them in every
+    // list that shows the name.
+    private static bool IsDirectionOverride(char c) => c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069';
 }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Store;
 
 namespace LocalServer.Requests;
@@ -40,7 +39,7 @@ internal static class ProfileRequests
             // No match runs on this server yet, so nobody is in a game.
             ["InGame"] = false,
             // No friend links are kept yet: everyone else is unrelated.
-            ["FriendState"] = (int)KorvuServer.FriendState.NotRelate,
+            ["FriendState"] = (int)Korvu.Protocol.FriendState.NotRelate,
             ["FlexData"] = JsonNode.Parse(DataTreeStore.Get(tx, accountId, "Profile")) as JsonObject ?? new JsonObject(),
             ["Resource"] = resources,
         };

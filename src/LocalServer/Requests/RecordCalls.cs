@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text;
-using Engine;
 using Korvu;
 using Korvu.Core;
 using Korvu.Data;

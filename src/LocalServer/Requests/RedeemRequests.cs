@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Engine;
 using LocalServer.Store;
 
 namespace LocalServer.Requests;
@@ -14,13 +13,13 @@ internal static class RedeemRequests
         string accountId = AccountRequests.RequireAccount(c);
         RedeemCode? code = c.Server.RedeemCodes.Find(CoreRequests.Text(c.Input, "Code"));
         if (code == null)
-            return Fail(nameof(KorvuServer.Redeem.Status.UnValid));
+            return Fail(nameof(Korvu.Protocol.RedeemStatus.UnValid));
         DateTime now = c.Server.UtcNow;
         if (code.ExpiresUtc != null && now >= code.ExpiresUtc)
-            return Fail(nameof(KorvuServer.Redeem.Status.ExpiredTime));
+            return Fail(nameof(Korvu.Protocol.RedeemStatus.ExpiredTime));
         // The table's own spelling is the key, so "welcome" and "WELCOME" are one code.
         if (!c.Server.Store.Run(tx => RedeemStore.TryUse(tx, accountId, code.Code, now)))
-            return Fail(nameof(KorvuServer.Redeem.Status.Finished));
+            return Fail(nameof(Korvu.Protocol.RedeemStatus.Finished));
         Log.Info(GameServer.LogChannel, "Account " + accountId + " redeemed a code.");
         return new JsonObject { ["Status"] = "Success", ["FlexData"] = code.Grant.DeepClone() };
     }

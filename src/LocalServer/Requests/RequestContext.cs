@@ -5,6 +5,9 @@ namespace LocalServer.Requests;
 /// <summary>One client request being handled: its name, id and input, and the one reply it gets.</summary>
 public sealed class RequestContext
 {
+    // Half the frame limit: the reply travels in a group with others, which leaves before it passes the limit.
+    private const int MaxReplyBytes = Korvu.Connection.Packet.MaxPayloadLength / 2 - 1024;
+
     private int replied;
 
     internal RequestContext(GameServer server, ClientState client, string name, string id, JsonObject input)
@@ -44,8 +47,15 @@ public sealed class RequestContext
             ["type"] = "Response",
             ["data"] = new JsonObject { ["id"] = Id, ["result"] = result },
         };
+        string text = message.ToJsonString();
+        if (text.Length > MaxReplyBytes / 3 && System.Text.Encoding.UTF8.GetByteCount(text) > MaxReplyBytes)
+        {
+            // The client refuses frames past its limit and would lose the whole batch: it gets a refusal instead.
+            Log.Error(GameServer.LogChannel, "The reply to \"" + Name + "\" is too large to send; refused.");
+            text = new JsonObject { ["type"] = "Response", ["data"] = new JsonObject { ["id"] = Id, ["result"] = new JsonObject { ["Error"] = "TooLarge" } } }.ToJsonString();
+        }
         // A reply made later, outside the client's run, has no flush coming: it leaves at once.
-        Client.Link.SendText(message.ToJsonString(), compress: false, batched: Client.IsHandlingHere);
+        Client.Link.SendText(text, compress: false, batched: Client.IsHandlingHere);
     }
 
     /// <summary>Replies with {"Error": text}.</summary>

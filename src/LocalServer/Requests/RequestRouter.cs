@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
-using Engine;
 
 namespace LocalServer.Requests;
 
@@ -31,9 +30,20 @@ public sealed class RequestRouter
             context.Fail("NotFoundRequest: " + context.Name);
             return;
         }
+        if (!context.Server.Limits.TryTake(context.Name, context.Client.AccountId, context.Client.Address))
+        {
+            Log.Warning(GameServer.LogChannel, "Request \"" + context.Name + "\" refused: too many in a short time.");
+            context.Fail("TooManyRequests");
+            return;
+        }
         try
         {
             handler(context);
+        }
+        catch (Store.TooLargeException e)
+        {
+            Log.Warning(GameServer.LogChannel, "Request \"" + context.Name + "\" refused: " + e.Message);
+            context.Fail("TooLarge");
         }
         catch (NotLoggedInException)
         {

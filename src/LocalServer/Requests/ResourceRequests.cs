@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Engine;
 
 namespace LocalServer.Requests;
 
@@ -17,6 +16,8 @@ internal static class ResourceRequests
             Log.Warning(GameServer.LogChannel, "A " + type + " message without an account, name or number was ignored.");
             return;
         }
+        string desc = CoreRequests.Text(data, "Desc");
+        Log.Debug(GameServer.LogChannel, "Account " + accountId + ": " + type + " of \"" + name + "\" by " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (\"" + desc + "\").");
         if (!server.Counters.FromClient(accountId, type, name, value))
             Log.Warning(GameServer.LogChannel, "Account " + accountId + " may not change counter \"" + name + "\" that way (" + type + "); ignored.");
     }

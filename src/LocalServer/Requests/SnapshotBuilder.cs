@@ -47,7 +47,7 @@ public static class SnapshotBuilder
             ["Resources.Detail"] = resources,
             ["ABTestings"] = ABTests.Assign(server.Content, accountId),
             ["GooglePlay"] = GameServicesRequests.SnapshotSection(tx, accountId),
-            ["Clan"] = new JsonObject { ["Exist"] = false },
+            ["Clan"] = server.Clans.SnapshotSection(tx, accountId),
         };
         if (PhoneStore.Get(tx, accountId) is { } phone)
         {

@@ -22,5 +22,5 @@ public sealed class DataTreeStore : IStoreModule
 
     public static void Put(StoreTransaction tx, string accountId, string domain, string json) =>
         tx.Execute("INSERT INTO data_trees (account_id, domain, json) VALUES (@p0, @p1, @p2) ON CONFLICT(account_id, domain) DO UPDATE SET json = excluded.json",
-            accountId, domain, json);
+            accountId, domain, new TreeText(json));
 }

@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Engine;
 using Microsoft.Data.Sqlite;
 
 namespace LocalServer.Store;
@@ -30,8 +29,21 @@ public sealed class SqliteServerStore : IServerStore
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        OwnerOnly(path);
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         return new SqliteServerStore(new SqliteConnection(cs));
+    }
+
+    // The database holds phone numbers and push tokens: only its owner may read it. SQLite gives the journal
+    // files the database file's mode, so making the file first (or narrowing an old one) covers them too.
+    private static void OwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode mode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        new FileStream(path, new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.Write, UnixCreateMode = mode }).Dispose();
+        if (File.GetUnixFileMode(path) != mode)
+            File.SetUnixFileMode(path, mode);
     }
 
     /// <summary>A private database in memory that lives as long as the store.</summary>

@@ -7,5 +7,6 @@ public static class StoreModules
         new AccountStore(), new DataTreeStore(), new ResourceStore(),
         new DeviceReportStore(), new GameServicesStore(), new ProfileExtrasStore(),
         new PurchaseStore(), new PhoneStore(), new RedeemStore(),
+        new ClanStore(),
     ];
 }

@@ -23,11 +23,20 @@ public sealed class StoreTransaction
         {
             var p = cmd.CreateParameter();
             p.ParameterName = "@p" + i;
-            p.Value = args[i] ?? DBNull.Value;
+            p.Value = Checked(args[i]) ?? DBNull.Value;
             cmd.Parameters.Add(p);
         }
         return cmd;
     }
+
+    /// <exception cref="TooLargeException">A text is longer than it may be stored.</exception>
+    private static object? Checked(object? value) => value switch
+    {
+        string text when text.Length > StoreLimits.MaxText => throw new TooLargeException("A stored text", text.Length, StoreLimits.MaxText),
+        TreeText tree when tree.Json.Length > StoreLimits.MaxDataTree => throw new TooLargeException("A data tree", tree.Json.Length, StoreLimits.MaxDataTree),
+        TreeText tree => tree.Json,
+        _ => value,
+    };
 
     /// <summary>Runs a statement; parameters are @p0, @p1 ... in order. Returns the rows changed.</summary>
     public int Execute(string sql, params object?[] args)

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Engine;
 
 namespace LocalServer.Web;
 
@@ -39,6 +38,12 @@ public sealed class PictureServer : IDisposable
         new(PictureNames.From(server.Content.Records), Path.Combine(dataFolder, "pictures"));
 
     public int Port { get; private set; }
+
+    /// <summary>
+    /// The standalone server's picture port: the one after the game port, so a client that was given only the
+    /// game's address finds the pictures too (0 when there is none after it).
+    /// </summary>
+    public static int PortBeside(int gamePort) => gamePort is > 0 and < 65535 ? gamePort + 1 : 0;
 
     /// <summary>"http://127.0.0.1:PORT/": the client's base for content picture addresses.</summary>
     public Uri BaseUri => new("http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/");

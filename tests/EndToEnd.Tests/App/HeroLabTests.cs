@@ -69,6 +69,26 @@ public class HeroLabTests
         }
     }
 
+    [Fact]
+    public void TestTheLabShowsTheSprayLaidAndTheGraveWithItsBarBesideACombo()
+    {
+        (HeadlessHost host, HeroLabGame game) = Open("EmoGirl,DavavoVuded+Doctor", 6f);
+        using (host.Enter())
+        {
+            var emo = (EmoGirlFootballCharacter)game.allCharacters[0];
+            Assert.True(emo.SprayExists, "the spray should be laid");
+            Assert.False(emo.lastSpray!.hidden);
+        }
+        (HeadlessHost again, HeroLabGame second) = Open("Zombie+Doctor,Ayda", 6.8f);
+        using (again.Enter())
+        {
+            var zombie = (ZombieFootballCharacter)second.allCharacters[0];
+            Assert.Equal(ZombieFootballCharacter.ZombieState.inQabr, zombie.myState);
+            Assert.True(zombie.reviveViewer is { showHealthbar: true } bar && bar.GameObject.ActiveInHierarchy, "the revive bar should show");
+            Assert.True(((AydaFootballCharacter)second.allCharacters[2]).attackig, "Ayda should be mid-combo");
+        }
+    }
+
     [Theory]
     [InlineData("0.2", 0.2f)]
     [InlineData("3", 3f)]

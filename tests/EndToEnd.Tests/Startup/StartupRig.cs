@@ -57,7 +57,7 @@ public sealed class StartupRig : IDisposable
         client?.Dispose();
         // The App registers these before the first frame; assets are shared by every host in the process.
         Assets.Register(KorvuConfig.AssetName, new KorvuConfig { ServerAddress = "127.0.0.1", Port = Port, Version = 1.0 });
-        Assets.Register(TranslatorConfig.AssetName, EmbeddedServer.Translator());
+        Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse(EmbeddedServer.Translations()));
         KorvuServer.AppVersion = appVersion;
         var prefs = new SettingsStore(Path.Combine(folder, "settings.json"));
         client = new BackendClient("game", prefs: prefs);

@@ -34,4 +34,13 @@ public class VectorMathTests
         Assert.Equal(0.75f, VectorMath.InverseLerp(5f, 1f, 2f));
         Assert.Equal(0f, VectorMath.InverseLerp(2f, 2f, 2f));
     }
+
+    [Theory]
+    [InlineData(0f, 10f, 3f, 3f)]
+    [InlineData(0f, 10f, 12f, 10f)]
+    [InlineData(10f, 0f, 4f, 6f)]
+    [InlineData(5f, 5f, 1f, 5f)]
+    [InlineData(9.5f, 10f, 0.5f, 10f)]
+    public void TestMoveTowardsStepsByAtMostTheDeltaAndNeverOvershoots(float from, float to, float delta, float expected) =>
+        Assert.Equal(expected, VectorMath.MoveTowards(from, to, delta));
 }

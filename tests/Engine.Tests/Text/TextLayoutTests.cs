@@ -139,6 +139,20 @@ public class TextLayoutTests
         Assert.True(layout.PreferredHeight <= 200.01f);
     }
 
+    [Theory]
+    [InlineData("Désactivé")]
+    [InlineData("Konfiguration speichern")]
+    [InlineData("Конфиденциальность")]
+    public void BestFitWithWrapShrinksALongWordRatherThanSplitIt(string text)
+    {
+        var style = new TextStyle { Size = 26, BestFit = true, MinSize = 8, Wrap = true };
+        var layout = TextLayout.Create(text, style, 110, 60);
+        Assert.True(layout.Fits);
+        Assert.True(layout.FontSize < 26);
+        foreach (var line in layout.Lines.SkipLast(1))
+            Assert.True(text[line.End - 1] == ' ', $"a line ends inside a word at {line.End} ({layout.FontSize} px)");
+    }
+
     [Fact]
     public void BestFitKeepsTheSizeWhenTheTextFitsAndStopsAtTheMinimum()
     {

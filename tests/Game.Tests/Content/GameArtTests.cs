@@ -36,7 +36,8 @@ public class GameArtTests
         // A shadow is see-through by nature; it must still show.
         if (path == "art/match/shadow") Assert.True(sprite.Texture.Pixels.Any(p => p >> 24 >= 0x60), "the shadow is too faint to see");
         else Assert.True(OpaquePixels(sprite.Texture) > 0, $"'{path}' has no opaque pixel");
-        Assert.StartsWith("art/", path, StringComparison.Ordinal);
+        // The drawn kit lives under "art/"; the collection's pictures answer the paths the game data loads.
+        Assert.True(path.StartsWith("art/", StringComparison.Ordinal) || path.StartsWith("Cards/", StringComparison.Ordinal) || path.StartsWith(GameDataPaths.EggPreview, StringComparison.Ordinal), path);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class HomePageTests
         var result = BattleResult.ForClientData()!;
         Assert.Equal("", result.gameTag);
         Assert.Equal(0, result.coin);
-        Assert.Equal(12, UICollectResource.Instance!.Transform.ChildCount - 3);
+        rig.StepUntil(() => UICollectResource.Instance!.created == 12, "ten coins and two gems fly");
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public class HomePageTests
         using var rig = new MenuRig("home-clan", KorvuServer.Language.English, Result(BattleResult.TagClan, true, 30));
         Assert.Equal(3, rig.Pager.page);
         Assert.Equal("", BattleResult.ForClientData()!.gameTag);
-        Assert.Equal(3, UICollectResource.Instance!.Transform.ChildCount);
+        Assert.Equal(0, UICollectResource.Instance!.created);
     }
 
     [Theory]
@@ -152,14 +152,32 @@ public class HomePageTests
     }
 
     [Fact]
-    public void TestTheBattleButtonHandsTheMainGameModeToMatchmaking()
+    public void TestTheBattleButtonHandsTheMainGameModeAndTheStartDeckToMatchmaking()
     {
         using var rig = new MenuRig("home-battle", KorvuServer.Language.English);
         EGameMode? asked = null;
-        MatchingWindowHook.Match = (mode, _) => asked = mode;
+        Korvu.Data.FlexData? data = null;
+        MatchingWindowHook.Match = (mode, d) => (asked, data) = (mode, d);
         rig.Click(rig.Home.battleBtn!);
         rig.Host.Step();
         Assert.Equal("MainGame", asked!.name);
         Assert.Equal("Battle", asked.SceneName);
+        Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], data!["BattleDeck"].Children.Values.Select(n => n.asString));
+        Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], data["Inventory"].GetProperties());
+    }
+
+    [Fact]
+    public void TestAnIncompleteDeckSendsThePlayerToTheCardsPageInstead()
+    {
+        using var rig = new MenuRig("home-deck", KorvuServer.Language.English);
+        bool asked = false;
+        MatchingWindowHook.Match = (_, _) => asked = true;
+        KorvuServer.ProfileFlexData!["decks"]["0"]["characters"]["1"].asString = "";
+        rig.Home.totalScroll!.Horizontal = false;
+        rig.Click(rig.Home.battleBtn!);
+        rig.StepSeconds(1.5f);
+        Assert.False(asked);
+        Assert.True(rig.Home.totalScroll.Horizontal);
+        Assert.Equal(1, rig.Pager.page);
     }
 }

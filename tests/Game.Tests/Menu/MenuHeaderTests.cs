@@ -83,9 +83,8 @@ public class MenuHeaderTests
         coin.sValue = 125;
         var effect = UICollectResource.Instance!;
         MenuHeader.CollectCoinFrom(rig.Home.battleBtn!.Transform, 25);
-        rig.Host.Step(2);
-        Assert.Equal(10, effect.Transform.ChildCount - 3);
-        rig.StepUntil(() => header.coinCountTxt!.Text == "125" && effect.Transform.ChildCount == 3, "the coin counter to reach the wallet and every icon to land");
+        rig.StepUntil(() => effect.created == 10, "ten icons leave, in pairs");
+        rig.StepUntil(() => header.coinCountTxt!.Text == "125" && effect.Transform.ChildCount == MenuFlyIcons.Kinds, "the coin counter to reach the wallet and every icon to land");
         Assert.Equal(4, header.addBeats);
         Assert.Equal(125f, MenuHeader.coinTmp);
     }
@@ -96,7 +95,8 @@ public class MenuHeaderTests
         using var rig = new MenuRig("header-zero", KorvuServer.Language.English);
         MenuHeader.CollectCoinFrom(rig.Home.battleBtn!.Transform, 0);
         rig.Host.Step(2);
-        Assert.Equal(3, UICollectResource.Instance!.Transform.ChildCount);
+        Assert.Equal(0, UICollectResource.Instance!.created);
+        Assert.Equal(MenuFlyIcons.Kinds, UICollectResource.Instance.Transform.ChildCount);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public class LocalizedWidgetTests
     }
 
     [Fact]
-    public void AResolvingKeyWinsOverSetTextAndPlainNumbersTakePersianDigits()
+    public void AResolvingKeyWinsOverSetTextAndPlainNumbersTakeTheLanguagesDigits()
     {
         using var scene = new ShellScene();
         var keyed = Text(scene.Root, "Keyed", "ShellDemo_Arena");
@@ -55,7 +55,7 @@ public class LocalizedWidgetTests
         plain.SetText("42");
         Assert.Equal("۴۲", plain.text!.Text);
         KorvuServer.ChangeLanguage(KorvuServer.Language.Arabic);
-        Assert.Equal("۴۲", plain.text.Text);
+        Assert.Equal("٤٢", plain.text.Text);
         KorvuServer.ChangeLanguage(KorvuServer.Language.Spanish);
         Assert.Equal("42", plain.text.Text);
     }

@@ -39,9 +39,10 @@ internal sealed class ShellScene : IDisposable
         lock (Gate)
         {
             if (Assets.Contains(TranslatorConfig.AssetName)) return;
-            string path = Path.Combine(AppContext.BaseDirectory, "content", "translations.json");
-            var table = TranslatorConfig.Parse((JsonArray)JsonNode.Parse(File.ReadAllText(path))!);
-            Assets.Register(TranslatorConfig.AssetName, table);
+            // Every translation of the pack: the shared table and the feature files beside it.
+            var all = new JsonArray();
+            foreach (var (_, _, item) in Korvu.Content.PackFile.Translations(Path.Combine(AppContext.BaseDirectory, "content"))) all.Add(item.DeepClone());
+            Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse(all));
         }
     }
 

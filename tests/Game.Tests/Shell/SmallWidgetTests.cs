@@ -38,11 +38,16 @@ public class SmallWidgetTests
         parent.Set(3);
         a.Set(4);
         b.Set(5);
-        Assert.Equal("9+", parent.countTxt!.Text);
-        Assert.Equal("9+", top.countTxt!.Text);
+        // Written in the language's digits, and rewritten when the language changes.
+        Assert.Equal("۹+", parent.countTxt!.Text);
+        Assert.Equal("۹+", top.countTxt!.Text);
         Assert.Equal(3, topChanges);
 
         parent.Set(0);
+        Assert.Equal("۹", parent.countTxt.Text);
+        KorvuServer.ChangeLanguage(KorvuServer.Language.Arabic);
+        Assert.Equal("٩", parent.countTxt.Text);
+        KorvuServer.ChangeLanguage(KorvuServer.Language.Russian);
         Assert.Equal("9", parent.countTxt.Text);
         Assert.True(parent.GameObject.ActiveSelf);
 

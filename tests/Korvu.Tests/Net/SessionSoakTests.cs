@@ -46,7 +46,7 @@ public sealed class SessionSoakTests
     }
 
     [Fact]
-    public void TwentyThousandMessagesEachWayWithACutEvery500MsArriveOnceInOrder()
+    public void TwentyThousandMessagesEachWayWithACutEvery100MsArriveOnceInOrder()
     {
         using var log = new NetLogCapture();
         using var server = new LoopbackServer(NetTestSettings.FastServer with { ResumeWindow = TimeSpan.FromSeconds(10) });
@@ -62,14 +62,22 @@ public sealed class SessionSoakTests
 
         var stop = new CancellationTokenSource();
         int cuts = 0;
+        // Cuts that came with server messages still unacknowledged and were followed by a completed resume: the
+        // case the resume exists for. A cut that does nothing would leave this at zero.
+        int provenCuts = 0;
+        int Resumes() => log.Lines.Count(l => l.Text.Contains(" resumed on ", StringComparison.Ordinal));
         var cutter = new Thread(() =>
         {
-            while (!stop.Token.WaitHandle.WaitOne(500))
+            while (!stop.Token.WaitHandle.WaitOne(100))
             {
+                int resumesBefore = Resumes();
+                bool unacknowledged = link.Session.UnacknowledgedCount > 0;
                 if (cuts++ % 2 == 0)
                     client.CutConnection();
                 else
                     link.Session.Connection?.DropSocketForTest();
+                if (SpinWait.SpinUntil(() => Resumes() > resumesBefore || stop.IsCancellationRequested, TimeSpan.FromSeconds(5)) && unacknowledged && Resumes() > resumesBefore)
+                    Interlocked.Increment(ref provenCuts);
             }
         }) { IsBackground = true };
         var serverSender = new Thread(() =>
@@ -97,6 +105,10 @@ public sealed class SessionSoakTests
                 return (atServer.Received >= MessageCount && atClient.Received >= MessageCount) || atServer.Fault != null || atClient.Fault != null || client.Ends.Count > 0;
             }, "20,000 messages each way", TimeSpan.FromMinutes(3));
         }
+        catch (Xunit.Sdk.XunitException e)
+        {
+            Assert.Fail(e.Message + " First missing message: at the server " + atServer.Received + ", at the client " + atClient.Received + ".");
+        }
         finally
         {
             stop.Cancel();
@@ -106,7 +118,7 @@ public sealed class SessionSoakTests
         Assert.Null(atServer.Fault);
         Assert.Null(atClient.Fault);
         Assert.Empty(client.Ends);
-        Assert.True(cuts >= 2, "only " + cuts + " cuts in " + clock.Elapsed);
+        Assert.True(provenCuts >= 10, "only " + provenCuts + " of " + cuts + " cuts resumed with messages unacknowledged, in " + clock.Elapsed);
         Console.WriteLine("SOAK cuts " + cuts + " in " + clock.Elapsed + ", resumes " + log.Lines.Count(l => l.Text.Contains(" resumed on ", StringComparison.Ordinal)));
         Wait.Never(() => { client.Queue.Drain(); return atServer.Received > MessageCount || atClient.Received > MessageCount; }, "a duplicate after the last message", TimeSpan.FromMilliseconds(500));
         Assert.Null(atServer.Fault ?? atClient.Fault);

@@ -35,14 +35,14 @@ internal sealed class ContentPack
 
     /// <summary>The files that hold records (the others hold only translations).</summary>
     public static IEnumerable<string> RecordFiles(string folder) =>
-        LocalServer.Content.PackFile.ReadRecords(folder).Select(r => r.File).Distinct();
+        Korvu.Content.PackFile.ReadRecords(folder).Select(r => r.File).Distinct();
 
     public static ContentPack Load(string folder)
     {
         var pack = new ContentPack(folder);
-        pack.Records.AddRange(LocalServer.Content.PackFile.ReadRecords(folder));
+        pack.Records.AddRange(Korvu.Content.PackFile.ReadRecords(folder));
         // The translator's own form: {"key": text, "text": localised value}, in the table and in any other file.
-        foreach ((string file, int _, JsonObject item) in LocalServer.Content.PackFile.Translations(folder))
+        foreach ((string file, int _, JsonObject item) in Korvu.Content.PackFile.Translations(folder))
         {
             string key = item["key"]!.GetValue<string>();
             if (!pack.Translations.TryAdd(key, LString.Parse(item["text"]!.ToJsonString())))

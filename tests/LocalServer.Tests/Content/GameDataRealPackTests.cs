@@ -1,4 +1,4 @@
-using LocalServer.Content;
+using Korvu.Content;
 
 namespace LocalServer.Tests.Content;
 

@@ -38,7 +38,7 @@ public class HeroStatsTests
         { "EmoGirl", "MoveSpeed,MoveTime,AreaRadius,AreaDamage,CollidDamage", "AreaRadius_Rage,AreaDamage_Rage", "" },
         { "Jamshid", "AttackDamage", "AttackDamage_Rage", "DOF,bulletCount,rageCircleBulletCount" },
         { "Khalil", "AreaRadius,AreaDamage", "AreaRadius_Rage,AreaDamage_Rage", "" },
-        { "Zombie", "MoveSpeed,MoveTime,Mass,AreaDamage,AreaRadius,CollidDamage", "AreaDamage_Rage,AreaRadius_Rage", "ReviveMult" },
+        { "Zombie", "MoveSpeed,MoveTime,Mass,AreaDamage,AreaRadius,CollidDamage", "AreaDamage_Rage,AreaRadius_Rage", "ReviveMult,ReviveMult_Rage" },
         { "Didaroz", "AttackDamage", "AttackDamage_Rage", "" },
         { "Toghrol", "MoveSpeed,MoveTime,AreaDamage,AreaRadius", "AreaDamage_Rage,AreaRadius_Rage", "" },
         { "BibiGol", "AttackDamage", "AttackDamage_Rage", "" },

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using LocalServer;
 using LocalServer.Matches;
 using TestKit.Backend;
+using static LocalServer.Tests.Matches.RelayWire;
 
 namespace LocalServer.Tests.Matches;
 
@@ -31,57 +32,6 @@ public class MatchRelayTests : IDisposable
         b.Dispose();
         hub.Dispose();
         server.Stop();
-    }
-
-    private sealed record Received(byte Kind, float Time, int PlayerId, int ObjectId, byte[] Bytes, string? Json);
-
-    private static List<Received> Packets(BackendClient c, int idHash) => c.Get(() => KorvuServer.CurrentSession.PacketBuffer
-        .Where(e => e.IdHash == idHash).Select(e => Decode(e.bytes)).ToList());
-
-    private static Received Decode(byte[] p)
-    {
-        float F(int at) => BinaryPrimitives.ReadSingleLittleEndian(p.AsSpan(at));
-        int I(int at) => BinaryPrimitives.ReadInt32LittleEndian(p.AsSpan(at));
-        return p[0] switch
-        {
-            0 => new Received(0, F(2), 0, 0, [], null),
-            1 => new Received(1, F(1), I(5), I(9), p.AsSpan(21, I(17)).ToArray(), null),
-            2 => new Received(2, F(1), 0, 0, [], Encoding.UTF8.GetString(p, 9, I(5))),
-            _ => new Received(p[0], F(1), 0, 0, [], null),
-        };
-    }
-
-    private static string? TypeOf(Received r) => r.Json == null ? null : (string?)JsonNode.Parse(r.Json)!["Type"];
-
-    private static void Send(BackendClient c, int idHash, byte[] payload) => c.Run(() =>
-    {
-        byte[] message = new byte[9 + payload.Length];
-        message[0] = 10;
-        BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(1), idHash);
-        BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(5), payload.Length);
-        payload.CopyTo(message, 9);
-        KorvuServer.Send(message, false, false);
-    });
-
-    private static byte[] Call(int objectId, float simulated, byte[] call)
-    {
-        byte[] p = new byte[13 + call.Length];
-        p[0] = 1;
-        BinaryPrimitives.WriteInt32LittleEndian(p.AsSpan(1), objectId);
-        BinaryPrimitives.WriteSingleLittleEndian(p.AsSpan(5), simulated);
-        BinaryPrimitives.WriteInt32LittleEndian(p.AsSpan(9), call.Length);
-        call.CopyTo(p, 13);
-        return p;
-    }
-
-    private static byte[] Message(string json)
-    {
-        byte[] text = Encoding.UTF8.GetBytes(json);
-        byte[] p = new byte[5 + text.Length];
-        p[0] = 2;
-        BinaryPrimitives.WriteInt32LittleEndian(p.AsSpan(1), text.Length);
-        text.CopyTo(p, 5);
-        return p;
     }
 
     private MatchRoom Start() => hub.StartMatch("Test", [new MatchEntrant(a.Get(() => KorvuServer.AccountId)!, "a"), new MatchEntrant(b.Get(() => KorvuServer.AccountId)!, "b")]);
@@ -181,6 +131,7 @@ public class MatchRelayTests : IDisposable
     [Fact]
     public void TestGiveupOnceAndTheFirstValidFinishAnsweredThenClosed()
     {
+        using var capture = new BackendLogCapture();
         MatchRoom room = Start();
         Send(b, room.IdHash, Message("{\"Type\":\"Giveup\"}"));
         Send(b, room.IdHash, Message("{\"Type\":\"Giveup\"}"));
@@ -191,8 +142,8 @@ public class MatchRelayTests : IDisposable
         Send(b, room.IdHash, Message("{\"Type\":\"Finish\",\"Info\":null}"));
         Send(b, room.IdHash, Call(3, 0f, [1, 0, 0, 0, 0, 0]));
         Send(a, room.IdHash, Call(3, 0f, [1, 0, 0, 0, 0, 0]));
-        // What must not arrive gets a short real-time window; the server answers in well under it.
-        a.StepFor(0.3);
+        // The server drops all three (its log says so) once the match is closed; A's own close came before them.
+        StepBoth(() => Packets(a, room.IdHash).Any(p => p.Kind == 6) && capture.Entries.Count(e => e.Message == "A session packet for hash " + room.IdHash.ToString(System.Globalization.CultureInfo.InvariantCulture) + " was dropped.") >= 3, "the close on A and the three late packets dropped");
 
         List<Received> tail = History(Packets(a, room.IdHash)).Skip(5).ToList();
         Assert.Equal([(byte)2, (byte)2, (byte)6], tail.Select(p => p.Kind));

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using LocalServer.Requests;
+using Korvu.Data;
 
 namespace LocalServer.Tests.Requests;
 

@@ -1,5 +1,5 @@
 using LocalServer.Requests;
-using TimeLife = KorvuServer.Resource.TimeLife;
+using TimeLife = Korvu.Protocol.TimeLife;
 
 namespace LocalServer.Tests.Services;
 

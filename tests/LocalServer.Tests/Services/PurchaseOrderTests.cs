@@ -24,14 +24,38 @@ public sealed class PurchaseOrderTests : IDisposable
     public void Dispose() => server.Stop();
 
     [Fact]
-    public void OfManyConsumesRacingOnlyOneSucceeds()
+    public void OfManyConsumesRacingFromSeveralSessionsOnlyOneSucceeds()
     {
-        PurchaseOrder order = server.Orders.Create(accountId, "gems_<80>", "{}").Order!;
-        Assert.Equal(PurchaseOrders.PageOutcome.Paid, server.Orders.Pay(order.OrderId));
-        var errors = new System.Collections.Concurrent.ConcurrentBag<string?>();
-        Parallel.For(0, 16, _ => errors.Add(server.Orders.Consume(accountId, order.OrderId).Error));
-        Assert.Equal(1, errors.Count(e => e == null));
-        Assert.All(errors.Where(e => e != null), e => Assert.Equal("AlreadyConsumed", e));
+        server.Start("127.0.0.1", 0);
+        var clients = new List<BackendClient> { new("consume-0") };
+        try
+        {
+            clients[0].Login(server.Port);
+            string account = clients[0].Get(() => KorvuServer.AccountId)!;
+            string token = clients[0].Get(() => KorvuServer.LoginToken);
+            for (int i = 1; i < 6; i++)
+            {
+                var prefs = new Engine.SettingsStore();
+                prefs.SetString("LOGIN_TOKEN_MAIN", token);
+                var c = new BackendClient("consume-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), prefs: prefs);
+                clients.Add(c);
+                c.Login(server.Port);
+                Assert.Equal(account, c.Get(() => KorvuServer.AccountId));
+            }
+            PurchaseOrder order = server.Orders.Create(account, "gems_<80>", "{}").Order!;
+            Assert.Equal(PurchaseOrders.PageOutcome.Paid, server.Orders.Pay(order.OrderId));
+            var answers = new System.Collections.Concurrent.ConcurrentBag<System.Text.Json.Nodes.JsonObject>();
+            foreach (BackendClient c in clients)
+                c.Run(() => KorvuServer.Request("Purchase.Consume", new System.Text.Json.Nodes.JsonObject { ["OrderId"] = order.OrderId }, r => answers.Add(r.result!), null));
+            BackendClient.StepAllUntil(clients, () => answers.Count == clients.Count, "every session's answer");
+            Assert.Equal(1, answers.Count(a => (bool?)a["Success"] == true));
+            Assert.All(answers.Where(a => (bool?)a["Success"] != true), a => Assert.Equal("AlreadyConsumed", (string?)a["Error"]));
+        }
+        finally
+        {
+            foreach (BackendClient c in clients)
+                c.Dispose();
+        }
     }
 
     [Fact]

@@ -84,4 +84,32 @@ public class StoreTests : IDisposable
         using var store = Open(path);
         Assert.Equal("wal", store.Run(tx => tx.Scalar("PRAGMA journal_mode") as string));
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TestTheDatabaseAndItsJournalAreReadableByTheirOwnerOnlyEvenWhenMadeLooserBefore()
+    {
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var path = Path.Combine(dir, "server.db");
+        using (var store = Open(path))
+        {
+            store.Run(tx => AccountStore.Create(tx, "Farsi", DateTime.UtcNow));
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(path));
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(path + "-wal"));
+        }
+        File.SetUnixFileMode(path, ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        using (Open(path))
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void TestTheStandaloneServerKeepsItsDatabaseUnderTheUsersDataFolder()
+    {
+        Assert.True(ServerArguments.TryParse([], out ServerArguments parsed, out _));
+        string path = parsed.Options.DatabasePath!;
+        Assert.True(Path.IsPathRooted(path), path);
+        Assert.Equal(EmbeddedServer.DataFolder(ServerArguments.DataProfile), Path.GetDirectoryName(path));
+        Assert.True(ServerArguments.TryParse(["--db", "other.db"], out parsed, out _));
+        Assert.Equal("other.db", parsed.Options.DatabasePath);
+    }
 }

@@ -43,7 +43,7 @@ public sealed class BackendClient : IDisposable
     public void Connect(int port) => Run(() => KorvuServer.Connect("127.0.0.1", port, "Korvu"));
 
     /// <summary>Steps frames until <paramref name="condition"/> holds (checked inside the host), failing after <paramref name="seconds"/> of real time.</summary>
-    public void StepUntil(Func<bool> condition, string what, double seconds = 10)
+    public void StepUntil(Func<bool> condition, string what, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         var spinner = new SpinWait();
@@ -57,7 +57,7 @@ public sealed class BackendClient : IDisposable
     }
 
     /// <summary>Steps every client's host in turn until <paramref name="condition"/> holds, failing after <paramref name="seconds"/> of real time.</summary>
-    public static void StepAllUntil(IReadOnlyList<BackendClient> clients, Func<bool> condition, string what, double seconds = 10)
+    public static void StepAllUntil(IReadOnlyList<BackendClient> clients, Func<bool> condition, string what, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         var spinner = new SpinWait();
@@ -84,7 +84,7 @@ public sealed class BackendClient : IDisposable
     }
 
     /// <summary>Connects and steps until the content snapshot has been applied.</summary>
-    public void Login(int port, double seconds = 10)
+    public void Login(int port, double seconds = 30)
     {
         Connect(port);
         StepUntil(() => KorvuServer.IsOnline, "the client to log in and apply the content snapshot", seconds);

@@ -56,6 +56,16 @@ public sealed class ServerProcess : IDisposable
         return port;
     }
 
+    /// <summary>Asks the process to stop (SIGTERM), as a service manager would, and waits for it to end.</summary>
+    public void Terminate()
+    {
+        if (process.HasExited)
+            return;
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit(10_000);
+        process.WaitForExit(20_000);
+    }
+
     /// <summary>Ends the process at once, as a crash or a power cut would.</summary>
     public void Kill()
     {

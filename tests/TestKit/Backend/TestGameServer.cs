@@ -14,7 +14,7 @@ public static class TestGameServer
           {"name":"Rpc","group":"GameSetup","properties":[{"name":"Kind","data":"calls","type":"String"}]},
           {"name":"Silver","group":"Chest","properties":[{"name":"Price","data":"25","type":"Int"}]},
           {"name":"MenuLayout","group":"ABTest","properties":[{"name":"Groups","data":"A,B","type":"String"}]},
-          {"key":"Login_Welcome","text":{"Fa":"خوش آمدید","En":"Welcome"}}
+          {"key":"Login_Welcome","text":{"Fa":"خوش آمدید","En":"Welcome","Ar":"أهلًا بك","Ru":"Добро пожаловать","De":"Willkommen","Fr":"Bienvenue","Es":"Bienvenido"}}
         ]
         """;
 

@@ -6,7 +6,7 @@ namespace TestKit.Match;
 /// <summary>One client of a two-client match test: a backend client, its match scene, and the hash of every step.</summary>
 public sealed class MatchClient : IDisposable
 {
-    private const int DescribedSteps = 400;
+    private const int DescribedSteps = 5000;
 
     private readonly Dictionary<long, List<string>> described = new();
 

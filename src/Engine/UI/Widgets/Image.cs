@@ -49,9 +49,15 @@ public sealed class Image : Graphic, ILayoutElement
         if (sprite != null) RectTransform.SizeDelta = sprite.Source.Size;
     }
 
+    /// <summary>
+    /// Drawn over the whole screen rather than its rectangle (a dim behind a window reaching into a letterboxed
+    /// canvas's bars); hits still use the rectangle.
+    /// </summary>
+    public bool SpanScreen { get; set; }
+
     protected internal override void Populate(UIRenderContext context)
     {
-        var r = RectTransform.Rect;
+        var r = SpanScreen ? ScreenInLocal() : RectTransform.Rect;
         var color = DrawColor;
         var shape = sprite ?? UIShapes.White;
         var tex = shape.Texture;
@@ -72,6 +78,15 @@ public sealed class Image : Graphic, ILayoutElement
                 context.AddQuad(tex, src, r.XMin, r.YMin, r.XMax, r.YMax, color);
                 break;
         }
+    }
+
+    private RectF ScreenInLocal()
+    {
+        var host = EngineHost.Require();
+        var a = Transform.InverseTransformPoint(Vector2.Zero);
+        var b = Transform.InverseTransformPoint(new Vector2(host.ScreenWidth, host.ScreenHeight));
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.X, b.X) - x0, MathF.Max(a.Y, b.Y) - y0);
     }
 
     private static RectF FitAspect(RectF r, RectF src)

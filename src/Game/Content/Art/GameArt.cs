@@ -30,6 +30,7 @@ public static class GameArt
         {
             if (registered) return;
             foreach (var entry in Catalogue.Values) Assets.RegisterLoader(entry.Path, entry.Build);
+            CollectionArt.RegisterTextures();
             registered = true;
         }
     }
@@ -75,7 +76,7 @@ public static class GameArt
         [
             HeroPortraitArt.Entries(), MatchArt.Entries(), WeaponArt.Entries(), EffectArt.Entries(), FieldArt.Entries(),
             RewardIconArt.Entries(), EggCardArt.Entries(), ArenaBadgeArt.Entries(), ClanArt.Entries(), StickerArt.Entries(),
-            SystemIconArt.Entries(), MenuIconArt.Entries(), UiButtonArt.Entries(), UiKitArt.Entries(), BackgroundArt.Entries(), LogoArt.Entries(),
+            SystemIconArt.Entries(), MenuIconArt.Entries(), UiButtonArt.Entries(), UiKitArt.Entries(), BackgroundArt.Entries(), LogoArt.Entries(), CollectionArt.Entries(),
         ];
         foreach (var part in parts)
             foreach (var entry in part)

@@ -15,6 +15,7 @@ internal static class MatchArt
         yield return new ArtEntry(ArtPaths.Match("aim-arrow"), 256, 96, AimArrow, Pivot: new Vector2(0f, 0.5f));
         yield return new ArtEntry(ArtPaths.Match("aim-dot"), 32, 32, c => Dot(c, 16, 16, 10));
         yield return new ArtEntry(ArtPaths.Match("area-ring"), 256, 256, AreaRing);
+        yield return new ArtEntry(ArtPaths.Match("area-capsule"), AreaCapsuleWidth, AreaCapsuleHeight, AreaCapsule);
         yield return new ArtEntry(ArtPaths.Match("grave"), 192, 192, Grave);
         yield return new ArtEntry(ArtPaths.Match("rage-aura"), 256, 256, RageAura);
         yield return new ArtEntry(ArtPaths.Match("turn-marker"), 64, 64, TurnMarker, Pivot: new Vector2(0.5f, 0f));
@@ -152,5 +153,22 @@ internal static class MatchArt
         c.DrawCircle(x, y, r - 5, paint);
         ArtPen.Ring(c, x, y, r * 0.18f, 6, P.White.Alpha(0.8f));
         ArtPen.Circle(c, x, y, 6, P.White);
+    }
+
+    /// <summary>The upright capsule area attacks test, 0.7 as wide as it is high, drawn edge to edge.</summary>
+    public const int AreaCapsuleWidth = 224, AreaCapsuleHeight = 320;
+
+    private static void AreaCapsule(SKCanvas c)
+    {
+        const float w = AreaCapsuleWidth, h = AreaCapsuleHeight, inset = 5;
+        using var body = ArtPen.RoundRect(0, 0, w, h, w / 2f);
+        ArtPen.Fill(c, body, P.White.Alpha(0.18f));
+        using var rim = ArtPen.RoundRect(inset, inset, w - inset * 2f, h - inset * 2f, w / 2f - inset);
+        using var dash = SKPathEffect.CreateDash([22f, 14f], 0);
+        using var paint = ArtPen.StrokePaint(P.White, 8);
+        paint.PathEffect = dash;
+        c.DrawPath(rim, paint);
+        ArtPen.Ring(c, w / 2f, h / 2f, w * 0.16f, 6, P.White.Alpha(0.8f));
+        ArtPen.Circle(c, w / 2f, h / 2f, 6, P.White);
     }
 }

@@ -16,6 +16,7 @@ internal static class WeaponArt
         yield return new ArtEntry(ArtPaths.Weapon("note"), 64, 64, Note);
         yield return new ArtEntry(ArtPaths.Weapon("broom"), 160, 64, Broom);
         yield return new ArtEntry(ArtPaths.Weapon("spray-cloud"), 160, 128, SprayCloud);
+        yield return new ArtEntry(ArtPaths.Weapon("staff"), 176, 48, Staff);
     }
 
     private static void Bullet(SKCanvas c)
@@ -137,6 +138,22 @@ internal static class WeaponArt
         ArtPen.Stroke(c, cloud, P.Pink.Darker(0.2f), 4);
         float[] dots = [30, 30, 6, 130, 36, 5, 140, 100, 7, 24, 104, 5, 80, 16, 4];
         for (int i = 0; i < dots.Length; i += 3) ArtPen.Circle(c, dots[i], dots[i + 1], dots[i + 2], P.Pink.Alpha(0.75f));
+    }
+
+    /// <summary>An old man's crooked walking staff, the hooked head at the right.</summary>
+    private static void Staff(SKCanvas c)
+    {
+        using var stick = new SKPath();
+        stick.MoveTo(8, 30); stick.QuadTo(70, 26, 132, 30); stick.QuadTo(150, 31, 156, 22);
+        stick.QuadTo(164, 8, 150, 6); stick.QuadTo(140, 6, 142, 16);
+        ArtPen.Stroke(c, stick, P.Ink, 13);
+        ArtPen.Stroke(c, stick, P.Wood, 8);
+        using var grain = new SKPath();
+        grain.MoveTo(20, 28); grain.QuadTo(70, 25, 120, 28);
+        ArtPen.Stroke(c, grain, P.WoodDark, 2);
+        using var band = ArtPen.RoundRect(112, 22, 10, 16, 3);
+        ArtPen.Outlined(c, band, P.Gold, 2.5f);
+        ArtPen.Circle(c, 10, 30, 5, P.WoodDark);
     }
 
     public static SKPath Cloud(float x, float y, float r)

@@ -33,5 +33,7 @@ public static class ShellTemplates
         share.hitWallPaticles = MatchEffectTemplates.HitWall;
         share.hitCharacterPaticles = MatchEffectTemplates.HitCharacter;
         share.healParticle = MatchEffectTemplates.Heal;
+        HudTemplates.RegisterAll();
+        share.areaDamageIndicator = Templates.Require(HudTemplates.AreaIndicatorPath);
     }
 }

@@ -15,6 +15,7 @@ public static class WindowFrame
         root.Stretch();
         var dim = go.AddComponent<Image>();
         dim.Color = ShellLook.Dim;
+        dim.SpanScreen = true;
         go.AddComponent<WindowFade>();
 
         var frame = ShellLook.Panel(root, "Frame", "art/ui/window", UIShapes.Rounded24, ShellLook.Cream, size);

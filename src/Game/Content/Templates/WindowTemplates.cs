@@ -14,6 +14,7 @@ public static class WindowTemplates
         root.Stretch();
         var dim = go.AddComponent<Image>();
         dim.Color = new Color(0.05f, 0.05f, 0.12f, 0.7f);
+        dim.SpanScreen = true;
         go.AddComponent<WindowFade>();
         var frame = UIFactory.Rect(root, "Frame", new Vector2(600, 260));
         var spinner = Spinner(frame, "Spinner", 96);

@@ -2,7 +2,7 @@ using Korvu.Data;
 
 public sealed partial class CharacterModel
 {
-    /// <summary>A hero's statistics as a data tree, over the model it was built from.</summary>
+    /// <summary>A hero's flat statistics record, over the model it describes; the record reads as a collection entry.</summary>
     public sealed class CharacterRawModel
     {
         public CharacterRawModel(CharacterModel model)
@@ -21,7 +21,7 @@ public sealed partial class CharacterModel
 
         public CharacterModel cModel { get; }
 
-        /// <summary>A raw model whose tree is <paramref name="flex"/> itself.</summary>
-        public static CharacterRawModel Parse(FlexData flex) => new(flex, FromStatistics(flex));
+        /// <summary>Wraps a received record; its model reads the record as an entry.</summary>
+        public static CharacterRawModel Parse(FlexData flex) => new(flex, new CharacterModel(flex));
     }
 }

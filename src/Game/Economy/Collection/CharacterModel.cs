@@ -3,57 +3,113 @@ using Korvu;
 using Korvu.Data;
 
 /// <summary>
-/// A hero with the levels of its normal and rage card: the smallest part of the collection's hero model that a
-/// match reads. Its raw model is the statistics tree a hero fights with.
+/// A hero with its normal and rage card, over its collection entry (or a fresh tree for a hero shown but not
+/// owned). Its raw model is the flat statistics record a match fights with.
 /// </summary>
 public sealed partial class CharacterModel
 {
-    public CharacterModel(ECharacter? echar, int normalLevel = 1, int rageLevel = 1)
+    /// <summary>A hero not owned (a bot, a preview): both cards over fresh trees.</summary>
+    public CharacterModel(ECharacter echar)
     {
         eCharacter = echar;
-        this.normalLevel = normalLevel;
-        this.rageLevel = rageLevel;
+        flex = new FlexData();
+        card_normal = new CardModel(new FlexData(), echar.card_normal);
+        card_rage = new CardModel(new FlexData(), echar.card_rage);
     }
 
-    public ECharacter? eCharacter { get; }
+    /// <summary>A hero not owned at given card levels (a bot or a scripted side of a match).</summary>
+    public CharacterModel(ECharacter? echar, int normalLevel, int rageLevel)
+    {
+        eCharacter = echar;
+        flex = new FlexData();
+        card_normal = new CardModel(new FlexData(), echar?.card_normal) { level = normalLevel };
+        card_rage = new CardModel(new FlexData(), echar?.card_rage) { level = rageLevel };
+    }
 
-    public int normalLevel { get; set; }
+    /// <summary>A hero over its entry; an entry whose "character_name" (trimmed) names no hero has no hero and no cards.</summary>
+    public CharacterModel(FlexData entry)
+        : this(entry, EManager.characters)
+    {
+    }
 
-    public int rageLevel { get; set; }
+    internal CharacterModel(FlexData entry, List<ECharacter> heroes)
+    {
+        flex = entry;
+        string name = entry.Exist("character_name") ? entry["character_name"].asString.Trim() : "";
+        eCharacter = heroes.FirstOrDefault(h => h.name.Trim() == name);
+        if (eCharacter == null) return;
+        card_normal = new CardModel(entry["card_normal"], eCharacter.card_normal);
+        card_rage = new CardModel(entry["card_rage"], eCharacter.card_rage);
+    }
+
+    public ECharacter? eCharacter;
+
+    public CardModel? card_normal;
+
+    public CardModel? card_rage;
+
+    public FlexData flex;
+
+    public bool isNew
+    {
+        get => flex.Exist("IsNew") && flex["IsNew"].asBool;
+        set => flex["IsNew"].asBool = value;
+    }
+
+    public int notifCount => (card_normal?.hasNotif == true ? 1 : 0) + (card_rage?.hasNotif == true ? 1 : 0);
+
+    public bool hasUpgrade => card_normal?.hasUpgrade == true || card_rage?.hasUpgrade == true;
+
+    public void ClearNotif()
+    {
+        if (card_normal != null) card_normal.hasNotif = false;
+        if (card_rage != null) card_rage.hasNotif = false;
+    }
 
     public FlexData getRawFlexData() => new CharacterRawModel(this).flexData;
 
-    /// <summary>Each attribute curve of the record at its card's level, plus the card levels.</summary>
+    /// <summary>The attributes a card of the hero shows; none when the record lists none.</summary>
+    internal static List<CharacterAttributeData.Type> Attributes(ECharacter hero, bool rage)
+    {
+        string key = rage ? "Show_attribute_rage" : "Show_attribute_normal";
+        if (hero.entity == null || !hero.entity.HasProperty(key) || hero.entity[key].data.Trim().Length == 0) return [];
+        return rage ? hero.rageCardAttributes : hero.normalCardAttributes;
+    }
+
+    /// <summary>The hero's curve named after the attribute at a card level; 0 without such a curve.</summary>
+    internal static float Evaluate(ECharacter? hero, CharacterAttributeData.Type type, int level)
+    {
+        Entity? record = hero?.entity;
+        string key = type.ToString();
+        if (record == null || !record.HasProperty(key)) return 0f;
+        return record[key].AsCurve.Evalulate(level);
+    }
+
+    /// <summary>The flat record: name, listed attributes at their card's level (rage wins), plain properties, card counts.</summary>
     internal FlexData BuildStatistics()
     {
         var tree = new FlexData();
         Entity? record = eCharacter?.entity;
-        tree["character_name"].asString = record?.name ?? "";
-        foreach (CharacterAttributeData.Type type in Enum.GetValues<CharacterAttributeData.Type>())
+        tree["character_name"].asString = eCharacter?.name ?? "";
+        if (eCharacter != null)
         {
-            string key = type.ToString();
-            if (record == null || !record.HasProperty(key) || record[key].type != Property.Type.Curve)
-                continue;
-            int level = key.EndsWith("_Rage", StringComparison.Ordinal) ? rageLevel : normalLevel;
-            tree[key].asFloat = record[key].AsCurve.Evalulate(level);
+            foreach (var type in Attributes(eCharacter, false))
+                tree[type.ToString()].asFloat = Evaluate(eCharacter, type, card_normal?.level ?? 1);
+            foreach (var type in Attributes(eCharacter, true))
+                tree[type.ToString()].asFloat = Evaluate(eCharacter, type, card_rage?.level ?? 1);
         }
         foreach (Property p in record?.properties ?? [])
         {
             if (p.type != Property.Type.Curve && !tree.Exist(p.name))
                 tree[p.name].asString = p.data;
         }
-        tree["card_normal"]["level"].asInt = normalLevel;
-        tree["card_rage"]["level"].asInt = rageLevel;
+        tree["card_normal"]["level"].asInt = card_normal?.level ?? 1;
+        tree["card_normal"]["count"].asInt = card_normal?.count ?? 0;
+        tree["card_rage"]["level"].asInt = card_rage?.level ?? 1;
+        tree["card_rage"]["count"].asInt = card_rage?.count ?? 0;
         return tree;
     }
 
-    internal static CharacterModel FromStatistics(FlexData tree)
-    {
-        ECharacter? echar = EManager.GetCharacter(tree["character_name"].asStringDef(""));
-        int normal = tree["card_normal"]["level"].asIntDef(1);
-        int rage = tree["card_rage"]["level"].asIntDef(1);
-        return new CharacterModel(echar, normal, rage);
-    }
-
-    public override string ToString() => (eCharacter?.name ?? "?") + " " + normalLevel.ToString(CultureInfo.InvariantCulture) + "/" + rageLevel.ToString(CultureInfo.InvariantCulture);
+    public override string ToString() =>
+        (eCharacter?.name ?? "?") + " " + (card_normal?.level ?? 0).ToString(CultureInfo.InvariantCulture) + "/" + (card_rage?.level ?? 0).ToString(CultureInfo.InvariantCulture);
 }

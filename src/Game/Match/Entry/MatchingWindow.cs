@@ -21,8 +21,16 @@ public class MatchingWindow : WindowBase<MatchingWindow>
     public LUIText? nextEggRemainTime;
     public Button? cancelBtn;
     public LUIText? text;
-    public LString cancelingLs = new() { English = "Cancelling...", Farsi = "در حال لغو..." };
-    public BattleChest? winPrizeChestModel;
+    public LString cancelingLs = new()
+    {
+        English = "Cancelling...", Farsi = "در حال لغو...", Arabic = "جارٍ الإلغاء...", Russian = "Отмена...", Deutsch = "Wird abgebrochen...", French = "Annulation...", Spanish = "Cancelando...",
+    };
+    public ChestModel? winPrizeChestModel;
+
+    private static readonly HostLocal<Func<ChestBuilderModel?>> builder = new(() => () => HomePage.p?.chestBuilder);
+
+    /// <summary>The egg builder whose first egg a main match plays for: the home page's (per host; tests set their own).</summary>
+    public static Func<ChestBuilderModel?> Builder { get => builder.Value; set => builder.Value = value; }
     public SessionMember? opponentSessionMember;
 
     /// <summary>A match answer has been handled (matched, failed or cancelled); later answers are ignored.</summary>
@@ -30,7 +38,8 @@ public class MatchingWindow : WindowBase<MatchingWindow>
 
     public void Match(EGameMode gameMode, FlexData fd)
     {
-        winPrizeChestModel = ChestBuilderModel.GetAvailableChest();
+        ChestBuilderModel? eggs = Builder();
+        winPrizeChestModel = eggs?.GetAvailableChest();
         if (BattleResult.ForClientData() is { } record)
         {
             record.gameName = gameMode.name;
@@ -39,12 +48,12 @@ public class MatchingWindow : WindowBase<MatchingWindow>
             record.chest = winPrizeChestModel;
         }
         bool egg = winPrizeChestModel != null;
-        if (egg) prizeEgg?.Show(winPrizeChestModel!);
+        if (egg) prizeEgg?.Bind(winPrizeChestModel!);
         prizeEgg?.GameObject.SetActive(egg);
         prizeText?.GameObject.SetActive(egg);
         noPrizeObj?.SetActive(!egg);
         nextEggRemainTime?.GameObject.SetActive(!egg);
-        if (!egg) nextEggRemainTime?.SetText(ChestBuilderModel.NextEggTime);
+        if (!egg) nextEggRemainTime?.SetText(eggs?.remainTimeText ?? "");
         Request(gameMode, fd, MatchingMode.Main(gameMode));
     }
 

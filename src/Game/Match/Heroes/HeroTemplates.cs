@@ -30,19 +30,17 @@ public static class HeroTemplates
         ["FariFerzi"] = go => go.AddComponent<FariFerziFootballCharacter>(),
         ["Doctor"] = go => go.AddComponent<DoctorFootballCharacter>(),
         ["HolaKoola"] = go => go.AddComponent<HolaKoolaFootballCharacter>(),
+        ["Ayda"] = go => go.AddComponent<AydaFootballCharacter>(),
+        ["EmoGirl"] = go => go.AddComponent<EmoGirlFootballCharacter>(),
+        ["Zombie"] = go => go.AddComponent<ZombieFootballCharacter>(),
+        ["Pirmard"] = go => go.AddComponent<PirmardFootballCharacter>(),
+        ["FeriGoolakh"] = go => go.AddComponent<FeriGoolakhFootballCharacter>(),
+        ["GolDorosht"] = go => go.AddComponent<GolDoroshtFootballCharacter>(),
+        ["Khalil"] = go => go.AddComponent<KhalilFootballCharacter>(),
         ["Gholam"] = go => go.AddComponent<GholamFootballCharacter>(),
         ["Jalil"] = go => go.AddComponent<JalilFootballCharacter>(),
         ["Jamshid"] = go => go.AddComponent<JamshidFootballCharacter>(),
         ["Sherry"] = go => go.AddComponent<SherryFootballCharacter>(),
-    };
-
-    /// <summary>What a hero adds to its template once the shared parts stand: weapons, carried triggers, sounds.</summary>
-    private static readonly Dictionary<string, Action<GameObject, BaseFootballCharacter>> Extras = new(StringComparer.Ordinal)
-    {
-        ["Gholam"] = (go, hero) => GholamTemplates.Dress(go, (GholamFootballCharacter)hero),
-        ["Jalil"] = (go, hero) => JalilTemplates.Dress(go, (JalilFootballCharacter)hero),
-        ["Jamshid"] = (go, hero) => JamshidTemplates.Dress(go, (JamshidFootballCharacter)hero),
-        ["Sherry"] = (go, hero) => SherryTemplates.Dress(go, (SherryFootballCharacter)hero),
     };
 
     private static readonly object Gate = new();
@@ -103,8 +101,8 @@ public static class HeroTemplates
         CharacterSFX sfx = model.AddComponent<CharacterSFX>();
         foreach ((string name, string clip) in ContactSounds)
             sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
-        if (Extras.TryGetValue(code, out var dress))
-            dress(go, hero);
+        HudHeroParts.Add(go, view, model);
+        hero.AddTemplateParts(view, model);
     }
 
     private static readonly (string Name, string Clip)[] ContactSounds =

@@ -106,7 +106,7 @@ public partial class BaseGameManager
     /// <summary>Sends the match result to the record that ("Global", "GameSetup") "GlobalRPC" names; the reply is ignored.</summary>
     protected virtual void SubmitGameResult(object?[] arguments)
     {
-        Entity? setup = KorvuServer.EntityManager.GetEntity("GameSetup", "Global");
+        Entity? setup = KorvuServer.EntityManager.GetEntity("Global", "GameSetup");
         Entity? target = setup?["GlobalRPC"]?.AsEntity;
         if (target == null)
         {

@@ -34,7 +34,7 @@ public sealed class BattleResult
     public int star { get => ReadInt("star"); set => flex["star"].asInt = value; }
 
     /// <summary>The egg a win opens; a new object on every read, none for the empty text.</summary>
-    public BattleChest? chest
+    public ChestModel? chest
     {
         get
         {
@@ -42,7 +42,7 @@ public sealed class BattleResult
             if (text.Length == 0) return null;
             // Every writer stores an egg record; any other text is taken as no egg rather than a broken one.
             var record = FlexData.Parse(text);
-            return record.Children.Count == 0 ? null : new BattleChest(record);
+            return record.Children.Count == 0 ? null : new ChestModel(record);
         }
         set => flex["chest"].asString = value == null ? "" : value.getFlexData().ToString();
     }

@@ -40,7 +40,10 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
     public BaseGameManager? gameManager;
     public bool nextFlag;
     public bool winner;
-    public readonly LString claimPrizeLs = new() { English = "Claim Prize", Farsi = "دریافت جایزه" };
+    public readonly LString claimPrizeLs = new()
+    {
+        English = "Claim Prize", Farsi = "دریافت جایزه", Arabic = "استلم الجائزة", Russian = "Забрать приз", Deutsch = "Preis abholen", French = "Récupérer le prix", Spanish = "Recoger premio",
+    };
 
     private bool leaving;
 
@@ -80,6 +83,8 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         // Windows that pay no trophies keep these rows hidden; the ranked window shows what it pays.
         SetParentActive(prizeTrophyTxt, false);
         prizeRoyalCoinTxt?.Transform.Parent?.Parent?.GameObject.SetActive(false);
+        // Shown only by a window that pays the match-video prize.
+        matchVideoPrizeView?.SetActive(false);
 
         RoyalPassWindow.EarnStar(starsCount);
         if (LastBattle() is { } record) record.star = starsCount;
@@ -93,8 +98,19 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         {
             Draw(mine, enemy);
         }
+        ShowPrizeBox();
         StartRoutine(Async());
     }
+
+    /// <summary>The prize box stands only with something in it: an outcome that pays nothing hides it.</summary>
+    protected void ShowPrizeBox()
+    {
+        bool any = RowShown(prizeTrophyTxt) || RowShown(prizeCoinTxt) || RowShown(prizeChest)
+            || (prizeRoyalCoinTxt?.Transform.Parent?.Parent?.GameObject.ActiveSelf ?? false);
+        prizesTxt?.Transform.Parent?.GameObject.SetActive(any);
+    }
+
+    private static bool RowShown(Component? c) => c?.Transform.Parent?.GameObject.ActiveSelf ?? false;
 
     public virtual void Win(FinishResult.Team myTeam, FinishResult.Team enemyTeam)
     {
@@ -143,7 +159,7 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
     public virtual void ClaimPrize()
     {
         if (leaving) return;
-        BattleChest? egg = LastBattle()?.chest;
+        ChestModel? egg = LastBattle()?.chest;
         if (egg == null || WindowBase<OpenEggWindow>._refObject == null)
         {
             if (egg != null) Log.Warning(LogChannel, "The scene has no egg window; the egg stays unopened.");

@@ -37,7 +37,7 @@ public class EndGameNormalWindow : EndGameBase
             ResourceManager.EarnCoin(amount, "NormalGameWin");
             AnalyticsBridge.NewResourceEvent("Source", "Coin", amount, "Reward", "GameWin");
         }
-        BattleChest? egg = record?.chest;
+        ChestModel? egg = record?.chest;
         SetParentActive(prizeCoinTxt, coins > 0);
         SetParentActive(prizeChest, egg != null);
         prizeRoyalCoinTxt?.Transform.Parent?.Parent?.GameObject.SetActive(coins > 0 && royal);
@@ -47,7 +47,7 @@ public class EndGameNormalWindow : EndGameBase
         prizeRoyalCoinTxt?.SetText("+" + Number(amount - coins));
         if (egg != null)
         {
-            prizeChest?.Show(egg);
+            prizeChest?.Bind(egg);
             EndButtunClaimTxt?.SetText(claimPrizeLs);
         }
         else

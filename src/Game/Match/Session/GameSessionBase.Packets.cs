@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json.Nodes;
+using Kind = Korvu.Protocol.SessionPacketKind;
 
 // Session packets: incoming ones are only buffered (and move the server time); they are applied inside steps.
 public partial class GameSessionBase
@@ -18,14 +19,14 @@ public partial class GameSessionBase
         using var reader = new BinaryReader(new MemoryStream(bytes, writable: false));
         switch (reader.ReadByte())
         {
-            case 0:
+            case Kind.Time:
                 byte kind = reader.ReadByte();
                 float t = reader.ReadSingle();
                 if (kind == 1)
                     latency.OnTimePacket(t, RowServerTime, Engine.Time.UnscaledTime);
                 RowServerTime = t;
                 break;
-            case 1:
+            case Kind.Call:
                 float serverTime = reader.ReadSingle();
                 int playerId = reader.ReadInt32();
                 int objectId = reader.ReadInt32();
@@ -35,17 +36,17 @@ public partial class GameSessionBase
                 packetBuffer_base_flag = true;
                 RowServerTime = serverTime;
                 break;
-            case 2:
+            case Kind.Json:
                 float messageTime = reader.ReadSingle();
                 byte[] text = ReadCounted(reader);
                 packetBuffer_base.Add(new _Packet_Buffer_ZQ(messageTime, text));
                 packetBuffer_base_flag = true;
                 RowServerTime = messageTime;
                 break;
-            case 5:
+            case Kind.Loading:
                 LoadingTime = reader.ReadSingle();
                 break;
-            case 6:
+            case Kind.Closing:
                 Close = true;
                 RowServerTime = reader.ReadSingle();
                 Log.Info(LogChannel, "Closing..........................");
@@ -59,7 +60,7 @@ public partial class GameSessionBase
         using var buffer = new MemoryStream();
         using (var writer = new BinaryWriter(buffer))
         {
-            writer.Write((byte)1);
+            writer.Write(Kind.Call);
             writer.Write(objectId);
             writer.Write(simulateTime);
             writer.Write(payload.Length);
@@ -75,7 +76,7 @@ public partial class GameSessionBase
         using var buffer = new MemoryStream();
         using (var writer = new BinaryWriter(buffer))
         {
-            writer.Write((byte)2);
+            writer.Write(Kind.Json);
             writer.Write(text.Length);
             writer.Write(text);
         }
@@ -86,7 +87,7 @@ public partial class GameSessionBase
     public void SendPacket(byte[] bytes, bool compress)
     {
         byte[] packet = new byte[9 + bytes.Length];
-        packet[0] = 10;
+        packet[0] = Korvu.Protocol.BinaryMessageKind.SessionPacket;
         BinaryPrimitives.WriteInt32LittleEndian(packet.AsSpan(1), IdHash);
         BinaryPrimitives.WriteInt32LittleEndian(packet.AsSpan(5), bytes.Length);
         bytes.CopyTo(packet, 9);

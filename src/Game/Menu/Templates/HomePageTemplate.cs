@@ -25,6 +25,9 @@ public static class HomePageTemplate
         if (caption != null) caption.FontSize = 40;
         battle.OnClick += home.Match;
         home.battleBtn = battle;
+        home.chestBuilderViewer = EggHomeTemplates.BuilderRow(root, home.OpenChest);
+        home.battleEgg = EggHomeTemplates.BattleEgg(root);
+        home.battleEgg.battleBtn = battle;
         root.GameObject.AddComponent<RtlMirror>();
         return home;
     }

@@ -10,7 +10,7 @@ public static class AndroidBridge
     private const string Channel = "platform";
 
     /// <summary>The subject of a support mail: Farsi in Farsi, English in every other language.</summary>
-    public static readonly LString SupportSubject = new() { English = "ZorvanQuilet Support", Farsi = "پشتیبانی ZorvanQuilet" };
+    public static readonly LString SupportSubject = new() { English = "Zorvan Quilet Support", Farsi = "پشتیبانی زروان کوئیلت" };
 
     /// <summary>Opens the mail composer to <paramref name="email"/> with the account id in the body.</summary>
     public static void Support(string email)

@@ -110,16 +110,16 @@ public static class BridgeTemplates
         var parts = WindowFrame.Build(go, "Language_Title", new Vector2(640, 560));
         var window = go.AddComponent<LanguageSelectPopup>();
         parts.Close.OnClick += window.Close;
-        var names = new[] { "فارسی", "English", "العربية", "Русский", "Deutsch", "Français", "Español" };
         for (int i = 0; i < LanguageSelectPopup.Codes.Length; i++)
         {
             string code = LanguageSelectPopup.Codes[i];
-            var b = ShellButtons.Create(parts.Body, "Lang_" + code, i == 0 ? ShellButtons.Role.Primary : ShellButtons.Role.Secondary, "", new Vector2(270, 78));
+            var b = ShellButtons.Create(parts.Body, "Lang_" + code, ShellButtons.Role.Secondary, "", new Vector2(270, 78));
             int column = i % 2, line = i / 2;
             // The last one alone on its line sits in the middle.
             float x = i == LanguageSelectPopup.Codes.Length - 1 && column == 0 ? 0 : (column == 0 ? -145 : 145);
             ((RectTransform)b.Transform).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(x, -line * 98), new Vector2(270, 78));
-            b.GetComponentInChildren<LUIText>(true)!.SetText(names[i]);
+            // Each name in its own script whatever the language in use: a plain label, no translation.
+            b.GetComponentInChildren<LUIText>(true)!.SetText(Korvu.Data.Languages.All[i].NativeName);
             b.OnClick += () => window.Choose(code);
         }
         WindowFrame.Animate(go);

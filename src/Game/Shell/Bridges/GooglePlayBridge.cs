@@ -10,9 +10,9 @@ public sealed class GooglePlayBridge : Behaviour
     private const string Channel = "platform";
     private const int MaxSilentAttempts = 5;
 
-    public static readonly LString SwitchTitle = new() { English = "Switch Account", Farsi = "تغییر اکانت" };
-    public static readonly LString RestoreButton = new() { English = "Restore Account", Farsi = "بازیابی حساب" };
-    public static readonly LString ConnectButton = new() { English = "Connect to this Account", Farsi = "اتصال حساب فعلی" };
+    public static readonly LString SwitchTitle = new() { English = "Switch Account", Farsi = "تغییر اکانت", Arabic = "تبديل الحساب", Russian = "Сменить аккаунт", Deutsch = "Konto wechseln", French = "Changer de compte", Spanish = "Cambiar de cuenta" };
+    public static readonly LString RestoreButton = new() { English = "Restore Account", Farsi = "بازیابی حساب", Arabic = "استعادة الحساب", Russian = "Восстановить аккаунт", Deutsch = "Konto wiederherstellen", French = "Restaurer le compte", Spanish = "Recuperar cuenta" };
+    public static readonly LString ConnectButton = new() { English = "Connect to this Account", Farsi = "اتصال حساب فعلی", Arabic = "ربط هذا الحساب", Russian = "Привязать этот аккаунт", Deutsch = "Mit diesem Konto verbinden", French = "Lier ce compte", Spanish = "Vincular esta cuenta" };
 
     public int retryCount;
 
@@ -86,6 +86,11 @@ public sealed class GooglePlayBridge : Behaviour
     {
         English = "This Email is already connected to : " + nickname,
         Farsi = "این ایمیل قبلا به حساب " + nickname + " متصل بوده ",
+        Arabic = "هذا البريد مرتبط بالفعل بالحساب: " + nickname,
+        Russian = "Эта почта уже привязана к аккаунту: " + nickname,
+        Deutsch = "Diese E-Mail ist bereits mit einem Konto verbunden: " + nickname,
+        French = "Cet e-mail est déjà lié au compte : " + nickname,
+        Spanish = "Este correo ya está vinculado a la cuenta: " + nickname,
     };
 
     private static void ShowSwitchPopup(GameServicesIdentity identity, KorvuServer.GooglePlay.AccountInfo info, Action<bool>? onFinish)

@@ -79,8 +79,8 @@ public sealed class MyScrollRect : ScrollRect
     {
         shouldRePositionTime -= Time.FixedDeltaTime;
         xx = page / (float)(pageCount - 1);
-        float pos = PagerMath.Lerp(HorizontalNormalizedPosition, xx, deltaTime * LerpSpeed);
-        pos = PagerMath.MoveTowards(pos, xx, deltaTime * moveTowardsSpeed);
+        float pos = VectorMath.Lerp(HorizontalNormalizedPosition, xx, deltaTime * LerpSpeed);
+        pos = VectorMath.MoveTowards(pos, xx, deltaTime * moveTowardsSpeed);
         if (MathF.Abs(pos - xx) < 0.0005f)
         {
             shouldRePositionTime = 0;

@@ -23,9 +23,4 @@ public static class PagerMath
         int nearest = p - lower > 0.5f ? lower + 1 : lower;
         return Math.Clamp(nearest, 0, pageCount - 1);
     }
-
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
-
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -51,12 +51,12 @@ public class ScrollRectEx : ScrollRect
     {
         if (Content == null) return;
         float a = RectTransform.InverseTransformPoint(new Vector2(obj.Position.X, obj.Position.Y)).Y;
-        float H = RectTransform.Rect.Height, h = obj.Rect.Height, b = h / 2;
+        float view = RectTransform.Rect.Height, h = obj.Rect.Height, b = h / 2;
         float y = Content.LocalPosition.Y;
-        if (a + b > H / 2) targetContentY = y - h;
-        if (a - b - 310 < -H / 2) targetContentY = -H / 2 - (a - b - 310) + y;
-        targetContentY = Math.Clamp(targetContentY, 0, H / 2 + b + 390 + 30);
-        Log.Debug("engine", a + ":" + H + ":" + h);
+        if (a + b > view / 2) targetContentY = y - h;
+        if (a - b - 310 < -view / 2) targetContentY = -view / 2 - (a - b - 310) + y;
+        targetContentY = Math.Clamp(targetContentY, 0, view / 2 + b + 390 + 30);
+        Log.Debug("engine", a + ":" + view + ":" + h);
         StartRoutine(Reposition());
     }
 
@@ -66,8 +66,8 @@ public class ScrollRectEx : ScrollRect
         while (Content != null && MathF.Abs(Content.LocalPosition.Y - targetContentY) > 10)
         {
             animating = true;
-            float y = PagerMath.Lerp(Content.LocalPosition.Y, targetContentY, Time.DeltaTime * 13);
-            y = PagerMath.MoveTowards(y, targetContentY, Time.DeltaTime * 13);
+            float y = VectorMath.Lerp(Content.LocalPosition.Y, targetContentY, Time.DeltaTime * 13);
+            y = VectorMath.MoveTowards(y, targetContentY, Time.DeltaTime * 13);
             Content.LocalPosition = new Vector3(0, y, 0);
             yield return null;
         }

@@ -84,8 +84,8 @@ public sealed class ScrollRectExPage : ScrollRect
         if (shouldRePositionTime <= 0 || pageCount < 2) return;
         shouldRePositionTime -= Time.FixedDeltaTime;
         xx = page / (float)(pageCount - 1);
-        float pos = PagerMath.Lerp(VerticalNormalizedPosition, xx, Time.DeltaTime * LerpSpeed);
-        pos = PagerMath.MoveTowards(pos, xx, Time.DeltaTime * moveTowardsSpeed);
+        float pos = VectorMath.Lerp(VerticalNormalizedPosition, xx, Time.DeltaTime * LerpSpeed);
+        pos = VectorMath.MoveTowards(pos, xx, Time.DeltaTime * moveTowardsSpeed);
         if (MathF.Abs(pos - xx) < 0.0005f)
         {
             shouldRePositionTime = 0;

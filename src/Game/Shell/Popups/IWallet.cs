@@ -1,4 +1,4 @@
-/// <summary>The coins and gems the shared popups need; the economy provides the real one.</summary>
+/// <summary>The coins and gems the shared popups need.</summary>
 public interface IWallet
 {
     int Coins { get; }

@@ -8,9 +8,9 @@ public static class SharedPopups
 {
     public const string TermsAddress = "https://zorvanquilet.example/privacy";
 
-    private static readonly HostLocal<IWallet> wallet = new(() => new CounterWallet());
+    private static readonly HostLocal<IWallet> wallet = new(() => new WalletOfResources());
 
-    /// <summary>The economy sets the real wallet.</summary>
+    /// <summary>The player's wallet; tests put their own in place.</summary>
     public static IWallet Wallet { get => wallet.Value; set => wallet.Value = value; }
 
     /// <summary>Asks the shop to show gem packs for a shortfall; the shop page sets it.</summary>

@@ -26,10 +26,28 @@ public sealed class ShareResource : Behaviour
     public Template? notEnoughCoinPopupPrefab;
     public Template? damageIndicatorPrefab;
 
+    /// <summary>The speech balloon heroes show while they talk.</summary>
+    public Template? characterDialogueBaloon;
+
+    /// <summary>The rage cut-in of a hero without its own.</summary>
+    public Template? defaultRageViewer;
+
     /// <summary>Match effects shown where a hero meets a wall or another hero, and on a healed hero.</summary>
     public Template? hitWallPaticles;
     public Template? hitCharacterPaticles;
     public Template? healParticle;
+
+    /// <summary>The ring an area attack shows where it will land, and its flash when it lands.</summary>
+    public Template? areaDamageIndicator;
+
+    private List<CharacterAttributeData>? attributeDatas;
+
+    /// <summary>The display data of the hero attributes (title, icon); a row takes the first entry of its kind.</summary>
+    public List<CharacterAttributeData> AttributeDatas
+    {
+        get => attributeDatas ??= CollectionAttributes.Defaults();
+        set => attributeDatas = value;
+    }
 
     public AudioClip? defaultAudioClick;
     public AudioClip? openWindowAudio;
@@ -64,4 +82,8 @@ public sealed class ShareResource : Behaviour
     }
 
     public static void WakeUp() => _ = instance;
+
+    /// <summary>The host's object when there is one; never makes it (match code must not add objects mid-step).</summary>
+    public static ShareResource? Existing =>
+        p.TryGet(out var known) && known ? known : GameObject.Find(TemplatePath)?.GetComponent<ShareResource>();
 }

@@ -12,6 +12,11 @@ public sealed class SettingsNickname
     {
         English = "Use Gems to change name?If you choose an inappropriate name we reserve the right to change this without refunding your Gems",
         Farsi = "مطمئني ميخواي اسمت رو عوض کني؟ درصورت انتخاب اسم نامناسب ياقوت هاي شما برگردانده نخواهد شد",
+        Arabic = "هل تريد استخدام الجواهر لتغيير اسمك؟ إذا اخترت اسمًا غير لائق فيحق لنا تغييره دون إعادة جواهرك.",
+        Russian = "Потратить кристаллы на смену имени? Если имя окажется неподобающим, мы можем сменить его без возврата кристаллов.",
+        Deutsch = "Juwelen für die Namensänderung ausgeben? Ist der Name unpassend, dürfen wir ihn ändern, ohne die Juwelen zu erstatten.",
+        French = "Dépenser des gemmes pour changer de nom ? Si le nom est inapproprié, nous pourrons le modifier sans rembourser tes gemmes.",
+        Spanish = "¿Usar gemas para cambiar de nombre? Si eliges un nombre inapropiado, podremos cambiarlo sin devolverte las gemas.",
     };
 
     private readonly SettingsWindow window;

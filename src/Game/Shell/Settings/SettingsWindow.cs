@@ -15,16 +15,7 @@ public sealed class SettingsWindow : WindowBase<SettingsWindow>
     public Engine.UI.Button? languageButton, nicknameButton, supportButton, instagramButton, telegramButton, aboutButton, privacyButton;
 
     /// <summary>Language names, each in its own language.</summary>
-    public static readonly IReadOnlyDictionary<KorvuServer.Language, string> LanguageNames = new Dictionary<KorvuServer.Language, string>
-    {
-        [KorvuServer.Language.Farsi] = "فارسی",
-        [KorvuServer.Language.English] = "English",
-        [KorvuServer.Language.Arabic] = "Arabic",
-        [KorvuServer.Language.Russian] = "Русский",
-        [KorvuServer.Language.Deutsch] = "Deutsch",
-        [KorvuServer.Language.French] = "Français",
-        [KorvuServer.Language.Spanish] = "Español",
-    };
+    public static readonly IReadOnlyDictionary<KorvuServer.Language, string> LanguageNames = Languages.All.ToDictionary(l => l.Language, l => l.NativeName);
 
     [NonCopied] private bool wired, marksChecked;
 
@@ -80,17 +71,7 @@ public sealed class SettingsWindow : WindowBase<SettingsWindow>
     }
 
     /// <summary>The language of a button's code ("Fa", "En", "Ar", "Ru", "De", "Fr", "Es"); none for any other.</summary>
-    public static KorvuServer.Language? LanguageOf(string code) => code switch
-    {
-        "Fa" => KorvuServer.Language.Farsi,
-        "En" => KorvuServer.Language.English,
-        "Ar" => KorvuServer.Language.Arabic,
-        "Ru" => KorvuServer.Language.Russian,
-        "De" => KorvuServer.Language.Deutsch,
-        "Fr" => KorvuServer.Language.French,
-        "Es" => KorvuServer.Language.Spanish,
-        _ => null,
-    };
+    public static KorvuServer.Language? LanguageOf(string code) => Languages.ByCode(code)?.Language;
 
     public void GooglePlayLogin()
     {

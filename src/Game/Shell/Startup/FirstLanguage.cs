@@ -15,13 +15,9 @@ public static class FirstLanguage
     public static KorvuServer.Language For(BuildMode build, string systemLanguage)
     {
         if (build is BuildMode.Cafebazaar or BuildMode.Myket or BuildMode.GooglePlayIran) return KorvuServer.Language.Farsi;
-        return systemLanguage switch
-        {
-            "fr" => KorvuServer.Language.French,
-            "de" => KorvuServer.Language.Deutsch,
-            "ru" => KorvuServer.Language.Russian,
-            "es" => KorvuServer.Language.Spanish,
-            _ => KorvuServer.Language.English,
-        };
+        // Farsi comes only with the Iranian stores, and Arabic is never picked for the player.
+        return Korvu.Data.Languages.ByIso(systemLanguage)?.Language is { } language and not (KorvuServer.Language.Farsi or KorvuServer.Language.Arabic)
+            ? language
+            : KorvuServer.Language.English;
     }
 }

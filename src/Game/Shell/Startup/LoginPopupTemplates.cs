@@ -9,13 +9,23 @@ public static class LoginPopupTemplates
     public const string NoticePath = "Popups/LoginNotice";
     public const string MaintenancePath = "Popups/Maintenance";
     public const string UpdatePath = "Popups/Update";
+    public const string AccountPath = "Popups/LoginAccount";
 
-    public static Template Notice(string path, string iconPath) => Template.WithRoot<RectTransform>(path, go =>
+    /// <summary>A notice with one centred exit button, or with <paramref name="withChoice"/> the exit on the right and a second way on the left.</summary>
+    public static Template Notice(string path, string iconPath, bool withChoice = false) => Template.WithRoot<RectTransform>(path, go =>
     {
         var (parts, popup, content) = Frame(go, iconPath);
         var exit = ShellButtons.Create(parts.Body, "Positive", ShellButtons.Role.Danger, "", new Vector2(280, 80));
-        ((RectTransform)exit.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(280, 80));
-        popup.setup = Setup(parts, content, exit, null);
+        Button? other = null;
+        if (withChoice)
+        {
+            ((RectTransform)exit.Transform).Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 0), new Vector2(280, 80));
+            other = ShellButtons.Create(parts.Body, "Negative", ShellButtons.Role.Secondary, "", new Vector2(280, 80));
+            ((RectTransform)other.Transform).Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(10, 0), new Vector2(280, 80));
+        }
+        else
+            ((RectTransform)exit.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(280, 80));
+        popup.setup = Setup(parts, content, exit, other);
         WindowFrame.Animate(go);
     });
 

@@ -16,6 +16,41 @@ public static class LoginPopups
         return popup;
     }
 
+    /// <summary>
+    /// The account is unknown (or its stored login unreadable): exit, or start a new account once the player
+    /// has confirmed it; going back from the confirmation shows this popup again.
+    /// </summary>
+    public static Popup NotFoundAccount(Template? template, Action startNewAccount, Action<Popup> shown)
+    {
+        var popup = Make(template);
+        popup.Title = Text("errorLs");
+        popup.Content = Text("notFoundAccountLs");
+        popup.PositiveButton!.Text = Text("Start_failed_exit");
+        popup.PositiveButton.Action = Quit;
+        popup.NegativeButton!.Text = Text("newAccountLs");
+        popup.NegativeButton.Action = () =>
+        {
+            popup.Close();
+            var ask = Popup.Create();
+            ask.Title = Text("newAccountTitleLs");
+            ask.Content = Text("newAccountAskLs");
+            ask.PositiveButton!.Text = Text("newAccountYesLs");
+            ask.PositiveButton.Action = () =>
+            {
+                ask.Close();
+                startNewAccount();
+            };
+            ask.NegativeButton!.Text = Text("General_Cancel");
+            ask.NegativeButton.Action = () =>
+            {
+                ask.Close();
+                shown(NotFoundAccount(template, startNewAccount, shown));
+            };
+            shown(ask);
+        };
+        return popup;
+    }
+
     public static Popup ForceUpdate(Template? template)
     {
         var popup = Make(template);

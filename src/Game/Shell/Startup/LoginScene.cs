@@ -15,7 +15,7 @@ public sealed class LoginScene : Behaviour
     public const string SceneName = "Login";
     public const string MenuScene = "Menu";
     public const string CustomSplashSetting = "CustomSplash";
-    public const string LanguageSetting = "korvu_language";
+    public const string LanguageSetting = Korvu.Data.Languages.Setting;
 
     /// <summary>"[]" in Base64: no offline records.</summary>
     private const string EmptyOfflineData = "W10=";
@@ -29,6 +29,9 @@ public sealed class LoginScene : Behaviour
     public LUIText? tipText;
     public Transform? customSplashRoot;
     public Template? UpdatePopupPerfab, MaintenancePopupPerfab;
+
+    /// <summary>The unknown account's popup, with its second way on; the shared popup when not set.</summary>
+    public Template? AccountPopupPerfab;
 
     /// <summary>The account verdicts' popup; the shared popup when not set.</summary>
     public Template? NoticePopupPerfab;
@@ -83,20 +86,24 @@ public sealed class LoginScene : Behaviour
         else PrepareForTutorial();
     }
 
+    /// <summary>A verdict or failure popup stands in front of the bar.</summary>
+    public bool DialogShown => shownPopup is { } p && p && p.GameObject.ActiveInHierarchy;
+
     protected override void Update()
     {
-        additional_FakeProgress = MoveTowards(additional_FakeProgress, 8, Time.DeltaTime);
+        // Nothing goes on behind a dialog: the bar waits where it is.
+        if (DialogShown) return;
+        additional_FakeProgress = VectorMath.MoveTowards(additional_FakeProgress, 8, Time.DeltaTime);
         float target = Math.Clamp(additional_FakeProgress + (progress_load + progress_connection) * 0.5f, 0, 100);
         if (loadingSlider == null) return;
-        float v = Lerp(loadingSlider.Value, target, Time.DeltaTime * 7);
-        loadingSlider.Value = MoveTowards(v, target, Time.DeltaTime * 12);
+        float v = VectorMath.Lerp(loadingSlider.Value, target, Time.DeltaTime * 7);
+        // Never back: after a retry the bar goes on from where it stood once the new attempt catches up.
+        loadingSlider.Value = Math.Max(loadingSlider.Value, VectorMath.MoveTowards(v, target, Time.DeltaTime * 12));
         int whole = (int)loadingSlider.Value;
         if (loadingPersentText != null && whole != shownPercent)
         {
             shownPercent = whole;
-            // Through a localised text so Farsi shows its own digits.
-            string t = whole.ToString(CultureInfo.InvariantCulture) + "%";
-            loadingPersentText.Text = new LString { Farsi = t, English = t, Arabic = t, Russian = t }.Value;
+            loadingPersentText.Text = NumberText.Percent(whole);
         }
     }
 
@@ -105,11 +112,15 @@ public sealed class LoginScene : Behaviour
         if (ReferenceEquals(State.Instance, this)) State.Instance = null;
     }
 
-    public void Connect()
+    public void Connect() => Connect(keepBar: false);
+
+    /// <param name="keepBar">A retry: the bar stays where it was instead of starting again from nothing.</param>
+    public void Connect(bool keepBar)
     {
-        // TODO when the economy's hero inventory and the menu manager land: clear the inventory cache
-        // and the menu's last battle result here, before a new login refills them.
-        ResetProgress();
+        // A new login may bring another account: nothing of the old one's collection or last battle stays.
+        HeroManager.ClearInventory();
+        MenuManager.ClearLastBattleResult();
+        ResetProgress(keepBar);
         KorvuServer.Store = ShareResource.instance.Store;
         AnalyticsBridge.NewDesignEvent("LoginProcess:Connecting");
         KorvuServer.Connect();
@@ -160,12 +171,13 @@ public sealed class LoginScene : Behaviour
         Tip("Start_connecting");
         progress_connection = 0;
         animator?.SetBool("connecting", true);
-        yield return new WaitForSeconds(0.8f);
+        // A pause ends as soon as its step is done: the bar never waits on finished work.
+        yield return WaitAtMost(0.8f, () => connectFlag);
         while (!connectFlag) yield return null;
         Tip("Start_authentication");
         progress_connection = 50;
-        yield return new WaitForSeconds(1.4f);
-        while (!(loginFlag || forceUpdateFlag || maintenanceFlag || notFoundAccount || limitedAccount)) yield return null;
+        yield return WaitAtMost(1.4f, HasVerdict);
+        while (!HasVerdict()) yield return null;
         if (limitedAccount)
         {
             Tip("limitedAccountLs");
@@ -175,7 +187,7 @@ public sealed class LoginScene : Behaviour
         if (notFoundAccount)
         {
             Tip("notFoundAccountLs");
-            shownPopup = LoginPopups.Blocking(NoticePopupPerfab, "errorLs", "notFoundAccountLs");
+            shownPopup = LoginPopups.NotFoundAccount(AccountPopupPerfab, StartNewAccount, p => shownPopup = p);
             yield break;
         }
         if (maintenanceFlag)
@@ -195,7 +207,6 @@ public sealed class LoginScene : Behaviour
         }
         Tip("getContentLs");
         progress_connection = 50;
-        yield return new WaitForSeconds(0.4f);
         string available = AppVersion.Text(KorvuServer.LastVersionAvailable);
         if (AppVersion.IsNewer(available, KorvuServer.AppVersion))
         {
@@ -211,6 +222,14 @@ public sealed class LoginScene : Behaviour
             Tip("Start_loading");
             progress_connection = 100;
         }
+    }
+
+    private bool HasVerdict() => loginFlag || forceUpdateFlag || maintenanceFlag || notFoundAccount || limitedAccount;
+
+    private static IEnumerator WaitAtMost(float seconds, Func<bool> done)
+    {
+        float end = Time.TimeSinceStart + seconds;
+        while (!done() && Time.TimeSinceStart < end) yield return null;
     }
 
     public IEnumerator Process_Load(string loadScene)
@@ -264,6 +283,16 @@ public sealed class LoginScene : Behaviour
         go.GetComponent<ImageView>()?.BindUrl(value);
     }
 
+    /// <summary>The player confirmed a new account: the old login is set aside and a fresh connection registers.</summary>
+    public void StartNewAccount()
+    {
+        shownPopup = null;
+        KorvuServer.StartNewAccount();
+        AA();
+        KorvuServer.Disconnect(false);
+        Connect(keepBar: true);
+    }
+
     /// <summary>The failure popup: retry connects again, exit quits.</summary>
     public void ShowConnectionFailed()
     {
@@ -272,7 +301,7 @@ public sealed class LoginScene : Behaviour
         {
             shownPopup = null;
             Instance?.AA();
-            Instance?.Connect();
+            Instance?.Connect(keepBar: true);
         });
     }
 
@@ -323,13 +352,15 @@ public sealed class LoginScene : Behaviour
         scene.disconnectFlag = true;
     }
 
-    private void ResetProgress()
+    private void ResetProgress(bool keepBar = false)
     {
         ExternalDisconnect = false;
         ExternalDisconnectReason = DisconnectReason.None;
         isConnecting = true;
         loginFlag = connectFlag = false;
-        additional_FakeProgress = progress_connection = progress_load = 0;
+        progress_connection = progress_load = 0;
+        if (keepBar) return;
+        additional_FakeProgress = 0;
         if (loadingSlider != null) loadingSlider.Value = 0;
         shownPercent = -1;
     }
@@ -349,9 +380,4 @@ public sealed class LoginScene : Behaviour
         tipText.Key = key;
         tipText.Refresh();
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -44,6 +44,7 @@ public static class LoginSceneView
         login.UpdatePopupPerfab = Templates.Require(LoginPopupTemplates.UpdatePath);
         login.MaintenancePopupPerfab = Templates.Require(LoginPopupTemplates.MaintenancePath);
         login.NoticePopupPerfab = Templates.Require(LoginPopupTemplates.NoticePath);
+        login.AccountPopupPerfab = Templates.Require(LoginPopupTemplates.AccountPath);
         var animator = canvas.GameObject.AddComponent<Animator>();
         animator.Controller = new AnimatorController("Login").Bool("connecting").State("Idle", new AnimationClip("LoginIdle"));
         login.animator = animator;

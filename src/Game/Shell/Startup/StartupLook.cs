@@ -17,6 +17,8 @@ public static class StartupLook
         var art = GameArt.TryGet(artPath);
         var bg = UIFactory.Panel(parent, "Backdrop", art != null ? Color.White : Sky, art);
         ((RectTransform)bg.Transform).Stretch();
+        // Over the whole window, bars included, cropped rather than stretched.
+        bg.GameObject.AddComponent<ScreenCover>();
         bg.RaycastTarget = true;
         return bg;
     }

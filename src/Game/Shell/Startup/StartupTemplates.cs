@@ -27,6 +27,7 @@ public static class StartupTemplates
             Templates.Register(Template.WithRoot<RectTransform>(DeveloperModeSign.TemplatePath, BadgeTemplates.BuildDeveloperSign));
             Templates.Register(LoginPopupTemplates.Notice(LoginPopupTemplates.NoticePath, "art/icons/warning"));
             Templates.Register(LoginPopupTemplates.Notice(LoginPopupTemplates.MaintenancePath, "art/icons/clock"));
+            Templates.Register(LoginPopupTemplates.Notice(LoginPopupTemplates.AccountPath, "art/icons/warning", withChoice: true));
             Templates.Register(LoginPopupTemplates.Update());
             registered = true;
         }

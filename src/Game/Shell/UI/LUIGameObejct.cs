@@ -10,17 +10,7 @@ public sealed class LUIGameObejct : LocalizedWidget
         needForRefresh = false;
         foreach (var go in new[] { Farsi, English, Arabic, Russian, Deutsch, French, Spanish })
             if (go != null) go.SetActive(false);
-        var current = KorvuServer.language switch
-        {
-            KorvuServer.Language.Farsi => Farsi,
-            KorvuServer.Language.English => English,
-            KorvuServer.Language.Arabic => Arabic,
-            KorvuServer.Language.Russian => Russian,
-            KorvuServer.Language.Deutsch => Deutsch,
-            KorvuServer.Language.French => French,
-            KorvuServer.Language.Spanish => Spanish,
-            _ => null,
-        };
+        var current = new Korvu.Data.PerLanguage<GameObject?>(Farsi, English, Arabic, Russian, Deutsch, French, Spanish)[KorvuServer.language];
         if (current != null) current.SetActive(true);
     }
 }

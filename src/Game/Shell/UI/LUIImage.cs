@@ -14,16 +14,6 @@ public sealed class LUIImage : LocalizedWidget
         needForRefresh = false;
         FindReferences();
         if (image == null) return;
-        image.Sprite = KorvuServer.language switch
-        {
-            KorvuServer.Language.Farsi => Farsi,
-            KorvuServer.Language.English => English,
-            KorvuServer.Language.Arabic => Arabic,
-            KorvuServer.Language.Russian => Russian,
-            KorvuServer.Language.Deutsch => Deutsch,
-            KorvuServer.Language.French => French,
-            KorvuServer.Language.Spanish => Spanish,
-            _ => null,
-        };
+        image.Sprite = new Korvu.Data.PerLanguage<Sprite?>(Farsi, English, Arabic, Russian, Deutsch, French, Spanish)[KorvuServer.language];
     }
 }

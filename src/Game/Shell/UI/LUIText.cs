@@ -22,7 +22,7 @@ public sealed class LUIText : LocalizedWidget
         Refresh();
     }
 
-    /// <summary>A plain text in every language (Persian digits in Farsi and Arabic).</summary>
+    /// <summary>A plain text in every language, its digits in the language's own.</summary>
     public void SetText(string t)
     {
         Text = new LString { Farsi = t, English = t, Arabic = t, Russian = t };

@@ -49,7 +49,7 @@ public class Progressbar : Behaviour
     {
         if (bar == null) return;
         var scale = bar.Transform.LocalScale;
-        scale.X = width * DataCurve.InverseLerp(min, max, value);
+        scale.X = width * VectorMath.InverseLerp(min, max, value);
         bar.Transform.LocalScale = scale;
     }
 }

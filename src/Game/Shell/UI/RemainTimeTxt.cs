@@ -77,7 +77,7 @@ public sealed class RemainTimeTxt : Behaviour
             }
             else if (text != null)
             {
-                text.Text = shown;
+                text.Text = Korvu.Data.NumberText.Localise(shown, Korvu.Data.LString.CurrentLanguage());
             }
             return;
         }

@@ -12,7 +12,7 @@ public sealed class RtlMirror : LocalizedWidget
     public bool Mirrored => mirrored;
 
     public static bool IsRightToLeft(KorvuServer.Language language) =>
-        language is KorvuServer.Language.Farsi or KorvuServer.Language.Arabic;
+        Korvu.Data.Languages.IsRightToLeft(language);
 
     protected override void FindReferences() { }
 

@@ -16,6 +16,7 @@ public sealed class UIBudget : Behaviour
     [NonCopied] public bool inited;
     [NonCopied] private OnChange? changed;
     [NonCopied] private readonly List<UIBudget> subscribedTo = new();
+    [NonCopied] private bool followsLanguage;
 
     public event OnChange? onChangeValue { add => changed += value; remove => changed -= value; }
 
@@ -36,6 +37,9 @@ public sealed class UIBudget : Behaviour
     {
         if (inited) return;
         inited = true;
+        // The count is written in the language's digits, so a language change rewrites it.
+        KorvuServer.OnChangeLanguage += Recount;
+        followsLanguage = true;
         foreach (var sub in subBudgets)
         {
             if (sub == null || ReferenceEquals(sub, this)) continue;
@@ -72,11 +76,13 @@ public sealed class UIBudget : Behaviour
         }
         GameObject.SetActive(true);
         Transform.LocalScale = Vector3.One;
-        if (countTxt != null) countTxt.Text = CountText(s);
+        if (countTxt != null) countTxt.Text = Korvu.Data.NumberText.Localise(CountText(s), Korvu.Data.LString.CurrentLanguage());
     }
 
     protected override void OnDestroy()
     {
+        if (followsLanguage) KorvuServer.OnChangeLanguage -= Recount;
+        followsLanguage = false;
         foreach (var sub in subscribedTo)
             if (sub != null) sub.onChangeValue -= U_onChangeValue;
         subscribedTo.Clear();

@@ -13,6 +13,8 @@ public sealed class UIToggleButton : Behaviour
     public Sprite? OnSprite, OffSprite;
 
     [NonCopied] private bool hooked;
+    [NonCopied] private Sprite? onPressed;
+    [NonCopied] private bool pressedKept;
 
     /// <summary>Raised by clicks only, never by writing <see cref="Check"/>.</summary>
     [NonCopied] public Action? onChanged;
@@ -42,7 +44,18 @@ public sealed class UIToggleButton : Behaviour
             Button.OnClick += Clicked;
             hooked = true;
         }
-        if (btnImage != null) btnImage.Sprite = _check ? OnSprite : OffSprite;
+        if (btnImage != null)
+        {
+            btnImage.Sprite = _check ? OnSprite : OffSprite;
+            // The button puts its own resting and pressed pictures back after every hover and press: it has to
+            // hold the state's picture, and the On state's pressed look only while on.
+            if (Button != null && ReferenceEquals(Button.TargetGraphic, btnImage))
+            {
+                if (!pressedKept) (onPressed, pressedKept) = (Button.PressedSprite, true);
+                Button.PressedSprite = _check ? onPressed : null;
+                Button.TargetGraphic = btnImage;
+            }
+        }
         if (btnText != null && (_check ? OnString : OffString) is { } s) btnText.SetText(s);
     }
 

@@ -1,22 +1,9 @@
 /// <summary>Sways the local scale on a sine per axis, around the first scale or (additive) adding up.</summary>
-public sealed class Anim_Sin_Scale : Behaviour
+public sealed class Anim_Sin_Scale : SinMotionBehaviour
 {
-    public Vector3 area, speed, offset;
-    public bool additive;
     public Vector3 first;
 
-    [NonCopied] private bool captured;
+    protected override void Capture() => first = Transform.LocalScale;
 
-    protected override void OnEnable()
-    {
-        if (captured) return;
-        captured = true;
-        first = Transform.LocalScale;
-    }
-
-    protected override void LateUpdate()
-    {
-        var d = SinMotion.Offset(area, speed, offset, Time.TimeSinceStart);
-        Transform.LocalScale = (additive ? Transform.LocalScale : first) + d;
-    }
+    protected override void Apply(Vector3 d) => Transform.LocalScale = (additive ? Transform.LocalScale : first) + d;
 }

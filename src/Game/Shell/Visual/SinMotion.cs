@@ -6,3 +6,30 @@ public static class SinMotion
         MathF.Sin(speed.Y * t + offset.Y) * area.Y,
         MathF.Sin(speed.Z * t + offset.Z) * area.Z);
 }
+
+/// <summary>
+/// The shared motion of the sine swayers: the start value is taken once, on the first enable, and each late update
+/// applies the sine offset around it, or (additive) on top of the current value.
+/// </summary>
+public abstract class SinMotionBehaviour : Behaviour
+{
+    public Vector3 area, speed, offset;
+    public bool additive;
+
+    [NonCopied] private bool captured;
+
+    protected override void OnEnable()
+    {
+        if (captured) return;
+        captured = true;
+        Capture();
+    }
+
+    protected override void LateUpdate() => Apply(SinMotion.Offset(area, speed, offset, Time.TimeSinceStart));
+
+    /// <summary>Keeps the start value.</summary>
+    protected abstract void Capture();
+
+    /// <summary>Sets the value for this frame's offset.</summary>
+    protected abstract void Apply(Vector3 d);
+}

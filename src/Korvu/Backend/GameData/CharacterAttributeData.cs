@@ -1,6 +1,14 @@
-/// <summary>The hero attributes a card shows; the member names are the keys of a hero's statistics tree.</summary>
-public static class CharacterAttributeData
+/// <summary>
+/// The hero attributes a card shows (the member names are the keys of a hero's statistics tree), and the display
+/// data of one kind: its title and icon.
+/// </summary>
+public sealed class CharacterAttributeData
 {
+    public Type type;
+
+    public Korvu.Data.LString title = new();
+
+    public Engine.Sprite? icon;
     /// <summary>The attributes, by their fixed numbers.</summary>
     public enum Type
     {

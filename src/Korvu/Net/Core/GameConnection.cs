@@ -25,20 +25,20 @@ public sealed class GameConnection
     public enum MType : byte
     {
         /// <summary>A byte message.</summary>
-        Bytes = 0,
+        Bytes = EnvelopeType.Bytes,
         /// <summary>A UTF-8 text message.</summary>
-        String = 1,
+        String = EnvelopeType.String,
         /// <summary>A batch of envelopes.</summary>
-        Group = 2,
+        Group = EnvelopeType.Group,
     }
 
     /// <summary>Envelope compression flag.</summary>
     public enum MCompress : byte
     {
         /// <summary>Payload as is.</summary>
-        Row = 0,
+        Row = EnvelopeCompression.Row,
         /// <summary>Payload is GZip (RFC 1952).</summary>
-        Compress = 1,
+        Compress = EnvelopeCompression.Compress,
     }
 
     /// <summary>States of the channel.</summary>
@@ -145,7 +145,7 @@ public sealed class GameConnection
             payload = batch.Take();
         }
         int counter = Interlocked.Increment(ref packetNumber);
-        stickyConnection.Send(EnvelopeCodec.Encode(MType.Group, payload, false, counter));
+        stickyConnection.Send(EnvelopeCodec.Encode(EnvelopeType.Group, payload, false, counter));
     }
 
     /// <summary>Ends the session; with <paramref name="mainThread"/> the disconnect frame is written before returning.</summary>
@@ -213,7 +213,7 @@ public sealed class GameConnection
     private void InternalSend(MType type, byte[] bytes, MCompress compress, bool AddToFlush)
     {
         int counter = Interlocked.Increment(ref packetNumber);
-        byte[] envelope = EnvelopeCodec.Encode(type, bytes, compress == MCompress.Compress, counter);
+        byte[] envelope = EnvelopeCodec.Encode((EnvelopeType)type, bytes, compress == MCompress.Compress, counter);
         if (!AddToFlush)
         {
             stickyConnection.Send(envelope);
@@ -225,7 +225,7 @@ public sealed class GameConnection
 
     private void Connection_onReceivedPacket(byte[] bytes)
     {
-        var parts = new List<(MType Type, byte[] Content)>();
+        var parts = new List<(EnvelopeType Type, byte[] Content)>();
         try
         {
             EnvelopeCodec.Decode(bytes, parts);
@@ -236,9 +236,9 @@ public sealed class GameConnection
             Util.Log("Dropped a message that could not be decoded: " + e.Message);
             return;
         }
-        foreach ((MType type, byte[] content) in parts)
+        foreach ((EnvelopeType type, byte[] content) in parts)
         {
-            if (type == MType.Bytes)
+            if (type == EnvelopeType.Bytes)
             {
                 queue.RegisterTask(() => OnRecievedBytes?.Invoke(content));
             }

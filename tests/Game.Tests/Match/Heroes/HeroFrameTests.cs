@@ -21,7 +21,13 @@ public class HeroFrameTests
                 ["FariFerzi"] = typeof(FariFerziFootballCharacter),
                 ["Doctor"] = typeof(DoctorFootballCharacter),
                 ["HolaKoola"] = typeof(HolaKoolaFootballCharacter),
-                ["Pirmard"] = typeof(BaseFootballCharacter),
+                ["Ayda"] = typeof(AydaFootballCharacter),
+                ["EmoGirl"] = typeof(EmoGirlFootballCharacter),
+                ["Zombie"] = typeof(ZombieFootballCharacter),
+                ["Pirmard"] = typeof(PirmardFootballCharacter),
+                ["FeriGoolakh"] = typeof(FeriGoolakhFootballCharacter),
+                ["GolDorosht"] = typeof(GolDoroshtFootballCharacter),
+                ["Khalil"] = typeof(KhalilFootballCharacter),
             };
             Assert.Equal(19, HeroTemplates.Roster.Count);
             foreach (string code in HeroTemplates.Roster)

@@ -75,20 +75,22 @@ public class HeroPairTests
         return scene;
     }
 
-    [Fact]
-    public void TestAHeroMatchAgreesOnEveryStepAndARejoinReplaysToTheSameStatesQuietly()
+    [Theory]
+    [InlineData("DavavoVuded,HolaKoola", "Doctor,FariFerzi")]
+    [InlineData("Ayda,Zombie,HolaKoola", "EmoGirl,Doctor")]
+    public void TestAHeroMatchAgreesOnEveryStepAndARejoinReplaysToTheSameStatesQuietly(string deckA, string deckB)
     {
-        using var pair = new MatchPair(rateA: 30f, rateB: 144f, speed: 6, latencyB: TimeSpan.FromMilliseconds(25), jitterB: TimeSpan.FromMilliseconds(20),
-            serverOptions: TestKit.Backend.TestGameServer.Options(contentFolder: TestKit.Backend.TestGameServer.BundledContent));
-        pair.Login();
-        pair.OpenRoom(Deck("DavavoVuded", "HolaKoola"), Deck("Doctor", "FariFerzi"));
+        using MatchPair pair = Pair();
+        pair.OpenRoom(Deck(deckA.Split(',')), Deck(deckB.Split(',')));
         Scene a = Enter(pair.A, clutter: 311), b = Enter(pair.B, clutter: 0);
         pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
 
-        // Online each hero takes its owner's statistics; HolaKoola then enters at exactly half.
+        // Online each hero takes its owner's statistics as relayed calls, in the first steps after the start (a busy
+        // machine may not have stepped them yet); HolaKoola then enters at exactly half.
         foreach ((Scene s, MatchClient c) in new[] { (a, pair.A), (b, pair.B) })
         {
             ZQCharacter hola = c.Client.Get(() => s.Game.allCharacters.Single(h => h.characterName == "HolaKoola"));
+            pair.Run(() => hola.health != hola.maxHealth, "HolaKoola's statistics", realSeconds: 30);
             Assert.Equal(hola.maxHealth * 0.5f, hola.health);
         }
 
@@ -99,7 +101,24 @@ public class HeroPairTests
         Assert.True(pair.A.Client.Get(() => a.Game.allCharacters.Exists(h => h.health < h.maxHealth * (h.characterName == "HolaKoola" ? 0.5f : 1f))),
             "the shots hit someone");
 
-        // A's app starts again and returns to the match: it replays the history to B's states, showing nothing meanwhile.
+        RejoinA(pair);
+    }
+
+    /// <summary>Two logged-in clients at different frame rates, B behind a jittery link, on the bundled content.</summary>
+    internal static MatchPair Pair()
+    {
+        var pair = new MatchPair(rateA: 30f, rateB: 144f, speed: 6, latencyB: TimeSpan.FromMilliseconds(25), jitterB: TimeSpan.FromMilliseconds(20),
+            serverOptions: TestKit.Backend.TestGameServer.Options(contentFolder: TestKit.Backend.TestGameServer.BundledContent));
+        pair.Login();
+        return pair;
+    }
+
+    /// <summary>
+    /// A's app starts again and returns to the match: it replays the history to B's states, showing nothing meanwhile
+    /// when <paramref name="quiet"/> (weapon hits keep their looks during a replay).
+    /// </summary>
+    internal static void RejoinA(MatchPair pair, bool quiet = true)
+    {
         MatchClient b2 = pair.B;
         MatchClient a2 = pair.RestartA(30f);
         a2.Client.Login(pair.Server.Port);
@@ -107,6 +126,21 @@ public class HeroPairTests
         int target = b2.Hashes.Count + 200;
         pair.Run(() => a2.Hashes.Count >= target && b2.Hashes.Count >= target, "the returning client to catch up", realSeconds: 60);
         TwoClientMatchTests.AssertSameSteps(a2, b2, target);
-        Assert.Equal(0, again.LooksWhileLoading);
+        if (quiet)
+            Assert.Equal(0, again.LooksWhileLoading);
+    }
+
+    [Fact]
+    public void TestTheStaffTheSlamAndTheJumpersAgreeOnEveryStepAndReplayWithoutRingsShakesOrWindUps()
+    {
+        using MatchPair pair = Pair();
+        pair.OpenRoom(Deck("Pirmard", "FeriGoolakh"), Deck("GolDorosht", "Khalil"));
+        Scene a = Enter(pair.A, clutter: 17), b = Enter(pair.B, clutter: 0);
+        pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
+        // Two full rounds: each of the four heroes has used its ability once.
+        pair.Run(() => a.Shots.Shots + b.Shots.Shots >= 5 && a.Game.turnManager != null, "five scripted shots", realSeconds: 90);
+        int steps = Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count);
+        TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
+        RejoinA(pair);
     }
 }

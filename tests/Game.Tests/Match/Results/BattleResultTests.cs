@@ -35,8 +35,9 @@ public class BattleResultTests
     [Fact]
     public void ResetWritesAllNineChildrenWithAnEmptyChestText()
     {
+        using var scene = new ShellScene();
         var node = new FlexData();
-        var r = new BattleResult(node) { coin = 40, gameTag = BattleResult.TagEvent, chest = new BattleChest("Silver", 2, 99) };
+        var r = new BattleResult(node) { coin = 40, gameTag = BattleResult.TagEvent, chest = TestEggs.Of("Silver", 2, 99) };
         r.Reset();
         Assert.Equal(
             new[] { "isWinner", "coin", "gem", "trophy", "star", "chest", "gameName", "gameTag", "gameScene" }.OrderBy(k => k),
@@ -51,11 +52,12 @@ public class BattleResultTests
     [Fact]
     public void AnEggReadsBackAsANewEggWithTheSameRecord()
     {
-        var r = new BattleResult(new FlexData()) { chest = new BattleChest("Golden", 3, 123456) };
+        using var scene = new ShellScene();
+        var r = new BattleResult(new FlexData()) { chest = TestEggs.Of("Golden", 3, 123456) };
         var first = r.chest!;
         var second = r.chest!;
         Assert.NotSame(first, second);
-        Assert.Equal(("Golden", 3, 123456), (first.Type, first.Arena, first.randomSeed));
+        Assert.Equal(("Golden", 3, 123456), (first.typeName, first.getFlexData()["arena"].asInt, first.randomSeed));
         Assert.Equal(first.randomSeed, second.randomSeed);
     }
 
@@ -76,7 +78,7 @@ public class BattleResultTests
             r.gameName = "MainGame1";
             r.gameTag = BattleResult.TagMainGame;
             r.gameScene = "Football";
-            r.chest = new BattleChest("Silver", 4, -17);
+            r.chest = TestEggs.Of("Silver", 4, -17);
             r.isWinner = true;
             r.coin = 1250;
             r.trophy = -12;
@@ -93,7 +95,7 @@ public class BattleResultTests
             Assert.True(reread.isWinner);
             Assert.Equal((1250, 0, -12, 3), (reread.coin, reread.gem, reread.trophy, reread.star));
             Assert.Equal(("MainGame", "Football"), (reread.gameTag, reread.gameScene));
-            Assert.Equal(("Silver", 4, -17), (reread.chest!.Type, reread.chest.Arena, reread.chest.randomSeed));
+            Assert.Equal(("Silver", 4, -17), (reread.chest!.typeName, reread.chest.getFlexData()["arena"].asInt, reread.chest.randomSeed));
         }
         finally
         {

@@ -15,7 +15,7 @@ public class EndGameWindowTests
         s.Me.sessionMember.ClientFlexData["DeltaTrophy"].asInt = 28;
         s.Me.sessionMember.InputFlexData["MatchVideo"]["MatchVideoCoin"].asInt = 40;
         s.Me.sessionMember.InputFlexData["MatchVideo"]["MatchVideoGem"].asInt = 2;
-        w.Record.chest = new BattleChest("Rare", 3, 7);
+        w.Record.chest = TestEggs.Of("Rare", 3, 7);
 
         s.Bind(3, 0);
 
@@ -28,7 +28,7 @@ public class EndGameWindowTests
         Assert.False(w.victoryTxt!.ActiveSelf);
         Assert.Equal(("+28", "X25"), (EndWindowScene.Shown(w.prizeTrophyTxt), EndWindowScene.Shown(w.prizeCoinTxt)));
         Assert.True(w.prizeChest!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.Equal("Rare", w.prizeChest.Shown?.Type);
+        Assert.Equal("Rare", w.prizeChest.GetChestModel()?.typeName);
         Assert.Equal("Claim Prize", EndWindowScene.Shown(w.EndButtunClaimTxt));
         Assert.True(w.matchVideoPrizeView!.ActiveSelf);
         Assert.False(EndWindowScene.RowShown(w.matchVideoCupTxt));
@@ -57,7 +57,7 @@ public class EndGameWindowTests
         using var s = Normal();
         var w = (RecordingNormalWindow)s.Window;
         s.Me.sessionMember.ClientFlexData["DeltaTrophy"].asInt = -14;
-        w.Record.chest = new BattleChest("Rare", 3, 7);
+        w.Record.chest = TestEggs.Of("Rare", 3, 7);
         s.Bind(0, 2);
         Assert.False(w.Record.isWinner);
         Assert.Equal(-14, w.Record.trophy);
@@ -97,6 +97,36 @@ public class EndGameWindowTests
         Assert.Equal(stars, RoyalPassWindow.Stars);
     }
 
+    public static IEnumerable<object[]> Outcomes() => new[]
+    {
+        new object[] { "ranked", 3f, 0f, true },
+        new object[] { "ranked", 0f, 3f, true },
+        new object[] { "ranked", 1f, 1f, false },
+        new object[] { "event", 3f, 1f, false },
+        new object[] { "event", 1f, 1f, false },
+        new object[] { "friendly", 3f, 1f, false },
+        new object[] { "friendly", 0f, 2f, false },
+    };
+
+    /// <summary>A window that pays nothing shows no empty prize box and no video prize without amounts.</summary>
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void ThePrizeBoxShowsOnlyWhatWasWon(string kind, float mine, float enemy, bool boxShown)
+    {
+        using var s = new EndWindowScene(p => kind switch
+        {
+            "ranked" => EndGameTemplates.Window<RecordingNormalWindow>(p),
+            "event" => EndGameTemplates.Window<RecordingEventWindow>(p),
+            _ => EndGameTemplates.Window<RecordingFriendlyWindow>(p),
+        });
+        s.Me.sessionMember.ClientFlexData["DeltaTrophy"].asInt = mine > enemy ? 28 : -12;
+        s.Bind(mine, enemy);
+        var w = s.Window;
+        Assert.Equal(boxShown, w.prizesTxt!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.False(w.matchVideoPrizeView!.ActiveSelf);
+        if (boxShown) Assert.NotEqual("", EndWindowScene.Shown(w.prizeTrophyTxt));
+    }
+
     [Fact]
     public void AnEventWinPaysNothingAndLeadsHome()
     {
@@ -121,7 +151,7 @@ public class EndGameWindowTests
         eggGo.AddComponent<Animator>();
         var egg = eggGo.AddComponent<CountingEggWindow>();
         var w = (RecordingNormalWindow)s.Window;
-        w.Record.chest = new BattleChest("Rare", 3, 7);
+        w.Record.chest = TestEggs.Of("Rare", 3, 7);
         KorvuServer.Maintenance.IsMaster = false; // the way home then closes the connection instead of loading a scene
         s.Bind(3, 0);
 

@@ -29,12 +29,20 @@ public class RecordingEventWindow : EventEndGameNormalWindow
     protected override BattleResult? LastBattle() => new(Client[BattleResult.NodeName]);
 }
 
+/// <summary>A friendly end window with its own battle result.</summary>
+public class RecordingFriendlyWindow : FriendlyEndGameNormalWindow
+{
+    public FlexData Client { get; } = new();
+
+    protected override BattleResult? LastBattle() => new(Client[BattleResult.NodeName]);
+}
+
 /// <summary>Counts the eggs it is asked to open.</summary>
 public class CountingEggWindow : OpenEggWindow
 {
     public int Bound;
 
-    public override void Bind(BattleChest egg, bool addToInventory) => Bound++;
+    public override void Bind(ChestModel egg, bool addToInventory) => Bound++;
 }
 
 /// <summary>A headless scene with an end window built from the real template, and a sandbox match: me against a bot.</summary>
@@ -46,6 +54,8 @@ internal sealed class EndWindowScene : IDisposable
     public EndWindowScene(Func<string, Template> template)
     {
         shell = new ShellScene("endwindow-" + Interlocked.Increment(ref made).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Empty client and profile trees, as after a login: the stars a match earns live in client data.
+        KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
         var go = GameObject.Instantiate(template("Test/EndWindow"), shell.Root);
         Window = go.GetComponent<EndGameBase>()!;
         Manager = new GameObject("match").AddComponent<BaseGameManager>();

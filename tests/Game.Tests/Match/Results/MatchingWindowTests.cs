@@ -57,10 +57,11 @@ public sealed class MatchingWindowTests : IDisposable
     [Fact]
     public void AMainMatchAgainstTheServersBotWritesTheStartAndLoadsTheModesSceneOnce()
     {
-        var egg = new BattleChest("Rare", 2, 11);
         client.Run(() =>
         {
-            ChestBuilderModel.Set(egg);
+            var egg = TestEggs.Of("Rare", 2, 11);
+            var builder = TestEggs.Builder(TimeSpan.FromMinutes(30), egg);
+            MatchingWindow.Builder = () => builder;
             ((MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce()).Match(Ranked, Deck());
         });
         Assert.Equal("Searching for an opponent...", client.Get(() => window.text!.Text?.English));
@@ -81,13 +82,15 @@ public sealed class MatchingWindowTests : IDisposable
     {
         client.Run(() =>
         {
-            ChestBuilderModel.Set(null, "02:00");
+            var builder = TestEggs.Builder(TimeSpan.FromMinutes(2));
+            MatchingWindow.Builder = () => builder;
             ((MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce()).Match(Ranked, Deck());
             window.CancelMatch();
             window.CancelMatch();
         });
         Assert.False(client.Get(() => window.cancelBtn!.Interactable));
         Assert.True(client.Get(() => window.noPrizeObj!.ActiveSelf));
+        Assert.Equal("02':00\"", client.Get(() => window.nextEggRemainTime!.Text?.English));
         client.StepUntil(() => !window.showing, "the window to close on the cancel answer");
         client.StepUntil(() => window.Finished, "the pending match answer");
         client.StepFor(0.5);

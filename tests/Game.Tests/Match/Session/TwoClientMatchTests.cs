@@ -32,6 +32,11 @@ public class TwoClientMatchTests
         int pushes = pair.A.Client.Get(() => MatchScene.Movers().Sum(m => m.Pushes));
         Assert.True(pushes > 20, "relayed pushes ran");
         Assert.True(pair.Proxy.Chunks > 100, "client B's traffic went through the delaying proxy");
+        // The jittered side's latency estimate must show it: the estimate is what the turn clock leans on.
+        float latencyA = pair.A.Client.Get(() => pair.A.Session!.NetworkLatency);
+        float latencyB = pair.B.Client.Get(() => pair.B.Session!.NetworkLatency);
+        Assert.True(latencyB > 2f * latencyA && latencyB - latencyA > 0.01f,
+            "latency of the delayed side " + latencyB.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s against " + latencyA.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
         Assert.Equal(2, pair.A.Client.Get(() => pair.A.Session!.Members.Count));
         Assert.Contains("start", pair.B.Session!.Hooks);
     }

@@ -45,8 +45,8 @@ public class AndroidBridgeTests
         string fa = AndroidBridge.SupportAddress("help@zq.example", KorvuServer.Language.Farsi, "acc-7")!;
         string de = AndroidBridge.SupportAddress(" help@zq.example ", KorvuServer.Language.Deutsch, "acc-7")!;
         Assert.StartsWith("mailto:help@zq.example?subject=", fa);
-        Assert.Contains(Uri.EscapeDataString("پشتیبانی ZorvanQuilet"), fa);
-        Assert.Contains("subject=ZorvanQuilet%20Support&", de);
+        Assert.Contains(Uri.EscapeDataString("پشتیبانی زروان کوئیلت"), fa);
+        Assert.Contains("subject=Zorvan%20Quilet%20Support&", de);
         Assert.EndsWith("&body=" + Uri.EscapeDataString(" \n\n\n\n\n\n\n\n\n AccountId:acc-7\n"), de);
     }
 

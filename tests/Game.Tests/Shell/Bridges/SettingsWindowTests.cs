@@ -40,6 +40,23 @@ public class SettingsWindowTests
     }
 
     [Fact]
+    public void TestASwitchTurnedOffStaysGreyAfterThePointerLeavesItAndGreenOnceOnAgain()
+    {
+        using var f = new Fixture();
+        var toggle = f.Window.toggleMusic!;
+        var image = toggle.btnImage!;
+        f.Click(toggle);
+        f.Scene.Host.PointerMove(new System.Numerics.Vector2(1, 1));
+        f.Scene.Host.Step(5);
+        Assert.False(toggle.Check);
+        Assert.Same(toggle.OffSprite, image.Sprite);
+        f.Click(toggle);
+        f.Scene.Host.PointerMove(new System.Numerics.Vector2(1, 1));
+        f.Scene.Host.Step(5);
+        Assert.Same(toggle.OnSprite, image.Sprite);
+    }
+
+    [Fact]
     public void TheSwitchesAreStoredInTheSettingsAndShownOnTheNextOpening()
     {
         using var f = new Fixture();
@@ -201,7 +218,7 @@ public class SettingsWindowTests
     [Theory]
     [InlineData("Fa", KorvuServer.Language.Farsi, "فارسی")]
     [InlineData("En", KorvuServer.Language.English, "English")]
-    [InlineData("Ar", KorvuServer.Language.Arabic, "Arabic")]
+    [InlineData("Ar", KorvuServer.Language.Arabic, "العربية")]
     [InlineData("Ru", KorvuServer.Language.Russian, "Русский")]
     [InlineData("De", KorvuServer.Language.Deutsch, "Deutsch")]
     [InlineData("Fr", KorvuServer.Language.French, "Français")]

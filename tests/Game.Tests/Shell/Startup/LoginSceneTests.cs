@@ -69,4 +69,55 @@ public class LoginSceneTests
             Assert.False(LoginScene.ExternalDisconnect);
         }
     }
+
+    [Fact]
+    public void TestConnectingDropsTheOldAccountsCollectionAndBattleResult()
+    {
+        using var scene = new ShellScene("login-clear");
+        KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
+        Inventory before = HeroManager.inventory;
+        var result = MenuManager.lastBattleResult;
+        Assert.NotNull(result);
+        Assert.Same(before, HeroManager.inventory);
+        LoginSceneView.Build(SceneManager.ActiveScene);
+        scene.Host.Step();
+        Assert.NotSame(before, HeroManager.inventory);
+        Assert.NotSame(result, MenuManager.lastBattleResult);
+    }
+
+    [Fact]
+    public void TestTheBarWaitsUnderTheFailurePopupAndGoesOnFromThereAfterRetry()
+    {
+        var (scene, login) = Open();
+        using (scene)
+        {
+            scene.StepUntil(() => login.loadingSlider!.Value > 20, "the bar to move");
+            login.ShowConnectionFailed();
+            scene.Host.Step();
+            float under = login.loadingSlider!.Value;
+            float fake = login.additional_FakeProgress;
+            scene.Host.Step(120);
+            Assert.Equal(under, login.loadingSlider.Value);
+            Assert.Equal(fake, login.additional_FakeProgress);
+
+            login.shownPopup!.OnClickPositive();
+            scene.Host.Step();
+            Assert.True(login.loadingSlider.Value >= under, "the bar went back after retry");
+            scene.StepUntil(() => login.loadingSlider.Value > under + 1, "the bar to go on after retry");
+        }
+    }
+
+    [Fact]
+    public void TestTheBarEndsSoonAfterTheLoginHasFinished()
+    {
+        var (scene, login) = Open();
+        using (scene)
+        {
+            login.connectFlag = true;
+            login.loginFlag = true;
+            double start = scene.Host.Clock.UnscaledTimeExact;
+            scene.StepUntil(() => login.loadingSlider!.Value >= 100f, "the full bar");
+            Assert.True(scene.Host.Clock.UnscaledTimeExact - start < 1.5, "the bar lingered after the work was done");
+        }
+    }
 }

@@ -17,6 +17,11 @@ public class BaseFootballCharacter : ZQCharacter
     /// <summary>The surface of the hero's collider, set by its template; the engine's default when none.</summary>
     public PhysicsMaterial? bodyMaterial;
 
+    /// <summary>The hero's own template parts (timelines, looks, weapon templates), added once the shared view is built.</summary>
+    public virtual void AddTemplateParts(GameObject view, GameObject model)
+    {
+    }
+
     public override void Init()
     {
         base.Init();

@@ -9,7 +9,18 @@ public class CharacterVocal : Behaviour
 {
     public const string NoTag = "NONE";
 
-    public CharacterVocalConfig damageConfig = new(), deathConfig = new(), fearConfig = new(), intoduceConfig = new(), shootConfig = new(), inputConfig = new();
+    public CharacterVocalConfig bragConfig = new(), damageConfig = new(), deathConfig = new(), fearConfig = new(), intoduceConfig = new(), shootConfig = new(),
+        laughConfig = new(), rageConfig = new(), inputConfig = new(), upgradeConfig = new();
+
+    /// <summary>Three lines that animation events start by name.</summary>
+    public string custom1Name = "", custom2Name = "", custom3Name = "";
+
+    public CharacterVocalConfig custom1Config = new(), custom2Config = new(), custom3Config = new();
+
+    public Animator? Animator;
+
+    /// <summary>The speech balloon over the hero, when the view has a place for it.</summary>
+    public Animator? CharacterDialgoueAnimator;
 
     public AudioSource? AudioSource;
 
@@ -43,6 +54,30 @@ public class CharacterVocal : Behaviour
         BaseCharacter.onFearListener += OnFear;
     }
 
+    protected override void Start()
+    {
+        Animator = GetComponent<Animator>();
+        if (GetComponentInChildren<CharacterDialoguePoint>() is not { } point)
+            return;
+        HudTemplates.RegisterAll();
+        Template? template = ShareResource.Existing?.characterDialogueBaloon ?? Templates.Get(HudTemplates.BalloonPath);
+        if (template == null)
+            return;
+        GameObject balloon = GameObject.Instantiate(template, point.Transform);
+        balloon.Transform.LocalPosition = Vector3.Zero;
+        balloon.Transform.LocalRotation = 0f;
+        float scale = GameSessionBase.Instance != null ? 1f : 0.5f;
+        balloon.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        CharacterDialgoueAnimator = balloon.GetComponent<Animator>();
+    }
+
+    protected override void Update()
+    {
+        bool playing = Playing;
+        Animator?.SetBool("Talking", playing);
+        CharacterDialgoueAnimator?.SetBool("Show", ShowBaloonPermision && playing);
+    }
+
     protected override void OnDestroy()
     {
         if (BaseCharacter != null)
@@ -68,6 +103,36 @@ public class CharacterVocal : Behaviour
     public Routine? Vocal_Death() => Line("Death", deathConfig, 0f, false);
 
     public Routine? Vocal_Fear() => Line("Fear", fearConfig, 0.3f, true);
+
+    public Routine? Vocal_Brag() => Line("Brag", bragConfig, 0f, true);
+
+    public Routine? Vocal_Laugh() => Line("Laugh", laughConfig, 0f, false);
+
+    public Routine? Vocal_Rage() => Line("Rage", rageConfig, 0f, false);
+
+    public Routine? Vocal_Upgrade() => Line("Upgrade", upgradeConfig, 0f, false);
+
+    /// <summary>A named line of an animation event; a name no custom line has says nothing.</summary>
+    public Routine? Voacl_AnimEvent(string Name)
+    {
+        CharacterVocalConfig? config = Name == custom1Name && Name.Length > 0 ? custom1Config
+            : Name == custom2Name && Name.Length > 0 ? custom2Config
+            : Name == custom3Name && Name.Length > 0 ? custom3Config
+            : null;
+        return config == null ? null : Line("AnimCustom", config, 0f, false);
+    }
+
+    /// <summary>A spoken dialogue line of the tutorial: it shows the balloon while it plays.</summary>
+    public void PlayVocal(AudioClip audioClip)
+    {
+        Stop();
+        ShowBaloonPermision = true;
+        if (AudioSource == null)
+            return;
+        AudioSource.Clip = audioClip;
+        AudioSource.Play();
+        Spoken.Add("Dialogue");
+    }
 
     public void Stop()
     {

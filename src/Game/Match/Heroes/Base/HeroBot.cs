@@ -25,6 +25,8 @@ public static class HeroBot
         public static readonly ProbeSettings HolaKoola = new(DefaultOriginFactor, 1f, 3, 1f, 0f, 0f, 0f, 0f);
         public static readonly ProbeSettings PirmardNear = new(DefaultOriginFactor, 1f, 2, 1f, 0f, 1f, 0f, 1f);
         public static readonly ProbeSettings PirmardFar = new(4.1f, 2f, 3, 1f, 0f, 1f, 0f, 1f);
+        public static readonly ProbeSettings EmoGirl = new(DefaultOriginFactor, 1f, 3, 1f, 0f, 1f, 0.2f, 0f);
+        public static readonly ProbeSettings Zombie = new(DefaultOriginFactor, 1f, 3, 1f, 0f, 1f, 0.2f, 0f);
 
         /// <summary>The base probe of the hero from the origin along the direction, with these settings.</summary>
         public ZQCharacter.CRaycastHit2D Probe(ZQCharacter hero, Vector2 origin, Vector2 dir) =>

@@ -78,7 +78,9 @@ public abstract partial class ZQCharacter
             _lastFearList.Clear();
             return;
         }
-        List<ZQCharacter> found = GetCollidDirectPos(new Vector3(dir, 0f), shootLayer);
+        List<ZQCharacter> found = inputType == InputType.throwObject
+            ? GetCollidCharsThrowPos(GetPosition() + new Vector3(dir, 0f), shootLayer)
+            : GetCollidDirectPos(new Vector3(dir, 0f), shootLayer);
         foreach (ZQCharacter h in _lastFearList)
         {
             if (!found.Contains(h))
@@ -107,7 +109,7 @@ public abstract partial class ZQCharacter
     public List<ZQCharacter> GetCollidDirectPos(Vector3 dir, int collidLayer)
     {
         var hits = new List<PhysicsHit>();
-        Session.PhysicsWorld.CircleCastAll(GetPosition2D(), rootColliderRadius, new Vector2(dir.X, dir.Y), 100f, collidLayer, hits);
+        Session.PhysicsWorld.CircleCastAll(GetPosition2D(), GetInputRadius(), new Vector2(dir.X, dir.Y), 100f, collidLayer, hits);
         var result = new List<ZQCharacter>();
         foreach (PhysicsHit h in hits)
         {

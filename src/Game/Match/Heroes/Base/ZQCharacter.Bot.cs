@@ -25,12 +25,6 @@ public abstract partial class ZQCharacter
     /// <summary>The last aim sample, the bot's or a remote player's.</summary>
     public Vector2 lastDragVector;
 
-    public void NetSetDragVector(Vector2 v)
-    {
-        if (FromOwnMember("NetSetDragVector"))
-            lastDragVector = v;
-    }
-
     public virtual void OnTurnChanged(TurnManager.Result turn)
     {
         ProcessFear(Vector2.Zero);
@@ -149,7 +143,7 @@ public abstract partial class ZQCharacter
         return false;
     }
 
-    protected internal static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+    protected internal static float Lerp(float a, float b, float t) => VectorMath.Lerp(a, b, t);
 
-    protected internal static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
+    protected internal static float InverseLerp(float a, float b, float v) => VectorMath.InverseLerp(a, b, v);
 }

@@ -116,7 +116,10 @@ public abstract partial class ZQCharacter
     {
         isRageActive = active;
         if (active)
+        {
+            ShowRageViewer();
             IECall(ShowRage());
+        }
         else
             _animator?.SetRage(false);
     }

@@ -27,6 +27,7 @@ public abstract partial class ZQCharacter
         base.NetUpdate();
         ManageForceTime();
         ManageMoveUpdates();
+        ManageDirectionInputView();
     }
 
     /// <summary>
@@ -97,6 +98,7 @@ public abstract partial class ZQCharacter
         state = State.working;
         UnregisterInput();
         SetReady(true);
+        SetInputVeiwerDirection(Vector2.Zero);
         if (isRageActive && gameMember != null)
             gameMember.rageValue = 0f;
         NetShoot2(dir);
@@ -153,7 +155,8 @@ public abstract partial class ZQCharacter
     {
         if (_registered || BaseInputManager.instance is not { } input)
             return;
-        input.onInputEnd += RequestShoot;
+        input.OnInputDrag += _OnInputDrag;
+        input.onInputEnd += _OnInputEnd;
         _registered = true;
     }
 
@@ -162,7 +165,10 @@ public abstract partial class ZQCharacter
         if (!_registered)
             return;
         if (BaseInputManager.instance is { } input)
-            input.onInputEnd -= RequestShoot;
+        {
+            input.OnInputDrag -= _OnInputDrag;
+            input.onInputEnd -= _OnInputEnd;
+        }
         _registered = false;
     }
 

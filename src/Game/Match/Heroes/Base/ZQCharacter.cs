@@ -172,6 +172,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         _rigid.FreezeRotation = true;
         _lastPos = GetPosition2D();
         inited = true;
+        InitInputViewer();
         if (Manager is { } m)
         {
             m.onBeforeTurnChange += OnBeforeTurnChanged;
@@ -189,6 +190,8 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (inputViewer != null && inputViewer && !inputViewer.Transform.IsChildOf(Transform))
+            EngineObject.Destroy(inputViewer.GameObject);
         if (Manager is { } m)
         {
             m.onBeforeTurnChange -= OnBeforeTurnChanged;
@@ -208,6 +211,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
             _viewRoot.LocalRotation = flip ? 180f : 0f;
         float x = GetPosition().X;
         _animator?.SetDirection(new Vector2(-1f, 0f) * (x < 0f ? -1f : 1f));
+        inputViewer?.SetFlip(flip);
     }
 
     /// <summary>Gives or takes the turn's input; only the local player's phone follows the touch.</summary>
@@ -247,17 +251,11 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     protected void RaiseFear(bool afraid) => onFearListener?.Invoke(afraid);
 
-    public virtual void HideInputViewer()
-    {
-    }
+    public virtual void HideInputViewer() => inputViewer?.Hide();
 
-    public virtual void ShowInputViewer()
-    {
-    }
+    public virtual void ShowInputViewer() => inputViewer?.Show();
 
-    public virtual void HideInputDirection()
-    {
-    }
+    public virtual void HideInputDirection() => inputViewer?.HideDirection();
 
     public Vector3 GetPosition() => inited && _rigid != null ? new Vector3(_rigid.Position, 0f) : Transform.Position;
 
@@ -302,8 +300,8 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         hasher.Add(isRageActive);
         hasher.Add((int)state);
         hasher.Add(_forceTime);
+        // Fear is left out: each phone sets it from the aim it sees, the live drag or the replay one latency late.
         hasher.Add(shootVector);
-        hasher.Add(isFear);
     }
 
     protected internal override string DescribeSyncState() => base.DescribeSyncState() +

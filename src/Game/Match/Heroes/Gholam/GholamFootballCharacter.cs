@@ -18,6 +18,9 @@ public class GholamFootballCharacter : BaseFootballCharacter
 
     public readonly List<GolamBullet> shootedBulltes = new();
 
+    /// <summary>His bullet template, the held gun and his sounds.</summary>
+    public override void AddTemplateParts(GameObject view, GameObject model) => GholamTemplates.AddParts(this, model);
+
     public override void NetShoot2(Vector2 dir)
     {
         shootVector = Normalized(dir);

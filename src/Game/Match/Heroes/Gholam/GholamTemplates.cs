@@ -29,21 +29,20 @@ public static class GholamTemplates
         bullet.rageParticle = WeaponLooks.RageGlow(go, 0.35f);
     }
 
-    public static void Dress(GameObject go, GholamFootballCharacter hero)
+    public static void AddParts(GholamFootballCharacter hero, GameObject model)
     {
+        GameObject go = hero.GameObject;
         hero.bulletPrefab = WeaponLooks.Prefab<GolamBullet>(WeaponLooks.Prefabs(go), Bullet);
-        WeaponLooks.AddSounds(go, ("flyBy", "whoosh"), ("fire", "click"));
-        if (go.Transform.Find("ViewRoot/Model") is not { } model)
-            return;
-        var gun = new GameObject("Gun", model);
+        WeaponLooks.AddSounds(model, ("flyBy", "whoosh"), ("fire", "click"));
+        var gun = new GameObject("Gun", model.Transform);
         gun.Transform.LocalPosition = new Vector3(0.55f, -0.2f, 0f);
         gun.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         var sprite = gun.AddComponent<SpriteRenderer>();
         sprite.Sprite = GameArt.Weapon("gun");
         sprite.SortingOrder = WeaponLooks.SortingOrder - 10;
-        var hand = new GameObject("RightHand", model);
+        var hand = new GameObject("RightHand", model.Transform);
         hand.Transform.LocalPosition = new Vector3(0.35f, -0.25f, 0f);
-        GangasterAnimHelper helper = model.GameObject.AddComponent<GangasterAnimHelper>();
+        GangasterAnimHelper helper = model.AddComponent<GangasterAnimHelper>();
         helper.rightHandIK = hand.Transform;
         helper.weaponForwardDir = gun.Transform;
         helper.powerWeaponDir = 0.05f;

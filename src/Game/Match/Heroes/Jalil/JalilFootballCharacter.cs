@@ -22,6 +22,9 @@ public class JalilFootballCharacter : BaseFootballCharacter
 
     public readonly List<JalilKnife> shootedKnifes = new();
 
+    /// <summary>His knife template and his sounds.</summary>
+    public override void AddTemplateParts(GameObject view, GameObject model) => JalilTemplates.AddParts(this, model);
+
     public override void NetShoot2(Vector2 dir)
     {
         shootVector = Normalized(dir);

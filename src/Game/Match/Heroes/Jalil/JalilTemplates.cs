@@ -28,9 +28,10 @@ public static class JalilTemplates
         knife.rageParticle = WeaponLooks.RageGlow(go, 0.4f);
     }
 
-    public static void Dress(GameObject go, JalilFootballCharacter hero)
+    public static void AddParts(JalilFootballCharacter hero, GameObject model)
     {
+        GameObject go = hero.GameObject;
         hero.knifePrefab = WeaponLooks.Prefab<JalilKnife>(WeaponLooks.Prefabs(go), Knife);
-        WeaponLooks.AddSounds(go, ("flyBy", "whoosh"), ("fire", "click"));
+        WeaponLooks.AddSounds(model, ("flyBy", "whoosh"), ("fire", "click"));
     }
 }

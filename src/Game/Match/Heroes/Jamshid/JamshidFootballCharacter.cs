@@ -25,6 +25,9 @@ public class JamshidFootballCharacter : BaseFootballCharacter
 
     public readonly List<JamshidBullet> shootedBulltes = new();
 
+    /// <summary>His bullet template, the timeline with his volley flag and his sounds.</summary>
+    public override void AddTemplateParts(GameObject view, GameObject model) => JamshidTemplates.AddParts(this, model);
+
     public override void NetShoot2(Vector2 dir)
     {
         shootVector = Normalized(dir);

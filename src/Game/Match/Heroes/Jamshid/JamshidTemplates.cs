@@ -12,6 +12,9 @@ public static class JamshidTemplates
 
     public static readonly Template Bullet = new(BulletPath, BuildBullet);
 
+    private static readonly Lazy<AnimatorController> Animations =
+        new(() => HeroAnimations.Create("Jamshid").Bool(JamshidFootballCharacter.ActionToggle));
+
     private static void BuildBullet(GameObject go)
     {
         WeaponLooks.Body(go, BulletMass);
@@ -23,10 +26,12 @@ public static class JamshidTemplates
         bullet.rageParticle = WeaponLooks.RageGlow(go, 0.35f);
     }
 
-    public static void Dress(GameObject go, JamshidFootballCharacter hero)
+    public static void AddParts(JamshidFootballCharacter hero, GameObject model)
     {
+        GameObject go = hero.GameObject;
+        model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
         hero.bulletPrefab = WeaponLooks.Prefab<JamshidBullet>(WeaponLooks.Prefabs(go), Bullet);
-        WeaponLooks.AddSounds(go, ("flyBy", "whoosh"), ("fire", "click"));
+        WeaponLooks.AddSounds(model, ("flyBy", "whoosh"), ("fire", "click"));
         go.AddComponent<Jungool>();
     }
 }

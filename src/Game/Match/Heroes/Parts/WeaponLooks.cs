@@ -77,10 +77,10 @@ public static class WeaponLooks
         return glow;
     }
 
-    /// <summary>Adds named sounds (each on one synthesised clip) to the hero template's effect player.</summary>
-    public static void AddSounds(GameObject hero, params (string Name, string Clip)[] sounds)
+    /// <summary>Adds named sounds (each on one synthesised clip) to the effect player on the hero template's model.</summary>
+    public static void AddSounds(GameObject model, params (string Name, string Clip)[] sounds)
     {
-        CharacterSFX? sfx = hero.Transform.Find("ViewRoot")?.GameObject.GetComponentInChildren<CharacterSFX>(includeInactive: true);
+        CharacterSFX? sfx = model.GetComponent<CharacterSFX>();
         if (sfx == null)
             return;
         foreach ((string name, string clip) in sounds)

@@ -28,6 +28,9 @@ public class SherryFootballCharacter : BaseFootballCharacter
 
     public SherryBullet? currentBullet;
 
+    /// <summary>Her note template, the note cone she carries and her sounds.</summary>
+    public override void AddTemplateParts(GameObject view, GameObject model) => SherryTemplates.AddParts(this, model);
+
     protected internal override void NetStart() => base.NetStart();
 
     public override void NetShoot2(Vector2 dir)

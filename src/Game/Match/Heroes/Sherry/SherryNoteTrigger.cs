@@ -34,15 +34,15 @@ public class SherryNoteTrigger : NetworkGameSessionObject, IContactHandler
 
     public bool isFlip;
 
-    private RigidBody2D? _rigid;
+    private RigidBody2D? body;
 
-    private Collider2D? _collider;
+    private Collider2D? area;
 
     protected internal override void NetAwake()
     {
         base.NetAwake();
-        _rigid = GetComponent<RigidBody2D>();
-        _collider = GetComponentInChildren<Collider2D>(includeInactive: true);
+        body = GetComponent<RigidBody2D>();
+        area = GetComponentInChildren<Collider2D>(includeInactive: true);
         owner ??= GetComponentInParent<ZQCharacter>();
         WeaponLayers.Configure(Session.PhysicsWorld);
     }
@@ -56,11 +56,11 @@ public class SherryNoteTrigger : NetworkGameSessionObject, IContactHandler
     private void Follow()
     {
         ZQCharacter? hero = character ?? owner;
-        if (_rigid != null && hero is { inited: true })
-            _rigid.Position = hero.GetPosition2D();
+        if (body != null && hero is { inited: true })
+            body.Position = hero.GetPosition2D();
     }
 
-    public Vector2 Position => _rigid?.Position ?? new Vector2(Transform.Position.X, Transform.Position.Y);
+    public Vector2 Position => body?.Position ?? new Vector2(Transform.Position.X, Transform.Position.Y);
 
     /// <summary>Turns only the notes: one phone flips, and the body's rotation is part of the match.</summary>
     public void SetFlip(bool flip)
@@ -75,8 +75,8 @@ public class SherryNoteTrigger : NetworkGameSessionObject, IContactHandler
         character = baseChar;
         this.fromPos = fromPos;
         dir = dragVector == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(dragVector);
-        _rigid = GetComponent<RigidBody2D>();
-        _collider = GetComponentInChildren<Collider2D>(includeInactive: true);
+        body = GetComponent<RigidBody2D>();
+        area = GetComponentInChildren<Collider2D>(includeInactive: true);
         Follow();
         ParticleSystem? ps = baseChar.isRageActive ? rageParticleSystem : particleSystem;
         if (ps != null && !ZQCharacter.Quiet)

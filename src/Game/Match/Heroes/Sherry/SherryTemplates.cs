@@ -39,10 +39,11 @@ public static class SherryTemplates
         note.particleRoot = trail.Transform;
     }
 
-    public static void Dress(GameObject go, SherryFootballCharacter hero)
+    public static void AddParts(SherryFootballCharacter hero, GameObject model)
     {
+        GameObject go = hero.GameObject;
         hero.bulletPrefab = WeaponLooks.Prefab<SherryBullet>(WeaponLooks.Prefabs(go), Note);
-        WeaponLooks.AddSounds(go, ("flyBy", "whoosh"), ("fire", "click"));
+        WeaponLooks.AddSounds(model, ("flyBy", "whoosh"), ("fire", "click"));
 
         // Off the tagged root and off "ViewRoot": the trigger is neither the hero nor a look.
         var holder = new GameObject("Weapons", go.Transform);

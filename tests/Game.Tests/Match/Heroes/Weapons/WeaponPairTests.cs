@@ -10,9 +10,7 @@ public class WeaponPairTests
     [Fact]
     public void TestAWeaponHeroMatchAgreesOnEveryStepBulletsIncludedAndARejoinCatchesUp()
     {
-        using var pair = new MatchPair(rateA: 30f, rateB: 144f, speed: 6, latencyB: TimeSpan.FromMilliseconds(25), jitterB: TimeSpan.FromMilliseconds(20),
-            serverOptions: TestKit.Backend.TestGameServer.Options(contentFolder: TestKit.Backend.TestGameServer.BundledContent));
-        pair.Login();
+        using MatchPair pair = HeroPairTests.Pair();
         pair.OpenRoom(HeroPairTests.Deck("Gholam", "Sherry"), HeroPairTests.Deck("Jamshid", "Jalil"));
         HeroPairTests.Scene a = HeroPairTests.Enter(pair.A, clutter: 97), b = HeroPairTests.Enter(pair.B, clutter: 0);
         pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
@@ -21,13 +19,6 @@ public class WeaponPairTests
         int steps = Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count);
         TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
         Assert.True(pair.A.Client.Get(() => a.Game.allCharacters.Exists(h => h.health < h.maxHealth)), "the weapons hit someone");
-
-        MatchClient b2 = pair.B;
-        MatchClient a2 = pair.RestartA(30f);
-        a2.Client.Login(pair.Server.Port);
-        HeroPairTests.Enter(a2, clutter: 23);
-        int target = b2.Hashes.Count + 200;
-        pair.Run(() => a2.Hashes.Count >= target && b2.Hashes.Count >= target, "the returning client to catch up", realSeconds: 60);
-        TwoClientMatchTests.AssertSameSteps(a2, b2, target);
+        HeroPairTests.RejoinA(pair, quiet: false);
     }
 }

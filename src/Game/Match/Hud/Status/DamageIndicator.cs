@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.UI;
+
+/// <summary>The number (or "Miss") that rises from a hero when it takes damage or a heal; gone when its animation ends.</summary>
+public class DamageIndicator : Behaviour
+{
+    public const float LifeTime = 1.1f;
+
+    public const float Rise = 70f;
+
+    public Animator? _animator;
+
+    public Label? scoreTxt;
+
+    public int score;
+
+    /// <summary>The text shown, before digits are localised.</summary>
+    public string text = "";
+
+    private float age;
+
+    private Vector2 start;
+
+    public static DamageIndicator Show(RectTransform canvas, Vector2 anchor, int score) =>
+        Create(canvas, anchor, score, score > 0 ? "+" + score.ToString(CultureInfo.InvariantCulture) : score.ToString(CultureInfo.InvariantCulture), score > 0);
+
+    public static DamageIndicator ShowMiss(RectTransform canvas, Vector2 anchor) => Create(canvas, anchor, 0, "Miss", false);
+
+    private static DamageIndicator Create(RectTransform canvas, Vector2 anchor, int score, string text, bool positive)
+    {
+        Template? template = ShareResource.Existing?.damageIndicatorPrefab;
+        GameObject go = template != null ? GameObject.Instantiate(template, canvas) : HudTemplates.DamageNumber(canvas);
+        DamageIndicator d = go.GetComponent<DamageIndicator>() ?? go.AddComponent<DamageIndicator>();
+        if (go.GetComponent<RectTransform>() is { } rt)
+        {
+            rt.AnchorMin = anchor;
+            rt.AnchorMax = anchor;
+            d.start = rt.AnchoredPosition;
+        }
+        d.score = score;
+        d.text = text;
+        d._animator ??= go.GetComponent<Animator>();
+        d.scoreTxt ??= go.GetComponentInChildren<Label>();
+        if (d.scoreTxt != null)
+        {
+            d.scoreTxt.Text = new Korvu.Data.LString(text).Value;
+            d.scoreTxt.Color = positive ? HudTemplates.HealColor : HudTemplates.DamageColor;
+        }
+        d._animator?.SetBool("positive", positive);
+        return d;
+    }
+
+    protected override void Update()
+    {
+        age += Time.DeltaTime;
+        if (GetComponent<RectTransform>() is { } rt)
+            rt.AnchoredPosition = start + new Vector2(0f, Rise * MathF.Min(1f, age / LifeTime));
+        if (scoreTxt != null)
+            scoreTxt.Color = scoreTxt.Color.WithAlpha(Math.Clamp(2f * (1f - age / LifeTime), 0f, 1f));
+        if (age >= LifeTime)
+            DestroyAnim();
+    }
+
+    public void DestroyAnim() => EngineObject.Destroy(GameObject);
+}

@@ -1,0 +1,55 @@
+namespace Korvu.Protocol;
+
+/// <summary>How severe a log line is.</summary>
+public enum ProtocolLogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Where the protocol's and the server's lines go; the game routes them into its own log.</summary>
+public interface IProtocolLog
+{
+    void Write(ProtocolLogLevel level, string channel, string message, Exception? error);
+}
+
+/// <summary>The log of code below the engine. Until a host sets <see cref="Sink"/>, lines go to standard error.</summary>
+public static class ProtocolLog
+{
+    private static volatile IProtocolLog sink = new StandardErrorLog();
+
+    /// <summary>Where lines go now.</summary>
+    public static IProtocolLog Sink
+    {
+        get => sink;
+        set => sink = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Lines below this level are dropped by the standard-error sink.</summary>
+    public static ProtocolLogLevel ConsoleLevel { get; set; } = ProtocolLogLevel.Info;
+
+    public static void Debug(string channel, string message) => sink.Write(ProtocolLogLevel.Debug, channel, message, null);
+
+    public static void Info(string channel, string message) => sink.Write(ProtocolLogLevel.Info, channel, message, null);
+
+    public static void Warning(string channel, string message, Exception? error = null) => sink.Write(ProtocolLogLevel.Warning, channel, message, error);
+
+    public static void Error(string channel, string message, Exception? error = null) => sink.Write(ProtocolLogLevel.Error, channel, message, error);
+
+    private sealed class StandardErrorLog : IProtocolLog
+    {
+        private readonly object gate = new();
+
+        public void Write(ProtocolLogLevel level, string channel, string message, Exception? error)
+        {
+            if (level < ConsoleLevel)
+                return;
+            string line = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " [" + level.ToString().ToLowerInvariant() + "] " + channel + ": " + message
+                + (error == null ? "" : Environment.NewLine + "  " + error);
+            lock (gate)
+                Console.Error.WriteLine(line);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Engine;
+using Engine.Desktop;
+
+namespace EndToEnd.Tests.Desktop;
+
+public class FramePacerTests
+{
+    [Theory]
+    [InlineData(0, false, 1000.0 / 60)]
+    [InlineData(144, false, 1000.0 / 144)]
+    [InlineData(144, true, 1000.0 / FramePacer.BackgroundRate)]
+    [InlineData(0, true, 1000.0 / FramePacer.BackgroundRate)]
+    public void TestFramesAreHeldToTheRefreshOrTheBackgroundRate(int refresh, bool background, double periodMs)
+    {
+        var now = TimeSpan.Zero;
+        var slept = new List<double>();
+        var pacer = new FramePacer(d => { slept.Add(d.TotalMilliseconds); now += d; }, () => now) { RefreshRate = refresh, Background = background };
+        pacer.WaitForNextFrame();
+        for (int i = 0; i < 5; i++)
+        {
+            now += TimeSpan.FromMilliseconds(2); // the frame's own work
+            pacer.WaitForNextFrame();
+        }
+        Assert.Equal(5, slept.Count);
+        Assert.All(slept, s => Assert.Equal(periodMs - 2, s, 3));
+    }
+
+    [Fact]
+    public void TestALateFrameStartsTheCountAgainInsteadOfRushing()
+    {
+        var now = TimeSpan.Zero;
+        var slept = new List<double>();
+        var pacer = new FramePacer(d => { slept.Add(d.TotalMilliseconds); now += d; }, () => now);
+        pacer.WaitForNextFrame();
+        now += TimeSpan.FromMilliseconds(100);
+        pacer.WaitForNextFrame();
+        Assert.Empty(slept);
+        now += TimeSpan.FromMilliseconds(1);
+        pacer.WaitForNextFrame();
+        Assert.Equal(1000.0 / 60 - 1, Assert.Single(slept), 3);
+    }
+}
+
+public class WindowPlacementTests
+{
+    [Theory]
+    [InlineData(1920, 1040, 1280, 720)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(800, 560, 800, 450)]
+    [InlineData(1024, 500, 888, 500)]
+    [InlineData(640, 1000, 640, 360)]
+    public void TestTheFirstOpeningIsTheLargestSixteenByNineUpTo1280x720(int workW, int workH, int w, int h)
+    {
+        var a = WindowPlacement.Choose(new WindowPlacement.Area(0, 0, workW, workH), new SettingsStore());
+        Assert.Equal((w, h), (a.Width, a.Height));
+        Assert.Equal(((workW - w) / 2, (workH - h) / 2), (a.X, a.Y));
+    }
+
+    [Fact]
+    public void TestTheLastSizeAndPlaceComeBackWhileTheyFitTheWorkArea()
+    {
+        var prefs = new SettingsStore();
+        WindowPlacement.Remember(prefs, new WindowPlacement.Area(100, 50, 1000, 700));
+        var work = new WindowPlacement.Area(0, 0, 1920, 1040);
+        Assert.Equal(new WindowPlacement.Area(100, 50, 1000, 700), WindowPlacement.Choose(work, prefs));
+        // On a smaller display the size shrinks to fit and the window is centred again.
+        var small = WindowPlacement.Choose(new WindowPlacement.Area(0, 0, 800, 560), prefs, (30, 0, 0, 0));
+        Assert.Equal((800, 530), (small.Width, small.Height));
+        Assert.Equal((0, 30), (small.X, small.Y));
+    }
+}
+
+/// <summary>A real window under Xvfb.</summary>
+[Collection("StartupRoad")]
+public class DesktopInputTests
+{
+    private sealed class Tapper : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        public int Frame;
+
+        protected override void Update()
+        {
+            Frame++;
+            if (Engine.Input.GetPointerDown()) Seen.Add("down");
+            if (Engine.Input.GetPointerUp()) Seen.Add("up");
+            if (Engine.Input.GetKeyDown(Key.Backspace)) Seen.Add("bs-down");
+            if (Engine.Input.GetKeyUp(Key.Backspace)) Seen.Add("bs-up");
+            // Between two frames, as a short touchpad tap and a fast Backspace come: the sampled state never shows them.
+            if (Frame == 5)
+            {
+                SdlNative.PushButton(true, 10, 10);
+                SdlNative.PushButton(false, 10, 10);
+                SdlNative.PushKey(true, 8);
+                SdlNative.PushKey(false, 8);
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void TestATapAndAKeyPressBetweenTwoFramesReachTheGame()
+    {
+        Skip.IfNot(TestKit.Process.GameProcess.HasDisplay, "no X display (CI runs this under xvfb-run)");
+        var host = new DesktopHost("tap-test", new SettingsStore());
+        Tapper? tapper = null;
+        host.WindowReady += _ => tapper = new GameObject("tapper").AddComponent<Tapper>();
+        host.Run(new DesktopRunOptions { StopWhen = () => tapper != null && tapper.Frame > 12, TimeoutSeconds = 20 });
+        Assert.True(host.StoppedByCondition);
+        Assert.Equal(new[] { "down", "up", "bs-down", "bs-up" }, tapper!.Seen);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.RegularExpressions;
+using Korvu.Data;
+
+namespace LocalServer.Tests.Content;
+
+/// <summary>What the pack's texts promise a reader of each language beyond being present.</summary>
+public class LanguageTextTests
+{
+    private static ContentPack Pack => ContentPack.Shared;
+
+    // Any way of writing the game's name in Latin, Persian, Arabic or Cyrillic letters.
+    private static readonly Regex GameName = new(@"Zorvan\s*Quilet|زو?روان\s*[کك]و?ئ?[یي]لت|Зорван\s*Квилет", RegexOptions.IgnoreCase);
+
+    [Fact]
+    public void TheGameIsNamedOneWayInEachLanguage()
+    {
+        LString title = Pack.Translations["GameTitle"];
+        var faults = new List<string>();
+        foreach ((string key, LString text) in Pack.Translations)
+        {
+            foreach (LanguageInfo language in Languages.All)
+            {
+                foreach (Match m in GameName.Matches(text.Texts[language.Language] ?? ""))
+                {
+                    if (m.Value != title.Texts[language.Language])
+                        faults.Add($"{key} ({language.Code}) writes \"{m.Value}\", the title \"{title.Texts[language.Language]}\"");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void ArabicTextsUseArabicLettersAndPunctuation()
+    {
+        // Persian keheh and yeh, and Latin comma or question mark, read as foreign in an Arabic interface.
+        var faults = Pack.Translations
+            .Where(t => t.Key != "ShellDemo_Language" && Regex.IsMatch(t.Value.Arabic, "[کی,?;]"))
+            .Select(t => t.Key + ": " + t.Value.Arabic).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
