@@ -143,4 +143,23 @@ public class SherryTests
         Assert.Equal(2, seen.Count);
         Assert.All(seen, s => Assert.InRange(Vector2.Distance(new Vector2(s.From.X, s.From.Y), new Vector2(-4f, 0f) + aim), 0f, 0.001f));
     }
+
+    [Fact]
+    public void TestAnotherHerosAreaMeetsHerByHerBodyOnlyNotByTheConeRoundHer()
+    {
+        var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
+        var hero = m.Hero<SherryFootballCharacter>(0);
+        ZQCharacter enemy = m[1];
+        m.Place(0, new Vector2(-2f, 0f));
+        m.Place(1, new Vector2(4f, 0f));
+        m.Steps(1);
+        m.Run(() =>
+        {
+            Assert.Equal(0, enemy.shootLayer & (1 << hero.sherryNoteTrigger!.GameObject.Layer));
+            // Inside her cone's reach but clear of her body, then on her body.
+            Vector3 rim = new(-2f + SherryTemplates.ConeRadius - 0.2f, 0f, 0f);
+            Assert.Empty(enemy.GetAreaCharacters(enemy, 0.4f, rim, enemy.shootLayer, enemy));
+            Assert.Equal([hero], enemy.GetAreaCharacters(enemy, 0.4f, new Vector3(-2f, 0f, 0f), enemy.shootLayer, enemy));
+        });
+    }
 }
