@@ -9,7 +9,10 @@ namespace Game.Tests.Heroes;
 /// <summary>Turn-based hero matches between two real clients over the real local server.</summary>
 public class HeroPairTests
 {
-    /// <summary>Shoots the local player's hero a few frames after it gets the turn, along a fixed list of directions.</summary>
+    /// <summary>
+    /// Shoots the local player's hero a few frames after it gets the turn, along a fixed list of directions, or
+    /// straight at the nearest living enemy when <see cref="AtEnemies"/>.
+    /// </summary>
     internal sealed class ScriptedShots : Behaviour
     {
         private static readonly Vector2[] Directions = [new(1f, 0.3f), new(-0.4f, 1f), new(0.8f, -0.6f), new(1f, 0f), new(-1f, -0.2f)];
@@ -17,6 +20,8 @@ public class HeroPairTests
         public HeroLabGame Game = null!;
 
         public int Shots;
+
+        public bool AtEnemies;
 
         private int waited;
 
@@ -30,8 +35,12 @@ public class HeroPairTests
             if (++waited < 12)
                 return;
             Vector2 dir = Directions[Shots % Directions.Length];
+            Vector2 at = hero.GetPosition2D();
+            ZQCharacter? enemy = AtEnemies
+                ? Game.allCharacters.Where(h => h.health > 0f && !hero.IsTeammate(h)).MinBy(h => Vector2.Distance(h.GetPosition2D(), at))
+                : null;
             // A's shots point right, B's left: each side aims at the other.
-            hero.RequestShoot(hero.GetPosition2D().X < 0f ? dir : new Vector2(-dir.X, dir.Y));
+            hero.RequestShoot(enemy != null ? Vector2.Normalize(enemy.GetPosition2D() - at) : at.X < 0f ? dir : new Vector2(-dir.X, dir.Y));
             Shots++;
             waited = 0;
         }
@@ -45,12 +54,46 @@ public class HeroPairTests
 
         /// <summary>Effects and sounds made in steps run while the session was loading.</summary>
         public int LooksWhileLoading;
+
+        /// <summary>Weapons (type and id) that have shown a hit look, and those that showed one while the session was loading.</summary>
+        public readonly HashSet<(string Weapon, int Id)> HitLooks = new(), HitLooksWhileLoading = new();
+
+        private readonly HashSet<object> watched = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>Looks at the weapons in flight after a step; one that breaks on its hit is seen as it breaks.</summary>
+        public void SeeHitLooks(GameSessionBase session)
+        {
+            See<GolamBullet>(session);
+            See<JalilKnife>(session);
+            See<JamshidBullet>(session);
+            See<SherryBullet>(session);
+        }
+
+        private void See<T>(GameSessionBase session)
+            where T : HeroProjectile<T>
+        {
+            foreach (T w in GameObject.FindObjectsOfType<T>())
+            {
+                if (watched.Add(w))
+                    w.onExplode += x => Note(x, session.IsLoading);
+                Note(w, session.IsLoading);
+            }
+        }
+
+        private void Note<T>(HeroProjectile<T> w, bool loading)
+            where T : HeroProjectile<T>
+        {
+            if (w.lastParticleTime <= -1000f || !HitLooks.Add((typeof(T).Name, w.ObjectInfo.ObjectId)))
+                return;
+            if (loading)
+                HitLooksWhileLoading.Add((typeof(T).Name, w.ObjectInfo.ObjectId));
+        }
     }
 
     internal static JsonObject Deck(params string[] heroes) => JsonNode.Parse(HeroLab.DeckInput(heroes))!.AsObject();
 
     /// <summary>The battle scene on a client: optionally with objects from an earlier screen, then the session first.</summary>
-    internal static Scene Enter(MatchClient client, int clutter)
+    internal static Scene Enter(MatchClient client, int clutter, bool atEnemies = false)
     {
         var scene = new Scene();
         client.EnterGame(() =>
@@ -63,8 +106,10 @@ public class HeroPairTests
             MatchArena.Build(scene.Game).Input.readPointer = false;
             scene.Shots = new GameObject("shots").AddComponent<ScriptedShots>();
             scene.Shots.Game = scene.Game;
+            scene.Shots.AtEnemies = atEnemies;
             scene.Game.Stepped += s =>
             {
+                scene.SeeHitLooks(s);
                 if (!s.IsLoading)
                     return;
                 scene.LooksWhileLoading += GameObject.FindObjectsOfType<ParticleSystem>().Count;
@@ -117,7 +162,7 @@ public class HeroPairTests
     /// A's app starts again and returns to the match: it replays the history to B's states, showing nothing meanwhile
     /// when <paramref name="quiet"/> (weapon hits keep their looks during a replay).
     /// </summary>
-    internal static void RejoinA(MatchPair pair, bool quiet = true)
+    internal static Scene RejoinA(MatchPair pair, bool quiet = true)
     {
         MatchClient b2 = pair.B;
         MatchClient a2 = pair.RestartA(30f);
@@ -128,6 +173,7 @@ public class HeroPairTests
         TwoClientMatchTests.AssertSameSteps(a2, b2, target);
         if (quiet)
             Assert.Equal(0, again.LooksWhileLoading);
+        return again;
     }
 
     [Fact]
