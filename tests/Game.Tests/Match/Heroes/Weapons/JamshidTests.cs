@@ -22,6 +22,8 @@ public class JamshidTests
         {
             hero.charRawModel!.flexData["bulletCount"].asInt = bulletCount;
             hero.charRawModel.flexData["rageCircleBulletCount"].asInt = ringCount;
+            hero.charRawModel.flexData["rageCircleBulletCount_Rage"].asInt = ringCount;
+            hero.charRawModel.flexData["bulletCount_Rage"].asInt = bulletCount;
             hero.isRageActive = rage;
         });
         m.Steps(1);
@@ -100,6 +102,14 @@ public class JamshidTests
             Assert.Equal(24f, ((ring[i].Degrees - ring[i - 1].Degrees) % 360f + 360f) % 360f, 1);
         Assert.True(end >= breaks.Max() + 1f - 0.001f);
         Assert.False(hero.isRageActive);
+    }
+
+    [Fact]
+    public void TestANegativeRingCountFiresNoRingAndTheRagingActionStillEnds()
+    {
+        var (shots, breaks, end, _, _) = Fire(2, -4, rage: true);
+        Assert.Equal(2, shots.Count);
+        Assert.True(end >= breaks.Max() + 1f - 0.001f);
     }
 
     [Fact]
