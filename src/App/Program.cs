@@ -138,6 +138,7 @@ internal static class Program
         MatchHudDemoScene.Register();
         BridgesDemoScene.Register();
         NetDemoScene.Register();
+        GameRequestDemoScene.Register();
         HeroLabScene.Register();
         CollectionDemoScene.Register();
     }

@@ -25,6 +25,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         MenuTemplates.RegisterAll();
+        GameRequestTemplates.RegisterAll();
         var camera = StartupLook.SceneCamera(StartupLook.Sky);
         var canvas = UIFactory.Canvas("MenuCanvas");
         var root = (RectTransform)canvas.Transform;
@@ -46,6 +47,10 @@ public static class MenuScene
         MatchingTemplates.RegisterAll();
         GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), windows).Name = nameof(MatchingWindow);
         MatchingWindowHook.Match = OpenMatching;
+        // Friends' game requests pop up over any page, from the menu's first frame on.
+        GameObject.Instantiate(Templates.Require(GameRequestTemplates.WindowPath), windows).Name = nameof(GameRequestPopupWindow);
+        if (WindowBase<LoadingLockWindow>._refObject == null)
+            GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), windows).Name = nameof(LoadingLockWindow);
         CardsPageTemplate.AddWindows(windows);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;

@@ -38,6 +38,7 @@ public class ReplicatedFieldTests
 
     private sealed class Twin : Behaviour
     {
+        // Only its presence matters: two of one type on one object.
         [NetParam] public int n = 0;
     }
 
