@@ -12,8 +12,17 @@ public static class JamshidTemplates
 
     public static readonly Template Bullet = new(BulletPath, BuildBullet);
 
-    private static readonly Lazy<AnimatorController> Animations =
-        new(() => HeroAnimations.Create("Jamshid").Bool(JamshidFootballCharacter.ActionToggle));
+    /// <summary>The shared timeline with his firing pose, a quick recoil held while his volley flag is on.</summary>
+    private static readonly Lazy<AnimatorController> Animations = new(() =>
+    {
+        const float S = HeroTemplates.DiscScale;
+        var firing = new AnimationClip("JamshidFiring", loop: true).UniformScale((0f, S * 1.04f), (0.05f, S * 0.96f), (0.1f, S * 1.04f));
+        string flag = JamshidFootballCharacter.ActionToggle;
+        return HeroAnimations.Create("Jamshid").Bool(flag).State("Firing", firing)
+            .Transition("Ready", "Firing", t => t.When(flag))
+            .Transition("Idle", "Firing", t => t.When(flag))
+            .Transition("Firing", "Ready", t => t.WhenNot(flag));
+    });
 
     private static void BuildBullet(GameObject go)
     {

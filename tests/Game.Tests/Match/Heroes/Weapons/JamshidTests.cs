@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Game.Tests.Heroes;
 
@@ -102,6 +103,29 @@ public class JamshidTests
             Assert.Equal(24f, ((ring[i].Degrees - ring[i - 1].Degrees) % 360f + 360f) % 360f, 1);
         Assert.True(end >= breaks.Max() + 1f - 0.001f);
         Assert.False(hero.isRageActive);
+    }
+
+    [Fact]
+    public void TestHisFiringPoseHoldsWhileTheVolleyLeavesAndEndsWithIt()
+    {
+        var m = new ArenaMatch("Jamshid", "Doctor").AtFirstTurn();
+        var hero = m.Hero<JamshidFootballCharacter>(0);
+        WeaponKit.ParkOthers(m, 0);
+        m.Place(0, Vector2.Zero);
+        m.Run(() => hero.charRawModel!.flexData["bulletCount"].asInt = 12);
+        Animator model = m.Get(() => hero.GetCharacterObject().GetComponent<Animator>()!);
+        var poses = new List<(bool Firing, int Flying)>();
+        m.Run(() => m.Game.Stepped += _ =>
+        {
+            model.Advance(0.02f);
+            poses.Add((model.CurrentState.IsName("Firing") || model.NextState?.IsName("Firing") == true, hero.shootedBulltes.Count));
+        });
+        WeaponKit.Shoot(m, 0, new Vector2(1f, 0f));
+        m.StepUntil(() => !hero.Working, 30 * S, "the action end");
+        Assert.Contains(poses, p => p.Firing);
+        // Thirteen bullets 0.05 s apart: the pose lasts about as long, and is gone before the action ends.
+        Assert.InRange(poses.Count(p => p.Firing), 25, 40);
+        Assert.False(poses[^1].Firing);
     }
 
     [Fact]
