@@ -41,6 +41,10 @@ public static class HeroTemplates
         ["Jalil"] = go => go.AddComponent<JalilFootballCharacter>(),
         ["Jamshid"] = go => go.AddComponent<JamshidFootballCharacter>(),
         ["Sherry"] = go => go.AddComponent<SherryFootballCharacter>(),
+        ["Nurse"] = go => go.AddComponent<NurseFootballCharacter>(),
+        ["Didaroz"] = go => go.AddComponent<DidarozFootballCharacter>(),
+        ["Toghrol"] = go => go.AddComponent<ToghrolFootballCharacter>(),
+        ["BibiGol"] = go => go.AddComponent<BibiGolFootballCharacter>(),
     };
 
     private static readonly object Gate = new();

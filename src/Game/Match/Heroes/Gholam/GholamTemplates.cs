@@ -33,7 +33,7 @@ public static class GholamTemplates
     {
         GameObject go = hero.GameObject;
         hero.bulletPrefab = WeaponLooks.Prefab<GolamBullet>(WeaponLooks.Prefabs(go), Bullet);
-        WeaponLooks.AddSounds(model, ("flyBy", "whoosh"), ("fire", "click"));
+        WeaponLooks.AddFlightSounds(model);
         var gun = new GameObject("Gun", model.Transform);
         gun.Transform.LocalPosition = new Vector3(0.55f, -0.2f, 0f);
         gun.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);

@@ -32,6 +32,6 @@ public static class JalilTemplates
     {
         GameObject go = hero.GameObject;
         hero.knifePrefab = WeaponLooks.Prefab<JalilKnife>(WeaponLooks.Prefabs(go), Knife);
-        WeaponLooks.AddSounds(model, ("flyBy", "whoosh"), ("fire", "click"));
+        WeaponLooks.AddFlightSounds(model);
     }
 }

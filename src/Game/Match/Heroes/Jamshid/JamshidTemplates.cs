@@ -40,7 +40,7 @@ public static class JamshidTemplates
         GameObject go = hero.GameObject;
         model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
         hero.bulletPrefab = WeaponLooks.Prefab<JamshidBullet>(WeaponLooks.Prefabs(go), Bullet);
-        WeaponLooks.AddSounds(model, ("flyBy", "whoosh"), ("fire", "click"));
+        WeaponLooks.AddFlightSounds(model);
         go.AddComponent<Jungool>();
     }
 }

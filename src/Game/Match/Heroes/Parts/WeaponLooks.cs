@@ -77,14 +77,11 @@ public static class WeaponLooks
         return glow;
     }
 
-    /// <summary>Adds named sounds (each on one synthesised clip) to the effect player on the hero template's model.</summary>
-    public static void AddSounds(GameObject model, params (string Name, string Clip)[] sounds)
+    /// <summary>A weapon hero's "flyBy" (a weapon meeting a wall) and "fire" sounds on the template's model.</summary>
+    public static void AddFlightSounds(GameObject model)
     {
-        CharacterSFX? sfx = model.GetComponent<CharacterSFX>();
-        if (sfx == null)
-            return;
-        foreach ((string name, string clip) in sounds)
-            sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
+        BaseFootballCharacter.AddSound(model, "flyBy", "whoosh");
+        BaseFootballCharacter.AddSound(model, "fire", "click");
     }
 
     /// <summary>The holder of a hero's weapon templates: inactive, so nothing in it wakes or registers.</summary>

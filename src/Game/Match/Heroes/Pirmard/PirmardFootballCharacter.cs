@@ -83,11 +83,6 @@ public class PirmardFootballCharacter : BaseFootballCharacter
         staff.Transform.LocalScale = new Vector3(1.5f / length, 1.5f / length, 1f);
         staff.AddComponent<PirmardStaffLook>().asa = asa;
 
-        CharacterSFX sfx = model.GetComponent<CharacterSFX>()!;
-        sfx.audioList.Add(new CharacterSFXConfig
-        {
-            Name = "AsaHit",
-            items = { new CharacterSFXItem { clip = SoundTemplates.Clip("hit") }, new CharacterSFXItem { clip = SoundTemplates.Clip("whoosh") } },
-        });
+        AddSound(model, "AsaHit", "hit", "whoosh");
     }
 }

@@ -43,7 +43,7 @@ public static class SherryTemplates
     {
         GameObject go = hero.GameObject;
         hero.bulletPrefab = WeaponLooks.Prefab<SherryBullet>(WeaponLooks.Prefabs(go), Note);
-        WeaponLooks.AddSounds(model, ("flyBy", "whoosh"), ("fire", "click"));
+        WeaponLooks.AddFlightSounds(model);
 
         // Off the tagged root and off "ViewRoot": the trigger is neither the hero nor a look.
         var holder = new GameObject("Weapons", go.Transform);
