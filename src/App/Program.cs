@@ -140,8 +140,13 @@ internal static class Program
         NetDemoScene.Register();
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
+        LegacyLabScene.Register();
+        FootballDemoScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
+        DevPanelScenes.Register();
+        DataScene.Register();
+        CaptureScene.Register();
     }
 
     private static int untilProgress;

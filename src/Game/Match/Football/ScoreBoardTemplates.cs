@@ -21,6 +21,7 @@ public static class ScoreBoardTemplates
             var viewer = badge.GameObject.AddComponent<ProfileAvatarViewer>();
             var disc = UIFactory.Panel(badge, "Avatar", i == 0 ? ShellLook.Blue : ShellLook.Red, UIShapes.Disc, new Vector2(64, 64));
             ((RectTransform)disc.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
+            viewer.avatarImage = disc;
             viewer.nicknameTxt = ShellLook.Text(badge, "Nickname", "", 24, ShellLook.White, bold: true);
             ((RectTransform)viewer.nicknameTxt.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(160, 0), new Vector2(170, 44));
             var crown = UIFactory.Panel(disc.Transform, "Royal", Color.White, GameArt.TryGet("art/icons/crown") ?? UIShapes.Disc, new Vector2(34, 34));

@@ -7,6 +7,7 @@ using TestKit.Match;
 namespace Game.Tests.Heroes;
 
 /// <summary>Turn-based hero matches between two real clients over the real local server.</summary>
+[Collection(Game.Tests.Match.RealTimeMatches.Name)]
 public class HeroPairTests
 {
     /// <summary>

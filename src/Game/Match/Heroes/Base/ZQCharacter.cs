@@ -307,7 +307,8 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         hasher.Add(dieFlag);
         hasher.Add(IsDead);
         hasher.Add(isRageActive);
-        hasher.Add((int)state);
+        // Football selection is local: only whether the hero runs is shared.
+        hasher.Add(Manager?.gameType == BaseGameManager.GameType.football ? (state == State.working ? 2 : 0) : (int)state);
         hasher.Add(_forceTime);
         // Fear is left out: each phone sets it from the aim it sees, the live drag or the replay one latency late.
         hasher.Add(shootVector);
