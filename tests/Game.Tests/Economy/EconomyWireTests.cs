@@ -20,11 +20,11 @@ public class EconomyWireTests
         KorvuServer.CheckSyncClientFlexData(() => client = true, null);
         KorvuServer.CheckSyncProfileFlexData(() => profile = true, null);
         rig.StepUntil(() => client && profile, "the backend to take both trees");
-        rig.StepUntil(() => log.Contains(": Resource.Earn of \"Gem\" by -3 (\"BuyEggTime\")"), "the gem spend on the server");
+        rig.StepUntilServer(() => log.Contains(": Resource.Earn of \"Gem\" by -3 (\"BuyEggTime\")"), "the gem spend on the server");
         Assert.True(log.Contains(": Resource.Earn of \"Coin\" by 25 (\"Egg:Silver\")"));
         bool empty = false;
         KorvuServer.CheckSyncClientFlexData(() => empty = true, null);
-        rig.StepUntil(() => empty, "the answer to a sync with nothing changed");
+        rig.StepUntilServer(() => empty, "the answer to a sync with nothing changed");
 
         using var again = new BackendClient("economy-wire-again", Korvu.BackendSettings.Default, rig.Host.Prefs);
         again.Login(rig.Server.Port);

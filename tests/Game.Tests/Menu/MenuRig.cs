@@ -64,6 +64,17 @@ internal sealed class MenuRig : IDisposable
     public void StepUntil(Func<bool> condition, string what, float seconds = 5f) =>
         Assert.True(Host.RunUntil(condition, seconds), "Did not happen within " + seconds + " s: " + what);
 
+    /// <summary>
+    /// Steps frames until something the server does has shown, bounded in real time: the headless clock runs far
+    /// ahead of a busy server, so a game-time bound would measure the machine's load.
+    /// </summary>
+    public void StepUntilServer(Func<bool> condition, string what, double realSeconds = 30)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Host.RunUntil(condition, 0.1f))
+            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, "Did not happen within " + realSeconds + " s of real time: " + what);
+    }
+
     public void StepSeconds(float seconds) => Host.Step((int)MathF.Ceiling(seconds * 60));
 
     /// <summary>Steps until the start-up message shows, and returns it.</summary>

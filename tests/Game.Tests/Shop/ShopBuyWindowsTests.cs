@@ -58,7 +58,7 @@ public class ShopBuyWindowsTests
         rig.StepSeconds(2.5f);
         Assert.Equal(10, UICollectResource.Instance.created - flying);
         Assert.Equal(["Sink Gem 500 ShopCoin Coin10000", "Source Coin 10000 ShopCoin Coin10000"], analytics.Events);
-        rig.StepUntil(() => log.Contains("by -500 (\"ShopBuyCoin\")") && log.Contains("by 10000 (\"Buy From Shop\")"), "both counter changes on the server");
+        rig.StepUntilServer(() => log.Contains("by -500 (\"ShopBuyCoin\")") && log.Contains("by 10000 (\"Buy From Shop\")"), "both counter changes on the server");
 
         // Short of gems: the popup, nothing spent, the window stays.
         page.coinViewers[0].Buy();

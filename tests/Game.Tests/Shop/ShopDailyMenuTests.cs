@@ -87,7 +87,7 @@ public class ShopDailyMenuTests
         var egg = (OpenEggWindow)WindowBase<OpenEggWindow>._refObject!;
         page.OpenDailyPrize(0);
         Assert.True(WindowBase<LoadingLockWindow>._refObject!.showing);
-        rig.StepUntil(() => egg.showing, "the egg window after the sync answer", 10f);
+        rig.StepUntilServer(() => egg.showing, "the egg window after the sync answer");
         Assert.False(WindowBase<LoadingLockWindow>._refObject!.showing);
         Assert.Equal("Silver", egg.chestModel!.typeName);
         Assert.Equal(["Got", "Timer", "InQue"], page.dailyPrizes.Select(v => v.status));
