@@ -5,7 +5,6 @@ using Korvu.Data;
 namespace Game.Tests.Heroes;
 
 /// <summary>Gholam and his bullets on the real arena with the real templates and the bundled records.</summary>
-[Collection(WeaponKit.DifficultyCollection)]
 public class GholamTests
 {
     private const int S = ArenaMatch.S;

@@ -4,7 +4,6 @@ using Korvu.Data;
 namespace Game.Tests.Heroes;
 
 /// <summary>Jalil and his knives on the real arena with the real templates and the bundled records.</summary>
-[Collection(WeaponKit.DifficultyCollection)]
 public class JalilTests
 {
     private const int S = ArenaMatch.S;

@@ -4,7 +4,6 @@ using Engine;
 namespace Game.Tests.Heroes;
 
 /// <summary>Jamshid's volley and rage ring on the real arena with the real templates and the bundled records.</summary>
-[Collection(WeaponKit.DifficultyCollection)]
 public class JamshidTests
 {
     private const int S = ArenaMatch.S;

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Game.Tests.Heroes;
 
 /// <summary>Sherry's bursts of notes and her note cone on the real arena with the real templates and the bundled records.</summary>
-[Collection(WeaponKit.DifficultyCollection)]
 public class SherryTests
 {
     private const int S = ArenaMatch.S;

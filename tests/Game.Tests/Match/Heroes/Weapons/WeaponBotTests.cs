@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Game.Tests.Heroes;
 
 /// <summary>The weapon heroes' bots: their probes' tables on the real arena.</summary>
-[Collection(WeaponKit.DifficultyCollection)]
 public class WeaponBotTests
 {
     /// <summary>Gholam's bouncing probe from (−4, 0) to the right: what the path meets decides its worth.</summary>

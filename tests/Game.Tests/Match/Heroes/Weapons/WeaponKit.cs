@@ -7,12 +7,6 @@ namespace Game.Tests.Heroes;
 /// <summary>Small pieces the weapon heroes' tests share: a ball on the field, a weapon launched by hand, the flights seen.</summary>
 internal static class WeaponKit
 {
-    /// <summary>
-    /// Every match start sets the process-wide bot difficulty; the frame tests read it mid-test, so the weapon
-    /// tests' matches run in their collection, one after another, rather than beside them.
-    /// </summary>
-    public const string DifficultyCollection = "Test collection for Game.Tests.Heroes.HeroFrameTests";
-
     public static RigidBody2D Body(ZQCharacter hero) => hero.GetComponent<RigidBody2D>()!;
 
     public static Ball AddBall(ArenaMatch m, Vector2 at, List<(ZQCharacter? By, Vector2 Dir)>? shots = null) => m.Get(() =>

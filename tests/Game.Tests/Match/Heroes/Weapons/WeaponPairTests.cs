@@ -4,7 +4,7 @@ using TestKit.Match;
 namespace Game.Tests.Heroes;
 
 /// <summary>The weapon heroes in a turn-based match between two real clients over the real local server.</summary>
-[Collection(WeaponKit.DifficultyCollection)]
+[Collection(Game.Tests.Match.RealTimeMatches.Name)]
 public class WeaponPairTests
 {
     [Fact]
