@@ -190,4 +190,30 @@ public class EggHomeTests
         Assert.Equal(CollectionText.N(jalil.card_rage.rarity!.startLevel), w.cardView!.levelTxt!.text!.Text);
         Assert.Equal("Rage card", w.rageNormalTxt!.text!.Text);
     }
+
+    [Fact]
+    public void AWatchedVideoFinishesTheWaitAndCountsOnceAndAnUnreadyVideoChangesNothing()
+    {
+        using var s = new HomeScene();
+        s.Builder.SaveSlots([Egg("Silver", 1)]);
+        s.Builder.working = true;
+        s.Builder.nextGenerateTime = s.Now.AddMinutes(30);
+        var popup = (EggRemainTimePopup)WindowBase<EggRemainTimePopup>.OpenInsatnce();
+        popup.Bind(s.Builder);
+
+        popup.VideoFinish();
+        Assert.Single(s.Builder.LoadSlots());
+        Assert.Equal(0, popup.showedVideoCount);
+
+        AdsBridge.CreateDefault();
+        s.Rig.Shell.StepUntil(() => AdsBridge.IsReady(ShopPage.VideoPlacement), "the desktop ad is prepared", 4f);
+        popup.VideoFinish();
+        var ad = (AdVideoWindow)WindowBase<AdVideoWindow>._refObject!;
+        s.Rig.Shell.StepUntil(() => ad.Finished, "the video plays to its end", ad.duration + 1f);
+        s.Rig.Shell.Click(ad.collectButton!);
+        if (ad.showing) ad.Close();
+        s.Rig.Shell.StepUntil(() => !popup.showing, "the completed video finishes the wait", 2f);
+        Assert.Equal(2, s.Builder.LoadSlots().Count);
+        Assert.Equal(1, popup.showedVideoCount);
+    }
 }

@@ -52,4 +52,21 @@ public class HomeEggsMenuTests
         Assert.False(home.chestBuilderViewer!.autoUpdateView);
         rig.StepUntil(() => home.chestBuilderViewer.autoUpdateView, "the take-first animation ends", 12f);
     }
+
+    [Fact]
+    public void ABattleEggOpensOnceWhenTheSyncAnswersAndTheWaitsEndOpensNothingMore()
+    {
+        using var rig = new MenuRig("home-battle-egg", KorvuServer.Language.English);
+        rig.WaitForStartupMessage().Close();
+        ResourceManager.star = ResourceManager.starMax;
+        rig.Home.battleEgg!.OpenBattleEgg();
+        var lockWindow = (LoadingLockWindow)WindowBase<LoadingLockWindow>._refObject!;
+        Assert.True(lockWindow.showing);
+        var egg = (OpenEggWindow)WindowBase<OpenEggWindow>._refObject!;
+        rig.StepUntil(() => egg.showing, "the server's sync answer opens the egg window", 5f);
+        Assert.False(lockWindow.showing);
+        Assert.Same(rig.Home.battleEgg.lastEgg!.Content, egg.eggContent);
+        rig.StepSeconds(BattleEggManager.SyncWaitSeconds + 1f);
+        Assert.Null(Engine.GameObject.Find(egg.GameObject.Name + "#"));
+    }
 }

@@ -31,6 +31,9 @@ public static class CardsPageTemplate
         GameObject.Instantiate(Templates.Require(ClaimCardWindow.TemplatePath), layer).Name = nameof(ClaimCardWindow);
         EggHomeTemplates.AddWindows(layer);
         EggWindowTemplates.AddTo(layer);
+        // Granted eggs wait for the sync behind the loading lock.
+        if (WindowBase<LoadingLockWindow>._refObject == null)
+            GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), layer).Name = nameof(LoadingLockWindow);
     }
 
     /// <summary>The two badges of the cards tab: heroes with a new card, heroes with an upgradable card.</summary>

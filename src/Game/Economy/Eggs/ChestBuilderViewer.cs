@@ -313,3 +313,19 @@ public sealed class EggInfoWindow : WindowBase<EggInfoWindow>
 
     public void Bind(ChestModel egg) => binder?.Bind(egg);
 }
+
+/// <summary>Shows builder eggs in their ready look (the menu lessons use it).</summary>
+public sealed class EggTimerPopup : WindowBase<EggTimerPopup>
+{
+    public List<ChestModelView> chestModelViewers = new();
+
+    /// <summary>Egg i in view i, each view's holder in the ready look; extra views stay as they are.</summary>
+    public void Bind(List<ChestModel> eggs)
+    {
+        for (int i = 0; i < chestModelViewers.Count && i < eggs.Count; i++)
+        {
+            chestModelViewers[i].Bind(eggs[i]);
+            chestModelViewers[i].Transform.Parent?.GetComponent<Animator>()?.SetInteger("state", 2);
+        }
+    }
+}

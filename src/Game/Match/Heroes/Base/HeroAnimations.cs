@@ -11,8 +11,11 @@ public static class HeroAnimations
 
     public static AnimatorController Game => game.Value;
 
-    /// <summary>A fresh copy of the shared timeline, for a hero that adds its own states to it.</summary>
-    public static AnimatorController Create(string name)
+    /// <summary>
+    /// A fresh copy of the shared timeline, for a hero that adds its own states to it; a hero whose "action2" plays
+    /// its own state leaves the shared one out.
+    /// </summary>
+    public static AnimatorController Create(string name, bool sharedAction2 = true)
     {
         var idle = new AnimationClip("HeroIdle").UniformScale((0f, S)).Color((0f, Color.White));
         var ready = new AnimationClip("HeroReady", loop: true).UniformScale((0f, S), (0.4f, S * 1.06f), (0.8f, S));
@@ -23,9 +26,9 @@ public static class HeroAnimations
         var die = new AnimationClip("HeroDie").Color((0f, Color.White), (0.6f, new Color(1f, 1f, 1f, 0f))).UniformScale((0f, S), (0.6f, S * 0.6f));
         var happy = new AnimationClip("HeroHappy").UniformScale((0f, S), (0.15f, S * 1.15f), (0.3f, S), (0.45f, S * 1.15f), (0.6f, S));
         var sad = new AnimationClip("HeroSad").UniformScale((0f, S), (0.4f, S * 0.85f), (0.8f, S * 0.85f));
-        return new AnimatorController(name)
+        var controller = new AnimatorController(name)
             .Bool("ready").Bool("rage").Bool("fear").Bool("talking")
-            .Trigger("action").Trigger("action2").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
+            .Trigger("action").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
             .Float("angle").Float("angleNormal").Float("speed")
             .State("Idle", idle)
             .State("Ready", ready)
@@ -37,8 +40,10 @@ public static class HeroAnimations
             .Transition("Idle", "Ready", t => t.When("ready"))
             .Transition("Ready", "Idle", t => t.WhenNot("ready"))
             .FromAny("Die", t => t.When("die"))
-            .FromAny("Action", t => t.When("action").CanRestartSelf())
-            .FromAny("Action", t => t.When("action2").CanRestartSelf())
+            .FromAny("Action", t => t.When("action").CanRestartSelf());
+        if (sharedAction2)
+            controller.Trigger("action2").FromAny("Action", t => t.When("action2").CanRestartSelf());
+        return controller
             .FromAny("Action", t => t.When("next").CanRestartSelf())
             .FromAny("Damage", t => t.When("damage").CanRestartSelf())
             .FromAny("Happy", t => t.When("Happy"))

@@ -25,7 +25,7 @@ public class EmoGirlFootballCharacter : BaseFootballCharacter
     {
         const float S = HeroTemplates.DiscScale;
         var spray = new AnimationClip("EmoGirlSpray").UniformScale((0f, S), (0.2f, S * 0.9f), (0.5f, S * 1.12f), (0.8f, S));
-        return HeroAnimations.Create("EmoGirl").Trigger("action2").State("Spray", spray)
+        return HeroAnimations.Create("EmoGirl", sharedAction2: false).Trigger("action2").State("Spray", spray)
             .FromAny("Spray", t => t.When("action2").CanRestartSelf()).OnEnd("Spray", "Idle");
     });
 
