@@ -1,8 +1,8 @@
 using Item = ChestModelTutorial.Content.EggItem;
 
 /// <summary>
-/// The tutorial's chain as this game ships it: four scripted matches in the "Tutorial" scene (check points 0, 1,
-/// 3 and 5 — the last one reached from the menu) and the menu lessons between them, each with its fixed egg.
+/// The tutorial's chain as this game ships it: scripted matches in the "Tutorial" scene at check points 0, 1 and 3
+/// (the fourth, at check point 5, starts from the menu's battle button) and the menu lessons between them, each with its fixed egg.
 /// The eggs give the heroes the next match plays with, and at check point 3 the coins and copies the upgrade
 /// lesson spends.
 /// </summary>
@@ -21,7 +21,7 @@ public static class TutorialChain
         Point(MenuScene, "Free", Item.Coin(10)),
         Point(MatchScene, "Golden", Item.Card("FeriGoolakh_Normal", 1), Item.Card("SECOND_Normal", 2), Item.Coin(60), Item.Gem(10)),
         Point(MenuScene, "Free", Item.Gem(5)),
-        Point(MatchScene, "Golden", Item.Card("SECOND_Rage", 2), Item.Card("THIRD_Normal", 2), Item.Card("Golam_Normal", 1), Item.Coin(100), Item.Gem(20)),
+        Point(MenuScene, "Golden", Item.Card("SECOND_Rage", 2), Item.Card("THIRD_Normal", 2), Item.Card("Golam_Normal", 1), Item.Coin(100), Item.Gem(20)),
         Point(MenuScene, "Free"),
     ];
 

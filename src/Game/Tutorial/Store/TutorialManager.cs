@@ -12,6 +12,9 @@ public sealed partial class TutorialManager : Behaviour
     public const string SecondaryKey = "TutorialSecondaryIndex";
     public const string FirstHero = "FeriGoolakh";
 
+    /// <summary>The first check point after the upgrade lesson.</summary>
+    public const int UpgradeReplayFrom = 5;
+
     private static readonly HostLocal<TutorialManager> slot = new();
 
     /// <summary>The check-point chain, in order.</summary>
@@ -33,13 +36,14 @@ public sealed partial class TutorialManager : Behaviour
         if (slot.TryGet(out var s) && ReferenceEquals(s, this)) slot.Reset();
     }
 
-    /// <summary>The store, made (kept across scenes) when no scene carries one yet.</summary>
+    /// <summary>
+    /// The store, made in the current scene when it carries none yet. It belongs to its scene: a scene that
+    /// does not play the tutorial has none, and there every player counts as past it.
+    /// </summary>
     public static TutorialManager Require()
     {
         if (p is { } known) return known;
-        var go = new GameObject("TutorialManager");
-        GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<TutorialManager>();
+        return new GameObject("TutorialManager").AddComponent<TutorialManager>();
     }
 
     public static int checkPointIndex
@@ -70,20 +74,21 @@ public sealed partial class TutorialManager : Behaviour
     }
 
     /// <summary>
-    /// True in develop mode, and once the stored index reaches the chain's last entry. Where no scene
-    /// carries the store there is no chain to walk, and the tutorial counts as behind the player.
+    /// True in develop mode, and once the stored index reaches the chain's last entry. Where the scene
+    /// carries no store there is no chain to walk, and the tutorial counts as behind the player.
     /// Writing moves the stored index to the chain's end (true) or its start (false).
     /// </summary>
     public static bool isFinished
     {
-        get
+        get => p is not { } store || IsFinishedAt(checkPointIndex, store.checkPoints.Count);
+        set
         {
-            if (p is not { } store) return true;
-            if (ShareResource.instance.DevelopMode) return true;
-            return checkPointIndex >= store.checkPoints.Count - 1;
+            int last = Require().checkPoints.Count - 1;
+            checkPointIndex = value ? last : 0;
         }
-        set => checkPointIndex = value ? Require().checkPoints.Count - 1 : 0;
     }
+
+    public static bool IsFinishedAt(int index, int chainLength) => ShareResource.instance.DevelopMode || index >= chainLength - 1;
 
     /// <summary>The current check point, or none past the chain's end.</summary>
     public static CheckPoint? current
@@ -116,7 +121,7 @@ public sealed partial class TutorialManager : Behaviour
 
     /// <summary>
     /// Rebuilds the collection and wallet a player holds at the start of check point <paramref name="index"/>:
-    /// the eggs of every earlier check point, and at index 5 the card upgrade check point 4 teaches.
+    /// the eggs of every earlier check point, and from index 5 the card upgrade check point 4 teaches.
     /// </summary>
     public void SetInventoryToIndex(int index)
     {
@@ -142,7 +147,8 @@ public sealed partial class TutorialManager : Behaviour
                 }
             }
         }
-        if (index == 5 && EManager.GetCharacter(getRandomStartCharacters()[0]) is { } first
+        // From 5 on: the last check point rebuilds too, and must keep the upgrade check point 4 taught.
+        if (index >= UpgradeReplayFrom && EManager.GetCharacter(getRandomStartCharacters()[0]) is { } first
             && inventory.GetCardModel(first.card_normal) is { } card)
         {
             int cost = card.UpgradeCost;
