@@ -24,6 +24,7 @@ internal sealed class TutorialMatchRig : IDisposable
         KorvuServer.language = KorvuServer.Language.English;
         Prefs.SetString(TutorialManager.StartHeroesKey, startHeroes);
         Prefs.SetInt(TutorialManager.CheckPointKey, checkPoint);
+        StartupScenes.Register();
         TutorialScene.Register();
         SceneManager.LoadScene(TutorialScene.Name);
         Host.Step();
@@ -55,6 +56,48 @@ internal sealed class TutorialMatchRig : IDisposable
         Host.PointerUp(to);
         Host.Step();
     }
+
+    /// <summary>Skips the cut scene with its own control and steps to the first-shot lesson.</summary>
+    public void ToFirstShotLesson()
+    {
+        Until(() => Game.cutScene!.isWorking, "the cut scene");
+        Host.Click(new Vector2(640, 360));
+        Until(() => Game.cutScene!.skipTutorialTxt!.ActiveInHierarchy, "the skip control");
+        ClickUI(Game.cutScene!.skipTutorialTxt!.GetComponent<Engine.UI.Button>()!);
+        Until(() => Game.handTutShowing, "the first-shot lesson");
+    }
+
+    /// <summary>Shoots my first hero at the first opponent with a real drag; with <paramref name="kill"/> the opponent has 1 health left.</summary>
+    public void ShootAtFoe(bool kill)
+    {
+        if (kill) Foe.health = 1f;
+        Vector2 at = ScreenOf(Mine), foe = ScreenOf(Foe);
+        Drag(at, at - Vector2.Normalize(foe - at) * 420f);
+    }
+
+    /// <summary>Plays my turns with real drags at the first opponent (left with 1 health) until the end window shows.</summary>
+    public void PlayToWin()
+    {
+        for (int turn = 0; turn < 10 && EndWindow is not { showing: true }; turn++)
+        {
+            if (Game.currentCharacter?.gameMember?.sessionMember.Owner == true && Game.currentCharacter.state == ZQCharacter.State.interacting)
+                ShootAtFoe(kill: true);
+            int at = Game.turnNumber;
+            Host.RunUntil(() => Game.turnNumber > at || EndWindow is { showing: true }, 60f);
+        }
+        Until(() => EndWindow is { showing: true }, "the end window", 10f);
+    }
+
+    /// <summary>A real click on the centre of a UI object.</summary>
+    public void ClickUI(Engine.Component target)
+    {
+        var rt = (Engine.UI.RectTransform)target.Transform;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        Host.Click(Engine.UI.Canvas.UIToScreen((corners[0] + corners[2]) / 2));
+    }
+
+    public TutorialEndGameWindow? EndWindow => WindowBase<TutorialEndGameWindow>._refObject as TutorialEndGameWindow;
 
     /// <summary>Moves the held pointer, one step per frame.</summary>
     public void Move(Vector2 from, Vector2 to, int frames)
