@@ -139,6 +139,7 @@ internal static class Program
         BridgesDemoScene.Register();
         NetDemoScene.Register();
         HeroLabScene.Register();
+        TutorialDemoScene.Register();
         CollectionDemoScene.Register();
     }
 

@@ -17,7 +17,8 @@ public static class SubTitleTemplate
         var canvasRoot = (RectTransform)go.Transform;
 
         var root = UIFactory.Rect(canvasRoot, "Root", Size);
-        root.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 16), Size);
+        // Centred pivot: the slide timeline moves the plate from the bar's middle.
+        root.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 16 + Size.Y / 2), Size);
         bar.root = root;
         var slide = UIFactory.Rect(root, "Slide", Size);
         slide.Stretch();
@@ -26,7 +27,7 @@ public static class SubTitleTemplate
         plate.RaycastTarget = false;
 
         var figure = UIFactory.Rect(slide, "Figure", new Vector2(170, 200));
-        figure.Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(100, 0), new Vector2(170, 200));
+        figure.Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.5f, 0f), new Vector2(100, 14), new Vector2(170, 200));
         figure.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         bar.characterContainer = figure;
 

@@ -9,6 +9,9 @@ public static class CutSceneTemplate
 {
     public const int SortingOrder = 700;
 
+    /// <summary>Where the figures stand: their feet 40 units above the screen's bottom (positions are from its middle).</summary>
+    public const float Floor = -320f;
+
     /// <summary>The "Play" timeline's length; its last event hands over to the match.</summary>
     public const float PlaySeconds = 8f;
 
@@ -30,8 +33,8 @@ public static class CutSceneTemplate
 
         var stage = UIFactory.Rect(root, "Stage");
         stage.Stretch();
-        Figure(stage, "Feri", TutorialManager.FirstHero, new Vector2(-300, 120), mirrored: false);
-        Figure(stage, "Foe", "Khalil", new Vector2(1580, 120), mirrored: true);
+        Figure(stage, "Feri", TutorialManager.FirstHero, new Vector2(-900, Floor), mirrored: false);
+        Figure(stage, "Foe", "Khalil", new Vector2(900, Floor), mirrored: true);
 
         var prompt = ShellLook.Text(root, "TouchStart", "Tutorial_TapToStart", 34, ShellLook.White, bold: true);
         ((RectTransform)prompt.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(700, 60));
@@ -60,7 +63,7 @@ public static class CutSceneTemplate
     private static void Figure(RectTransform stage, string name, string hero, Vector2 at, bool mirrored)
     {
         var slot = UIFactory.Rect(stage, name, HeroModels.Size * 1.6f);
-        slot.AnchorMin = slot.AnchorMax = Vector2.Zero;
+        slot.AnchorMin = slot.AnchorMax = new Vector2(0.5f, 0.5f);
         slot.Pivot = new Vector2(0.5f, 0f);
         slot.AnchoredPosition = at;
         var inner = UIFactory.Rect(slot, "Inner", HeroModels.Size);
@@ -71,16 +74,16 @@ public static class CutSceneTemplate
     private static readonly Lazy<AnimatorController> PromptAnimation = new(() =>
         new AnimatorController("CutScenePrompt")
             .Trigger("show").Trigger("hide")
-            .State("Hidden", new AnimationClip("PromptHidden").Alpha((0, 0f)))
-            .State("Blink", new AnimationClip("PromptBlink", loop: true).Alpha((0, 1f), (0.6f, 0.35f), (1.2f, 1f)))
+            .State("Hidden", new AnimationClip("PromptHidden").UniformScale((0, 0f)))
+            .State("Blink", new AnimationClip("PromptBlink", loop: true).UniformScale((0, 1f), (0.6f, 1.12f), (1.2f, 1f)))
             .FromAny("Blink", t => t.When("show"))
             .FromAny("Hidden", t => t.When("hide")));
 
     private static readonly Lazy<AnimatorController> Timeline = new(() =>
     {
         var play = new AnimationClip("CutScenePlay")
-            .Position("Feri", (0, new Vector2(-300, 120)), (1.2f, new Vector2(330, 120)))
-            .Position("Foe", (0, new Vector2(1580, 120)), (2.6f, new Vector2(1580, 120)), (3.6f, new Vector2(950, 120)), (6.2f, new Vector2(950, 120)), (7.4f, new Vector2(820, 120)))
+            .Position("Feri", (0, new Vector2(-900, Floor)), (1.2f, new Vector2(-330, Floor)))
+            .Position("Foe", (0, new Vector2(900, Floor)), (2.6f, new Vector2(900, Floor)), (3.6f, new Vector2(330, Floor)), (6.2f, new Vector2(330, Floor)), (7.4f, new Vector2(200, Floor)))
             .Event(1.0f, nameof(CutScene.ShowAnimDialog), "0")
             .Event(3.3f, nameof(CutScene.AddCutSceneEvent), "Meet")
             .Event(3.6f, nameof(CutScene.ShowAnimDialog), "1")
@@ -89,8 +92,8 @@ public static class CutSceneTemplate
             .WithLength(PlaySeconds + 0.1f);
         return new AnimatorController("CutScene")
             .Trigger("Start").Trigger("Play")
-            .State("Idle", new AnimationClip("CutSceneIdle").Position("Feri", (0, new Vector2(-300, 120))).Position("Foe", (0, new Vector2(1580, 120))))
-            .State("Waiting", new AnimationClip("CutSceneWaiting", loop: true).Position("Feri", (0, new Vector2(-300, 120))).Position("Foe", (0, new Vector2(1580, 120))))
+            .State("Idle", new AnimationClip("CutSceneIdle").Position("Feri", (0, new Vector2(-900, Floor))).Position("Foe", (0, new Vector2(900, Floor))))
+            .State("Waiting", new AnimationClip("CutSceneWaiting", loop: true).Position("Feri", (0, new Vector2(-900, Floor))).Position("Foe", (0, new Vector2(900, Floor))))
             .State("Playing", play)
             .FromAny("Waiting", t => t.When("Start"))
             .FromAny("Playing", t => t.When("Play"));

@@ -29,7 +29,10 @@ public static class TutorialEndGameTemplate
         window.AtolieObj = stage.GameObject;
         stage.GameObject.SetActive(false);
 
-        var win = UIFactory.Rect(root, "Win");
+        // The window timeline scales its "Frame": the two outcome panes live in it.
+        var frame = UIFactory.Rect(root, "Frame");
+        frame.Stretch();
+        var win = UIFactory.Rect(frame, "Win");
         win.Stretch();
         var winTitle = ShellLook.Text(win, "Title", "Tutorial_Win", 64, ShellLook.Gold, bold: true);
         ((RectTransform)winTitle.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(700, 90));
@@ -46,7 +49,7 @@ public static class TutorialEndGameTemplate
         ((RectTransform)hint.Transform).Set(new Vector2(0.6f, 0f), new Vector2(0.6f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(500, 40));
         window.winRoot = win.GameObject;
 
-        var lose = UIFactory.Rect(root, "Lose");
+        var lose = UIFactory.Rect(frame, "Lose");
         lose.Stretch();
         var dim = UIFactory.Panel(lose, "Dim", ShellLook.Dim);
         ((RectTransform)dim.Transform).Stretch();

@@ -18,7 +18,7 @@ public static class TutorialScene
 
     public static TutorialGameManager Build()
     {
-        HeroTemplates.RegisterAll();
+        GameContent.Install();
         HeroModels.RegisterAll();
         if (!KorvuServer.IsOnline && ShareResource.instance.KorvuOfflineData.Length == 0)
             ShareResource.instance.KorvuOfflineData = OfflinePack.Encode(OfflineFiles);

@@ -101,7 +101,7 @@ public static class TutorialToolsTemplate
             .State("Hidden", new AnimationClip("HandHidden").Active("Inner", (0, false)))
             .State("Up", new AnimationClip("HandUp").Active("Inner", (0, true)).UniformScale("Inner/Picture", (0, 1f)))
             .State("Down", new AnimationClip("HandDown").Active("Inner", (0, true)).UniformScale("Inner/Picture", (0, 1f), (0.12f, 0.82f)))
-            .State("Blink", new AnimationClip("HandBlink").Active("Inner", (0, true)).Alpha("Inner/Picture", (0, 0.3f), (0.2f, 1f)))
+            .State("Blink", new AnimationClip("HandBlink").Active("Inner", (0, true)).UniformScale("Inner/Picture", (0, 0.6f), (0.2f, 1f)))
             .Transition("Hidden", "Up", t => t.When("Show"))
             .Transition("Up", "Down", t => t.When("Press"))
             .Transition("Down", "Up", t => t.WhenNot("Press"))
