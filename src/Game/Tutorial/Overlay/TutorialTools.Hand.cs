@@ -138,10 +138,13 @@ public sealed partial class TutorialTools
         if (indicatorRoot != null) indicatorRoot.Position = new Vector3(ScreenPoint(indicatorTarget!), 0f);
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => PhysicsStep(Engine.Time.FixedDeltaTime);
+
+    /// <summary>The physics step's work: the indicator follows its target, the hand glides or follows its guide.</summary>
+    public void PhysicsStep(float dt)
     {
         UpdateIndicatorPos();
-        StepHand(Engine.Time.FixedDeltaTime);
+        StepHand(dt);
     }
 
     /// <summary>One physics step of the hand: the guide's state, or a damped spring toward the glide target.</summary>

@@ -155,7 +155,10 @@ public sealed partial class TutorialTools : Behaviour
     public static bool HasFocusListener(Button button) =>
         state.TryGet(out Slot slot) && slot.Instance is { } t && t && ReferenceEquals(t.currentButton, button) && t.oneShot != null;
 
-    protected override void Update()
+    protected override void Update() => FrameStep();
+
+    /// <summary>The frame's work: the focus follows its target (which may move or scroll).</summary>
+    public void FrameStep()
     {
         RefreshFocus();
         CopyFocus();
