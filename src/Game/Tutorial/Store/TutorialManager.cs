@@ -102,11 +102,14 @@ public sealed partial class TutorialManager : Behaviour
     }
 
     /// <summary>"FeriGoolakh" and two heroes drawn once per installation from <see cref="tutorialAvailableCards"/>.</summary>
-    public List<string> getRandomStartCharacters()
+    public List<string> getRandomStartCharacters() => StartCharacters(tutorialAvailableCards);
+
+    /// <summary>The stored three, or "FeriGoolakh" and two drawn from <paramref name="pool"/>, then stored.</summary>
+    public static List<string> StartCharacters(IReadOnlyList<string> pool)
     {
         string stored = Prefs.GetString(StartHeroesKey, "");
         if (stored.Length > 0) return [.. stored.Split(',')];
-        var drawn = tutorialAvailableCards
+        var drawn = pool
             .Select(name => (name, key: Random.Shared.NextSingle()))
             .OrderBy(e => e.key)
             .Take(2)
