@@ -133,6 +133,11 @@ public class TutorialMatchTests
         Assert.True(rig.Game.tutorial0Objects!.ActiveSelf == false);
         Assert.Equal(0, TutorialManager.checkPointIndex);
         rig.Until(() => rig.Game.handTutShowing, "the lesson again");
+
+        // The lesson's release handler was added once for the scene: one release, one step.
+        int directed = rig.Game.steps.Count(s => s == 2);
+        rig.ShootAtFoe(kill: false);
+        Assert.Equal(directed + 1, rig.Game.steps.Count(s => s == 2));
     }
 
     [Fact]
