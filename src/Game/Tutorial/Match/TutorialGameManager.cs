@@ -47,6 +47,8 @@ public sealed partial class TutorialGameManager : BaseTurnbaseGameManager
     protected override void Awake()
     {
         defCharacters = TutorialManager.Require().getRandomStartCharacters();
+        // The pack's text carries all seven languages; the built-in one is its Farsi and English fallback.
+        if (KorvuServer.Translator.GetLstring("Tutorial_Title") is { } title) tutorialTitleLs = title;
         base.Awake();
         hasTurnTimer = false;
         current.Value = this;
