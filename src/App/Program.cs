@@ -138,9 +138,18 @@ internal static class Program
         MatchHudDemoScene.Register();
         BridgesDemoScene.Register();
         NetDemoScene.Register();
+        GameRequestDemoScene.Register();
         HeroLabScene.Register();
+<<<<<<< HEAD
         TutorialDemoScene.Register();
+=======
+        LegacyLabScene.Register();
+>>>>>>> main
         CollectionDemoScene.Register();
+        ShopDemoScene.Register();
+        DevPanelScenes.Register();
+        DataScene.Register();
+        CaptureScene.Register();
     }
 
     private static int untilProgress;

@@ -54,11 +54,15 @@ public sealed class GameServer : IDisposable
         ChatRooms = ChatRoomService.Attach(this);
         // Sessions first: the matches look up a new link's session when it starts.
         Host.Sessions.LinkStarted += OnLinkStarted;
+        Friends = FriendService.Attach(this);
+        InviteRequests.Register(this);
+        Leaderboards = LeaderboardService.Attach(this);
         if (Options.HostMatches)
         {
             MatchSessions = Matches.MatchHub.Attach(this, Matches.MatchHubOptions.AtSpeed(Options.MatchSpeed));
             Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
             ClanMatches = Matches.ClanMatches.Attach(this, MatchSessions, Clans);
+            GameRequests = Matches.FriendGameRequests.Attach(this, MatchSessions, Friends);
         }
     }
 
@@ -157,11 +161,21 @@ public sealed class GameServer : IDisposable
     /// <summary>Friendly matches inside clans, when <see cref="GameServerOptions.HostMatches"/> is set.</summary>
     public Matches.ClanMatches? ClanMatches { get; private set; }
 
+    /// <summary>Friends and friend requests.</summary>
+    public FriendService Friends { get; }
+
+    /// <summary>The leaderboards.</summary>
+    public LeaderboardService Leaderboards { get; }
+
+    /// <summary>Game requests between friends, when <see cref="GameServerOptions.HostMatches"/> is set.</summary>
+    public Matches.FriendGameRequests? GameRequests { get; private set; }
+
     /// <summary>Stops listening, ends every session and closes the store it opened.</summary>
     public void Stop()
     {
         Volatile.Write(ref stopping, true);
         ClanMatches?.Dispose();
+        GameRequests?.Dispose();
         Matchmaking?.Dispose();
         MatchSessions?.Dispose();
         Interlocked.Exchange(ref resetTimer, null)?.Dispose();

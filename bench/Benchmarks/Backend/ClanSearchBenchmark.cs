@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
@@ -68,19 +67,5 @@ public class ClanSearchBenchmark
         return rows;
     }
 
-    private void Pump(Func<bool> done)
-    {
-        var limit = Stopwatch.StartNew();
-        while (true)
-        {
-            using (host.Enter())
-            {
-                if (done())
-                    return;
-            }
-            if (limit.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("The answer did not arrive within 30 s.");
-            host.Step();
-        }
-    }
+    private void Pump(Func<bool> done) => HostPump.Until(host, done);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -48,19 +47,5 @@ public class RequestLatencyBenchmark
         return answered;
     }
 
-    private void Pump(Func<bool> done)
-    {
-        var limit = Stopwatch.StartNew();
-        while (true)
-        {
-            using (host.Enter())
-            {
-                if (done())
-                    return;
-            }
-            if (limit.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("The reply did not arrive within 30 s.");
-            host.Step();
-        }
-    }
+    private void Pump(Func<bool> done) => HostPump.Until(host, done);
 }

@@ -33,13 +33,13 @@ internal static class ContentSnapshot
 
         KorvuServer.Market.Replace(TextArray(r, "StoreProducts"));
 
-        // TODO: hand these sections to the invitation and friends services once they land; until then they are
-        // only checked for their JSON types, so a malformed snapshot still stops where it should.
         Optional<JsonArray>(r, "InvitedMemebers");
         Optional<JsonObject>(r, "Inviter");
+        KorvuServer.Invite.FromSnapshot(r);
         Optional<JsonArray>(r, "FriendMembers");
         Optional<JsonArray>(r, "InboxGameRequests");
         Optional<JsonValue>(r, "InBoxFriendRequestCount");
+        KorvuServer.Friends.FromSnapshot(r);
         KorvuServer.PhoneNumber.FromSnapshot(r);
 
         client.SetGameSession(PushDispatcher.Required<JsonObject>(r, "GameSession"));

@@ -48,6 +48,12 @@ internal static class PushDispatcher
             case "Clan":
                 KorvuServer.Clan.ApplyPush(type, message);
                 break;
+            case "Friends":
+                KorvuServer.Friends.ApplyPush(message);
+                break;
+            case "Invite":
+                KorvuServer.Invite.ApplyPush(message);
+                break;
             case "chatRoom.internal":
                 KorvuServer.ChatRoom.ApplyPush(message);
                 break;

@@ -77,15 +77,7 @@ public sealed class ClanMatches : IDisposable
     }
 
     /// <summary>The match name of the clan friendly game mode in the content pack; none when the pack has no such mode.</summary>
-    public string? FriendlyMatchName()
-    {
-        string? reference = PropertyData(server.Content.FindJson("MatchMakings", "GameSetup"), "ClanFriendly");
-        string[] parts = reference?.Split('>') ?? [];
-        return parts.Length == 2 ? PropertyData(server.Content.FindJson(parts[1], parts[0]), "MatchName") : null;
-    }
-
-    private static string? PropertyData(JsonObject? record, string name) =>
-        (record?["properties"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(p => (string?)p["name"] == name)?["data"]?.GetValue<string>();
+    public string? FriendlyMatchName() => FriendGameRequests.ModeMatchName(server, "ClanFriendly");
 
     private void Create(RequestContext c)
     {

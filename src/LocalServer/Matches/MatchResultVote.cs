@@ -64,7 +64,7 @@ internal sealed class MatchResultVote
         return own > best ? 1 : -1;
     }
 
-    private static double? ScoreOf(JsonArray teams, int teamId)
+    internal static double? ScoreOf(JsonArray teams, int teamId)
     {
         foreach (JsonNode? t in teams)
         {

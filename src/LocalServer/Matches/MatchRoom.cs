@@ -137,7 +137,8 @@ public sealed class MatchRoom
                 scores.Add(new JsonObject { ["TeamId"] = team, ["Score"] = 0, ["ClientFlexData"] = new JsonObject() });
             result = Finish(scores);
         }
-        Finished?.Invoke(this, result);
+        if (result != null)
+            Finished?.Invoke(this, result);
     }
 
     private void OpenWaitingLocked()
@@ -285,8 +286,7 @@ public sealed class MatchRoom
                 }
                 if (!IsRanked)
                 {
-                    JsonObject result = Finish(teams);
-                    if (Finished is { } finished)
+                    if (Finish(teams) is { } result && Finished is { } finished)
                         ThreadPool.QueueUserWorkItem(_ => finished(this, result));
                     return true;
                 }
@@ -332,22 +332,30 @@ public sealed class MatchRoom
         if (!agreed)
             Log.Warning(GameServer.LogChannel, "Match " + Id + ": the players' results differ (" + vote.Describe() + "); no trophies move.");
         var changes = new JsonArray();
-        var moves = new List<(string Account, int Delta)>();
+        var moves = new List<(string Account, int Delta, double Stars)>();
         foreach (MatchRoomMember m in Members.Where(m => m.Type == MemberType.Player))
         {
             int delta = agreed ? Trophies!.DeltaFor(m.AccountId, MatchResultVote.Outcome(teams, m.TeamId)) : 0;
             m.ClientData["DeltaTrophy"] = delta;
             changes.Add(new JsonObject { ["PlayerId"] = m.PlayerId, ["ClientFlexData"] = m.ClientData.DeepClone() });
-            moves.Add((m.AccountId, delta));
+            // A win's stars are its team's score.
+            moves.Add((m.AccountId, delta, agreed && MatchResultVote.Outcome(teams, m.TeamId) > 0 ? MatchResultVote.ScoreOf(teams, m.TeamId) ?? 0 : 0));
         }
         Broadcast(Json(new JsonObject { ["Type"] = "SyncClientFlexData", ["Changes"] = new JsonObject { ["Memebers"] = changes, ["Teams"] = new JsonArray() } }));
-        foreach ((string account, int delta) in moves)
+        foreach ((string account, int delta, double stars) in moves)
+        {
             Trophies!.Apply(account, delta);
+            if (stars > 0)
+                Trophies.RaiseStars(account, stars);
+        }
         Finish(teams);
     }
 
-    private JsonObject Finish(JsonArray teams)
+    // None when the match had already closed.
+    private JsonObject? Finish(JsonArray teams)
     {
+        if (IsClosed)
+            return null;
         float time = Clock.Stamp();
         var result = new JsonObject
         {

@@ -41,6 +41,9 @@ public sealed class MatchTrophies
             " to " + trophy.ToString(CultureInfo.InvariantCulture) + ".");
     }
 
+    /// <summary>A won match's stars raise the weekly and daily leaderboard stars.</summary>
+    public void RaiseStars(string accountId, double stars) => server.Leaderboards.OnRankedWin(accountId, stars);
+
     private int Read(string property, int fallback)
     {
         Korvu.Entity? record = server.Content.Find("GameResult", "GameSetup");

@@ -50,11 +50,6 @@ public sealed class Matchmaking : IDisposable
     {
         string account = c.Client.AccountId ?? throw new NotLoggedInException(c.Name);
         string name = c.Input["MatchName"] is JsonValue v && v.TryGetValue(out string? text) && text.Length > 0 ? text : "";
-        if (name.Length == 0)
-        {
-            c.Reply(Failure("MatchName is missing."));
-            return;
-        }
         if (hub.FindOpenMatch(account) != null)
         {
             c.Reply(Failure("AlreadyInMatch"));
@@ -102,7 +97,8 @@ public sealed class Matchmaking : IDisposable
         DateTime now = utcNow();
         lock (gate)
         {
-            due = waiting.Where(w => now - w.SinceUtc >= botWait || w.Request.Client.IsEnded).ToList();
+            // Requests without a match name are the developer panels': they pair only with each other, never a bot.
+            due = waiting.Where(w => (w.MatchName.Length > 0 && now - w.SinceUtc >= botWait) || w.Request.Client.IsEnded).ToList();
             foreach (Waiter w in due)
                 waiting.Remove(w);
         }

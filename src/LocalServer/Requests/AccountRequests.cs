@@ -69,6 +69,7 @@ internal static class AccountRequests
             return Status(answer, "LimitedAccount");
         c.Client.AccountId = account.AccountId;
         Log.Info(GameServer.LogChannel, "Account " + account.AccountId + " logged in.");
+        c.Server.Friends.OnLoggedIn(account.AccountId);
         return Status(answer, "Success");
     }
 
@@ -138,7 +139,7 @@ internal static class AccountRequests
                     ["IsOnline"] = c.Server.FindClient(id) != null,
                     ["InGame"] = false,
                     // Always sent: a profile without it would read as a friend request from that player.
-                    ["FriendState"] = (int)Korvu.Protocol.FriendState.NotRelate,
+                    ["FriendState"] = FriendStore.StateOf(tx, me, id),
                     ["FlexData"] = JsonNode.Parse(DataTreeStore.Get(tx, id, "Profile")),
                     ["Resource"] = counters,
                 },

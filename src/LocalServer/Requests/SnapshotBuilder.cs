@@ -36,10 +36,10 @@ public static class SnapshotBuilder
             ["ServerVersion"] = server.Options.ServerVersion,
             ["Entities"] = server.Content.RecordsJsonText(),
             ["StoreProducts"] = server.Catalog.JsonText(),
-            ["InvitedMemebers"] = new JsonArray(),
-            ["FriendMembers"] = new JsonArray(),
-            ["InboxGameRequests"] = new JsonArray(),
-            ["InBoxFriendRequestCount"] = 0,
+            ["InvitedMemebers"] = InviteRequests.InvitedJson(tx, accountId),
+            ["FriendMembers"] = server.Friends.MembersJson(tx, accountId),
+            ["InboxGameRequests"] = server.Friends.InboxJson(accountId),
+            ["InBoxFriendRequestCount"] = FriendStore.WaitingCount(tx, accountId),
             ["GameSession"] = new JsonObject(),
             ["FlexData.Client"] = Tree(tx, accountId, "Client"),
             ["FlexData.Profile"] = Tree(tx, accountId, "Profile"),
@@ -49,6 +49,8 @@ public static class SnapshotBuilder
             ["GooglePlay"] = GameServicesRequests.SnapshotSection(tx, accountId),
             ["Clan"] = server.Clans.SnapshotSection(tx, accountId),
         };
+        if (InviteRequests.InviterJson(tx, accountId) is { } inviter)
+            snapshot["Inviter"] = inviter;
         if (PhoneStore.Get(tx, accountId) is { } phone)
         {
             snapshot["phoneNumber"] = phone.Number;

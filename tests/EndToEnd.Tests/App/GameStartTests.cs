@@ -80,9 +80,10 @@ public class GameStartTests : IDisposable
     public void TestAnIdleMenuInAWindowSleepsBetweenFrames()
     {
         Skip.IfNot(GameProcess.HasDisplay, "no X display (CI runs this under xvfb-run)");
-        using var game = GameProcess.Start(new[] { "--timeout", "20" }, home);
-        Assert.True(game.WaitFor("Scene 'Menu' loading", TimeSpan.FromSeconds(30)), game.Output);
-        Thread.Sleep(3000);
+        // A second scene that never comes keeps the game on the menu after it reached it.
+        using var game = GameProcess.Start(new[] { "--until", "Menu,Battle", "--timeout", "40" }, home);
+        Assert.True(game.WaitFor("Reached scene Menu", TimeSpan.FromSeconds(30)), game.Output);
+        Thread.Sleep(2000);
         var cpu0 = game.Process.TotalProcessorTime;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         Thread.Sleep(4000);

@@ -102,7 +102,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void TheStandaloneServerRefusesToStartOnAPackMissingALanguage()
+    public async Task TheStandaloneServerRefusesToStartOnAPackMissingALanguage()
     {
         using var pack = new PackCopy(RealFolder);
         string path = Path.Combine(pack.Folder, "translations.json");
@@ -119,7 +119,7 @@ public class ContentCheckTests
         if (!ended) server.Kill();
         Assert.True(ended, "the server kept running on a faulty pack");
         Assert.Equal(1, server.ExitCode);
-        Assert.Contains("Content pack: translations.json: \"Settings_Title\": no Ru text.", errors.Result);
+        Assert.Contains("Content pack: translations.json: \"Settings_Title\": no Ru text.", await errors);
     }
 
     [Fact]

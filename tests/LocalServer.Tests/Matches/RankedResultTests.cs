@@ -67,6 +67,19 @@ public class RankedResultTests : IDisposable
     };
 
     [Theory]
+    [InlineData(MatchTrophies.RankedMatch, 3, 1, 3, 0)]
+    [InlineData(MatchTrophies.RankedMatch, 2, 2, 0, 0)]
+    [InlineData("Friendly", 3, 1, 0, 0)]
+    public void TestOnlyAWonRankedMatchRaisesTheWinnersWeeklyAndDailyStarsByItsScore(string mode, int scoreA, int scoreB, int starsA, int starsB)
+    {
+        MatchRoom room = Start(mode);
+        Send(a, room.IdHash, Message(Finish(scoreA, scoreB)));
+        Send(b, room.IdHash, Message(Finish(scoreA, scoreB)));
+        WaitFinished(room, a, b);
+        Assert.Equal((starsA, starsA, starsB), (server.Counters.Get(Id(a), "WeeklyStar"), server.Counters.Get(Id(a), "DailyStar"), server.Counters.Get(Id(b), "WeeklyStar")));
+    }
+
+    [Theory]
     [MemberData(nameof(Outcomes))]
     public void TestAgreedResultGivesEachPlayerItsTrophiesBeforeTheFinishOnce(int scoreA, int scoreB, int trophiesB, int deltaA, int deltaB, int maxA)
     {

@@ -37,7 +37,7 @@ public sealed class ClanMatchTests : IDisposable
         Assert.Equal("NotInClan", Error(Post(2)));
         JsonObject made = Post(0);
         Assert.Null(Error(made));
-        Assert.Equal(1, ((JsonArray)made["GameSession"]!["Members"]!).Count);
+        Assert.Single((JsonArray)made["GameSession"]!["Members"]!);
         Assert.Equal("AlreadyHasRequest", Error(Post(0)));
         p.StepAll(() => p[1].Get(() => Clan.Messages.Count) == 1, "the request in the chat");
         string messageId = p[1].Get(() => Clan.Messages[0].Id);
@@ -57,6 +57,7 @@ public sealed class ClanMatchTests : IDisposable
     [Fact]
     public void ARequestNobodyTakesTimesOutAndItsMatchFinishesUnplayed()
     {
+        using var capture = new TestKit.Backend.BackendLogCapture();
         p.Server.ClanMatches!.Wait = TimeSpan.FromMilliseconds(200);
         // Through the client's own request, so the answer becomes its current match.
         KorvuServer.MatchResult? made = null;
@@ -72,6 +73,9 @@ public sealed class ClanMatchTests : IDisposable
         Assert.Null(p[0].Get(() => Clan.Messages[0].MatchRequest!.Result));
         Assert.Equal(0, p.Server.ClanMatches.OpenCount);
         Assert.Null(p.Server.MatchSessions!.FindOpenMatch(p.Id(0)));
+        // The end window leads home: the finished scene goes, so the next request's packets find no stale session.
+        p[0].Run(() => Engine.GameObject.Destroy(session.GameObject));
+        p.StepAll(() => true, "a frame");
         Assert.Null(Error(Post(0)));
     }
 

@@ -266,7 +266,7 @@ public sealed class ClanRulesTests : IDisposable
         string clan = p.Create(0);
         JsonObject answer = p.Ask(1, "Report.Clan", new JsonObject { ["ClanId"] = clan, ["Reason"] = new string('r', 600) });
         Assert.True((bool)answer["Success"]!);
-        Assert.Equal(false, (bool)p.Ask(1, "Report.Clan", new JsonObject { ["ClanId"] = "none", ["Reason"] = "x" })["Success"]!);
+        Assert.False((bool)p.Ask(1, "Report.Clan", new JsonObject { ["ClanId"] = "none", ["Reason"] = "x" })["Success"]!);
         p[0].Run(() => Clan.SendClanMessage("spam"));
         p.StepAll(() => p[0].Get(() => Clan.Messages.Count) == 1, "the line");
         string id = p[0].Get(() => Clan.Messages[0].Id);

@@ -18,7 +18,13 @@ public sealed class BackendClient : IDisposable
     {
         Host = new HeadlessHost(name, prefs ?? new SettingsStore(), frameRate);
         MainThreadId = Environment.CurrentManagedThreadId;
-        Run(() => KorvuServer.Settings = settings ?? FastSettings);
+        recent = new RecentLines(Host.Name);
+        Log.AddSink(recent);
+        Run(() =>
+        {
+            KorvuServer.Settings = settings ?? FastSettings;
+            KorvuServer.OnDisconnect += reason => lastDisconnect = reason.ToString();
+        });
     }
 
     public HeadlessHost Host { get; }
@@ -50,7 +56,8 @@ public sealed class BackendClient : IDisposable
         while (!Get(condition))
         {
             if (clock.Elapsed.TotalSeconds > seconds)
-                Assert.Fail("Timed out waiting for " + what + ".");
+                Assert.Fail("Timed out waiting for " + what + "." + recent.Tail() + Environment.NewLine + PoolState() + " Connection: "
+                    + Get(() => KorvuServer.gameConnection?.Status.ToString() ?? "none") + ", login token: " + Get(() => KorvuServer.HasLoginToken) + ", last disconnect: " + (lastDisconnect ?? "none") + ".");
             Host.Step();
             spinner.SpinOnce(sleep1Threshold: 10);
         }
@@ -119,8 +126,40 @@ public sealed class BackendClient : IDisposable
         protected override void Update() => Tick?.Invoke();
     }
 
+    private readonly RecentLines recent;
+    private string? lastDisconnect;
+
+    private static string PoolState() =>
+        "Thread pool: " + ThreadPool.ThreadCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " threads, "
+        + ThreadPool.PendingWorkItemCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " items waiting.";
+
+    /// <summary>The last lines this client logged, for a time-out's message.</summary>
+    private sealed class RecentLines(string host) : ILogSink
+    {
+        private readonly Queue<string> lines = new();
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Host != host)
+                return;
+            lock (lines)
+            {
+                lines.Enqueue(entry.Format());
+                if (lines.Count > 12)
+                    lines.Dequeue();
+            }
+        }
+
+        public string Tail()
+        {
+            lock (lines)
+                return lines.Count == 0 ? " The client logged nothing." : " Its last lines:" + Environment.NewLine + string.Join(Environment.NewLine, lines);
+        }
+    }
+
     public void Dispose()
     {
+        Log.RemoveSink(recent);
         Run(() =>
         {
             if (KorvuServer.gameConnection is { } gc)

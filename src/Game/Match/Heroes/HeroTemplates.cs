@@ -37,6 +37,10 @@ public static class HeroTemplates
         ["FeriGoolakh"] = go => go.AddComponent<FeriGoolakhFootballCharacter>(),
         ["GolDorosht"] = go => go.AddComponent<GolDoroshtFootballCharacter>(),
         ["Khalil"] = go => go.AddComponent<KhalilFootballCharacter>(),
+        ["Nurse"] = go => go.AddComponent<NurseFootballCharacter>(),
+        ["Didaroz"] = go => go.AddComponent<DidarozFootballCharacter>(),
+        ["Toghrol"] = go => go.AddComponent<ToghrolFootballCharacter>(),
+        ["BibiGol"] = go => go.AddComponent<BibiGolFootballCharacter>(),
     };
 
     private static readonly object Gate = new();
@@ -73,10 +77,13 @@ public static class HeroTemplates
     /// <summary>The template of one code; codes whose ability is not built yet get the base hero (the shared dash).</summary>
     public static Template For(string code) => new(PathOf(code), go => Build(go, code));
 
-    private static void Build(GameObject go, string code)
+    private static void Build(GameObject go, string code) =>
+        Dress(go, Classes.TryGetValue(code, out var make) ? make(go) : go.AddComponent<BaseFootballCharacter>(), code);
+
+    /// <summary>The shared hero view round a hero class already on the root; the art and record speed of the code.</summary>
+    public static void Dress(GameObject go, BaseFootballCharacter hero, string code)
     {
         go.Tag = MyUtil.CharacterTag;
-        BaseFootballCharacter hero = Classes.TryGetValue(code, out var make) ? make(go) : go.AddComponent<BaseFootballCharacter>();
         hero.inputType = ZQCharacter.InputType.direct;
         hero.shootLayer = PhysicsLayers.DefaultQueryMask;
         ApplyRecordSpeed(hero, code);

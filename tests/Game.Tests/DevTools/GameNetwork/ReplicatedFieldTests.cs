@@ -38,7 +38,8 @@ public class ReplicatedFieldTests
 
     private sealed class Twin : Behaviour
     {
-        [NetParam] public int n;
+        // Only its presence matters: two of one type on one object.
+        [NetParam] public int n = 0;
     }
 
     public static TheoryData<string, object?, object?, long, bool> Comparisons => new()

@@ -50,7 +50,8 @@ public class HeroPairTests
     private static JsonObject Deck(params string[] heroes) => JsonNode.Parse(HeroLab.DeckInput(heroes))!.AsObject();
 
     /// <summary>The battle scene on a client: optionally with objects from an earlier screen, then the session first.</summary>
-    private static Scene Enter(MatchClient client, int clutter)
+    /// <param name="keptInReplay">The name of an effect a hero shows during a replay too; it is not counted.</param>
+    private static Scene Enter(MatchClient client, int clutter, string? keptInReplay = null)
     {
         var scene = new Scene();
         client.EnterGame(() =>
@@ -67,7 +68,7 @@ public class HeroPairTests
             {
                 if (!s.IsLoading)
                     return;
-                scene.LooksWhileLoading += GameObject.FindObjectsOfType<ParticleSystem>().Count;
+                scene.LooksWhileLoading += GameObject.FindObjectsOfType<ParticleSystem>().Count(p => p.GameObject.Name != keptInReplay);
                 scene.LooksWhileLoading += GameObject.FindObjectsOfType<CharacterSFX>().Sum(x => x.PlayedCount);
             };
             return scene.Game;
@@ -123,12 +124,12 @@ public class HeroPairTests
     }
 
     /// <summary>A's app starts again and returns to the match: it replays the history to B's states, showing nothing meanwhile.</summary>
-    private static void RejoinA(MatchPair pair)
+    private static void RejoinA(MatchPair pair, string? keptInReplay = null)
     {
         MatchClient b2 = pair.B;
         MatchClient a2 = pair.RestartA(30f);
         a2.Client.Login(pair.Server.Port);
-        Scene again = Enter(a2, clutter: 57);
+        Scene again = Enter(a2, clutter: 57, keptInReplay);
         int target = b2.Hashes.Count + 200;
         pair.Run(() => a2.Hashes.Count >= target && b2.Hashes.Count >= target, "the returning client to catch up", realSeconds: 60);
         TwoClientMatchTests.AssertSameSteps(a2, b2, target);
@@ -147,5 +148,24 @@ public class HeroPairTests
         int steps = Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count);
         TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
         RejoinA(pair);
+    }
+
+    /// <summary>
+    /// The syringes, the bomb, the hook and the broom on both phones, a Nurse on each side so one of them throws on the
+    /// mirrored field. The broom's hit spark is shown during a replay too, so only it may appear then.
+    /// </summary>
+    [Fact]
+    public void TestTheSyringesTheBombTheHookAndTheBroomAgreeOnEveryStepAndReplayQuietly()
+    {
+        using MatchPair pair = Pair();
+        pair.OpenRoom(Deck("Nurse", "Toghrol", "BibiGol"), Deck("Didaroz", "Nurse", "Zombie"));
+        Scene a = Enter(pair.A, clutter: 23), b = Enter(pair.B, clutter: 0);
+        pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
+        // Their actions run long (the syringes alone take seven seconds of session): a loaded machine needs the time.
+        pair.Run(() => a.Shots.Shots + b.Shots.Shots >= 5 && a.Game.turnManager != null, "five scripted shots", realSeconds: 300);
+        int steps = Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count);
+        TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
+        Assert.True(b.Shots.Shots >= 2, "the mirrored phone's Nurse had her turn");
+        RejoinA(pair, keptInReplay: MatchEffectTemplates.HitCharacter.Name);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.Tests.Heroes;
+using Korvu.Data;
 
 namespace Game.Tests.Hud;
 
@@ -17,6 +18,9 @@ public class HudTests
         return (m, m.Game.hud!);
     }
 
+    // The key itself, or its English text when another test of this process registered the pack's texts.
+    private static string Told(LString text) => text.English.Length > 0 ? text.English : text.Value;
+
     private static void Frames(HeroMatch m, float seconds) => m.Host.Step((int)MathF.Ceiling(seconds * 60f));
 
     [Fact]
@@ -26,7 +30,7 @@ public class HudTests
         GameMember me = m.Get(() => m.Game.OwnerGameMember!);
         m.Run(hud.GotoRageSelectMode);
         Assert.False(hud.showingRage);
-        Assert.Equal(["onboarding_rage_notif"], hud.toasts);
+        Assert.Equal([m.Get(() => Told(hud.rageNotFullLs))], hud.toasts);
 
         m.Run(() => me.rageValue = 100f);
         m.Run(hud.GotoRageSelectMode);
@@ -48,7 +52,7 @@ public class HudTests
             hud.SelectCardForRage(1);
         });
         Assert.True(hud.showingRage);
-        Assert.Equal("onboarding_dead", hud.toasts[^1]);
+        Assert.Equal(m.Get(() => Told(hud.characterDeadLs)), hud.toasts[^1]);
         m.Run(() => hud.SelectCardForRage(0));
         Assert.False(hud.showingRage);
         Assert.True(m.Input.working);
@@ -64,7 +68,7 @@ public class HudTests
         m.StepUntil(() => m.Turns.Count == 2, 30 * HeroMatch.StepsPerSecond, "the bot's turn");
         m.Run(hud.GotoRageSelectMode);
         Assert.False(hud.showingRage);
-        Assert.Equal(["onboarding_oppTurn_toast"], hud.toasts);
+        Assert.Equal([m.Get(() => Told(hud.opponentTurnLs))], hud.toasts);
     }
 
     public static TheoryData<float, string, int, int> Numbers => new()

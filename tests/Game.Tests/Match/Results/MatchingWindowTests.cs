@@ -26,15 +26,18 @@ public sealed class MatchingWindowTests : IDisposable
     private readonly GameServer server = TestGameServer.Start();
     private readonly MatchHub hub;
     private readonly Matchmaking matchmaking;
-    private readonly BackendClient client = new("matching");
+    private readonly BackendClient client;
     private RecordingMatchingWindow window = null!;
 
     public MatchingWindowTests()
     {
-        hub = MatchHub.Attach(server);
-        matchmaking = Matchmaking.Attach(server, hub, botWait: TimeSpan.FromMilliseconds(300));
-        client.Login(server.Port);
+        // Before the client: it reads the text table when it wakes.
         ShellScene.EnsureTranslations();
+        client = new BackendClient("matching");
+        hub = MatchHub.Attach(server);
+        // Long enough that a cancel sent in the same frame as the request always comes first, even on a busy machine.
+        matchmaking = Matchmaking.Attach(server, hub, botWait: TimeSpan.FromMilliseconds(1500));
+        client.Login(server.Port);
         client.Run(() =>
         {
             new GameObject("Main Camera").AddComponent<Camera>();

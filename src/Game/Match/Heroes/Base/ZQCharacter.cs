@@ -35,8 +35,17 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     public const float fieldDiameter = 11.5f;
 
-    /// <summary>Bot strength of the match, read from the session's data at the start of play.</summary>
-    public static float AIDifficulty;
+    /// <summary>
+    /// Bot strength of the match, read from the session's data at the start of play. One per host: two matches in
+    /// one process (two clients, a test beside another) must not steer each other's bots.
+    /// </summary>
+    public static float AIDifficulty
+    {
+        get => aiDifficulty.TryGet(out float[] held) ? held[0] : 0f;
+        set => aiDifficulty.Value[0] = value;
+    }
+
+    private static readonly HostLocal<float[]> aiDifficulty = new(() => new[] { 0f });
 
     private static readonly HostLocal<float[]> lastParticle = new(() => new[] { -1000f });
 

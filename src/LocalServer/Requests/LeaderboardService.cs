@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using LocalServer.Content;
+using LocalServer.Store;
+using TimeLife = Korvu.Protocol.TimeLife;
+
+namespace LocalServer.Requests;
+
+/// <summary>
+/// "Leaderboard.Get": a board's settings, its top rows, the rows around the caller, the top rows of the previous
+/// period, the time left to the next reset and the records the board's screens show. The ranking itself is kept by
+/// the store (<see cref="LeaderboardStore"/>).
+/// </summary>
+public sealed class LeaderboardService
+{
+    private readonly GameServer server;
+
+    private LeaderboardService(GameServer server, IReadOnlyList<BoardConfig> boards)
+    {
+        this.server = server;
+        Boards = boards;
+    }
+
+    /// <summary>The boards of the content pack.</summary>
+    public IReadOnlyList<BoardConfig> Boards { get; }
+
+    /// <summary>Loads and checks the boards, has the store rank their counters and adds the request.</summary>
+    /// <exception cref="PackTextException">leaderboards.json is at fault.</exception>
+    public static LeaderboardService Attach(GameServer server)
+    {
+        var service = new LeaderboardService(server, LeaderboardBoards.Load(server.Options.ContentFolder, server.Content));
+        server.Store.Run(tx => LeaderboardStore.Track(tx, service.Boards.Select(b => b.ResourceName).Distinct()));
+        server.Requests.Register("Leaderboard.Get", service.Get);
+        return service;
+    }
+
+    /// <summary>A won ranked match: its stars (truncated, never below 0) raise the weekly and the daily stars.</summary>
+    public void OnRankedWin(string accountId, double stars)
+    {
+        if (!double.IsFinite(stars))
+            return;
+        int earned = (int)Math.Max(0, Math.Truncate(stars));
+        if (earned == 0)
+            return;
+        server.Counters.Earn(accountId, "WeeklyStar", earned);
+        server.Counters.Earn(accountId, "DailyStar", earned);
+    }
+
+    private JsonObject Get(RequestContext c)
+    {
+        string me = AccountRequests.RequireAccount(c);
+        string name = CoreRequests.Text(c.Input, "LeaderboardName");
+        BoardConfig? board = Boards.FirstOrDefault(b => b.LeaderboardName == name);
+        if (board == null)
+            return new JsonObject { ["Data"] = Unknown(name) };
+        DateTime now = server.UtcNow;
+        DateTime? period = CounterRules.PeriodStart(board.TimeLife, now);
+        return server.Store.Run(tx =>
+        {
+            string counter = board.ResourceName;
+            bool prev = period != null && LeaderboardStore.PrevPeriod(tx, counter) == period;
+            List<BoardRow> tops = LeaderboardStore.Tops(tx, counter, board.Tops, prev);
+            var nears = new List<BoardRow>();
+            if (board.Nears > 0 && LeaderboardStore.RankOf(tx, counter, me) is int rank)
+            {
+                int total = LeaderboardStore.Count(tx, counter);
+                int first = Math.Max(1, Math.Min(rank - board.Nears / 2, total - board.Nears + 1));
+                nears = LeaderboardStore.Range(tx, counter, first - 1, board.Nears, prev);
+            }
+            var clans = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+            var data = new JsonObject
+            {
+                ["Status"] = true,
+                ["Config"] = Config(board),
+                ["Tops"] = Rows(tx, tops, clans, delta: true),
+                ["Nears"] = Rows(tx, nears, clans, delta: true),
+                ["PrevTops"] = prev ? Rows(tx, LeaderboardStore.PrevTops(tx, counter, board.Tops), clans, delta: false) : new JsonArray(),
+                ["ResetAfter"] = Duration(ResetAt(board, period) - now),
+                ["DataEntities"] = Records(board),
+            };
+            return new JsonObject { ["Data"] = data };
+        });
+    }
+
+    private JsonArray Rows(StoreTransaction tx, List<BoardRow> rows, Dictionary<string, JsonNode?> clans, bool delta) =>
+        new(rows.Select(r =>
+        {
+            if (!clans.TryGetValue(r.AccountId, out JsonNode? clan))
+                clans[r.AccountId] = clan = server.Clans.ClanInfoOf(tx, r.AccountId);
+            return (JsonNode)new JsonObject
+            {
+                ["Rank"] = r.Rank,
+                ["Info"] = new JsonObject
+                {
+                    ["AccountId"] = r.AccountId,
+                    ["UniqueId"] = r.UniqueId,
+                    ["Nickname"] = r.Nickname,
+                    ["Avatar"] = r.AvatarJson,
+                    ["IsOnline"] = server.FindClient(r.AccountId) != null,
+                },
+                ["ClanInfo"] = clan?.DeepClone() ?? new JsonObject(),
+                ["Score"] = r.Score,
+                // Places gained since the previous period's ranking; 0 without one.
+                ["Delta"] = delta && r.PrevRank > 0 ? r.PrevRank - r.Rank : 0,
+            };
+        }).ToArray());
+
+    private static JsonObject Config(BoardConfig board) => new()
+    {
+        ["LeaderboardName"] = board.LeaderboardName,
+        ["ResourceName"] = board.ResourceName,
+        ["TimeLife"] = board.TimeLife.ToString(),
+        ["Tops"] = board.Tops,
+        ["Nears"] = board.Nears,
+        ["KeyEntitys"] = board.KeyEntitys.DeepClone(),
+    };
+
+    private static JsonObject Unknown(string name) => new()
+    {
+        ["Status"] = false,
+        ["Config"] = Config(new BoardConfig(name, "", TimeLife.Permanent, 0, 0, new JsonArray())),
+        ["Tops"] = new JsonArray(),
+        ["Nears"] = new JsonArray(),
+        ["PrevTops"] = new JsonArray(),
+        ["ResetAfter"] = Duration(TimeSpan.Zero),
+        ["DataEntities"] = new JsonArray(),
+    };
+
+    private JsonArray Records(BoardConfig board) =>
+        new(board.KeyEntitys.OfType<JsonObject>()
+            .Select(k => server.Content.FindJson((string?)k["EntityName"] ?? "", (string?)k["EntityGroup"] ?? ""))
+            .Where(r => r != null).Select(r => (JsonNode)r!).ToArray());
+
+    // The next period's start; a permanent board resets at the end of the tournament that names it, or never.
+    private DateTime ResetAt(BoardConfig board, DateTime? period)
+    {
+        if (period is { } start)
+        {
+            return board.TimeLife switch
+            {
+                TimeLife.Daily => start.AddDays(1),
+                TimeLife.Weekly => start.AddDays(7),
+                _ => start.AddMonths(1),
+            };
+        }
+        Korvu.Entity? tournament = server.Content.Records.FirstOrDefault(r => r.group == "Tournament" && r["LeaderboardName"].data == board.LeaderboardName);
+        return tournament != null && DateTime.TryParse(tournament["EndDateTime"].data, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out DateTime end)
+            ? end
+            : server.UtcNow;
+    }
+
+    // [d.]hh:mm:ss in whole seconds; nothing left is zero.
+    private static string Duration(TimeSpan left) =>
+        TimeSpan.FromSeconds(Math.Max(0, Math.Floor(left.TotalSeconds))).ToString("c", CultureInfo.InvariantCulture);
+}
