@@ -140,11 +140,8 @@ internal static class Program
         NetDemoScene.Register();
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
-<<<<<<< HEAD
         TutorialDemoScene.Register();
-=======
         LegacyLabScene.Register();
->>>>>>> main
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
         DevPanelScenes.Register();

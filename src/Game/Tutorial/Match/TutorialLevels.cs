@@ -12,10 +12,10 @@ public static class TutorialLevels
 
     public static MyCustomInitSetup[] SetUps() =>
     [
-        Level("Tutorial_Level1", new Enemy { characterName = "Khalil" }),
-        Level("Tutorial_Level2", new Enemy { characterName = "Khalil" }, new Enemy { characterName = "Ayda" }),
-        Level("Tutorial_Level3", new Enemy { characterName = "Khalil" }, new Enemy { characterName = "Ayda" }, new Enemy { characterName = "Pirmard", normalLevel = 2 }),
-        Level("Tutorial_Level4", new Enemy { characterName = "GolDorosht", normalLevel = 2 }, new Enemy { characterName = "Ayda", normalLevel = 2 }, new Enemy { characterName = "Pirmard", normalLevel = 2, rageLevel = 2 }),
+        Level("Tutorial_Level1", Foe("Khalil")),
+        Level("Tutorial_Level2", Foe("Khalil"), Foe("Ayda")),
+        Level("Tutorial_Level3", Foe("Khalil"), Foe("Ayda"), Foe("Pirmard", 2)),
+        Level("Tutorial_Level4", Foe("GolDorosht", 2), Foe("Ayda", 2), Foe("Pirmard", 2, 2)),
     ];
 
     /// <summary>Who speaks each level's opening: the first opponent, then FeriGoolakh.</summary>
@@ -49,6 +49,9 @@ public static class TutorialLevels
         }
         return pack;
     }
+
+    private static Enemy Foe(string name, int normalLevel = 1, int rageLevel = 1) =>
+        new() { characterName = name, normalLevel = normalLevel, rageLevel = rageLevel };
 
     private static MyCustomInitSetup Level(string desc, params Enemy[] enemies) => new()
     {
