@@ -10,7 +10,7 @@ namespace App.Demos;
 /// The tutorial's developer scenes, offline. "tutorial-match" plays the scripted match of the check point in
 /// ZQ_TUTORIAL_CHECKPOINT (0 when unset) without touching the player's start-up. "tutorial-demo" shows one of the
 /// tutorial's screens, picked by ZQ_TUTORIAL_SCREEN: "dialogue" (the dialogue window, the default), "subtitle",
-/// "overlay" (focus, hand and indicator), "end-win", "end-lose" and "cut-scene". ZQ_LANG as elsewhere.
+/// "overlay" (focus, hand and indicator), "end-win", "end-lose" (both over the second match) and "cut-scene". ZQ_LANG as elsewhere.
 /// </summary>
 public static class TutorialDemoScene
 {
@@ -62,12 +62,13 @@ public static class TutorialDemoScene
         }
     }
 
-    /// <summary>The end window over the first match, bound as the match would.</summary>
+    /// <summary>The end window over the second match (no cut scene, no first-shot lesson), bound as the match would.</summary>
     private static void EndWindow(bool win)
     {
-        TutorialManager.checkPointIndex = 0;
+        TutorialManager.checkPointIndex = 1;
         TutorialGameManager game = TutorialScene.Build();
-        game.cutSceneFinished = true;
+        // The start dialogue would have ended long before a real end.
+        foreach (GameDialougePack pack in game.startGameDialouges) pack.dialouges.Clear();
         game.GameObject.AddComponent<EndOnStart>().Win = win;
     }
 
@@ -134,9 +135,6 @@ public static class TutorialDemoScene
             // Once the sandbox has started: the heroes stand on the field behind the window.
             if (done || GetComponent<TutorialGameManager>() is not { gameIsStarted: true } game) return;
             done = true;
-            game.cutScene?.Finish();
-            // The start dialogue would have ended long before a real end: its line goes at once.
-            SubTitleManager.Show(null, new LString(), false, 0f, false);
             if (WindowBase<TutorialEndGameWindow>.OpenInsatnce() is TutorialEndGameWindow window) window.Bind(Win);
         }
     }
