@@ -93,6 +93,10 @@ public class TutorialMatchTests
             rig.Seconds(0.4f);
         }
         Assert.DoesNotContain("video", stages);
+        // The egg window's own steps of the first level, in order, between the victory screen and the next level.
+        List<int> eggSteps = rig.Game.steps.SkipWhile(s => s != 3).Skip(1).ToList();
+        Assert.Equal([4, 6, 8, 10, 11], eggSteps.Where(s => s is 4 or 6 or 8 or 10 or 11));
+        Assert.All(eggSteps, s => Assert.InRange(s, 4, 11));
         Assert.Equal(2, HeroManager.inventory.GetCardModel(EManager.GetCharacter("FeriGoolakh")!.card_normal)!.count);
         Assert.Equal(1, TutorialManager.checkPointIndex);
 
