@@ -140,6 +140,7 @@ internal static class Program
         NetDemoScene.Register();
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
+        TutorialDemoScene.Register();
         LegacyLabScene.Register();
         FootballDemoScene.Register();
         CollectionDemoScene.Register();
