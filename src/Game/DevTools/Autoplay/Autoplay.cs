@@ -4,8 +4,9 @@ using System.Numerics;
 /// <summary>
 /// Plays the game from outside, as a player would, for scripted runs: on the home page it closes what opened over
 /// it and presses battle; in a match it plays its own turns with pointer drags through the match input, aimed at
-/// an opponent on seeded directions; it presses the end window's Next and end buttons and taps the egg window
-/// shut, answering any offer popup with no. It logs the finish and the trophy change.
+/// an opponent on seeded directions; it presses the end window's Next and end buttons, turns down the egg window's
+/// video offer and taps the egg window shut, answering any offer popup with no. It logs the finish and the trophy
+/// change.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
@@ -115,13 +116,10 @@ public sealed class Autoplay : Behaviour
         // hero) is answered no or closed.
         if (StackViewManager.p?.Top is { } top && top is not EndGameBase)
         {
-            if (top is OpenEggWindow egg)
-            {
-                if (egg is MatchEggWindow stand)
-                    stand.Tap();
-                else
-                    egg.Close();
-            }
+            if (top is OpenEggWindow { stage: "video" } offer)
+                offer.CancelVideo();
+            else if (top is OpenEggWindow egg)
+                egg.Close();
             else
             {
                 CloseView(top);
@@ -168,9 +166,14 @@ public sealed class Autoplay : Behaviour
             end.Next();
     }
 
-    private static void CloseView(StackableView view)
+    private StackableView? lastClosed;
+
+    // A window that is still opening refuses to close: it is asked again each frame, and logged once.
+    private void CloseView(StackableView view)
     {
-        Log.Info(LogChannel, "Closing " + view.GameObject.Name + ".");
+        if (!ReferenceEquals(view, lastClosed))
+            Log.Info(LogChannel, "Closing " + view.GameObject.Name + ".");
+        lastClosed = view;
         if (view is Popup { NegativeButton.Action: not null } no)
             no.OnClickNegative();
         else if (view is Popup { PositiveButton.Action: not null } ok)

@@ -44,9 +44,7 @@ public static class BattleScenes
         new GameObject("StackViewManager").AddComponent<StackViewManager>();
         GameObject end = GameObject.Instantiate(Templates.Require(endWindowPath), windows.RectTransform);
         end.Name = "EndGameWindow";
-        if (Templates.Get(MatchEggWindow.Path) == null)
-            Templates.Register(MatchEggWindow.Template());
-        GameObject.Instantiate(Templates.Require(MatchEggWindow.Path), windows.RectTransform).Name = "EggWindow";
+        EggWindowTemplates.AddTo(windows.RectTransform);
         return game;
     }
 }
