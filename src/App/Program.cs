@@ -141,6 +141,7 @@ internal static class Program
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
         CollectionDemoScene.Register();
+        ShopDemoScene.Register();
     }
 
     private static int untilProgress;

@@ -68,7 +68,7 @@ public static class CollectionDemoScene
     }
 
     // A player with three heroes, some coins and gems, as after the first matches.
-    private static void StartCollection()
+    internal static void StartCollection()
     {
         HeroManager.ResetInventory();
         foreach (string hero in new[] { "FeriGoolakh", "DavavoVuded", "Doctor" })
@@ -199,7 +199,7 @@ public static class CollectionDemoScene
         _ = hero;
     }
 
-    private static void LoadContent(string folder)
+    internal static void LoadContent(string folder)
     {
         data ??= GameDataStore.Use(new GameDataRecords(PackFile.ReadRecords(folder).Select(r => r.Record)));
         if (Assets.Contains(TranslatorConfig.AssetName)) return;

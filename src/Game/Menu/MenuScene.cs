@@ -37,6 +37,7 @@ public static class MenuScene
         pager.OnValueChanged += header.OnScrolled;
         BuildFooter(root, pager);
         CardsPageTemplate.AddFooterBadges(root.Find("Footer/Tab" + CardsIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        AddShopBadge(root.Find("Footer/Tab" + ShopPage.PageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var fly = UIFactory.Rect(root, "CollectResource");
         fly.Stretch();
         MenuFlyIcons.Build(fly.GameObject.AddComponent<UICollectResource>());
@@ -52,6 +53,7 @@ public static class MenuScene
         if (WindowBase<LoadingLockWindow>._refObject == null)
             GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), windows).Name = nameof(LoadingLockWindow);
         CardsPageTemplate.AddWindows(windows);
+        ShopWindowTemplates.AddWindows(windows);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;
@@ -124,6 +126,7 @@ public static class MenuScene
         if (pager != null && index == HomeIndex) return HomePageTemplate.Build(rt, pager);
         if (pager != null && index == ClanIndex) return ClanLockTemplate.Build(rt);
         if (pager != null && index == CardsIndex) return CardsPageTemplate.Build(rt);
+        if (pager != null && index == ShopPage.PageIndex) return ShopPageTemplate.Build(rt, pager);
         // Pages whose subsystems are not built yet keep a titled card.
         var page = rt.GameObject.AddComponent<PlaceholderPage>();
         page.index = index;
@@ -140,6 +143,23 @@ public static class MenuScene
         var soon = ShellLook.Text(card.Transform, "Soon", "Menu_ComingSoon", 26, new Color(0.17f, 0.14f, 0.25f, 0.7f));
         ((RectTransform)soon.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(-40, 48));
         return page;
+    }
+
+    // The shop tab's badge (offers and a ready daily prize) and its highlight while a bundle is offered.
+    private static void AddShopBadge(Transform? tab)
+    {
+        if (tab == null || ShopPage.p is not { } shop) return;
+        var go = GameObject.Instantiate(Templates.Require(WindowTemplates.BadgePath), tab);
+        go.Name = "ShopBadge";
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(30, -14), new Vector2(40, 40));
+        shop.shopBudget = go.GetComponent<UIBudget>();
+        var glow = UIFactory.Panel(tab, "ShopHighlight", new Color(1f, 0.8f, 0.2f, 0.35f), UIShapes.Rounded16);
+        ((RectTransform)glow.Transform).Stretch();
+        glow.RaycastTarget = false;
+        glow.Transform.SetAsFirstSibling();
+        glow.GameObject.SetActive(false);
+        shop.footerHighlight = glow.GameObject;
+        shop.RefreshBudget();
     }
 
     private static void BuildFooter(RectTransform root, MyScrollRect pager)

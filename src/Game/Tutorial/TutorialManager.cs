@@ -10,6 +10,9 @@ public static class TutorialManager
         set => state.Value.finished = value;
     }
 
+    /// <summary>The guided menu step; -1 while none runs (the home page reads the same).</summary>
+    public static int secondaryIndex => HomePage.secondaryIndex;
+
     private sealed class Box
     {
         public bool finished = true;

@@ -105,7 +105,7 @@ public sealed class CardsPage : PageBase
                 if (gridFoundRoot.GetChild(i).GameObject.Name.Contains('#')) EngineObject.Destroy(gridFoundRoot.GetChild(i).GameObject);
         if (force) needRefresh = false;
         characterDeckView?.RefreshDeckUpgrade();
-        ShopNeedsRefresh?.Invoke();
+        ShopPage.p?.SetNeedToRefresh();
 
         sortBtnTxt?.SetText(CollectionText.Get(sortBy switch
         {
@@ -155,9 +155,6 @@ public sealed class CardsPage : PageBase
         foundCountTxt?.SetText(CollectionText.Get("Deck_cardsFound", N(owned.Count), N(EManager.characters.Count)));
         Layout();
     }
-
-    /// <summary>The shop page's rebuild mark; set by the shop once it exists.</summary>
-    public static Action? ShopNeedsRefresh;
 
     private void Layout()
     {
@@ -214,13 +211,10 @@ public sealed class CardsPage : PageBase
         popup.PositiveButton.Action = () =>
         {
             popup.Close();
-            ScrollToEggs?.Invoke();
+            ShopPage.p?.ScrollToEggs();
             if (WindowBase<CharacterDetailWindow>._refObject is { showing: true } w) w.Close();
         };
     }
-
-    /// <summary>Moves the shop page to its egg offers; the shop sets it.</summary>
-    public static Action? ScrollToEggs;
 
     public void OnSelectQuestionView() => PopupManager.Toast(CollectionText.Get("Deck_NewHeroAvailable"));
 

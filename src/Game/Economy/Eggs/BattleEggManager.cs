@@ -151,13 +151,19 @@ public sealed class BattleEggManager : Behaviour
     /// Shows an egg already granted behind the loading lock: once the profile sync answers, or after
     /// <see cref="SyncWaitSeconds"/> without an answer; whichever comes first opens the window, the other nothing.
     /// </summary>
-    public static void ShowGrantedEgg(Behaviour owner, ChestModel egg)
+    public static void ShowGrantedEgg(Behaviour owner, ChestModel egg) => ShowGrantedEgg(owner, egg, KorvuServer.CheckSyncProfileFlexData);
+
+    /// <summary>
+    /// The same with the forced sync of the tree the caller wrote; <paramref name="answered"/> runs as the lock
+    /// closes, <paramref name="closed"/> when the egg window closes.
+    /// </summary>
+    public static void ShowGrantedEgg(Behaviour owner, ChestModel egg, Action<Action?, EngineObject?> sync, Action? answered = null, Action? closed = null, Korvu.Data.LString? waitText = null)
     {
         LoadingLockWindow? lockWindow = null;
         if (WindowBase<LoadingLockWindow>._refObject != null)
         {
             lockWindow = (LoadingLockWindow)WindowBase<LoadingLockWindow>.OpenInsatnce();
-            lockWindow.SetText(CollectionText.Get("General_Waiting"));
+            lockWindow.SetText(waitText ?? CollectionText.Get("General_Waiting"));
         }
         bool opened = false;
         void OpenWindow()
@@ -165,11 +171,17 @@ public sealed class BattleEggManager : Behaviour
             if (opened) return;
             opened = true;
             if (lockWindow != null && lockWindow.showing) lockWindow.Close();
-            if (WindowBase<OpenEggWindow>._refObject == null) return;
+            answered?.Invoke();
+            if (WindowBase<OpenEggWindow>._refObject == null)
+            {
+                closed?.Invoke();
+                return;
+            }
             var w = (OpenEggWindow)WindowBase<OpenEggWindow>.OpenInsatnce();
             w.Bind(egg, false);
+            if (closed != null) w.onPageClosed += () => closed();
         }
-        KorvuServer.CheckSyncProfileFlexData(OpenWindow, owner);
+        sync(OpenWindow, owner);
         owner.StartRoutine(GiveUp(OpenWindow));
     }
 

@@ -39,7 +39,7 @@ public static class BridgeServices
     public static Action ShowPrivacy { get => state.Value.ShowPrivacy; set => state.Value.ShowPrivacy = value ?? (() => Log.Info(Channel, "Privacy terms asked; no popup is wired.")); }
 
     /// <summary>Sends the player to the shop's gem packs for a cost.</summary>
-    public static Action<int> ScrollToGems { get => state.Value.ScrollToGems; set => state.Value.ScrollToGems = value ?? (n => Log.Info(Channel, "Shop gems asked for " + n.ToString(CultureInfo.InvariantCulture) + "; no shop is wired.")); }
+    public static Action<int> ScrollToGems { get => state.Value.ScrollToGems; set => state.Value.ScrollToGems = value ?? ShopGems; }
 
     /// <summary>The home page shows the nickname and avatar again.</summary>
     public static Action RefreshAvatar { get => state.Value.RefreshAvatar; set => state.Value.RefreshAvatar = value ?? (() => { }); }
@@ -64,6 +64,13 @@ public static class BridgeServices
         return true;
     }
 
+    // The menu's shop page when there is one; outside the menu only a log line.
+    private static void ShopGems(int n)
+    {
+        if (ShopPage.p is { } shop) shop.ScrollToGems(n);
+        else Log.Info(Channel, "Shop gems asked for " + n.ToString(CultureInfo.InvariantCulture) + "; no shop is wired.");
+    }
+
     private sealed class State
     {
         public Action<string, float> Design = LogDesign;
@@ -75,7 +82,7 @@ public static class BridgeServices
         public Action<Transform?, int> FlyCoins = (_, n) => Log.Debug(Channel, "Coins to the header: " + n.ToString(CultureInfo.InvariantCulture));
         public Action<bool> OpenMarket = DefaultOpenMarket;
         public Action ShowPrivacy = () => Log.Info(Channel, "Privacy terms asked; no popup is wired.");
-        public Action<int> ScrollToGems = n => Log.Info(Channel, "Shop gems asked for " + n.ToString(CultureInfo.InvariantCulture) + "; no shop is wired.");
+        public Action<int> ScrollToGems = ShopGems;
         public Action RefreshAvatar = () => { };
         public Action RefreshHeader = () => { };
     }

@@ -13,7 +13,7 @@ public static class SharedPopups
     /// <summary>The player's wallet; tests put their own in place.</summary>
     public static IWallet Wallet { get => wallet.Value; set => wallet.Value = value; }
 
-    /// <summary>Asks the shop to show gem packs for a shortfall; the shop page sets it.</summary>
+    /// <summary>Where the popups send a shortfall; unset, the menu's shop page shows its gem packs.</summary>
     public static Action<int>? ScrollToGems;
 
     extension(ShareResource share)
@@ -36,7 +36,8 @@ public static class SharedPopups
             {
                 window?.Close();
                 popup.Close();
-                ScrollToGems?.Invoke(cost);
+                if (ScrollToGems != null) ScrollToGems(cost);
+                else ShopPage.p?.ScrollToGems(cost);
             };
             return popup;
         }

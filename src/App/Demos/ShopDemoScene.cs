@@ -1,0 +1,102 @@
+using Engine;
+using Engine.UI;
+using Korvu;
+using Korvu.Data;
+
+namespace App.Demos;
+
+/// <summary>
+/// The "shop-demo" scene: the shop page over the shipped content pack, offline, at level 6 with three heroes.
+/// ZQ_SHOP_SCREEN picks what shows: "page" (the top, the default), "deals" (the daily deals), "prizes" (the daily
+/// prizes), "eggs", "coin", "deal" and "egg" (the three buy windows). The language is ZQ_LANG's when set, else --lang's.
+/// </summary>
+public static class ShopDemoScene
+{
+    public const string Name = "shop-demo";
+    public const string ScreenVariable = "ZQ_SHOP_SCREEN";
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+
+    public static void Build(string? language, string? screen)
+    {
+        CollectionDemoScene.LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
+        ShellTemplates.RegisterAll();
+        var fromCommandLine = KorvuServer.language;
+        KorvuServer.Wakeup();
+        KorvuServer.language = language switch
+        {
+            "en" => KorvuServer.Language.English,
+            "fa" => KorvuServer.Language.Farsi,
+            _ => fromCommandLine,
+        };
+        if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = "MainCamera";
+        camera.BackgroundColor = Color.FromHex("#2E3A66");
+        new GameObject("StackViewManager").AddComponent<StackViewManager>();
+        var canvas = UIFactory.Canvas("ShopDemo");
+        ((RectTransform)UIFactory.Panel(canvas.RectTransform, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
+        CollectionDemoScene.StartCollection();
+        KorvuServer.Resource.GetResource("Level").sValue = 6;
+        KorvuServer.Resource.GetResource("Gem").sValue = 300;
+        var shop = KorvuServer.ClientFlexData!["Shop"];
+        // The free egg is ready, the first prize is open and the second counting down.
+        shop["FreeChest"]["NextViewTime"].asDatetime = KorvuServer.ServerTime_utc.AddMinutes(-1);
+        // Today's shelf is already there, so its tiles stand still for the picture.
+        ShopDailyDeals.Generate(shop["DailyDeals"], KorvuServer.ServerTime_utc, true);
+
+        var pageRoot = UIFactory.Rect(canvas.RectTransform, "ShopPage");
+        pageRoot.Stretch(0, 0, 0, 0);
+        pageRoot.GameObject.AddComponent<CanvasGroup>();
+        var page = ShopPageTemplate.Build(pageRoot, null);
+        var windows = UIFactory.Rect(canvas.RectTransform, "Windows");
+        windows.Stretch();
+        ShopWindowTemplates.AddWindows(windows);
+        page.SetShowing(true);
+        page.RefreshSections();
+        page.refreshed = true;
+        var prizes = new ShopDailyPrizeGenerator(shop["DailyPrizes"]);
+        var local = MyUtil.ConvertToLocalTime(KorvuServer.ServerTime_utc);
+        prizes.GetSlots(local);
+        prizes.OpenSlot(0, local);
+        page.RefreshDailyPrizes();
+        page.ShowFreeChest(true);
+        page.layout?.Relayout();
+        page.scroller!.VerticalNormalizedPosition = screen switch
+        {
+            "deals" => 0.83f,
+            "prizes" => ShopPage.DailyPrizeTarget,
+            "eggs" => ShopPage.EggsTarget,
+            _ => 1f,
+        };
+        Open(page, screen);
+    }
+
+    private static void Open(ShopPage page, string? screen)
+    {
+        switch (screen)
+        {
+            case "coin":
+                page.coinViewers[1].Buy();
+                Settle(WindowBase<BuyShopCoinWindow>._refObject);
+                break;
+            case "deal":
+                var deal = page.dailyDealViewers.FirstOrDefault(v => v.model is { payWithAds: false, eCard: not null });
+                deal?.Buy();
+                Settle(WindowBase<BuyShopDailyDealsWindow>._refObject);
+                break;
+            case "egg":
+                page.eggViewers[0].Buy();
+                Settle(WindowBase<BuyShopEggWindow>._refObject);
+                break;
+        }
+    }
+
+    private static void Settle<T>(WindowBase<T>? window) where T : class
+    {
+        if (window?.WindowAnimator is not { } animator) return;
+        animator.Advance(0f);
+        animator.Advance(0.5f);
+    }
+}

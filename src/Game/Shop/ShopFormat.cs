@@ -1,0 +1,33 @@
+using System.Globalization;
+using Korvu.Data;
+
+/// <summary>How the shop writes amounts and prices: "# ### ##0" with plain spaces, in the player's digits.</summary>
+public static class ShopFormat
+{
+    public const string AmountPattern = "# ### ##0";
+
+    public static string AmountText(int value) => value.ToString(AmountPattern, CultureInfo.InvariantCulture).Trim();
+
+    /// <summary>The amount as a text of every language, so Farsi shows Persian digits.</summary>
+    public static LString Amount(int value)
+    {
+        string text = AmountText(value);
+        return new LString { Farsi = text, English = text, Arabic = text, Russian = text, Deutsch = text, French = text, Spanish = text };
+    }
+
+    /// <summary>"X" and the count, in the player's digits.</summary>
+    public static LString Times(int count)
+    {
+        string text = "X" + count.ToString(CultureInfo.InvariantCulture);
+        return new LString { Farsi = text, English = text, Arabic = text, Russian = text, Deutsch = text, French = text, Spanish = text };
+    }
+
+    /// <summary>White when the balance covers the price, red when it does not.</summary>
+    public static Color PriceColor(bool affordable) => affordable ? ShellLook.White : ShellLook.Red;
+
+    /// <summary>The shop's free label: English "Free", Farsi "رایگان".</summary>
+    public static LString FreeText() => new()
+    {
+        Farsi = "رایگان", English = "Free", Arabic = "مجانًا", Russian = "Бесплатно", Deutsch = "Gratis", French = "Gratuit", Spanish = "Gratis",
+    };
+}
