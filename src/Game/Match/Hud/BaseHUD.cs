@@ -123,7 +123,7 @@ public class BaseHUD : Behaviour
     {
         if (card == null)
             return;
-        card.Show(member.AccountInfo());
+        card.Bind(member.AccountInfo());
         card.trophyTxt?.SetText(((int)member.GetReource("Trophy", 0)).ToString(CultureInfo.InvariantCulture));
     }
 
