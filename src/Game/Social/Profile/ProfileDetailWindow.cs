@@ -103,9 +103,9 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
     {
         arenaPage = ArenaPageFor(trophies);
         var arenas = EManager.arenaes;
-        int number = arenaPage < arenas.Count ? arenas[arenaPage].number : arenaPage + 1;
-        if (arenaBadge != null) arenaBadge.Sprite = GameArt.ArenaBadge(number);
-        arenaNameTxt?.SetText(MenuText.Get("Arena_" + number.ToString(CultureInfo.InvariantCulture)));
+        if (arenaPage >= arenas.Count) return;
+        if (arenaBadge != null) arenaBadge.Sprite = GameArt.ArenaBadge(arenas[arenaPage].number);
+        arenaNameTxt?.SetText(arenas[arenaPage].title);
     }
 
     private void BindStatistics(KorvuServer.AccountProfile profile)
