@@ -119,6 +119,10 @@ public class BaseHUD : Behaviour
         }
     }
 
+    public void OpenMyProfile() => SocialTemplates.ShowProfile(gameManager?.OwnerGameMember?.sessionMember.AccountId);
+
+    public void OpenEnemyProfile() => SocialTemplates.ShowProfile(gameManager?.EnemyGameMember?.sessionMember.AccountId);
+
     private static void ShowPlayer(AvatarViewer? card, Korvu.SessionMember member)
     {
         if (card == null)

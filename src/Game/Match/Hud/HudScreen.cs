@@ -26,6 +26,9 @@ public static class HudScreen
 
         hud.myAvatar = PlayerCard(root, "MyCard", left: true, out hud.myStarsTxt, out hud.myStarTrans);
         hud.enemyAvatar = PlayerCard(root, "EnemyCard", left: false, out hud.enemyStarsTxt, out hud.enemyStarTrans);
+        // A tap on a player card shows that player's profile, the deck taken from the match.
+        Tappable(hud.myAvatar).OnClick += hud.OpenMyProfile;
+        Tappable(hud.enemyAvatar).OnClick += hud.OpenEnemyProfile;
         for (int i = 0; i < 3; i++)
         {
             hud.myCharacters.Add(HeroCard(root, "MyHero" + i, 24 + i * 78, true));
@@ -63,6 +66,10 @@ public static class HudScreen
         hud.starPrefab = starIcon.GameObject;
         hud.earnStarStartAudio = SoundTemplates.Clip("whoosh");
         hud.earnStarEndAudio = SoundTemplates.Clip("coin");
+        SocialTemplates.RegisterAll();
+        var profile = GameObject.Instantiate(Templates.Require(ProfileTemplates.WindowPath), root);
+        profile.Name = nameof(ProfileDetailWindow);
+        profile.GetComponent<ProfileDetailWindow>()!.getDeckFromManager = true;
         return hud;
     }
 
@@ -71,6 +78,12 @@ public static class HudScreen
         .Int("selectedCard", -1).Bool("myTurn").State("Idle"));
 
     private static AnimatorController HudController => controller.Value;
+
+    private static Button Tappable(AvatarViewer card)
+    {
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        return card.GameObject.AddComponent<Button>();
+    }
 
     private static AvatarViewer PlayerCard(RectTransform root, string name, bool left, out LUIText stars, out Transform starAt)
     {

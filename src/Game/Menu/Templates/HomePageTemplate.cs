@@ -16,6 +16,11 @@ public static class HomePageTemplate
         root.Stretch(40, 24, 40, MenuHeaderTemplate.Height + 16);
 
         home.myAvatar = Avatar(root);
+        home.myAvatar.GameObject.AddComponent<Button>().OnClick += home.ShowProfile;
+        var invite = InviteTemplates.HomeIcon(root);
+        ((RectTransform)invite.Button.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -124), new Vector2(120, 120));
+        invite.Button.OnClick += SocialTemplates.OpenInviteWindow;
+        (home.inviteCountTxt, home.inviteSlider, home.inviteBadge) = (invite.Count, invite.Slider, invite.Badge);
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);
 
