@@ -142,6 +142,7 @@ internal static class Program
         HeroLabScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
+        SocialDemoScene.Register();
     }
 
     private static int untilProgress;

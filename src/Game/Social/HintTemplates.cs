@@ -27,15 +27,14 @@ public static class HintTemplates
     {
         var rt = UIFactory.Rect(parent, name, new Vector2(72, 72));
         rt.Set(anchor, anchor, new Vector2(0.5f, 0), at, new Vector2(72, 72));
-        var hint = UIFactory.Panel(rt, "Arrow", ShellLook.Gold, UIShapes.Disc, new Vector2(56, 56));
-        hint.Sprite = GameArt.TryGet(ArtPaths.Icon("arrow-down")) ?? UIShapes.Disc;
+        // The back arrow turned to point down at the control.
+        var hint = UIFactory.Panel(rt, "Arrow", Color.White, GameArt.TryGet(ArtPaths.Icon("back")) ?? UIShapes.Disc, new Vector2(64, 64));
+        hint.Transform.LocalRotation = 90f;
         hint.RaycastTarget = false;
         hint.GameObject.AddComponent<Animator>().Controller = arrow.Value;
         var click = UIFactory.Panel(rt, "Click", ShellLook.Green, UIShapes.Disc, new Vector2(44, 44));
         click.RaycastTarget = false;
-        var tick = ShellLook.Text(click.Transform, "Tick", "", 30, ShellLook.White, bold: true);
-        tick.SetText("✓");
-        ((RectTransform)tick.Transform).Stretch();
+        UIFactory.Panel(click.Transform, "Tick", Color.White, GameArt.TryGet(ArtPaths.Icon("check")) ?? UIShapes.Disc, new Vector2(30, 30)).RaycastTarget = false;
         var indicator = rt.GameObject.AddComponent<HintUiIndicator>();
         indicator.hintObj = hint.GameObject;
         indicator.clickObj = click.GameObject;
@@ -53,7 +52,7 @@ public static class HintTemplates
         var rt = UIFactory.Rect(parent, name, size);
         rt.Set(anchor, anchor, new Vector2(0.5f, 0), at, size);
         rt.LocalScale = new System.Numerics.Vector3(0, 0, 1);
-        var tail = UIFactory.Panel(rt, "Tail", ShellLook.Night, UIShapes.Disc, new Vector2(26, 26));
+        var tail = UIFactory.Panel(rt, "Tail", ShellLook.Night, UIShapes.Rounded8, new Vector2(26, 26));
         ((RectTransform)tail.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(26, 26));
         tail.Transform.LocalRotation = 45f;
         tail.RaycastTarget = false;

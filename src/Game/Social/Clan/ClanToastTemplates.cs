@@ -22,6 +22,7 @@ public static class ClanToastTemplates
         rt.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(560, 180));
         var pill = go.AddComponent<Image>();
         pill.Sprite = UIShapes.Rounded24;
+        pill.Type = ImageType.Sliced;
         pill.Color = new Color(0.14f, 0.16f, 0.29f, 0.94f);
         var toast = go.AddComponent<SimpleClanToast>();
         toast.ProfileAvatarViewer = AvatarTemplates.Portrait(rt, "Avatar", 130, ShellLook.Header, new Vector2(0, 0.5f), new Vector2(86, 0));

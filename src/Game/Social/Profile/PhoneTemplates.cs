@@ -38,9 +38,9 @@ public static class PhoneTemplates
         w.remainTimeSendCodeTxt = timer.GameObject.AddComponent<RemainTimeTxt>();
         w.remainTimeSendCodeTxt.luiText = timer;
         w.remainTimeSendCodeTxt.hasLui = true;
-        Button(codePage, "Verify", ShellButtons.Role.Primary, "phone_verify", new Vector2(0, 60), w.VerifyPhoneNumberAction);
-        w.ReSendVerifyCodeButton = Button(codePage, "Resend", ShellButtons.Role.Secondary, "phone_resend", new Vector2(-220, 60), w.RequestVerifyCodeAction, 200);
-        Button(codePage, "Change", ShellButtons.Role.Secondary, "phone_change", new Vector2(220, 60), w.ChangePhoneNumberAction, 200);
+        Button(codePage, "Verify", ShellButtons.Role.Primary, "phone_verify", new Vector2(0, 50), w.VerifyPhoneNumberAction, 210);
+        w.ReSendVerifyCodeButton = Button(codePage, "Resend", ShellButtons.Role.Secondary, "phone_resend", new Vector2(-222, 50), w.RequestVerifyCodeAction, 210);
+        Button(codePage, "Change", ShellButtons.Role.Secondary, "phone_change", new Vector2(222, 50), w.ChangePhoneNumberAction, 210);
         w.page_verify_phoneNumber = codePage.GameObject;
         codePage.GameObject.SetActive(false);
 

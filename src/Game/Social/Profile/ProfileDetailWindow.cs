@@ -59,7 +59,7 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         this.profile = profile;
         this.accountId = accountId;
         loadingIndicator?.SetActive(false);
-        _animator?.SetTrigger("LoadingFinished");
+        if (_animator != null && _animator.HasParameter("LoadingFinished")) _animator.SetTrigger("LoadingFinished");
         uniqueIdTxt?.SetText("#" + profile.UniqueId);
         levelTxt?.SetText(Whole(profile.GetReource("Level", 1)));
         float trophies = profile.GetReource("Trophy", 0);

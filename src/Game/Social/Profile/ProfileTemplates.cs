@@ -7,7 +7,7 @@ public static class ProfileTemplates
 
     public static Template Window() => Template.WithRoot<RectTransform>(WindowPath, go =>
     {
-        var frame = WindowFrame.Build(go, "profile_title", new Vector2(1080, 660));
+        var frame = WindowFrame.Build(go, "profile_title", new Vector2(1080, 700));
         var w = go.AddComponent<ProfileDetailWindow>();
         frame.Close.OnClick += w.Close;
         var body = frame.Body;
@@ -35,7 +35,7 @@ public static class ProfileTemplates
         w.clanTrophyTxt = Text(clan, "ClanTrophy", "", 28, ShellLook.Ink, new Vector2(0, 0), new Vector2(212, 34), new Vector2(240, 56), true);
 
         // Arena, statistics.
-        var stats = Box(body, "Stats", new Vector2(0, 1), new Vector2(0, -206), new Vector2(1000, 150), new Color(1, 1, 1, 0.65f));
+        var stats = Box(body, "Stats", new Vector2(0, 1), new Vector2(0, -200), new Vector2(1000, 146), new Color(1, 1, 1, 0.65f));
         w.arenaBadge = UIFactory.Panel(stats, "Arena", Color.White, GameArt.ArenaBadge(1), new Vector2(110, 110));
         Place(w.arenaBadge.Transform, new Vector2(0, 0.5f), new Vector2(20, -55), new Vector2(110, 110));
         w.arenaBadge.PreserveAspect = true;
@@ -60,7 +60,9 @@ public static class ProfileTemplates
         var deckLabel = Text(body, "DeckLabel", "profile_deck", 24, ShellLook.Ink, new Vector2(0, 0), new Vector2(0, 150), new Vector2(380, 36), true);
         deckLabel.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Start;
         var deck = UIFactory.Rect(body, "Deck");
-        Place(deck, new Vector2(0, 0), new Vector2(0, 0), new Vector2(380, 146));
+        Place(deck, new Vector2(0, 0), new Vector2(0, 0), new Vector2(540, 200));
+        // The collection's hero tiles, shrunk to the profile's row.
+        deck.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1);
         var row = deck.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12;
         row.ChildControlWidth = false;
@@ -81,12 +83,12 @@ public static class ProfileTemplates
         w.acceptFriendRequestBtn = Button(requests, "Accept", ShellButtons.Role.Primary, "GameRequest_Accept", new Vector2(1, 0), new Vector2(-290, 20), w.AcceptFriendRequest);
         w.rejectFriendRequest = Button(requests, "Reject", ShellButtons.Role.Danger, "GameRequest_Reject", new Vector2(1, 0), new Vector2(-570, 20), w.RejectFriendRequest);
         w.showMoreBtn = Button(actions, "Report", ShellButtons.Role.Secondary, "Report", new Vector2(1, 0), new Vector2(-290, 20), w.ReportUser);
-        Place(w.showMoreBtn.Transform, new Vector2(1, 0), new Vector2(-150, 20), new Vector2(150, 84));
-        Place(w.sendFriendRequestBtn.Transform, new Vector2(1, 0), new Vector2(-440, 20), new Vector2(280, 84));
-        Place(w.cancelFriendRequestBtn.Transform, new Vector2(1, 0), new Vector2(-440, 20), new Vector2(280, 84));
-        Place(w.deleteFriendBtn.Transform, new Vector2(1, 0), new Vector2(-440, 20), new Vector2(280, 84));
-        Place(w.acceptFriendRequestBtn.Transform, new Vector2(1, 0), new Vector2(-440, 20), new Vector2(280, 84));
-        Place(w.rejectFriendRequest.Transform, new Vector2(1, 0), new Vector2(-600, 20), new Vector2(150, 84));
+        Place(w.showMoreBtn.Transform, new Vector2(1, 0), new Vector2(-190, 20), new Vector2(190, 84));
+        Place(w.sendFriendRequestBtn.Transform, new Vector2(1, 0), new Vector2(-480, 20), new Vector2(280, 84));
+        Place(w.cancelFriendRequestBtn.Transform, new Vector2(1, 0), new Vector2(-480, 20), new Vector2(280, 84));
+        Place(w.deleteFriendBtn.Transform, new Vector2(1, 0), new Vector2(-480, 20), new Vector2(280, 84));
+        Place(w.acceptFriendRequestBtn.Transform, new Vector2(1, 0), new Vector2(-480, 20), new Vector2(280, 84));
+        Place(w.rejectFriendRequest.Transform, new Vector2(1, 0), new Vector2(-640, 20), new Vector2(150, 84));
         foreach (var b in new[] { w.sendFriendRequestBtn, w.cancelFriendRequestBtn, w.deleteFriendBtn }) b.GameObject.SetActive(false);
         requests.GameObject.SetActive(false);
 
