@@ -100,14 +100,14 @@ public sealed class ClanToastManager : Behaviour
         }
     }
 
-    public void AddSimpleToast(LString titleLs, LString descLs, EProfileAvatar? eProfileAvatar) =>
+    public SimpleClanToast? AddSimpleToast(LString titleLs, LString descLs, EProfileAvatar? eProfileAvatar) =>
         AddSimpleToast(new SimpleClanToastModel { titleLs = titleLs, descLs = descLs, eProfileAvatar = eProfileAvatar });
 
     /// <summary>Plain texts: kept as the English and Farsi texts; the other languages read the English one.</summary>
-    public void AddSimpleToast(string title, string desc, EProfileAvatar? eProfileAvatar) =>
+    public SimpleClanToast? AddSimpleToast(string title, string desc, EProfileAvatar? eProfileAvatar) =>
         AddSimpleToast(Plain(title), Plain(desc), eProfileAvatar);
 
-    private void AddSimpleToast(string title, LString desc, EProfileAvatar? eProfileAvatar) =>
+    private SimpleClanToast? AddSimpleToast(string title, LString desc, EProfileAvatar? eProfileAvatar) =>
         AddSimpleToast(Plain(title), desc, eProfileAvatar);
 
     public SimpleClanToast? AddSimpleToast(SimpleClanToastModel model)
