@@ -50,16 +50,16 @@ public sealed class InviteFriendGiftItem : Behaviour
         if (model == null || model.isLock || model.Collected) return;
         model.Collected = true;
         Bind(model);
-        int amount = model.giftEntity.Value;
+        // An egg gift's "Value" names the egg, not an amount: read it as a number only for coins and gems.
         switch (model.type)
         {
             case "Coin":
-                ResourceManager.EarnCoin(amount, InviteFriendWindow.GiftReason);
-                MenuHeader.CollectCoinFrom(Transform, amount);
+                ResourceManager.EarnCoin(model.giftEntity.Value, InviteFriendWindow.GiftReason);
+                MenuHeader.CollectCoinFrom(Transform, model.giftEntity.Value);
                 break;
             case "Gem":
-                ResourceManager.EarnGem(amount, InviteFriendWindow.GiftReason);
-                MenuHeader.CollectGemFrom(Transform, amount);
+                ResourceManager.EarnGem(model.giftEntity.Value, InviteFriendWindow.GiftReason);
+                MenuHeader.CollectGemFrom(Transform, model.giftEntity.Value);
                 break;
             case "Chest":
                 CollectEgg(model.Chest);
