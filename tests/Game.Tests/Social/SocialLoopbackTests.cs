@@ -221,4 +221,26 @@ public sealed partial class SocialLoopbackTests : IDisposable
             Assert.Equal(before, HeroManager.inventory.GetCharacters().Sum(h => h.card_normal!.totalCount + h.card_rage!.totalCount));
         });
     }
+
+    [Fact]
+    public void AMemberJoiningThroughTheClanServiceToastsTheOwner()
+    {
+        Start(2);
+        ClanToastManager manager = null!;
+        S[0].Run(() => manager = ClanToastTemplates.Manager(UIFactory.Canvas("Toasts").RectTransform));
+        S[0].Host.Step(2);
+        string? result = null;
+        S[0].Run(() => KorvuServer.Clan.CreateClan("Simorgh", KorvuServer.ClanType.Public, null, null, 0, r => result = r.status.ToString(), null));
+        S.StepAll(() => result != null && S[0].Get(() => KorvuServer.Clan.ClanId) != null, "the new clan");
+        Assert.Equal("CreatedSuccessful", result);
+        string clanId = S[0].Get(() => KorvuServer.Clan.ClanId)!;
+        S.StepAll(() => S[0].Get(() => manager.allToasts.Count) >= 1, "the welcome toast");
+        Assert.True(S[0].Get(() => Text(ClanToastTexts.Welcome) == SocialRig.Shown(manager.allToasts[0].descTxt)));
+
+        S[1].Run(() => KorvuServer.Clan.JoinToClan(clanId, null, null));
+        string joiner = S.Nickname(1);
+        // The title is the plain nickname (shown with the language's digits, so compared as stored).
+        S.StepAll(() => S[0].Get(() => manager.allToasts.Any(t => t.model!.titleLs.English == joiner)), "the join toast on the owner");
+        Assert.True(S[0].Get(() => Text(ClanToastTexts.Joined) == SocialRig.Shown(manager.allToasts.First(t => t.model!.titleLs.English == joiner).descTxt)));
+    }
 }
