@@ -62,7 +62,9 @@ public sealed partial class SocialLoopbackTests : IDisposable
             picker.BuyYes();
         });
         S.StepAll(() => Gems(id) == 10 && S.Server.Store.Run(tx => AccountStore.Get(tx, id))!.AvatarJson.Contains("Avatar5", StringComparison.Ordinal), "the spent gems and the worn avatar");
-        Assert.Contains(log.Entries, e => e.Message.Contains("BuyAvatar", StringComparison.Ordinal) || e.Message.Contains("Resource.Earn", StringComparison.Ordinal));
+        // The spend goes as an earn of -50 gems with the avatar's reason, as the server logs it for this account.
+        string spend = "Account " + id + ": Resource.Earn of \"Gem\" by -50 (\"BuyAvatar\")";
+        S.StepAll(() => log.Contains(spend), "the logged spend");
         bool synced = false;
         S[0].Run(() => KorvuServer.CheckSyncClientFlexData(() => synced = true, null));
         S.StepAll(() => synced, "the client data sync");
