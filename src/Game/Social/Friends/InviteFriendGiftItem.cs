@@ -9,6 +9,8 @@ public sealed class InviteFriendGiftItem : Behaviour
     public InviteGiftModel? giftModel;
     public Animator? animator;
 
+    private static readonly string[] States = ["Locked", "Collected", "Normal"];
+
     protected override void Start() => Refresh();
 
     public void Refresh()
@@ -40,7 +42,10 @@ public sealed class InviteFriendGiftItem : Behaviour
                 break;
         }
         animator ??= GetComponent<Animator>();
-        animator?.SetTrigger(model.isLock ? "Locked" : model.Collected ? "Collected" : "Normal");
+        if (animator == null) return;
+        // The last state asked for wins, also when two binds fall in one frame (a collect right after the first bind).
+        foreach (string state in States) animator.ResetTrigger(state);
+        animator.SetTrigger(model.isLock ? "Locked" : model.Collected ? "Collected" : "Normal");
     }
 
     /// <summary>Grants the gift once: it is marked collected before anything is granted.</summary>
