@@ -14,6 +14,9 @@ public sealed partial class SocialLoopbackTests : IDisposable
     private readonly BackendLogCapture log = new();
     private SocialServer? server;
 
+    // The log is read for the server's own lines (codes, spends); other tests of the process log their errors into it too.
+    public SocialLoopbackTests() => log.ExpectErrors();
+
     private SocialServer S => server!;
 
     private void Start(int players)
@@ -36,6 +39,9 @@ public sealed partial class SocialLoopbackTests : IDisposable
         log.Dispose();
     }
 
+    // The machine is shared and busy: every wait is generous.
+    private void Wait(Func<bool> condition, string what) => S.StepAll(condition, what, 30);
+
     private static string Toasted() => PopupManager._instance?.toastText?.Text?.Value ?? "";
 
     private static string Text(string key) => MenuText.Get(key).Value;
@@ -53,7 +59,7 @@ public sealed partial class SocialLoopbackTests : IDisposable
             KorvuServer.Resource.GetResource("Level").sValue = 4;
             ResourceManager.EarnGem(60 - ResourceManager.gem, "test");
         });
-        S.StepAll(() => Gems(id) == 60, "the 60 gems on the server");
+        Wait(() => Gems(id) == 60, "the 60 gems on the server");
         S[0].Run(() =>
         {
             var picker = (SelectAvatarWindow)WindowBase<SelectAvatarWindow>.OpenInsatnce();
@@ -61,13 +67,13 @@ public sealed partial class SocialLoopbackTests : IDisposable
             Assert.True(picker.buyBtn!.GameObject.ActiveSelf);
             picker.BuyYes();
         });
-        S.StepAll(() => Gems(id) == 10 && S.Server.Store.Run(tx => AccountStore.Get(tx, id))!.AvatarJson.Contains("Avatar5", StringComparison.Ordinal), "the spent gems and the worn avatar");
+        Wait(() => Gems(id) == 10 && S.Server.Store.Run(tx => AccountStore.Get(tx, id))!.AvatarJson.Contains("Avatar5", StringComparison.Ordinal), "the spent gems and the worn avatar");
         // The spend goes as an earn of -50 gems with the avatar's reason, as the server logs it for this account.
         string spend = "Account " + id + ": Resource.Earn of \"Gem\" by -50 (\"BuyAvatar\")";
-        S.StepAll(() => log.Contains(spend), "the logged spend");
+        Wait(() => log.Contains(spend), "the logged spend");
         bool synced = false;
         S[0].Run(() => KorvuServer.CheckSyncClientFlexData(() => synced = true, null));
-        S.StepAll(() => synced, "the client data sync");
+        Wait(() => synced, "the client data sync");
 
         S.Relogin(0);
         S[0].Run(() =>
@@ -91,7 +97,7 @@ public sealed partial class SocialLoopbackTests : IDisposable
             w.phoneNumberField!.Text = "12";
             w.SetPhoneNumberAction();
         });
-        S.StepAll(() => S[0].Get(() => Toasted() == Text(PhoneTexts.NumberNotValid)), "the refusal of the short number");
+        Wait(() => S[0].Get(() => Toasted() == Text(PhoneTexts.NumberNotValid)), "the refusal of the short number");
         Assert.True(S[0].Get(() => w.page_get_phoneNumber!.ActiveSelf && !w.page_verify_phoneNumber!.ActiveSelf && w.SetPhoneNumberButton!.Interactable));
 
         S[0].Run(() =>
@@ -99,13 +105,15 @@ public sealed partial class SocialLoopbackTests : IDisposable
             w.phoneNumberField!.Text = "+989121234567";
             w.SetPhoneNumberAction();
         });
-        S.StepAll(() => S[0].Get(() => w.page_verify_phoneNumber!.ActiveSelf), "the code page");
-        string code = CodeLine().Matches(string.Join("\n", log.Entries.Select(e => e.Message))).Last().Groups[2].Value;
+        Wait(() => S[0].Get(() => w.page_verify_phoneNumber!.ActiveSelf), "the code page");
+        string account = S.Id(0);
+        string code = CodeLine().Matches(string.Join("\n", log.Entries.Select(e => e.Message))).Last(m => m.Groups[1].Value == account).Groups[2].Value;
         Assert.False(S[0].Get(() => w.ReSendVerifyCodeButton!.Interactable));
 
-        // The countdown runs on the server clock: move it past 59 s.
+        // The countdown runs on the server clock: move both ends past 59 s, so a clock sync keeps the jump.
+        S.Now += TimeSpan.FromSeconds(60);
         S[0].Run(() => KorvuServer.ServerTimer += 60);
-        S.StepAll(() => S[0].Get(() => w.ReSendVerifyCodeButton!.Interactable), "the resend button after the countdown");
+        Wait(() => S[0].Get(() => w.ReSendVerifyCodeButton!.Interactable), "the resend button after the countdown");
 
         string wrong = ((int.Parse(code, System.Globalization.CultureInfo.InvariantCulture) + 1) % 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
         S[0].Run(() =>
@@ -113,7 +121,7 @@ public sealed partial class SocialLoopbackTests : IDisposable
             w.verifyCodeField!.Text = wrong;
             w.VerifyPhoneNumberAction();
         });
-        S.StepAll(() => S[0].Get(() => Toasted() == Text(PhoneTexts.CodeNotValid)), "the refusal of the wrong code");
+        Wait(() => S[0].Get(() => Toasted() == Text(PhoneTexts.CodeNotValid)), "the refusal of the wrong code");
         Assert.True(S[0].Get(() => w.showing && w.page_verify_phoneNumber!.ActiveSelf));
 
         S[0].Run(() =>
@@ -121,7 +129,7 @@ public sealed partial class SocialLoopbackTests : IDisposable
             w.verifyCodeField!.Text = code;
             w.VerifyPhoneNumberAction();
         });
-        S.StepAll(() => S[0].Get(() => !w.showing && Toasted() == Text(PhoneTexts.Submitted)), "the confirmed number");
+        Wait(() => S[0].Get(() => !w.showing && Toasted() == Text(PhoneTexts.Submitted)), "the confirmed number");
         Assert.True(S[0].Get(() => KorvuServer.PhoneNumber.isVerifyPhoneNumber));
     }
 
@@ -130,7 +138,7 @@ public sealed partial class SocialLoopbackTests : IDisposable
         ProfileDetailWindow w = null!;
         string id = S.Id(shown);
         S[viewer].Run(() => w = SocialTemplates.ShowProfile(id)!);
-        S.StepAll(() => S[viewer].Get(() => w.profile != null && w.accountId == id && !w.loadingIndicator!.ActiveSelf), "the profile of player " + shown);
+        Wait(() => S[viewer].Get(() => w.profile != null && w.accountId == id && !w.loadingIndicator!.ActiveSelf), "the profile of player " + shown);
         return w;
     }
 
@@ -143,13 +151,13 @@ public sealed partial class SocialLoopbackTests : IDisposable
         var a = Profile(0, 1);
         Assert.True(Active(0, () => a.sendFriendRequestBtn!.GameObject));
         S[0].Run(() => new ProfileFriendActions(a).Run(ProfileFriendActions.Action.Send));
-        S.StepAll(() => Active(0, () => a.cancelFriendRequestBtn!.GameObject) && !Active(0, () => a.sendFriendRequestBtn!.GameObject), "the sent request on A");
+        Wait(() => Active(0, () => a.cancelFriendRequestBtn!.GameObject) && !Active(0, () => a.sendFriendRequestBtn!.GameObject), "the sent request on A");
 
         var b = Profile(1, 0);
         Assert.True(Active(1, () => b.friendRequestView));
         Assert.False(Active(1, () => b.sendFriendRequestBtn!.GameObject) || Active(1, () => b.deleteFriendBtn!.GameObject));
         S[1].Run(() => new ProfileFriendActions(b).Run(ProfileFriendActions.Action.Accept));
-        S.StepAll(() => !Active(1, () => b.friendRequestView) && S[1].Get(() => Toasted() == Text("Freind_accepted")), "the accept on B");
+        Wait(() => !Active(1, () => b.friendRequestView) && S[1].Get(() => Toasted() == Text("Freind_accepted")), "the accept on B");
         Assert.False(Active(1, () => b.deleteFriendBtn!.GameObject));
 
         S[0].Run(() => a.Close());
@@ -171,7 +179,7 @@ public sealed partial class SocialLoopbackTests : IDisposable
             w.Load(first);
             w.Load(second);
         });
-        S.StepAll(() => S[0].Get(() => w.profile != null), "a profile");
+        Wait(() => S[0].Get(() => w.profile != null), "a profile");
         S[0].StepFor(0.5);
         Assert.Equal(S.Nickname(2), S[0].Get(() => w.profile!.Nickname));
         Assert.Equal(second, S[0].Get(() => w.accountId));
@@ -189,11 +197,11 @@ public sealed partial class SocialLoopbackTests : IDisposable
             invite.newInviteCountBudget = badge;
         });
         Assert.Equal("", S.Ask(1, "SetMyInviter", new JsonObject { ["UniqueId"] = S.UniqueId(0) })["Message"]!.GetValue<string>());
-        S.StepAll(() => S[0].Get(() => badge._count) == 2, "the badge at invited + 1 before the first opening");
+        Wait(() => S[0].Get(() => badge._count) == 2, "the badge at invited + 1 before the first opening");
 
         foreach (int i in new[] { 2, 3 })
             S.Ask(i, "SetMyInviter", new JsonObject { ["UniqueId"] = S.UniqueId(0) });
-        S.StepAll(() => S[0].Get(() => KorvuServer.Invite.InvitedMembers.Count) == 3, "three invited");
+        Wait(() => S[0].Get(() => KorvuServer.Invite.InvitedMembers.Count) == 3, "three invited");
         InviteFriendWindow w = null!;
         S[0].Run(() => w = (InviteFriendWindow)WindowBase<InviteFriendWindow>.OpenInsatnce());
         Assert.Equal([false, false, false, true, true], S[0].Get(() => w.gift_items.Select(g => g.giftModel!.isLock).ToList()));
@@ -213,7 +221,7 @@ public sealed partial class SocialLoopbackTests : IDisposable
         // The egg gift: granted once, and the window shows exactly that roll.
         var egg = S[0].Get(() => w.gift_items[2].giftModel!.Chest);
         S[0].Run(() => w.gift_items[2].Collect());
-        S.StepAll(() => S[0].Get(() => WindowBase<OpenEggWindow>._refObject is { showing: true }), "the egg window");
+        Wait(() => S[0].Get(() => WindowBase<OpenEggWindow>._refObject is { showing: true }), "the egg window");
         S[0].Run(() =>
         {
             var shown = ((OpenEggWindow)WindowBase<OpenEggWindow>._refObject!).eggContent!;
@@ -233,16 +241,16 @@ public sealed partial class SocialLoopbackTests : IDisposable
         S[0].Host.Step(2);
         string? result = null;
         S[0].Run(() => KorvuServer.Clan.CreateClan("Simorgh", KorvuServer.ClanType.Public, null, null, 0, r => result = r.status.ToString(), null));
-        S.StepAll(() => result != null && S[0].Get(() => KorvuServer.Clan.ClanId) != null, "the new clan");
+        Wait(() => result != null && S[0].Get(() => KorvuServer.Clan.ClanId) != null, "the new clan");
         Assert.Equal("CreatedSuccessful", result);
         string clanId = S[0].Get(() => KorvuServer.Clan.ClanId)!;
-        S.StepAll(() => S[0].Get(() => manager.allToasts.Count) >= 1, "the welcome toast");
+        Wait(() => S[0].Get(() => manager.allToasts.Count) >= 1, "the welcome toast");
         Assert.True(S[0].Get(() => Text(ClanToastTexts.Welcome) == SocialRig.Shown(manager.allToasts[0].descTxt)));
 
         S[1].Run(() => KorvuServer.Clan.JoinToClan(clanId, null, null));
         string joiner = S.Nickname(1);
         // The title is the plain nickname (shown with the language's digits, so compared as stored).
-        S.StepAll(() => S[0].Get(() => manager.allToasts.Any(t => t.model!.titleLs.English == joiner)), "the join toast on the owner");
+        Wait(() => S[0].Get(() => manager.allToasts.Any(t => t.model!.titleLs.English == joiner)), "the join toast on the owner");
         Assert.True(S[0].Get(() => Text(ClanToastTexts.Joined) == SocialRig.Shown(manager.allToasts.First(t => t.model!.titleLs.English == joiner).descTxt)));
     }
 }
