@@ -140,9 +140,15 @@ internal static class Program
         NetDemoScene.Register();
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
+        TutorialDemoScene.Register();
+        LegacyLabScene.Register();
+        FootballDemoScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
         SocialDemoScene.Register();
+        DevPanelScenes.Register();
+        DataScene.Register();
+        CaptureScene.Register();
     }
 
     private static int untilProgress;

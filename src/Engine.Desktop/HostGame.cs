@@ -147,6 +147,11 @@ internal sealed class HostGame : Game
         host.SendPause(minimized);
     }
 
+    private void PollButton(MouseButton button, ButtonState now, ButtonState before, System.Numerics.Vector2 p)
+    {
+        if (now != before) host.Input.Enqueue(InputEvent.MouseButtonChange(button, now == ButtonState.Pressed, p));
+    }
+
     private void PollInput()
     {
         if (IsActive)
@@ -158,6 +163,8 @@ internal sealed class HostGame : Game
             {
                 if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton != ButtonState.Pressed) host.Input.Enqueue(InputEvent.Down(p));
                 if (mouse.LeftButton != ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Pressed) host.Input.Enqueue(InputEvent.Up(p));
+                PollButton(MouseButton.Right, mouse.RightButton, lastMouse.RightButton, p);
+                PollButton(MouseButton.Middle, mouse.MiddleButton, lastMouse.MiddleButton, p);
             }
             int wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
             if (wheel != 0) host.Input.Enqueue(InputEvent.Wheel(p, wheel / 120f));

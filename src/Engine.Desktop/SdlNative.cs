@@ -82,9 +82,11 @@ internal static unsafe class SdlNative
         switch (type)
         {
             case ButtonDownEvent or ButtonUpEvent:
-                if (e[16] != 1) return null; // the left button is the pointer
+                // SDL numbers left 1, middle 2, right 3; the left button is the pointer.
+                MouseButton? button = e[16] switch { 1 => MouseButton.Left, 2 => MouseButton.Middle, 3 => MouseButton.Right, _ => null };
+                if (button == null) return null;
                 var p = new System.Numerics.Vector2(*(int*)(e + 20), *(int*)(e + 24));
-                return type == ButtonDownEvent ? InputEvent.Down(p) : InputEvent.Up(p);
+                return InputEvent.MouseButtonChange(button.Value, type == ButtonDownEvent, p);
             case KeyDownEvent or KeyUpEvent:
                 if (e[13] != 0) return null; // the system's key repeat
                 var key = KeyMap.FromSdl(*(int*)(e + 20));

@@ -13,3 +13,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SessionRoutines._new_IEnumeratorInProcess", Justification = "Fixed name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:ResourceManager.starMaxCount", Justification = "Fixed name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:PirmardAsaTrigger._collider", Justification = "Fixed name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:FootballGameManager.CharacterCoolDown._remainTime", Justification = "Fixed name")]

@@ -5,8 +5,8 @@ namespace Benchmarks.Heroes;
 
 /// <summary>
 /// One bot move's candidates in the walled arena with six heroes: DavavoVuded's (121 directions, up to five
-/// reflected circle casts each) and Pirmard's (121 directions, two probes of up to three and four casts). They run
-/// inside one session step, so they must stay well under the step's 20 ms.
+/// reflected circle casts each), its older twin Asghar's on the older heroes' host, and Pirmard's (121 directions,
+/// two probes of up to three and four casts). They run inside one session step: each must stay under 1 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkHeroCandidates
@@ -15,6 +15,8 @@ public class BenchmarkHeroCandidates
     private DavavoVudedFootballCharacter hero = null!;
     private HeadlessHost pirmardHost = null!;
     private PirmardFootballCharacter pirmard = null!;
+    private HeadlessHost asgharHost = null!;
+    private AsgharCharacter asghar = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -23,6 +25,15 @@ public class BenchmarkHeroCandidates
         hero = (DavavoVudedFootballCharacter)game.allCharacters[0];
         (pirmardHost, HeroLabGame other) = HeroBench.Start("Pirmard+Doctor+HolaKoola", "FariFerzi+DavavoVuded+Doctor", bots: true);
         pirmard = (PirmardFootballCharacter)other.allCharacters[0];
+        (asgharHost, LegacyLabGame legacy) = HeroBench.Start<LegacyLabGame>("Asghar+Doctor+HolaKoola", "FariFerzi+Asghar+Doctor", bots: true);
+        asghar = (AsgharCharacter)legacy.allCharacters[0];
+    }
+
+    [Benchmark]
+    public int AsgharGetHiuristic2()
+    {
+        using (asgharHost.Enter())
+            return asghar.GetHiuristic2().Count;
     }
 
     [Benchmark]

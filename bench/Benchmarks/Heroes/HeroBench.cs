@@ -8,15 +8,20 @@ internal static class HeroBench
     public const float Step = 0.02f;
 
     /// <summary>Builds the match on a fresh host and steps it until play has started.</summary>
-    public static (HeadlessHost Host, HeroLabGame Game) Start(string left, string right, bool bots, int seed = HeroLab.FixedSeed)
+    public static (HeadlessHost Host, HeroLabGame Game) Start(string left, string right, bool bots, int seed = HeroLab.FixedSeed) =>
+        Start<HeroLabGame>(left, right, bots, seed);
+
+    /// <summary>The same on a host of the caller's choice (the older heroes' lab).</summary>
+    public static (HeadlessHost Host, TGame Game) Start<TGame>(string left, string right, bool bots, int seed = HeroLab.FixedSeed)
+        where TGame : BaseTurnbaseGameManager, new()
     {
         var host = new HeadlessHost("bench-heroes-" + Guid.NewGuid().ToString("N"), new SettingsStore(), 60f);
-        HeroLabGame game;
+        TGame game;
         using (host.Enter())
         {
             OfflinePack.Load();
             GameContent.Install();
-            game = new GameObject("match").AddComponent<HeroLabGame>();
+            game = new GameObject("match").AddComponent<TGame>();
             MatchArena.Build(game).Input.readPointer = false;
             game.ClientFlexData["AiDifficulty"].asFloat = 1f;
         }

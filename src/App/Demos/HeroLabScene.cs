@@ -40,16 +40,21 @@ public static class HeroLabScene
         return null;
     }
 
-    public static HeroLabGame Build(string? sides, bool rage, float? at, string? language)
+    public static HeroLabGame Build(string? sides, bool rage, float? at, string? language) =>
+        Build<HeroLabGame>("HeroLab", "HeroLab_Title", "DavavoVuded", sides, rage, at, language);
+
+    /// <summary>The lab on a turn-based host of the caller's choice, under the given title key; an empty side gets the fallback hero.</summary>
+    public static TGame Build<TGame>(string name, string titleKey, string fallback, string? sides, bool rage, float? at, string? language)
+        where TGame : BaseTurnbaseGameManager, new()
     {
         KorvuServer.Wakeup();
         if (language == "en") KorvuServer.language = KorvuServer.Language.English;
         else if (language == "fa") KorvuServer.language = KorvuServer.Language.Farsi;
         GameContent.Install();
         if (!KorvuServer.IsOnline) OfflinePack.Load();
-        (List<string> left, List<string> right) = HeroLab.ParseSides(sides);
+        (List<string> left, List<string> right) = HeroLab.ParseSides(sides, fallback);
 
-        var game = new GameObject("HeroLab").AddComponent<HeroLabGame>();
+        var game = new GameObject(name).AddComponent<TGame>();
         MatchArena arena = MatchArena.Build(game);
         // The battle's turn-based HUD: health bars, and what heroes hang under them (the grave's revive bar).
         InGameHUD hud = HudScreen.Build(out TurnCountDown countDown);
@@ -58,21 +63,21 @@ public static class HeroLabScene
         game.countDownTxt = countDown;
         bool botsOnly = at != null;
         game.ClientFlexData["AiDifficulty"].asFloat = botsOnly ? 1f : 0.5f;
-        var director = new GameObject("HeroLabDirector").AddComponent<Director>();
+        var director = new GameObject(name + "Director").AddComponent<Director>();
         director.Setup = HeroLab.Setup(left, right, botsOnly ? HeroLab.FixedSeed : -1, leftIsBot: botsOnly);
         director.Game = game;
         director.Rage = rage;
         director.At = at;
-        BuildOverlay(left, right, botsOnly);
+        BuildOverlay(titleKey, left, right, botsOnly);
         return game;
     }
 
-    private static void BuildOverlay(List<string> left, List<string> right, bool botsOnly)
+    private static void BuildOverlay(string titleKey, List<string> left, List<string> right, bool botsOnly)
     {
         var canvas = UIFactory.Canvas("HeroLabOverlay");
         RectTransform root = canvas.RectTransform;
-        string Side(List<string> deck) => string.Join(" + ", deck.Select(code => EManager.GetCharacter(code)?.title.Value is { Length: > 0 } t ? t : code));
-        Label title = Text(root, "Title", 28, new Vector2(0.5f, 1f), new Vector2(0f, -26f), Key("HeroLab_Title"));
+        string Side(List<string> deck) => string.Join(" + ", deck.Select(code => EManager.GetCharacter(LegacyHeroTemplates.RecordOf(code) ?? code)?.title.Value is { Length: > 0 } t ? t : code));
+        Label title = Text(root, "Title", 28, new Vector2(0.5f, 1f), new Vector2(0f, -26f), Key(titleKey));
         title.Bold = true;
         // The sides go under the field: the HUD's player cards hold the top corners.
         Text(root, "Left", 18, new Vector2(0.5f, 0f), new Vector2(0f, 40f), (botsOnly ? Key("HeroLab_Bot") : Key("HeroLab_You")) + ": " + Side(left));
@@ -95,7 +100,7 @@ public static class HeroLabScene
     {
         public GameSessionBase.CustomInitSetup Setup = null!;
 
-        public HeroLabGame Game = null!;
+        public BaseTurnbaseGameManager Game = null!;
 
         public bool Rage;
 

@@ -40,8 +40,25 @@ public sealed class FrameClock
         }
     }
 
+    /// <summary>
+    /// Frames per second of game time while capturing (0: off). Each frame then advances exactly 1/rate, however long
+    /// it really took, so recorded frames are evenly spaced.
+    /// </summary>
+    public int CaptureFrameRate
+    {
+        get => captureFrameRate;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), $"Capture frame rate {value} must be zero or positive");
+            captureFrameRate = value;
+        }
+    }
+
+    private int captureFrameRate;
+
     internal void BeginFrame(float realDelta)
     {
+        if (captureFrameRate > 0) realDelta = 1f / captureFrameRate;
         float dt = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = dt;
         ScaledDelta = dt * timeScale;

@@ -17,6 +17,13 @@ public static class Time
         set => Clock.TimeScale = value;
     }
 
+    /// <summary>A fixed game-time frame rate for capturing frames (0: real time).</summary>
+    public static int CaptureFrameRate
+    {
+        get => Clock.CaptureFrameRate;
+        set => Clock.CaptureFrameRate = value;
+    }
+
     public static float FixedDeltaTime
     {
         get => Clock.FixedDeltaTime;

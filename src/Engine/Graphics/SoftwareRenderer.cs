@@ -9,11 +9,18 @@ public sealed class SoftwareRenderer : IDisposable
 {
     private readonly Dictionary<int, (int version, SKImage image)> images = new();
 
-    public SKBitmap Render(DrawList list, int width, int height)
+    public SKBitmap Render(DrawList list, int width, int height) => Render(list, width, height, list.ClearColor);
+
+    /// <summary>
+    /// The draw list over a chosen background in place of the camera's (the frame recorder's black and white passes),
+    /// its screen coordinates multiplied by <paramref name="scale"/> (a picture larger than the screen).
+    /// </summary>
+    public SKBitmap Render(DrawList list, int width, int height, Color background, float scale = 1f)
     {
+        var zoom = SKMatrix.CreateScale(scale, scale);
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
-        var c = list.ClearColor;
+        var c = background;
         canvas.Clear(new SKColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A)));
         using var paint = new SKPaint { IsAntialias = true };
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
@@ -21,8 +28,8 @@ public sealed class SoftwareRenderer : IDisposable
         {
             if (item.Source.Width <= 0 || item.Source.Height <= 0) continue;
             canvas.Save();
-            if (item.HasClip) canvas.ClipRect(new SKRect(item.Clip.X, item.Clip.Y, item.Clip.XMax, item.Clip.YMax));
-            canvas.SetMatrix(QuadMatrix(item));
+            if (item.HasClip) canvas.ClipRect(zoom.MapRect(new SKRect(item.Clip.X, item.Clip.Y, item.Clip.XMax, item.Clip.YMax)));
+            canvas.SetMatrix(zoom.PreConcat(QuadMatrix(item)));
             var tint = item.Tint;
             // SKColor is straight alpha; Skia premultiplies the filter colour itself.
             using var filter = SKColorFilter.CreateBlendMode(

@@ -87,6 +87,9 @@ public abstract class EngineHost
     /// <summary>Registers a scene for this host only, ahead of the shared ones of the same name (tests use it).</summary>
     public void RegisterScene(string name, Action<Scene> build) => Scenes.Register(name, build);
 
+    /// <summary>Raised at the end of every frame, once its draw list is built (frame recorders read it here).</summary>
+    public event Action? FrameDrawn;
+
     public void AddDrawable(IDrawable d) => drawables.Add(d);
     public void RemoveDrawable(IDrawable d) => drawables.Remove(d);
 
@@ -112,6 +115,7 @@ public abstract class EngineHost
             InFrame = false;
             Scenes.EndOfFrame();
             BuildDrawList();
+            if (FrameDrawn != null) Guard(FrameDrawn, "end-of-frame handler");
             Prefs.Save();
         }
         finally

@@ -12,6 +12,10 @@ public static class Input
     public static bool GetPointer() => State.PointerHeld;
     public static bool GetPointerUp() => State.PointerUpThisFrame;
     public static float ScrollDelta => State.ScrollDelta;
+    public static bool GetMouseButton(MouseButton b) => State.GetMouseButton(b);
+    public static bool GetMouseButtonDown(MouseButton b) => State.GetMouseButtonDown(b);
+    /// <summary>The keyboard's vertical axis (Up/W positive, Down/S negative).</summary>
+    public static float VerticalAxis => State.VerticalAxis;
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);

@@ -9,4 +9,7 @@ public enum InputEventKind
     KeyDown,
     KeyUp,
     Text,
+    /// <summary>The right or middle mouse button (the left one is the pointer).</summary>
+    MouseButtonDown,
+    MouseButtonUp,
 }

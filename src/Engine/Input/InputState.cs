@@ -17,6 +17,8 @@ public sealed class InputState
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> up = new();
+    private readonly HashSet<MouseButton> buttonsHeld = new();
+    private readonly HashSet<MouseButton> buttonsDown = new();
     private readonly StringBuilder typed = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -34,6 +36,16 @@ public sealed class InputState
     public bool GetKey(Key k) => held.Contains(k);
     public bool GetKeyDown(Key k) => down.Contains(k);
     public bool GetKeyUp(Key k) => up.Contains(k);
+    /// <summary>A mouse button is held; the left one is the pointer.</summary>
+    public bool GetMouseButton(MouseButton b) => b == MouseButton.Left ? PointerHeld : buttonsHeld.Contains(b);
+
+    /// <summary>A mouse button went down this frame.</summary>
+    public bool GetMouseButtonDown(MouseButton b) => b == MouseButton.Left ? PointerDownThisFrame : buttonsDown.Contains(b);
+
+    /// <summary>Up/W against Down/S: 1, 0 or -1.</summary>
+    public float VerticalAxis =>
+        (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f);
+
     public bool ControlHeld => held.Contains(Key.LeftControl) || held.Contains(Key.RightControl);
     public bool ShiftHeld => held.Contains(Key.LeftShift) || held.Contains(Key.RightShift);
 
@@ -42,6 +54,7 @@ public sealed class InputState
         frameEvents.Clear();
         down.Clear();
         up.Clear();
+        buttonsDown.Clear();
         typed.Clear();
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
@@ -78,6 +91,14 @@ public sealed class InputState
                     break;
                 case InputEventKind.Text:
                     typed.Append(e.Character);
+                    break;
+                case InputEventKind.MouseButtonDown:
+                    PointerPosition = e.Position;
+                    if (buttonsHeld.Add(e.Button)) buttonsDown.Add(e.Button);
+                    break;
+                case InputEventKind.MouseButtonUp:
+                    PointerPosition = e.Position;
+                    buttonsHeld.Remove(e.Button);
                     break;
             }
         }

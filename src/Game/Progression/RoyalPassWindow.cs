@@ -24,7 +24,7 @@ public static class RoyalPassWindow
 
     /// <summary>A royal pass that expires at <paramref name="expireTime"/> (Unix seconds) is still running.</summary>
     public static bool IsRoyal(long expireTime) =>
-        expireTime > new DateTimeOffset(KorvuServer.ServerTime_utc, TimeSpan.Zero).ToUnixTimeSeconds();
+        expireTime > 0 && expireTime > new DateTimeOffset(KorvuServer.ServerTime_utc, TimeSpan.Zero).ToUnixTimeSeconds();
 
     public static void Reset() => state.Reset();
 }

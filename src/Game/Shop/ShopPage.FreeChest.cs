@@ -44,6 +44,7 @@ public partial class ShopPage
         isFreeChestAvailable = show;
         freeChestAnimator?.SetBool("Waiting", !show);
         freeChestRemain?.GameObject.SetActive(!show);
+        freeChestWaiting?.SetActive(!show);
         if (show && EManager.GetChest(FreeEggType) is { } type) freeChestView?.Bind(FreshEgg(type));
         freeChestView?.SetVisibility(show);
     }

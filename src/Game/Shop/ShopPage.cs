@@ -33,7 +33,7 @@ public partial class ShopPage : PageBase
     public List<ShopDailyPrizeItemViewer> dailyPrizes = new();
     public List<GameObject> noAdsObjects = new(), gemSectionObjects = new();
     public GameObject? arenaBundleView, serverBundleManager, redeemSection;
-    public GameObject? secondShelf, freeChestRoot, characterObj, lockIcon;
+    public GameObject? secondShelf, freeChestRoot, freeChestWaiting, characterObj, lockIcon;
     public LUIText? lockLevelTxt, dailyDealBannerTxt, refreshCardsTxt;
     public Label? debugText;
     public Button? refreshDealsBtn;

@@ -127,6 +127,12 @@ public static class ShopPageTemplate
         var holder = UIFactory.Rect(free.Transform, "Egg", new Vector2(170, 190));
         CardTemplates.Place(holder, new Vector2(0, 0.5f), new Vector2(130, -10), new Vector2(170, 190));
         page.freeChestView = holder.GameObject.AddComponent<ChestModelView>();
+        // While the next egg is on its way, its shadow waits in the egg's place.
+        var shadow = UIFactory.Panel(free.Transform, "Waiting", new Color(0.05f, 0.06f, 0.18f, 0.6f), GameArt.TryGet(CollectionArt.EggArtPath(ShopPage.FreeEggType)) ?? UIShapes.Disc, new Vector2(150, 180));
+        CardTemplates.Place(shadow.Transform, new Vector2(0, 0.5f), new Vector2(130, -10), new Vector2(150, 180));
+        shadow.PreserveAspect = true;
+        shadow.RaycastTarget = false;
+        page.freeChestWaiting = shadow.GameObject;
         var animator = free.GameObject.AddComponent<Animator>();
         animator.Controller = FreeEggTimeline.Value;
         page.freeChestAnimator = animator;

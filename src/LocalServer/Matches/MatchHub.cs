@@ -58,6 +58,13 @@ public sealed class MatchHub : IDisposable
         return room;
     }
 
+    /// <summary>The real-time football match: its own network mode and clock lengths; players only, no trophies.</summary>
+    public const string FootballMatch = "Football";
+
+    public const int FootballGameTime = 180;
+
+    public const int FootballExtraGameTime = 30;
+
     /// <summary>Makes a match and connects its members' sessions; nothing is sent until <see cref="OpenMatch"/>.</summary>
     public MatchRoom CreateMatch(string matchName, IReadOnlyList<MatchEntrant> entrants, int teamMembers = 1, int? teams = null)
     {
@@ -74,13 +81,20 @@ public sealed class MatchHub : IDisposable
             ["Name"] = matchName,
             ["Teams"] = teams ?? (entrants.Count + teamMembers - 1) / teamMembers,
             ["TeamMembers"] = teamMembers,
-            ["NetworkMode"] = (int)Korvu.Protocol.NetworkMode.TurnBase_deterministic,
+            ["NetworkMode"] = (int)(matchName == FootballMatch ? Korvu.Protocol.NetworkMode.Rush_deterministic : Korvu.Protocol.NetworkMode.TurnBase_deterministic),
         };
+        JsonObject sessionData = Options.SessionData();
+        if (matchName == FootballMatch)
+        {
+            // A test server may set shorter clocks.
+            sessionData["GameTime"] ??= FootballGameTime;
+            sessionData["ExtraGameTime"] ??= FootballExtraGameTime;
+        }
         int seed;
         lock (seedGate)
             seed = seeds.Next(0, int.MaxValue);
         string id = Guid.NewGuid().ToString("N");
-        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), Options.SessionData(), members) { Trophies = trophies };
+        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), sessionData, members) { Trophies = trophies };
         foreach (MatchRoomMember m in members)
         {
             if (m.Type != MemberType.Bot && server.FindClient(m.AccountId) is { } client)
@@ -185,7 +199,7 @@ public sealed class MatchHub : IDisposable
             {
                 if (room.IsClosed)
                 {
-                    if (rooms.TryRemove(room.IdHash, out _))
+                    if (room.Clock.Now() - room.ClosedAt >= MatchRoom.LateFinishWait && rooms.TryRemove(room.IdHash, out _))
                         Forget(room);
                 }
                 else

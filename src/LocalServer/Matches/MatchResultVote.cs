@@ -74,6 +74,6 @@ internal sealed class MatchResultVote
         return null;
     }
 
-    private static string Key(JsonArray teams) => string.Join("_", teams.Select(t =>
+    public static string Key(JsonArray teams) => string.Join("_", teams.Select(t =>
         ((int)t!["TeamId"]!).ToString(CultureInfo.InvariantCulture) + ":" + ((double)t["Score"]!).ToString("R", CultureInfo.InvariantCulture)));
 }

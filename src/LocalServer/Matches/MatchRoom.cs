@@ -23,6 +23,8 @@ public sealed class MatchRoom
     private IReadOnlyList<MatchRoomMember> members;
     private readonly MatchResultVote vote = new();
     private readonly HashSet<string> submitted = new(StringComparer.Ordinal);
+    private JsonArray? standing;
+    private int desyncs;
     private bool opened;
     private bool started;
 
@@ -61,6 +63,23 @@ public sealed class MatchRoom
 
     /// <summary>The first valid "Finish" came: the result went out, then the close.</summary>
     public bool IsClosed { get; private set; }
+
+    /// <summary>How long a closed match still takes its members' packets, in match-clock seconds: the other phone's
+    /// own "Finish" is on its way when the first one closes the match.</summary>
+    public const float LateFinishWait = 5f;
+
+    /// <summary>Match-clock time of the close.</summary>
+    public float ClosedAt { get; private set; }
+
+    /// <summary>Later "Finish" proposals of an unranked match that gave other scores than the result that stood.</summary>
+    public int DesyncCount
+    {
+        get
+        {
+            lock (gate)
+                return desyncs;
+        }
+    }
 
     /// <summary>Session packets sent so far (time packets aside).</summary>
     public int HistoryCount
@@ -193,8 +212,16 @@ public sealed class MatchRoom
         lock (gate)
         {
             MatchRoomMember? sender = Members.FirstOrDefault(m => ReferenceEquals(m.Client, client));
-            if (sender == null || IsClosed || payload.Length == 0)
+            if (sender == null || payload.Length == 0)
                 return false;
+            if (IsClosed)
+            {
+                // The other phone's own result still arrives after the close; it is only compared.
+                if (payload[0] == SessionPacketKind.Json && standing != null && ReadMessage(payload) is { } late
+                    && (string?)late["Type"] == "Finish" && TryReadScores(late["Info"], out JsonArray? lateTeams))
+                    CompareLateFinish(sender, lateTeams);
+                return false;
+            }
             switch (payload[0])
             {
                 case SessionPacketKind.Call:
@@ -260,22 +287,35 @@ public sealed class MatchRoom
             member.Client = client;
     }
 
-    private bool OnMessage(MatchRoomMember sender, byte[] payload)
+    private static JsonObject? ReadMessage(byte[] payload)
     {
         if (payload.Length < 5)
-            return false;
+            return null;
         int length = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(1));
         if (length < 0 || length > payload.Length - 5)
-            return false;
-        JsonObject? message;
+            return null;
         try
         {
-            message = JsonNode.Parse(Encoding.UTF8.GetString(payload, 5, length)) as JsonObject;
+            return JsonNode.Parse(Encoding.UTF8.GetString(payload, 5, length)) as JsonObject;
         }
         catch (JsonException)
         {
-            message = null;
+            return null;
         }
+    }
+
+    private void CompareLateFinish(MatchRoomMember sender, JsonArray teams)
+    {
+        if (MatchResultVote.Key(teams) == MatchResultVote.Key(standing!))
+            return;
+        desyncs++;
+        Log.Warning(GameServer.LogChannel, "Match " + Id + ": desync, player " + sender.PlayerId.ToString(CultureInfo.InvariantCulture) + " finished with "
+            + MatchResultVote.Key(teams) + " after " + MatchResultVote.Key(standing!) + " stood.");
+    }
+
+    private bool OnMessage(MatchRoomMember sender, byte[] payload)
+    {
+        JsonObject? message = ReadMessage(payload);
         switch (message?["Type"]?.GetValueKind() == JsonValueKind.String ? (string?)message["Type"] : null)
         {
             case "Finish":
@@ -286,6 +326,8 @@ public sealed class MatchRoom
                 }
                 if (!IsRanked)
                 {
+                    // The first phone's result stands; the others' are only compared with it.
+                    standing = (JsonArray)teams.DeepClone();
                     if (Finish(teams) is { } result && Finished is { } finished)
                         ThreadPool.QueueUserWorkItem(_ => finished(this, result));
                     return true;
@@ -370,6 +412,7 @@ public sealed class MatchRoom
         Broadcast(SessionPayloads.Json(time, new JsonObject { ["Type"] = "FinishedGame", ["FinishResult"] = result }.ToJsonString()));
         Broadcast(SessionPayloads.Close(Clock.Stamp()));
         IsClosed = true;
+        ClosedAt = Clock.Now();
         Log.Info(GameServer.LogChannel, "Match " + Id + " finished after " + time.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
         return result;
     }

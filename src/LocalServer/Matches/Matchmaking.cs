@@ -50,11 +50,6 @@ public sealed class Matchmaking : IDisposable
     {
         string account = c.Client.AccountId ?? throw new NotLoggedInException(c.Name);
         string name = c.Input["MatchName"] is JsonValue v && v.TryGetValue(out string? text) && text.Length > 0 ? text : "";
-        if (name.Length == 0)
-        {
-            c.Reply(Failure("MatchName is missing."));
-            return;
-        }
         if (hub.FindOpenMatch(account) != null)
         {
             c.Reply(Failure("AlreadyInMatch"));
@@ -102,7 +97,8 @@ public sealed class Matchmaking : IDisposable
         DateTime now = utcNow();
         lock (gate)
         {
-            due = waiting.Where(w => now - w.SinceUtc >= botWait || w.Request.Client.IsEnded).ToList();
+            // Requests without a match name are the developer panels': they pair only with each other, never a bot.
+            due = waiting.Where(w => (w.MatchName.Length > 0 && now - w.SinceUtc >= WaitFor(w.MatchName)) || w.Request.Client.IsEnded).ToList();
             foreach (Waiter w in due)
                 waiting.Remove(w);
         }
@@ -110,6 +106,12 @@ public sealed class Matchmaking : IDisposable
         {
             if (w.Request.Client.IsEnded)
                 continue;
+            // Bots have no football moves: a football player without a partner is told so.
+            if (w.MatchName == MatchHub.FootballMatch)
+            {
+                TryReply(w.Request, Failure("NoOpponent"));
+                continue;
+            }
             // A timer thread: a failure here would end the process, so it ends only this player's request.
             try
             {
@@ -145,6 +147,11 @@ public sealed class Matchmaking : IDisposable
             p.Request.Reply(new JsonObject { ["Status"] = "Success", ["GameSession"] = session.DeepClone() });
         hub.OpenMatch(room);
     }
+
+    /// <summary>How long a player waits for a partner before a bot (or, in football, "NoOpponent").</summary>
+    private TimeSpan WaitFor(string matchName) => matchName == MatchHub.FootballMatch ? FootballWait : botWait;
+
+    public static readonly TimeSpan FootballWait = TimeSpan.FromSeconds(60);
 
     private static JsonObject Failure(string error) => new() { ["Status"] = "Faild", ["error"] = error };
 }

@@ -28,7 +28,7 @@ public sealed class SessionTable
     {
         if (data.Length == 0)
             return;
-        if (!connection.IsAccepted)
+        if (!connection.IsAccepted && !MayGoWithoutHandshake(connection, data[0]))
         {
             // Without the handshake a connection could name another player's session by its id.
             Log.Warning(ServerHost.LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " sent a session command before the handshake.");
@@ -49,6 +49,16 @@ public sealed class SessionTable
                 break;
         }
     }
+
+    // A client that names no service (a raw developer connection) skips the handshake: it may start a session of
+    // its own and use it, never resume one, which could be another player's.
+    private static bool MayGoWithoutHandshake(ServerConnection connection, byte command) =>
+        connection.ServiceName == null && command switch
+        {
+            SessionCommand.Start => true,
+            SessionCommand.Resume => false,
+            _ => connection.Session != null,
+        };
 
     internal void OnConnectionClosed(ServerConnection connection) => connection.Session?.ConnectionLost(connection);
 

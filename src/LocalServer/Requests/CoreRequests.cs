@@ -9,7 +9,12 @@ internal static class CoreRequests
     public static void Register(GameServer server)
     {
         server.Requests.Register("ServerTime", c => new JsonObject { ["ServerTime_utc"] = Iso(c.Server.UtcNow) });
-        server.Requests.Register("Time", c => new JsonObject { ["ServerTime_utc"] = Iso(c.Server.UtcNow) });
+        // The developer panels read "datetime"; the game reads "ServerTime_utc".
+        server.Requests.Register("Time", c =>
+        {
+            string now = Iso(c.Server.UtcNow);
+            return new JsonObject { ["ServerTime_utc"] = now, ["datetime"] = now };
+        });
         server.Requests.Register("Ping", _ => new JsonObject { ["Pong"] = true });
         server.Requests.Register("Entity.Update", EntityUpdate);
     }

@@ -49,6 +49,12 @@ internal static class MessageIntake
 
     public static void OnBytes(GameServer server, ClientState client, byte[] bytes)
     {
+        if (client.Link.Session.Connection is { ServiceName: null } raw)
+        {
+            // A raw developer connection's blocks mean nothing to the game server.
+            Log.Info(GameServer.LogChannel, "Connection " + raw.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " without a service sent " + bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes; dropped.");
+            return;
+        }
         if (bytes.Length == 0 || bytes[0] != BinaryMessageKind.RecordCall)
             return;
         try

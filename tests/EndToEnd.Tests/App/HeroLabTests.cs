@@ -89,6 +89,37 @@ public class HeroLabTests
         }
     }
 
+    [Fact]
+    public void TestTheLabShowsTheBombOverItsRingTheCatchTheSweepAndTheSyringes()
+    {
+        (HeadlessHost host, HeroLabGame game) = Open("Toghrol,DavavoVuded+Doctor", 0.7f);
+        using (host.Enter())
+        {
+            var toghrol = (ToghrolFootballCharacter)game.allCharacters[0];
+            ToghrolBomb bomb = toghrol.shootedBomb!;
+            Assert.NotNull(bomb);
+            Assert.True(bomb.bomb!.Transform.LocalPosition.Y > 0.5f, "the bomb should be in the air");
+            Assert.True(bomb.areaDamageIndictor is { } ring && ring.GameObject.ActiveInHierarchy, "its landing ring should show");
+            Assert.True(MainGameCamera.P!.heightOffset > 0f);
+        }
+        (HeadlessHost hookHost, HeroLabGame hookGame) = Open("Didaroz,DavavoVuded+Doctor", 4.5f);
+        using (hookHost.Enter())
+        {
+            DidarozGolab hook = ((DidarozFootballCharacter)hookGame.allCharacters[0]).didarozGolab!;
+            Assert.True(hook.partabing && hook.attachedChar != null, "the hook should hold its catch");
+            Assert.True(hook.golabObj!.ActiveInHierarchy);
+        }
+        (HeadlessHost broomHost, HeroLabGame broomGame) = Open("BibiGol,DavavoVuded+Doctor", 1.3f);
+        using (broomHost.Enter())
+        {
+            BibiGolJaro broom = ((BibiGolFootballCharacter)broomGame.allCharacters[0]).jaroo!;
+            Assert.True(broom.partabing && broom.jaroObj!.ActiveInHierarchy, "the broom should be out");
+        }
+        (HeadlessHost nurseHost, HeroLabGame nurseGame) = Open("Nurse+DavavoVuded,DavavoVuded+Doctor", 2f);
+        using (nurseHost.Enter())
+            Assert.NotEmpty(((NurseFootballCharacter)nurseGame.allCharacters[0]).allSoranges);
+    }
+
     [Theory]
     [InlineData("0.2", 0.2f)]
     [InlineData("3", 3f)]

@@ -133,7 +133,7 @@ public class CardsPageTests
 
         bool synced = false;
         KorvuServer.CheckSyncProfileFlexData(() => synced = true, null);
-        rig.StepUntil(() => synced, "the deck change reaches the server");
+        rig.StepUntilServer(() => synced, "the deck change reaches the server");
     }
 
     [Fact]
@@ -242,7 +242,7 @@ public class CardsPageTests
         Assert.False(slot.tempClickFlag);
         Assert.Equal("0/" + card.cap, up.cardProgressTxt!.text!.Text);
         string account = KorvuServer.AccountId!;
-        rig.StepUntil(() => log.Count(account, "UpgradeChar") >= 1, "the coin spend reaches the server", 3f);
+        rig.StepUntilServer(() => log.Count(account, "UpgradeChar") >= 1, "the coin spend reaches the server");
         rig.StepSeconds(0.3f);
         Assert.Equal(1, log.Count(account, "UpgradeChar"));
     }
@@ -273,7 +273,7 @@ public class CardsPageTests
         Assert.Equal(500 - gems, ResourceManager.gem);
         Assert.Equal(3 + converted - cost, ResourceManager.coin);
         string account = KorvuServer.AccountId!;
-        rig.StepUntil(() => log.Count(account, "ConvertGemToCoin") >= 1, "the gem spend reaches the server", 3f);
+        rig.StepUntilServer(() => log.Count(account, "ConvertGemToCoin") >= 1, "the gem spend reaches the server");
         rig.StepSeconds(0.3f);
         Assert.Equal(0, log.Count(account, "UpgradeChar"));
         Assert.Equal(1, log.Count(account, "of \"Gem\""));

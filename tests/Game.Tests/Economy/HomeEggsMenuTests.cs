@@ -63,7 +63,7 @@ public class HomeEggsMenuTests
         var lockWindow = (LoadingLockWindow)WindowBase<LoadingLockWindow>._refObject!;
         Assert.True(lockWindow.showing);
         var egg = (OpenEggWindow)WindowBase<OpenEggWindow>._refObject!;
-        rig.StepUntil(() => egg.showing, "the server's sync answer opens the egg window", 5f);
+        rig.StepUntilServer(() => egg.showing, "the server's sync answer opens the egg window");
         Assert.False(lockWindow.showing);
         Assert.Same(rig.Home.battleEgg.lastEgg!.Content, egg.eggContent);
         rig.StepSeconds(BattleEggManager.SyncWaitSeconds + 1f);

@@ -35,13 +35,6 @@ public class ShopBuyWindowsTests
         return (rig, ShopPage.p!, analytics);
     }
 
-    private static void Positive(MenuRig rig)
-    {
-        rig.Host.Step(2);
-        PopupManager.Instance.root!.GetComponentsInChildren<Popup>().Last().OnClickPositive();
-        rig.Host.Step(2);
-    }
-
     [Fact]
     public void ACoinPackBoughtWithExactlyEnoughGemsLeavesNoneAndTheServerHasBothChanges()
     {
@@ -65,7 +58,7 @@ public class ShopBuyWindowsTests
         rig.StepSeconds(2.5f);
         Assert.Equal(10, UICollectResource.Instance.created - flying);
         Assert.Equal(["Sink Gem 500 ShopCoin Coin10000", "Source Coin 10000 ShopCoin Coin10000"], analytics.Events);
-        rig.StepUntil(() => log.Contains("by -500 (\"ShopBuyCoin\")") && log.Contains("by 10000 (\"Buy From Shop\")"), "both counter changes on the server");
+        rig.StepUntilServer(() => log.Contains("by -500 (\"ShopBuyCoin\")") && log.Contains("by 10000 (\"Buy From Shop\")"), "both counter changes on the server");
 
         // Short of gems: the popup, nothing spent, the window stays.
         page.coinViewers[0].Buy();
@@ -95,7 +88,7 @@ public class ShopBuyWindowsTests
         rig.Shot("shop-buy-deal-en");
         w.Buy();
         Assert.False(deal.purchased);
-        Positive(rig);
+        ShopPageTests.ClickPositive(rig);
         int gems = ResourceManager.ConvertCoinToGem(deal.coinCost);
         Assert.True(deal.purchased);
         Assert.Equal(1, w.deliveries);
@@ -131,7 +124,7 @@ public class ShopBuyWindowsTests
         Assert.Equal(0, ResourceManager.gem);
         Assert.True(WindowBase<LoadingLockWindow>._refObject!.showing);
         var egg = (OpenEggWindow)WindowBase<OpenEggWindow>._refObject!;
-        rig.StepUntil(() => egg.showing, "the egg window once the profile is stored", 10f);
+        rig.StepUntilServer(() => egg.showing, "the egg window once the profile is stored");
         Assert.False(w.showing);
         Assert.Equal("Golden", egg.chestModel!.typeName);
         ShopDailyMenuTests.TapThrough(rig, egg);
@@ -143,7 +136,7 @@ public class ShopBuyWindowsTests
         w.Buy();
         Assert.Equal(0, ResourceManager.gem);
         Assert.Contains("Sink Gem 0 ShopEgg Silver", analytics.Events);
-        rig.StepUntil(() => egg.showing, "the free egg's window", 10f);
+        rig.StepUntilServer(() => egg.showing, "the free egg's window");
         Assert.Equal("Silver", egg.chestModel!.typeName);
     }
 }

@@ -9,8 +9,6 @@ namespace Game.Tests.Shop;
 /// <summary>The daily deals' coin gift and re-roll, and the daily prizes, on the real menu and local server.</summary>
 public class ShopDailyMenuTests
 {
-    private static string Toast() => PopupManager._instance?.toastText?.Text?.Value ?? "";
-
     /// <summary>Taps the egg window until it closes, letting a new-hero window go on the way.</summary>
     internal static void TapThrough(MenuRig rig, OpenEggWindow w)
     {
@@ -25,13 +23,6 @@ public class ShopDailyMenuTests
             rig.StepSeconds(1.2f);
         }
         Assert.False(w.showing);
-    }
-
-    private static void Claim(MenuRig rig)
-    {
-        rig.Host.Step(2);
-        PopupManager.Instance.root!.GetComponentsInChildren<Popup>().Last().OnClickPositive();
-        rig.Host.Step(2);
     }
 
     [Fact]
@@ -49,7 +40,7 @@ public class ShopDailyMenuTests
         Assert.True(gift.freeBtn!.ActiveSelf);
         gift.Buy();
         Assert.Equal(coins, ResourceManager.coin);
-        Claim(rig);
+        ClickPositive(rig);
         Assert.Equal(coins + 50, ResourceManager.coin);
         Assert.True(gift.videoBtn!.ActiveSelf && !gift.freeBtn.ActiveSelf);
         Assert.Equal(max, gift.videoBudget!._count);
@@ -58,7 +49,7 @@ public class ShopDailyMenuTests
             PrepareAds(rig);
             gift.Buy();
             WatchVideo(rig);
-            Claim(rig);
+            ClickPositive(rig);
             Assert.Equal(coins + 50 * (i + 1), ResourceManager.coin);
             Assert.Equal(max - i, gift.videoBudget._count);
         }
@@ -96,7 +87,7 @@ public class ShopDailyMenuTests
         var egg = (OpenEggWindow)WindowBase<OpenEggWindow>._refObject!;
         page.OpenDailyPrize(0);
         Assert.True(WindowBase<LoadingLockWindow>._refObject!.showing);
-        rig.StepUntil(() => egg.showing, "the egg window after the sync answer", 10f);
+        rig.StepUntilServer(() => egg.showing, "the egg window after the sync answer");
         Assert.False(WindowBase<LoadingLockWindow>._refObject!.showing);
         Assert.Equal("Silver", egg.chestModel!.typeName);
         Assert.Equal(["Got", "Timer", "InQue"], page.dailyPrizes.Select(v => v.status));

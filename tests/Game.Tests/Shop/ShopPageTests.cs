@@ -23,7 +23,7 @@ public class ShopPageTests
 
     private static FlexData ShopData => KorvuServer.ClientFlexData!["Shop"];
 
-    private static string Toast() => PopupManager._instance?.toastText?.Text?.Value ?? "";
+    internal static string Toast() => PopupManager._instance?.toastText?.Text?.Value ?? "";
 
     /// <summary>Plays the desktop ad stand-in to its end and collects it.</summary>
     internal static void WatchVideo(MenuRig rig)
@@ -143,7 +143,8 @@ public class ShopPageTests
         Assert.InRange(page.scroller!.VerticalNormalizedPosition, ShopPage.EggsTarget - 0.02f, ShopPage.EggsTarget + 0.02f);
     }
 
-    private static void ClickPositive(MenuRig rig)
+    /// <summary>Presses the positive button of the newest popup.</summary>
+    internal static void ClickPositive(MenuRig rig)
     {
         rig.Host.Step(2);
         var popup = PopupManager.Instance.root!.GetComponentsInChildren<Popup>().Last();

@@ -46,14 +46,32 @@ public sealed class ServerProcess : IDisposable
         return server;
     }
 
-    /// <summary>A free loopback port.</summary>
+    /// <summary>A free loopback port whose next port is free too: the standalone server serves its pictures there.</summary>
     public static int FreePort()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        for (int attempt = 0; ; attempt++)
+        {
+            var l = new TcpListener(IPAddress.Loopback, 0);
+            l.Start();
+            int port = ((IPEndPoint)l.LocalEndpoint).Port;
+            try
+            {
+                if (port < IPEndPoint.MaxPort)
+                {
+                    var next = new TcpListener(IPAddress.Loopback, port + 1);
+                    next.Start();
+                    next.Stop();
+                    return port;
+                }
+            }
+            catch (System.Net.Sockets.SocketException) when (attempt < 50)
+            {
+            }
+            finally
+            {
+                l.Stop();
+            }
+        }
     }
 
     /// <summary>Asks the process to stop (SIGTERM), as a service manager would, and waits for it to end.</summary>

@@ -18,7 +18,7 @@ public sealed class MatchPair : IDisposable
     private readonly List<(MatchClient Client, double Period, double Next)> paced = new();
 
     public MatchPair(float rateA = 30f, float rateB = 144f, double speed = 5, TimeSpan? latencyB = null, TimeSpan? jitterB = null, int seed = 42,
-        GameServerOptions? serverOptions = null)
+        GameServerOptions? serverOptions = null, Func<System.Text.Json.Nodes.JsonObject>? sessionData = null)
     {
         Speed = speed;
         Server = TestGameServer.Start(serverOptions);
@@ -27,6 +27,7 @@ public sealed class MatchPair : IDisposable
             Clock = () => real.Elapsed.TotalSeconds * speed,
             TimePacketInterval = TimeSpan.FromMilliseconds(50 / speed),
             SeedSource = seed,
+            SessionData = sessionData ?? new MatchHubOptions().SessionData,
         });
         Matchmaking = Matchmaking.Attach(Server, Hub, botWait: TimeSpan.FromSeconds(30));
         Proxy = new DelayProxy(Server.Port, latencyB ?? TimeSpan.FromMilliseconds(30), jitterB ?? TimeSpan.FromMilliseconds(20), seed);

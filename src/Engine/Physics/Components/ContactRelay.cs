@@ -54,9 +54,11 @@ internal sealed class ContactRelay(GameObject target, bool onlyForOtherObjects) 
     private List<IContactHandler> Collect()
     {
         handlers.Clear();
-        foreach (Component c in target.Components)
+        // By index: a foreach over the interface would box an enumerator on every trigger stay.
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is IContactHandler h && c is Behaviour { IsActiveAndEnabled: true })
+            if (components[i] is IContactHandler h && components[i] is Behaviour { IsActiveAndEnabled: true })
                 handlers.Add(h);
         }
         return handlers;

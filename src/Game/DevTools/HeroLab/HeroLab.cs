@@ -11,16 +11,16 @@ public static class HeroLab
     public static List<string> ParseDeck(string text) =>
         text.Split('+', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
 
-    /// <summary>"left,right" as the lab's variable gives it; a missing side gets DavavoVuded.</summary>
-    public static (List<string> Left, List<string> Right) ParseSides(string? text)
+    /// <summary>"left,right" as the lab's variable gives it; a missing side gets the fallback hero (DavavoVuded).</summary>
+    public static (List<string> Left, List<string> Right) ParseSides(string? text, string fallback = "DavavoVuded")
     {
         string[] sides = (text ?? "").Split(',', 2);
         List<string> left = ParseDeck(sides[0]);
         List<string> right = sides.Length > 1 ? ParseDeck(sides[1]) : new List<string>();
         if (left.Count == 0)
-            left.Add("DavavoVuded");
+            left.Add(fallback);
         if (right.Count == 0)
-            right.Add("DavavoVuded");
+            right.Add(fallback);
         return (left, right);
     }
 

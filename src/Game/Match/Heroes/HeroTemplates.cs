@@ -37,17 +37,19 @@ public static class HeroTemplates
         ["FeriGoolakh"] = go => go.AddComponent<FeriGoolakhFootballCharacter>(),
         ["GolDorosht"] = go => go.AddComponent<GolDoroshtFootballCharacter>(),
         ["Khalil"] = go => go.AddComponent<KhalilFootballCharacter>(),
+        ["Gholam"] = go => go.AddComponent<GholamFootballCharacter>(),
+        ["Jalil"] = go => go.AddComponent<JalilFootballCharacter>(),
+        ["Jamshid"] = go => go.AddComponent<JamshidFootballCharacter>(),
+        ["Sherry"] = go => go.AddComponent<SherryFootballCharacter>(),
+        ["Nurse"] = go => go.AddComponent<NurseFootballCharacter>(),
+        ["Didaroz"] = go => go.AddComponent<DidarozFootballCharacter>(),
+        ["Toghrol"] = go => go.AddComponent<ToghrolFootballCharacter>(),
+        ["BibiGol"] = go => go.AddComponent<BibiGolFootballCharacter>(),
     };
 
     private static readonly object Gate = new();
 
     private static bool registered;
-
-    /// <summary>
-    /// The layer of the triggers and bodies heroes carry; no hero's probes, overlaps or areas see it, so they meet
-    /// each hero once, by its own collider.
-    /// </summary>
-    public const int WeaponLayer = PhysicsLayers.IgnoreQueries;
 
     /// <summary>Heroes slide off each other and bounce back most of their speed.</summary>
     public static readonly PhysicsMaterial HeroMaterial = new("Hero", 0f, 0.8f);
@@ -73,12 +75,15 @@ public static class HeroTemplates
     /// <summary>The template of one code; codes whose ability is not built yet get the base hero (the shared dash).</summary>
     public static Template For(string code) => new(PathOf(code), go => Build(go, code));
 
-    private static void Build(GameObject go, string code)
+    private static void Build(GameObject go, string code) =>
+        Dress(go, Classes.TryGetValue(code, out var make) ? make(go) : go.AddComponent<BaseFootballCharacter>(), code);
+
+    /// <summary>The shared hero view round a hero class already on the root; the art and record speed of the code.</summary>
+    public static void Dress(GameObject go, BaseFootballCharacter hero, string code)
     {
         go.Tag = MyUtil.CharacterTag;
-        BaseFootballCharacter hero = Classes.TryGetValue(code, out var make) ? make(go) : go.AddComponent<BaseFootballCharacter>();
         hero.inputType = ZQCharacter.InputType.direct;
-        hero.shootLayer = PhysicsLayers.DefaultQueryMask;
+        hero.shootLayer = WeaponLayers.ShootMask;
         ApplyRecordSpeed(hero, code);
         // The body and collider come with Init, once the match has placed the hero.
         hero.bodyMaterial = HeroMaterial;

@@ -315,6 +315,13 @@ public class BaseHUD : Behaviour
             StartRoutine(RageBefore(RageBeforCharacter));
     }
 
+    /// <summary>The rage cut-in of a hero of the older family: only its hero record is read.</summary>
+    public void PlayRageBefore(BaseCharacter bc)
+    {
+        if (bc.characterModel?.eCharacter is { } record)
+            PlayRageBefore(record);
+    }
+
     private IEnumerator RageBefore(CharacterAnimCtrl model)
     {
         model.Init(true);
@@ -372,6 +379,10 @@ public class BaseHUD : Behaviour
         if (d < 0)
             comboViewer?.Damage(damager, d);
     }
+
+    /// <summary>The same number for a hero of the older family; its health is the one both families share.</summary>
+    public void ShowDamageIndicatorIfChanged(ZQCharacter damager, Vector3 pos, float score, BaseCharacter damagedChar) =>
+        ShowDamageIndicatorIfChanged(damager, pos, score, (ZQCharacter)damagedChar);
 
     public void ShowMiss(Vector3 pos)
     {

@@ -77,7 +77,7 @@ public static class HudScreen
         .Trigger("show").Trigger("hide").Trigger("preResult").Trigger("Fade").Trigger("selectRage").Trigger("hideRage").Trigger("BeforRage")
         .Int("selectedCard", -1).Bool("myTurn").State("Idle"));
 
-    private static AnimatorController HudController => controller.Value;
+    internal static AnimatorController HudController => controller.Value;
 
     private static Button Tappable(AvatarViewer card)
     {
@@ -152,7 +152,7 @@ public static class HudScreen
         return bar;
     }
 
-    private static Button Button(RectTransform root, string name, string key, Vector2 corner, Vector2 at, Vector2 size, Color color)
+    internal static Button Button(RectTransform root, string name, string key, Vector2 corner, Vector2 at, Vector2 size, Color color)
     {
         var b = UIFactory.Button(root, name, "", color, size);
         ((RectTransform)b.Transform).Set(corner, corner, corner, at, size);
@@ -168,7 +168,7 @@ public static class HudScreen
         return b;
     }
 
-    private static LUIText Text(Transform parent, string name, float size, Color color)
+    internal static LUIText Text(Transform parent, string name, float size, Color color)
     {
         var label = UIFactory.Label(parent, name, "", size, color);
         label.Bold = true;
@@ -204,7 +204,7 @@ public static class HudScreen
         return countDown;
     }
 
-    private static HudNotice Notice(RectTransform root, InGameHUD hud)
+    internal static HudNotice Notice(RectTransform root, BaseHUD hud)
     {
         var band = UIFactory.Panel(root, "Notice", new Color(0.08f, 0.07f, 0.16f, 0.7f), UIShapes.Rounded24, new Vector2(560, 84));
         ((RectTransform)band.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(560, 84));
@@ -213,7 +213,8 @@ public static class HudScreen
         notice.text = Text(band.Transform, "Text", 38, Color.White);
         ((RectTransform)notice.text.Transform).Stretch(12, 6, 12, 6);
         var animator = band.GameObject.AddComponent<Animator>();
-        animator.Controller = new AnimatorController("Notice").Trigger("startGame").Trigger("yourTurn").Trigger("opponentTurn").State("Idle");
+        animator.Controller = new AnimatorController("Notice").Trigger("startGame").Trigger("yourTurn").Trigger("opponentTurn")
+            .Trigger("timeOut").Trigger("extraTime").Trigger("failGoal").State("Idle");
         hud.notifAnimator = animator;
         band.GameObject.SetActive(false);
         notice.band = band.GameObject;
@@ -254,7 +255,7 @@ public static class HudScreen
         return dim.GameObject;
     }
 
-    private static void Stick(RectTransform root)
+    internal static void Stick(RectTransform root)
     {
         var layer = UIFactory.Rect(root, "Stick");
         layer.Stretch();

@@ -25,9 +25,9 @@ public partial class BaseTurnbaseGameManager
         bool lastDied = false;
         foreach (ZQCharacter hero in allCharacters.ToArray())
         {
-            if (!hero.dieFlag)
+            if (ApplyMarkedDeath(hero) is not bool died)
                 continue;
-            lastDied = hero.Die(hero.killerCharacter);
+            lastDied = died;
             if (lastDied)
             {
                 if (!IsReplaying && hud != null)
@@ -42,6 +42,9 @@ public partial class BaseTurnbaseGameManager
         else
             ChangeTurn();
     }
+
+    /// <summary>The death a hit marked on the hero, applied: whether it died now; none when no death is marked.</summary>
+    protected virtual bool? ApplyMarkedDeath(ZQCharacter hero) => hero.dieFlag ? hero.Die(hero.killerCharacter) : null;
 
     protected internal override void NetUpdate()
     {
@@ -98,7 +101,7 @@ public partial class BaseTurnbaseGameManager
     }
 
     /// <summary>Local: asks every phone to give this turn to the hero with its rage on.</summary>
-    public void TurnOnRageFor(ZQCharacter bCharacter)
+    public virtual void TurnOnRageFor(ZQCharacter bCharacter)
     {
         if (CanTurnOnRage(bCharacter))
             NetCall("NetTurnOnRageFor", allCharacters.IndexOf(bCharacter));

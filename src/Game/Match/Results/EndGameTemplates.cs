@@ -9,11 +9,12 @@ public static class EndGameTemplates
     public const string NormalPath = "Windows/EndGameNormalWindow";
     public const string EventPath = "Windows/EventEndGameNormalWindow";
     public const string FriendlyPath = "Windows/FriendlyEndGameNormalWindow";
+    public const string FootballPath = "Windows/EndGameFootballWindow";
 
     private static readonly Vector2 Size = new(1000, 700);
 
     internal static IEnumerable<Template> All() =>
-        [Window<EndGameNormalWindow>(NormalPath), Window<EventEndGameNormalWindow>(EventPath), Window<FriendlyEndGameNormalWindow>(FriendlyPath)];
+        [Window<EndGameNormalWindow>(NormalPath), Window<EventEndGameNormalWindow>(EventPath), Window<FriendlyEndGameNormalWindow>(FriendlyPath), Window<EndGameFootballWindow>(FootballPath)];
 
     public static void RegisterAll()
     {

@@ -23,6 +23,7 @@ public static class BattleScenes
         SceneManager.Register(FriendlyBattle, _ => Build<FriendlyTurnbaseGameManager>(EndGameTemplates.FriendlyPath));
         SceneManager.Register(EventBattle, _ => Build<EventTurnbaseGameManager>(EndGameTemplates.EventPath));
         SceneManager.Register(Menu2, MenuScene.Build);
+        FootballScene.Register();
     }
 
     /// <summary>The scene: the manager (the session) first, then the field, the HUD and the windows.</summary>

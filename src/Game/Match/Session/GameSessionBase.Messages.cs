@@ -89,9 +89,12 @@ public partial class GameSessionBase
         }
     }
 
+    /// <summary>The session's random state from the match seed the server gave every phone alike.</summary>
+    protected virtual int SessionRandomState(int seed) => seed;
+
     private void ApplySessionData(JsonObject message)
     {
-        SetRandomState(MatchJson.Required<int>(message, "Seed"));
+        SetRandomState(SessionRandomState(MatchJson.Required<int>(message, "Seed")));
         if (message["GameSession"] is JsonObject session)
         {
             if (session["Config"] is JsonObject config)

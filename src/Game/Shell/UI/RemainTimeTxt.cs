@@ -25,6 +25,8 @@ public sealed class RemainTimeTxt : Behaviour
 
     [NonCopied] private LString ls = new() { Farsi = "[P0]", English = "[P0]", Arabic = "[P0]", Russian = "[P0]", Deutsch = "[P0]", French = "[P0]", Spanish = "[P0]" };
     [NonCopied] private ONFINISHED? onFinished;
+    [NonCopied] private long shownKey = -1;
+    [NonCopied] private KorvuServer.Language shownLanguage;
 
     public event ONFINISHED? OnFinished { add => onFinished += value; remove => onFinished -= value; }
 
@@ -37,6 +39,7 @@ public sealed class RemainTimeTxt : Behaviour
         luiText = GetComponent<LUIText>();
         hasLui = luiText != null;
         finished = false;
+        shownKey = -1;
         UpdateView();
         nextUpdateT = Time.TimeSinceStart + 1f;
         // A surrounding layout fits the new width in this frame.
@@ -49,6 +52,7 @@ public sealed class RemainTimeTxt : Behaviour
     public void UnBind()
     {
         binded = false;
+        shownKey = -1;
         if (text != null)
         {
             if (hasLui && luiText != null) luiText.SetText(BlankPattern);
@@ -69,6 +73,12 @@ public sealed class RemainTimeTxt : Behaviour
         remainTime = endTime - KorvuServer.ServerTime_utc;
         if (remainTime > TimeSpan.Zero)
         {
+            // PERF: a countdown over an hour shows minutes; the text is only rebuilt when what it shows changes.
+            long key = !showfullTime && remainTime.TotalHours >= 1 ? (long)remainTime.TotalMinutes : (long)remainTime.TotalSeconds;
+            var language = Korvu.Data.LString.CurrentLanguage();
+            if (key == shownKey && language == shownLanguage) return;
+            shownKey = key;
+            shownLanguage = language;
             string shown = showfullTime ? MyUtil.GetRemainTimeFull(remainTime) : MyUtil.GetRemainTime(remainTime);
             if (hasLui && luiText != null)
             {

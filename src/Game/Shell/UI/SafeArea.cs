@@ -45,6 +45,9 @@ public sealed class SafeArea : Behaviour
         float w = UIScreen.Width, h = UIScreen.Height;
         var corner = new Vector2(r.X + r.Width, r.Y + r.Height + offset);
         // Only the upper anchors move: the bottom and side insets stay as laid out.
+        // The developer inset replaces the top edge while one is in the scene.
+        SafeAreaTestDev? test = SafeAreaTestDev.p;
+        if (test != null) corner.Y = h - test.TopOffset;
         if (Panel != null) Panel.AnchorMax = new Vector2(corner.X / w, corner.Y / h);
         float top = corner.Y / h;
         foreach (var other in otherOffsets)

@@ -21,14 +21,30 @@ public sealed class ArenaTestGame : HeroLabGame, ITestGame
 /// A headless sandbox match on the real arena (walls, spawns, camera, input) with the real hero templates of the
 /// bundled pack: the left deck is mine (owner, player unless <c>leftBot</c>), the right one a bot's.
 /// </summary>
-internal sealed class ArenaMatch
+internal sealed class ArenaMatch : ArenaMatch<ArenaTestGame>
+{
+    /// <param name="clutter">Objects made on this host before the match, as a menu would: they must not change the match.</param>
+    public ArenaMatch(string left, string right, int seed = 5, bool leftBot = false, float difficulty = 0f, Action<ArenaTestGame>? before = null, int clutter = 0)
+        : base(left, right, seed, leftBot, difficulty, before, clutter)
+    {
+    }
+
+    public new ArenaMatch AtFirstTurn()
+    {
+        base.AtFirstTurn();
+        return this;
+    }
+}
+
+/// <summary>The same headless arena match on a host of the test's choice.</summary>
+internal class ArenaMatch<TGame>
+    where TGame : BaseTurnbaseGameManager, new()
 {
     public const int S = 50;
 
     private static int made;
 
-    /// <param name="clutter">Objects made on this host before the match, as a menu would: they must not change the match.</param>
-    public ArenaMatch(string left, string right, int seed = 5, bool leftBot = false, float difficulty = 0f, Action<ArenaTestGame>? before = null, int clutter = 0)
+    public ArenaMatch(string left, string right, int seed = 5, bool leftBot = false, float difficulty = 0f, Action<TGame>? before = null, int clutter = 0)
     {
         Host = new HeadlessHost("arena-" + Interlocked.Increment(ref made).ToString(CultureInfo.InvariantCulture), new SettingsStore(), 60f);
         using (Host.Enter())
@@ -37,7 +53,7 @@ internal sealed class ArenaMatch
             GameContent.Install();
             for (int i = 0; i < clutter; i++)
                 EngineObject.Destroy(new GameObject("menu" + i.ToString(CultureInfo.InvariantCulture)));
-            Game = new GameObject("match").AddComponent<ArenaTestGame>();
+            Game = new GameObject("match").AddComponent<TGame>();
             Game.TrackStateHash = true;
             Arena = MatchArena.Build(Game);
             Arena.Input.readPointer = false;
@@ -55,7 +71,7 @@ internal sealed class ArenaMatch
 
     public HeadlessHost Host { get; }
 
-    public ArenaTestGame Game { get; }
+    public TGame Game { get; }
 
     public MatchArena Arena { get; }
 
@@ -69,7 +85,7 @@ internal sealed class ArenaMatch
     public T Hero<T>(int index)
         where T : ZQCharacter => (T)Game.allCharacters[index];
 
-    public ArenaMatch AtFirstTurn()
+    public ArenaMatch<TGame> AtFirstTurn()
     {
         StepUntil(() => Turns.Count >= 1, 5 * S, "the first turn");
         return this;

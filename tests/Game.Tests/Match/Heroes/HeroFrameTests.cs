@@ -157,25 +157,17 @@ public class HeroFrameTests
     public void TestThePickKeepsOnlyCandidatesAtTheDifficultysThreshold(float difficulty, float threshold)
     {
         var m = new ArenaMatch("DavavoVuded", "Doctor");
-        float before = ZQCharacter.AIDifficulty;
-        try
+        m.Run(() =>
         {
-            m.Run(() =>
+            ZQCharacter.AIDifficulty = difficulty;
+            for (int round = 0; round < 40; round++)
             {
-                ZQCharacter.AIDifficulty = difficulty;
-                for (int round = 0; round < 40; round++)
-                {
-                    // Scores 0..10 rescale to 0..1 in steps of 0.1.
-                    var list = Enumerable.Range(0, 11).Select(i => new ZQCharacter.Hiuristic2 { score = i, dir = new Vector2(i, 0f) }).ToList();
-                    ZQCharacter.Hiuristic2 pick = m[0].SelectHiuristic(list)!;
-                    Assert.True(pick.dir.X / 10f >= threshold - 1e-5f, "picked " + pick.dir.X + " under " + threshold);
-                }
-            });
-        }
-        finally
-        {
-            ZQCharacter.AIDifficulty = before;
-        }
+                // Scores 0..10 rescale to 0..1 in steps of 0.1.
+                var list = Enumerable.Range(0, 11).Select(i => new ZQCharacter.Hiuristic2 { score = i, dir = new Vector2(i, 0f) }).ToList();
+                ZQCharacter.Hiuristic2 pick = m[0].SelectHiuristic(list)!;
+                Assert.True(pick.dir.X / 10f >= threshold - 1e-5f, "picked " + pick.dir.X + " under " + threshold);
+            }
+        });
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using TestKit.Match;
 namespace Game.Tests.Match;
 
 /// <summary>Two real clients and the real local server in one process, over loopback TCP, one side delayed and jittered.</summary>
+[Collection(Game.Tests.Match.RealTimeMatches.Name)]
 public class TwoClientMatchTests
 {
     internal static void AssertSameSteps(MatchClient a, MatchClient b, int steps)

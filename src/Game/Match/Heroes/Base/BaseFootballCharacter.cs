@@ -22,6 +22,15 @@ public class BaseFootballCharacter : ZQCharacter
     {
     }
 
+    /// <summary>A named sound of the hero's model, one of the clips drawn each time it plays.</summary>
+    protected internal static void AddSound(GameObject model, string name, params string[] clips)
+    {
+        var config = new CharacterSFXConfig { Name = name };
+        foreach (string clip in clips)
+            config.items.Add(new CharacterSFXItem { clip = SoundTemplates.Clip(clip) });
+        model.GetComponent<CharacterSFX>()!.audioList.Add(config);
+    }
+
     public override void Init()
     {
         base.Init();

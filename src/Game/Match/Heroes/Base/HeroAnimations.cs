@@ -1,6 +1,6 @@
 /// <summary>
 /// The match timeline of every hero disc ("Model"): a pulse while it holds the aim, a punch on "action" and
-/// "next", a red flash on "damage", a fade on "die", a hop on "Happy", a sag on "Sad". Only the disc's own
+/// "next", a red flash on "damage", a fade on "die", a hop on "Happy", a sag on "Sad", a cheer while "isHappy" (football goals). Only the disc's own
 /// scale and colour move, so the timelines are shared by every template.
 /// </summary>
 public static class HeroAnimations
@@ -25,9 +25,10 @@ public static class HeroAnimations
             .UniformScale((0f, S * 0.92f), (0.3f, S));
         var die = new AnimationClip("HeroDie").Color((0f, Color.White), (0.6f, new Color(1f, 1f, 1f, 0f))).UniformScale((0f, S), (0.6f, S * 0.6f));
         var happy = new AnimationClip("HeroHappy").UniformScale((0f, S), (0.15f, S * 1.15f), (0.3f, S), (0.45f, S * 1.15f), (0.6f, S));
+        var cheer = new AnimationClip("HeroCheer", loop: true).UniformScale((0f, S), (0.2f, S * 1.12f), (0.4f, S));
         var sad = new AnimationClip("HeroSad").UniformScale((0f, S), (0.4f, S * 0.85f), (0.8f, S * 0.85f));
         var controller = new AnimatorController(name)
-            .Bool("ready").Bool("rage").Bool("fear").Bool("talking")
+            .Bool("ready").Bool("rage").Bool("fear").Bool("talking").Bool("isHappy")
             .Trigger("action").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
             .Float("angle").Float("angleNormal").Float("speed")
             .State("Idle", idle)
@@ -37,7 +38,10 @@ public static class HeroAnimations
             .State("Die", die)
             .State("Happy", happy)
             .State("Sad", sad)
+            .State("Cheer", cheer)
             .Transition("Idle", "Ready", t => t.When("ready"))
+            .Transition("Idle", "Cheer", t => t.When("isHappy"))
+            .Transition("Cheer", "Idle", t => t.WhenNot("isHappy"))
             .Transition("Ready", "Idle", t => t.WhenNot("ready"))
             .FromAny("Die", t => t.When("die"))
             .FromAny("Action", t => t.When("action").CanRestartSelf());

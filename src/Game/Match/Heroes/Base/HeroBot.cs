@@ -164,6 +164,15 @@ public static class HeroBot
         return list;
     }
 
+    /// <summary>The area thrower's candidates: landings among enemies, then a throw at each other hero.</summary>
+    public static List<ZQCharacter.Hiuristic2> ClustersThenLandings(ZQCharacter hero)
+    {
+        List<ZQCharacter> others = hero.GetOtherCharacters();
+        List<ZQCharacter.Hiuristic2> list = ClusterCandidates(hero, others, hero.GetInputRadius());
+        list.AddRange(SinglesLanding(hero, others));
+        return list;
+    }
+
     /// <summary>
     /// The bot move over a hero's candidates: one drawn from the top of the score range, aimed like a player
     /// would; without a pick the zero vector is shot (and "NoTarget" logged when the hero asks).

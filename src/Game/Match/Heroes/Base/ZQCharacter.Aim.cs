@@ -86,15 +86,25 @@ public abstract partial class ZQCharacter
     /// </summary>
     public void RequestNetSetDragVector(Vector2 vector, float frameTime)
     {
-        float angle = GetAngle(vector);
-        if (frameTime > prevDragRequestTime + AimSampleInterval || (angle - prevAngle) * prevVelosity < 0f)
+        if (AimSampleDue(ref prevDragRequestTime, ref prevAngle, ref prevVelosity, GetAngle(vector), frameTime, false))
         {
             NetCall("NetSetDragVector", vector);
             sentAimSamples++;
-            prevDragRequestTime = frameTime;
         }
-        prevVelosity = angle - prevAngle;
+    }
+
+    /// <summary>
+    /// The aim throttle both families share: due when forced, when more than 0.3 s of frame time passed since the
+    /// last sample, or when the aim starts turning the other way. Keeps the turning speed and angle either way.
+    /// </summary>
+    protected static bool AimSampleDue(ref float prevTime, ref float prevAngle, ref float prevVelocity, float angle, float frameTime, bool force)
+    {
+        bool due = force || frameTime > prevTime + AimSampleInterval || (angle - prevAngle) * prevVelocity < 0f;
+        if (due)
+            prevTime = frameTime;
+        prevVelocity = angle - prevAngle;
         prevAngle = angle;
+        return due;
     }
 
     public static float GetAngle(Vector2 v) => MathF.Atan2(v.X, -v.Y) * 180f / MathF.PI;

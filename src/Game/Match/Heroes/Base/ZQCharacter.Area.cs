@@ -16,7 +16,7 @@ public abstract partial class ZQCharacter
     private static Vector2 CapsuleSize(float radius) =>
         MyUtil.GetCapsulByRadius(radius, GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>()?.perspectiveRatio ?? 0.7f);
 
-    private static List<PhysicsCollider> Overlap(Vector2 center, float radius, int layerMask)
+    protected static List<PhysicsCollider> Overlap(Vector2 center, float radius, int layerMask)
     {
         var found = new List<PhysicsCollider>();
         Session.PhysicsWorld.OverlapCapsuleAll(center, CapsuleSize(radius), CapsuleDirection.Horizontal, 90f, layerMask, found);
@@ -26,6 +26,8 @@ public abstract partial class ZQCharacter
     /// <summary>Damage and push falling off with distance; once per collider found.</summary>
     public void MakeAreaDamage(float radius, float maxDamage, float maxForce, Vector3 center, int layerMask)
     {
+        if (radius <= 0f)
+            return;
         var c = new Vector2(center.X, center.Y);
         foreach (PhysicsCollider col in Overlap(c, radius, layerMask))
         {
@@ -48,6 +50,8 @@ public abstract partial class ZQCharacter
 
     public void MakeAreaHeal(float radius, float maxHeal, Vector3 pos, int layerMask, ZQCharacter? except)
     {
+        if (radius <= 0f)
+            return;
         var p = new Vector2(pos.X, pos.Y);
         foreach (ZQCharacter hero in GetAreaCharacters(this, radius, pos, layerMask, except))
         {

@@ -39,11 +39,20 @@ public abstract partial class ZQCharacter
         yield return IEWait(RandomRange(1f, 2f));
         if (TutorialManager.isFinished && gameMember is { isRageFull: true } && RandomRange(0, 100) <= RageChance(AIDifficulty))
         {
-            NetSetRage(true);
+            BotRageOn();
             yield return IEWait(RandomRange(4, 6));
         }
         yield return AI_Process_Turn();
     }
+
+    /// <summary>Where the bot's aim samples go; a hero family with its own aim handler sends them there.</summary>
+    protected virtual void BotAim(Vector2 vector) => NetSetDragVector(vector);
+
+    /// <summary>Where the bot's rage goes.</summary>
+    protected virtual void BotRageOn() => NetSetRage(true);
+
+    /// <summary>Where the bot's shot goes.</summary>
+    protected virtual void BotShoot(Vector2 dir) => NetShooted(dir);
 
     /// <summary>The move; heroes replace the choice of direction.</summary>
     public virtual IEnumerator AI_Process_Turn()
@@ -67,27 +76,27 @@ public abstract partial class ZQCharacter
         bool thrown = inputType == InputType.throwObject;
         if (inputType is InputType.golab or InputType.Gif)
         {
-            NetSetDragVector(dir);
+            BotAim(dir);
         }
         else
         {
             if (RandomRange(0, 100) < 30)
             {
-                NetSetDragVector(thrown ? Normalized(dir) * 3f + RandomCircle(3f, 6f) : Normalized(dir) * 0.2f + RandomCircle(RandomRange(-0.2f, 0.2f)));
+                BotAim(thrown ? Normalized(dir) * 3f + RandomCircle(3f, 6f) : Normalized(dir) * 0.2f + RandomCircle(RandomRange(-0.2f, 0.2f)));
                 yield return IEWait(RandomRange(0.5f, 0.9f));
             }
             int i = 0;
             while (i < RandomRange(2, 4))
             {
-                NetSetDragVector(thrown ? dir + RandomCircle(RandomRange(0.2f, 1f)) : Normalized(dir + RandomCircle(RandomRange(-0.05f, 0.05f))));
+                BotAim(thrown ? dir + RandomCircle(RandomRange(0.2f, 1f)) : Normalized(dir + RandomCircle(RandomRange(-0.05f, 0.05f))));
                 yield return IEWait(thrown ? RandomRange(0.3f, 0.4f) : RandomRange(0.3f, 0.6f));
                 i++;
             }
-            NetSetDragVector(thrown ? dir + RandomCircle(RandomRange(-0.2f, 0.2f)) : dir + RandomCircle(-0.05f, 0.05f));
-            NetSetDragVector(dir);
+            BotAim(thrown ? dir + RandomCircle(RandomRange(-0.2f, 0.2f)) : dir + RandomCircle(-0.05f, 0.05f));
+            BotAim(dir);
         }
         yield return IEWait(RandomRange(0.5f, 1f));
-        NetShooted(dir);
+        BotShoot(dir);
     }
 
     /// <summary>Every other hero with health left, in the match's order.</summary>

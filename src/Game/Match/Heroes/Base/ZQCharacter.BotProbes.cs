@@ -4,6 +4,9 @@ using Engine.Physics;
 // Bot probes along a shot line with reflections, and the ranking of target heroes.
 public abstract partial class ZQCharacter
 {
+    /// <summary>The hero a probe meets on an object; a family that sees only its own heroes narrows it.</summary>
+    public virtual ZQCharacter? ProbeHero(GameObject? go) => MyUtil.getCharacter(go);
+
     /// <summary>A scored circle probe: each reflection weighs less (k × 0.3) and only the first cast values enemy weight.</summary>
     public virtual CRaycastHit2D AICircleCastMovment_Custom_setup(Vector2 oring, Vector3 dir, float radius, float inScore, float kFactor, int d,
         float hill_H, float enamyMass_H, float enamyMass_L, float distance_H)
@@ -16,7 +19,7 @@ public abstract partial class ZQCharacter
         GameObject? go = Collider2D.Of(hit.Collider)?.GameObject;
         if (go != null && go.GetComponent<EmoGirlSpray>() != null)
             r.Score += -5.5f * kFactor;
-        ZQCharacter? hero = MyUtil.getCharacter(go);
+        ZQCharacter? hero = ProbeHero(go);
         if (hero == null)
         {
             r.hitOther -= 1;
@@ -49,7 +52,7 @@ public abstract partial class ZQCharacter
         if (!CastPastSelf(oring, size, dir2, out PhysicsHit hit))
             return r;
         r.raycastHit2D = hit;
-        r.BaseCharacter = MyUtil.getCharacter(Collider2D.Of(hit.Collider)?.GameObject);
+        r.BaseCharacter = ProbeHero(Collider2D.Of(hit.Collider)?.GameObject);
         if (ignoreSubTreeWhenHitToTeam && r.BaseCharacter != null && IsTeammate(r.BaseCharacter))
             return r;
         if (c <= 1 || r.BaseCharacter != null)

@@ -20,7 +20,7 @@ public abstract partial class ZQCharacter
         bool isHero = MyUtil.isHittedCharacter(other);
         if (!isHero && !(other != null && other.CompareTag(WallTag)))
             return;
-        bool effects = Time.TimeSinceStart - lastParticleTime > 0.02f;
+        bool effects = EffectGateOpen(lastParticleTime, Time.TimeSinceStart);
         Vector2 point = ContactPoint(contact);
         if (!isHero)
         {
@@ -44,15 +44,27 @@ public abstract partial class ZQCharacter
             ShowEffect(SharedLooks?.hitCharacterPaticles, point);
             MainGameCamera.Shake(0.045f);
         }
-        float now = Manager?.Time ?? Session.Time;
-        if (!characterToCollidTime.TryGetValue(hero, out float last))
-            last = -1000f;
-        if (now <= last + 0.1f)
+        if (!PairGateOpen(characterToCollidTime, hero, Manager?.Time ?? Session.Time))
             return;
-        characterToCollidTime[hero] = now;
         if (forceCollidedCharacter && _rigid != null)
             _rigid.AddRelativeForce(contact.Normal * 100f);
         OnHittedCharacter(hero, contact);
+    }
+
+    /// <summary>The effect gate of both families: more than 0.02 s of frame time since the last contact effect.</summary>
+    public static bool EffectGateOpen(float lastEffectTime, float frameTime) => frameTime - lastEffectTime > 0.02f;
+
+    /// <summary>
+    /// The pair gate of both families: contact logic with the same hero at most once per 0.1 s of session time;
+    /// when open it records the time.
+    /// </summary>
+    public static bool PairGateOpen<THero>(Dictionary<THero, float> times, THero other, float now)
+        where THero : notnull
+    {
+        if (times.TryGetValue(other, out float last) && now <= last + 0.1f)
+            return false;
+        times[other] = now;
+        return true;
     }
 
     public virtual void OnHittedCharacter(ZQCharacter other, Contact2D contact)
@@ -68,10 +80,10 @@ public abstract partial class ZQCharacter
     protected Vector2 ContactPoint(Contact2D contact) => contact.PointCount > 0 ? contact.GetPoint(0) : GetPosition2D();
 
     /// <summary>The shared look templates, only when the object exists: making it here would add objects mid-match.</summary>
-    protected static ShareResource? SharedLooks => GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>();
+    protected internal static ShareResource? SharedLooks => GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>();
 
     /// <summary>A short-lived look at a point of the field; it never touches the simulation and is skipped during a replay.</summary>
-    protected static void ShowEffect(Template? effect, Vector2 at)
+    protected internal static void ShowEffect(Template? effect, Vector2 at)
     {
         if (effect == null || Quiet)
             return;

@@ -62,6 +62,29 @@ public abstract partial class ZQCharacter
             onMissAttack?.Invoke(this);
             return;
         }
+        d = DamageCore(d, out bool killed);
+        if (killed)
+        {
+            killerCharacter = from;
+            dieFlag = true;
+        }
+        RaiseOnHealthChange(from, -d);
+    }
+
+    public virtual void TakeHeal(ZQCharacter from, float h)
+    {
+        HealCore(h);
+        ShowEffect(SharedLooks?.healParticle, GetPosition2D());
+        RaiseOnHealthChange(from, h);
+    }
+
+    /// <summary>
+    /// The damage rule both hero families share: at most the health left, never below 0, rage for the damaged side,
+    /// and a hit that would leave no hero of the match alive leaves this one at 1. Gives the damage dealt and
+    /// whether the hit kills (the caller marks the death in its own flags).
+    /// </summary>
+    protected float DamageCore(float d, out bool killed)
+    {
         float before = health;
         d = Math.Min(d, health);
         health -= d;
@@ -70,28 +93,23 @@ public abstract partial class ZQCharacter
             health = 0f;
         if (maxHealth > 0f)
             AddRage(d / maxHealth * 100f * 0.7f);
+        killed = false;
         if (before > 0f && health <= 0f)
         {
             if (Manager != null && Manager.allCharacters.Exists(c => c.health > 0f))
-            {
-                killerCharacter = from;
-                dieFlag = true;
-            }
+                killed = true;
             else
-            {
                 health = 1f;
-            }
         }
-        RaiseOnHealthChange(from, -d);
+        return d;
     }
 
-    public virtual void TakeHeal(ZQCharacter from, float h)
+    /// <summary>The heal rule both families share: whole points only, never above the maximum.</summary>
+    protected void HealCore(float h)
     {
         health += (int)h;
         if (health > maxHealth)
             health = maxHealth;
-        ShowEffect(SharedLooks?.healParticle, GetPosition2D());
-        RaiseOnHealthChange(from, h);
     }
 
     public virtual void MakeDamage(ZQCharacter target, float dx, System.Numerics.Vector2 pos, bool forceWork)
@@ -135,20 +153,9 @@ public abstract partial class ZQCharacter
 
     public const float DeathFadeTime = 1.5f;
 
-    private IEnumerator ShowRage()
+    /// <summary>The steps of a death both families share: no health, no body, the score to the killer's side (or the other side), the ring off.</summary>
+    protected void DieBodyAndScore(ZQCharacter? killer)
     {
-        yield return IEWait(RageShowTime);
-        onRageListener?.Invoke(isRageActive);
-        _animator?.SetRage(true);
-    }
-
-    /// <summary>Applies a marked death and credits the kill; true when the hero died now.</summary>
-    public virtual bool Die(ZQCharacter? killer)
-    {
-        dieFlag = false;
-        IsDead = true;
-        if (!Quiet)
-            _animator?.SetTrigger("die");
         health = 0f;
         if (_rigid != null)
             _rigid.Simulated = false;
@@ -164,7 +171,27 @@ public abstract partial class ZQCharacter
         }
         if (_viewRoot?.Find("CharacterRootCollider") is { } ring)
             ring.GameObject.SetActive(false);
-        StartRoutine(FadeOut());
+    }
+
+    /// <summary>Starts the fade after a death (screen work, frame routine).</summary>
+    protected void StartDeathFade() => StartRoutine(FadeOut());
+
+    private IEnumerator ShowRage()
+    {
+        yield return IEWait(RageShowTime);
+        onRageListener?.Invoke(isRageActive);
+        _animator?.SetRage(true);
+    }
+
+    /// <summary>Applies a marked death and credits the kill; true when the hero died now.</summary>
+    public virtual bool Die(ZQCharacter? killer)
+    {
+        dieFlag = false;
+        IsDead = true;
+        if (!Quiet)
+            _animator?.SetTrigger("die");
+        DieBodyAndScore(killer);
+        StartDeathFade();
         onDieListener?.Invoke(killer);
         killer?.RaiseOnKill(this);
         return true;

@@ -93,7 +93,8 @@ public abstract partial class ZQCharacter
         if (!FromOwnMember("NetShooted"))
             return;
         netShootting = false;
-        if (state != State.interacting)
+        // In football the selection is the owner's phone's own, so the other phone sees the hero in any state.
+        if (state != State.interacting && Manager?.gameType != BaseGameManager.GameType.football)
             return;
         state = State.working;
         UnregisterInput();
@@ -184,22 +185,27 @@ public abstract partial class ZQCharacter
     /// <summary>Whether a shield buff is on the hero.</summary>
     public bool HasPuff() => allPuffs.Exists(p => p is NurseShiledPuff);
 
-    public bool AddPuff(PuffBase puff)
+    public bool AddPuff(PuffBase puff) => AddPuffTo(allPuffs, puff, onPuffChanged);
+
+    public void RemovePuff(PuffBase puff) => RemovePuffFrom(allPuffs, puff, onPuffChanged);
+
+    /// <summary>The puff rule of both families: one puff of a name at a time.</summary>
+    protected static bool AddPuffTo(List<PuffBase> puffs, PuffBase puff, Action<PuffBase, bool>? changed)
     {
-        if (allPuffs.Exists(p => string.Equals(p.puffName, puff.puffName, StringComparison.Ordinal)))
+        if (puffs.Exists(p => string.Equals(p.puffName, puff.puffName, StringComparison.Ordinal)))
             return false;
-        allPuffs.Add(puff);
-        onPuffChanged?.Invoke(puff, true);
+        puffs.Add(puff);
+        changed?.Invoke(puff, true);
         return true;
     }
 
-    public void RemovePuff(PuffBase puff)
+    protected static void RemovePuffFrom(List<PuffBase> puffs, PuffBase puff, Action<PuffBase, bool>? changed)
     {
-        if (!allPuffs.Remove(puff))
+        if (!puffs.Remove(puff))
             return;
         if (puff.gameObject != null)
             EngineObject.Destroy(puff.gameObject);
-        onPuffChanged?.Invoke(puff, false);
+        changed?.Invoke(puff, false);
     }
 
     protected internal static Vector2 Normalized(Vector2 v) => v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);

@@ -35,8 +35,17 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     public const float fieldDiameter = 11.5f;
 
-    /// <summary>Bot strength of the match, read from the session's data at the start of play.</summary>
-    public static float AIDifficulty;
+    /// <summary>
+    /// Bot strength of the match, read from the session's data at the start of play. One per host: two matches in
+    /// one process (two clients, a test beside another) must not steer each other's bots.
+    /// </summary>
+    public static float AIDifficulty
+    {
+        get => aiDifficulty.TryGet(out float[] held) ? held[0] : 0f;
+        set => aiDifficulty.Value[0] = value;
+    }
+
+    private static readonly HostLocal<float[]> aiDifficulty = new(() => new[] { 0f });
 
     private static readonly HostLocal<float[]> lastParticle = new(() => new[] { -1000f });
 
@@ -154,7 +163,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     protected static BaseGameManager? Manager => BaseGameManager.baseInstance;
 
     /// <summary>Effects and sounds stay off while a rejoining phone replays history.</summary>
-    protected static bool Quiet => GameSessionBase.Instance is { } s && s.IsLoading && !s.IsSandboxMode;
+    protected internal static bool Quiet => GameSessionBase.Instance is { } s && s.IsLoading && !s.IsSandboxMode;
 
     /// <summary>Called once, after the member and its heroes are made: body, collider and turn hooks.</summary>
     public virtual void Init()
@@ -298,7 +307,8 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         hasher.Add(dieFlag);
         hasher.Add(IsDead);
         hasher.Add(isRageActive);
-        hasher.Add((int)state);
+        // Football selection is local: only whether the hero runs is shared.
+        hasher.Add(Manager?.gameType == BaseGameManager.GameType.football ? (state == State.working ? 2 : 0) : (int)state);
         hasher.Add(_forceTime);
         // Fear is left out: each phone sets it from the aim it sees, the live drag or the replay one latency late.
         hasher.Add(shootVector);

@@ -21,6 +21,9 @@ public class EmoGirlFootballCharacter : BaseFootballCharacter
         model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
     }
 
+    /// <summary>Her timelines with the spray pose (either family).</summary>
+    public static AnimatorController SprayAnimations => Animations.Value;
+
     private static readonly Lazy<AnimatorController> Animations = new(() =>
     {
         const float S = HeroTemplates.DiscScale;
@@ -30,7 +33,7 @@ public class EmoGirlFootballCharacter : BaseFootballCharacter
     });
 
     /// <summary>Her latest spray while it is still on the field.</summary>
-    public bool SprayExists => lastSpray != null && lastSpray && !lastSpray.ObjectInfo.IsDestroy;
+    public bool SprayExists => Lives(lastSpray);
 
     public override void NetShoot2(Vector2 dir)
     {
@@ -54,23 +57,47 @@ public class EmoGirlFootballCharacter : BaseFootballCharacter
         if (!Quiet)
             _animator?.SetTrigger("action2");
         yield return IEWait(SprayWindUp);
-        if (sprayPrefab == null)
-            yield break;
-        GameObject made = GameObject.Instantiate(sprayPrefab);
-        made.Transform.Position = GetPosition();
+        if (sprayPrefab != null)
+            lastSpray = LaySpray(this, sprayPrefab);
+    }
+
+    /// <summary>A spray of the hero (either family) where she stands, hurting from now on.</summary>
+    public static EmoGirlSpray? LaySpray(ZQCharacter hero, Template prefab)
+    {
+        GameObject made = GameObject.Instantiate(prefab);
+        made.Transform.Position = hero.GetPosition();
         if (made.GetComponent<RigidBody2D>() is { } body)
-            body.Position = GetPosition2D();
-        lastSpray = made.GetComponent<EmoGirlSpray>();
-        lastSpray?.Init(this);
-        lastSpray?.Show();
+            body.Position = hero.GetPosition2D();
+        EmoGirlSpray? spray = made.GetComponent<EmoGirlSpray>();
+        spray?.Init(hero);
+        spray?.Show();
+        return spray;
+    }
+
+    /// <summary>Whether the spray is still on the field.</summary>
+    public static bool Lives(EmoGirlSpray? spray) => spray != null && spray && !spray.ObjectInfo.IsDestroy;
+
+    /// <summary>Whether the turn that starts is one of the hero's own account.</summary>
+    public static bool OwnAccountsTurn(ZQCharacter hero, TurnManager.Result turn) =>
+        turn.member?.sessionMember is { } starting && hero.gameMember?.sessionMember is { } own &&
+        string.Equals(starting.AccountId, own.AccountId, StringComparison.Ordinal);
+
+    /// <summary>Her object goes: the spray she left goes with it.</summary>
+    public static void DropSpray(EmoGirlSpray? spray)
+    {
+        if (!Lives(spray))
+            return;
+        if (GameSessionBase.Instance != null)
+            spray!.NetDestroy();
+        else
+            EngineObject.Destroy(spray!.GameObject);
     }
 
     /// <summary>Her side's turn again: the paint she left goes.</summary>
     public override void OnTurnChanged(TurnManager.Result turn)
     {
         base.OnTurnChanged(turn);
-        if (turn.member?.sessionMember is { } starting && gameMember?.sessionMember is { } own &&
-            string.Equals(starting.AccountId, own.AccountId, StringComparison.Ordinal) && SprayExists)
+        if (OwnAccountsTurn(this, turn) && SprayExists)
             lastSpray!.Hide();
     }
 
@@ -87,12 +114,7 @@ public class EmoGirlFootballCharacter : BaseFootballCharacter
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (!SprayExists)
-            return;
-        if (GameSessionBase.Instance != null)
-            lastSpray!.NetDestroy();
-        else
-            EngineObject.Destroy(lastSpray!.GameObject);
+        DropSpray(lastSpray);
     }
 
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());

@@ -61,13 +61,16 @@ public class FeriGoolakhFootballCharacter : BaseFootballCharacter
     /// One probe per direction, reflected once; an enemy at its end scores by how centred the probe meets it, how
     /// near it is, what it has lost and how light it is, and half as much after a bounce.
     /// </summary>
-    public List<Hiuristic2> GetHiuristic2()
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The slammer's fan in either family.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero)
     {
-        Vector2 own = GetPosition2D();
-        return HeroBot.Fan(this, BotOriginFactor, (origin, dir) =>
+        Vector2 own = hero.GetPosition2D();
+        return HeroBot.Fan(hero, BotOriginFactor, (origin, dir) =>
         {
-            CRaycastHit2D r = AICircleCastReflect(origin, new Vector3(dir, 0f), rootColliderRadius, 2, false);
-            if (r.raycastHit2D == null || r.BaseCharacter is not { } enemy || ReferenceEquals(enemy, this) || IsTeammate(enemy))
+            CRaycastHit2D r = hero.AICircleCastReflect(origin, new Vector3(dir, 0f), hero.rootColliderRadius, 2, false);
+            if (r.raycastHit2D == null || r.BaseCharacter is not { } enemy || ReferenceEquals(enemy, hero) || hero.IsTeammate(enemy))
                 return 0f;
             Vector2 at = enemy.GetPosition2D();
             float d = Vector2.Distance(own, at);

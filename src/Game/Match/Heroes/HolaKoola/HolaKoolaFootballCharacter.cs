@@ -33,13 +33,16 @@ public class HolaKoolaFootballCharacter : BaseFootballCharacter
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
     /// <summary>The fan's probe score, plus a bonus for ending on an enemy: 0.6, up to 1.1 for one near death.</summary>
-    public List<Hiuristic2> GetHiuristic2() => HeroBot.Fan(this, HeroBot.ProbeSettings.HolaKoola.OriginFactor, (origin, dir) =>
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The life-stealer's fan in either family: the probe's score, the bonus when it ends on a hero the probe counts as an enemy.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero) => HeroBot.Fan(hero, HeroBot.ProbeSettings.HolaKoola.OriginFactor, (origin, dir) =>
     {
-        CRaycastHit2D r = HeroBot.ProbeSettings.HolaKoola.Probe(this, origin, dir);
+        CRaycastHit2D r = HeroBot.ProbeSettings.HolaKoola.Probe(hero, origin, dir);
         if (r.raycastHit2D is not { } hit)
             return 0f;
         float score = r.Score;
-        if (MyUtil.getCharacter(Collider2D.Of(hit.Collider)?.GameObject) is { } h && !ReferenceEquals(h, this) && !IsTeammate(h))
+        if (hero.ProbeHero(Collider2D.Of(hit.Collider)?.GameObject) is { } h && !ReferenceEquals(h, hero) && !hero.IsTeammate(h))
             score += EnemyBonus + Lerp(0.5f, 0f, HealthPart(h));
         return score;
     });

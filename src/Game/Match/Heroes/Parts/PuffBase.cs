@@ -3,10 +3,14 @@ public class PuffBase
 {
     public string puffName = "";
 
-    public float amount;
-
-    public ZQCharacter? giver;
+    /// <summary>The badge the hero's status display shows while the buff holds; none for a silent buff.</summary>
+    public Sprite? UiViewer;
 
     /// <summary>The buff's visual, removed with it.</summary>
     public GameObject? gameObject;
+
+    public int amount;
+
+    /// <summary>The hero that gave the buff.</summary>
+    public ZQCharacter? puffer;
 }

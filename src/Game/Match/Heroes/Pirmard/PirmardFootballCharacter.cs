@@ -53,27 +53,33 @@ public class PirmardFootballCharacter : BaseFootballCharacter
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
     /// <summary>Per direction a narrow probe from near him and a wide one from farther out.</summary>
-    public List<Hiuristic2> GetHiuristic2()
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The staff charger's fan in either family.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero)
     {
         HeroBot.ProbeSettings near = HeroBot.ProbeSettings.PirmardNear, far = HeroBot.ProbeSettings.PirmardFar;
-        Vector2 pos = GetPosition2D();
-        return HeroBot.Fan(this, near.OriginFactor, (origin, dir) =>
-            far.Probe(this, pos + dir * rootColliderRadius * far.OriginFactor, dir).Score + NearWeight * near.Probe(this, origin, dir).Score);
+        Vector2 pos = hero.GetPosition2D();
+        return HeroBot.Fan(hero, near.OriginFactor, (origin, dir) =>
+            far.Probe(hero, pos + dir * hero.rootColliderRadius * far.OriginFactor, dir).Score + NearWeight * near.Probe(hero, origin, dir).Score);
     }
 
     /// <summary>The staff's trigger two levels below him, off the view and off every probe's layers; the staff's look on the view.</summary>
-    public override void AddTemplateParts(GameObject view, GameObject model)
+    public override void AddTemplateParts(GameObject view, GameObject model) => asa = AddStaff(Transform, view, model);
+
+    /// <summary>The staff's trigger and look on a hero's template (either family); the trigger it made.</summary>
+    public static PirmardAsaTrigger AddStaff(Transform root, GameObject view, GameObject model)
     {
-        var holder = new GameObject("Asa", Transform);
-        holder.Layer = HeroTemplates.WeaponLayer;
+        var holder = new GameObject("Asa", root);
+        holder.Layer = WeaponLayers.Weapon;
         // Joined to his body in Init: before that there is no body to join.
         holder.SetActive(false);
         var trigger = new GameObject("AsaTrigger", holder.Transform);
-        trigger.Layer = HeroTemplates.WeaponLayer;
+        trigger.Layer = WeaponLayers.Weapon;
         var capsule = trigger.AddComponent<CapsuleCollider2D>();
         capsule.IsTrigger = true;
         capsule.Direction = CapsuleDirection.Horizontal;
-        asa = trigger.AddComponent<PirmardAsaTrigger>();
+        PirmardAsaTrigger asa = trigger.AddComponent<PirmardAsaTrigger>();
 
         var staff = new GameObject("Staff", view.Transform);
         staff.Transform.LocalPosition = PirmardStaffLook.RestAt;
@@ -83,11 +89,7 @@ public class PirmardFootballCharacter : BaseFootballCharacter
         staff.Transform.LocalScale = new Vector3(1.5f / length, 1.5f / length, 1f);
         staff.AddComponent<PirmardStaffLook>().asa = asa;
 
-        CharacterSFX sfx = model.GetComponent<CharacterSFX>()!;
-        sfx.audioList.Add(new CharacterSFXConfig
-        {
-            Name = "AsaHit",
-            items = { new CharacterSFXItem { clip = SoundTemplates.Clip("hit") }, new CharacterSFXItem { clip = SoundTemplates.Clip("whoosh") } },
-        });
+        AddSound(model, "AsaHit", "hit", "whoosh");
+        return asa;
     }
 }
