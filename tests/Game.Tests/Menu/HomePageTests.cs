@@ -159,7 +159,7 @@ public class HomePageTests
         Korvu.Data.FlexData? data = null;
         MatchingWindowHook.Match = (mode, d) => (asked, data) = (mode, d);
         rig.Click(rig.Home.battleBtn!);
-        rig.Host.Step();
+        rig.StepUntil(() => asked != null, "the battle button's call to matchmaking");
         Assert.Equal("MainGame", asked!.name);
         Assert.Equal("Battle", asked.SceneName);
         Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], data!["BattleDeck"].Children.Values.Select(n => n.asString));

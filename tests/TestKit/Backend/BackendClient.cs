@@ -46,7 +46,11 @@ public sealed class BackendClient : IDisposable
     }
 
     /// <summary>Connects to the server at <paramref name="port"/> on loopback.</summary>
-    public void Connect(int port) => Run(() => KorvuServer.Connect("127.0.0.1", port, "Korvu"));
+    public void Connect(int port)
+    {
+        recent.Since = DateTime.UtcNow;
+        Run(() => KorvuServer.Connect("127.0.0.1", port, "Korvu"));
+    }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds (checked inside the host), failing after <paramref name="seconds"/> of real time.</summary>
     public void StepUntil(Func<bool> condition, string what, double seconds = 30)
@@ -138,22 +142,35 @@ public sealed class BackendClient : IDisposable
     {
         private readonly Queue<string> lines = new();
 
+        // Lines of no host: the network threads and the servers of every test in the process.
+        private readonly Queue<string> unhosted = new();
+
+        public DateTime Since { get; set; } = DateTime.MaxValue;
+
         public void Write(in LogEntry entry)
         {
-            if (entry.Host != host)
+            bool own = entry.Host == host;
+            // Network and server lines of the first seconds after this client connected, from any test.
+            bool near = !own && entry.Host.Length == 0 && entry.UtcTime >= Since && entry.UtcTime <= Since.AddSeconds(5) && entry.Channel != "server"
+                || !own && entry.Host.Length == 0 && entry.UtcTime >= Since && entry.UtcTime <= Since.AddSeconds(5) && (entry.Message.Contains("Connection", StringComparison.Ordinal) || entry.Message.Contains("Session", StringComparison.Ordinal));
+            Queue<string>? into = own ? lines : near ? unhosted : null;
+            if (into == null)
                 return;
-            lock (lines)
+            lock (into)
             {
-                lines.Enqueue(entry.Format());
-                if (lines.Count > 12)
-                    lines.Dequeue();
+                into.Enqueue(entry.Format());
+                if (into.Count > (own ? 16 : 60))
+                    into.Dequeue();
             }
         }
 
         public string Tail()
         {
+            string own;
             lock (lines)
-                return lines.Count == 0 ? " The client logged nothing." : " Its last lines:" + Environment.NewLine + string.Join(Environment.NewLine, lines);
+                own = lines.Count == 0 ? " The client logged nothing." : " Its last lines:" + Environment.NewLine + string.Join(Environment.NewLine, lines);
+            lock (unhosted)
+                return own + Environment.NewLine + "Network and session lines of the process in the 5 s after it connected:" + Environment.NewLine + string.Join(Environment.NewLine, unhosted);
         }
     }
 
