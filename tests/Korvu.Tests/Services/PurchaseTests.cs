@@ -130,7 +130,7 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void ACancelledOrderCanNeitherBePaidNorValidatedNorConsumed()
     {
-        Market.Purchase order = PreOrder("bundle_starter");
+        Market.Purchase order = PreOrder();
         Assert.Contains("cancelled", browser.Post(order.Zarinpal_link + "/cancel").Body);
         Assert.Contains("already settled", browser.Post(order.Zarinpal_link + "/pay").Body);
         Assert.Equal((null, "Canceled"), Validate(order.OrderId));
