@@ -70,6 +70,11 @@ public partial class ShopPage : PageBase
         foreach (var go in noAdsObjects) go.SetActive(noAds);
         if (ShopEntity is { } shop && shop.name.Length > 0 && KorvuServer.IsOnline)
             shop.Update(RefreshBudget, this);
+        if (KorvuServer.IsOnline)
+        {
+            ManageArenaBundle();
+            CheckNotConsumedPurchases();
+        }
         RefreshDailyPrizes();
         if (hasDailyPrizeForBudget && TutorialManager.secondaryIndex is not (4 or 6)) dailyGift_ballon?.SetActive(true);
         StartFreeChest();
@@ -168,21 +173,6 @@ public partial class ShopPage : PageBase
     {
         shopBudget?.Set((hasArenaBundleForBudget ? 1 : 0) + (hasDailyPrizeForBudget ? 1 : 0) + (hasBundleForBudget ? 1 : 0));
         footerHighlight?.SetActive(hasArenaBundleForBudget || hasBundleForBudget);
-    }
-
-    // The bundle shelves stay hidden until the bundle offers come with the real-money purchases.
-    public void RefreshArenaBundle()
-    {
-        hasArenaBundleForBudget = false;
-        arenaBundleView?.SetActive(false);
-        RefreshBudget();
-    }
-
-    public void RefreshServerBundle()
-    {
-        hasBundleForBudget = false;
-        serverBundleManager?.SetActive(false);
-        RefreshBudget();
     }
 
     public override void OnPageEnter()
