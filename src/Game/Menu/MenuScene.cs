@@ -54,6 +54,13 @@ public static class MenuScene
             GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), windows).Name = nameof(LoadingLockWindow);
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
+        PurchaseTemplates.AddWindows(windows);
+        BundleTemplates.AddWindows(windows);
+        // No store here: the bridge learns at once that billing is unsupported, so purchases take the payment page.
+        var market = new GameObject(nameof(MarketBridge));
+        market.AddComponent<MarketBridge>();
+        market.AddComponent<DesktopBilling>();
+        KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;
