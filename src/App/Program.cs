@@ -142,6 +142,7 @@ internal static class Program
         HeroLabScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
+        PurchaseDemoScene.Register();
     }
 
     private static int untilProgress;

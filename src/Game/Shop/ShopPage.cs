@@ -32,7 +32,7 @@ public partial class ShopPage : PageBase
     public List<ShopDailyDealItemViewer> dailyDealViewers = new();
     public List<ShopDailyPrizeItemViewer> dailyPrizes = new();
     public List<GameObject> noAdsObjects = new(), gemSectionObjects = new();
-    public GameObject? arenaBundleView, serverBundleManager, redeemSection;
+    public GameObject? arenaBundleView, serverBundleManager, redeemSection, bundleSection;
     public GameObject? secondShelf, freeChestRoot, freeChestWaiting, characterObj, lockIcon;
     public LUIText? lockLevelTxt, dailyDealBannerTxt, refreshCardsTxt;
     public Label? debugText;
@@ -166,6 +166,7 @@ public partial class ShopPage : PageBase
         lockLevelTxt?.SetText(CollectionText.Get("Shop_Willunlock", CollectionText.N(shopUnlockLvl)));
         serverBundleManager?.SetActive(false);
         arenaBundleView?.SetActive(false);
+        bundleSection?.SetActive(false);
     }
 
     /// <summary>The shop tab's badge: offers of the arena bundle and the server bundle, and a ready daily prize.</summary>

@@ -43,6 +43,7 @@ public static class ShopPageTemplate
         page.layout = layout;
 
         layout.sections.Add(Top(content, page));
+        layout.sections.Add(BundleShelves(content, page));
         layout.sections.Add(ShopDealsTemplate.Section(content, page));
         layout.sections.Add(ShopPrizesTemplate.Section(content, page));
         layout.sections.Add(Eggs(content, page));
@@ -152,11 +153,6 @@ public static class ShopPageTemplate
 
         var bundles = UIFactory.Rect(section, "Bundles", new Vector2(440, TopHeight));
         bundles.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(440, TopHeight));
-        page.arenaBundleView = UIFactory.Rect(bundles, "ArenaBundle").GameObject;
-        page.serverBundleManager = UIFactory.Rect(bundles, "ServerBundle").GameObject;
-        BundleTemplates.Shelves(page);
-        page.arenaBundleView.SetActive(false);
-        page.serverBundleManager.SetActive(false);
         var noAds = UIFactory.Panel(bundles, "NoAds", new Color(1, 1, 1, 0.14f), UIShapes.Rounded24);
         ((RectTransform)noAds.Transform).Stretch(0, 20, 0, 20);
         noAds.RaycastTarget = false;
@@ -245,6 +241,25 @@ public static class ShopPageTemplate
             buy.OnClick += v.Buy;
             page.coinViewers.Add(v);
         }
+        return section;
+    }
+
+    /// <summary>The arena bundle's shelf and the server bundle's side by side; hidden while neither is offered.</summary>
+    private static RectTransform BundleShelves(RectTransform content, ShopPage page)
+    {
+        var section = Section(content, "Bundles", ShelfHeight + 60);
+        var arena = UIFactory.Rect(section, "ArenaBundle");
+        arena.Set(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12, 0));
+        var server = UIFactory.Rect(section, "ServerBundle");
+        server.Set(new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12, 0));
+        page.arenaBundleView = arena.GameObject;
+        page.serverBundleManager = server.GameObject;
+        BundleTemplates.Shelves(page);
+        arena.GameObject.SetActive(false);
+        server.GameObject.SetActive(false);
+        section.GameObject.AddComponent<RtlMirror>();
+        page.bundleSection = section.GameObject;
+        section.GameObject.SetActive(false);
         return section;
     }
 

@@ -4,7 +4,7 @@ using Engine.UI;
 public static class BundleTemplates
 {
     public const string OfferPath = "Windows/PopupSimpleBundle", InfoPath = "Windows/BundleInfoWindow", RowPath = "UI/BundleInfoWindowRow";
-    public static readonly Vector2 ShelfSize = new(440, ShopPageTemplate.TopHeight);
+    public static readonly Vector2 ShelfSize = new(570, ShopPageTemplate.ShelfHeight + 60);
     public static readonly Color Offer = new(0.42f, 0.16f, 0.38f, 0.95f);
 
     public static void RegisterAll()
@@ -24,16 +24,20 @@ public static class BundleTemplates
     /// <summary>The shop's two shelves in the top section's bundle area.</summary>
     public static void Shelves(ShopPage page)
     {
-        if (page.arenaBundleView != null)
-            page.arenaBundle = View<SimpleBundleView>((RectTransform)page.arenaBundleView.Transform, "View", ShelfSize, "SimpleBundle", shelf: true);
-        if (page.serverBundleManager == null) return;
-        var root = (RectTransform)page.serverBundleManager.Transform;
-        var manager = page.serverBundleManager.AddComponent<ServerBundleManager>();
+        if (page.arenaBundleView != null) page.arenaBundle = Shelf(page.arenaBundleView);
+        if (page.serverBundleManager != null) page.serverBundles = Shelf(page.serverBundleManager);
+    }
+
+    // A shelf holds a view of each kind; the bound bundle's kind shows.
+    private static ServerBundleManager Shelf(GameObject holder)
+    {
+        var root = (RectTransform)holder.Transform;
+        var manager = holder.AddComponent<ServerBundleManager>();
         manager.simpleBundleView = View<SimpleBundleView>(root, "Simple", ShelfSize, "SimpleBundle", shelf: true);
         manager.twoEggBundleView = View<TwoEggBundleView>(root, "TwoEgg", ShelfSize, "TwoEggBundle", shelf: true);
         manager.threeEggBundleView = View<ThreeEggBundleView>(root, "ThreeEgg", ShelfSize, "ThreeEggBundle", shelf: true);
         manager.eggNewCharBundleView = View<EggNewCharBundleView>(root, "NewChar", ShelfSize, "EggNewCharBundle", shelf: true);
-        page.serverBundles = manager;
+        return manager;
     }
 
     /// <summary>A bundle view of one kind: title, discount, contents, countdown and price.</summary>

@@ -7,7 +7,7 @@ using Korvu.Data;
 /// </summary>
 public partial class ShopPage
 {
-    public BundleView? arenaBundle;
+    public ServerBundleManager? arenaBundle;
     public ServerBundleManager? serverBundles;
 
     // The countdown the server shelf's end handler is bound to: subscribed once, and only for an end still to come.
@@ -89,10 +89,11 @@ public partial class ShopPage
         if (model != null && arenaBundle != null)
         {
             arenaBundle.Bind(model);
-            Subscribe(ref arenaCountdown, arenaBundle.remainTime, model.GetEndTime(), ArenaBundleFinished);
+            Subscribe(ref arenaCountdown, arenaBundle.showingBundleView?.remainTime, model.GetEndTime(), ArenaBundleFinished);
             StartRoutine(ShowWhenScrolled(arenaBundle.AnimateShow));
         }
         arenaBundleView?.SetActive(model != null);
+        ShowShelves();
         hasArenaBundleForBudget = model != null;
         RefreshBudget();
         layout?.Relayout();
@@ -108,10 +109,14 @@ public partial class ShopPage
             StartRoutine(ShowWhenScrolled(serverBundles.AnimateShow));
         }
         serverBundleManager?.SetActive(model != null);
+        ShowShelves();
         hasBundleForBudget = model != null;
         RefreshBudget();
         layout?.Relayout();
     }
+
+    private void ShowShelves() =>
+        bundleSection?.SetActive(arenaBundleView is { ActiveSelf: true } || serverBundleManager is { ActiveSelf: true });
 
     // An end already past would report at once and refresh again without end: only a coming end is watched, once.
     private static void Subscribe(ref RemainTimeTxt? bound, RemainTimeTxt? countdown, DateTime end, RemainTimeTxt.ONFINISHED handler)
