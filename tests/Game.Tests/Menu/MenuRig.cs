@@ -18,13 +18,13 @@ internal sealed class MenuRig : IDisposable
     private readonly string pictureFolder = Path.Combine(Path.GetTempPath(), "zq-menu-pictures-" + Guid.NewGuid().ToString("N"));
     private readonly EngineHost.HostScope scope;
 
-    public MenuRig(string name = "menu", KorvuServer.Language language = KorvuServer.Language.Farsi, Action? beforeMenu = null)
+    public MenuRig(string name = "menu", KorvuServer.Language language = KorvuServer.Language.Farsi, Action? beforeMenu = null, GameServerOptions? options = null)
     {
         GameContent.Install();
         ShellScene.EnsureTranslations();
         // The game's own timers: the fast test ones drop a connection after a second of silence,
         // which a busy machine running many tests at once can cause.
-        server = new GameServer(new GameServerOptions { RedeemCodesFile = null }).Start();
+        server = new GameServer(options ?? new GameServerOptions { RedeemCodesFile = null }).Start();
         pictures = LocalServer.Web.PictureServer.ForContent(server, pictureFolder).Start();
         Client = new BackendClient(name, Korvu.BackendSettings.Default);
         Client.Login(server.Port);
