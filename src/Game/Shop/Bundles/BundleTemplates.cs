@@ -77,7 +77,7 @@ public static class BundleTemplates
         v.chestModel3 = models.ElementAtOrDefault(2);
         contents.GameObject.AddComponent<RtlMirror>();
         var clock = UIFactory.Rect(rt, "Countdown", new Vector2(size.X - 40, 36));
-        CardTemplates.Place(clock, new Vector2(0.5f, 0), new Vector2(0, shelf ? 104 : 150), new Vector2(size.X - 40, 36));
+        CardTemplates.Place(clock, new Vector2(0.5f, 0), new Vector2(0, shelf ? 104 : 100), new Vector2(size.X - 40, 36));
         v.remainTimeTitleTxt = ShopPageTemplate.Text(clock, "Caption", 20, ShellLook.Cream, new Vector2(0.5f, 0.5f), new Vector2(-80, 0), new Vector2(200, 34), bold: false);
         var time = ShopPageTemplate.Text(clock, "Time", 22, ShellLook.White, new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(160, 34));
         v.remainTime = time.GameObject.AddComponent<RemainTimeTxt>();
@@ -171,7 +171,7 @@ public static class BundleTemplates
     public static BundleViewMini Mini(RectTransform root)
     {
         var card = UIFactory.Panel(root, "BundleMini", Offer, UIShapes.Rounded24, new Vector2(200, 150));
-        ((RectTransform)card.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 40), new Vector2(200, 150));
+        ((RectTransform)card.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, -136), new Vector2(200, 150));
         var mini = card.GameObject.AddComponent<BundleViewMini>();
         ShopPageTemplate.Icon(card.Transform, "Icon", "art/icons/shop", new Vector2(0.5f, 1), new Vector2(0, -46), 64);
         var title = ShopPageTemplate.Text(card.Transform, "Title", 22, ShellLook.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(190, 30));

@@ -214,7 +214,8 @@ public partial class ShopPage
         popup.ActiveExit = true;
         popup.Title = CollectionText.Get("Shop_purchase_error");
         popup.Content = CollectionText.Get("Shop_purchase_error2");
-        popup.PositiveButton!.Text = CollectionText.Get("Change_Nickn_Frm_Btn");
+        // The pack words the nickname form's button "change name"; a failed purchase is acknowledged with OK.
+        popup.PositiveButton!.Text = CollectionText.Get("General_Ok");
         popup.PositiveButton.Action = popup.Close;
     }
 

@@ -224,6 +224,8 @@ public class PurchaseMenuTests
         rig.Menu.Shot("purchase-shelves-fa");
         rig.Menu.Pager.GoToPage(2, false);
         rig.Menu.StepSeconds(0.5f);
+        if (WindowBase<PopupSimpleBundle>._refObject is { showing: true } offer) offer.Close();
+        rig.Menu.StepSeconds(0.6f);
         Assert.True(rig.Menu.Home.bundleViewMini!.GameObject.ActiveSelf);
         rig.Menu.Shot("purchase-banner-fa");
         var starter = ShopPage.GetServerBundleModel()!;
