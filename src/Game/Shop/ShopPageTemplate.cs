@@ -213,7 +213,7 @@ public static class ShopPageTemplate
             var v = tile.GameObject.AddComponent<ShopGemItemViewer>();
             Icon(tile, "Icon", "art/icons/gem", new Vector2(0.5f, 0.5f), new Vector2(0, 30), 90 + i * 10);
             v.gemCountTxt = Text(tile, "Count", 34, ShellLook.White, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(250, 44));
-            v.titleTxt = Text(tile, "Title", 22, ShellLook.Cream, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(250, 34), bold: false);
+            v.titleTxt = Text(tile, "Title", 22, ShellLook.Cream, new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(250, 34), bold: false);
             var buy = ShellButtons.Create(tile, "Buy", ShellButtons.Role.Gold, "", new Vector2(220, 56));
             CardTemplates.Place(buy.Transform, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(220, 56));
             v.realMoneyCostTxt = buy.GetComponentInChildren<LUIText>(true)!;

@@ -57,7 +57,7 @@ public static class BundleTemplates
         int eggs = kind switch { "TwoEggBundle" => 2, "ThreeEggBundle" => 3, _ => 1 };
         bool counts = kind != "ThreeEggBundle";
         var contents = UIFactory.Rect(rt, "Contents", new Vector2(size.X - 40, eggSize + 20));
-        CardTemplates.Place(contents, new Vector2(0.5f, 0.5f), new Vector2(0, shelf ? 10 : 40), new Vector2(size.X - 40, eggSize + 20));
+        CardTemplates.Place(contents, new Vector2(0.5f, 0.5f), new Vector2(0, shelf ? 26 : 40), new Vector2(size.X - 40, eggSize + 20));
         float step = (size.X - 40) / (eggs + (counts ? 2 : 0));
         float x = -(size.X - 40) / 2 + step / 2;
         var models = new List<ChestModelView>();
@@ -114,7 +114,7 @@ public static class BundleTemplates
         w.kindViews["ThreeEggBundle"] = View<ThreeEggBundleView>(area, "ThreeEgg", new Vector2(740, 340), "ThreeEggBundle", shelf: false);
         w.kindViews["EggNewCharBundle"] = View<EggNewCharBundleView>(area, "NewChar", new Vector2(740, 340), "EggNewCharBundle", shelf: false);
         w.dataView = area.GameObject;
-        w.descTxt = ShopPageTemplate.Text(parts.Body, "Desc", 24, ShellLook.Ink, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(740, 60), bold: false);
+        w.descTxt = ShopPageTemplate.Text(parts.Body, "Desc", 24, ShellLook.Cream, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(740, 60), bold: false);
         var more = ShellButtons.Create(parts.Body, "MoreInfo", ShellButtons.Role.Primary, "Bundle_moreInfo", new Vector2(240, 70));
         CardTemplates.Place(more.Transform, new Vector2(0.5f, 0), new Vector2(-160, 60), new Vector2(240, 70));
         more.OnClick += w.ShowMoreInfo;
@@ -153,6 +153,7 @@ public static class BundleTemplates
         var bg = go.AddComponent<Image>();
         bg.Sprite = UIShapes.Rounded16;
         bg.Color = ShopPageTemplate.Tile;
+        bg.Type = ImageType.Sliced;
         var row = go.AddComponent<BundleInfoWindowRow>();
         var button = go.AddComponent<Button>();
         button.OnClick += row.Tap;
