@@ -31,6 +31,8 @@ internal sealed class MenuRig : IDisposable
         scope = Client.Host.Enter();
         KorvuServer.language = language;
         PictureEndpoint.LocalBase = pictures.BaseUri;
+        // The home page's bundle offer would stand over every test's first screen; tests of it clear the stamp.
+        HomePage.promotionPopupShowed = true;
         beforeMenu?.Invoke();
         SceneManager.Register(SceneName, MenuScene.Build);
         SceneManager.LoadScene(SceneName);
@@ -85,6 +87,18 @@ internal sealed class MenuRig : IDisposable
     public void ClickBackdrop() => Host.Click(new Vector2(30, 30));
 
     public void PressBack() => Host.KeyPress(Key.Escape);
+
+    /// <summary>The shop configuration without its server bundle, for tests of a shop that offers no bundle.</summary>
+    public void WithoutServerBundle()
+    {
+        var shop = server.Content.FindJson("Shop", "Pages")!;
+        var properties = (System.Text.Json.Nodes.JsonArray)shop["properties"]!;
+        foreach (var p in properties.OfType<System.Text.Json.Nodes.JsonObject>().Where(p => (string?)p["name"] == "ServerBundle").ToList())
+            properties.Remove(p);
+        server.UpdateRecord("Shop", "Pages", shop);
+        StepUntil(() => ShopPage.GetServerBundleModel() == null, "the shop without its server bundle");
+        ShopPage.p?.RefreshSections();
+    }
 
     /// <summary>Saves the screen when ZQ_MENU_SHOTS names a folder (for looking at the screens).</summary>
     public void Shot(string name)
