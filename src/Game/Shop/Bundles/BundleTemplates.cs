@@ -40,7 +40,7 @@ public static class BundleTemplates
         return manager;
     }
 
-    /// <summary>A bundle view of one kind: title, discount, contents, countdown and price.</summary>
+    /// <summary>A bundle view of one kind: title, discount, contents, countdown and price; the holder's mirror turns it for Farsi.</summary>
     public static T View<T>(RectTransform parent, string name, Vector2 size, string kind, bool shelf) where T : BundleView, new()
     {
         var panel = UIFactory.Panel(parent, name, Offer, UIShapes.Rounded24, size);
@@ -75,13 +75,11 @@ public static class BundleTemplates
         v.chestModel1 = models.ElementAtOrDefault(0);
         v.chestModel2 = models.ElementAtOrDefault(1);
         v.chestModel3 = models.ElementAtOrDefault(2);
-        contents.GameObject.AddComponent<RtlMirror>();
         var clock = UIFactory.Rect(rt, "Countdown", new Vector2(size.X - 40, 36));
         CardTemplates.Place(clock, new Vector2(0.5f, 0), new Vector2(0, shelf ? 104 : 100), new Vector2(size.X - 40, 36));
         v.remainTimeTitleTxt = ShopPageTemplate.Text(clock, "Caption", 20, ShellLook.Cream, new Vector2(0.5f, 0.5f), new Vector2(-80, 0), new Vector2(200, 34), bold: false);
         var time = ShopPageTemplate.Text(clock, "Time", 22, ShellLook.White, new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(160, 34));
         v.remainTime = time.GameObject.AddComponent<RemainTimeTxt>();
-        clock.GameObject.AddComponent<RtlMirror>();
         if (shelf)
         {
             var (buy, cost) = ShopPageTemplate.PriceButton(rt, "Buy", ShellButtons.Role.Gold, "art/icons/shop", new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(260, 64));
@@ -122,7 +120,6 @@ public static class BundleTemplates
         var (buy, cost) = ShopPageTemplate.PriceButton(parts.Body, "Buy", ShellButtons.Role.Gold, "art/icons/shop", new Vector2(0.5f, 0), new Vector2(160, 60), new Vector2(280, 70));
         buy.OnClick += w.Buy;
         foreach (var view in w.kindViews.Values) view.costTxt = cost;
-        parts.Body.GameObject.AddComponent<RtlMirror>();
         WindowFrame.Animate(go);
     });
 

@@ -69,7 +69,6 @@ public static class PurchaseTemplates
             grid.ChildControlHeight = false;
             grid.ChildForceExpandWidth = false;
             grid.ChildForceExpandHeight = false;
-            row.GameObject.AddComponent<RtlMirror>();
             foreach (var item in items) w.items[item] = ItemCard(row, item.ToString(), item);
             var hint = ShellLook.Text(parts.Body, "Hint", "Bundle_tapToOpen", 26, ShellLook.Ink, bold: true);
             CardTemplates.Place(hint.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 44));

@@ -166,7 +166,7 @@ public class PurchaseMenuTests
     public void ATwoEggBundleFromTheHomePopupGrantsEverythingBeforeItsFirstEggAndWalksItsItems()
     {
         using var log = new Economy.CounterLog();
-        using var rig = new Rig("purchase-two-egg");
+        using var rig = new Rig("purchase-two-egg", KorvuServer.Language.Farsi);
         KorvuServer.Resource.GetResource("Trophy").sValue = 650;
         var slot = KorvuServer.ClientFlexData!["Shop"]["Bundles"]["ArenaBundle"];
         slot["BundleName"].asString = "ArenaBundle3";
@@ -176,7 +176,7 @@ public class PurchaseMenuTests
         Assert.Equal("TwoEggBundle", offer.Type);
         var popup = HomePage.ShowPopupForBundle(offer)!;
         rig.Menu.StepSeconds(0.6f);
-        rig.Menu.Shot("purchase-offer-en");
+        rig.Menu.Shot("purchase-offer-fa");
         popup.Buy();
         string link = rig.WaitForPaymentPage();
         rig.Browser.Post(link + "/pay");
@@ -186,7 +186,7 @@ public class PurchaseMenuTests
         Assert.Null(ShopPage.GetArenaBundleModel());
         var window = Showing<ClaimTwoEggBundlePurchaseWindow>();
         rig.Menu.StepSeconds(0.6f);
-        rig.Menu.Shot("purchase-claim-bundle-en");
+        rig.Menu.Shot("purchase-claim-bundle-fa");
         int gems = ResourceManager.gem, coins = ResourceManager.coin;
         string collection = HeroManager.inventory.flexData.ToString();
 
