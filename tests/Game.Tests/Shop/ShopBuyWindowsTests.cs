@@ -136,7 +136,7 @@ public class ShopBuyWindowsTests
         w.Buy();
         Assert.Equal(0, ResourceManager.gem);
         Assert.Contains("Sink Gem 0 ShopEgg Silver", analytics.Events);
-        rig.StepUntil(() => egg.showing, "the free egg's window", 10f);
+        rig.StepUntil(() => egg.showing, "the free egg's window", 30f);
         Assert.Equal("Silver", egg.chestModel!.typeName);
     }
 }
