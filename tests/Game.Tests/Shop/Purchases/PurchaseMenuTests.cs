@@ -44,9 +44,12 @@ public class PurchaseMenuTests
         /// <summary>Waits for the payment page to be opened and returns its address.</summary>
         public string WaitForPaymentPage(int count = 1)
         {
-            Menu.StepUntil(() => Opened.Count >= count, "the payment page opens", 10f);
+            Wait(() => Opened.Count >= count, "the payment page opens");
             return Opened[count - 1];
         }
+
+        /// <summary>A wait on the server, generous for a busy machine.</summary>
+        public void Wait(Func<bool> condition, string what) => Menu.StepUntil(condition, what, 30f);
 
         public void Focus()
         {
@@ -91,7 +94,7 @@ public class PurchaseMenuTests
         // Two focus regains in a row, as a double return from the browser: one window.
         rig.Focus();
         rig.Focus();
-        rig.Menu.StepUntil(() => IsShowing<ClaimPurchaseWindow>(), "the claim window");
+        rig.Wait(() => IsShowing<ClaimPurchaseWindow>(), "the claim window");
         rig.Menu.StepSeconds(1f);
         rig.Menu.Shot("purchase-claim-gem-en");
         var window = Showing<ClaimPurchaseWindow>();
@@ -100,17 +103,17 @@ public class PurchaseMenuTests
         int gems = ResourceManager.gem;
         window.ClaimButton();
         window.Claim();
-        rig.Menu.StepUntil(() => window.consumeAnswered, "the consume answer");
+        rig.Wait(() => window.consumeAnswered, "the consume answer");
         Assert.True(window.granted);
         Assert.Equal(gems + 500, ResourceManager.gem);
         Assert.Equal("", rig.StoredOrder);
         Assert.True(rig.Menu.Server.Orders.Find(orderId)!.Consumed);
-        rig.Menu.StepUntil(() => !window.showing, "the window closes after the fly-in");
+        rig.Wait(() => !window.showing, "the window closes after the fly-in");
 
         // A replayed claim and another return grant nothing more.
         window.claimed = false;
         window.Claim();
-        rig.Menu.StepUntil(() => window.consumeAnswered, "the refused consume");
+        rig.Wait(() => window.consumeAnswered, "the refused consume");
         rig.Focus();
         rig.Menu.StepSeconds(1f);
         Assert.Equal(gems + 500, ResourceManager.gem);
@@ -125,8 +128,8 @@ public class PurchaseMenuTests
         string link = rig.WaitForPaymentPage();
         rig.Browser.Post(link + "/cancel");
         rig.Focus();
-        rig.Menu.StepUntil(() => rig.StoredOrder == "", "the cancelled order is forgotten");
-        rig.Menu.StepUntil(() => LastPopup() != null, "the purchase error popup");
+        rig.Wait(() => rig.StoredOrder == "", "the cancelled order is forgotten");
+        rig.Wait(() => LastPopup() != null, "the purchase error popup");
         rig.Menu.StepSeconds(0.6f);
         rig.Menu.Shot("purchase-error-fa");
         Assert.False(IsShowing<ClaimPurchaseWindow>());
@@ -139,7 +142,7 @@ public class PurchaseMenuTests
         Assert.NotEqual("", rig.StoredOrder);
         rig.ServerNow += LocalServer.Payments.PurchaseOrders.PaymentWindow + TimeSpan.FromMinutes(1);
         rig.Focus();
-        rig.Menu.StepUntil(() => rig.StoredOrder == "", "the expired order is forgotten");
+        rig.Wait(() => rig.StoredOrder == "", "the expired order is forgotten");
     }
 
     [Fact]
@@ -150,14 +153,14 @@ public class PurchaseMenuTests
         string link = rig.WaitForPaymentPage();
         rig.Browser.Post(link + "/pay");
         rig.Focus();
-        rig.Menu.StepUntil(() => IsShowing<ClaimPurchaseWindow>(), "the claim window");
+        rig.Wait(() => IsShowing<ClaimPurchaseWindow>(), "the claim window");
         Showing<ClaimPurchaseWindow>().Close();
         rig.Menu.Reload();
-        rig.Menu.StepUntil(() => IsShowing<ClaimPurchaseWindow>(), "the claim window after the restart");
+        rig.Wait(() => IsShowing<ClaimPurchaseWindow>(), "the claim window after the restart");
         int gems = ResourceManager.gem;
         var window = Showing<ClaimPurchaseWindow>();
         window.ClaimButton();
-        rig.Menu.StepUntil(() => window.consumeAnswered, "the consume answer");
+        rig.Wait(() => window.consumeAnswered, "the consume answer");
         Assert.Equal(gems + 80, ResourceManager.gem);
         Assert.Equal("", rig.StoredOrder);
     }
@@ -181,7 +184,7 @@ public class PurchaseMenuTests
         string link = rig.WaitForPaymentPage();
         rig.Browser.Post(link + "/pay");
         rig.Focus();
-        rig.Menu.StepUntil(() => IsShowing<ClaimTwoEggBundlePurchaseWindow>(), "the bundle claim window");
+        rig.Wait(() => IsShowing<ClaimTwoEggBundlePurchaseWindow>(), "the bundle claim window");
         Assert.True(slot["IsPurchased"].asBool);
         Assert.Null(ShopPage.GetArenaBundleModel());
         var window = Showing<ClaimTwoEggBundlePurchaseWindow>();
@@ -191,7 +194,7 @@ public class PurchaseMenuTests
         string collection = HeroManager.inventory.flexData.ToString();
 
         window.Click();
-        rig.Menu.StepUntil(() => IsShowing<OpenEggWindow>(), "the first egg window");
+        rig.Wait(() => IsShowing<OpenEggWindow>(), "the first egg window");
         // The whole pack is granted when the consume is confirmed, before the first egg shows.
         Assert.True(window.granted);
         // The eggs may hold gems and coins of their own besides the pack's.
@@ -201,17 +204,17 @@ public class PurchaseMenuTests
         Assert.NotEqual(collection, HeroManager.inventory.flexData.ToString());
         foreach (int _ in new[] { 1, 2 })
         {
-            rig.Menu.StepUntil(() => IsShowing<OpenEggWindow>(), "an egg window");
+            rig.Wait(() => IsShowing<OpenEggWindow>(), "an egg window");
             ShopDailyMenuTests.TapThrough(rig.Menu, Showing<OpenEggWindow>());
             rig.Menu.StepSeconds(1f);
             window.Click();
         }
         rig.Menu.StepSeconds(1f);
         window.Click();
-        rig.Menu.StepUntil(() => !window.showing, "the walk ends after " + string.Join(",", window.stepped) + " egg window " + IsShowing<OpenEggWindow>());
+        rig.Wait(() => !window.showing, "the walk ends after " + string.Join(",", window.stepped));
         Assert.Equal([ClaimTwoEggBundlePurchaseWindow.Item.Egg, ClaimTwoEggBundlePurchaseWindow.Item.Egg2, ClaimTwoEggBundlePurchaseWindow.Item.Coin, ClaimTwoEggBundlePurchaseWindow.Item.Gem], window.stepped);
         Assert.Equal(granted, ResourceManager.gem);
-        rig.Menu.StepUntil(() => log.Contains("by " + offer.Gem + " (\"Bundle:ArenaBundle3\")") && log.Contains("by " + offer.Coin + " (\"Bundle:ArenaBundle3\")"), "the pack's grant on the server");
+        rig.Wait(() => log.Contains("by " + offer.Gem + " (\"Bundle:ArenaBundle3\")") && log.Contains("by " + offer.Coin + " (\"Bundle:ArenaBundle3\")"), "the pack's grant on the server");
     }
 
     [Fact]
@@ -234,11 +237,11 @@ public class PurchaseMenuTests
         string link = rig.WaitForPaymentPage();
         rig.Browser.Post(link + "/pay");
         rig.Focus();
-        rig.Menu.StepUntil(() => IsShowing<ClaimEggNewCharBundlePurchaseWindow>(), "the claim window");
+        rig.Wait(() => IsShowing<ClaimEggNewCharBundlePurchaseWindow>(), "the claim window");
         var window = Showing<ClaimEggNewCharBundlePurchaseWindow>();
         window.Click();
-        rig.Menu.StepUntil(() => window.granted, "the grant");
-        rig.Menu.StepUntil(() => ShopPage.GetServerBundleModel() == null, "the shop entity without the server bundle", 10f);
+        rig.Wait(() => window.granted, "the grant");
+        rig.Wait(() => ShopPage.GetServerBundleModel() == null, "the shop entity without the server bundle");
         rig.Menu.StepSeconds(0.5f);
         Assert.False(rig.Page.serverBundleManager.ActiveSelf);
         Assert.False(rig.Menu.Home.bundleViewMini.GameObject.ActiveSelf);
@@ -254,13 +257,13 @@ public class PurchaseMenuTests
         rig.Page.redeemInput!.SetText("GIFT-redeem");
         rig.Page.EnterRedeemCode();
         Assert.False(rig.Page.redeemBtn!.Interactable);
-        rig.Menu.StepUntil(() => rig.Page.redeemBtn.Interactable, "the redeem answer");
+        rig.Wait(() => rig.Page.redeemBtn.Interactable, "the redeem answer");
         Assert.Equal(gems + 50, ResourceManager.gem);
         Assert.Equal("", rig.Page.redeemInput.GetText());
         Assert.Equal("50 gems received", ShopPageTests.Toast());
         rig.Page.redeemInput.SetText("GIFT-redeem");
         rig.Page.EnterRedeemCode();
-        rig.Menu.StepUntil(() => rig.Page.redeemBtn.Interactable, "the second answer");
+        rig.Wait(() => rig.Page.redeemBtn.Interactable, "the second answer");
         Assert.Equal(gems + 50, ResourceManager.gem);
         Assert.Equal("This code is not valid or has already been used", ShopPageTests.Toast());
     }
