@@ -126,14 +126,14 @@ public abstract class ClaimBundleWindowBase<T> : ClaimWindowBase<T> where T : cl
 
     private IEnumerator ClaimRoutine()
     {
+        // A tap made as the window opened counts: the flag is cleared only after the step it asked for.
         while (!AllTicks)
         {
-            nextFlag = false;
-            yield return null;
             while (!nextFlag && !AllTicks) yield return null;
             if (AllTicks) break;
             var next = Order.First(i => !Ticked(i));
             yield return RunStep(next);
+            nextFlag = false;
             if (refused) yield break;
         }
         yield return new WaitForSeconds(1f);
