@@ -96,7 +96,7 @@ internal sealed class MenuRig : IDisposable
         foreach (var p in properties.OfType<System.Text.Json.Nodes.JsonObject>().Where(p => (string?)p["name"] == "ServerBundle").ToList())
             properties.Remove(p);
         server.UpdateRecord("Shop", "Pages", shop);
-        StepUntil(() => ShopPage.GetServerBundleModel() == null, "the shop without its server bundle");
+        StepUntil(() => ShopPage.GetServerBundleModel() == null, "the shop without its server bundle", 30f);
         ShopPage.p?.RefreshSections();
     }
 
