@@ -149,6 +149,7 @@ internal static class Program
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();
+        PurchaseDemoScene.Register();
     }
 
     private static int untilProgress;

@@ -48,8 +48,63 @@ public sealed class HomePage : PageBase
     /// <summary>The phone's local time; tests set it.</summary>
     public static Func<DateTime> LocalNow = () => DateTime.UtcNow.ToLocalTime();
 
-    /// <summary>The bundle offer the shop would show; none until the shop is built.</summary>
-    public static Func<object?> PickBundle = () => null;
+    /// <summary>The small offer banner of the page.</summary>
+    public BundleViewMini? bundleViewMini;
+
+    /// <summary>One of the shop's offered bundles (server, arena), drawn at random; none when neither is offered.</summary>
+    public static BundleModel? PickBundle()
+    {
+        var offers = new[] { ShopPage.GetServerBundleModel(), ShopPage.GetArenaBundleModel() }.OfType<BundleModel>().ToList();
+        return offers.Count == 0 ? null : offers[SharedRandom.Range(0, offers.Count)];
+    }
+
+    public override void OnPageEnter()
+    {
+        base.OnPageEnter();
+        ManageMiniBundleIconShow();
+    }
+
+    /// <summary>Binds the banner to a random offered bundle, or hides it.</summary>
+    public void ManageMiniBundleIconShow()
+    {
+        if (bundleViewMini == null) return;
+        if (KorvuServer.IsOnline && PickBundle() is { } pick) bundleViewMini.Bind(pick);
+        else bundleViewMini.Hide();
+    }
+
+    /// <summary>Opens the offer popup of the bundle.</summary>
+    public static PopupSimpleBundle? ShowPopupForBundle(BundleModel bundle)
+    {
+        if (WindowBase<PopupSimpleBundle>._refObject == null) return null;
+        var popup = (PopupSimpleBundle)WindowBase<PopupSimpleBundle>.OpenInsatnce();
+        popup.Bind(bundle);
+        return popup;
+    }
+
+    /// <summary>Opens the contents popup of the bundle.</summary>
+    public static BundleInfoWindow? ShowBundleInfoPopup(BundleModel bundle)
+    {
+        if (WindowBase<BundleInfoWindow>._refObject == null) return null;
+        var info = (BundleInfoWindow)WindowBase<BundleInfoWindow>.OpenInsatnce();
+        info.Bind(bundle);
+        return info;
+    }
+
+    /// <summary>After the new-arena window: the arena bundle's offer, 0.1 s later.</summary>
+    public IEnumerator ShowArenaBundlePopupAsync()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (ShopPage.GetArenaBundleModel() is not { } bundle) yield break;
+        promotionPopupShowed = true;
+        ShowPopupForBundle(bundle);
+    }
+
+    private static void ShowBundlePopupAsync()
+    {
+        if (PickBundle() is not { } pick) return;
+        promotionPopupShowed = true;
+        ShowPopupForBundle(pick);
+    }
 
     /// <summary>The start-up message shown on this visit, while it is open.</summary>
     public StartupMessageWindow? startupWindow;
@@ -202,7 +257,7 @@ public sealed class HomePage : PageBase
         var stack = StackViewManager.p;
         if (stack != null && stack.stack.Count > 0) yield break;
         yield return ShowStartupMessage();
-        if (!promotionPopupShowed && PickBundle() != null) promotionPopupShowed = true;
+        if (!promotionPopupShowed) ShowBundlePopupAsync();
     }
 
     private IEnumerator ShowStartupMessage()

@@ -55,6 +55,13 @@ public static class MenuScene
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
         SocialTemplates.AddToMenu(root, windows);
+        PurchaseTemplates.AddWindows(windows);
+        BundleTemplates.AddWindows(windows);
+        // No store here: the bridge learns at once that billing is unsupported, so purchases take the payment page.
+        var market = new GameObject(nameof(MarketBridge));
+        market.AddComponent<MarketBridge>();
+        market.AddComponent<DesktopBilling>();
+        KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;

@@ -1,4 +1,4 @@
-/// <summary>A gem pack's tile: title and count; its price and purchase come with the store's products.</summary>
+/// <summary>A gem pack's tile: title, count and price; a tap buys it with real money.</summary>
 public sealed class ShopGemItemViewer : Behaviour
 {
     public ShopGemItemModel? model;
@@ -11,6 +11,12 @@ public sealed class ShopGemItemViewer : Behaviour
         model = pack;
         titleTxt?.SetText(pack.title);
         gemCountTxt?.SetText(ShopFormat.Amount(pack.gemCount));
+        realMoneyCostTxt?.SetText(new Korvu.Data.LString(pack.PriceInfo?.GetText() ?? ""));
+    }
+
+    public void Buy()
+    {
+        if (model != null) ShopPage.p?.BuyGem(model, Transform);
     }
 
     public void Hint()

@@ -32,7 +32,7 @@ public partial class ShopPage : PageBase
     public List<ShopDailyDealItemViewer> dailyDealViewers = new();
     public List<ShopDailyPrizeItemViewer> dailyPrizes = new();
     public List<GameObject> noAdsObjects = new(), gemSectionObjects = new();
-    public GameObject? arenaBundleView, serverBundleManager, redeemSection;
+    public GameObject? arenaBundleView, serverBundleManager, redeemSection, bundleSection;
     public GameObject? secondShelf, freeChestRoot, freeChestWaiting, characterObj, lockIcon;
     public LUIText? lockLevelTxt, dailyDealBannerTxt, refreshCardsTxt;
     public Label? debugText;
@@ -70,6 +70,11 @@ public partial class ShopPage : PageBase
         foreach (var go in noAdsObjects) go.SetActive(noAds);
         if (ShopEntity is { } shop && shop.name.Length > 0 && KorvuServer.IsOnline)
             shop.Update(RefreshBudget, this);
+        if (KorvuServer.IsOnline)
+        {
+            ManageArenaBundle();
+            CheckNotConsumedPurchases();
+        }
         RefreshDailyPrizes();
         if (hasDailyPrizeForBudget && TutorialManager.secondaryIndex is not (4 or 6)) dailyGift_ballon?.SetActive(true);
         StartFreeChest();
@@ -161,6 +166,7 @@ public partial class ShopPage : PageBase
         lockLevelTxt?.SetText(CollectionText.Get("Shop_Willunlock", CollectionText.N(shopUnlockLvl)));
         serverBundleManager?.SetActive(false);
         arenaBundleView?.SetActive(false);
+        bundleSection?.SetActive(false);
     }
 
     /// <summary>The shop tab's badge: offers of the arena bundle and the server bundle, and a ready daily prize.</summary>
@@ -168,21 +174,6 @@ public partial class ShopPage : PageBase
     {
         shopBudget?.Set((hasArenaBundleForBudget ? 1 : 0) + (hasDailyPrizeForBudget ? 1 : 0) + (hasBundleForBudget ? 1 : 0));
         footerHighlight?.SetActive(hasArenaBundleForBudget || hasBundleForBudget);
-    }
-
-    // The bundle shelves stay hidden until the bundle offers come with the real-money purchases.
-    public void RefreshArenaBundle()
-    {
-        hasArenaBundleForBudget = false;
-        arenaBundleView?.SetActive(false);
-        RefreshBudget();
-    }
-
-    public void RefreshServerBundle()
-    {
-        hasBundleForBudget = false;
-        serverBundleManager?.SetActive(false);
-        RefreshBudget();
     }
 
     public override void OnPageEnter()

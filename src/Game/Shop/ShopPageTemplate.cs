@@ -17,6 +17,7 @@ public static class ShopPageTemplate
     public static ShopPage Build(RectTransform pageRoot, MyScrollRect? pager)
     {
         ShopWindowTemplates.RegisterAll();
+        BundleTemplates.RegisterAll();
         var page = pageRoot.GameObject.AddComponent<ShopPage>();
         page.pager = pager;
         var inner = UIFactory.Rect(pageRoot, "root");
@@ -42,15 +43,13 @@ public static class ShopPageTemplate
         page.layout = layout;
 
         layout.sections.Add(Top(content, page));
+        layout.sections.Add(BundleShelves(content, page));
         layout.sections.Add(ShopDealsTemplate.Section(content, page));
         layout.sections.Add(ShopPrizesTemplate.Section(content, page));
         layout.sections.Add(Eggs(content, page));
         layout.sections.Add(Gems(content, page));
         layout.sections.Add(Coins(content, page));
-        var redeem = Section(content, "Redeem", 120);
-        redeem.GameObject.SetActive(false);
-        page.redeemSection = redeem.GameObject;
-        layout.sections.Add(redeem);
+        layout.sections.Add(Redeem(content, page));
         page.debugText = UIFactory.Label(content, "Debug", "", 18, ShellLook.White, Engine.Text.TextAlign.Left);
         ((RectTransform)page.debugText.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(-40, 200));
         page.debugText.GameObject.SetActive(false);
@@ -154,10 +153,6 @@ public static class ShopPageTemplate
 
         var bundles = UIFactory.Rect(section, "Bundles", new Vector2(440, TopHeight));
         bundles.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(440, TopHeight));
-        page.arenaBundleView = UIFactory.Rect(bundles, "ArenaBundle").GameObject;
-        page.serverBundleManager = UIFactory.Rect(bundles, "ServerBundle").GameObject;
-        page.arenaBundleView.SetActive(false);
-        page.serverBundleManager.SetActive(false);
         var noAds = UIFactory.Panel(bundles, "NoAds", new Color(1, 1, 1, 0.14f), UIShapes.Rounded24);
         ((RectTransform)noAds.Transform).Stretch(0, 20, 0, 20);
         noAds.RaycastTarget = false;
@@ -218,8 +213,11 @@ public static class ShopPageTemplate
             var v = tile.GameObject.AddComponent<ShopGemItemViewer>();
             Icon(tile, "Icon", "art/icons/gem", new Vector2(0.5f, 0.5f), new Vector2(0, 30), 90 + i * 10);
             v.gemCountTxt = Text(tile, "Count", 34, ShellLook.White, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(250, 44));
-            v.titleTxt = Text(tile, "Title", 22, ShellLook.Cream, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(250, 34), bold: false);
-            v.realMoneyCostTxt = Text(tile, "Price", 24, ShellLook.Gold, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(250, 34));
+            v.titleTxt = Text(tile, "Title", 22, ShellLook.Cream, new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(250, 34), bold: false);
+            var buy = ShellButtons.Create(tile, "Buy", ShellButtons.Role.Gold, "", new Vector2(220, 56));
+            CardTemplates.Place(buy.Transform, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(220, 56));
+            v.realMoneyCostTxt = buy.GetComponentInChildren<LUIText>(true)!;
+            buy.OnClick += v.Buy;
             v.animator = Hintable(tile);
             page.gemViewers.Add(v);
         }
@@ -243,6 +241,45 @@ public static class ShopPageTemplate
             buy.OnClick += v.Buy;
             page.coinViewers.Add(v);
         }
+        return section;
+    }
+
+    /// <summary>The arena bundle's shelf and the server bundle's side by side; hidden while neither is offered.</summary>
+    private static RectTransform BundleShelves(RectTransform content, ShopPage page)
+    {
+        var section = Section(content, "Bundles", ShelfHeight + 60);
+        var arena = UIFactory.Rect(section, "ArenaBundle");
+        arena.Set(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12, 0));
+        var server = UIFactory.Rect(section, "ServerBundle");
+        server.Set(new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12, 0));
+        page.arenaBundleView = arena.GameObject;
+        page.serverBundleManager = server.GameObject;
+        BundleTemplates.Shelves(page);
+        arena.GameObject.SetActive(false);
+        server.GameObject.SetActive(false);
+        section.GameObject.AddComponent<RtlMirror>();
+        page.bundleSection = section.GameObject;
+        section.GameObject.SetActive(false);
+        return section;
+    }
+
+    private static RectTransform Redeem(RectTransform content, ShopPage page)
+    {
+        var section = Section(content, "Redeem", HeaderHeight + 110);
+        Header(section, "Header", "Shop_redeem_header");
+        var row = UIFactory.Rect(section, "Row", new Vector2(760, 90));
+        CardTemplates.Place(row, new Vector2(0.5f, 1), new Vector2(0, -HeaderHeight - 56), new Vector2(760, 90));
+        var input = UIFactory.InputField(row, "Code", "", new Vector2(460, 76));
+        CardTemplates.Place(input.Transform, new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(460, 76));
+        var field = input.GameObject.AddComponent<FInputField>();
+        field.inputField = input;
+        page.redeemInput = field;
+        var button = ShellButtons.Create(row, "Redeem", ShellButtons.Role.Primary, "Shop_redeem_btn", new Vector2(260, 76));
+        CardTemplates.Place(button.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(260, 76));
+        button.OnClick += page.EnterRedeemCode;
+        page.redeemBtn = button;
+        page.redeemSection = section.GameObject;
+        row.GameObject.AddComponent<RtlMirror>();
         return section;
     }
 

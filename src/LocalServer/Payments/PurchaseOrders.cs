@@ -78,6 +78,8 @@ public sealed class PurchaseOrders
                 PurchaseStore.SetToken(tx, orderId, storeToken);
                 order = order with { PurchaseToken = storeToken };
             }
+            if (order.State == nameof(State.UnFinished) && server.UtcNow > order.EndUtc)
+                return (null, "Expired");
             return order.State == nameof(State.Valid) ? (order, null) : (null, order.State);
         });
     }

@@ -26,6 +26,9 @@ internal static class CoreRequests
         string name = Text(c.Input, "Name");
         string group = Text(c.Input, "Group");
         JsonObject? record = c.Server.Content.FindJson(name, group);
+        if (record != null && (string?)record["name"] == Payments.ServerBundleOffer.ShopName && (string?)record["group"] == Payments.ServerBundleOffer.ShopGroup
+            && c.Client.AccountId is { } accountId)
+            record = c.Server.Store.Run(tx => Payments.ServerBundleOffer.ForAccount(c.Server, tx, accountId, record));
         return record == null
             ? new JsonObject { ["Success"] = false, ["Error"] = "NotFoundEntity" }
             : new JsonObject { ["Success"] = true, ["Data"] = record.ToJsonString() };

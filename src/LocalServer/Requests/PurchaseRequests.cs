@@ -12,7 +12,12 @@ internal static class PurchaseRequests
         server.Requests.Register("Purchase.PreOrder", c =>
         {
             string accountId = AccountRequests.RequireAccount(c);
-            (PurchaseOrder? order, string? error) = c.Server.Orders.Create(accountId, CoreRequests.Text(c.Input, "ProductId"), CoreRequests.Text(c.Input, "ProductFlexData"));
+            string productId = CoreRequests.Text(c.Input, "ProductId");
+            string tree = CoreRequests.Text(c.Input, "ProductFlexData");
+            // The client grants from the tree the order echoes: it must say what the product sells.
+            if (c.Server.Catalog.Find(productId) != null && !ProductRecordCheck.Matches(c.Server.Content, c.Server.Catalog, productId, tree))
+                return new JsonObject { ["Success"] = false, ["Error"] = ProductRecordCheck.Refusal };
+            (PurchaseOrder? order, string? error) = c.Server.Orders.Create(accountId, productId, tree);
             return Answer(c.Server.Orders, order, error);
         });
         server.Requests.Register("Purchase.ValidPurchase", c =>

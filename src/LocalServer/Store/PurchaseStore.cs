@@ -44,6 +44,10 @@ public sealed class PurchaseStore : IStoreModule
         tx.Execute("UPDATE purchase_orders SET consumed = 1 WHERE order_id = @p0 AND account_id = @p1 AND state = @p2 AND consumed = 0",
             orderId, accountId, validState) == 1;
 
+    /// <summary>Whether the account holds a consumed order of the product.</summary>
+    public static bool HasConsumed(StoreTransaction tx, string accountId, string productId) =>
+        tx.Query("SELECT order_id FROM purchase_orders WHERE account_id = @p0 AND product_id = @p1 AND consumed = 1 LIMIT 1", r => r.GetString(0), accountId, productId).Count > 0;
+
     public static void SetToken(StoreTransaction tx, string orderId, string token) =>
         tx.Execute("UPDATE purchase_orders SET purchase_token = @p1 WHERE order_id = @p0", orderId, token);
 

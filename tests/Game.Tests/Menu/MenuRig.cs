@@ -18,13 +18,13 @@ internal sealed class MenuRig : IDisposable
     private readonly string pictureFolder = Path.Combine(Path.GetTempPath(), "zq-menu-pictures-" + Guid.NewGuid().ToString("N"));
     private readonly EngineHost.HostScope scope;
 
-    public MenuRig(string name = "menu", KorvuServer.Language language = KorvuServer.Language.Farsi, Action? beforeMenu = null)
+    public MenuRig(string name = "menu", KorvuServer.Language language = KorvuServer.Language.Farsi, Action? beforeMenu = null, GameServerOptions? options = null)
     {
         GameContent.Install();
         ShellScene.EnsureTranslations();
         // The game's own timers: the fast test ones drop a connection after a second of silence,
         // which a busy machine running many tests at once can cause.
-        server = new GameServer(new GameServerOptions { RedeemCodesFile = null }).Start();
+        server = new GameServer(options ?? new GameServerOptions { RedeemCodesFile = null }).Start();
         pictures = LocalServer.Web.PictureServer.ForContent(server, pictureFolder).Start();
         Client = new BackendClient(name, Korvu.BackendSettings.Default);
         Client.Login(server.Port);
@@ -34,6 +34,8 @@ internal sealed class MenuRig : IDisposable
         if (Prefs.GetString(TutorialManager.StartHeroesKey, "").Length == 0)
             Prefs.SetString(TutorialManager.StartHeroesKey, "FeriGoolakh,DavavoVuded,Doctor");
         PictureEndpoint.LocalBase = pictures.BaseUri;
+        // The home page's bundle offer would stand over every test's first screen; tests of it clear the stamp.
+        HomePage.promotionPopupShowed = true;
         beforeMenu?.Invoke();
         SceneManager.Register(SceneName, MenuScene.Build);
         SceneManager.LoadScene(SceneName);
@@ -103,6 +105,18 @@ internal sealed class MenuRig : IDisposable
     public void ClickBackdrop() => Host.Click(new Vector2(30, 30));
 
     public void PressBack() => Host.KeyPress(Key.Escape);
+
+    /// <summary>The shop configuration without its server bundle, for tests of a shop that offers no bundle.</summary>
+    public void WithoutServerBundle()
+    {
+        var shop = server.Content.FindJson("Shop", "Pages")!;
+        var properties = (System.Text.Json.Nodes.JsonArray)shop["properties"]!;
+        foreach (var p in properties.OfType<System.Text.Json.Nodes.JsonObject>().Where(p => (string?)p["name"] == "ServerBundle").ToList())
+            properties.Remove(p);
+        server.UpdateRecord("Shop", "Pages", shop);
+        StepUntil(() => ShopPage.GetServerBundleModel() == null, "the shop without its server bundle", 30f);
+        ShopPage.p?.RefreshSections();
+    }
 
     /// <summary>Saves the screen when ZQ_MENU_SHOTS names a folder (for looking at the screens).</summary>
     public void Shot(string name)

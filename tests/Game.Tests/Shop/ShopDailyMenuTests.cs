@@ -78,6 +78,7 @@ public class ShopDailyMenuTests
         using var rig = new MenuRig("shop-prizes", KorvuServer.Language.English);
         var page = ShopPage.p!;
         rig.WaitForStartupMessage().Close();
+        rig.WithoutServerBundle();
         rig.Pager.GoToPage(ShopPage.PageIndex, false);
         rig.StepSeconds(0.5f);
         Assert.Equal(["Ready", "InQue", "InQue"], page.dailyPrizes.Select(v => v.status));

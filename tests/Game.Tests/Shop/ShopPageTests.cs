@@ -77,6 +77,7 @@ public class ShopPageTests
         using var rig = new MenuRig("shop-focus", KorvuServer.Language.English);
         var page = Page(rig);
         rig.WaitForStartupMessage().Close();
+        rig.WithoutServerBundle();
         EconomyRig.Counter("Level", 5);
         page.focusDraw = () => 0;
         ShopData["FreeChest"]["NextViewTime"].asDatetime = KorvuServer.ServerTime_utc.AddSeconds(-5);

@@ -72,7 +72,7 @@ public sealed class PurchaseTests : IDisposable
     {
         client.Run(() =>
         {
-            Assert.Equal(new[] { "gems_80", "bundle_starter" }, Market.ShopProducts.Select(p => p.ProductId));
+            Assert.Equal(new[] { "gems_80", "bundle_starter", "bundle_arena_3", "bundle_arena_10", "royal_pass_season1" }, Market.ShopProducts.Select(p => p.ProductId));
             Market.Product gems = Market.ShopProducts[0];
             Assert.Equal((500000d, 0.99d), (gems.IRR_Price, gems.Dullers_Price));
             Assert.Equal(("Item", "ShopItem", "Gems1"), (gems.KeyEntitys[0].Key, gems.KeyEntitys[0].EntityGroup, gems.KeyEntitys[0].EntityName));
@@ -130,7 +130,7 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void ACancelledOrderCanNeitherBePaidNorValidatedNorConsumed()
     {
-        Market.Purchase order = PreOrder("bundle_starter");
+        Market.Purchase order = PreOrder();
         Assert.Contains("cancelled", browser.Post(order.Zarinpal_link + "/cancel").Body);
         Assert.Contains("already settled", browser.Post(order.Zarinpal_link + "/pay").Body);
         Assert.Equal((null, "Canceled"), Validate(order.OrderId));
@@ -144,7 +144,8 @@ public sealed class PurchaseTests : IDisposable
         service.Now = order.EndTime.AddSeconds(1);
         string page = browser.Post(order.Zarinpal_link + "/pay").Body;
         Assert.Contains("expired", page);
-        Assert.Equal((null, "UnFinished"), Validate(order.OrderId));
+        // Unpaid past its end: final, so the client forgets it.
+        Assert.Equal((null, "Expired"), Validate(order.OrderId));
     }
 
     [Fact]
@@ -190,5 +191,59 @@ public sealed class PurchaseTests : IDisposable
         Assert.DoesNotContain("gems_80", body);
         Assert.Equal(HttpStatusCode.Forbidden, browser.Post(order.Zarinpal_link + "/pay", origin: "http://evil.example").Status);
         Assert.Equal((null, "UnFinished"), Validate(order.OrderId));
+    }
+
+    // What each product's tree must say, and trees that claim more than the product sells.
+    public static TheoryData<string, string, string> Trees => new()
+    {
+        { "gems_80", "{\"Type\":\"Gem\",\"Count\":80,\"CostRials\":500000}", "Success" },
+        { "gems_80", "{\"Type\":\"Gem\",\"Count\":2500}", "BadProductFlexData" },
+        { "gems_80", "{\"Type\":\"Coin\",\"Count\":80}", "BadProductFlexData" },
+        { "gems_80", "{\"Type\":\"RoyalPass\"}", "BadProductFlexData" },
+        { "royal_pass_season1", "{\"Type\":\"RoyalPass\",\"CostRials\":3000000}", "Success" },
+        { "bundle_arena_3", Bundle("ArenaBundle3", "TwoEggBundle", 1500, 150, ("Chest", "Golden"), ("Chest2", "Lightning")), "Success" },
+        { "bundle_arena_3", Bundle("ArenaBundle3", "TwoEggBundle", 1500, 9999, ("Chest", "Golden"), ("Chest2", "Lightning")), "BadProductFlexData" },
+        { "bundle_arena_3", Bundle("ArenaBundle3", "TwoEggBundle", 1500, 150, ("Chest", "Golden"), ("Chest2", "LegendaryKing")), "BadProductFlexData" },
+        { "bundle_arena_3", Bundle("ArenaBundle3", "TwoEggBundle", 1500, 150, ("Chest", "Golden"), ("Chest2", "Lightning"), ("Chest3", "Giant")), "BadProductFlexData" },
+        { "bundle_arena_3", Bundle("ArenaBundle10", "ThreeEggBundle", null, null, ("Chest", "Giant"), ("Chest2", "Fortune"), ("Chest3", "LegendaryKing")), "BadProductFlexData" },
+        { "bundle_arena_10", Bundle("ArenaBundle10", "ThreeEggBundle", null, null, ("Chest", "Giant"), ("Chest2", "Fortune"), ("Chest3", "LegendaryKing")), "Success" },
+        { "bundle_arena_10", Bundle("ArenaBundle10", "ThreeEggBundle", 100, 100, ("Chest", "Giant"), ("Chest2", "Fortune"), ("Chest3", "LegendaryKing")), "BadProductFlexData" },
+    };
+
+    private static string Bundle(string name, string type, int? coins, int? gems, params (string Key, string Egg)[] eggs)
+    {
+        var tree = new FlexData();
+        tree["Type"].asString = "Bundle";
+        tree["BundleType"].asString = type;
+        tree["BundleName"].asString = name;
+        tree["CostRials"].asInt = 1;
+        if (coins != null) tree["CoinCount"].asInt = coins.Value;
+        if (gems != null) tree["GemCount"].asInt = gems.Value;
+        foreach ((string key, string egg) in eggs)
+            tree[key].asString = "{\"Type\":\"" + egg + "\",\"arena\":3,\"seed\":7}";
+        return tree.ToString();
+    }
+
+    [Theory]
+    [MemberData(nameof(Trees))]
+    public void APreOrderAnswersItsOrderOnlyForATreeThatSaysWhatTheProductSells(string productId, string tree, string expected)
+    {
+        System.Text.Json.Nodes.JsonObject? answer = null;
+        client.Run(() => KorvuServer.Request("Purchase.PreOrder", new System.Text.Json.Nodes.JsonObject { ["ProductId"] = productId, ["ProductFlexData"] = tree }, r => answer = r.result, null));
+        client.StepUntil(() => answer != null, "the pre-order answer");
+        if (expected != "Success")
+        {
+            Assert.Equal(false, (bool?)answer!["Success"]);
+            Assert.Equal(expected, (string?)answer["Error"]);
+            return;
+        }
+        var order = (System.Text.Json.Nodes.JsonObject)answer!["Order"]!;
+        Assert.Equal(productId, (string?)order["ProductId"]);
+        Assert.Equal(tree, (string?)order["ProductFlexData"]);
+        Assert.Equal("UnFinished", (string?)order["State"]);
+        Assert.Equal(false, (bool?)order["Consumed"]);
+        Assert.StartsWith(service.Server.Payments.Origin, (string?)order["Zarinpal_link"]);
+        foreach (string key in new[] { "OrderId", "BeginTime", "EndTime", "Store" })
+            Assert.False(string.IsNullOrEmpty((string?)order[key]), key);
     }
 }

@@ -14,7 +14,10 @@ internal sealed class ServiceServer : IDisposable
     public const string Products = """
         [
           {"ProductId": "gems_80", "IRR_Price": 500000, "Dullers_Price": 0.99, "KeyEntitys": [{"Key": "Item", "EntityGroup": "ShopItem", "EntityName": "Gems1"}]},
-          {"ProductId": "bundle_starter", "IRR_Price": 1500000, "Dullers_Price": 2.99, "KeyEntitys": []}
+          {"ProductId": "bundle_starter", "IRR_Price": 1500000, "Dullers_Price": 2.99, "KeyEntitys": []},
+          {"ProductId": "bundle_arena_3", "IRR_Price": 2500000, "Dullers_Price": 4.99, "KeyEntitys": [{"Key": "Item", "EntityGroup": "Bundle", "EntityName": "ArenaBundle3"}]},
+          {"ProductId": "bundle_arena_10", "IRR_Price": 6000000, "Dullers_Price": 11.99, "KeyEntitys": [{"Key": "Item", "EntityGroup": "Bundle", "EntityName": "ArenaBundle10"}]},
+          {"ProductId": "royal_pass_season1", "IRR_Price": 3000000, "Dullers_Price": 4.99, "KeyEntitys": [{"Key": "Item", "EntityGroup": "RoyalPass", "EntityName": "Season1_Buy"}]}
         ]
         """;
 
@@ -23,7 +26,13 @@ internal sealed class ServiceServer : IDisposable
 
     public ServiceServer(RedeemCodeTable? codes = null, TimeSpan? resetCheck = null)
     {
-        GameServerOptions options = TestGameServer.Options(utcNow: () => Now) with
+        // A folder of its own: the core records, the shop's packs and bundles (pre-orders are checked against them)
+        // and these products.
+        string folder = Path.Combine(Path.GetTempPath(), "zq-service-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "core.json"), TestGameServer.CoreContent);
+        File.Copy(Path.Combine(TestGameServer.BundledContent, "shop.json"), Path.Combine(folder, "shop.json"));
+        GameServerOptions options = TestGameServer.Options(utcNow: () => Now, contentFolder: folder) with
         {
             RedeemCodes = codes,
             // Tests run the resets themselves, at the moments they choose, unless they ask for the server's own check.

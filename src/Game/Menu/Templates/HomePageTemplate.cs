@@ -23,6 +23,7 @@ public static class HomePageTemplate
         (home.inviteCountTxt, home.inviteSlider, home.inviteBadge) = (invite.Count, invite.Slider, invite.Badge);
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);
+        home.bundleViewMini = BundleTemplates.Mini(root);
 
         var battle = ShellButtons.Create(root, "BattleButton", ShellButtons.Role.Gold, "Home_Battle", new Vector2(320, 96));
         ((RectTransform)battle.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(320, 96));

@@ -43,6 +43,9 @@ public sealed class EBundle : EBase
     /// <summary>"discountPercent" as a number.</summary>
     public float discountPercent => Float("discountPercent");
 
+    /// <summary>Whether the record gives "discountPercent".</summary>
+    public bool HasDiscountPercent => Has("discountPercent");
+
     /// <summary>Hours the offer stays; 24 when missing.</summary>
     public int activeTimeHours => Int("activeTimeHours", 24);
 

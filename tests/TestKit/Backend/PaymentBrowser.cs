@@ -1,9 +1,9 @@
 using System.Net;
 
-namespace Korvu.Tests.Services;
+namespace TestKit.Backend;
 
 /// <summary>What a player's browser does on the payment page, synchronously so the test thread stays the client's.</summary>
-internal sealed class PaymentBrowser : IDisposable
+public sealed class PaymentBrowser : IDisposable
 {
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
