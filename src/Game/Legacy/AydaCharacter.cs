@@ -15,11 +15,8 @@ public class AydaCharacter : BaseCharacter
 
     public bool attackig;
 
-    public override void NetShoot(Vector2 dir)
+    protected override void OnShotTaken(Vector2 dir)
     {
-        base.NetShoot(dir);
-        if (!ShotTaken)
-            return;
         if (_rigid != null)
             _rigid.LinearDrag = 0f;
         isForcing = true;

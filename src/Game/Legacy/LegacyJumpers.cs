@@ -19,11 +19,8 @@ public abstract class LegacyJumper : BaseCharacter, IJumpingHero
 
     public override float GetInputRadius() => GetAttribute(CharacterAttributeData.Type.AreaRadius, isRageActive);
 
-    public override void NetShoot(Vector2 dir)
+    protected override void OnShotTaken(Vector2 dir)
     {
-        base.NetShoot(dir);
-        if (!ShotTaken)
-            return;
         if (!Quiet)
             _animator?.SetAction();
         if (_rigid != null)

@@ -35,10 +35,9 @@ public class NurseCharacter : BaseCharacter
 
     public override float GetInputRadius() => GetAttribute(CharacterAttributeData.Type.AreaRadius, isRageActive);
 
-    public override void NetShoot(Vector2 dir)
+    protected override void OnShotTaken(Vector2 dir)
     {
-        base.NetShoot(dir);
-        if (ShotTaken && inputType == InputType.throwObject && !Quiet)
+        if (inputType == InputType.throwObject && !Quiet)
             _animator?.SetAction();
     }
 

@@ -76,11 +76,8 @@ public class ZombieCharacter : BaseCharacter, IRevivingHero
         myState = ZombieState.inQabr;
     }
 
-    public override void NetShoot(Vector2 dir)
+    protected override void OnShotTaken(Vector2 dir)
     {
-        base.NetShoot(dir);
-        if (!ShotTaken)
-            return;
         if (_rigid != null)
             _rigid.LinearDrag = 0f;
         isForcing = true;
