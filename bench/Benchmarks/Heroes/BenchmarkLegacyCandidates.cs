@@ -4,7 +4,7 @@ using Engine;
 namespace Benchmarks.Heroes;
 
 /// <summary>
-/// One bot move's candidates of each older weapon, jump, zombie and combo hero in the walled arena with six heroes
+/// One bot move's candidates of each of the eleven older weapon, jump, zombie and combo heroes in the walled arena with six heroes
 /// on the older heroes' host. They run inside one session step: each must stay under 1 ms.
 /// </summary>
 [MemoryDiagnoser]
@@ -13,7 +13,7 @@ public class BenchmarkLegacyCandidates
     private HeadlessHost host = null!;
     private BaseCharacter hero = null!;
 
-    [Params("Nurse", "Zombie", "GolDorosht", "Khalil", "Ayda", "Didaroz", "Toghrol", "BibiGol")]
+    [Params("Nurse", "Zombie", "GolDorosht", "Khalil", "Ayda", "Didaroz", "Toghrol", "BibiGol", "Jamshid", "Gholam", "Jalil")]
     public string Hero = "";
 
     [GlobalSetup]
@@ -36,6 +36,9 @@ public class BenchmarkLegacyCandidates
                 DidarozCharacter h => h.GetHiuristic2().Count,
                 ToghrolCharacter h => h.GetHiuristic2().Count,
                 BibiGolCharacter h => h.GetHiuristic2().Count,
+                JamshidCharacter h => h.GetHiuristic2().Count,
+                GholamCharacter h => h.GetHiuristic2().Count,
+                JalilCharacter h => h.GetHiuristic2().Count,
                 _ => AydaFootballCharacter.AimDirection(hero) == System.Numerics.Vector2.Zero ? 0 : 1,
             };
         }

@@ -27,6 +27,9 @@ public static class LegacyHeroTemplates
         ["Didaroz"] = ("Didaroz", go => go.AddComponent<DidarozCharacter>()),
         ["Toghrol"] = ("Toghrol", go => go.AddComponent<ToghrolCharacter>()),
         ["BibiGol"] = ("BibiGol", go => go.AddComponent<BibiGolCharacter>()),
+        ["Jamshid"] = ("Jamshid", go => go.AddComponent<JamshidCharacter>()),
+        ["Gholam"] = ("Gholam", go => go.AddComponent<GholamCharacter>()),
+        ["Jalil"] = ("Jalil", go => go.AddComponent<JalilCharacter>()),
     };
 
     private static readonly object Gate = new();

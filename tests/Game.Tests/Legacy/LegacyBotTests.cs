@@ -80,6 +80,9 @@ public class LegacyBotTests
         { "Didaroz", "Didaroz" },
         { "Toghrol", "Toghrol" },
         { "BibiGol", "BibiGol" },
+        { "Jamshid", "Jamshid" },
+        { "Gholam", "Gholam" },
+        { "Jalil", "Jalil" },
     };
 
     private static List<ZQCharacter.Hiuristic2> Candidates(ZQCharacter hero) => hero switch
@@ -97,6 +100,9 @@ public class LegacyBotTests
         DidarozCharacter h => h.GetHiuristic2(),
         ToghrolCharacter h => h.GetHiuristic2(),
         BibiGolCharacter h => h.GetHiuristic2(),
+        JamshidCharacter h => h.GetHiuristic2(),
+        GholamCharacter h => h.GetHiuristic2(),
+        JalilCharacter h => h.GetHiuristic2(),
         // The combo charger aims straight at the best-ranked target: its one candidate.
         AydaCharacter or AydaFootballCharacter => [new ZQCharacter.Hiuristic2 { dir = AydaFootballCharacter.AimDirection(hero), score = 1f }],
         DavavoVudedFootballCharacter h => h.GetHiuristic2(),
@@ -113,6 +119,9 @@ public class LegacyBotTests
         DidarozFootballCharacter h => h.GetHiuristic2(),
         ToghrolFootballCharacter h => h.GetHiuristic2(),
         BibiGolFootballCharacter h => h.GetHiuristic2(),
+        JamshidFootballCharacter h => h.GetHiuristic2(),
+        GholamFootballCharacter h => h.GetHiuristic2(),
+        JalilFootballCharacter h => h.GetHiuristic2(),
         _ => throw new ArgumentException(hero.GetType().Name),
     };
 
