@@ -230,4 +230,52 @@ public class LegacyAbilityTests
         }
         Assert.Equal(Duration(false), Duration(true), 3);
     }
+
+    /// <summary>Where each syringe of one throw lands, from the nurse at a fixed place on a seeded match.</summary>
+    private static List<Vector3> Landings<TGame>(Heroes.ArenaMatch<TGame> m, Func<List<NurseSorang>> thrown, Action shoot, Func<bool> working)
+        where TGame : BaseTurnbaseGameManager, new()
+    {
+        m.Place(0, new Vector2(-3f, -1f));
+        m.Place(1, new Vector2(5f, 3f));
+        m.Steps(1);
+        shoot();
+        var seen = new List<NurseSorang>();
+        for (int i = 0; i < 15 * S && m.Get(working); i++)
+        {
+            seen.AddRange(m.Get(() => thrown().Where(t => !seen.Contains(t)).ToList()));
+            m.Steps(1);
+        }
+        return seen.ConvertAll(t => t.endPos);
+    }
+
+    /// <summary>Thrown far from herself: the live nurse's own landings would push her, the older one's spare her.</summary>
+    [Fact]
+    public void TestTheSyringesLandAtTheSeededPointsOfTheLiveNurse()
+    {
+        var older = new LegacyMatch("Nurse", "Doctor", seed: 21).AtFirstTurn();
+        var nurse = (NurseCharacter)older.Legacy(0);
+        List<Vector3> mine = Landings(older, () => nurse.allSoranges, () => older.LegacyShoot(0, new Vector2(4f, 0.5f)), () => nurse.Working);
+        var live = new Heroes.ArenaMatch("Nurse", "Doctor", seed: 21).AtFirstTurn();
+        var twin = live.Hero<NurseFootballCharacter>(0);
+        List<Vector3> theirs = Landings(live, () => twin.allSoranges, () => live.Shoot(0, new Vector2(4f, 0.5f)), () => twin.Working);
+        Assert.Equal(nurse.sorangeCount, mine.Count);
+        Assert.Equal(theirs, mine);
+        Assert.Equal(5, mine.Distinct().Count());
+    }
+
+    [Fact]
+    public void TestTheNursesOwnLandingsAtHerFeetNeitherPushNorHealHer()
+    {
+        var m = new LegacyMatch("Nurse", "Doctor").AtFirstTurn();
+        BaseCharacter nurse = m.Legacy(0);
+        m.Place(0, new Vector2(-3f, -1f));
+        m.Place(1, new Vector2(5f, 3f));
+        m.Steps(1);
+        m.Run(() => nurse.health = 40f);
+        Vector2 at = nurse.GetPosition2D();
+        m.LegacyShoot(0, new Vector2(0.3f, 0f));
+        m.StepUntil(() => !nurse.Working, 15 * S, "the action's end");
+        Assert.Equal(at, nurse.GetPosition2D());
+        Assert.Equal(40f, nurse.health);
+    }
 }
