@@ -89,8 +89,11 @@ public class LegacyZombieTests
         Assert.Equal(MathF.Min(100f, ReviveGain(m, zombie, d)), zombie.reviveHealth, 3);
         Assert.True(zombie.reviveViewer!.targetHealth > 0f);
         m.Run(() => zombie.reviveHealth = 100f);
-        m.NextTurn();
-        Assert.Equal(State.awaken, zombie.myState);
+        int turns = m.Turns.Count;
+        m.StepUntil(() => zombie.myState == State.awaken, 60 * S, "the rise");
+        // It rose at a turn change, not before.
+        m.Steps(1);
+        Assert.True(m.Turns.Count > turns);
         Assert.Equal(zombie.maxHealth, zombie.health);
         Assert.False(zombie.reviveViewer!.showHealthbar);
     }
