@@ -78,11 +78,20 @@ public partial class BaseCharacter
         else
             inputViewer.Hide();
         doing = true;
+        OnShotTaken(dir);
         IECall(_AfterShootAsync());
         if (isRageActive && gameMember != null)
             gameMember.rageValue = 0f;
         // The live turn flow waits for the action from here.
         RaiseShoot(dir);
+    }
+
+    /// <summary>
+    /// A taken shot, before the action starts: the action's first step runs at once, so what it reads (a jump's
+    /// points, a dash's time) is set here.
+    /// </summary>
+    protected virtual void OnShotTaken(Vector2 dir)
+    {
     }
 
     private IEnumerator _AfterShootAsync()

@@ -19,6 +19,17 @@ public static class LegacyHeroTemplates
         ["Pirmard"] = ("Pirmard", go => go.AddComponent<PirmardCharacter>()),
         ["FeriGoolakh"] = ("FeriGoolakh", go => go.AddComponent<FeriGoolakhCharacter>()),
         ["EmoGirl"] = ("EmoGirl", go => go.AddComponent<EmoGirlCharacter>()),
+        ["Nurse"] = ("Nurse", go => go.AddComponent<NurseCharacter>()),
+        ["Zombie"] = ("Zombie", go => go.AddComponent<ZombieCharacter>()),
+        ["GolDorosht"] = ("GolDorosht", go => go.AddComponent<GolDoroshtCharacter>()),
+        ["Khalil"] = ("Khalil", go => go.AddComponent<KhalilCharacter>()),
+        ["Ayda"] = ("Ayda", go => go.AddComponent<AydaCharacter>()),
+        ["Didaroz"] = ("Didaroz", go => go.AddComponent<DidarozCharacter>()),
+        ["Toghrol"] = ("Toghrol", go => go.AddComponent<ToghrolCharacter>()),
+        ["BibiGol"] = ("BibiGol", go => go.AddComponent<BibiGolCharacter>()),
+        ["Jamshid"] = ("Jamshid", go => go.AddComponent<JamshidCharacter>()),
+        ["Gholam"] = ("Gholam", go => go.AddComponent<GholamCharacter>()),
+        ["Jalil"] = ("Jalil", go => go.AddComponent<JalilCharacter>()),
     };
 
     private static readonly object Gate = new();

@@ -63,4 +63,23 @@ public class LegacyLabTests
             Assert.True(first.shootVector.X > 0f);
         }
     }
+
+    [Theory]
+    [InlineData("Nurse+Jamshid+Zombie,Gholam+GolDorosht+Ayda")]
+    [InlineData("Jalil+Didaroz+Toghrol,BibiGol+Khalil")]
+    public void TestBotsPlayALineUpOfTheWeaponJumpZombieAndComboHeroesToTheEnd(string sides)
+    {
+        (HeadlessHost host, LegacyLabGame game) = Open(sides, 0f);
+        using (host.Enter())
+        {
+            Assert.All(game.allCharacters, c => Assert.IsAssignableFrom<BaseCharacter>(c));
+            int turns = 0;
+            game.onTurnChanged += _ => turns++;
+            // Every weapon's phase ends and every side can fall: the match reaches its end in session time.
+            for (int i = 0; i < 40 * 60 * 50 && !game.allTeams.Exists(t => t.IsAllMembersDied()); i++)
+                game.CustomFixedUpdate();
+            Assert.Contains(game.allTeams, t => t.IsAllMembersDied());
+            Assert.True(turns > 2, $"{turns} turns");
+        }
+    }
 }

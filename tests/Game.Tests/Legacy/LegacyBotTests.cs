@@ -72,6 +72,17 @@ public class LegacyBotTests
         { "Pirmard", "Pirmard" },
         { "FeriGoolakh", "FeriGoolakh" },
         { "EmoGirl", "EmoGirl" },
+        { "Nurse", "Nurse" },
+        { "Zombie", "Zombie" },
+        { "GolDorosht", "GolDorosht" },
+        { "Khalil", "Khalil" },
+        { "Ayda", "Ayda" },
+        { "Didaroz", "Didaroz" },
+        { "Toghrol", "Toghrol" },
+        { "BibiGol", "BibiGol" },
+        { "Jamshid", "Jamshid" },
+        { "Gholam", "Gholam" },
+        { "Jalil", "Jalil" },
     };
 
     private static List<ZQCharacter.Hiuristic2> Candidates(ZQCharacter hero) => hero switch
@@ -83,6 +94,17 @@ public class LegacyBotTests
         PirmardCharacter h => h.GetHiuristic2(),
         FeriGoolakhCharacter h => h.GetHiuristic2(),
         EmoGirlCharacter h => h.GetHiuristic2(),
+        NurseCharacter h => h.GetHiuristic2(),
+        ZombieCharacter h => h.GetHiuristic2(),
+        LegacyJumper h => h.GetHiuristic2(),
+        DidarozCharacter h => h.GetHiuristic2(),
+        ToghrolCharacter h => h.GetHiuristic2(),
+        BibiGolCharacter h => h.GetHiuristic2(),
+        JamshidCharacter h => h.GetHiuristic2(),
+        GholamCharacter h => h.GetHiuristic2(),
+        JalilCharacter h => h.GetHiuristic2(),
+        // The combo charger aims straight at the best-ranked target: its one candidate.
+        AydaCharacter or AydaFootballCharacter => [new ZQCharacter.Hiuristic2 { dir = AydaFootballCharacter.AimDirection(hero), score = 1f }],
         DavavoVudedFootballCharacter h => h.GetHiuristic2(),
         FariFerziFootballCharacter h => h.GetHiuristic2(),
         DoctorFootballCharacter h => h.GetHiuristic2(),
@@ -90,6 +112,16 @@ public class LegacyBotTests
         PirmardFootballCharacter h => h.GetHiuristic2(),
         FeriGoolakhFootballCharacter h => h.GetHiuristic2(),
         EmoGirlFootballCharacter h => h.GetHiuristic2(),
+        NurseFootballCharacter h => h.GetHiuristic2(),
+        ZombieFootballCharacter h => h.GetHiuristic2(),
+        GolDoroshtFootballCharacter h => h.GetHiuristic2(),
+        KhalilFootballCharacter h => h.GetHiuristic2(),
+        DidarozFootballCharacter h => h.GetHiuristic2(),
+        ToghrolFootballCharacter h => h.GetHiuristic2(),
+        BibiGolFootballCharacter h => h.GetHiuristic2(),
+        JamshidFootballCharacter h => h.GetHiuristic2(),
+        GholamFootballCharacter h => h.GetHiuristic2(),
+        JalilFootballCharacter h => h.GetHiuristic2(),
         _ => throw new ArgumentException(hero.GetType().Name),
     };
 
@@ -118,8 +150,9 @@ public class LegacyBotTests
         const string Enemies = "Doctor+HolaKoola+FariFerzi";
         List<(Vector2, float)> older = Fan(new LegacyMatch(legacy, Enemies).AtFirstTurn());
         List<(Vector2, float)> twin = Fan(new Heroes.ArenaMatch(live, Enemies).AtFirstTurn());
-        Assert.Equal(121, older.Count);
         Assert.Contains(older, c => c.Item2 != 0f);
         Assert.Equal(twin, older);
+        // The fan heroes score 121 directions; the area throwers, jumpers and hook a few landings or throws.
+        Assert.True(older.Count == 121 || older.Count is > 0 and < 20, $"{older.Count} candidates");
     }
 }

@@ -100,17 +100,31 @@ public class LegacyPairTests
         return scene;
     }
 
-    [Fact]
-    public void TestAnOlderHeroesMatchWithRelayedAimsAndABotTurnAgreesOnEveryStep()
+    /// <summary>A, B and the bot's decks through the real relay; both clients scripted; the steps both have hashed must agree.</summary>
+    private static (MatchPair Pair, Scene A, Scene B) Play(string[] a, string[] b, string[] bot)
     {
-        using var pair = new MatchPair(rateA: 30f, rateB: 144f, speed: 6, latencyB: TimeSpan.FromMilliseconds(25), jitterB: TimeSpan.FromMilliseconds(20),
+        var pair = new MatchPair(rateA: 30f, rateB: 144f, speed: 6, latencyB: TimeSpan.FromMilliseconds(25), jitterB: TimeSpan.FromMilliseconds(20),
             serverOptions: TestKit.Backend.TestGameServer.Options(contentFolder: TestKit.Backend.TestGameServer.BundledContent));
+        try
+        {
+            (Scene sa, Scene sb) = Played(pair, a, b, bot);
+            return (pair, sa, sb);
+        }
+        catch
+        {
+            pair.Dispose();
+            throw;
+        }
+    }
+
+    private static (Scene, Scene) Played(MatchPair pair, string[] a, string[] b, string[] bot)
+    {
         pair.Login();
         MatchRoom room = pair.Hub.StartMatch("Test",
         [
-            new MatchEntrant(pair.A.AccountId!, "a", Input: Deck("Asghar", "Doctor")),
-            new MatchEntrant(pair.B.AccountId!, "b", Input: Deck("HolaKoola", "FariFerzi")),
-            new MatchEntrant("bot-legacy", "bot", MemberType.Bot, Deck("FeriGoolakh")),
+            new MatchEntrant(pair.A.AccountId!, "a", Input: Deck(a)),
+            new MatchEntrant(pair.B.AccountId!, "b", Input: Deck(b)),
+            new MatchEntrant("bot-legacy", "bot", MemberType.Bot, Deck(bot)),
         ]);
         foreach (MatchClient c in new[] { pair.A, pair.B })
         {
@@ -121,15 +135,23 @@ public class LegacyPairTests
                 KorvuServer.HasGameSession = true;
             });
         }
-        Scene a = Enter(pair.A), b = Enter(pair.B);
-        pair.Run(() => a.Game.gameIsStarted && b.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
-        Assert.All(pair.A.Client.Get(() => a.Game.allCharacters.ToList()), h => Assert.IsAssignableFrom<BaseCharacter>(h));
+        Scene sa = Enter(pair.A), sb = Enter(pair.B);
+        pair.Run(() => sa.Game.gameIsStarted && sb.Game.gameIsStarted, "the start on both clients", realSeconds: 30);
+        Assert.All(pair.A.Client.Get(() => sa.Game.allCharacters.ToList()), h => Assert.IsAssignableFrom<BaseCharacter>(h));
 
         // A, B, the bot, A, B: the bot has played once in between.
-        pair.Run(() => a.Aims.Shots + b.Aims.Shots >= 4 && a.Game.turnManager != null, "four scripted shots", realSeconds: 120);
+        pair.Run(() => sa.Aims.Shots + sb.Aims.Shots >= 4 && sa.Game.turnManager != null, "four scripted shots", realSeconds: 120);
         int steps = Math.Min(pair.A.Hashes.Count, pair.B.Hashes.Count);
         TwoClientMatchTests.AssertSameSteps(pair.A, pair.B, steps);
-        Assert.True(a.Aims.Shots >= 2 && b.Aims.Shots >= 2, "both people shot");
+        Assert.True(sa.Aims.Shots >= 2 && sb.Aims.Shots >= 2, "both people shot");
+        return (sa, sb);
+    }
+
+    [Fact]
+    public void TestAnOlderHeroesMatchWithRelayedAimsAndABotTurnAgreesOnEveryStep()
+    {
+        (MatchPair pair, Scene a, Scene b) = Play(["Asghar", "Doctor"], ["HolaKoola", "FariFerzi"], ["FeriGoolakh"]);
+        using MatchPair owned = pair;
         BaseCharacter feri = pair.A.Client.Get(() => a.Game.allCharacters.OfType<FeriGoolakhCharacter>().Single());
         Assert.NotEqual(Vector2.Zero, pair.A.Client.Get(() => feri.shootVector));
         // B saw A's drag as relayed samples to replay; A kept its own.
@@ -137,5 +159,14 @@ public class LegacyPairTests
         Assert.NotEmpty(pair.B.Client.Get(() => asgharOnB.vectorXcurve.Keys.ToList()));
         BaseCharacter asgharOnA = pair.A.Client.Get(() => a.Game.allCharacters.OfType<AsgharCharacter>().Single());
         Assert.Empty(pair.A.Client.Get(() => asgharOnA.vectorXcurve.Keys.ToList()));
+    }
+
+    [Fact]
+    public void TestAMatchOfTheOlderWeaponHeroesAgreesOnEveryStep()
+    {
+        (MatchPair pair, Scene a, _) = Play(["Didaroz", "Jamshid"], ["Toghrol", "Jalil"], ["Gholam"]);
+        using MatchPair owned = pair;
+        // Every weapon's phase ended on both clients: the turns went on.
+        Assert.True(pair.A.Client.Get(() => a.Game.allCharacters.Count(h => h.shootVector != Vector2.Zero)) >= 3);
     }
 }

@@ -216,10 +216,10 @@ public class AydaTests
             int state = ayda.RandomState;
             ZQCharacter first = ayda.AI_SelectTargets(1f, 1f, 0f, 0.5f, 0f, false)[0].character!;
             ayda.SetRandomState(state);
-            Assert.Equal(first.GetPosition2D() - ayda.GetPosition2D(), ayda.AimDirection());
+            Assert.Equal(first.GetPosition2D() - ayda.GetPosition2D(), AydaFootballCharacter.AimDirection(ayda));
             m[1].health = 0f;
             m[2].health = 0f;
-            Assert.Equal(Vector2.Zero, ayda.AimDirection());
+            Assert.Equal(Vector2.Zero, AydaFootballCharacter.AimDirection(ayda));
         });
     }
 }

@@ -175,15 +175,15 @@ public class AydaFootballCharacter : BaseFootballCharacter
     }
 
     /// <summary>Straight at the best-ranked target; zero when there is none.</summary>
-    public Vector2 AimDirection()
+    public static Vector2 AimDirection(ZQCharacter hero)
     {
-        List<Hiuristic> ranked = AI_SelectTargets(1f, 1f, 0f, 0.5f, 0f, false);
-        return ranked.Count > 0 && ranked[0].character is { } target ? target.GetPosition2D() - GetPosition2D() : Vector2.Zero;
+        List<Hiuristic> ranked = hero.AI_SelectTargets(1f, 1f, 0f, 0.5f, 0f, false);
+        return ranked.Count > 0 && ranked[0].character is { } target ? target.GetPosition2D() - hero.GetPosition2D() : Vector2.Zero;
     }
 
     public override IEnumerator AI_Process_Turn()
     {
-        yield return AI_AimingShootSimulate(AimDirection());
+        yield return AI_AimingShootSimulate(AimDirection(this));
     }
 
     protected internal override void WriteSyncState(SessionStateHasher hasher)

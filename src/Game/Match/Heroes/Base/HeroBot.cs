@@ -97,7 +97,7 @@ public static class HeroBot
                 var found = new List<ZQCharacter>();
                 foreach (PhysicsCollider c in colliders)
                 {
-                    if (MyUtil.getCharacter(Collider2D.Of(c)?.GameObject) is { } h && !ReferenceEquals(h, hero) && !hero.IsTeammate(h))
+                    if (hero.ProbeHero(Collider2D.Of(c)?.GameObject) is { } h && !ReferenceEquals(h, hero) && !hero.IsTeammate(h))
                         found.Add(h);
                 }
                 if (found.Count < 2)

@@ -137,7 +137,7 @@ public abstract partial class ZQCharacter
     private readonly List<PhysicsHit> castScratch = new();
 
     /// <summary>The nearest hit along the cast that is not this hero: a cast from inside it reports it first.</summary>
-    protected bool CastPastSelf(Vector2 origin, float radius, Vector2 dir, out PhysicsHit hit)
+    protected internal bool CastPastSelf(Vector2 origin, float radius, Vector2 dir, out PhysicsHit hit)
     {
         hit = default;
         List<PhysicsHit> hits = castScratch;

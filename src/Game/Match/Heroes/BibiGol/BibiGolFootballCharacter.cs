@@ -67,28 +67,31 @@ public class BibiGolFootballCharacter : BaseFootballCharacter
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
     /// <summary>The fan: each direction worth what its sweep would meet of the other side, heavy heroes more.</summary>
-    public List<Hiuristic2> GetHiuristic2()
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The sweeper's fan, for either family: its own collider never counts.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero)
     {
-        float c = GetInputRadius();
-        Vector2 own = GetPosition2D();
+        float c = hero.GetInputRadius();
+        Vector2 own = hero.GetPosition2D();
         var hits = new List<PhysicsHit>();
         var list = new List<Hiuristic2>(HeroBot.FanCount);
         for (int i = 0; i < HeroBot.FanCount; i++)
         {
             Vector2 u = HeroBot.FanDirection(i);
             hits.Clear();
-            Session.PhysicsWorld.CircleCastAll(own + u * c, c * 0.5f, u, 100f, shootLayer, hits);
+            (GameSessionBase.Instance ?? throw new InvalidOperationException("No match session in the loaded scene.")).PhysicsWorld.CircleCastAll(own + u * c, c * 0.5f, u, 100f, hero.shootLayer, hits);
             float score = 0.1f;
             bool selfDropped = false;
             foreach (PhysicsHit hit in hits)
             {
                 GameObject? go = Collider2D.Of(hit.Collider)?.GameObject;
-                if (!selfDropped && go != null && ReferenceEquals(go, GameObject))
+                if (!selfDropped && go != null && ReferenceEquals(go, hero.GameObject))
                 {
                     selfDropped = true;
                     continue;
                 }
-                if (MyUtil.getCharacter(go) is { } h && !IsTeammate(h))
+                if (hero.ProbeHero(go) is { } h && !hero.IsTeammate(h))
                     score += 2f + (1f - HealthPart(h)) * 0.3f + (h.mass > 1f ? 0.3f : 0f);
             }
             list.Add(new Hiuristic2 { dir = u, score = score });
@@ -97,11 +100,14 @@ public class BibiGolFootballCharacter : BaseFootballCharacter
     }
 
     /// <summary>The broom: a session object off the view, so probes and areas never take it for her.</summary>
-    public override void AddTemplateParts(GameObject view, GameObject model)
+    public override void AddTemplateParts(GameObject view, GameObject model) => jaroo = AddBroom(this);
+
+    /// <summary>The broom on a sweeper of either family.</summary>
+    public static BibiGolJaro AddBroom(ZQCharacter hero)
     {
-        inputType = InputType.direct;
-        BibiGolJaro jaro = PathWeapon.Build<BibiGolJaro>(this, "Jaro", 0.6f, "broom", 0.6f, out GameObject look);
+        hero.inputType = InputType.direct;
+        BibiGolJaro jaro = PathWeapon.Build<BibiGolJaro>(hero, "Jaro", 0.6f, "broom", 0.6f, out GameObject look);
         jaro.jaroObj = look;
-        jaroo = jaro;
+        return jaro;
     }
 }

@@ -90,16 +90,20 @@ public class DidarozFootballCharacter : BaseFootballCharacter
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2(), logNoTarget: true);
 
     /// <summary>One throw at each enemy: worth more hurt and far, and more again past a light hero of his own player.</summary>
-    public List<Hiuristic2> GetHiuristic2()
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The hook thrower's candidates, for either family: one throw at each enemy its probes see.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero)
     {
-        float r = GetInputRadius();
+        float r = hero.GetInputRadius();
+        Vector2 own = hero.GetPosition2D();
         var list = new List<Hiuristic2>();
-        foreach (ZQCharacter target in HeroBot.Enemies(this))
+        foreach (ZQCharacter target in HeroBot.Enemies(hero))
         {
-            Vector2 dir = target.GetPosition2D() - GetPosition2D();
-            CRaycastHit2D probe = AICircleCastReflect(GetPosition2D(), new Vector3(Normalized(dir), 0f), r * 0.5f, 1, false);
+            Vector2 dir = target.GetPosition2D() - own;
+            CRaycastHit2D probe = hero.AICircleCastReflect(own, new Vector3(Normalized(dir), 0f), r * 0.5f, 1, false);
             float score = 0f;
-            if (probe.BaseCharacter is { } h && h.gameMember != null && ReferenceEquals(h.gameMember, gameMember) && h.mass <= 1f)
+            if (probe.BaseCharacter is { } h && h.gameMember != null && ReferenceEquals(h.gameMember, hero.gameMember) && h.mass <= 1f)
                 score = MateBonus;
             score += Lerp(1f, 0.5f, HealthPart(target));
             score += Lerp(0.1f, 0.4f, InverseLerp(4f, 9f, dir.Length()));
@@ -109,15 +113,17 @@ public class DidarozFootballCharacter : BaseFootballCharacter
     }
 
     /// <summary>The hook (a session object off the view, so probes and areas never take it for him) and its rope.</summary>
-    public override void AddTemplateParts(GameObject view, GameObject model)
+    public override void AddTemplateParts(GameObject view, GameObject model) => didarozGolab = AddHook(this, view, model);
+
+    /// <summary>The hook and its rope on a hook thrower of either family.</summary>
+    public static DidarozGolab AddHook(ZQCharacter hero, GameObject view, GameObject model)
     {
-        inputType = InputType.golab;
+        hero.inputType = InputType.golab;
         model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
-        DidarozGolab golab = PathWeapon.Build<DidarozGolab>(this, "Golab", 0.35f, "hook", 0.45f, out GameObject look);
+        DidarozGolab golab = PathWeapon.Build<DidarozGolab>(hero, "Golab", 0.35f, "hook", 0.45f, out GameObject look);
         golab.golabObj = look;
         // Across the gap between the two sides' first rows, as far as his bot looks for a target.
         golab.distance = 10f;
-        didarozGolab = golab;
 
         var ropeGo = new GameObject("Rope", view.Transform);
         var ropeSprite = ropeGo.AddComponent<SpriteRenderer>();
@@ -127,8 +133,9 @@ public class DidarozFootballCharacter : BaseFootballCharacter
         var rope = ropeGo.AddComponent<DidarozRope>();
         rope.LineRenderer = ropeSprite;
         rope.target = golab.Transform;
-        rope.throwPoint = Transform;
+        rope.throwPoint = hero.Transform;
         rope.Animator = model.GetComponent<Animator>();
+        return golab;
     }
 
     /// <summary>The shared timeline with the rope's reach, which the throw sets and the rope reads.</summary>

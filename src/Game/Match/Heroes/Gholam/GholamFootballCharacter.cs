@@ -19,7 +19,7 @@ public class GholamFootballCharacter : BaseFootballCharacter
     public readonly List<GolamBullet> shootedBulltes = new();
 
     /// <summary>His bullet template, the held gun and his sounds.</summary>
-    public override void AddTemplateParts(GameObject view, GameObject model) => GholamTemplates.AddParts(this, model);
+    public override void AddTemplateParts(GameObject view, GameObject model) => bulletPrefab = GholamTemplates.AddParts(this, model);
 
     public override void NetShoot2(Vector2 dir)
     {
@@ -69,10 +69,13 @@ public class GholamFootballCharacter : BaseFootballCharacter
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
     /// <summary>The fan scored by the bouncing probe; a probe that ends on a team-mate is worth nothing.</summary>
-    public List<Hiuristic2> GetHiuristic2() => HeroBot.Fan(this, OriginFactor, (origin, dir) =>
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The fan of a gunman of either family.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero) => HeroBot.Fan(hero, OriginFactor, (origin, dir) =>
     {
-        CRaycastHit2D r = AICircleCastReflectCustom(origin, new Vector3(dir, 0f), 0.5f * rootColliderRadius, 0f, 1f, 3);
-        if (r.raycastHit2D == null || (r.BaseCharacter != null && (ReferenceEquals(r.BaseCharacter, this) || IsTeammate(r.BaseCharacter))))
+        CRaycastHit2D r = ReflectCustom(hero, origin, new Vector3(dir, 0f), 0.5f * hero.rootColliderRadius, 0f, 1f, 3);
+        if (r.raycastHit2D == null || (r.BaseCharacter != null && (ReferenceEquals(r.BaseCharacter, hero) || hero.IsTeammate(r.BaseCharacter))))
             return 0f;
         return r.Score;
     });
@@ -81,25 +84,28 @@ public class GholamFootballCharacter : BaseFootballCharacter
     /// A bullet's path with up to <paramref name="c"/> segments: an enemy hit scores by its lost health and how
     /// straight the aim is at it; each bounce halves the worth; a team-mate ends the path with no score.
     /// </summary>
-    public CRaycastHit2D AICircleCastReflectCustom(Vector2 oring, Vector3 dir, float size, float inScore, float kFactor, int c)
+    public CRaycastHit2D AICircleCastReflectCustom(Vector2 oring, Vector3 dir, float size, float inScore, float kFactor, int c) =>
+        ReflectCustom(this, oring, dir, size, inScore, kFactor, c);
+
+    public static CRaycastHit2D ReflectCustom(ZQCharacter self, Vector2 oring, Vector3 dir, float size, float inScore, float kFactor, int c)
     {
         var dir2 = new Vector2(dir.X, dir.Y);
         var r = new CRaycastHit2D { oring = oring, dir = dir2, hitOther = c };
-        if (!CastPastSelf(oring, size, dir2, out PhysicsHit hit))
+        if (!self.CastPastSelf(oring, size, dir2, out PhysicsHit hit))
             return r;
         r.raycastHit2D = hit;
-        r.BaseCharacter = MyUtil.getCharacter(Collider2D.Of(hit.Collider)?.GameObject);
+        r.BaseCharacter = self.ProbeHero(Collider2D.Of(hit.Collider)?.GameObject);
         ZQCharacter? hero = r.BaseCharacter;
-        if (hero != null && IsTeammate(hero))
+        if (hero != null && self.IsTeammate(hero))
             return r;
         float f = 0f;
         if (hero != null)
-            f = Lerp(0.4f, 0f, HealthPart(hero)) + InverseLerp(0.94f, 1f, MathF.Abs(Vector2.Dot(dir2, Normalized(hero.GetPosition2D() - GetPosition2D()))));
+            f = Lerp(0.4f, 0f, HealthPart(hero)) + InverseLerp(0.94f, 1f, MathF.Abs(Vector2.Dot(dir2, Normalized(hero.GetPosition2D() - self.GetPosition2D()))));
         r.Score = f * kFactor + inScore;
         if (c > 1 && hero == null)
         {
             Vector2 reflected = Vector2.Reflect(dir2, hit.Normal);
-            return AICircleCastReflectCustom(hit.Centroid + Normalized(reflected) * 0.01f, new Vector3(reflected, 0f), size, r.Score, kFactor * 0.5f, c - 1);
+            return ReflectCustom(self, hit.Centroid + Normalized(reflected) * 0.01f, new Vector3(reflected, 0f), size, r.Score, kFactor * 0.5f, c - 1);
         }
         return r;
     }

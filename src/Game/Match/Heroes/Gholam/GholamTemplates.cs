@@ -29,10 +29,11 @@ public static class GholamTemplates
         bullet.rageParticle = WeaponLooks.RageGlow(go, 0.35f);
     }
 
-    public static void AddParts(GholamFootballCharacter hero, GameObject model)
+    /// <summary>The held gun and sounds on a gunman of either family; his bullet template.</summary>
+    public static GolamBullet AddParts(ZQCharacter hero, GameObject model)
     {
         GameObject go = hero.GameObject;
-        hero.bulletPrefab = WeaponLooks.Prefab<GolamBullet>(WeaponLooks.Prefabs(go), Bullet);
+        GolamBullet bullet = WeaponLooks.Prefab<GolamBullet>(WeaponLooks.Prefabs(go), Bullet);
         WeaponLooks.AddFlightSounds(model);
         var gun = new GameObject("Gun", model.Transform);
         gun.Transform.LocalPosition = new Vector3(0.55f, -0.2f, 0f);
@@ -46,5 +47,6 @@ public static class GholamTemplates
         helper.rightHandIK = hand.Transform;
         helper.weaponForwardDir = gun.Transform;
         helper.powerWeaponDir = 0.05f;
+        return bullet;
     }
 }

@@ -23,7 +23,7 @@ public class JalilFootballCharacter : BaseFootballCharacter
     public readonly List<JalilKnife> shootedKnifes = new();
 
     /// <summary>His knife template and his sounds.</summary>
-    public override void AddTemplateParts(GameObject view, GameObject model) => JalilTemplates.AddParts(this, model);
+    public override void AddTemplateParts(GameObject view, GameObject model) => knifePrefab = JalilTemplates.AddParts(this, model);
 
     public override void NetShoot2(Vector2 dir)
     {
@@ -66,8 +66,11 @@ public class JalilFootballCharacter : BaseFootballCharacter
 
     public override IEnumerator AI_Process_Turn() => HeroBot.ProcessTurn(this, GetHiuristic2());
 
-    public List<Hiuristic2> GetHiuristic2() => HeroBot.Fan(this, OriginFactor, (origin, dir) =>
-        AICircleCastMovment_Custom_setup2(origin, new Vector3(dir, 0f), 0.3f * rootColliderRadius, 0f, 1f, 2, 0f, 0.4f, 0f, 0.2f).Score);
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The sweep fan of a knife thrower of either family.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero) => HeroBot.Fan(hero, OriginFactor, (origin, dir) =>
+        Sweep(hero, origin, new Vector3(dir, 0f), 0.3f * hero.rootColliderRadius, 0f, 1f, 2, 0f, 0.4f, 0f, 0.2f).Score);
 
     /// <summary>
     /// A knife's path: it passes through heroes, so every hero along the cast counts (enemies by how far ahead they
@@ -75,31 +78,35 @@ public class JalilFootballCharacter : BaseFootballCharacter
     /// on from the last wall it meets.
     /// </summary>
     public CRaycastHit2D AICircleCastMovment_Custom_setup2(Vector2 oring, Vector3 dir, float radius, float inScore, float kFactor, int d,
+        float hill_H, float enamyMass_H, float enamyMass_L, float distance_H) =>
+        Sweep(this, oring, dir, radius, inScore, kFactor, d, hill_H, enamyMass_H, enamyMass_L, distance_H);
+
+    public static CRaycastHit2D Sweep(ZQCharacter self, Vector2 oring, Vector3 dir, float radius, float inScore, float kFactor, int d,
         float hill_H, float enamyMass_H, float enamyMass_L, float distance_H)
     {
         var dir2 = new Vector2(dir.X, dir.Y);
         var r = new CRaycastHit2D { oring = oring, dir = dir2, Score = inScore };
         var hits = new List<PhysicsHit>();
-        Session.PhysicsWorld.CircleCastAll(oring, radius, dir2, 100f, shootLayer, hits);
+        (GameSessionBase.Instance ?? throw new InvalidOperationException("No match session in the loaded scene.")).PhysicsWorld.CircleCastAll(oring, radius, dir2, 100f, self.shootLayer, hits);
         if (hits.Count == 0)
         {
             r.hitOther -= 1;
             return r;
         }
         PhysicsHit? lastOther = null;
-        Vector2 own = GetPosition2D();
+        Vector2 own = self.GetPosition2D();
         foreach (PhysicsHit hit in hits)
         {
             r.raycastHit2D = hit;
-            ZQCharacter? hero = MyUtil.getCharacter(Collider2D.Of(hit.Collider)?.GameObject);
+            ZQCharacter? hero = self.ProbeHero(Collider2D.Of(hit.Collider)?.GameObject);
             if (hero == null)
             {
                 lastOther = hit;
             }
-            else if (ReferenceEquals(hero, this))
+            else if (ReferenceEquals(hero, self))
             {
             }
-            else if (IsTeammate(hero))
+            else if (self.IsTeammate(hero))
             {
                 r.hitOwner += 1;
                 r.Score += Lerp(1f, 0f, HealthPart(hero)) * hill_H * kFactor;
@@ -119,7 +126,7 @@ public class JalilFootballCharacter : BaseFootballCharacter
         if (d >= 1 && lastOther is { } wall)
         {
             Vector2 reflected = Vector2.Reflect(dir2, wall.Normal);
-            return AICircleCastMovment_Custom_setup(wall.Centroid + Normalized(reflected) * 0.01f, new Vector3(reflected, 0f), radius, r.Score,
+            return self.AICircleCastMovment_Custom_setup(wall.Centroid + Normalized(reflected) * 0.01f, new Vector3(reflected, 0f), radius, r.Score,
                 kFactor * 0.9f, d - 1, hill_H, enamyMass_H, distance_H, 0f);
         }
         return r;

@@ -28,10 +28,11 @@ public static class JalilTemplates
         knife.rageParticle = WeaponLooks.RageGlow(go, 0.4f);
     }
 
-    public static void AddParts(JalilFootballCharacter hero, GameObject model)
+    /// <summary>The sounds of a knife thrower of either family; his knife template.</summary>
+    public static JalilKnife AddParts(ZQCharacter hero, GameObject model)
     {
-        GameObject go = hero.GameObject;
-        hero.knifePrefab = WeaponLooks.Prefab<JalilKnife>(WeaponLooks.Prefabs(go), Knife);
+        JalilKnife knife = WeaponLooks.Prefab<JalilKnife>(WeaponLooks.Prefabs(hero.GameObject), Knife);
         WeaponLooks.AddFlightSounds(model);
+        return knife;
     }
 }

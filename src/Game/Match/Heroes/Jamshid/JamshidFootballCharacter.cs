@@ -26,7 +26,7 @@ public class JamshidFootballCharacter : BaseFootballCharacter
     public readonly List<JamshidBullet> shootedBulltes = new();
 
     /// <summary>His bullet template, the timeline with his volley flag and his sounds.</summary>
-    public override void AddTemplateParts(GameObject view, GameObject model) => JamshidTemplates.AddParts(this, model);
+    public override void AddTemplateParts(GameObject view, GameObject model) => bulletPrefab = JamshidTemplates.AddParts(this, model);
 
     public override void NetShoot2(Vector2 dir)
     {
@@ -47,18 +47,10 @@ public class JamshidFootballCharacter : BaseFootballCharacter
         }
         SetAnimatorBool(ActionToggle, true);
         float a = MathF.Atan2(shootVector.Y, shootVector.X) * 57.29578f;
-        // The sums stay in 32-bit floats: their rounding decides whether one bullet more leaves (7 fire 8).
-        // A negative count would never reach the end: it fires none.
-        if (count >= 0)
+        foreach (float t in FanSteps(count))
         {
-            float t = -1.5707964f;
-            do
-            {
-                Fire(a + MathF.Cos(3f * t) * DOF * 0.5f + RandomRange(-5, 5));
-                yield return IEWait(waitTime);
-                t += 6.2831855f / count;
-            }
-            while (t < 4.712389f);
+            Fire(a + MathF.Cos(3f * t) * DOF * 0.5f + RandomRange(-5, 5));
+            yield return IEWait(waitTime);
         }
         SetAnimatorBool(ActionToggle, false);
         if (isRageActive)
@@ -66,17 +58,10 @@ public class JamshidFootballCharacter : BaseFootballCharacter
             while (shootedBulltes.Count > 0)
                 yield return null;
             SetAnimatorBool(ActionToggle, true);
-            if (circleCount >= 0)
+            foreach (float t in RingSteps(circleCount))
             {
-                float q = 3.1415927f / circleCount;
-                float t = 0f;
-                do
-                {
-                    Fire(t * 57.29578f + a);
-                    yield return IEWait(waitTime);
-                    t += q + q;
-                }
-                while (t <= 6.2831855f);
+                Fire(t * 57.29578f + a);
+                yield return IEWait(waitTime);
             }
             SetAnimatorBool(ActionToggle, false);
         }
@@ -89,6 +74,39 @@ public class JamshidFootballCharacter : BaseFootballCharacter
             yield return null;
         SetReady(false);
         RaiseOnWorkingFinishedListener();
+    }
+
+    /// <summary>
+    /// The fan's running angles, from −π/2 in steps of 2π/count while below 3π/2. The sums stay in 32-bit floats:
+    /// their rounding decides whether one bullet more leaves (7 fire 8). A negative count would never reach the end:
+    /// it fires none; 0 fires one.
+    /// </summary>
+    public static IEnumerable<float> FanSteps(int count)
+    {
+        if (count < 0)
+            yield break;
+        float t = -1.5707964f;
+        do
+        {
+            yield return t;
+            t += 6.2831855f / count;
+        }
+        while (t < 4.712389f);
+    }
+
+    /// <summary>The ring's offsets in radians, from 0 in steps of 2π/count up to 2π included (15 fire 16, 10 fire 10).</summary>
+    public static IEnumerable<float> RingSteps(int circleCount)
+    {
+        if (circleCount < 0)
+            yield break;
+        float q = 3.1415927f / circleCount;
+        float t = 0f;
+        do
+        {
+            yield return t;
+            t += q + q;
+        }
+        while (t <= 6.2831855f);
     }
 
     private void Fire(float degrees)
@@ -123,26 +141,29 @@ public class JamshidFootballCharacter : BaseFootballCharacter
     /// One candidate per living enemy: towards the enemy or the heroes of its side around it that a straight shot
     /// reaches without meeting one of his own side; closer and weaker targets score more.
     /// </summary>
-    public List<Hiuristic2> GetHiuristic2()
+    public List<Hiuristic2> GetHiuristic2() => Candidates(this);
+
+    /// <summary>The crowd score of a gunner of either family, over the heroes its probes see.</summary>
+    public static List<Hiuristic2> Candidates(ZQCharacter hero)
     {
-        float r = GetInputRadius();
-        Vector2 own = GetPosition2D();
+        float r = hero.GetInputRadius();
+        Vector2 own = hero.GetPosition2D();
         var list = new List<Hiuristic2>();
         var found = new List<PhysicsCollider>();
-        foreach (ZQCharacter e in HeroBot.Enemies(this))
+        foreach (ZQCharacter e in HeroBot.Enemies(hero))
         {
             Vector2 sum = e.GetPosition2D();
             int n = 0;
             float score = 0f;
             found.Clear();
-            Session.PhysicsWorld.OverlapCircleAll(e.GetPosition2D(), 1.5f, shootLayer, found);
+            (GameSessionBase.Instance ?? throw new InvalidOperationException("No match session in the loaded scene.")).PhysicsWorld.OverlapCircleAll(e.GetPosition2D(), 1.5f, hero.shootLayer, found);
             foreach (PhysicsCollider c in found)
             {
-                if (MyUtil.getCharacter(Collider2D.Of(c)?.GameObject) is { } h && (ReferenceEquals(h, e) || e.IsTeammate(h)))
+                if (hero.ProbeHero(Collider2D.Of(c)?.GameObject) is { } h && (ReferenceEquals(h, e) || e.IsTeammate(h)))
                 {
                     sum = n == 0 ? h.GetPosition2D() : sum + h.GetPosition2D();
-                    CRaycastHit2D probe = AICircleCastReflect(own, new Vector3(h.GetPosition2D() - own, 0f), r * 0.5f, 1, false);
-                    if (probe.BaseCharacter is { } blocker && !ReferenceEquals(blocker, this) && IsTeammate(blocker))
+                    CRaycastHit2D probe = hero.AICircleCastReflect(own, new Vector3(h.GetPosition2D() - own, 0f), r * 0.5f, 1, false);
+                    if (probe.BaseCharacter is { } blocker && !ReferenceEquals(blocker, hero) && hero.IsTeammate(blocker))
                     {
                         Log.Info(GameSessionBase.LogChannel, "Hit to teammate");
                     }

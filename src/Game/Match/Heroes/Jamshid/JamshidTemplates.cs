@@ -35,12 +35,14 @@ public static class JamshidTemplates
         bullet.rageParticle = WeaponLooks.RageGlow(go, 0.35f);
     }
 
-    public static void AddParts(JamshidFootballCharacter hero, GameObject model)
+    /// <summary>The volley timeline, sounds and look on a gunner of either family; its bullet template.</summary>
+    public static JamshidBullet AddParts(ZQCharacter hero, GameObject model)
     {
         GameObject go = hero.GameObject;
         model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
-        hero.bulletPrefab = WeaponLooks.Prefab<JamshidBullet>(WeaponLooks.Prefabs(go), Bullet);
+        JamshidBullet bullet = WeaponLooks.Prefab<JamshidBullet>(WeaponLooks.Prefabs(go), Bullet);
         WeaponLooks.AddFlightSounds(model);
         go.AddComponent<Jungool>();
+        return bullet;
     }
 }

@@ -50,7 +50,7 @@ public class NurseFootballCharacter : BaseFootballCharacter
         float r = GetInputRadius();
         List<ZQCharacter> affected = GetAreaCharacters(this, r, target, shootLayer, this);
         if (!Quiet)
-            Focus(affected);
+            Focus(this, affected);
         yield return IEWait(1f);
         PlaySFX("SpawnSorange", 1f, false);
         yield return IEWait(0.5f);
@@ -64,17 +64,9 @@ public class NurseFootballCharacter : BaseFootballCharacter
         allSoranges.Clear();
         for (int i = 0; i < sorangeCount; i++)
         {
-            Vector3 p = GetPosition() + new Vector3(shootVector, 0f);
-            Vector3 spread = RandomSphere(1f) * r / 2f;
-            if (sorangPrefab == null)
+            if (LaunchSorang(this, sorangPrefab, _viewRoot, SorangDir, r, SorangExploded) is not { } sorang)
                 break;
-            var sorang = sorangPrefab.Instantiate(_viewRoot).GetComponent<NurseSorang>()!;
-            sorang.Transform.Position = p - SorangDir;
             allSoranges.Add(sorang);
-            var end = new Vector3(p.X + spread.X, p.Y + 0.7f * spread.Y, p.Z);
-            sorang.onExplode += SorangExploded;
-            Vector3 flight = SorangDir + RandomSphere(1f) * 2f;
-            sorang.Shoot(this, end, flight);
             yield return IEWait(0.2f);
         }
         while (allSoranges.Count > 0)
@@ -86,13 +78,7 @@ public class NurseFootballCharacter : BaseFootballCharacter
         {
             if (!IsTeammate(hero))
                 continue;
-            var shield = new NurseShiledPuff(this) { amount = 1, UiViewer = nurseShiledPuff.UiViewer };
-            if (hero.AddPuff(shield) && shiledPuffObject != null && hero.Transform.Find("ViewRoot") is { } view)
-            {
-                GameObject look = shiledPuffObject.Instantiate(view);
-                look.Transform.LocalRotation = 0f;
-                shield.gameObject = look;
-            }
+            GiveShield(this, hero, hero.AddPuff, nurseShiledPuff.UiViewer, shiledPuffObject);
             yield return IEWait(0.2f);
         }
         yield return IEWait(1f);
@@ -100,18 +86,49 @@ public class NurseFootballCharacter : BaseFootballCharacter
     }
 
     /// <summary>The dim behind the heroes the action touches, hers included.</summary>
-    private void Focus(List<ZQCharacter> affected)
+    public static void Focus(ZQCharacter nurse, IEnumerable<ZQCharacter> affected)
     {
         if (BgFader.p is not { } fader)
             return;
         var groups = new List<SpriteRenderer>();
-        foreach (ZQCharacter h in affected.Append(this))
+        foreach (ZQCharacter h in affected.Append(nurse))
         {
             if (h.GetCharacterObject().GetComponent<SpriteRenderer>() is { } s)
                 groups.Add(s);
         }
-        int layer = GetCharacterObject().GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+        int layer = nurse.GetCharacterObject().GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
         fader.StartRoutine(fader.FadeFocus(4.3f, groups, layer));
+    }
+
+    /// <summary>
+    /// One syringe towards the aimed point (taken again now: she may have been pushed), landing within half the
+    /// radius of it, flattened by the field's perspective; its two draws come in this order on every phone.
+    /// </summary>
+    public static NurseSorang? LaunchSorang(ZQCharacter nurse, Template? prefab, Transform? parent, Vector3 sorangDir, float r, NurseSorang.OnExplode landed)
+    {
+        Vector3 p = nurse.GetPosition() + new Vector3(nurse.shootVector, 0f);
+        Vector3 spread = nurse.RandomSphere(1f) * r / 2f;
+        if (prefab == null)
+            return null;
+        var sorang = prefab.Instantiate(parent).GetComponent<NurseSorang>()!;
+        sorang.Transform.Position = p - sorangDir;
+        var end = new Vector3(p.X + spread.X, p.Y + 0.7f * spread.Y, p.Z);
+        sorang.onExplode += landed;
+        Vector3 flight = sorangDir + nurse.RandomSphere(1f) * 2f;
+        sorang.Shoot(nurse, end, flight);
+        return sorang;
+    }
+
+    /// <summary>A one-hit shield for the hero through its family's own puff list; its look only when it was taken.</summary>
+    public static void GiveShield(ZQCharacter nurse, ZQCharacter hero, Func<PuffBase, bool> add, Sprite? badge, Template? look)
+    {
+        var shield = new NurseShiledPuff(nurse) { amount = 1, UiViewer = badge };
+        if (add(shield) && look != null && hero.Transform.Find("ViewRoot") is { } view)
+        {
+            GameObject made = look.Instantiate(view);
+            made.Transform.LocalRotation = 0f;
+            shield.gameObject = made;
+        }
     }
 
     public void SorangExploded(NurseSorang sorang)
@@ -163,7 +180,14 @@ public class NurseFootballCharacter : BaseFootballCharacter
         sorangPrefab = NurseSorang.Template;
         areaHealPartcilePrefab = WeaponTemplates.AreaHeal;
         shiledPuffObject = WeaponTemplates.ShieldBubble;
-        nurseShiledPuff.UiViewer = GameArt.Effect("shield-bubble");
+        nurseShiledPuff.UiViewer = ShieldBadge;
+        AddSounds(model);
+    }
+
+    public static Sprite? ShieldBadge => GameArt.Effect("shield-bubble");
+
+    public static void AddSounds(GameObject model)
+    {
         AddSound(model, "SpawnSorange", "whoosh");
         AddSound(model, "ExplodeSorange", "pop");
     }

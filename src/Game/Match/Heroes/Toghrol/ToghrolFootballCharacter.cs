@@ -83,6 +83,11 @@ public class ToghrolFootballCharacter : BaseFootballCharacter
     {
         inputType = InputType.throwObject;
         bomb = ToghrolBomb.Template;
+        AddSounds(model);
+    }
+
+    public static void AddSounds(GameObject model)
+    {
         AddSound(model, "bombThrow", "whoosh");
         AddSound(model, "expBomb", "hit");
     }

@@ -8,7 +8,7 @@ using Engine.Physics;
 /// slams the ground where it stops. Brought to 0 while a team-mate lives, it goes back into the grave; it dies
 /// for good only with the last of its side. In football it is awake from the start.
 /// </summary>
-public class ZombieFootballCharacter : BaseFootballCharacter
+public class ZombieFootballCharacter : BaseFootballCharacter, IRevivingHero
 {
     public enum ZombieState
     {
@@ -41,8 +41,15 @@ public class ZombieFootballCharacter : BaseFootballCharacter
 
     public Vector2 deltaPos;
 
+    public float ReviveValue => reviveHealth;
+
+    public int NormalCardLevel => characterModel?.card_normal?.level ?? 1;
+
     /// <summary>The grave under the disc and the disc lying in it.</summary>
-    public override void AddTemplateParts(GameObject view, GameObject model)
+    public override void AddTemplateParts(GameObject view, GameObject model) => AddGrave(view, model);
+
+    /// <summary>The grave look and the lying timeline, for a zombie of either family.</summary>
+    public static void AddGrave(GameObject view, GameObject model)
     {
         model.GetComponent<CharacterAnimCtrl>()!.animatorGame = Animations.Value;
         var grave = new GameObject("Grave", view.Transform);

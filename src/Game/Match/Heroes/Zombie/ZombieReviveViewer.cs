@@ -6,6 +6,16 @@ using Engine.UI;
 /// The Zombie's revive meter, 0 to 100, under its health bar. A rise shows on the trailing bar at once and the
 /// main bar follows 2 s later, as a heal does on the health bar. It never hides itself. Screen work only.
 /// </summary>
+/// <summary>A zombie of either hero family, as its revive bar reads it.</summary>
+public interface IRevivingHero
+{
+    /// <summary>The revive value, 0 to 100.</summary>
+    float ReviveValue { get; }
+
+    /// <summary>The level of the card the hero plays with, normal variant.</summary>
+    int NormalCardLevel { get; }
+}
+
 public class ZombieReviveViewer : Behaviour
 {
     public const float MeterMax = 100f;
@@ -29,7 +39,7 @@ public class ZombieReviveViewer : Behaviour
 
     public Label? healthTxts;
 
-    public ZombieFootballCharacter? character;
+    public IRevivingHero? character;
 
     public Animator? animator;
 
@@ -45,14 +55,14 @@ public class ZombieReviveViewer : Behaviour
 
     public float trailValue;
 
-    public void Bind(ZombieFootballCharacter bc)
+    public void Bind(IRevivingHero bc)
     {
         animator ??= GetComponent<Animator>();
         character = bc;
         KeepParentShowing();
         SetShowHealthbar(true);
         if (levelText != null)
-            levelText.Text = (bc.characterModel?.card_normal?.level ?? 1).ToString(CultureInfo.InvariantCulture);
+            levelText.Text = bc.NormalCardLevel.ToString(CultureInfo.InvariantCulture);
         OnChange(0f);
     }
 
@@ -64,7 +74,7 @@ public class ZombieReviveViewer : Behaviour
             healthProgress.MaxValue = MeterMax;
         if (secondSlider != null)
             secondSlider.MaxValue = MeterMax;
-        float r = character.reviveHealth;
+        float r = character.ReviveValue;
         if (d != 0f)
         {
             changedTime = Time.TimeSinceStart;
