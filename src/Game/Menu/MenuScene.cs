@@ -54,6 +54,7 @@ public static class MenuScene
             GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), windows).Name = nameof(LoadingLockWindow);
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
+        SpinnerTemplates.AddWindows(windows);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;

@@ -128,3 +128,18 @@ public class SpinnerModelTests
         Assert.Equal((int)(4.5f * 68f * 0.5f), model.stepGemCost);
     }
 }
+
+public class ShippedWheelTests
+{
+    [Fact]
+    public void TheShippedHomeWheelFillsTwelveSlotsAndItsFirstSpinIsFree()
+    {
+        using var rig = Game.Tests.Economy.EconomyRig.RealPack("spinner-pack");
+        var record = EManager.spinners.Single(s => s.name == "HomeSpinner");
+        var model = new SpinnerModel(record) { randomSeed = 5, arena = new ArenaModel(EManager.arenaes[0]) };
+        var back = new SpinnerModel(model.getFlexData());
+        Assert.Equal(12, back.GetContent().Count);
+        Assert.Equal(0, back.stepGemCost);
+        Assert.True(back.gemCostTotal > 0);
+    }
+}

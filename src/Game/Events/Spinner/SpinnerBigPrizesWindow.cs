@@ -25,7 +25,7 @@ public sealed class SpinnerBigPrizesWindow : WindowBase<SpinnerBigPrizesWindow>
         if (gridRoot == null || rowTemplate == null) return;
         for (int i = gridRoot.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(gridRoot.GetChild(i).GameObject);
         int level = flex["ExtraPrize"]["bigPrizeLevel"].asIntDef(0);
-        Entity? prizes = pageEntity.HasProperty("BigPrizes") ? pageEntity["BigPrizes"].AsEntity : null;
+        Entity? prizes = pageEntity.HasProperty("BigPrizes") ? GameDataStore.Resolve(pageEntity["BigPrizes"]) : null;
         int i2 = 0;
         foreach (Property prize in prizes?.properties ?? [])
         {

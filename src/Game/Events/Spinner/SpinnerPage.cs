@@ -8,7 +8,7 @@ using Korvu.Data;
 /// </summary>
 public static class SpinnerPage
 {
-    public static Entity? MenuPages => KorvuServer.EntityManager.GetEntity("MenuPages", "GameSetup");
+    public static Entity? MenuPages => GameDataStore.Context.GetEntity("MenuPages", "GameSetup");
 
     public static Entity? Record => Ref(MenuPages, "SpinnerPage");
 
@@ -52,7 +52,7 @@ public static class SpinnerPage
 
     public static int Counter(string key) => Counters[key].asIntDef(0);
 
-    private static Entity? Ref(Entity? record, string key) => record != null && record.HasProperty(key) ? record[key].AsEntity : null;
+    private static Entity? Ref(Entity? record, string key) => record != null && record.HasProperty(key) ? GameDataStore.Resolve(record[key]) : null;
 
     private static int Int(Entity? record, string key, int def) =>
         record != null && record.HasProperty(key) && int.TryParse(record[key].data, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : def;

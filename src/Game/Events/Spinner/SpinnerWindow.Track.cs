@@ -84,7 +84,8 @@ public partial class SpinnerWindow
                 prize.go = go;
                 if (reward.ttype == "Chest") go.Transform.Find("Egg/ChestModelView")?.GetComponent<ChestModelView>()?.Bind(EManager.GetChest(reward.vvalue));
                 go.GetComponentInChildren<EventCardPrizeIcon>(true)?.Bind(reward.ttype, reward.vvalue);
-                go.Transform.Find("Amount")?.GetComponent<LUIText>()?.SetText(SpinnerText.Same("x" + reward.vvalue));
+                string amount = reward.ttype switch { "Coin" or "Gem" => "x" + reward.vvalue, "Chest" => "", _ => "x" + reward.vvalue2 };
+                go.Transform.Find("Amount")?.GetComponent<LUIText>()?.SetText(SpinnerText.Same(amount));
                 prize.Indicator?.SetActive(false);
                 ProgressPrize tapped = prize;
                 if (go.GetComponent<Button>() is { } tap) tap.OnClick += () => OnPrizeTapped(tapped);

@@ -28,6 +28,7 @@ public static class HomePageTemplate
         home.chestBuilderViewer = EggHomeTemplates.BuilderRow(root, home.OpenChest);
         home.battleEgg = EggHomeTemplates.BattleEgg(root);
         home.battleEgg.battleBtn = battle;
+        SpinnerButton(root, home);
         root.GameObject.AddComponent<RtlMirror>();
         return home;
     }
@@ -63,6 +64,17 @@ public static class HomePageTemplate
         trophyRt.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(158, 10), new Vector2(-172, 44));
         trophyRt.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Left;
         return viewer;
+    }
+
+    // The prize wheel's round button at the left, under the player card.
+    private static void SpinnerButton(RectTransform root, HomePage home)
+    {
+        var disc = UIFactory.Panel(root, "SpinnerButton", ShellLook.Header, UIShapes.Disc, new Vector2(112, 112));
+        ((RectTransform)disc.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -124), new Vector2(112, 112));
+        var icon = ShellLook.Panel(disc.Transform, "Icon", "art/icons/spinner-wheel", UIShapes.Disc, ShellLook.Gold, new Vector2(92, 92));
+        icon.RaycastTarget = false;
+        disc.GameObject.AddComponent<Button>().OnClick += home.OpenSpinner;
+        disc.GameObject.AddComponent<UIAudioButton>();
     }
 
     private static HeaderMiniBanner Banners(RectTransform root)
