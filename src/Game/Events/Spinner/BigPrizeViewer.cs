@@ -35,6 +35,7 @@ public sealed class BigPrizeViewer : Behaviour
                 cardView?.BindCardRarity(rarity, prize.Value2);
                 break;
         }
+        if (cardView is { } tile && tile.GameObject.ActiveSelf) tile.ShowInTime(0f);
         claimedMarker?.SetActive(model.collected);
         focusMarker?.SetActive(model.focused);
     }

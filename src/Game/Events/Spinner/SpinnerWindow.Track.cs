@@ -284,6 +284,7 @@ public partial class SpinnerWindow
                 prizeDescTxt?.SetText(CardsText("x" + vvalue2, SpinnerText.Get("Rarity_" + vvalue)));
                 break;
         }
+        if (!egg) tile?.ShowInTime(0f);
         prizeBaloon.GameObject.SetActive(true);
         prizeBaloon.Show();
         if (showingPrizePivot != null && r != null)
