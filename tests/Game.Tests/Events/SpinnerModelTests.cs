@@ -105,13 +105,15 @@ public class SpinnerModelTests
         // Gem values 1, 1 and 0.5 (5 coins at 10 a gem): chances 1, 1 and 2.
         var model = Stored("Gem:1", "Gem:1", "Coin:5", "Gem:0");
         Assert.Equal(4f, model.ChanceSum);
-        var copies = model.PickCopies();
-        Assert.Equal([2500, 2500, 5000, 0], model.GetContent().Take(4).Select(s => copies.Count(c => c == s)).ToArray());
+        Assert.Equal([2500, 2500, 5000, 0], model.CopyCounts().Take(4).Select(c => c.Copies).ToArray());
         SharedRandom.InitState(3);
         var won = model.Pick();
         Assert.NotNull(won);
         won!.IsCollected = true;
-        Assert.Equal(0, model.PickCopies().Count(c => c == won));
+        Assert.DoesNotContain(model.CopyCounts(), c => c.Slot == won);
+        // Only worthless slots left: nothing can be won.
+        foreach (var slot in model.GetContent().Where(s => s.gemValue > 0)) slot.IsCollected = true;
+        Assert.Null(model.Pick());
     }
 
     [Fact]

@@ -47,8 +47,10 @@ public sealed partial class SpinnerModel
         int free = SlotCount - eggs.Count;
 
         int total = totalCards, common = commonCards, rare = rareCards, epic = epicCards, legendary = legendaryCards;
-        List<ECard> candidates = EManager.cards;
-        List<ECard> Owned(string rarity, int count) => count <= 0 ? [] : candidates.Where(c => c.rarity?.name == rarity && Playable(c)).ToList();
+        // Each card's hero and rarity are looked up once per wheel.
+        List<ECharacter> heroes = EManager.characters;
+        var candidates = EManager.cards.Select(c => (Card: c, Rarity: c.rarity?.name, Playable: Playable(c.FindCharacter(heroes)))).ToList();
+        List<ECard> Owned(string rarity, int count) => count <= 0 ? [] : candidates.Where(c => c.Rarity == rarity && c.Playable).Select(c => c.Card).ToList();
         List<ECard> rareKinds = SharedRandom.ShuffleTake(Owned("Rare", rare), Kinds(rare, total, free));
         List<ECard> epicKinds = SharedRandom.ShuffleTake(Owned("Epic", epic), Kinds(epic, total, free));
         List<ECard> legendaryKinds = SharedRandom.ShuffleTake(Owned("Legendary", legendary), Kinds(legendary, total, free));
@@ -82,8 +84,8 @@ public sealed partial class SpinnerModel
         return content;
     }
 
-    private static bool Playable(ECard card) =>
-        card.character is { } hero && hero.isAvailable && HeroManager.IsCharacterUnlocked(hero) && HeroManager.IsCharacterInIventory(hero);
+    private static bool Playable(ECharacter? hero) =>
+        hero != null && hero.isAvailable && HeroManager.IsCharacterUnlocked(hero) && HeroManager.IsCharacterInIventory(hero);
 
     // The kinds a rarity gets of the free slots: the float ceiling of its share of the total.
     private static int Kinds(int count, int total, int free) => total == 0 ? 0 : (int)MathF.Ceiling((float)count / total * free);

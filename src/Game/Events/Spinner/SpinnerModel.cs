@@ -135,22 +135,27 @@ public sealed partial class SpinnerModel
     /// </summary>
     public Reward? Pick()
     {
-        List<Reward> copies = PickCopies();
-        return copies.Count == 0 ? null : copies[SharedRandom.Range(0, copies.Count)];
+        List<(Reward Slot, int Copies)> counts = CopyCounts();
+        int size = counts.Sum(c => c.Copies);
+        if (size == 0) return null;
+        // PERF: walks the counts instead of laying out the ten thousand copies; the same draw picks the same slot.
+        int at = SharedRandom.Range(0, size);
+        foreach (var (slot, copies) in counts)
+        {
+            if (at < copies) return slot;
+            at -= copies;
+        }
+        return null;
     }
 
-    /// <summary>The list the pick draws from, in content order.</summary>
-    public List<Reward> PickCopies()
+    /// <summary>How many copies each slot not yet won has in the pick, in content order.</summary>
+    public List<(Reward Slot, int Copies)> CopyCounts()
     {
         float sum = ChanceSum;
-        var copies = new List<Reward>();
-        if (sum <= 0) return copies;
+        var counts = new List<(Reward, int)>();
+        if (sum <= 0) return counts;
         foreach (Reward slot in GetContent())
-        {
-            if (slot.IsCollected) continue;
-            int n = (int)(slot.chance * 10000f / sum);
-            for (int i = 0; i < n; i++) copies.Add(slot);
-        }
-        return copies;
+            if (!slot.IsCollected) counts.Add((slot, (int)(slot.chance * 10000f / sum)));
+        return counts;
     }
 }

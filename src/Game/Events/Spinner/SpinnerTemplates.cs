@@ -183,12 +183,12 @@ public static class SpinnerTemplates
         egg.LocalScale = new Vector3(0.42f, 0.42f, 1f);
         slice.ChestModelView = egg.GameObject.AddComponent<ChestModelView>();
         slice.title = ShellLook.Text(icons, "Title", "", 20, ShellLook.White, bold: true);
-        CardTemplates.Place(slice.title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -36), new Vector2(96, 30));
+        CardTemplates.Place(slice.title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -38), new Vector2(84, 40));
         if (slice.title.GetComponent<Label>() is { } label)
         {
-            label.Wrap = false;
+            // Egg names run long; they shrink into two lines inside the slice.
             label.BestFit = true;
-            label.MinFontSize = 12;
+            label.MinFontSize = 11;
         }
         var done = ShopPageTemplate.Icon(root, "Collected", "art/icons/check", new Vector2(0.5f, 0.5f), new Vector2(0, 0), 48);
         done.Color = new Color(1, 1, 1, 0.8f);
