@@ -10,9 +10,9 @@ internal static class WheelArt
 
     public static IEnumerable<ArtEntry> Entries()
     {
-        yield return new ArtEntry(ArtPaths.Ui("wheel-face"), FaceSize, FaceSize, Face);
-        yield return new ArtEntry(ArtPaths.Ui("wheel-pointer"), 96, 120, Pointer);
-        yield return new ArtEntry(ArtPaths.Ui("wheel-hub"), 128, 128, Hub);
+        yield return new ArtEntry("art/wheel/face", FaceSize, FaceSize, Face);
+        yield return new ArtEntry("art/wheel/pointer", 96, 120, Pointer);
+        yield return new ArtEntry("art/wheel/hub", 128, 128, Hub);
     }
 
     private static void Face(SKCanvas c)

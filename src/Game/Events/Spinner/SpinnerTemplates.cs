@@ -116,7 +116,7 @@ public static class SpinnerTemplates
         CardTemplates.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(WheelSize, WheelSize));
         var wheel = UIFactory.Rect(holder, "Wheel", new Vector2(WheelSize, WheelSize));
         wheel.Stretch();
-        var face = UIFactory.Panel(wheel, "Face", Color.White, GameArt.TryGet("art/ui/wheel-face") ?? UIShapes.Disc);
+        var face = UIFactory.Panel(wheel, "Face", Color.White, GameArt.TryGet("art/wheel/face") ?? UIShapes.Disc);
         ((RectTransform)face.Transform).Stretch();
         face.RaycastTarget = false;
         var spin = wheel.GameObject.AddComponent<CasinoSpin>();
@@ -129,7 +129,7 @@ public static class SpinnerTemplates
             slice.casinoSpin = spin;
             spin.slices.Add(slice);
         }
-        var hub = UIFactory.Panel(holder, "Hub", Color.White, GameArt.TryGet("art/ui/wheel-hub") ?? UIShapes.Disc, new Vector2(86, 86));
+        var hub = UIFactory.Panel(holder, "Hub", Color.White, GameArt.TryGet("art/wheel/hub") ?? UIShapes.Disc, new Vector2(86, 86));
         hub.RaycastTarget = false;
         for (int i = 0; i < 16; i++)
         {
@@ -146,7 +146,7 @@ public static class SpinnerTemplates
         glow.RaycastTarget = false;
         glow.GameObject.SetActive(false);
         w.indicatorObj = glow.GameObject;
-        var pointer = UIFactory.Panel(holder, "Pointer", Color.White, GameArt.TryGet("art/ui/wheel-pointer") ?? UIShapes.Disc, new Vector2(58, 72));
+        var pointer = UIFactory.Panel(holder, "Pointer", Color.White, GameArt.TryGet("art/wheel/pointer") ?? UIShapes.Disc, new Vector2(58, 72));
         CardTemplates.Place(pointer.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(58, 72));
         pointer.RaycastTarget = false;
         var start = UIFactory.Rect(holder, "CollectStart", new Vector2(10, 10));
