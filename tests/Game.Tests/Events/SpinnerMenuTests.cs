@@ -8,7 +8,7 @@ namespace Game.Tests.Events;
 /// <summary>The prize wheel from the real home page, logged in to the real local server.</summary>
 public class SpinnerMenuTests
 {
-    private static MenuRig Rig(string name, int level = 5, Action? before = null) => new(name, KorvuServer.Language.English, () =>
+    private static MenuRig Rig(string name, int level = 5, Action? before = null, KorvuServer.Language language = KorvuServer.Language.English) => new(name, language, () =>
     {
         KorvuServer.Resource.GetResource("Level").sValue = level;
         KorvuServer.Resource.GetResource("Gem").sValue = 500;
@@ -19,6 +19,7 @@ public class SpinnerMenuTests
     {
         rig.WaitForStartupMessage().Close();
         rig.StepSeconds(0.5f);
+        rig.Shot("spinner-home-" + KorvuServer.language);
         rig.Click(GameObject.Find("SpinnerButton")!.GetComponent<Button>()!);
         rig.Host.Step(2);
         var window = SpinnerWindow.p!;
@@ -176,9 +177,10 @@ public class SpinnerMenuTests
     [Fact]
     public void BelowItsLevelTheWindowShowsOnlyItsLock()
     {
-        using var rig = Rig("spinner-locked", level: 1);
+        using var rig = Rig("spinner-locked", level: 1, language: KorvuServer.Language.Farsi);
         var window = OpenFromHome(rig);
         Assert.True(window.lockWindow!.ActiveSelf);
-        Assert.Contains("4", window.lockTxt!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        Assert.Contains("۴", window.lockTxt!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        rig.Shot("spinner-locked-fa");
     }
 }

@@ -69,9 +69,9 @@ public static class HomePageTemplate
     // The prize wheel's round button at the left, under the player card.
     private static void SpinnerButton(RectTransform root, HomePage home)
     {
-        var disc = UIFactory.Panel(root, "SpinnerButton", ShellLook.Header, UIShapes.Disc, new Vector2(112, 112));
-        ((RectTransform)disc.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -124), new Vector2(112, 112));
-        var icon = ShellLook.Panel(disc.Transform, "Icon", "art/icons/spinner-wheel", UIShapes.Disc, ShellLook.Gold, new Vector2(92, 92));
+        var disc = UIFactory.Panel(root, "SpinnerButton", ShellLook.Header, UIShapes.Disc, new Vector2(104, 104));
+        ((RectTransform)disc.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -222), new Vector2(104, 104));
+        var icon = ShellLook.Panel(disc.Transform, "Icon", "art/icons/spinner-wheel", UIShapes.Disc, ShellLook.Gold, new Vector2(86, 86));
         icon.RaycastTarget = false;
         disc.GameObject.AddComponent<Button>().OnClick += home.OpenSpinner;
         disc.GameObject.AddComponent<UIAudioButton>();
