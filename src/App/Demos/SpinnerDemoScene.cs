@@ -73,6 +73,7 @@ public static class SpinnerDemoScene
                 var prize = window.progressPrizes[1];
                 window.ShowPrize(prize.reward.ttype, prize.reward.vvalue, prize.reward.vvalue2, prize.score, prize.go?.Transform as RectTransform);
                 window.prizeBaloon?.GetComponent<Animator>()?.Advance(0.5f);
+                window.prizeCardView?.GetComponent<Animator>()?.Advance(0.5f);
                 break;
             case "chances":
                 window.ShowPrizeChancesWindow();

@@ -246,7 +246,7 @@ public static class SpinnerTemplates
 
     private static BigPrizeViewer BigPrize(RectTransform root)
     {
-        var bg = UIFactory.Panel(root, "Bg", new Color(1f, 0.76f, 0.18f, 0.25f), UIShapes.Rounded16);
+        var bg = UIFactory.Panel(root, "Bg", new Color(0.24f, 0.28f, 0.56f, 1f), UIShapes.Rounded16);
         ((RectTransform)bg.Transform).Stretch();
         var v = root.GameObject.AddComponent<BigPrizeViewer>();
         var focus = UIFactory.Panel(root, "Focus", new Color(1f, 0.9f, 0.4f, 0.6f), UIShapes.Outline16);
