@@ -140,11 +140,13 @@ internal static class Program
         NetDemoScene.Register();
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
+        TutorialDemoScene.Register();
         LegacyLabScene.Register();
         FootballDemoScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
         SpinnerDemoScene.Register();
+        SocialDemoScene.Register();
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();

@@ -38,6 +38,7 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Opens the window and runs frames until it closes or the options stop it.</summary>
     public void Run(DesktopRunOptions options)
     {
+        SoftwareGl.LimitRenderThreads();
         using var game = new HostGame(this, options);
         DesktopAudio.Install(this);
         game.Run();

@@ -237,6 +237,11 @@ public sealed class FriendService
         {
             ClanLog.Error("Telling the friends of account " + accountId + " its online change failed.", e);
         }
+        catch (Exception e)
+        {
+            // A stop closes the store under a session that ends at the same moment: nobody is left to tell.
+            Note("The friends of account " + accountId + " were not told while stopping (" + e.GetType().Name + ").");
+        }
     }
 
     private static void Note(string text) => ClanLog.Info(text);

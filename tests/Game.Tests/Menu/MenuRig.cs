@@ -30,6 +30,9 @@ internal sealed class MenuRig : IDisposable
         Client.Login(server.Port);
         scope = Client.Host.Enter();
         KorvuServer.language = language;
+        // A phone whose tutorial drew these two, so the menu tests know the starting deck.
+        if (Prefs.GetString(TutorialManager.StartHeroesKey, "").Length == 0)
+            Prefs.SetString(TutorialManager.StartHeroesKey, "FeriGoolakh,DavavoVuded,Doctor");
         PictureEndpoint.LocalBase = pictures.BaseUri;
         beforeMenu?.Invoke();
         SceneManager.Register(SceneName, MenuScene.Build);
@@ -65,14 +68,18 @@ internal sealed class MenuRig : IDisposable
         Assert.True(Host.RunUntil(condition, seconds), "Did not happen within " + seconds + " s: " + what);
 
     /// <summary>
-    /// Steps frames until something the server does has shown, bounded in real time: the headless clock runs far
-    /// ahead of a busy server, so a game-time bound would measure the machine's load.
+    /// Steps frames at about the real frame rate until something the server does has shown, bounded in real time:
+    /// unpaced, the headless clock runs far ahead of a busy server, and the game's own waits for an answer (game
+    /// time) would lapse before it comes.
     /// </summary>
     public void StepUntilServer(Func<bool> condition, string what, double realSeconds = 30)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Host.RunUntil(condition, 0.1f))
+        while (!Host.RunUntil(condition, 1f / 60f))
+        {
             Assert.True(clock.Elapsed.TotalSeconds < realSeconds, "Did not happen within " + realSeconds + " s of real time: " + what);
+            Thread.Sleep(15);
+        }
     }
 
     public void StepSeconds(float seconds) => Host.Step((int)MathF.Ceiling(seconds * 60));

@@ -124,7 +124,7 @@ public class ShopBuyWindowsTests
         Assert.Equal(0, ResourceManager.gem);
         Assert.True(WindowBase<LoadingLockWindow>._refObject!.showing);
         var egg = (OpenEggWindow)WindowBase<OpenEggWindow>._refObject!;
-        rig.StepUntil(() => egg.showing, "the egg window once the profile is stored", 10f);
+        rig.StepUntilServer(() => egg.showing, "the egg window once the profile is stored");
         Assert.False(w.showing);
         Assert.Equal("Golden", egg.chestModel!.typeName);
         ShopDailyMenuTests.TapThrough(rig, egg);
@@ -136,7 +136,7 @@ public class ShopBuyWindowsTests
         w.Buy();
         Assert.Equal(0, ResourceManager.gem);
         Assert.Contains("Sink Gem 0 ShopEgg Silver", analytics.Events);
-        rig.StepUntil(() => egg.showing, "the free egg's window", 10f);
+        rig.StepUntilServer(() => egg.showing, "the free egg's window");
         Assert.Equal("Silver", egg.chestModel!.typeName);
     }
 }

@@ -17,7 +17,7 @@ public class ShopWireTests
         rig.StepSeconds(0.5f);
         var egg = (OpenEggWindow)WindowBase<OpenEggWindow>._refObject!;
         page.OpenDailyPrize(0);
-        rig.StepUntil(() => egg.showing, "the prize's egg after the client sync", 10f);
+        rig.StepUntilServer(() => egg.showing, "the prize's egg after the client sync");
         string stored = KorvuServer.ClientFlexData!["Shop"]["DailyPrizes"]["Slots"]["0"]["ChestData"].asString;
         DateTime nextView = KorvuServer.ClientFlexData["Shop"]["FreeChest"]["NextViewTime"].asDatetime;
         string shelf = string.Join(",", Enumerable.Range(0, 6).Select(i => KorvuServer.ClientFlexData["Shop"]["DailyDeals"]["Cards"][i]["name"].asStringDef("")));

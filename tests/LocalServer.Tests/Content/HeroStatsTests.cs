@@ -113,6 +113,50 @@ public class HeroStatsTests
         }
     }
 
+    /// <summary>The weapon heroes' named values, their rage variants where the pack has them: what each must be to fire.</summary>
+    public static TheoryData<string, string, string> WeaponValues() => new()
+    {
+        { "Jamshid", "DOF", "number" },
+        { "Jamshid", "bulletCount", "count" },
+        { "Jamshid", "rageCircleBulletCount", "count" },
+        { "Sherry", "ShootAngle", "number" },
+        { "Sherry", "BrustCount", "count" },
+        { "Sherry", "Count", "count" },
+        // A zero radius throws at the launch and a zero distance breaks every note at once: the turn would hang or be lost.
+        { "Sherry", "CollRadius", "positive" },
+        { "Sherry", "DistanceToExplode", "positive" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WeaponValues))]
+    public void WeaponValuesAndTheirRageVariantsAreUsableNumbers(string code, string name, string kind)
+    {
+        Entity hero = Pack.Get("Character", code);
+        foreach (string key in new[] { name, name + "_Rage" })
+        {
+            Property value = hero[key];
+            if (value.notExist)
+            {
+                // The rage variant is optional: without it the plain value is read.
+                Assert.True(key != name, $"{code} lacks \"{name}\"");
+                continue;
+            }
+            Assert.NotEqual(Property.Type.Curve, value.type);
+            Assert.True(float.TryParse(value.AsString, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float number),
+                $"{code}.{key} is not a number: \"{value.AsString}\"");
+            Assert.True(float.IsFinite(number), $"{code}.{key}");
+            switch (kind)
+            {
+                case "count":
+                    Assert.True(number >= 0f, $"{code}.{key} is a negative count");
+                    break;
+                case "positive":
+                    Assert.True(number > 0f, $"{code}.{key} must be above 0");
+                    break;
+            }
+        }
+    }
+
     [Fact]
     public void AttributeListsNameAttributesOfTheRightCard()
     {

@@ -8,6 +8,7 @@ internal static class WeaponArt
     {
         yield return new ArtEntry(ArtPaths.Weapon("bullet"), 64, 32, Bullet);
         yield return new ArtEntry(ArtPaths.Weapon("knife"), 128, 48, Knife);
+        yield return new ArtEntry(ArtPaths.Weapon("gun"), 80, 48, Gun);
         yield return new ArtEntry(ArtPaths.Weapon("bomb"), 96, 96, Bomb);
         yield return new ArtEntry(ArtPaths.Weapon("hook"), 96, 96, Hook);
         yield return new ArtEntry(ArtPaths.Weapon("rope"), 32, 16, Rope);
@@ -28,6 +29,21 @@ internal static class WeaponArt
         ArtPen.Outlined(c, r, P.Gold, 3);
         ArtPen.Line(c, 24, 12, 48, 12, P.White.Alpha(0.6f), 3);
         ArtPen.Line(c, 30, 8, 30, 24, P.GoldDeep, 3);
+    }
+
+    private static void Gun(SKCanvas c)
+    {
+        // A held pistol, barrel to the right; the grip hangs where the hand holds it.
+        using var grip = ArtPen.Poly(14, 22, 30, 22, 26, 44, 8, 44);
+        ArtPen.Outlined(c, grip, P.Brown, 3);
+        using var slide = ArtPen.RoundRect(6, 8, 66, 16, 4);
+        ArtPen.Outlined(c, slide, P.Slate, 3);
+        using var muzzle = ArtPen.RoundRect(66, 11, 10, 10, 2);
+        ArtPen.Outlined(c, muzzle, P.Grey, 2.5f);
+        ArtPen.Line(c, 12, 13, 60, 13, P.White.Alpha(0.5f), 2.5f);
+        using var guard = new SKPath();
+        guard.MoveTo(30, 24); guard.QuadTo(40, 36, 46, 24);
+        ArtPen.Stroke(c, guard, P.Ink, 3);
     }
 
     private static void Knife(SKCanvas c)

@@ -37,6 +37,10 @@ public static class HeroTemplates
         ["FeriGoolakh"] = go => go.AddComponent<FeriGoolakhFootballCharacter>(),
         ["GolDorosht"] = go => go.AddComponent<GolDoroshtFootballCharacter>(),
         ["Khalil"] = go => go.AddComponent<KhalilFootballCharacter>(),
+        ["Gholam"] = go => go.AddComponent<GholamFootballCharacter>(),
+        ["Jalil"] = go => go.AddComponent<JalilFootballCharacter>(),
+        ["Jamshid"] = go => go.AddComponent<JamshidFootballCharacter>(),
+        ["Sherry"] = go => go.AddComponent<SherryFootballCharacter>(),
         ["Nurse"] = go => go.AddComponent<NurseFootballCharacter>(),
         ["Didaroz"] = go => go.AddComponent<DidarozFootballCharacter>(),
         ["Toghrol"] = go => go.AddComponent<ToghrolFootballCharacter>(),
@@ -46,12 +50,6 @@ public static class HeroTemplates
     private static readonly object Gate = new();
 
     private static bool registered;
-
-    /// <summary>
-    /// The layer of the triggers and bodies heroes carry; no hero's probes, overlaps or areas see it, so they meet
-    /// each hero once, by its own collider.
-    /// </summary>
-    public const int WeaponLayer = PhysicsLayers.IgnoreQueries;
 
     /// <summary>Heroes slide off each other and bounce back most of their speed.</summary>
     public static readonly PhysicsMaterial HeroMaterial = new("Hero", 0f, 0.8f);
@@ -85,7 +83,7 @@ public static class HeroTemplates
     {
         go.Tag = MyUtil.CharacterTag;
         hero.inputType = ZQCharacter.InputType.direct;
-        hero.shootLayer = PhysicsLayers.DefaultQueryMask;
+        hero.shootLayer = WeaponLayers.ShootMask;
         ApplyRecordSpeed(hero, code);
         // The body and collider come with Init, once the match has placed the hero.
         hero.bodyMaterial = HeroMaterial;

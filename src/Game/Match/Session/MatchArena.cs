@@ -113,7 +113,7 @@ public sealed class MatchArena
 
     private static BoxCollider2D Wall(Transform parent, string name, Vector2 centre, Vector2 size, bool horizontal)
     {
-        var wall = new GameObject(name, parent) { Tag = ZQCharacter.WallTag };
+        var wall = new GameObject(name, parent) { Tag = ZQCharacter.WallTag, Layer = WeaponLayers.Wall };
         wall.Transform.Position = new Vector3(centre, 0f);
         var box = wall.AddComponent<BoxCollider2D>();
         box.Size = size;

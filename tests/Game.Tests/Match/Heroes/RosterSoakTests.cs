@@ -10,6 +10,7 @@ public class RosterSoakTests
         "Pirmard", "FeriGoolakh", "GolDorosht",
         "Ayda", "Nurse", "EmoGirl", "Khalil", "Zombie",
         "Didaroz", "Toghrol", "BibiGol",
+        "Gholam", "Jalil", "Jamshid", "Sherry",
     };
 
     [Theory]

@@ -23,7 +23,7 @@ public class BaseFootballCharacter : ZQCharacter
     }
 
     /// <summary>A named sound of the hero's model, one of the clips drawn each time it plays.</summary>
-    protected static void AddSound(GameObject model, string name, params string[] clips)
+    protected internal static void AddSound(GameObject model, string name, params string[] clips)
     {
         var config = new CharacterSFXConfig { Name = name };
         foreach (string clip in clips)

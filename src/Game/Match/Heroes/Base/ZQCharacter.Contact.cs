@@ -80,10 +80,10 @@ public abstract partial class ZQCharacter
     protected Vector2 ContactPoint(Contact2D contact) => contact.PointCount > 0 ? contact.GetPoint(0) : GetPosition2D();
 
     /// <summary>The shared look templates, only when the object exists: making it here would add objects mid-match.</summary>
-    protected static ShareResource? SharedLooks => GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>();
+    protected internal static ShareResource? SharedLooks => GameObject.Find(ShareResource.TemplatePath)?.GetComponent<ShareResource>();
 
     /// <summary>A short-lived look at a point of the field; it never touches the simulation and is skipped during a replay.</summary>
-    protected static void ShowEffect(Template? effect, Vector2 at)
+    protected internal static void ShowEffect(Template? effect, Vector2 at)
     {
         if (effect == null || Quiet)
             return;

@@ -163,7 +163,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     protected static BaseGameManager? Manager => BaseGameManager.baseInstance;
 
     /// <summary>Effects and sounds stay off while a rejoining phone replays history.</summary>
-    protected static bool Quiet => GameSessionBase.Instance is { } s && s.IsLoading && !s.IsSandboxMode;
+    protected internal static bool Quiet => GameSessionBase.Instance is { } s && s.IsLoading && !s.IsSandboxMode;
 
     /// <summary>Called once, after the member and its heroes are made: body, collider and turn hooks.</summary>
     public virtual void Init()

@@ -22,7 +22,7 @@ public static class AreaSlam
         go.AddComponent<SlamRingLook>();
     });
 
-    private static bool Quiet => GameSessionBase.Instance is { IsLoading: true, IsSandboxMode: false };
+    private static bool Quiet => ZQCharacter.Quiet;
 
     /// <summary>A new ring from the shared configuration's template; none while loading or without one.</summary>
     public static AreaDamageIndicator? MakeIndicator()

@@ -86,7 +86,7 @@ public class EmoGirlSpray : NetworkGameSessionObject, IContactHandler
         if (character == null)
             return;
         // Heroes already standing in it take it at once; the owner only by the stay rule of the next step.
-        foreach (ZQCharacter hero in character.GetAreaCharacters(character, 2f * radius, Transform.Position, PhysicsLayers.DefaultQueryMask, character))
+        foreach (ZQCharacter hero in character.GetAreaCharacters(character, 2f * radius, Transform.Position, character.shootLayer, character))
             Stay(hero);
     }
 

@@ -116,8 +116,8 @@ public abstract class PathWeapon : NetworkGameSessionObject, IContactHandler
     public static T Build<T>(ZQCharacter hero, string name, float radius, string art, float scale, out GameObject look)
         where T : PathWeapon, new()
     {
-        Transform holder = hero.Transform.Find("Weapons") ?? new GameObject("Weapons", hero.Transform) { Layer = HeroTemplates.WeaponLayer }.Transform;
-        var go = new GameObject(name, holder) { Layer = HeroTemplates.WeaponLayer };
+        Transform holder = hero.Transform.Find("Weapons") ?? new GameObject("Weapons", hero.Transform) { Layer = WeaponLayers.Weapon }.Transform;
+        var go = new GameObject(name, holder) { Layer = WeaponLayers.Weapon };
         var body = go.AddComponent<RigidBody2D>();
         body.BodyType = PhysicsBodyType.Dynamic;
         body.FreezeRotation = true;

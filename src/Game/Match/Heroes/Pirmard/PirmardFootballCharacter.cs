@@ -71,11 +71,11 @@ public class PirmardFootballCharacter : BaseFootballCharacter
     public static PirmardAsaTrigger AddStaff(Transform root, GameObject view, GameObject model)
     {
         var holder = new GameObject("Asa", root);
-        holder.Layer = HeroTemplates.WeaponLayer;
+        holder.Layer = WeaponLayers.Weapon;
         // Joined to his body in Init: before that there is no body to join.
         holder.SetActive(false);
         var trigger = new GameObject("AsaTrigger", holder.Transform);
-        trigger.Layer = HeroTemplates.WeaponLayer;
+        trigger.Layer = WeaponLayers.Weapon;
         var capsule = trigger.AddComponent<CapsuleCollider2D>();
         capsule.IsTrigger = true;
         capsule.Direction = CapsuleDirection.Horizontal;
