@@ -63,11 +63,11 @@ public static class HomePageTemplate
         return viewer;
     }
 
-    // The prize wheel's round button at the left, under the player card.
+    // The prize wheel's round button under the banner strip.
     private static void SpinnerButton(RectTransform root, HomePage home)
     {
         var disc = UIFactory.Panel(root, "SpinnerButton", ShellLook.Header, UIShapes.Disc, new Vector2(104, 104));
-        ((RectTransform)disc.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -222), new Vector2(104, 104));
+        ((RectTransform)disc.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, -140), new Vector2(104, 104));
         var icon = ShellLook.Panel(disc.Transform, "Icon", "art/icons/spinner-wheel", UIShapes.Disc, ShellLook.Gold, new Vector2(86, 86));
         icon.RaycastTarget = false;
         disc.GameObject.AddComponent<Button>().OnClick += home.OpenSpinner;
