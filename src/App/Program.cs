@@ -145,6 +145,7 @@ internal static class Program
         FootballDemoScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
+        SpinnerDemoScene.Register();
         SocialDemoScene.Register();
         DevPanelScenes.Register();
         DataScene.Register();

@@ -56,6 +56,7 @@ public sealed class GameServer : IDisposable
         Host.Sessions.LinkStarted += OnLinkStarted;
         Friends = FriendService.Attach(this);
         InviteRequests.Register(this);
+        Spinner = SpinnerCalls.Attach(this);
         Leaderboards = LeaderboardService.Attach(this);
         if (Options.HostMatches)
         {
@@ -89,6 +90,9 @@ public sealed class GameServer : IDisposable
 
     /// <summary>Content-record methods by name.</summary>
     public RecordCalls RecordCalls { get; } = new();
+
+    /// <summary>The prize wheel's "SpinStart" and its hold-back switch.</summary>
+    public SpinnerCalls Spinner { get; }
 
     /// <summary>Pushes to a client, an account or everyone.</summary>
     public PushHub Pushes { get; }

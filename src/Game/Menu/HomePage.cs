@@ -275,6 +275,14 @@ public sealed class HomePage : PageBase
     }
 
     /// <summary>The settings button of the header.</summary>
+    /// <summary>Opens the prize wheel bound to the home wheel.</summary>
+    public void OpenSpinner()
+    {
+        if (WindowBase<SpinnerWindow>._refObject == null) return;
+        SpinnerModel? wheel = SpinnerWindow.GetHomeSpinner();
+        ((SpinnerWindow)WindowBase<SpinnerWindow>.OpenInsatnce()).Bind(wheel);
+    }
+
     public static void OpenSettings()
     {
         if (WindowBase<SettingsWindow>._refObject == null)

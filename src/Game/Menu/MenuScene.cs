@@ -54,6 +54,7 @@ public static class MenuScene
             GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), windows).Name = nameof(LoadingLockWindow);
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
+        SpinnerTemplates.AddWindows(windows);
         SocialTemplates.AddToMenu(root, windows);
         PurchaseTemplates.AddWindows(windows);
         BundleTemplates.AddWindows(windows);

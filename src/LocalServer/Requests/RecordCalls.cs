@@ -17,18 +17,23 @@ public sealed record RecordCallResult(bool Success, string Error, string Value)
 }
 
 /// <summary>One content-record call: the target record, the method and its arguments.</summary>
-public sealed record RecordCall(ClientState Client, Entity? Record, string Group, string Name, string Method, IReadOnlyList<object> Arguments);
+public sealed record RecordCall(ClientState Client, Entity? Record, string Group, string Name, string Method, IReadOnlyList<object> Arguments)
+{
+    /// <summary>Sends the answer later, for a method that answered none at once.</summary>
+    public Action<RecordCallResult> Reply { get; init; } = _ => { };
+}
 
 /// <summary>
 /// Content-record calls (binary kind 1): the named method runs on the server's side of the record, and the answer
-/// goes back on the binary channel (kind 2) with the call's id. Unknown methods and records fail in the answer.
+/// goes back on the binary channel (kind 2) with the call's id. Unknown methods and records fail in the answer. A
+/// method that answers none holds the answer back and may send it later through <see cref="RecordCall.Reply"/>.
 /// </summary>
 public sealed class RecordCalls
 {
-    private readonly ConcurrentDictionary<string, Func<RecordCall, RecordCallResult>> methods = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Func<RecordCall, RecordCallResult?>> methods = new(StringComparer.Ordinal);
 
     /// <summary>Adds or replaces a method, offered on every record.</summary>
-    public void Register(string method, Func<RecordCall, RecordCallResult> run) => methods[method] = run;
+    public void Register(string method, Func<RecordCall, RecordCallResult?> run) => methods[method] = run;
 
     internal void Handle(GameServer server, ClientState client, byte[] message)
     {
@@ -42,14 +47,18 @@ public sealed class RecordCalls
             id = WireText.ReadText(message, ref offset);
             string method = WireText.ReadText(message, ref offset);
             List<object> args = TaggedValueReader.Read(message, ref offset);
-            call = new RecordCall(client, server.Content.Find(name, group), group, name, method, args);
+            string replyId = id;
+            call = new RecordCall(client, server.Content.Find(name, group), group, name, method, args)
+            {
+                Reply = late => client.Link.SendBytes(EncodeReply(replyId, late), compress: false, batched: false),
+            };
         }
         catch (Exception e) when (e is InvalidDataException or FormatException)
         {
             Log.Warning(GameServer.LogChannel, "Dropped a content-record call that could not be read: " + e.Message);
             return;
         }
-        RecordCallResult result;
+        RecordCallResult? result;
         if (call.Record == null)
             result = RecordCallResult.Failed("NotFoundEntity");
         else if (!methods.TryGetValue(call.Method, out var run))
@@ -66,7 +75,7 @@ public sealed class RecordCalls
                 result = RecordCallResult.Failed("ServerError");
             }
         }
-        client.Link.SendBytes(EncodeReply(id, result), compress: false, batched: client.IsHandlingHere);
+        if (result != null) client.Link.SendBytes(EncodeReply(id, result), compress: false, batched: client.IsHandlingHere);
     }
 
     /// <summary>Kind 2: id, success byte, error text, value length and UTF-8 value.</summary>

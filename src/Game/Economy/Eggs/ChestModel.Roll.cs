@@ -71,7 +71,10 @@ public partial class ChestModel
     /// Spreads <paramref name="count"/> copies over a set: every card once (in shuffled order) before any repeat,
     /// repeats drawn uniformly; the copies come back shuffled. An empty set gives none.
     /// </summary>
-    public List<ECard> SodoSelect(List<ECard> cards, int count)
+    public List<ECard> SodoSelect(List<ECard> cards, int count) => Spread(cards, count);
+
+    /// <summary>The spread of <see cref="SodoSelect"/> on the shared generator; the prize wheel spreads its cards the same way.</summary>
+    public static List<ECard> Spread(List<ECard> cards, int count)
     {
         if (cards.Count == 0) return [];
         List<SodoClass> records = SharedRandom.Shuffle(cards.Select(c => new SodoClass { card = c }).ToList());

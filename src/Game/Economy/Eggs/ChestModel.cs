@@ -90,7 +90,10 @@ public partial class ChestModel
     }
 
     /// <summary>The whole part, plus one when a seeded draw in [0, 1] falls below the fraction.</summary>
-    public int FloatToIntegerByChance(float f, int seed)
+    public int FloatToIntegerByChance(float f, int seed) => RoundByChance(f, seed);
+
+    /// <summary>The rounding of <see cref="FloatToIntegerByChance"/>; the prize wheel's counts round the same way.</summary>
+    public static int RoundByChance(float f, int seed)
     {
         int whole = (int)f;
         return MyUtil.GetRandomBySeed(seed, 0f, 1f) < f - whole ? whole + 1 : whole;

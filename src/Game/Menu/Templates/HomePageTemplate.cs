@@ -34,6 +34,7 @@ public static class HomePageTemplate
         home.chestBuilderViewer = EggHomeTemplates.BuilderRow(root, home.OpenChest);
         home.battleEgg = EggHomeTemplates.BattleEgg(root);
         home.battleEgg.battleBtn = battle;
+        SpinnerButton(root, home);
         root.GameObject.AddComponent<RtlMirror>();
         return home;
     }
@@ -61,6 +62,17 @@ public static class HomePageTemplate
         trophyRt.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(158, 10), new Vector2(-172, 44));
         trophyRt.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Left;
         return viewer;
+    }
+
+    // The prize wheel's round button under the banner strip.
+    private static void SpinnerButton(RectTransform root, HomePage home)
+    {
+        var disc = UIFactory.Panel(root, "SpinnerButton", ShellLook.Header, UIShapes.Disc, new Vector2(104, 104));
+        ((RectTransform)disc.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, -140), new Vector2(104, 104));
+        var icon = ShellLook.Panel(disc.Transform, "Icon", "art/icons/spinner-wheel", UIShapes.Disc, ShellLook.Gold, new Vector2(86, 86));
+        icon.RaycastTarget = false;
+        disc.GameObject.AddComponent<Button>().OnClick += home.OpenSpinner;
+        disc.GameObject.AddComponent<UIAudioButton>();
     }
 
     private static HeaderMiniBanner Banners(RectTransform root)

@@ -29,7 +29,8 @@ public sealed class ECard : EBase
     /// <summary>The 3D card texture (rage or normal), or none.</summary>
     public Texture? icon3D => Assets.Load<Texture>((isRage ? GameDataPaths.RageCard3D : GameDataPaths.NormalCard3D) + Owner().name);
 
-    internal ECharacter? FindCharacter(List<ECharacter> heroes)
+    /// <summary>The first of <paramref name="heroes"/> naming this card, normal or rage; for callers that look many cards up against one list.</summary>
+    public ECharacter? FindCharacter(List<ECharacter> heroes)
     {
         if (myEntity == null)
             return null;

@@ -1,0 +1,96 @@
+using Engine;
+using Engine.UI;
+using Korvu;
+
+namespace App.Demos;
+
+/// <summary>
+/// The "spinner-demo" scene: the prize wheel window over the shipped content pack, offline, at level 6 with the
+/// collection scene's heroes, two slots already won and the track at 40 points. ZQ_SPINNER_SCREEN picks what shows:
+/// "wheel" (the default), "spin" (the wheel turning), "balloon" (a track prize's balloon), "chances" and "big"
+/// (the two side windows), "locked" (level 2). The language is ZQ_LANG's when set, else --lang's.
+/// </summary>
+public static class SpinnerDemoScene
+{
+    public const string Name = "spinner-demo";
+    public const string ScreenVariable = "ZQ_SPINNER_SCREEN";
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+
+    public static void Build(string? language, string? screen)
+    {
+        CollectionDemoScene.LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
+        ShellTemplates.RegisterAll();
+        var fromCommandLine = KorvuServer.language;
+        KorvuServer.Wakeup();
+        KorvuServer.language = language switch
+        {
+            "en" => KorvuServer.Language.English,
+            "fa" => KorvuServer.Language.Farsi,
+            _ => fromCommandLine,
+        };
+        if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = "MainCamera";
+        camera.BackgroundColor = Color.FromHex("#2E3A66");
+        new GameObject("StackViewManager").AddComponent<StackViewManager>();
+        var canvas = UIFactory.Canvas("SpinnerDemo");
+        ((RectTransform)UIFactory.Panel(canvas.RectTransform, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
+        CollectionDemoScene.StartCollection();
+        KorvuServer.Resource.GetResource("Level").sValue = screen == "locked" ? 2 : 6;
+        KorvuServer.Resource.GetResource("Gem").sValue = 120;
+
+        // A fixed wheel, so the picture is the same every run.
+        SharedRandom.InitState(42);
+        var wheel = new SpinnerModel(SpinnerPage.HomeSpinnerRecord!)
+        {
+            randomSeed = 321,
+            arena = ArenaModel.OfTrophies(),
+            expireDateTime = KorvuServer.ServerTime_utc.AddHours(9).AddMinutes(25),
+        };
+        SpinnerWindow.SetHomeSpinner(wheel);
+        SpinnerPage.Progress = 40;
+        var home = SpinnerWindow.GetHomeSpinner()!;
+        if (screen != "chances-fresh")
+            foreach (int i in new[] { 2, 7 }) home.GetContent()[i].IsCollected = true;
+
+        var windows = UIFactory.Rect(canvas.RectTransform, "Windows");
+        windows.Stretch();
+        CardsPageTemplate.AddWindows(windows);
+        var registered = SpinnerTemplates.AddWindows(windows);
+        var window = (SpinnerWindow)WindowBase<SpinnerWindow>.OpenInsatnce();
+        window.Bind(SpinnerWindow.GetHomeSpinner());
+        Settle(window);
+        switch (screen)
+        {
+            case "spin":
+                SharedRandom.InitState(7);
+                window.StartSpinYes();
+                window.casinoSpin?.GetComponent<Animator>()?.Advance(SpinnerTemplates.SpinSeconds * 0.3f);
+                break;
+            case "balloon":
+                var prize = window.progressPrizes[1];
+                window.ShowPrize(prize.reward.ttype, prize.reward.vvalue, prize.reward.vvalue2, prize.score, prize.go?.Transform as RectTransform);
+                window.prizeBaloon?.GetComponent<Animator>()?.Advance(0.5f);
+                window.prizeCardView?.GetComponent<Animator>()?.Advance(0.5f);
+                break;
+            case "chances":
+                window.ShowPrizeChancesWindow();
+                Settle(WindowBase<SpinnerChancesWindow>._refObject);
+                break;
+            case "big":
+                window.ShowBigPrizes();
+                Settle(WindowBase<SpinnerBigPrizesWindow>._refObject);
+                break;
+        }
+        _ = registered;
+    }
+
+    private static void Settle<T>(WindowBase<T>? window) where T : class
+    {
+        if (window?.WindowAnimator is not { } animator) return;
+        animator.Advance(0f);
+        animator.Advance(0.5f);
+    }
+}
