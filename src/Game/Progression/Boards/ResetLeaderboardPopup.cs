@@ -161,7 +161,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
             >= 4 and <= 10 => "Reward4_10",
             _ => "Reward11_99",
         };
-        return league != null && league.HasProperty(key) ? league[key].AsEntity : null;
+        return league != null && league.HasProperty(key) ? GameDataStore.Resolve(league[key]) : null;
     }
 
     /// <summary>The collect button: pays once, then the check runs again for the next waiting board.</summary>
@@ -181,7 +181,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
         if (coin > 0) ResourceManager.EarnCoin(coin, RewardReason);
         collectedEgg = Egg(reward) is { } chest ? new ChestModel(chest) { arena = ArenaModel.OfTrophies() } : null;
         collectedEgg?.OpenAndAddToInventory();
-        var medal = reward != null && reward.HasProperty("AchivmentMedal") ? reward["AchivmentMedal"].AsEntity : null;
+        var medal = reward != null && reward.HasProperty("AchivmentMedal") ? GameDataStore.Resolve(reward["AchivmentMedal"]) : null;
         if (medal != null) MedalHooks.AddAchievement(medal.name);
         if (KorvuServer.ClientFlexData is { } client) StoreCollect(client["League"], ld);
         bool confirmed = false;
@@ -238,7 +238,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
     private static int Amount(Entity? reward, string key) => reward != null && reward.HasProperty(key) ? reward[key].AsInt : 0;
 
     private static EChest? Egg(Entity? reward) =>
-        reward != null && reward.HasProperty("Chest") && reward["Chest"].AsEntity is { } record ? new EChest(record) : null;
+        reward != null && reward.HasProperty("Chest") && GameDataStore.Resolve(reward["Chest"]) is { } record ? new EChest(record) : null;
 
     private static void Box(LUIText? text, int amount)
     {

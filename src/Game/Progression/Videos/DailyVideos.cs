@@ -11,7 +11,7 @@ public static class DailyVideos
 
     /// <summary>The page record: "DailyVideo" of "MenuPages" in "GameSetup".</summary>
     public static Entity? Page =>
-        GameDataStore.Context.GetEntity("MenuPages", "GameSetup") is { } pages && pages.HasProperty("DailyVideo") ? pages["DailyVideo"].AsEntity : null;
+        GameDataStore.Context.GetEntity("MenuPages", "GameSetup") is { } pages && pages.HasProperty("DailyVideo") ? GameDataStore.Resolve(pages["DailyVideo"]) : null;
 
     /// <summary>Whether the feature is offered ("Available"; absent counts as offered).</summary>
     public static bool IsUnlock => Page is { } page && (!page.HasProperty("Available") || page["Available"].AsBoolDef(true));

@@ -26,7 +26,7 @@ public static class GameDataStore
     /// The record a reference property names. In the game this is the property's own cached read; under a
     /// <see cref="Use"/> context it is looked up there each time, so nothing of one context sticks to the record.
     /// </summary>
-    internal static Entity? Resolve(Property property)
+    public static Entity? Resolve(Property property)
     {
         IGameDataContext? context = scoped.Value;
         if (context == null)
