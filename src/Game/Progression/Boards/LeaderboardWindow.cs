@@ -116,7 +116,7 @@ public sealed class LeaderboardWindow : WindowBase<LeaderboardWindow>
     private void activeLeaderBoardTab(string name)
     {
         foreach (var toggle in new[] { globalToggle, weeklyToggle, dailyToggle })
-            if (toggle != null) toggle.IsOn = false;
+            toggle?.SetIsOnWithoutNotify(false);
         foreach (var header in new[] { globalHeader, weeklyHeader, dailyHeader }) header?.GameObject.SetActive(false);
         currentHeader = globalHeader;
         var (on, shown) = name switch
@@ -126,7 +126,7 @@ public sealed class LeaderboardWindow : WindowBase<LeaderboardWindow>
             "Daily" => (dailyToggle, dailyHeader),
             _ => (null, globalHeader),
         };
-        if (on != null) on.IsOn = true;
+        on?.SetIsOnWithoutNotify(true);
         currentHeader = shown;
         currentHeader?.GameObject.SetActive(true);
     }

@@ -39,7 +39,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
     public LUIText? titleTxt, rankTxt, prevValueTxt, newValueTxt, gemTxt, coinTxt;
     public LUIText?[] names = new LUIText?[3], scores = new LUIText?[3];
     public Button? collectBtn;
-    public GameObject? claimIndicator, eggView;
+    public GameObject? claimIndicator, eggView, medalView;
 
     /// <summary>The egg the last collect opened (for the egg-opening window).</summary>
     public ChestModel? collectedEgg;
@@ -115,10 +115,12 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
         if (collectBtn != null) collectBtn.Interactable = false;
         claimIndicator?.SetActive(false);
         eggView?.SetActive(false);
+        medalView?.SetActive(false);
         KorvuServer.Leaderboard.Get(ld.leaderboardName, OnBoard, this);
     }
 
-    private void OnBoard(KorvuServer.Leaderboard.Result result)
+    /// <summary>Fills the places, the counter's reset and the reward from the board's answer.</summary>
+    public void OnBoard(KorvuServer.Leaderboard.Result result)
     {
         GetComponent<Animator>()?.SetTrigger("LoadingFinished");
         myRank = RankIn(result.PrevTops);
@@ -135,6 +137,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
         Box(gemTxt, Amount(reward, "Gem"));
         Box(coinTxt, Amount(reward, "Coin"));
         eggView?.SetActive(Egg(reward) != null);
+        medalView?.SetActive(Medal(reward) != null);
         bool waiting = leagueData != null && ResetAvailable(leagueData);
         if (collectBtn != null) collectBtn.Interactable = waiting;
         claimIndicator?.SetActive(waiting);
@@ -181,7 +184,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
         if (coin > 0) ResourceManager.EarnCoin(coin, RewardReason);
         collectedEgg = Egg(reward) is { } chest ? new ChestModel(chest) { arena = ArenaModel.OfTrophies() } : null;
         collectedEgg?.OpenAndAddToInventory();
-        var medal = reward != null && reward.HasProperty("AchivmentMedal") ? GameDataStore.Resolve(reward["AchivmentMedal"]) : null;
+        var medal = Medal(reward);
         if (medal != null) MedalHooks.AddAchievement(medal.name);
         if (KorvuServer.ClientFlexData is { } client) StoreCollect(client["League"], ld);
         bool confirmed = false;
@@ -236,6 +239,9 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
     private static DateTime Utc(DateTime t) => t.Kind == DateTimeKind.Local ? t.ToUniversalTime() : t;
 
     private static int Amount(Entity? reward, string key) => reward != null && reward.HasProperty(key) ? reward[key].AsInt : 0;
+
+    private static Entity? Medal(Entity? reward) =>
+        reward != null && reward.HasProperty("AchivmentMedal") ? GameDataStore.Resolve(reward["AchivmentMedal"]) : null;
 
     private static EChest? Egg(Entity? reward) =>
         reward != null && reward.HasProperty("Chest") && GameDataStore.Resolve(reward["Chest"]) is { } record ? new EChest(record) : null;

@@ -1,3 +1,5 @@
+using Engine.UI;
+
 /// <summary>
 /// The day's three videos, watched in order; each pays its slot. The home entry's badge counts the slots still open.
 /// </summary>
@@ -6,6 +8,9 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
     public UIBudget? homeBudget;
     public RemainTimeTxt? remainTimeTxt;
     public bool firstBind = true;
+    public RectTransform? progressFill;
+    public readonly List<(Image Step, LUIText Mark)> steps = new();
+    public readonly List<(Image Tile, Image Icon, LUIText Amount, Button Watch)> items = new();
 
     public static Func<DateTime> Now = () => KorvuServer.ServerTime_utc;
 
@@ -79,10 +84,57 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
         UpdateUI();
     }
 
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        UpdateUI();
+    }
+
     public void UpdateUI()
     {
-        Models();
+        var models = Models();
+        int value = ProgressValue(models);
+        if (progressFill?.Parent is RectTransform bar)
+            progressFill.SizeDelta = new Vector2(bar.SizeDelta.X * value / 2f, 0);
+        for (int i = 0; i < models.Count && i < steps.Count; i++) BindStep(steps[i], models[i]);
+        for (int i = 0; i < models.Count && i < items.Count; i++) BindItem(items[i], models[i]);
         remainTimeTxt?.Bind(DailyVideos.NextDayUtc(Now()));
         RefreshHomeEntry();
     }
+
+    /// <summary>The progress bar's value: the ready slot's index, at most 2.</summary>
+    public static int ProgressValue(List<DailyVideoModel> models) => Math.Min(DailyVideos.LastCollected(models) + 1, 2);
+
+    private static void BindStep((Image Step, LUIText Mark) step, DailyVideoModel model)
+    {
+        step.Step.Color = model.status == DailyVideoModel.Status.InQue ? new Color(0.55f, 0.55f, 0.6f, 1f) : ShellLook.Gold;
+        step.Mark.SetText(model.status switch
+        {
+            DailyVideoModel.Status.Got => "✓",
+            DailyVideoModel.Status.Ready => "!",
+            _ => "·",
+        });
+    }
+
+    private static void BindItem((Image Tile, Image Icon, LUIText Amount, Button Watch) item, DailyVideoModel model)
+    {
+        item.Icon.Sprite = model.Type switch
+        {
+            "Gem" => GameArt.TryGet("art/icons/gem"),
+            "Chest" => model.eChest is { } chest ? EggArt(chest) : null,
+            _ => GameArt.TryGet("art/icons/coin"),
+        } ?? UIShapes.Disc;
+        item.Icon.GameObject.SetActive(model.Type != "Chest" || model.eChest != null);
+        item.Amount.SetText(model.Type switch
+        {
+            "Coin" => CollectionText.Get("xCoins", CollectionText.N(model.CoinCount)),
+            "Gem" => CollectionText.Get("xGems", CollectionText.N(model.GemCount)),
+            _ => model.eChest?.title ?? new Korvu.Data.LString(""),
+        });
+        item.Tile.Color = model.status == DailyVideoModel.Status.Got ? new Color(0.2f, 0.45f, 0.3f, 0.95f) : ShopPageTemplate.Tile;
+        item.Watch.Interactable = model.status == DailyVideoModel.Status.Ready;
+        item.Watch.GameObject.SetActive(model.status != DailyVideoModel.Status.Got);
+    }
+
+    private static Sprite? EggArt(EChest chest) => GameArt.TryGet("art/eggs/" + chest.name.ToLowerInvariant()) ?? GameArt.TryGet("art/eggs/golden");
 }
