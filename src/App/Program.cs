@@ -144,6 +144,7 @@ internal static class Program
         FootballDemoScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
+        BoardsDemoScene.Register();
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();

@@ -7,7 +7,8 @@ public static class BoardsTemplates
     public const string BoardPath = "Windows/LeaderboardWindow", PrevPath = "Windows/LeaderboardPrevWindow",
         ResetPath = "Windows/ResetLeaderboardPopup", VideoPath = "Windows/DailyVideoWindow", RowPath = "Boards/Row";
 
-    private const float RowHeight = 84;
+    // The ring list lines its rows up only when the view holds a whole number of them (row plus spacing).
+    private const float RowHeight = 66, RowSpace = 6;
 
     public static void RegisterAll()
     {
@@ -42,7 +43,7 @@ public static class BoardsTemplates
         var avatarRt = UIFactory.Rect(rt, "Avatar", new Vector2(340, 70));
         CardTemplates.Place(avatarRt, new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(340, 70));
         var disc = UIFactory.Panel(avatarRt, "Disc", ShellLook.Blue, UIShapes.Disc, new Vector2(60, 60));
-        CardTemplates.Place(disc.Transform, new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(60, 60));
+        CardTemplates.Place(disc.Transform, new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(54, 54));
         var viewer = avatarRt.GameObject.AddComponent<AvatarViewer>();
         viewer.initialTxt = Text(disc.Transform, "Initial", 28, ShellLook.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         viewer.nicknameTxt = Text(avatarRt, "Nickname", 26, ShellLook.White, new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(260, 50), bold: false);
@@ -63,7 +64,7 @@ public static class BoardsTemplates
     private static LeaderboardAdaptorList List(Transform parent, Vector2 at, Vector2 size)
     {
         var view = UIFactory.Rect(parent, "List", size);
-        CardTemplates.Place(view, new Vector2(0.5f, 0), at, size);
+        CardTemplates.Place(view, new Vector2(0.5f, 0), at + new Vector2(0, size.Y / 2), size);
         view.GameObject.AddComponent<RectMask>();
         var viewport = UIFactory.Rect(view, "Viewport");
         viewport.Stretch();
@@ -81,7 +82,7 @@ public static class BoardsTemplates
         var list = view.GameObject.AddComponent<LeaderboardAdaptorList>();
         list.scrollRect = scroll;
         list.adaptorContainer = container;
-        list.CellSpace = 6;
+        list.CellSpace = RowSpace;
         var sample = GameObject.Instantiate(Templates.Require(RowPath), view);
         sample.SetActive(false);
         list.sample = sample.GetComponent<LeaderboardRowView>();
@@ -90,30 +91,30 @@ public static class BoardsTemplates
 
     private static LeaderBoardHeader Header(Transform body, string name)
     {
-        var rt = UIFactory.Rect(body, name, new Vector2(1040, 150));
-        CardTemplates.Place(rt, new Vector2(0.5f, 1), new Vector2(0, -165), new Vector2(1040, 150));
+        var rt = UIFactory.Rect(body, name, new Vector2(1040, 120));
+        CardTemplates.Place(rt, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1040, 120));
         var header = rt.GameObject.AddComponent<LeaderBoardHeader>();
-        header.titleText = Text(rt, "Title", 32, ShellLook.Ink, new Vector2(0, 1), new Vector2(200, -30), new Vector2(380, 50));
-        var time = Text(rt, "Countdown", 26, ShellLook.Red, new Vector2(0, 1), new Vector2(200, -80), new Vector2(380, 40));
+        header.titleText = Text(rt, "Title", 32, ShellLook.Ink, new Vector2(0, 1), new Vector2(170, -30), new Vector2(320, 50));
+        var time = Text(rt, "Countdown", 26, ShellLook.Red, new Vector2(0, 1), new Vector2(170, -80), new Vector2(320, 40));
         header.remainTimeText = time.GameObject.AddComponent<RemainTimeTxt>();
         for (int i = 0; i < 3; i++)
         {
-            var cell = UIFactory.Panel(rt, "Winner" + (i + 1).ToString(CultureInfo.InvariantCulture), ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(170, 100));
-            CardTemplates.Place(cell.Transform, new Vector2(1, 0.5f), new Vector2(-490 + i * 180, 0), new Vector2(170, 100));
+            var cell = UIFactory.Panel(rt, "Winner" + (i + 1).ToString(CultureInfo.InvariantCulture), ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(160, 100));
+            CardTemplates.Place(cell.Transform, new Vector2(1, 0.5f), new Vector2(-615 + i * 170, 0), new Vector2(160, 100));
             var winner = cell.GameObject.AddComponent<PrevLeaderRowInHeader>();
-            winner.nicknameTxt = Text(cell.Transform, "Nickname", 22, ShellLook.White, new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(160, 36), bold: false);
-            winner.scoreTxt = Text(cell.Transform, "Score", 24, ShellLook.Gold, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(160, 36));
+            winner.nicknameTxt = Text(cell.Transform, "Nickname", 22, ShellLook.White, new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(150, 36), bold: false);
+            winner.scoreTxt = Text(cell.Transform, "Score", 24, ShellLook.Gold, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(150, 36));
             header.prevWinners.Add(winner);
         }
         var prev = ShellButtons.Create(rt, "Prev", ShellButtons.Role.Secondary, "Board_PrevTops", new Vector2(170, 60));
-        CardTemplates.Place(prev.Transform, new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(170, 60));
+        CardTemplates.Place(prev.Transform, new Vector2(1, 0.5f), new Vector2(-95, 0), new Vector2(170, 60));
         header.prevButton = prev;
         return header;
     }
 
     private static Template BoardWindow() => Template.WithRoot<RectTransform>(BoardPath, go =>
     {
-        var parts = WindowFrame.Build(go, "", new Vector2(1100, 680));
+        var parts = WindowFrame.Build(go, "Board_Title", new Vector2(1100, 680));
         var w = go.AddComponent<LeaderboardWindow>();
         parts.Close.OnClick += w.Close;
         var tabs = new[] { ("Global", "Board_Tab_Global"), ("Weekly", "Board_Tab_Weekly"), ("Daily", "Board_Tab_Daily") };
@@ -122,7 +123,7 @@ public static class BoardsTemplates
         {
             var (board, key) = tabs[i];
             var tab = UIFactory.Panel(parts.Body, "Tab" + board, ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(230, 64));
-            CardTemplates.Place(tab.Transform, new Vector2(0.5f, 1), new Vector2((i - 1) * 250, -50), new Vector2(230, 64));
+            CardTemplates.Place(tab.Transform, new Vector2(0.5f, 1), new Vector2((i - 1) * 250, -45), new Vector2(230, 60));
             var label = ShellLook.Text(tab.Transform, "Label", key, 28, ShellLook.White, bold: true);
             ((RectTransform)label.Transform).Stretch();
             var toggle = tab.GameObject.AddComponent<Toggle>();
@@ -140,8 +141,8 @@ public static class BoardsTemplates
         w.weeklyHeader = Header(parts.Body, "WeeklyHeader");
         w.dailyHeader = Header(parts.Body, "DailyHeader");
         foreach (var h in new[] { w.globalHeader, w.weeklyHeader, w.dailyHeader }) h.prevButton!.OnClick += w.ShowPrevLeaderboard;
-        w.infoBaloonTxt = Text(parts.Body, "Info", 20, ShellLook.Ink, new Vector2(0.5f, 1), new Vector2(0, -258), new Vector2(1000, 34), bold: false);
-        w.adaptorList = List(parts.Body, new Vector2(0, 20), new Vector2(1040, 330));
+        w.infoBaloonTxt = Text(parts.Body, "Info", 20, ShellLook.Ink, new Vector2(0.5f, 1), new Vector2(0, -232), new Vector2(1000, 34), bold: false);
+        w.adaptorList = List(parts.Body, new Vector2(0, 14), new Vector2(1040, 4 * (RowHeight + RowSpace)));
         var mine = GameObject.Instantiate(Templates.Require(RowPath), w.adaptorList.Transform);
         mine.Name = "MyRow";
         var mineRt = (RectTransform)mine.Transform;
@@ -161,7 +162,7 @@ public static class BoardsTemplates
         var parts = WindowFrame.Build(go, "Board_PrevTops", new Vector2(1000, 640));
         var w = go.AddComponent<LeaderboardPrevWindow>();
         parts.Close.OnClick += w.Close;
-        w.adaptorList = List(parts.Body, new Vector2(0, 20), new Vector2(940, 520));
+        w.adaptorList = List(parts.Body, new Vector2(0, 20), new Vector2(940, 7 * (RowHeight + RowSpace)));
         WindowFrame.Animate(go);
     });
 
@@ -186,7 +187,10 @@ public static class BoardsTemplates
         Text(rankBox, "Label", 28, ShellLook.Ink, new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(240, 50)).Key = "Board_YourRank";
         w.rankTxt = Text(rankBox, "Rank", 36, ShellLook.Header, new Vector2(0, 0.5f), new Vector2(300, 0), new Vector2(90, 50));
         w.prevValueTxt = Text(rankBox, "From", 30, ShellLook.Ink, new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(120, 50));
-        Text(rankBox, "Arrow", 30, ShellLook.Ink, new Vector2(1, 0.5f), new Vector2(-210, 0), new Vector2(60, 50)).SetText("→");
+        Text(rankBox, "Arrow", 30, ShellLook.Ink, new Vector2(1, 0.5f), new Vector2(-210, 0), new Vector2(60, 50)).SetText(new Korvu.Data.LString
+        {
+            English = "»", Farsi = "«", Arabic = "«", Russian = "»", Deutsch = "»", French = "»", Spanish = "»",
+        });
         w.newValueTxt = Text(rankBox, "To", 30, ShellLook.Ink, new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(120, 50));
         var gemBox = UIFactory.Panel(parts.Body, "GemReward", ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(200, 120));
         CardTemplates.Place(gemBox.Transform, new Vector2(0.5f, 0), new Vector2(-280, 200), new Vector2(200, 120));
@@ -198,7 +202,9 @@ public static class BoardsTemplates
         w.coinTxt = Text(coinBox.Transform, "Amount", 30, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(180, 40));
         var egg = UIFactory.Panel(parts.Body, "EggReward", ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(200, 120));
         CardTemplates.Place(egg.Transform, new Vector2(0.5f, 0), new Vector2(160, 200), new Vector2(200, 120));
-        ShopPageTemplate.Icon(egg.Transform, "Egg", "art/eggs/golden", new Vector2(0.5f, 0.5f), Vector2.Zero, 90);
+        var eggImage = ShopPageTemplate.Icon(egg.Transform, "Egg", "", new Vector2(0.5f, 0.5f), Vector2.Zero, 100);
+        w.eggModelView = eggImage.GameObject.AddComponent<ChestModelView2D>();
+        w.eggModelView.image = eggImage;
         w.eggView = egg.GameObject;
         var medal = UIFactory.Panel(parts.Body, "MedalReward", ShellLook.Gold, UIShapes.Disc, new Vector2(100, 100));
         CardTemplates.Place(medal.Transform, new Vector2(0.5f, 0), new Vector2(350, 200), new Vector2(100, 100));
@@ -229,19 +235,20 @@ public static class BoardsTemplates
             int index = i;
             var step = UIFactory.Panel(bar.Transform, "Step" + i.ToString(CultureInfo.InvariantCulture), ShellLook.White, UIShapes.Disc, new Vector2(44, 44));
             CardTemplates.Place(step.Transform, new Vector2(i * 0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
-            var mark = Text(step.Transform, "Mark", 24, ShellLook.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
+            var mark = ShopPageTemplate.Icon(step.Transform, "Mark", "art/icons/lock", new Vector2(0.5f, 0.5f), Vector2.Zero, 28);
             w.steps.Add((step, mark));
             var tile = UIFactory.Panel(parts.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), ShopPageTemplate.Tile, UIShapes.Rounded16, new Vector2(240, 280));
-            CardTemplates.Place(tile.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 270, -10), new Vector2(240, 280));
-            var icon = ShopPageTemplate.Icon(tile.Transform, "Icon", "art/icons/coin", new Vector2(0.5f, 0.5f), new Vector2(0, 40), 110);
-            var amount = Text(tile.Transform, "Amount", 32, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(220, 44));
+            CardTemplates.Place(tile.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 270, 10), new Vector2(240, 260));
+            var icon = ShopPageTemplate.Icon(tile.Transform, "Icon", "art/icons/coin", new Vector2(0.5f, 0.5f), new Vector2(0, 45), 100);
+            icon.GameObject.AddComponent<ChestModelView2D>().image = icon;
+            var amount = Text(tile.Transform, "Amount", 30, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(220, 44));
             var watch = ShellButtons.Create(tile.Transform, "Watch", ShellButtons.Role.Gold, "", new Vector2(180, 56));
-            CardTemplates.Place(watch.Transform, new Vector2(0.5f, 0), new Vector2(0, -10), new Vector2(180, 56));
+            CardTemplates.Place(watch.Transform, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(170, 50));
             ShopPageTemplate.Icon(watch.Transform, "Video", "art/icons/video", new Vector2(0.5f, 0.5f), Vector2.Zero, 40);
             watch.OnClick += () => w.ItemClicked(index);
             w.items.Add((tile, icon, amount, watch));
         }
-        var time = Text(parts.Body, "Countdown", 26, ShellLook.Ink, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(400, 40));
+        var time = Text(parts.Body, "Countdown", 26, ShellLook.Ink, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(400, 40));
         w.remainTimeTxt = time.GameObject.AddComponent<RemainTimeTxt>();
         WindowFrame.Animate(go);
     });

@@ -40,6 +40,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
     public LUIText?[] names = new LUIText?[3], scores = new LUIText?[3];
     public Button? collectBtn;
     public GameObject? claimIndicator, eggView, medalView;
+    public ChestModelView2D? eggModelView;
 
     /// <summary>The egg the last collect opened (for the egg-opening window).</summary>
     public ChestModel? collectedEgg;
@@ -137,6 +138,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
         Box(gemTxt, Amount(reward, "Gem"));
         Box(coinTxt, Amount(reward, "Coin"));
         eggView?.SetActive(Egg(reward) != null);
+        if (Egg(reward) is { } egg) eggModelView?.Bind(new ChestModel(egg) { arena = ArenaModel.OfTrophies() });
         medalView?.SetActive(Medal(reward) != null);
         bool waiting = leagueData != null && ResetAvailable(leagueData);
         if (collectBtn != null) collectBtn.Interactable = waiting;

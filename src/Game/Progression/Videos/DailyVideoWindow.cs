@@ -9,7 +9,7 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
     public RemainTimeTxt? remainTimeTxt;
     public bool firstBind = true;
     public RectTransform? progressFill;
-    public readonly List<(Image Step, LUIText Mark)> steps = new();
+    public readonly List<(Image Step, Image Mark)> steps = new();
     public readonly List<(Image Tile, Image Icon, LUIText Amount, Button Watch)> items = new();
 
     public static Func<DateTime> Now = () => KorvuServer.ServerTime_utc;
@@ -105,25 +105,24 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
     /// <summary>The progress bar's value: the ready slot's index, at most 2.</summary>
     public static int ProgressValue(List<DailyVideoModel> models) => Math.Min(DailyVideos.LastCollected(models) + 1, 2);
 
-    private static void BindStep((Image Step, LUIText Mark) step, DailyVideoModel model)
+    private static void BindStep((Image Step, Image Mark) step, DailyVideoModel model)
     {
         step.Step.Color = model.status == DailyVideoModel.Status.InQue ? new Color(0.55f, 0.55f, 0.6f, 1f) : ShellLook.Gold;
-        step.Mark.SetText(model.status switch
+        step.Mark.Sprite = model.status switch
         {
-            DailyVideoModel.Status.Got => "✓",
-            DailyVideoModel.Status.Ready => "!",
-            _ => "·",
-        });
+            DailyVideoModel.Status.Got => UIShapes.Check,
+            DailyVideoModel.Status.Ready => GameArt.TryGet("art/icons/video"),
+            _ => GameArt.TryGet("art/icons/lock"),
+        } ?? UIShapes.Disc;
     }
 
     private static void BindItem((Image Tile, Image Icon, LUIText Amount, Button Watch) item, DailyVideoModel model)
     {
-        item.Icon.Sprite = model.Type switch
+        if (model.Type == "Chest")
         {
-            "Gem" => GameArt.TryGet("art/icons/gem"),
-            "Chest" => model.eChest is { } chest ? EggArt(chest) : null,
-            _ => GameArt.TryGet("art/icons/coin"),
-        } ?? UIShapes.Disc;
+            if (model.eChest is { } chest) item.Icon.GetComponent<ChestModelView2D>()?.Bind(chest);
+        }
+        else item.Icon.Sprite = GameArt.TryGet(model.Type == "Gem" ? "art/icons/gem" : "art/icons/coin") ?? UIShapes.Disc;
         item.Icon.GameObject.SetActive(model.Type != "Chest" || model.eChest != null);
         item.Amount.SetText(model.Type switch
         {
@@ -135,6 +134,4 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
         item.Watch.Interactable = model.status == DailyVideoModel.Status.Ready;
         item.Watch.GameObject.SetActive(model.status != DailyVideoModel.Status.Got);
     }
-
-    private static Sprite? EggArt(EChest chest) => GameArt.TryGet("art/eggs/" + chest.name.ToLowerInvariant()) ?? GameArt.TryGet("art/eggs/golden");
 }
