@@ -140,10 +140,12 @@ internal static class Program
         NetDemoScene.Register();
         GameRequestDemoScene.Register();
         HeroLabScene.Register();
+        TutorialDemoScene.Register();
         LegacyLabScene.Register();
         FootballDemoScene.Register();
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
+        SocialDemoScene.Register();
         BoardsDemoScene.Register();
         DevPanelScenes.Register();
         DataScene.Register();

@@ -28,7 +28,6 @@ public static class MatchHudDemoScene
         else if (language == "fa") KorvuServer.language = KorvuServer.Language.Farsi;
         GameContent.Install();
         if (!KorvuServer.IsOnline) OfflinePack.Load();
-        TutorialManager.isFinished = true;
         var game = new GameObject("HudDemo").AddComponent<HeroLabGame>();
         MatchArena arena = MatchArena.Build(game);
         InGameHUD hud = HudScreen.Build(out TurnCountDown countDown);

@@ -79,7 +79,7 @@ public static class MatchUiDemoScene
         var mode = new EGameMode(Entity.Parse("{\"name\":\"Demo\",\"group\":\"GameMode\",\"properties\":[{\"name\":\"MatchName\",\"data\":\"Ranked\",\"type\":\"String\"}]}"));
         var window = (MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce();
         window.Match(mode, Korvu.Data.FlexData.Parse("{\"BattleDeck\":{\"0\":\"A\",\"1\":\"B\",\"2\":\"C\"}}"));
-        window.opponentAvatar?.Show(new KorvuServer.AccountInfo(null) { Nickname = "؟" });
+        window.opponentAvatar?.Bind(new KorvuServer.AccountInfo(null) { Nickname = "؟" });
         window.WindowAnimator!.Advance(0f);
         window.WindowAnimator.Advance(0.5f);
     }

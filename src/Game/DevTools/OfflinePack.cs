@@ -16,7 +16,12 @@ public static class OfflinePack
     /// <summary>Loads the named record files as the client's offline records.</summary>
     /// <exception cref="FileNotFoundException">A file is not in the bundled pack.</exception>
     /// <exception cref="FormatException">A file is not an array of records.</exception>
-    public static void Load(params string[] files)
+    public static void Load(params string[] files) => KorvuServer.SetOfflineData(Encode(files));
+
+    /// <summary>The named record files as offline data: a Base64 JSON array of their records.</summary>
+    /// <exception cref="FileNotFoundException">A file is not in the bundled pack.</exception>
+    /// <exception cref="FormatException">A file is not an array of records.</exception>
+    public static string Encode(params string[] files)
     {
         var records = new JsonArray();
         foreach (string file in files.Length > 0 ? files : MatchFiles)
@@ -32,6 +37,6 @@ public static class OfflinePack
                     records.Add(o.DeepClone());
             }
         }
-        KorvuServer.SetOfflineData(Convert.ToBase64String(Encoding.UTF8.GetBytes(records.ToJsonString())));
+        return Convert.ToBase64String(Encoding.UTF8.GetBytes(records.ToJsonString()));
     }
 }

@@ -19,6 +19,11 @@ public sealed class HomePage : PageBase
     public MyScrollRect? totalScroll;
     public HeaderMiniBanner? headerMiniBanner;
     public Button? battleBtn;
+
+    /// <summary>The invite icon's widgets; the invite window keeps them current.</summary>
+    public LUIText? inviteCountTxt;
+    public Image? inviteSlider;
+    public UIBudget? inviteBadge;
     public Book? arenaBook;
 
     /// <summary>The egg builder, bound to client data "ChestBuilder" when the page is set up online.</summary>
@@ -150,7 +155,10 @@ public sealed class HomePage : PageBase
     }
 
     public void RefreshAvatar() =>
-        myAvatar?.Bind(KorvuServer.Nickname ?? "", KorvuServer.Avatar.ToString(), ResourceManager.trophy, IsRoyalEnabled);
+        myAvatar?.Bind(KorvuServer.Nickname ?? "", KorvuServer.Avatar.ToString(), ResourceManager.trophy, RoyalPassWindow.IsRoyal((long)KorvuServer.Resource.Get("RoyalExpireTime", 0)));
+
+    /// <summary>The avatar card's tap: the own profile, whose button leads to the avatar picker.</summary>
+    public void ShowProfile() => SocialTemplates.ShowProfile(KorvuServer.AccountId);
 
     /// <summary>The return from a match: route by the match kind, fly the rewards, clear the record.</summary>
     public void AnimClaimPrize()

@@ -54,6 +54,7 @@ public static class MenuScene
             GameObject.Instantiate(Templates.Require(WindowTemplates.LoadingLockPath), windows).Name = nameof(LoadingLockWindow);
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
+        SocialTemplates.AddToMenu(root, windows);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;

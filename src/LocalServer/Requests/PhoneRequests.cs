@@ -30,7 +30,7 @@ internal static class PhoneRequests
         string accountId = AccountRequests.RequireAccount(c);
         string number = CoreRequests.Text(c.Input, "phoneNumber").Trim();
         if (!IsPhoneNumber(number))
-            return Fail("InvalidPhoneNumber");
+            return Fail("UnValidPhoneNumber");
         c.Server.Store.Run(tx => PhoneStore.SetNumber(tx, accountId, number));
         return Ok();
     }
@@ -70,7 +70,7 @@ internal static class PhoneRequests
             if (!CryptographicOperations.FixedTimeEquals(Hash(code), phone.CodeHash))
             {
                 PhoneStore.CountWrongTry(tx, accountId);
-                return phone.WrongTries + 1 >= MaxTries ? "TooManyTries" : "WrongCode";
+                return phone.WrongTries + 1 >= MaxTries ? "TooManyTries" : "UnValidCode";
             }
             PhoneStore.MarkVerified(tx, accountId);
             return null;

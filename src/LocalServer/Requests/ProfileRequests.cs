@@ -68,11 +68,15 @@ internal static class ProfileRequests
         catch (JsonException)
         {
         }
-        if (avatar == null)
+        // Only a catalogue avatar may be worn: the tree names it and nothing else matters.
+        if (avatar == null || avatar["eAvatarName"] is not JsonValue named || !named.TryGetValue(out string? name) || !IsCatalogueAvatar(c.Server, name))
             return Refused("InvalidAvatar");
         c.Server.Store.Run(tx => AccountStore.SetAvatar(tx, accountId, avatar.ToJsonString()));
         return Done();
     }
+
+    private static bool IsCatalogueAvatar(GameServer server, string name) =>
+        server.Content.Records.Any(r => r.group == "ProfileAvatar" && string.Equals(r.name, name, StringComparison.Ordinal));
 
     private static JsonObject SetRateScore(RequestContext c)
     {

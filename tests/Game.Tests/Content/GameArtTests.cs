@@ -37,7 +37,8 @@ public class GameArtTests
         if (path == "art/match/shadow") Assert.True(sprite.Texture.Pixels.Any(p => p >> 24 >= 0x60), "the shadow is too faint to see");
         else Assert.True(OpaquePixels(sprite.Texture) > 0, $"'{path}' has no opaque pixel");
         // The drawn kit lives under "art/"; the collection's pictures answer the paths the game data loads.
-        Assert.True(path.StartsWith("art/", StringComparison.Ordinal) || path.StartsWith("Cards/", StringComparison.Ordinal) || path.StartsWith(GameDataPaths.EggPreview, StringComparison.Ordinal), path);
+        Assert.True(path.StartsWith("art/", StringComparison.Ordinal) || path.StartsWith("Cards/", StringComparison.Ordinal) || path.StartsWith(GameDataPaths.EggPreview, StringComparison.Ordinal)
+            || path.StartsWith(GameDataPaths.Avatar, StringComparison.Ordinal) || path.StartsWith(ClanAvatarModel.ResourceRoot, StringComparison.Ordinal), path);
     }
 
     [Fact]
@@ -148,5 +149,17 @@ public class GameArtTests
         ulong h = 14695981039346656037UL;
         foreach (var p in t.Pixels) h = (h ^ p) * 1099511628211UL;
         return h;
+    }
+
+    [Fact]
+    public void EveryCatalogueAvatarAndTheFortyThreeClanEmblemsHaveAPicture()
+    {
+        GameArt.RegisterAll();
+        var avatars = Korvu.Content.PackFile.ReadRecords(Path.Combine(AppContext.BaseDirectory, "content")).Select(r => r.Record).Where(r => r.group == "ProfileAvatar").ToList();
+        Assert.NotEmpty(avatars);
+        foreach (var avatar in avatars)
+            Assert.True(GameArt.Catalogue.ContainsKey(GameDataPaths.Avatar + avatar["FileName"].data), avatar.name);
+        Assert.Equal(43, ClanAvatarModel.Catalogue().Count(m => m.sprite != null));
+        Assert.False(GameArt.Catalogue.ContainsKey(ClanAvatarModel.ResourceRoot + "44"));
     }
 }

@@ -26,14 +26,17 @@ public class EconomyWireTests
         KorvuServer.CheckSyncClientFlexData(() => empty = true, null);
         rig.StepUntilServer(() => empty, "the answer to a sync with nothing changed");
 
+        // The start heroes are drawn once per installation: the three this phone stored.
+        string[] start = Engine.Prefs.GetString(TutorialManager.StartHeroesKey, "").Split(',');
+        Assert.Equal(3, start.Length);
         using var again = new BackendClient("economy-wire-again", Korvu.BackendSettings.Default, rig.Host.Prefs);
         again.Login(rig.Server.Port);
         again.Run(() =>
         {
             FlexData characters = KorvuServer.ProfileFlexData!["Characters"];
-            Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], characters.GetProperties());
+            Assert.Equal(start, characters.GetProperties());
             Assert.All(characters.Children.Values, c => Assert.Equal(1, c["card_normal"]["count"].asInt));
-            Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], KorvuServer.ProfileFlexData["decks"]["0"]["characters"].Children.Values.Select(n => n.asString));
+            Assert.Equal(start, KorvuServer.ProfileFlexData["decks"]["0"]["characters"].Children.Values.Select(n => n.asString));
             FlexData slots = KorvuServer.ClientFlexData!["ChestBuilder"]["Slots"];
             // The home page's builder row catches a new player's builder up at once: the fourth egg is there too.
             for (int i = 0; i < 4; i++)

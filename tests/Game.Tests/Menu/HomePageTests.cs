@@ -19,13 +19,13 @@ public class HomePageTests
     {
         using var rig = new MenuRig("home-card", KorvuServer.Language.English);
         var card = rig.Home.myAvatar!;
-        Assert.Equal(KorvuServer.Nickname, card.nickname);
+        Assert.Equal(KorvuServer.Nickname, card.profileAvatarViewer!.nameTxt!.text!.Text);
         Assert.Equal("0", card.trophyTxt!.text!.Text);
         var trophy = KorvuServer.Resource.GetResource("Trophy");
         trophy.sValue = 1234;
         trophy.OnChange(0, 1234, KorvuServer.Modifier.Server, "");
         rig.Host.Step();
-        Assert.Equal("1  234", card.trophyTxt.text.Text);
+        Assert.Equal("1 234", card.trophyTxt.text.Text);
     }
 
     [Fact]

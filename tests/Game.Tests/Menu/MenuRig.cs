@@ -30,6 +30,9 @@ internal sealed class MenuRig : IDisposable
         Client.Login(server.Port);
         scope = Client.Host.Enter();
         KorvuServer.language = language;
+        // A phone whose tutorial drew these two, so the menu tests know the starting deck.
+        if (Prefs.GetString(TutorialManager.StartHeroesKey, "").Length == 0)
+            Prefs.SetString(TutorialManager.StartHeroesKey, "FeriGoolakh,DavavoVuded,Doctor");
         PictureEndpoint.LocalBase = pictures.BaseUri;
         beforeMenu?.Invoke();
         SceneManager.Register(SceneName, MenuScene.Build);

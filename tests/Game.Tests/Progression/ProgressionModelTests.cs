@@ -160,9 +160,9 @@ public class ProgressionModelTests
         var top = AchievementMedalModel.Parse(rig.Profile["AchievementMedals"]["LeagueTop"]);
         Assert.Equal("LeagueTop", top.eAchievementMedal!.name);
         Assert.False(top.claimed);
-        MedalHooks.AddAchievement("LeagueTop");
+        ProfileDetailWindow.AddAchievement("LeagueTop");
         Assert.Equal(1, AchievementMedalModel.Parse(rig.Profile["AchievementMedals"]["LeagueTop"]).count);
-        MedalHooks.AddAchievement("LeagueTop");
+        ProfileDetailWindow.AddAchievement("LeagueTop");
         Assert.Equal(2, top.count);
         Assert.True(top.claimed);
     }

@@ -42,18 +42,16 @@ public sealed class ProfileRoundTripTests : IDisposable
         {
             KorvuServer.Nickname = "  Sahand  ";
             var avatar = new FlexData();
-            avatar["Hair"] = "3";
-            avatar["Face"] = "کمان";
+            avatar["eAvatarName"] = "Avatar3";
             KorvuServer.SetAvatar(avatar);
         });
-        pair.A.StepUntil(() => Server.Store.Run(tx => AccountStore.Get(tx, aId))!.AvatarJson.Contains("Hair"), "the stored avatar");
+        pair.A.StepUntil(() => Server.Store.Run(tx => AccountStore.Get(tx, aId))!.AvatarJson.Contains("Avatar3"), "the stored avatar");
 
         KorvuServer.AccountProfile seen = Fetch(pair.B, aId);
         Assert.False(seen.Owner);
         Assert.Equal("Sahand", seen.Nickname);
         FlexData tree = FlexData.Parse(seen.Avatar);
-        Assert.Equal("3", tree["Hair"].Data);
-        Assert.Equal("کمان", tree["Face"].Data);
+        Assert.Equal("Avatar3", tree["eAvatarName"].Data);
         Assert.Equal(KorvuServer.FriendState.NotRelate, seen.FriendState);
         Assert.True(seen.IsOnline);
         Assert.Equal(100, seen.GetReource("Coin", -1));

@@ -72,7 +72,7 @@ public sealed partial class PhoneNumberTests : IDisposable
         string code = RequestCode();
         string wrong = code == "000000" ? "111111" : "000000";
         var errors = Enumerable.Range(0, 5).Select(_ => SendCode(wrong).Error).ToList();
-        Assert.Equal(new[] { "WrongCode", "WrongCode", "WrongCode", "WrongCode", "TooManyTries" }, errors);
+        Assert.Equal(new[] { "UnValidCode", "UnValidCode", "UnValidCode", "UnValidCode", "TooManyTries" }, errors);
         Assert.Equal("TooManyTries", SendCode(code).Error);
         Assert.False(client.Get(() => Phone.isVerifyPhoneNumber));
 
@@ -89,7 +89,7 @@ public sealed partial class PhoneNumberTests : IDisposable
         Assert.True(client.Get(() => Phone.isVerifyPhoneNumber));
 
         Phone.Result refused = SetNumber("12ab; DROP TABLE accounts");
-        Assert.Equal((Phone.Status.Error, "InvalidPhoneNumber"), (refused.status, refused.Error));
+        Assert.Equal((Phone.Status.Error, "UnValidPhoneNumber"), (refused.status, refused.Error));
         client.Run(() => Assert.Equal(("09121234567", true), (Phone.phoneNumber, Phone.isVerifyPhoneNumber)));
 
         SetNumber("09350000000");

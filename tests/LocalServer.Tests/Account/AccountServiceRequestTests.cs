@@ -62,12 +62,15 @@ public sealed class AccountServiceRequestTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"Hair\":\"2\"}", true)]
-    [InlineData("{}", true)]
+    [InlineData("{\"eAvatarName\":\"Avatar3\"}", true)]
+    [InlineData("{\"eAvatarName\":\"Avatar99\"}", false)]
+    [InlineData("{\"eAvatarName\":3}", false)]
+    [InlineData("{\"Hair\":\"2\"}", false)]
+    [InlineData("{}", false)]
     [InlineData("[1,2]", false)]
     [InlineData("not json", false)]
     [InlineData("", false)]
-    public void AnAvatarMustBeAJsonObjectText(string text, bool accepted)
+    public void AnAvatarMustNameACatalogueAvatar(string text, bool accepted)
     {
         client.Login(server.Port);
         Assert.Equal(accepted, (bool)Ask("Profile.ChangeAvatar", new JsonObject { ["NewAvatar"] = text })["Success"]!);

@@ -13,6 +13,8 @@ public static class TestGameServer
           {"name":"Global","group":"GameSetup","properties":[{"name":"GlobalRPC","data":"GameSetup>Rpc","type":"Entity"}]},
           {"name":"Rpc","group":"GameSetup","properties":[{"name":"Kind","data":"calls","type":"String"}]},
           {"name":"Silver","group":"Chest","properties":[{"name":"Price","data":"25","type":"Int"}]},
+          {"name":"Avatar0","group":"ProfileAvatar","properties":[{"name":"FileName","data":"0","type":"String"}]},
+          {"name":"Avatar3","group":"ProfileAvatar","properties":[{"name":"FileName","data":"3","type":"String"},{"name":"CoinCost","data":"500","type":"Int"}]},
           {"name":"MenuLayout","group":"ABTest","properties":[{"name":"Groups","data":"A,B","type":"String"}]},
           {"key":"Login_Welcome","text":{"Fa":"خوش آمدید","En":"Welcome","Ar":"أهلًا بك","Ru":"Добро пожаловать","De":"Willkommen","Fr":"Bienvenue","Es":"Bienvenido"}}
         ]

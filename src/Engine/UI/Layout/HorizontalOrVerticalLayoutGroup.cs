@@ -70,7 +70,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 var child = RectChildren[i];
                 GetChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
-                float required = Math.Clamp(innerSize, min, flexible > 0 ? size : preferred);
+                // A child whose minimum exceeds the room keeps its minimum rather than breaking the layout.
+                float required = Math.Clamp(innerSize, min, Math.Max(min, flexible > 0 ? size : preferred));
                 float start = GetStartOffset(axis, required);
                 if (controlSize) SetChildAlongAxis(child, axis, start, required);
                 else

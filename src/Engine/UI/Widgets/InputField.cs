@@ -53,6 +53,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>Longest text in characters; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
+    /// <summary>
+    /// A per-character filter run on typed and pasted text: given the text as it would stand before the character,
+    /// the insert position and the character, it returns the character to accept or '\0' to refuse it.
+    /// </summary>
+    public Func<string, int, char, char>? OnValidateInput { get; set; }
+
     /// <summary>Whether Enter adds a line break instead of submitting.</summary>
     public bool MultiLine { get; set; }
 
@@ -323,6 +329,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         int a = Math.Min(anchor, caret), b = Math.Max(anchor, caret);
         string rest = text.Remove(a, b - a);
+        s = Validated(rest, a, s);
+        if (s.Length == 0) return;
         if (CharacterLimit > 0)
         {
             int room = CharacterLimit - rest.Length;
@@ -332,6 +340,29 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         text = rest.Insert(a, s);
         caret = anchor = a + s.Length;
         Changed();
+    }
+
+    // Each pasted character is judged against the text as it grows, so a length rule holds for a paste as for typing.
+    private string Validated(string rest, int at, string s)
+    {
+        var validate = OnValidateInput;
+        if (validate == null) return s;
+        var sb = new StringBuilder(s.Length);
+        foreach (char c in s)
+        {
+            char kept;
+            try
+            {
+                kept = validate(rest.Insert(at, sb.ToString()), at + sb.Length, c);
+            }
+            catch (Exception e)
+            {
+                Log.Error("engine", $"An input validator of '{Name}' threw; the character is refused", e);
+                kept = '\0';
+            }
+            if (kept != '\0') sb.Append(kept);
+        }
+        return sb.ToString();
     }
 
     private void SetText(string value, bool notify)

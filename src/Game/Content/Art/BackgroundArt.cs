@@ -11,6 +11,33 @@ internal static class BackgroundArt
         yield return new ArtEntry(ArtPaths.Background("menu"), Width, Height, Menu);
         yield return new ArtEntry(ArtPaths.Background("loader"), Width, Height, Loader);
         yield return new ArtEntry(ArtPaths.Background("match-result"), Width, Height, Result);
+        yield return new ArtEntry(ArtPaths.Background("alley"), Width, Height, Alley);
+    }
+
+    /// <summary>The tutorial's alley at dusk: brick walls on both sides, a lamp, the lane running to the back.</summary>
+    private static void Alley(SKCanvas c)
+    {
+        Sky(c, P.Orange.Darker(0.1f), P.Night);
+        using var lane = ArtPen.Poly(520, 420, 760, 420, 1280, 720, 0, 720);
+        ArtPen.Gradient(c, lane, P.Brown.Darker(0.35f), P.Brown.Darker(0.6f));
+        foreach ((float x0, float x1, float xIn) in new[] { (0f, 360f, 520f), (1280f, 920f, 760f) })
+        {
+            using var wall = ArtPen.Poly(x0, 0, xIn, 160, xIn, 420, x0, 720);
+            ArtPen.Fill(c, wall, P.Brown.Darker(0.15f));
+            // Brick courses, narrowing toward the back of the lane.
+            for (int row = 1; row < 14; row++)
+            {
+                float t = row / 14f;
+                using var course = new SKPath();
+                course.MoveTo(x0, 720 * t);
+                course.LineTo(xIn, 160 + 260 * t);
+                ArtPen.Stroke(c, course, P.Ink.Alpha(0.35f), 3);
+            }
+        }
+        ArtPen.Circle(c, 430, 190, 26, P.Yellow.Alpha(0.9f));
+        ArtPen.Circle(c, 430, 190, 70, P.Yellow.Alpha(0.15f));
+        using var post = ArtPen.Poly(424, 210, 436, 210, 436, 560, 424, 560);
+        ArtPen.Fill(c, post, P.Ink);
     }
 
     private static void Menu(SKCanvas c)

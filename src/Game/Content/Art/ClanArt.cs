@@ -40,7 +40,7 @@ internal static class ClanArt
     private static SKPath Banner(float x, float y, float r) =>
         ArtShapes.RoundCorners(ArtPen.Poly(x - r * 0.75f, y - r, x + r * 0.75f, y - r, x + r * 0.75f, y + r, x, y + r * 0.6f, x - r * 0.75f, y + r), r * 0.1f);
 
-    private static void Badge(SKCanvas c, string shape, SKColor color)
+    internal static void Badge(SKCanvas c, string shape, SKColor color)
     {
         using var outer = BadgePath(shape, 80, 80, 72);
         ArtPen.Shadow(c, outer, 5, 4);
@@ -51,7 +51,7 @@ internal static class ClanArt
         ArtPen.Gloss(c, outer, 0.25f);
     }
 
-    private static void Emblem(SKCanvas c, string name)
+    internal static void Emblem(SKCanvas c, string name)
     {
         const float x = 48, y = 48, r = 38;
         switch (name)

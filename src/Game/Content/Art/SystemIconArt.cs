@@ -28,6 +28,29 @@ internal static class SystemIconArt
         yield return Icon("info", c => Plate(c, P.Blue, info: true));
         yield return Icon("warning", c => Plate(c, P.Orange, info: false));
         yield return Icon("video", Video);
+        yield return Icon("tutorial-hand", PointingHand);
+        yield return Icon("tutorial-arrow", DownArrow);
+    }
+
+    /// <summary>A hand pointing up-left, the finger's tip at the icon's top-left quarter (where it taps).</summary>
+    private static void PointingHand(SKCanvas c)
+    {
+        // Combine hands its first path on, so the finger is not disposed here.
+        var finger = new SKPath();
+        finger.AddRoundRect(new SKRect(26, 8, 46, 60), 10, 10);
+        using var palm = new SKPath();
+        palm.AddRoundRect(new SKRect(26, 40, 80, 90), 18, 18);
+        using var thumb = new SKPath();
+        thumb.AddRoundRect(new SKRect(12, 46, 34, 70), 10, 10);
+        using var hand = ArtShapes.Combine(ArtShapes.Combine(finger, palm, SKPathOp.Union), thumb, SKPathOp.Union);
+        Glyph(c, hand, fill: true);
+    }
+
+    private static void DownArrow(SKCanvas c)
+    {
+        using var arrow = ArtPen.Poly(34, 8, 62, 8, 62, 48, 82, 48, 48, 88, 14, 48, 34, 48);
+        using var round = ArtShapes.RoundCorners(arrow, 4);
+        Glyph(c, round, fill: true, color: P.Yellow);
     }
 
     private static ArtEntry Icon(string name, Action<SKCanvas> paint) => new(ArtPaths.Icon(name), Size, Size, paint);

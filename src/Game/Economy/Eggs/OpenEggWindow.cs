@@ -159,9 +159,11 @@ public class OpenEggWindow : WindowBase<OpenEggWindow>
         }
         nextFlag = false;
 
+        int taps = 0;
         foreach (var item in items)
         {
             stage = "item";
+            TutorialEggSteps.Report(TutorialEggSteps.Moment.Dropped, ++taps);
             eggDown?.SetActive(true);
             EggRoot?.SetActive(true);
             eggTotal?.SetActive(false);
@@ -177,6 +179,7 @@ public class OpenEggWindow : WindowBase<OpenEggWindow>
             if (!updateProgressbarEnded)
             {
                 // A tap before the count ends shows the final numbers at once, and also moves on.
+                TutorialEggSteps.Report(TutorialEggSteps.Moment.Completed, taps);
                 ViewDroppingCard();
                 UpdateRemainCardTxts();
                 updateProgressbarEnded = true;
@@ -201,11 +204,13 @@ public class OpenEggWindow : WindowBase<OpenEggWindow>
             nextFlag = false;
         }
 
+        TutorialEggSteps.Report(TutorialEggSteps.Moment.AfterLast, taps);
         nextFlag = false;
         if (TutorialManager.isFinished && chestModel?.eChest?.availableVideo == true && AdsBridge.IsReady(ShopPage.VideoPlacement))
             yield return ManageVideoCards();
 
         while (!nextFlag) yield return null;
+        TutorialEggSteps.Report(TutorialEggSteps.Moment.Grid, taps);
         ShowAllDroppedCardsPage();
         yield return new WaitForSeconds(0.25f);
         nextFlag = false;

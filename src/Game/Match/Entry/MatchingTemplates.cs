@@ -47,13 +47,10 @@ public static class MatchingTemplates
     {
         var card = ShellLook.Panel(body, name, "art/ui/panel", UIShapes.Rounded16, ShellLook.White, new Vector2(360, 250));
         Place(card.Transform, new Vector2(side, 1), new Vector2(side == 0 ? 190 : -190, -125), new Vector2(360, 250));
-        var portrait = UIFactory.Panel(card.Transform, "Portrait", color, UIShapes.Disc, new Vector2(96, 96));
-        Place(portrait.Transform, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(96, 96));
-        var viewer = card.GameObject.AddComponent<AvatarViewer>();
-        viewer.initialTxt = ShellLook.Text(portrait.Transform, "Initial", "", 48, ShellLook.White, bold: true);
-        ((RectTransform)viewer.initialTxt.Transform).Stretch();
-        viewer.nicknameTxt = ShellLook.Text(card.Transform, "Nickname", "", 26, ShellLook.Ink, bold: true);
-        Place(viewer.nicknameTxt.Transform, new Vector2(0.5f, 1), new Vector2(0, -134), new Vector2(330, 40));
+        var portrait = AvatarTemplates.Portrait(card.Transform, "Portrait", 96, color, new Vector2(0.5f, 1), new Vector2(0, -62));
+        var nickname = ShellLook.Text(card.Transform, "Nickname", "", 26, ShellLook.Ink, bold: true);
+        Place(nickname.Transform, new Vector2(0.5f, 1), new Vector2(0, -134), new Vector2(330, 40));
+        var viewer = AvatarTemplates.Card(card.GameObject, portrait, nickname);
         var icons = new List<Image>();
         for (int i = 0; i < 3; i++)
         {

@@ -76,8 +76,8 @@ public class MatchingWindow : WindowBase<MatchingWindow>
     /// <summary>Raised by the "Matched" animation.</summary>
     public void SetOpponentAvatar()
     {
-        if (opponentSessionMember != null) opponentAvatar?.Show(opponentSessionMember.AccountInfo());
-        else opponentAvatar?.Show(new KorvuServer.AccountInfo(null) { Nickname = EndGameBase.Translated("OpponentName").Value });
+        if (opponentSessionMember != null) opponentAvatar?.Bind(opponentSessionMember.AccountInfo());
+        else opponentAvatar?.Bind(new KorvuServer.AccountInfo(null) { Nickname = EndGameBase.Translated("OpponentName").Value });
     }
 
     /// <summary>Loads the match scene; tests replace it.</summary>
@@ -99,7 +99,7 @@ public class MatchingWindow : WindowBase<MatchingWindow>
         if (cancelBtn != null) cancelBtn.Interactable = true;
         text?.SetText(EndGameBase.Translated("Events_searchOpponent"));
         ShowDeck(ownerCharactersSprites, fd);
-        ownerAvatar?.Show(new KorvuServer.AccountInfo(null) { Nickname = KorvuServer.Nickname ?? "", AccountId = KorvuServer.AccountId ?? "" });
+        ownerAvatar?.Bind(new KorvuServer.AccountInfo(null) { Nickname = KorvuServer.Nickname ?? "", AccountId = KorvuServer.AccountId ?? "" });
         KorvuServer.Match.Make(gameMode.MatchName, fd, r => OnResult(r, mode));
     }
 

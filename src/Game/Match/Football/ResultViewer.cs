@@ -28,7 +28,9 @@ public sealed class ResultViewer : Behaviour
             {
                 var s = member.sessionMember;
                 bool royal = RoyalPassWindow.IsRoyal((long)s.GetReource("RoyalExpireTime", 0));
-                avatars[i].Show(EProfileAvatar.Parse(s.Avatar), s.Nickname ?? "", royal);
+                avatars[i].Bind(EProfileAvatar.Parse(s.Avatar));
+                avatars[i].SetName(s.Nickname ?? "");
+                avatars[i].SetRoyal(royal);
             }
             Show(i, teams[i].score);
             _lastScores.Add(teams[i].score);

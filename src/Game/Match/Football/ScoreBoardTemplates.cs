@@ -18,15 +18,9 @@ public static class ScoreBoardTemplates
             float side = i == 0 ? 0f : 1f;
             var badge = UIFactory.Rect(root, i == 0 ? "Mine" : "Theirs", new Vector2(260, 80));
             badge.Set(new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(i == 0 ? 140 : -140, 0), new Vector2(260, 80));
-            var viewer = badge.GameObject.AddComponent<ProfileAvatarViewer>();
-            var disc = UIFactory.Panel(badge, "Avatar", i == 0 ? ShellLook.Blue : ShellLook.Red, UIShapes.Disc, new Vector2(64, 64));
-            ((RectTransform)disc.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
-            viewer.avatarImage = disc;
-            viewer.nicknameTxt = ShellLook.Text(badge, "Nickname", "", 24, ShellLook.White, bold: true);
-            ((RectTransform)viewer.nicknameTxt.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(160, 0), new Vector2(170, 44));
-            var crown = UIFactory.Panel(disc.Transform, "Royal", Color.White, GameArt.TryGet("art/icons/crown") ?? UIShapes.Disc, new Vector2(34, 34));
-            ((RectTransform)crown.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
-            viewer.royalBadge = crown.GameObject;
+            var viewer = AvatarTemplates.Portrait(badge, "Avatar", 64, i == 0 ? ShellLook.Blue : ShellLook.Red, new Vector2(0, 0.5f), new Vector2(40, 0));
+            viewer.nameTxt = ShellLook.Text(badge, "Nickname", "", 24, ShellLook.White, bold: true);
+            ((RectTransform)viewer.nameTxt.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(160, 0), new Vector2(170, 44));
             board.avatars.Add(viewer);
             var score = ShellLook.Text(root, i == 0 ? "MyScore" : "TheirScore", "", 52, ShellLook.Gold, bold: true);
             ((RectTransform)score.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(i == 0 ? -60 : 60, 0), new Vector2(90, 80));

@@ -119,11 +119,15 @@ public class BaseHUD : Behaviour
         }
     }
 
+    public void OpenMyProfile() => SocialTemplates.ShowProfile(gameManager?.OwnerGameMember?.sessionMember.AccountId);
+
+    public void OpenEnemyProfile() => SocialTemplates.ShowProfile(gameManager?.EnemyGameMember?.sessionMember.AccountId);
+
     private static void ShowPlayer(AvatarViewer? card, Korvu.SessionMember member)
     {
         if (card == null)
             return;
-        card.Show(member.AccountInfo());
+        card.Bind(member.AccountInfo());
         card.trophyTxt?.SetText(((int)member.GetReource("Trophy", 0)).ToString(CultureInfo.InvariantCulture));
     }
 

@@ -26,6 +26,9 @@ public static class HudScreen
 
         hud.myAvatar = PlayerCard(root, "MyCard", left: true, out hud.myStarsTxt, out hud.myStarTrans);
         hud.enemyAvatar = PlayerCard(root, "EnemyCard", left: false, out hud.enemyStarsTxt, out hud.enemyStarTrans);
+        // A tap on a player card shows that player's profile, the deck taken from the match.
+        Tappable(hud.myAvatar).OnClick += hud.OpenMyProfile;
+        Tappable(hud.enemyAvatar).OnClick += hud.OpenEnemyProfile;
         for (int i = 0; i < 3; i++)
         {
             hud.myCharacters.Add(HeroCard(root, "MyHero" + i, 24 + i * 78, true));
@@ -63,6 +66,10 @@ public static class HudScreen
         hud.starPrefab = starIcon.GameObject;
         hud.earnStarStartAudio = SoundTemplates.Clip("whoosh");
         hud.earnStarEndAudio = SoundTemplates.Clip("coin");
+        SocialTemplates.RegisterAll();
+        var profile = GameObject.Instantiate(Templates.Require(ProfileTemplates.WindowPath), root);
+        profile.Name = nameof(ProfileDetailWindow);
+        profile.GetComponent<ProfileDetailWindow>()!.getDeckFromManager = true;
         return hud;
     }
 
@@ -72,22 +79,24 @@ public static class HudScreen
 
     internal static AnimatorController HudController => controller.Value;
 
+    private static Button Tappable(AvatarViewer card)
+    {
+        card.GetComponent<Image>()!.RaycastTarget = true;
+        return card.GameObject.AddComponent<Button>();
+    }
+
     private static AvatarViewer PlayerCard(RectTransform root, string name, bool left, out LUIText stars, out Transform starAt)
     {
         float side = left ? 0 : 1;
         var card = ShellLook.Panel(root, name, "art/ui/panel-dark", UIShapes.Rounded16, ShellLook.Night, new Vector2(330, 86));
         ((RectTransform)card.Transform).Set(new Vector2(side, 1), new Vector2(side, 1), new Vector2(side, 1), new Vector2(left ? 16 : -16, -14), new Vector2(330, 86));
         card.RaycastTarget = false;
-        var avatar = card.GameObject.AddComponent<AvatarViewer>();
-        var disc = UIFactory.Panel(card.Transform, "Initial", left ? HudTemplates.Mine : HudTemplates.Theirs, UIShapes.Disc, new Vector2(64, 64));
-        ((RectTransform)disc.Transform).Set(new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(left ? 44 : -44, 0), new Vector2(64, 64));
-        avatar.initialTxt = Text(disc.Transform, "Text", 30, Color.White);
-        ((RectTransform)avatar.initialTxt.Transform).Stretch();
-        avatar.nicknameTxt = Text(card.Transform, "Nickname", 24, Color.White);
-        ((RectTransform)avatar.nicknameTxt.Transform).Set(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        ((RectTransform)avatar.nicknameTxt.Transform).OffsetMin = new Vector2(left ? 84 : 90, 0);
-        ((RectTransform)avatar.nicknameTxt.Transform).OffsetMax = new Vector2(left ? -90 : -84, -6);
-        avatar.nameTxt = avatar.nicknameTxt;
+        var portrait = AvatarTemplates.Portrait(card.Transform, "Avatar", 68, left ? HudTemplates.Mine : HudTemplates.Theirs, new Vector2(side, 0.5f), new Vector2(left ? 44 : -44, 0));
+        var nickname = Text(card.Transform, "Nickname", 24, Color.White);
+        ((RectTransform)nickname.Transform).Set(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        ((RectTransform)nickname.Transform).OffsetMin = new Vector2(left ? 84 : 90, 0);
+        ((RectTransform)nickname.Transform).OffsetMax = new Vector2(left ? -90 : -84, -6);
+        var avatar = AvatarTemplates.Card(card.GameObject, portrait, nickname);
         var trophy = UIFactory.Panel(card.Transform, "TrophyIcon", Color.White, GameArt.Icon("trophy"), new Vector2(28, 28));
         ((RectTransform)trophy.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(left ? -20 : 20, 8), new Vector2(28, 28));
         avatar.trophyTxt = Text(card.Transform, "Trophy", 20, ShellLook.Gold);

@@ -69,9 +69,9 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
 
         FinishResult.Team mine = TeamResult(result, myGameMember);
         FinishResult.Team enemy = TeamResult(result, enemyGameMember);
-        if (myGameMember != null) ownerAvatarViewer?.Show(myGameMember.sessionMember.AccountInfo());
+        if (myGameMember != null) ownerAvatarViewer?.Bind(myGameMember.sessionMember.AccountInfo());
         opSurrender?.SetActive(enemy.Score == -1f);
-        if (enemyGameMember != null) opponentAvatarViewer?.Show(enemyGameMember.sessionMember.AccountInfo());
+        if (enemyGameMember != null) opponentAvatarViewer?.Bind(enemyGameMember.sessionMember.AccountInfo());
 
         // Captions the outcome does not set: the way home and a plain heading over the prizes.
         EndButtunClaimTxt?.SetText(homeLs);

@@ -129,15 +129,15 @@ public static class EndGameTemplates
         ((RectTransform)glow.Transform).Stretch(-10, -10, -10, -10);
         glow.Transform.SetAsFirstSibling();
         glow.RaycastTarget = false;
-        var portrait = UIFactory.Panel(card.Transform, "Portrait", color, UIShapes.Disc, new Vector2(116, 116));
-        Place(portrait.Transform, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(100, 100));
+        var portrait = AvatarTemplates.Portrait(card.Transform, "Portrait", 100, color, new Vector2(0.5f, 1), new Vector2(0, -62));
         var ring = UIFactory.Panel(portrait.Transform, "Frame", Color.White, GameArt.TryGet("art/avatar-frames/gold") ?? UIShapes.Disc, new Vector2(160, 160));
         Place(ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(138, 138));
-        var viewer = card.GameObject.AddComponent<AvatarViewer>();
-        viewer.initialTxt = ShellLook.Text(portrait.Transform, "Initial", "", 52, ShellLook.White, bold: true);
-        ((RectTransform)viewer.initialTxt.Transform).Stretch();
-        viewer.nicknameTxt = ShellLook.Text(card.Transform, "Nickname", "", 28, ShellLook.Ink, bold: true);
-        Place(viewer.nicknameTxt.Transform, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(320, 40));
+        ring.RaycastTarget = false;
+        // The crown sits over the frame.
+        portrait.royalView[0].Transform.SetAsLastSibling();
+        var nickname = ShellLook.Text(card.Transform, "Nickname", "", 28, ShellLook.Ink, bold: true);
+        Place(nickname.Transform, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(320, 40));
+        var viewer = AvatarTemplates.Card(card.GameObject, portrait, nickname);
         return (viewer, glow.GameObject);
     }
 

@@ -96,8 +96,7 @@ public class GameRequestPopupWindow : WindowBase<GameRequestPopupWindow>
     private void ShowCard(KorvuServer.AccountInfo info)
     {
         if (profileAvatarViewer == null) return;
-        profileAvatarViewer.Show(info);
-        profileAvatarViewer.royalBadge?.SetActive(RoyalPassWindow.IsRoyal((long)info.GetResource("RoyalExpireTime", 0)));
+        profileAvatarViewer.Bind(info);
     }
 
     private void OnGameSessionStart(KorvuServer.Friends.GameRequest request)

@@ -25,18 +25,10 @@ public static class GameRequestTemplates
 
         var card = ShellLook.Panel(body, "Friend", "art/ui/panel", UIShapes.Rounded16, ShellLook.White, new Vector2(360, 200));
         Place(card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(360, 200));
-        var portrait = UIFactory.Panel(card.Transform, "Portrait", ShellLook.Blue, UIShapes.Disc, new Vector2(96, 96));
-        Place(portrait.Transform, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(96, 96));
-        var viewer = card.GameObject.AddComponent<AvatarViewer>();
-        viewer.initialTxt = ShellLook.Text(portrait.Transform, "Initial", "", 48, ShellLook.White, bold: true);
-        ((RectTransform)viewer.initialTxt.Transform).Stretch();
-        viewer.nicknameTxt = ShellLook.Text(card.Transform, "Nickname", "", 28, ShellLook.Ink, bold: true);
-        Place(viewer.nicknameTxt.Transform, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(330, 44));
-        var royal = UIFactory.Panel(card.Transform, "Royal", Color.White, GameArt.TryGet("art/icons/crown") ?? UIShapes.Disc, new Vector2(44, 44));
-        Place(royal.Transform, new Vector2(1, 1), new Vector2(-30, -30), new Vector2(44, 44));
-        viewer.royalBadge = royal.GameObject;
-        royal.GameObject.SetActive(false);
-        w.profileAvatarViewer = viewer;
+        var portrait = AvatarTemplates.Portrait(card.Transform, "Portrait", 104, ShellLook.Blue, new Vector2(0.5f, 1), new Vector2(0, -66));
+        var nickname = ShellLook.Text(card.Transform, "Nickname", "", 28, ShellLook.Ink, bold: true);
+        Place(nickname.Transform, new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(330, 44));
+        w.profileAvatarViewer = AvatarTemplates.Card(card.GameObject, portrait, nickname);
 
         var accept = ShellButtons.Create(body, "Accept", ShellButtons.Role.Primary, "GameRequest_Accept", new Vector2(220, 76));
         Place(accept.Transform, new Vector2(0.5f, 0), new Vector2(-130, 50), new Vector2(220, 76));

@@ -16,6 +16,11 @@ public static class HomePageTemplate
         root.Stretch(40, 24, 40, MenuHeaderTemplate.Height + 16);
 
         home.myAvatar = Avatar(root);
+        home.myAvatar.GameObject.AddComponent<Button>().OnClick += home.ShowProfile;
+        var invite = InviteTemplates.HomeIcon(root);
+        ((RectTransform)invite.Button.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -124), new Vector2(120, 120));
+        invite.Button.OnClick += SocialTemplates.OpenInviteWindow;
+        (home.inviteCountTxt, home.inviteSlider, home.inviteBadge) = (invite.Count, invite.Slider, invite.Badge);
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);
 
@@ -37,18 +42,11 @@ public static class HomePageTemplate
         var card = ShellLook.Panel(root, "Avatar", "art/ui/panel", UIShapes.Rounded24, ShellLook.Cream, new Vector2(340, 108));
         card.Type = ImageType.Sliced;
         ((RectTransform)card.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(340, 108));
-        var viewer = card.GameObject.AddComponent<AvatarViewer>();
-        var portrait = UIFactory.Panel(card.Transform, "Portrait", ShellLook.Header, UIShapes.Disc, new Vector2(84, 84));
-        ((RectTransform)portrait.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
-        var face = ShellLook.Panel(portrait.Transform, "Icon", "art/icons/friend", UIShapes.Disc, ShellLook.White, new Vector2(56, 56));
-        face.RaycastTarget = false;
-        var royal = ShellLook.Panel(portrait.Transform, "Royal", "art/icons/crown", UIShapes.Disc, ShellLook.Gold, new Vector2(38, 38));
-        ((RectTransform)royal.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-8, -6), new Vector2(38, 38));
-        viewer.royalBadge = royal.GameObject;
-        royal.GameObject.SetActive(false);
-
-        viewer.nameTxt = ShellLook.Text(card.Transform, "Name", "", 30, ShellLook.Ink, bold: true);
-        var nameRt = (RectTransform)viewer.nameTxt.Transform;
+        var portrait = AvatarTemplates.Portrait(card.Transform, "Portrait", 88, ShellLook.Header, new Vector2(0, 0.5f), new Vector2(56, 0));
+        var name = ShellLook.Text(card.Transform, "Name", "", 30, ShellLook.Ink, bold: true);
+        var trophies = ShellLook.Text(card.Transform, "Trophies", "", 28, ShellLook.Ink, bold: true);
+        var viewer = AvatarTemplates.Card(card.GameObject, portrait, name, trophies);
+        var nameRt = (RectTransform)name.Transform;
         nameRt.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(110, -10), new Vector2(-124, 46));
         var nameLabel = nameRt.GetComponent<Label>()!;
         nameLabel.Alignment = Engine.Text.TextAlign.Left;
@@ -58,8 +56,7 @@ public static class HomePageTemplate
         var cup = ShellLook.Panel(card.Transform, "TrophyIcon", "art/icons/trophy", UIShapes.Disc, ShellLook.Gold, new Vector2(40, 40));
         ((RectTransform)cup.Transform).Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(110, 12), new Vector2(40, 40));
         cup.PreserveAspect = true;
-        viewer.trophyTxt = ShellLook.Text(card.Transform, "Trophies", "", 28, ShellLook.Ink, bold: true);
-        var trophyRt = (RectTransform)viewer.trophyTxt.Transform;
+        var trophyRt = (RectTransform)trophies.Transform;
         trophyRt.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(158, 10), new Vector2(-172, 44));
         trophyRt.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Left;
         return viewer;

@@ -40,13 +40,11 @@ public static class BoardsTemplates
         var row = go.AddComponent<LeaderboardRowView>();
         go.AddComponent<Button>().OnClick += row.OpenProfile;
         row.rankTxt = Text(rt, "Rank", 30, ShellLook.Gold, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(90, 60));
-        var avatarRt = UIFactory.Rect(rt, "Avatar", new Vector2(340, 70));
-        CardTemplates.Place(avatarRt, new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(340, 70));
-        var disc = UIFactory.Panel(avatarRt, "Disc", ShellLook.Blue, UIShapes.Disc, new Vector2(60, 60));
-        CardTemplates.Place(disc.Transform, new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(54, 54));
-        var viewer = avatarRt.GameObject.AddComponent<AvatarViewer>();
-        viewer.initialTxt = Text(disc.Transform, "Initial", 28, ShellLook.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        viewer.nicknameTxt = Text(avatarRt, "Nickname", 26, ShellLook.White, new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(260, 50), bold: false);
+        var avatarRt = UIFactory.Rect(rt, "Avatar", new Vector2(340, 60));
+        CardTemplates.Place(avatarRt, new Vector2(0, 0.5f), new Vector2(290, 0), new Vector2(340, 60));
+        var portrait = AvatarTemplates.Portrait(avatarRt, "Portrait", 54, ShellLook.Blue, new Vector2(0, 0.5f), new Vector2(32, 0));
+        var nickname = Text(avatarRt, "Nickname", 26, ShellLook.White, new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(260, 50), bold: false);
+        var viewer = AvatarTemplates.Card(avatarRt.GameObject, portrait, nickname);
         row.avatarViewer = viewer;
         row.deltaIcon = UIFactory.Panel(rt, "DeltaIcon", Color.White, UIShapes.Disc, new Vector2(22, 22));
         CardTemplates.Place(row.deltaIcon.Transform, new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(22, 22));

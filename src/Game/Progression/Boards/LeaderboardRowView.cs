@@ -19,7 +19,7 @@ public sealed class LeaderboardRowView : UIAdaptorRow<KorvuServer.Leaderboard.Re
     public void Bind(KorvuServer.Leaderboard.Result.Row row)
     {
         this.row = row;
-        if (row.Info != null) avatarViewer?.Show(row.Info);
+        if (row.Info != null) avatarViewer?.Bind(row.Info);
         rankTxt?.SetText(BoardText.Rank(row.Rank));
         scoreTxt?.SetText(BoardText.Score(row.Score));
         if (row.Delta != 0)
@@ -60,7 +60,8 @@ public sealed class LeaderboardRowView : UIAdaptorRow<KorvuServer.Leaderboard.Re
     /// <summary>A tap: the player's profile.</summary>
     public void OpenProfile()
     {
-        if (row?.Info is { } info) BoardHooks.OpenProfile?.Invoke(info.AccountId);
+        if (row?.Info is not { } info || WindowBase<ProfileDetailWindow>._refObject == null) return;
+        ((ProfileDetailWindow)WindowBase<ProfileDetailWindow>.OpenInsatnce()).Load(info.AccountId);
     }
 }
 
@@ -114,10 +115,4 @@ public sealed class LeaderboardPrevWindow : WindowBase<LeaderboardPrevWindow>
     public LeaderboardAdaptorList? adaptorList;
 
     public void Bind(List<KorvuServer.Leaderboard.Result.Row> rows) => adaptorList?.BindData(new List<KorvuServer.Leaderboard.Result.Row>(rows));
-}
-
-/// <summary>What the boards reach outside themselves: the profile window, set by the menu.</summary>
-public static class BoardHooks
-{
-    public static Action<string>? OpenProfile;
 }

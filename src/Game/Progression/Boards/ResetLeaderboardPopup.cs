@@ -187,7 +187,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
         collectedEgg = Egg(reward) is { } chest ? new ChestModel(chest) { arena = ArenaModel.OfTrophies() } : null;
         collectedEgg?.OpenAndAddToInventory();
         var medal = Medal(reward);
-        if (medal != null) MedalHooks.AddAchievement(medal.name);
+        if (medal != null) ProfileDetailWindow.AddAchievement(medal.name);
         if (KorvuServer.ClientFlexData is { } client) StoreCollect(client["League"], ld);
         bool confirmed = false;
         KorvuServer.CheckSyncClientFlexData(() => confirmed = true, this);

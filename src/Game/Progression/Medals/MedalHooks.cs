@@ -4,11 +4,6 @@
 /// </summary>
 public static class MedalHooks
 {
-    public static void AddAchievement(string medalName)
-    {
-        if (KorvuServer.ProfileFlexData is { } profile) AchievementMedalModel.Add(profile, medalName);
-    }
-
     /// <summary>Opens the medal announcement; nothing until the menu sets it.</summary>
     public static Action<EAchievementMedal>? OpenClaimWindow;
 

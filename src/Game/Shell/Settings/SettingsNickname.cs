@@ -90,7 +90,13 @@ public sealed class SettingsNickname
         entry.Content = BridgeText.Get("Change_Nickn_Frm");
         entry.ActiveExit = true;
         var input = entry.GetComponentInChildren<InputField>(true);
-        if (input != null) input.Text = KorvuServer.Nickname ?? "";
+        // The name rule keeps confirm off until the name is long enough and new.
+        if (entry.GetComponentInChildren<PopUpInputNickName>(true) is { } rule)
+        {
+            rule.positiveBtn ??= entry.setup.PositiveButton;
+            rule.SetText(KorvuServer.Nickname ?? "");
+        }
+        else if (input != null) input.Text = KorvuServer.Nickname ?? "";
         entry.PositiveButton!.Text = BridgeText.Get("Change_Nickn_Frm_Btn");
         entry.PositiveButton.Action = () =>
         {

@@ -77,6 +77,11 @@ public static class SettingsTemplates
         var input = UIFactory.InputField(parts.Body, "Nickname", "", new Vector2(460, 70));
         Place(input.Transform, new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(460, 70), new Vector2(0.5f, 0));
         input.CharacterLimit = 20;
+        var rule = input.GameObject.AddComponent<PopUpInputNickName>();
+        rule.inputField = input;
+        var hint = ShellLook.Text(parts.Body, "NameLengthHint", "nickname_hint", 20, ShellLook.Red);
+        Place(hint.Transform, new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(460, 30), new Vector2(0.5f, 0));
+        rule.nameLenthHintTxt = hint.GameObject;
         WindowFrame.Animate(go);
     });
 

@@ -20,6 +20,20 @@ public sealed class LoginScene : Behaviour
     /// <summary>"[]" in Base64: no offline records.</summary>
     private const string EmptyOfflineData = "W10=";
 
+    /// <summary>The records the offline tutorial reads, from the bundled pack; none when the build has no pack.</summary>
+    private static string TutorialOfflineData()
+    {
+        try
+        {
+            return OfflinePack.Encode(TutorialScene.OfflineFiles);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException or FormatException or System.Text.Json.JsonException)
+        {
+            Log.Warning(KorvuServer.LogChannel, "No offline records in this build: " + ex.Message);
+            return EmptyOfflineData;
+        }
+    }
+
     public bool connectFlag, loginFlag, forceUpdateFlag, maintenanceFlag, limitedAccount, notFoundAccount, disconnectFlag;
     public bool isConnecting;
     public float progress_connection, progress_load, additional_FakeProgress;
@@ -141,7 +155,7 @@ public sealed class LoginScene : Behaviour
         string offline = ShareResource.instance.KorvuOfflineData;
         try
         {
-            KorvuServer.SetOfflineData(offline.Length > 0 ? offline : EmptyOfflineData);
+            KorvuServer.SetOfflineData(offline.Length > 0 ? offline : TutorialOfflineData());
         }
         catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException)
         {

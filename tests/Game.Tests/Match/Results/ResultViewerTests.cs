@@ -35,7 +35,7 @@ public class ResultViewerTests
         var (scene, board, mine, _) = Board();
         using (scene)
         {
-            Assert.Equal("Sara", board.avatars[0].nicknameTxt!.Text!.English);
+            Assert.Equal("Sara", board.avatars[0].nameTxt!.Text!.English);
             mine.score = 1;
             board.ShowResultChange();
             Assert.Equal(("0", "0"), Shown(board));

@@ -87,10 +87,10 @@ public sealed class GameRequestPopupTests : IDisposable
         Shot(Sender, "game-request-own");
         Assert.True(Active(Friend, w => w.accpetBtn) && Active(Friend, w => w.rejectBtn) && ActiveObj(Friend, w => w.requestTitleObj));
         Assert.False(Active(Friend, w => w.cancelBtn) || ActiveObj(Friend, w => w.waitingTitleObj));
-        Assert.Equal(s.Nickname(Sender), s[Friend].Get(() => Popup(Friend).profileAvatarViewer!.Shown!.Nickname));
+        Assert.Equal(s.Nickname(Sender), s[Friend].Get(() => Popup(Friend).profileAvatarViewer!.accountInfo!.Nickname));
         Assert.True(Active(Sender, w => w.cancelBtn) && ActiveObj(Sender, w => w.waitingTitleObj));
         Assert.False(Active(Sender, w => w.accpetBtn) || Active(Sender, w => w.rejectBtn));
-        Assert.Equal(s.Nickname(Friend), s[Sender].Get(() => Popup(Sender).profileAvatarViewer!.Shown!.Nickname));
+        Assert.Equal(s.Nickname(Friend), s[Sender].Get(() => Popup(Sender).profileAvatarViewer!.accountInfo!.Nickname));
 
         Click(Friend, w => w.accpetBtn);
         s.StepAll(() => s[Sender].Get(() => KorvuServer.HasGameSession) && s[Friend].Get(() => KorvuServer.HasGameSession), "the session at both");

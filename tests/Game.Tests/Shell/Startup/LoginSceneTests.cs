@@ -47,6 +47,10 @@ public class LoginSceneTests
                 Assert.False(login.isConnecting && KorvuServer.IsConnected);
                 scene.StepUntil(() => SceneManager.ActiveScene.Name == tutorialScene, "the tutorial's scene", 15);
                 Assert.False(KorvuServer.IsConnected);
+                // Without a shipped asset the offline tutorial reads the bundled pack: its heroes, eggs and arenas.
+                Assert.NotNull(EManager.GetCharacter("FeriGoolakh"));
+                Assert.NotNull(EManager.GetChest("Silver"));
+                Assert.NotEmpty(EManager.arenaes);
             }
         }
         finally

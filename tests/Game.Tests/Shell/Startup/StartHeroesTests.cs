@@ -8,13 +8,16 @@ public class StartHeroesTests
     private static string[] Deck0() => [.. Enumerable.Range(0, 3).Select(i => Deck.current.GetDeckCharacterNameAtIndex(i))];
 
     [Fact]
-    public void APlayerWithoutHeroesGetsTheStoredStartHeroesOrTheFixedThreeWhichAreThenStored()
+    public void APlayerWithoutHeroesGetsTheTutorialsStartHeroesWhichAreThenStored()
     {
         using var rig = EconomyRig.RealPack("start-heroes");
         Prefs.SetString(TutorialGate.StartHeroesSetting, "");
         TutorialGate.GiveStartHeroes();
-        Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], Deck0());
-        Assert.Equal("FeriGoolakh,DavavoVuded,Doctor", Prefs.GetString(TutorialGate.StartHeroesSetting, ""));
+        string[] deck = Deck0();
+        Assert.Equal("FeriGoolakh", deck[0]);
+        Assert.All(deck.Skip(1), h => Assert.Contains(h, TutorialChain.StartPool()));
+        Assert.NotEqual(deck[1], deck[2]);
+        Assert.Equal(string.Join(",", deck), Prefs.GetString(TutorialGate.StartHeroesSetting, ""));
         Assert.All(HeroManager.inventory.GetCharacters(), h => Assert.Equal((1, 0), (h.card_normal!.count, h.card_rage!.count)));
 
         // A player who has heroes keeps them.

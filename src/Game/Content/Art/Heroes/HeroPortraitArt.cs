@@ -21,7 +21,7 @@ internal static class HeroPortraitArt
         }
     }
 
-    private static void Portrait(SKCanvas c, PortraitLook look)
+    internal static void Portrait(SKCanvas c, PortraitLook look)
     {
         const float x = 124, y = 122, r = 110;
         using var disc = ArtPen.CirclePath(x, y, r);

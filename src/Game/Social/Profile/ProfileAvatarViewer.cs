@@ -1,0 +1,29 @@
+using Engine.UI;
+
+/// <summary>A player's avatar picture with the nickname and the royal-pass mark.</summary>
+public sealed class ProfileAvatarViewer : Behaviour
+{
+    public Image? image;
+    public LUIText? nameTxt, royalMaskTxt;
+    public GameObject[] royalView = [];
+    public EProfileAvatar? eProfileAvatar;
+
+    /// <summary>Shows the avatar's picture; none keeps the picture already shown.</summary>
+    public void Bind(EProfileAvatar? avatar)
+    {
+        eProfileAvatar = avatar;
+        if (avatar != null && image != null && avatar.sprite is { } sprite) image.Sprite = sprite;
+    }
+
+    public void SetName(string name)
+    {
+        nameTxt?.SetText(name);
+        royalMaskTxt?.SetText(name);
+    }
+
+    public void SetRoyal(bool royal)
+    {
+        foreach (var part in royalView)
+            part?.SetActive(royal);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Engine.UI;
+
+// The hand (routine-driven between two targets, or driven by a scene's guide) and the indicator arrow.
+public sealed partial class TutorialTools
+{
+    public const float HandDamping = 4f;
+    public const float HandSpring = 2f;
+
+    /// <summary>A tapping hand on <paramref name="target"/>.</summary>
+    public static void ShowHand(RectTransform target, float scale) => ShowHand(target, target, scale);
+
+    /// <summary>A tapping hand (same origin and destination) or a dragging one.</summary>
+    public static void ShowHand(RectTransform origin, RectTransform destination, float scale)
+    {
+        TutorialTools t = Instance;
+        t.tutorialHandHelper = null;
+        t.B = origin;
+        t.A = destination;
+        if (t.HandShown)
+        {
+            t.handAnimator!.SetTrigger("Transition");
+        }
+        else
+        {
+            // Mirrored toward the screen's middle, so the finger never points off the edge.
+            t.Mirror(ScreenPoint(destination).X < HalfScreen ? 1f : -1f, scale);
+            if (t.handRootTransofrm != null) t.handRootTransofrm.Position = new Vector3(ScreenPoint(origin), 0f);
+        }
+        t.handAnimator?.SetBool("Press", false);
+        t.a = origin;
+        if (t.c != null) t.StopRoutine(t.c);
+        t.c = t.StartRoutine(t._HandProcess());
+    }
+
+    /// <summary>A hand that follows a scene's guide; the guide's animation shows and presses it.</summary>
+    public static void ShowHand(TutorialHandHelper guide, float scale)
+    {
+        TutorialTools t = Instance;
+        t.tutorialHandHelper = guide;
+        if (t.HandShown)
+        {
+            t.handAnimator!.SetTrigger("Transition");
+        }
+        else
+        {
+            Vector2 at = guide.ScreenPosition();
+            t.Mirror(at.X <= HalfScreen ? 1f : -1f, scale);
+            if (t.handRootTransofrm != null) t.handRootTransofrm.Position = new Vector3(at, 0f);
+        }
+        t.handAnimator?.SetBool("Press", false);
+    }
+
+    /// <summary>Hidden, guide dropped, routine stopped; the glide target stays.</summary>
+    public static void HideHand()
+    {
+        TutorialTools t = Instance;
+        t.tutorialHandHelper = null;
+        t.handAnimator?.SetBool("Show", false);
+        if (t.c != null) t.StopRoutine(t.c);
+        t.c = null;
+    }
+
+    public IEnumerator _HandProcess()
+    {
+        handAnimator?.SetBool("Show", true);
+        yield return new WaitForSeconds(0.5f);
+        while (true)
+        {
+            if (ReferenceEquals(A, B))
+            {
+                a = A;
+                yield return new WaitForSeconds(0.8f);
+                handAnimator?.SetBool("Press", true);
+                yield return new WaitForSeconds(0.4f);
+                handAnimator?.SetBool("Press", false);
+            }
+            else
+            {
+                handAnimator?.SetBool("Press", true);
+                yield return new WaitForSeconds(0.6f);
+                a = A;
+                yield return new WaitForSeconds(1f);
+                handAnimator?.SetBool("Press", false);
+                yield return new WaitForSeconds(0.2f);
+                a = B;
+                yield return new WaitForSeconds(1.3f);
+            }
+        }
+    }
+
+    public static void ShowIndicator(RectTransform target, float scale)
+    {
+        TutorialTools t = Instance;
+        t.indicatorTarget = target;
+        t.hasIndicator = true;
+        if (t.indicatorRoot != null) t.indicatorRoot.LocalScale = new Vector3(scale, scale, 1f);
+        // Drawn on the target's own canvas, so it sorts with what it points at.
+        Transform? carrier = target;
+        while (carrier != null && carrier.GameObject.GetComponent<Canvas>() == null) carrier = carrier.Parent;
+        if (carrier != null && t.indicatorParent != null)
+        {
+            t.indicatorParent.SetParent(carrier, false);
+            t.indicatorParent.LocalScale = Vector3.One;
+            t.indicatorParent.LocalPosition = Vector3.Zero;
+        }
+        t.UpdateIndicatorPos();
+        t.indicatorRoot?.GameObject.SetActive(true);
+        t.indicatorObj?.SetActive(true);
+        t.indicatorClick?.SetActive(false);
+    }
+
+    public static void HideIndicator()
+    {
+        TutorialTools t = Instance;
+        t.hasIndicator = false;
+        t.indicatorObj?.SetActive(false);
+        t.indicatorClick?.SetActive(false);
+    }
+
+    public static void ClickIndicator()
+    {
+        TutorialTools t = Instance;
+        t.hasIndicator = false;
+        t.indicatorObj?.SetActive(false);
+        t.indicatorClick?.SetActive(true);
+    }
+
+    public void UpdateIndicatorPos()
+    {
+        if (!hasIndicator) return;
+        if (!indicatorTarget)
+        {
+            HideIndicator();
+            return;
+        }
+        if (indicatorRoot != null) indicatorRoot.Position = new Vector3(ScreenPoint(indicatorTarget!), 0f);
+    }
+
+    protected override void FixedUpdate() => PhysicsStep(Engine.Time.FixedDeltaTime);
+
+    /// <summary>The physics step's work: the indicator follows its target, the hand glides or follows its guide.</summary>
+    public void PhysicsStep(float dt)
+    {
+        UpdateIndicatorPos();
+        StepHand(dt);
+    }
+
+    /// <summary>One physics step of the hand: the guide's state, or a damped spring toward the glide target.</summary>
+    public void StepHand(float dt)
+    {
+        if (handRootTransofrm == null || handAnimator == null) return;
+        if (tutorialHandHelper)
+        {
+            handAnimator.SetBool("Show", tutorialHandHelper!.IsShow);
+            handAnimator.SetBool("Press", tutorialHandHelper.IsPress);
+            handRootTransofrm.Position = new Vector3(tutorialHandHelper.ScreenPosition(), 0f);
+        }
+        else if (a)
+        {
+            Vector2 at = new(handRootTransofrm.Position.X, handRootTransofrm.Position.Y);
+            buffer = Vector2.Lerp(buffer, ScreenPoint(a!) - at, Math.Clamp(HandDamping * dt, 0f, 1f));
+            at += HandSpring * buffer * dt;
+            handRootTransofrm.Position = new Vector3(at, 0f);
+        }
+        else
+        {
+            handAnimator.SetBool("Show", false);
+        }
+    }
+
+    private bool HandShown => handAnimator != null && handAnimator.GetBool("Show");
+
+    private void Mirror(float m, float scale)
+    {
+        if (handRoot2Transofrm != null) handRoot2Transofrm.LocalScale = new Vector3(m * scale, scale, 1f);
+    }
+
+    /// <summary>Half the screen width in whole pixels, plus 10: the line the hand mirrors at.</summary>
+    public static float HalfScreen => EngineHost.Require().ScreenWidth / 2 + 10;
+
+    /// <summary>Where a rectangle's pivot is on screen; UI world space is screen pixels.</summary>
+    public static Vector2 ScreenPoint(Transform target) => new(target.Position.X, target.Position.Y);
+}

@@ -1,0 +1,60 @@
+using Game.Tests.Economy;
+
+namespace Game.Tests.Tutorial;
+
+/// <summary>Every name the tutorial's own data uses has its record in the shipped pack, whatever heroes are drawn.</summary>
+public class TutorialContentTests
+{
+    [Fact]
+    public void EveryTutorialHeroCardAndEggNameHasARecord()
+    {
+        using var rig = EconomyRig.RealPack("tutorial-content");
+        var missing = new List<string>();
+        void Hero(string name, string where)
+        {
+            if (EManager.GetCharacter(name) == null) missing.Add(where + ": hero " + name);
+        }
+
+        List<string> pool = TutorialChain.StartPool();
+        Assert.DoesNotContain(TutorialManager.FirstHero, pool);
+        Hero(TutorialManager.FirstHero, "first hero");
+        foreach (string name in pool) Hero(name, "start pool");
+        var chain = TutorialChain.CheckPoints();
+        for (int i = 0; i < chain.Count; i++)
+        {
+            ChestModelTutorial egg = chain[i].chest;
+            if (EManager.GetChest(egg.chestName) == null) missing.Add("check point " + i + ": egg " + egg.chestName);
+            if (egg.arenaIndex < 0 || egg.arenaIndex >= EManager.arenaes.Count) missing.Add("check point " + i + ": arena " + egg.arenaIndex);
+            foreach (var item in egg.contains.items.Where(it => it.type == ChestModel.Result.EggItemType.card))
+                foreach (string second in pool)
+                    foreach (string third in pool.Where(t => t != second))
+                    {
+                        string card = ChestModelTutorial.ResolveCardName(item.EcardName, [TutorialManager.FirstHero, second, third]);
+                        if (!EManager.cards.Exists(c => c.name == card)) missing.Add("check point " + i + ": card " + card);
+                    }
+        }
+        var levels = TutorialLevels.SetUps();
+        for (int level = 0; level < levels.Length; level++)
+        {
+            foreach (var enemy in levels[level].enemyCharacters) Hero(enemy.characterName, "level " + level + " opponent");
+            foreach ((string speaker, _) in TutorialLevels.StartLines(level).Concat(TutorialLevels.EndLines(level))) Hero(speaker, "level " + level + " speaker");
+        }
+        foreach ((string speaker, _, _) in CutSceneTemplate.Lines) Hero(speaker, "cut scene");
+        Assert.Empty(missing.Distinct());
+    }
+
+    [Fact]
+    public void EveryTutorialLineHasItsTranslationInAllSevenLanguages()
+    {
+        Game.Tests.Shell.ShellScene.EnsureTranslations();
+        var keys = Enumerable.Range(0, 4).SelectMany(l => TutorialLevels.StartLines(l).Concat(TutorialLevels.EndLines(l))).Select(l => l.Key)
+            .Concat(CutSceneTemplate.Lines.Select(l => l.Key));
+        using var shell = new Game.Tests.Shell.ShellScene("tutorial-texts");
+        foreach (string key in keys)
+        {
+            var text = KorvuServer.Translator.GetLstring(key);
+            Assert.True(text != null, key);
+            Assert.All(new[] { text!.Farsi, text.English, text.Arabic, text.Russian, text.Deutsch, text.French, text.Spanish }, t => Assert.False(string.IsNullOrWhiteSpace(t), key));
+        }
+    }
+}
