@@ -7,7 +7,7 @@ namespace App.Demos;
 /// <summary>
 /// The "boards-demo" scene, offline over the shipped content pack. ZQ_BOARDS_SCREEN picks what shows: "board" (the
 /// weekly leaderboard, the default), "global" (the permanent board, blank countdown), "reset" (the reset reward
-/// popup), "prev" (last week's tops), "daily" (the daily videos with one collected).
+/// popup), "prev" (last week's tops), "daily" (the daily videos with one collected), "medal" (a newly won medal).
 /// </summary>
 public static class BoardsDemoScene
 {
@@ -68,6 +68,12 @@ public static class BoardsDemoScene
                 DailyVideos.GetModels(node, DailyVideos.Page, KorvuServer.ServerTime_utc)[0].collected = true;
                 var videos = (DailyVideoWindow)DailyVideoWindow.OpenInsatnce();
                 Settle(videos);
+                break;
+            case "medal":
+                var medal = EManager.achievementsMedals.First(m => m.name == "LeagueTop");
+                var claim = (ClaimAchievementMedalWindow)ClaimAchievementMedalWindow.OpenInsatnce();
+                claim.Bind(medal);
+                Settle(claim);
                 break;
             case "global":
                 var global = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();

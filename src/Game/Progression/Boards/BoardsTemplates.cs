@@ -12,6 +12,7 @@ public static class BoardsTemplates
 
     public static void RegisterAll()
     {
+        MedalTemplates.RegisterAll();
         if (!Templates.Contains(RowPath)) Templates.Register(Template.WithRoot<RectTransform>(RowPath, go => Row(go)));
         if (!Templates.Contains(BoardPath)) Templates.Register(BoardWindow());
         if (!Templates.Contains(PrevPath)) Templates.Register(PrevWindow());
@@ -24,6 +25,7 @@ public static class BoardsTemplates
         RegisterAll();
         foreach (var (path, name) in new[] { (BoardPath, nameof(LeaderboardWindow)), (PrevPath, nameof(LeaderboardPrevWindow)), (ResetPath, nameof(ResetLeaderboardPopup)), (VideoPath, nameof(DailyVideoWindow)) })
             GameObject.Instantiate(Templates.Require(path), layer).Name = name;
+        MedalTemplates.AddWindows(layer);
     }
 
     private static LUIText Text(Transform parent, string name, float size, Color color, Vector2 anchor, Vector2 at, Vector2 box, bool bold = true) =>
@@ -191,21 +193,22 @@ public static class BoardsTemplates
         });
         w.newValueTxt = Text(rankBox, "To", 30, ShellLook.Ink, new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(120, 50));
         var gemBox = UIFactory.Panel(parts.Body, "GemReward", ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(200, 120));
-        CardTemplates.Place(gemBox.Transform, new Vector2(0.5f, 0), new Vector2(-280, 200), new Vector2(200, 120));
+        CardTemplates.Place(gemBox.Transform, new Vector2(0.5f, 0), new Vector2(-330, 200), new Vector2(200, 120));
         ShopPageTemplate.Icon(gemBox.Transform, "Icon", "art/icons/gem", new Vector2(0.5f, 1), new Vector2(0, -40), 60);
         w.gemTxt = Text(gemBox.Transform, "Amount", 30, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(180, 40));
         var coinBox = UIFactory.Panel(parts.Body, "CoinReward", ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(200, 120));
-        CardTemplates.Place(coinBox.Transform, new Vector2(0.5f, 0), new Vector2(-60, 200), new Vector2(200, 120));
+        CardTemplates.Place(coinBox.Transform, new Vector2(0.5f, 0), new Vector2(-110, 200), new Vector2(200, 120));
         ShopPageTemplate.Icon(coinBox.Transform, "Icon", "art/icons/coin", new Vector2(0.5f, 1), new Vector2(0, -40), 60);
         w.coinTxt = Text(coinBox.Transform, "Amount", 30, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(180, 40));
         var egg = UIFactory.Panel(parts.Body, "EggReward", ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(200, 120));
-        CardTemplates.Place(egg.Transform, new Vector2(0.5f, 0), new Vector2(160, 200), new Vector2(200, 120));
+        CardTemplates.Place(egg.Transform, new Vector2(0.5f, 0), new Vector2(110, 200), new Vector2(200, 120));
         var eggImage = ShopPageTemplate.Icon(egg.Transform, "Egg", "", new Vector2(0.5f, 0.5f), Vector2.Zero, 100);
         w.eggModelView = eggImage.GameObject.AddComponent<ChestModelView2D>();
         w.eggModelView.image = eggImage;
         w.eggView = egg.GameObject;
-        var medal = UIFactory.Panel(parts.Body, "MedalReward", ShellLook.Gold, UIShapes.Disc, new Vector2(100, 100));
-        CardTemplates.Place(medal.Transform, new Vector2(0.5f, 0), new Vector2(350, 200), new Vector2(100, 100));
+        var medal = UIFactory.Panel(parts.Body, "MedalReward", ShopPageTemplate.TileLight, UIShapes.Rounded16, new Vector2(160, 120));
+        CardTemplates.Place(medal.Transform, new Vector2(0.5f, 0), new Vector2(310, 200), new Vector2(160, 120));
+        w.medalViewer = MedalTemplates.Viewer(medal.Transform, "Medal", 100);
         medal.GameObject.SetActive(false);
         w.medalView = medal.GameObject;
         var collect = ShellButtons.Create(parts.Body, "Collect", ShellButtons.Role.Primary, "Ads_Collect", new Vector2(280, 80));

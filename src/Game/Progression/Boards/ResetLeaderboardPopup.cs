@@ -41,6 +41,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
     public Button? collectBtn;
     public GameObject? claimIndicator, eggView, medalView;
     public ChestModelView2D? eggModelView;
+    public AchievementMedalViewer? medalViewer;
 
     /// <summary>The egg the last collect opened (for the egg-opening window).</summary>
     public ChestModel? collectedEgg;
@@ -140,6 +141,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
         eggView?.SetActive(Egg(reward) != null);
         if (Egg(reward) is { } egg) eggModelView?.Bind(new ChestModel(egg) { arena = ArenaModel.OfTrophies() });
         medalView?.SetActive(Medal(reward) != null);
+        if (Medal(reward) is { } won) medalViewer?.Bind(new EAchievementMedal(won));
         bool waiting = leagueData != null && ResetAvailable(leagueData);
         if (collectBtn != null) collectBtn.Interactable = waiting;
         claimIndicator?.SetActive(waiting);
@@ -215,7 +217,8 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
             };
             while (!closed) yield return null;
         }
-        if (medal != null) MedalHooks.ShowMedal(new EAchievementMedal(medal));
+        if (medal != null && WindowBase<ClaimAchievementMedalWindow>._refObject != null)
+            ((ClaimAchievementMedalWindow)WindowBase<ClaimAchievementMedalWindow>.OpenInsatnce()).Bind(new EAchievementMedal(medal));
         if (collectBtn != null) collectBtn.Interactable = false;
         claimIndicator?.SetActive(false);
         Close();
