@@ -174,3 +174,62 @@ public class ProgressionModelTests
     [InlineData(1234567f, "1234 567")]
     public void ScoresSpaceTheLastThreeDigits(float score, string text) => Assert.Equal(text, BoardText.Score(score));
 }
+
+/// <summary>The medal widget, balloon and profile strip on a headless host over the real pack.</summary>
+public class MedalViewTests
+{
+    [Fact]
+    public void AMedalIsGreyedUntilWonAndShowsItsCountOnceWon()
+    {
+        using var rig = EconomyRig.RealPack("medal-viewer");
+        var viewer = MedalTemplates.Viewer(rig.Shell.Root, "Medal", 100);
+        var node = rig.Profile["AchievementMedals"]["LeagueTop"];
+        viewer.Bind(AchievementMedalModel.Parse(node));
+        Assert.NotNull(viewer.visualInstance);
+        Assert.True(viewer.IsGreyed);
+        Assert.False(viewer.countBadge!.ActiveSelf);
+
+        ProfileDetailWindow.AddAchievement("LeagueTop");
+        ProfileDetailWindow.AddAchievement("LeagueTop");
+        viewer.Bind(AchievementMedalModel.Parse(node));
+        Assert.False(viewer.IsGreyed);
+        Assert.True(viewer.countBadge.ActiveSelf);
+        Assert.Equal("X2", viewer.countLs.ValueIn(KorvuServer.Language.English, null));
+
+        // A medal with no visual falls back to the picture, grey translucent while never won.
+        var plain = MedalTemplates.Viewer(rig.Shell.Root, "Plain", 100);
+        plain.Bind(new AchievementMedalModel { eAchievementMedal = new EAchievementMedal(EconomyRig.Record("AchievementMedal", "Unknown")), flexData = new FlexData() });
+        Assert.Null(plain.visualInstance);
+        Assert.Equal(AchievementMedalViewer.Greyed, plain.image!.Color);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(500f, 350f, 150f)]
+    [InlineData(-420f, -350f, -70f)]
+    public void TheBalloonBodyStaysWithinTheScreenAndOnlyTheArrowMoves(float x, float body, float arrow)
+    {
+        using var rig = EconomyRig.RealPack("medal-balloon");
+        var b = Engine.UI.UIFactory.Rect(rig.Shell.Root, "Body");
+        var a = Engine.UI.UIFactory.Rect(b, "Arrow");
+        b.AnchoredPosition = new System.Numerics.Vector2(x, 40);
+        AchievementMedalBaloon.Place(b, a);
+        Assert.Equal((body, 40f), (b.AnchoredPosition.X, b.AnchoredPosition.Y));
+        Assert.Equal(arrow, a.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void TheProfileStripPutsWonMedalsFirstThenByOrder()
+    {
+        using var rig = EconomyRig.RealPack("medal-strip");
+        var data = new FlexData();
+        var all = EManager.achievementsMedals.OrderBy(m => m.order).Select(m => m.name).ToList();
+        string last = all[^1];
+        data["AchievementMedals"][last]["Count"].asInt = 1;
+        data["AchievementMedals"]["NoSuchMedal"]["Count"].asInt = 4;
+        var strip = ProfileDetailWindow.MedalStrip(data);
+        Assert.Equal([last, .. all.Take(all.Count - 1)], strip.Select(m => m.eAchievementMedal!.name));
+        Assert.Equal(1, strip[0].count);
+        Assert.All(strip.Skip(1), m => Assert.False(m.claimed));
+    }
+}
