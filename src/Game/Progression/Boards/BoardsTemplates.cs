@@ -7,8 +7,9 @@ public static class BoardsTemplates
     public const string BoardPath = "Windows/LeaderboardWindow", PrevPath = "Windows/LeaderboardPrevWindow",
         ResetPath = "Windows/ResetLeaderboardPopup", VideoPath = "Windows/DailyVideoWindow", RowPath = "Boards/Row";
 
-    // The ring list lines its rows up only when the view holds a whole number of them (row plus spacing).
-    private const float RowHeight = 66, RowSpace = 6;
+    // The ring list lines its rows up only when the view holds a whole number of them (row plus spacing), and the
+    // pinned own row counts a row as in view down to 180 below the view's top: two rows of 90.
+    private const float RowHeight = 84, RowSpace = 6;
 
     public static void RegisterAll()
     {
@@ -142,7 +143,7 @@ public static class BoardsTemplates
         w.dailyHeader = Header(parts.Body, "DailyHeader");
         foreach (var h in new[] { w.globalHeader, w.weeklyHeader, w.dailyHeader }) h.prevButton!.OnClick += w.ShowPrevLeaderboard;
         w.infoBaloonTxt = Text(parts.Body, "Info", 20, ShellLook.Ink, new Vector2(0.5f, 1), new Vector2(0, -232), new Vector2(1000, 34), bold: false);
-        w.adaptorList = List(parts.Body, new Vector2(0, 14), new Vector2(1040, 4 * (RowHeight + RowSpace)));
+        w.adaptorList = List(parts.Body, new Vector2(0, 14), new Vector2(1040, 3 * (RowHeight + RowSpace)));
         var mine = GameObject.Instantiate(Templates.Require(RowPath), w.adaptorList.Transform);
         mine.Name = "MyRow";
         var mineRt = (RectTransform)mine.Transform;
@@ -162,7 +163,7 @@ public static class BoardsTemplates
         var parts = WindowFrame.Build(go, "Board_PrevTops", new Vector2(1000, 640));
         var w = go.AddComponent<LeaderboardPrevWindow>();
         parts.Close.OnClick += w.Close;
-        w.adaptorList = List(parts.Body, new Vector2(0, 20), new Vector2(940, 7 * (RowHeight + RowSpace)));
+        w.adaptorList = List(parts.Body, new Vector2(0, 20), new Vector2(940, 5 * (RowHeight + RowSpace)));
         WindowFrame.Animate(go);
     });
 
