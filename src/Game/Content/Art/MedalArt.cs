@@ -6,6 +6,9 @@ internal static class MedalArt
 {
     public const int Size = 160;
 
+    /// <summary>The drawing of a medal; its visual template "Achievement/" + name shows it.</summary>
+    public static string Path(string name) => "art/medals/" + name;
+
     public static IEnumerable<ArtEntry> Entries()
     {
         yield return Medal("ChallengeChampion", P.Gold, P.Red, 5);
@@ -14,7 +17,7 @@ internal static class MedalArt
         yield return Medal("LeagueTop", P.Green, P.Purple, 5);
     }
 
-    private static ArtEntry Medal(string name, SKColor disc, SKColor ribbon, int points) => new("Achievement/" + name, Size, Size, c =>
+    private static ArtEntry Medal(string name, SKColor disc, SKColor ribbon, int points) => new(Path(name), Size, Size, c =>
     {
         using var left = ArtPen.Poly(50, 8, 76, 8, 70, 70, 44, 62);
         using var right = ArtPen.Poly(84, 8, 110, 8, 116, 62, 90, 70);

@@ -16,7 +16,7 @@ public static class MedalTemplates
             Templates.Register(Template.WithRoot<RectTransform>(path, go =>
             {
                 var img = go.AddComponent<Image>();
-                img.Sprite = GameArt.TryGet(path);
+                img.Sprite = GameArt.TryGet(MedalArt.Path(name));
                 img.PreserveAspect = true;
                 img.RaycastTarget = false;
             }));
