@@ -37,6 +37,21 @@ public sealed class HomePage : PageBase
 
     public MatchVideoObject? matchVideoObject;
 
+    public Button? leaderboardButton, dailyVideoButton;
+
+    /// <summary>The leaderboard window's badge (a reset reward waits) and the daily videos' (slots still open).</summary>
+    public UIBudget? leaderboardBadge, dailyVideoBadge;
+
+    public void OpenLeaderboard()
+    {
+        if (WindowBase<LeaderboardWindow>._refObject != null) LeaderboardWindow.OpenInsatnce();
+    }
+
+    public void OpenDailyVideo()
+    {
+        if (WindowBase<DailyVideoWindow>._refObject != null) DailyVideoWindow.OpenInsatnce();
+    }
+
     /// <summary>A builder slot's tap: the egg's information, or the popup that finishes the wait.</summary>
     public void OpenChest(int index)
     {

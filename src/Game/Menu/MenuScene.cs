@@ -55,6 +55,12 @@ public static class MenuScene
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
         SocialTemplates.AddToMenu(root, windows);
+        BoardsTemplates.AddWindows(windows);
+        if (HomePage.p is { } home)
+        {
+            if (WindowBase<LeaderboardWindow>._refObject is LeaderboardWindow board) board.badge = home.leaderboardBadge;
+            if (WindowBase<DailyVideoWindow>._refObject is DailyVideoWindow videos) videos.homeBudget = home.dailyVideoBadge;
+        }
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;

@@ -21,6 +21,10 @@ public static class HomePageTemplate
         ((RectTransform)invite.Button.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -124), new Vector2(120, 120));
         invite.Button.OnClick += SocialTemplates.OpenInviteWindow;
         (home.inviteCountTxt, home.inviteSlider, home.inviteBadge) = (invite.Count, invite.Slider, invite.Badge);
+        (home.leaderboardButton, home.leaderboardBadge) = BoardsHomeTemplates.Icon(root, "LeaderboardIcon", "art/icons/trophy", -254);
+        home.leaderboardButton.OnClick += home.OpenLeaderboard;
+        (home.dailyVideoButton, home.dailyVideoBadge) = BoardsHomeTemplates.Icon(root, "DailyVideoIcon", "art/icons/video", -384);
+        home.dailyVideoButton.OnClick += home.OpenDailyVideo;
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);
 
@@ -33,6 +37,7 @@ public static class HomePageTemplate
         home.chestBuilderViewer = EggHomeTemplates.BuilderRow(root, home.OpenChest);
         home.battleEgg = EggHomeTemplates.BattleEgg(root);
         home.battleEgg.battleBtn = battle;
+        home.matchVideoObject = BoardsHomeTemplates.MatchVideo(root);
         root.GameObject.AddComponent<RtlMirror>();
         return home;
     }
