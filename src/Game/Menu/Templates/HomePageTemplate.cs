@@ -21,9 +21,9 @@ public static class HomePageTemplate
         ((RectTransform)invite.Button.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -124), new Vector2(120, 120));
         invite.Button.OnClick += SocialTemplates.OpenInviteWindow;
         (home.inviteCountTxt, home.inviteSlider, home.inviteBadge) = (invite.Count, invite.Slider, invite.Badge);
-        (home.leaderboardButton, home.leaderboardBadge) = BoardsHomeTemplates.Icon(root, "LeaderboardIcon", "art/icons/trophy", -254);
+        (home.leaderboardButton, home.leaderboardBadge) = BoardsHomeTemplates.Icon(root, "LeaderboardIcon", "art/icons/trophy", 0);
         home.leaderboardButton.OnClick += home.OpenLeaderboard;
-        (home.dailyVideoButton, home.dailyVideoBadge) = BoardsHomeTemplates.Icon(root, "DailyVideoIcon", "art/icons/video", -384);
+        (home.dailyVideoButton, home.dailyVideoBadge) = BoardsHomeTemplates.Icon(root, "DailyVideoIcon", "art/icons/video", 130);
         home.dailyVideoButton.OnClick += home.OpenDailyVideo;
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);

@@ -3,11 +3,11 @@ using Engine.UI;
 /// <summary>The home page's entries of this feature: the leaderboards and daily videos icons, and the match video.</summary>
 public static class BoardsHomeTemplates
 {
-    /// <summary>A round icon with its badge, below the invite icon at <paramref name="y"/>.</summary>
-    public static (Button Button, UIBudget Badge) Icon(RectTransform parent, string name, string art, float y)
+    /// <summary>A round icon with its badge below the banner strip, <paramref name="x"/> in from the right.</summary>
+    public static (Button Button, UIBudget Badge) Icon(RectTransform parent, string name, string art, float x)
     {
         var icon = UIFactory.Panel(parent, name, ShellLook.White, UIShapes.Rounded24, new Vector2(120, 120));
-        ((RectTransform)icon.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, y), new Vector2(120, 120));
+        ((RectTransform)icon.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-x, -136), new Vector2(110, 110));
         var button = icon.GameObject.AddComponent<Button>();
         icon.GameObject.AddComponent<UIAudioButton>();
         var picture = UIFactory.Panel(icon.Transform, "Picture", Color.White, GameArt.TryGet(art) ?? UIShapes.Disc, new Vector2(80, 80));
