@@ -90,6 +90,14 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
         UpdateUI();
     }
 
+    /// <summary>Closed: the home badge is counted again.</summary>
+    public override void OnClose()
+    {
+        base.OnClose();
+        firstBind = true;
+        RefreshHomeEntry();
+    }
+
     public void UpdateUI()
     {
         var models = Models();
