@@ -110,7 +110,9 @@ public sealed class LeaderboardWindow : WindowBase<LeaderboardWindow>
     public void ShowPrevLeaderboard()
     {
         if (leaderBoardResult == null || WindowBase<LeaderboardPrevWindow>._refObject == null) return;
-        ((LeaderboardPrevWindow)WindowBase<LeaderboardPrevWindow>.OpenInsatnce()).Bind(new List<KorvuServer.Leaderboard.Result.Row>(leaderBoardResult.PrevTops));
+        var prev = (LeaderboardPrevWindow)WindowBase<LeaderboardPrevWindow>.OpenInsatnce();
+        prev.Bind(new List<KorvuServer.Leaderboard.Result.Row>(leaderBoardResult.PrevTops));
+        prev.adaptorList?.SetItemsMode(leaderBoardResult.Config.LeaderboardName);
     }
 
     private void activeLeaderBoardTab(string name)
