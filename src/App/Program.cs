@@ -147,6 +147,7 @@ internal static class Program
         ShopDemoScene.Register();
         SpinnerDemoScene.Register();
         SocialDemoScene.Register();
+        BoardsDemoScene.Register();
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();

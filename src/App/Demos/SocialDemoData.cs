@@ -13,6 +13,9 @@ internal static class SocialDemoData
     {
         var profile = Profile("Sahand", "Avatar7", "K7Q2ZP", trophies: 1234, level: 9, royal: true);
         profile.FriendState = KorvuServer.FriendState.Requested;
+        // Two league wins and one cup: won medals lead the strip.
+        profile.FlexData["AchievementMedals"]["LeagueTop"]["Count"].asInt = 2;
+        profile.FlexData["AchievementMedals"]["CupWinner"]["Count"].asInt = 1;
         profile.ClanInfo = KorvuServer.ClanInfo.Parse(new JsonObject
         {
             ["Name"] = "Simorgh", ["UniqueId"] = "C-19", ["ClanId"] = "clan-1", ["TotalResourceValue"] = 24680.0,

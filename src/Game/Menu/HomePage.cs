@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine.UI;
+using Korvu.Data;
 
 /// <summary>
 /// Page 2 of the menu, where it opens and where a finished match lands: the player card, the arena
@@ -30,6 +31,26 @@ public sealed class HomePage : PageBase
 
     public ChestBuilderViewer? chestBuilderViewer;
     public BattleEggManager? battleEgg;
+
+    /// <summary>The match video's bonus over client "Ads"/"MatchVideo"/"MainMatch"; none offline.</summary>
+    public MatchVideoObject.MatchVideoPrizeModel? matchVideoModel;
+
+    public MatchVideoObject? matchVideoObject;
+
+    public Button? leaderboardButton, dailyVideoButton;
+
+    /// <summary>The leaderboard window's badge (a reset reward waits) and the daily videos' (slots still open).</summary>
+    public UIBudget? leaderboardBadge, dailyVideoBadge;
+
+    public void OpenLeaderboard()
+    {
+        if (WindowBase<LeaderboardWindow>._refObject != null) LeaderboardWindow.OpenInsatnce();
+    }
+
+    public void OpenDailyVideo()
+    {
+        if (WindowBase<DailyVideoWindow>._refObject != null) DailyVideoWindow.OpenInsatnce();
+    }
 
     /// <summary>A builder slot's tap: the egg's information, or the popup that finishes the wait.</summary>
     public void OpenChest(int index)
@@ -163,8 +184,18 @@ public sealed class HomePage : PageBase
         if (KorvuServer.ClientFlexData is { } client) chestBuilder.Bind(client["ChestBuilder"]);
         chestBuilderViewer?.Bind(chestBuilder);
         StartRoutine(ManageStartupWindows());
+        InitMatchVideo();
         AnimClaimPrize();
         arenaBook?.GotoPage(Math.Max(0, ArenaLookup.ArenaByTrophy(ResourceManager.trophy) - 1), false);
+    }
+
+    /// <summary>The bonus a main match carried is spent: clear it before the widget shows.</summary>
+    private void InitMatchVideo()
+    {
+        if (MatchVideoObject.MatchVideoPrizeModel.HomeNode is not { } node) return;
+        matchVideoModel = new MatchVideoObject.MatchVideoPrizeModel(node) { eMatchVideo = MatchVideoObject.MatchVideoPrizeModel.Record };
+        if (MenuManager.lastBattleResult?.gameTag == BattleResult.TagMainGame) matchVideoModel.Clear();
+        matchVideoObject?.Bind(matchVideoModel);
     }
 
     protected override void OnDestroy()
@@ -320,6 +351,8 @@ public sealed class HomePage : PageBase
             return;
         }
         var data = MatchFlexCreator.Generate(HeroManager.inventory, deck);
+        // A copy: the end window clears the match's bonus, the home page its own after the match.
+        if (MatchVideoObject.MatchVideoPrizeModel.HomeNode is { } video) data["MatchVideo"] = FlexData.Parse(video.ToJObject());
         var makings = KorvuServer.EntityManager.GetEntity("MatchMakings", "GameSetup");
         var mode = makings != null && makings.HasProperty("MainGame") && makings["MainGame"].AsEntity is { } record ? new EGameMode(record) : null;
         open(mode, data);

@@ -63,6 +63,12 @@ public static class MenuScene
         market.AddComponent<MarketBridge>();
         market.AddComponent<DesktopBilling>();
         KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
+        BoardsTemplates.AddWindows(windows);
+        if (HomePage.p is { } home)
+        {
+            if (WindowBase<LeaderboardWindow>._refObject is LeaderboardWindow board) board.badge = home.leaderboardBadge;
+            if (WindowBase<DailyVideoWindow>._refObject is DailyVideoWindow videos) videos.homeBudget = home.dailyVideoBadge;
+        }
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;

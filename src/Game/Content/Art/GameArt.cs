@@ -77,7 +77,7 @@ public static class GameArt
             HeroPortraitArt.Entries(), MatchArt.Entries(), WeaponArt.Entries(), EffectArt.Entries(), FieldArt.Entries(),
             RewardIconArt.Entries(), EggCardArt.Entries(), ArenaBadgeArt.Entries(), ClanArt.Entries(), StickerArt.Entries(),
             SystemIconArt.Entries(), MenuIconArt.Entries(), UiButtonArt.Entries(), UiKitArt.Entries(), BackgroundArt.Entries(), LogoArt.Entries(), CollectionArt.Entries(),
-            ProfileArt.Entries(), WheelArt.Entries(),
+            ProfileArt.Entries(), WheelArt.Entries(), MedalArt.Entries(),
         ];
         foreach (var part in parts)
             foreach (var entry in part)

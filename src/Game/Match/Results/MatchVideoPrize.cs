@@ -10,13 +10,13 @@ public static class MatchVideoPrize
     public static void Pay(EndGameBase window, BattleResult? record)
     {
         FlexData? input = window.myGameMember?.sessionMember.InputFlexData;
-        FlexData? video = input != null && input.Exist("MatchVideo") ? input["MatchVideo"] : null;
-        int coin = Read(video, "MatchVideoCoin"), gem = Read(video, "MatchVideoGem"), cup = Read(video, "MatchVideoCup");
-        if (video == null || (coin <= 0 && gem <= 0 && cup <= 0))
+        var prize = input != null && input.Exist("MatchVideo") ? new MatchVideoObject.MatchVideoPrizeModel(input["MatchVideo"]) : null;
+        if (prize == null || !prize.hasMatchVideoReward)
         {
             window.matchVideoPrizeView?.SetActive(false);
             return;
         }
+        int coin = prize.MatchVideoCoin, gem = prize.MatchVideoGem, cup = prize.MatchVideoCup;
         window.matchVideoPrizeView?.SetActive(true);
         Row(window.matchVideoCoinTxt, coin, "X");
         Row(window.matchVideoGemTxt, gem, "X");
@@ -29,9 +29,7 @@ public static class MatchVideoPrize
             record.trophy += cup;
             record.gem += gem;
         }
-        video["MatchVideoCoin"].asInt = 0;
-        video["MatchVideoGem"].asInt = 0;
-        video["MatchVideoCup"].asInt = 0;
+        prize.Clear();
     }
 
     private static void Row(LUIText? text, int amount, string prefix)
@@ -39,6 +37,4 @@ public static class MatchVideoPrize
         text?.Transform.Parent?.GameObject.SetActive(amount > 0);
         text?.SetText(prefix + amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
-
-    private static int Read(FlexData? node, string key) => node != null && node.Exist(key) ? node[key].asIntDef(0) : 0;
 }

@@ -21,6 +21,10 @@ public static class HomePageTemplate
         ((RectTransform)invite.Button.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -124), new Vector2(120, 120));
         invite.Button.OnClick += SocialTemplates.OpenInviteWindow;
         (home.inviteCountTxt, home.inviteSlider, home.inviteBadge) = (invite.Count, invite.Slider, invite.Badge);
+        (home.leaderboardButton, home.leaderboardBadge) = BoardsHomeTemplates.Icon(root, "LeaderboardIcon", "art/icons/trophy", 0);
+        home.leaderboardButton.OnClick += home.OpenLeaderboard;
+        (home.dailyVideoButton, home.dailyVideoBadge) = BoardsHomeTemplates.Icon(root, "DailyVideoIcon", "art/icons/video", 130);
+        home.dailyVideoButton.OnClick += home.OpenDailyVideo;
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);
         home.bundleViewMini = BundleTemplates.Mini(root);
@@ -35,6 +39,7 @@ public static class HomePageTemplate
         home.battleEgg = EggHomeTemplates.BattleEgg(root);
         home.battleEgg.battleBtn = battle;
         SpinnerButton(root, home);
+        home.matchVideoObject = BoardsHomeTemplates.MatchVideo(root);
         root.GameObject.AddComponent<RtlMirror>();
         return home;
     }

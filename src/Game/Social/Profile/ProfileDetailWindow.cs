@@ -71,8 +71,28 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         BindArena((int)trophies);
         BindDeck(profile, accountId);
         BindStatistics(profile);
+        BindMedals(profile.FlexData);
         Friendship.Show(IsOwn(profile, accountId) ? null : profile.FriendState);
         StartRoutine(FixLayout());
+    }
+
+    /// <summary>The medal strip: every medal of the profile's "AchievementMedals", won ones first, then by "order".</summary>
+    private void BindMedals(FlexData data)
+    {
+        if (achievementMedalsRoot == null) return;
+        foreach (var old in achievementMedalsRoot.GameObject.GetComponentsInChildren<AchievementMedalViewer>(true)) EngineObject.Destroy(old.GameObject);
+        var models = MedalStrip(data);
+        achievementMedalsRoot.GameObject.SetActive(models.Count > 0);
+        foreach (var model in models) MedalTemplates.Viewer(achievementMedalsRoot, model.eAchievementMedal!.name, 90).Bind(model);
+    }
+
+    /// <summary>The medals a profile shows, each with its count: won first, then by "order".</summary>
+    public static List<AchievementMedalModel> MedalStrip(FlexData data)
+    {
+        FlexData? medals = data.Exist("AchievementMedals") ? data["AchievementMedals"] : null;
+        return EManager.achievementsMedals
+            .Select(m => medals != null && medals.Exist(m.name) ? AchievementMedalModel.Parse(medals[m.name]) : new AchievementMedalModel { eAchievementMedal = m })
+            .OrderByDescending(m => m.claimed).ThenBy(m => m.eAchievementMedal!.order).ToList();
     }
 
     /// <summary>The own profile: flagged by the backend or loaded by the own account id. It never offers friendship.</summary>
@@ -208,9 +228,7 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
     /// <summary>One more win of a medal in the own profile tree (the tree records the change for sync).</summary>
     public static void AddAchievement(string medalName)
     {
-        if (KorvuServer.ProfileFlexData is not { } tree) return;
-        var count = tree["AchievementMedals"][medalName]["Count"];
-        count.asInt = count.asIntDef(0) + 1;
+        if (KorvuServer.ProfileFlexData is { } tree) AchievementMedalModel.Add(tree, medalName);
     }
 
     private IEnumerator FixLayout()

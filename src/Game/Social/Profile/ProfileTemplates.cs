@@ -71,6 +71,17 @@ public static class ProfileTemplates
         w.battleDeckRoot = deck;
         w.characterViewPrefab = Templates.Get(CardTemplates.CharacterViewPath);
 
+        // The medal strip, hidden until a profile with medals binds it.
+        var medals = UIFactory.Rect(body, "Medals");
+        Place(medals, new Vector2(1, 0), new Vector2(-600, 142), new Vector2(600, 90));
+        var strip = medals.GameObject.AddComponent<HorizontalLayoutGroup>();
+        strip.Spacing = 10;
+        strip.ChildControlWidth = false;
+        strip.ChildControlHeight = false;
+        strip.ChildForceExpandWidth = false;
+        medals.GameObject.SetActive(false);
+        w.achievementMedalsRoot = medals;
+
         var actions = UIFactory.Rect(body, "Actions");
         Place(actions, new Vector2(1, 0), new Vector2(-600, 0), new Vector2(600, 150));
         w.changeAvatarBtn = Button(actions, "ChangeAvatar", ShellButtons.Role.Secondary, "profile_changeAvatar", new Vector2(1, 0), new Vector2(-290, 20), w.OpenChangeAvatar);

@@ -1,0 +1,129 @@
+using Engine;
+using Engine.UI;
+using Korvu;
+
+namespace App.Demos;
+
+/// <summary>
+/// The "boards-demo" scene, offline over the shipped content pack. ZQ_BOARDS_SCREEN picks what shows: "board" (the
+/// weekly leaderboard, the default), "global" (the permanent board, blank countdown), "reset" (the reset reward
+/// popup), "prev" (last week's tops), "daily" (the daily videos with one collected), "medal" (a newly won medal).
+/// </summary>
+public static class BoardsDemoScene
+{
+    public const string Name = "boards-demo";
+    public const string ScreenVariable = "ZQ_BOARDS_SCREEN";
+
+    private static readonly string[] Nicknames = ["Sara", "Reza", "Nima", "Mina", "Kian", "Dara", "Parsa", "Yas", "Arya", "Lili", "Omid", "Taha"];
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+
+    public static void Build(string? language, string? screen)
+    {
+        CollectionDemoScene.LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
+        ShellTemplates.RegisterAll();
+        var fromCommandLine = KorvuServer.language;
+        KorvuServer.Wakeup();
+        KorvuServer.language = language switch
+        {
+            "en" => KorvuServer.Language.English,
+            "fa" => KorvuServer.Language.Farsi,
+            _ => fromCommandLine,
+        };
+        if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = "MainCamera";
+        camera.BackgroundColor = Color.FromHex("#2E3A66");
+        new GameObject("StackViewManager").AddComponent<StackViewManager>();
+        var canvas = UIFactory.Canvas("BoardsDemo");
+        ((RectTransform)UIFactory.Panel(canvas.RectTransform, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
+        CollectionDemoScene.StartCollection();
+        var windows = UIFactory.Rect(canvas.RectTransform, "Windows");
+        windows.Stretch();
+        BoardsTemplates.AddWindows(windows);
+
+        switch (screen)
+        {
+            case "reset":
+                var counter = KorvuServer.Resource.GetResource("WeeklyStar");
+                counter.sResetFromValue = 36;
+                counter.sResetToValue = 0;
+                var popup = (ResetLeaderboardPopup)ResetLeaderboardPopup.OpenInsatnce();
+                // Seen before the reset, so the reward waits.
+                popup.Init();
+                counter.ResetAtDateTime = KorvuServer.ServerTime_utc.Date;
+                popup.Bind(ResetLeaderboardPopup.Chain[1]);
+                popup.OnBoard(Board("Weekly", "WeeklyStar", KorvuServer.Resource.TimeLife.Weekly));
+                Settle(popup);
+                break;
+            case "prev":
+                var board = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
+                board.OnBoard(Board("Weekly", "WeeklyStar", KorvuServer.Resource.TimeLife.Weekly));
+                board.ShowPrevLeaderboard();
+                Settle(WindowBase<LeaderboardPrevWindow>._refObject);
+                break;
+            case "daily":
+                var node = KorvuServer.ClientFlexData!["Ads"]["DailyVideo"];
+                DailyVideos.GetModels(node, DailyVideos.Page, KorvuServer.ServerTime_utc)[0].collected = true;
+                var videos = (DailyVideoWindow)DailyVideoWindow.OpenInsatnce();
+                Settle(videos);
+                break;
+            case "medal":
+                var medal = EManager.achievementsMedals.First(m => m.name == "LeagueTop");
+                var claim = (ClaimAchievementMedalWindow)ClaimAchievementMedalWindow.OpenInsatnce();
+                claim.Bind(medal);
+                Settle(claim);
+                break;
+            case "global":
+                var global = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
+                global.LoadLeaderboard("Global");
+                global.OnBoard(Board("Global", "Trophy", KorvuServer.Resource.TimeLife.Permanent));
+                Settle(global);
+                break;
+            default:
+                var weekly = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
+                weekly.LoadLeaderboard("Weekly");
+                weekly.OnBoard(Board("Weekly", "WeeklyStar", KorvuServer.Resource.TimeLife.Weekly));
+                Settle(weekly);
+                break;
+        }
+    }
+
+    /// <summary>A board as "Leaderboard.Get" answers it: twelve players, rank changes, last period's tops.</summary>
+    private static KorvuServer.Leaderboard.Result Board(string name, string counter, KorvuServer.Resource.TimeLife life)
+    {
+        var result = new KorvuServer.Leaderboard.Result
+        {
+            Status = true,
+            Config = new KorvuServer.Leaderboard.LeaderboardConfig
+            {
+                LeaderboardName = name, ResourceName = counter, TimeLife = life, Tops = 50, Nears = 5,
+                KeyEntitys = [new KeyEntityData { Key = "Header", EntityGroup = "LeaderboardText", EntityName = name + "_Header" }],
+            },
+            ResetAfter = life == KorvuServer.Resource.TimeLife.Permanent ? TimeSpan.Zero : new TimeSpan(2, 11, 59, 0),
+        };
+        if (GameDataStore.Context.GetEntity(name + "_Header", "LeaderboardText") is { } header) result.DataEntities.Add(header);
+        int[] deltas = [0, 2, -3, 1, 0, -1, 4, 0, -2, 0, 1, 0];
+        for (int i = 0; i < Nicknames.Length; i++)
+        {
+            float score = life == KorvuServer.Resource.TimeLife.Permanent ? 1234 - i * 41 : 999 - i * 73;
+            var row = new KorvuServer.Leaderboard.Result.Row
+            {
+                Rank = i + 1, Score = score, Delta = deltas[i],
+                Info = new KorvuServer.AccountInfo { AccountId = "demo-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Nickname = Nicknames[i] },
+            };
+            result.Tops.Add(row);
+            if (life != KorvuServer.Resource.TimeLife.Permanent)
+                result.PrevTops.Add(new KorvuServer.Leaderboard.Result.Row { Rank = i + 1, Score = 60 - i * 4, Info = new KorvuServer.AccountInfo { AccountId = "prev-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Nickname = Nicknames[(i + 5) % Nicknames.Length] } });
+        }
+        return result;
+    }
+
+    private static void Settle<T>(WindowBase<T>? window) where T : class
+    {
+        if (window?.WindowAnimator is not { } animator) return;
+        animator.Advance(0f);
+        animator.Advance(0.5f);
+    }
+}
