@@ -146,6 +146,7 @@ internal static class Program
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
         SocialDemoScene.Register();
+        ClanDemoScene.Register();
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();
