@@ -6,7 +6,8 @@ namespace App.Demos;
 
 /// <summary>
 /// The "clan-demo" scene: the clan page over the shipped content pack, offline. ZQ_CLAN_SCREEN picks what shows:
-/// "search" (the search tab with found clans, the default) or "locked" (below the unlock level).
+/// "search" (the search tab with found clans, the default), "create" (the filled creation form) or "locked"
+/// (below the unlock level).
 /// The language is ZQ_LANG's when set, else --lang's.
 /// </summary>
 public static class ClanDemoScene
@@ -21,7 +22,7 @@ public static class ClanDemoScene
         // The clan page reads its unlock level and its "Available" flag from these two records.
         const string records = """
             [{"name": "MenuPages", "group": "GameSetup", "properties": [{"name": "Clan", "data": "Pages>Clan"}]},
-             {"name": "Clan", "group": "Pages", "properties": [{"name": "UnlockLevel", "data": "3"}, {"name": "Available", "data": "True"}]}]
+             {"name": "Clan", "group": "Pages", "properties": [{"name": "UnlockLevel", "data": "3"}, {"name": "Available", "data": "True"}, {"name": "CreateCoinCost", "data": "1000"}]}]
             """;
         SocialDemoScene.Build(language, "none", records);
         var canvas = UIFactory.Canvas("ClanDemo");
@@ -34,7 +35,16 @@ public static class ClanDemoScene
         var page = ClanPageTemplate.Build(pageRt);
         page.SetShowing(false);
         page.SetShowing(true);
-        if (screen != "locked" && page.searchPage is ClanSearchPage search) ShowFound(search);
+        if (screen == "create")
+        {
+            page.createTgl!.IsOn = true;
+            var create = (CreateClanPage)page.createPage!;
+            create.clanName!.Text = "Simorgh";
+            create.clanDesc!.Text = KorvuServer.language == KorvuServer.Language.Farsi ? "هر شب ساعت نه مسابقه داریم" : "Friendly matches every night at nine";
+            create.clanType!.SetIndex(1);
+            create.clanMinTrophy!.SetIndex(2);
+        }
+        else if (screen != "locked" && page.searchPage is ClanSearchPage search) ShowFound(search);
     }
 
     private static void ShowFound(ClanSearchPage search)

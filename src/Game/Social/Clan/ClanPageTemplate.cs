@@ -43,7 +43,7 @@ public static class ClanPageTemplate
         Note(war, "Menu_ComingSoon");
         clan.friendsPage = Frame<ClanTabFrame>(body, "FriendsPage", out _);
         clan.searchPage = Search(body);
-        clan.createPage = Frame<ClanTabFrame>(body, "CreatePage", out _);
+        clan.createPage = Create(body);
         clan.masterServerChangedPage = MasterChanged(body);
         clan.lockViewPage = Lock(page);
 
@@ -71,9 +71,11 @@ public static class ClanPageTemplate
     }
 
     // A tab frame below the strip, shown through its child "root".
-    private static T Frame<T>(RectTransform body, string name, out RectTransform root) where T : TabFrameViewBase, new()
+    // A frame whose fields the caller still sets starts inactive: its Awake would build it empty. The caller activates it.
+    private static T Frame<T>(RectTransform body, string name, out RectTransform root, bool inactive = false) where T : TabFrameViewBase, new()
     {
         var frame = UIFactory.Rect(body, name);
+        frame.GameObject.SetActive(!inactive);
         frame.Stretch(0, 0, 0, TabHeight + 12);
         root = UIFactory.Rect(frame, "root");
         root.Stretch();
@@ -180,6 +182,68 @@ public static class ClanPageTemplate
         ((RectTransform)icon.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(44, 44));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
+    }
+
+    private static CreateClanPage Create(RectTransform body)
+    {
+        var create = Frame<CreateClanPage>(body, "CreatePage", out var root, inactive: true);
+        var card = ShellLook.Panel(root, "Card", "art/ui/panel", UIShapes.Rounded24, ShellLook.Cream, new Vector2(900, 470));
+        card.Type = ImageType.Sliced;
+        var rt = (RectTransform)card.Transform;
+        rt.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(900, 470));
+        create.clanName = FormField(rt, "Name", "Clan_Create_Name", -10);
+        create.clanDesc = FormField(rt, "Desc", "Clan_Create_Desc", -95);
+        create.clanDesc.CharacterLimit = 120;
+        create.clanType = Chooser(rt, "Type", "Clan_Create_Type", -180);
+        create.clanMinTrophy = Chooser(rt, "MinTrophy", "Clan_Create_MinTrophy", -265);
+        var btn = ShellButtons.Create(rt, "CreateBtn", ShellButtons.Role.Primary, "Clan_Create_Btn", new Vector2(320, 90));
+        ((RectTransform)btn.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(320, 84));
+        btn.OnClick += create.Create;
+        create.createBtn = btn;
+        var coin = ShellLook.Panel(rt, "CoinIcon", "art/icons/coin", UIShapes.Disc, ShellLook.Gold, new Vector2(44, 44));
+        ((RectTransform)coin.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(220, 62), new Vector2(44, 44));
+        coin.PreserveAspect = true;
+        create.costTxt = ShellLook.Text(rt, "Cost", "", 30, ShellLook.Ink, bold: true);
+        ((RectTransform)create.costTxt.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(300, 62), new Vector2(120, 50));
+        rt.GameObject.AddComponent<RtlMirror>();
+        create.GameObject.SetActive(true);
+        return create;
+    }
+
+    private static LUIText FormLabel(RectTransform card, string name, string key, float y)
+    {
+        var label = ShellLook.Text(card, name + "Label", key, 28, ShellLook.Ink, bold: true);
+        ((RectTransform)label.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(170, y - 40), new Vector2(280, 60));
+        if (label.text != null) label.text.Alignment = TextAlign.Start;
+        return label;
+    }
+
+    private static InputField FormField(RectTransform card, string name, string key, float y)
+    {
+        FormLabel(card, name, key, y);
+        var field = UIFactory.InputField(card, name, "", new Vector2(540, 72));
+        ((RectTransform)field.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-310, y - 40), new Vector2(540, 72));
+        field.CharacterLimit = 20;
+        return field;
+    }
+
+    // A previous/next stepper around one text.
+    private static SelectUI Chooser(RectTransform card, string name, string key, float y)
+    {
+        FormLabel(card, name, key, y);
+        var box = UIFactory.Panel(card, name, new Color(0.14f, 0.16f, 0.33f, 0.85f), UIShapes.Rounded16, new Vector2(540, 72));
+        var rt = (RectTransform)box.Transform;
+        rt.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-310, y - 40), new Vector2(540, 72));
+        box.GameObject.SetActive(false);
+        var select = box.GameObject.AddComponent<SelectUI>();
+        select.prevBtn = UIFactory.Button(rt, "Prev", "<", ShellLook.Header, new Vector2(72, 64));
+        ((RectTransform)select.prevBtn.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(72, 64));
+        select.nextBtn = UIFactory.Button(rt, "Next", ">", ShellLook.Header, new Vector2(72, 64));
+        ((RectTransform)select.nextBtn.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(72, 64));
+        select.text = ShellLook.Text(rt, "Value", "", 30, ShellLook.White, bold: true);
+        ((RectTransform)select.text.Transform).Stretch(80, 4, 80, 4);
+        box.GameObject.SetActive(true);
+        return select;
     }
 
     private static MasterServerChangedPage MasterChanged(RectTransform body)

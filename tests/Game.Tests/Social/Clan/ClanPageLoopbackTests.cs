@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Tests.Shell;
+using LocalServer.Store;
 using TestKit.Backend;
 
 namespace Game.Tests.Social.Clan;
@@ -36,6 +37,7 @@ public sealed class ClanPageLoopbackTests : IDisposable
             KorvuServer.Resource.GetResource("Level").sValue = level;
             var canvas = UIFactory.Canvas("Clan");
             new GameObject("StackViewManager").AddComponent<StackViewManager>();
+            SocialTemplates.AddWindows(canvas.RectTransform);
             var rt = UIFactory.Rect(canvas.RectTransform, "ClanPage");
             rt.Stretch();
             rt.GameObject.AddComponent<CanvasGroup>();
@@ -173,5 +175,90 @@ public sealed class ClanPageLoopbackTests : IDisposable
             ClanPage.lastSeenMessageIdBuffer = "";
             Assert.Equal(0, ClanPage.GetUnreadMessagedsCount());
         });
+    }
+
+    private static string Toasted() => PopupManager._instance?.toastText?.Text?.Value ?? "";
+
+    private int Coins(int i) => (int)(S.Server.Store.Run(tx => ResourceStore.Find(tx, S.Id(i), "Coin"))?.Value ?? -1);
+
+    [Fact]
+    public void CreatingPaysThePriceSendsTheFormAndACreationInAClanGivesTheCoinsBack()
+    {
+        var page = Start(1, level: 4);
+        S[0].Run(() =>
+        {
+            ResourceManager.EarnCoin(2000 - ResourceManager.coin, "test");
+        });
+        Wait(() => Coins(0) == 2000, "the 2000 coins on the server");
+        var create = (CreateClanPage)page.createPage!;
+        S[0].Run(() =>
+        {
+            page.SetShowing(true);
+            page.createTgl!.IsOn = true;
+            Assert.True(create.showing);
+            Assert.Equal("1 000", Shown(create.costTxt));
+            create.clanName!.Text = " Homa ";
+            create.clanDesc!.Text = "nightly matches";
+            create.clanType!.SetIndex(1);
+            create.clanMinTrophy!.SetIndex(3);
+            Assert.True(create.createBtn!.Interactable);
+            create.Pay();
+        });
+        Wait(() => S[0].Get(() => KorvuServer.Clan.Exist && page.chatPage!.showing), "the clan set push and the chat tab");
+        Wait(() => Coins(0) == 1000, "the price taken");
+        string clanId = S[0].Get(() => KorvuServer.Clan.ClanId!);
+        var stored = S.Server.Store.Run(tx => ClanStore.Get(tx, clanId))!;
+        Assert.Equal(" Homa ".Trim(), stored.Name.Trim());
+        Assert.Equal((int)KorvuServer.ClanType.Private, stored.ClanType);
+        Assert.Equal(2000, stored.MinTrophy);
+        Assert.Contains("nightly matches", stored.ProfileJson, StringComparison.Ordinal);
+        Wait(() => S[0].Get(() => create.clanName!.Text.Length == 0), "the cleared form");
+        S[0].Run(() =>
+        {
+            Assert.Equal("", create.clanDesc!.Text);
+            Assert.Equal(0, create.clanType!.index);
+            Assert.Equal(0, create.clanMinTrophy!.index);
+            Assert.False(page.createTgl!.GameObject.ActiveSelf);
+            Assert.Equal(Text("Clan_created"), Toasted());
+        });
+
+        // A second clan while in one is refused: the toast names the status and the coins come back.
+        S[0].Run(() =>
+        {
+            create.clanName!.Text = "Second";
+            create.Pay();
+        });
+        Wait(() => S[0].Get(Toasted) == "AlreadyInClan", "the refusal");
+        Wait(() => Coins(0) == 1000 && S[0].Get(() => ResourceManager.coin) == 1000, "the refund");
+    }
+
+    private static string Text(string key) => MenuText.Get(key).Value;
+
+    [Theory]
+    [InlineData("", 'a', 'a')]
+    [InlineData("Lio", '$', '\0')]
+    [InlineData("abcdefghijklm", 'n', 'n')]
+    [InlineData("abcdefghijklmn", 'o', '\0')]
+    [InlineData("  abcdefghijklm  ", 'n', 'n')]
+    public void TheNameRuleRefusesDollarsAndAFifteenthCharacter(string current, char typed, char kept) =>
+        Assert.Equal(kept, ClanForm.ValidateClanName(current, typed));
+
+    [Theory]
+    [InlineData("abc", false)]
+    [InlineData("  abc  ", false)]
+    [InlineData("abcd", true)]
+    [InlineData(" ab d ", true)]
+    public void TheNameCountsOnceTrimmed(string name, bool valid) => Assert.Equal(valid, ClanForm.NameValid(name));
+
+    [Theory]
+    [InlineData(0, KorvuServer.ClanType.Public, 0)]
+    [InlineData(1, KorvuServer.ClanType.Private, 500)]
+    [InlineData(2, KorvuServer.ClanType.Closed, 1000)]
+    [InlineData(3, KorvuServer.ClanType.Public, 2000)]
+    [InlineData(-1, KorvuServer.ClanType.Public, 0)]
+    public void TheChoosersMapToTheRequest(int index, KorvuServer.ClanType type, int trophies)
+    {
+        Assert.Equal(type, ClanForm.TypeOf(index));
+        Assert.Equal(trophies, ClanForm.TrophiesOf(index));
     }
 }
