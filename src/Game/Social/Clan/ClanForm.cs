@@ -30,10 +30,5 @@ public static class ClanForm
     public static int TrophiesOf(int index) => index is >= 1 and <= 3 ? MinTrophies[index] : 0;
 
     /// <summary>"CreateCoinCost" of the clan page record; read afresh each time.</summary>
-    public static int CoinCost()
-    {
-        var pages = KorvuServer.EntityManager.GetEntity("MenuPages", "GameSetup");
-        var clan = pages != null && pages.HasProperty("Clan") ? pages["Clan"].AsEntity : null;
-        return clan != null && clan.HasProperty("CreateCoinCost") ? clan["CreateCoinCost"].AsInt : 0;
-    }
+    public static int CoinCost() => ClanPage.Record() is { } clan && clan.HasProperty("CreateCoinCost") ? clan["CreateCoinCost"].AsInt : 0;
 }

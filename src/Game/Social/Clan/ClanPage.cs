@@ -24,7 +24,8 @@ public sealed class ClanPage : PageBase
     /// <summary>Id of the last clan message the player has seen; reaches the client data only on save.</summary>
     public static string lastSeenMessageIdBuffer { get => lastSeen.Value.Value ?? ""; set => lastSeen.Value.Value = value ?? ""; }
 
-    private static Korvu.Entity? Record()
+    /// <summary>The record "Clan" of "GameSetup"/"MenuPages": the unlock level, the open flag, the creation price.</summary>
+    internal static Korvu.Entity? Record()
     {
         var pages = KorvuServer.EntityManager.GetEntity("MenuPages", "GameSetup");
         return pages != null && pages.HasProperty("Clan") ? pages["Clan"].AsEntity : null;

@@ -85,6 +85,20 @@ public sealed class ClanPageLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void AMasterChangeShowsTheReconnectViewOnlyOnAnOpenPage()
+    {
+        var page = Start(1, level: 1);
+        S[0].Run(() =>
+        {
+            KorvuServer.Maintenance.ChangeMasterServer("b");
+            Assert.False(page.masterServerChangedPage!.showing);
+            KorvuServer.Resource.GetResource("Level").sValue = 3;
+            KorvuServer.Maintenance.ChangeMasterServer("c");
+            Assert.True(page.masterServerChangedPage.showing);
+        });
+    }
+
+    [Fact]
     public void WithoutAClanTheSearchListsJoinableClansAndAClanSetSwitchesToTheChat()
     {
         var page = Start(3, level: 4);
