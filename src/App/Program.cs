@@ -148,6 +148,7 @@ internal static class Program
         SpinnerDemoScene.Register();
         SocialDemoScene.Register();
         BoardsDemoScene.Register();
+        ClanDemoScene.Register();
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();

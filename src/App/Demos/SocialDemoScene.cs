@@ -18,7 +18,7 @@ public static class SocialDemoScene
 
     public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
 
-    public static void Build(string? language, string? screen)
+    public static void Build(string? language, string? screen, string offlineRecords = "[]")
     {
         CollectionDemoScene.LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
         SocialTemplates.RegisterAll();
@@ -31,7 +31,7 @@ public static class SocialDemoScene
             _ => fromCommandLine,
         };
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
-        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(offlineRecords)));
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";
         camera.BackgroundColor = Color.FromHex("#2E3A66");
@@ -96,6 +96,8 @@ public static class SocialDemoScene
                 break;
             case "hints":
                 SocialDemoData.Hints(root);
+                break;
+            case "none":
                 break;
             default:
                 Profile(SocialDemoData.OtherProfile(), own: false);

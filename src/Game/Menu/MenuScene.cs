@@ -26,6 +26,7 @@ public static class MenuScene
     {
         MenuTemplates.RegisterAll();
         GameRequestTemplates.RegisterAll();
+        SocialTemplates.RegisterAll();
         var camera = StartupLook.SceneCamera(StartupLook.Sky);
         var canvas = UIFactory.Canvas("MenuCanvas");
         var root = (RectTransform)canvas.Transform;
@@ -139,7 +140,7 @@ public static class MenuScene
         rt.OffsetMax = Vector2.Zero;
         rt.GameObject.AddComponent<CanvasGroup>();
         if (pager != null && index == HomeIndex) return HomePageTemplate.Build(rt, pager);
-        if (pager != null && index == ClanIndex) return ClanLockTemplate.Build(rt);
+        if (pager != null && index == ClanIndex) return ClanPageTemplate.Build(rt);
         if (pager != null && index == CardsIndex) return CardsPageTemplate.Build(rt);
         if (pager != null && index == ShopPage.PageIndex) return ShopPageTemplate.Build(rt, pager);
         // Pages whose subsystems are not built yet keep a titled card.

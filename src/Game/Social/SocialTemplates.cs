@@ -14,6 +14,7 @@ public static class SocialTemplates
         Register(ClanAvatarTemplates.CellPath, ClanAvatarTemplates.Cell);
         Register(InviteTemplates.GiftPath, InviteTemplates.Gift);
         Register(ClanToastTemplates.ToastPath, ClanToastTemplates.Toast);
+        Register(ClanPageTemplate.SearchRowPath, ClanPageTemplate.SearchRow);
         Register(AvatarPickerTemplates.WindowPath, AvatarPickerTemplates.Window);
         Register(ClanAvatarTemplates.WindowPath, ClanAvatarTemplates.Window);
         Register(ProfileTemplates.WindowPath, ProfileTemplates.Window);

@@ -153,22 +153,25 @@ public sealed class ClanStore : IStoreModule
 
     public static void Delete(StoreTransaction tx, string clanId) => tx.Execute("DELETE FROM clans WHERE clan_id = @p0", clanId);
 
+    private const int ClosedType = 2;
+
     /// <summary>
     /// Clans whose name holds <paramref name="text"/> (taken literally: "%" and "_" match only themselves) or whose
     /// public id is the text; of one type or all (-1); within the trophy bounds (a negative bound is none); most
-    /// trophies first. One pass over the table and a top-N sort: walking a trophy index instead visits every row
+    /// trophies first; an empty text suggests only clans one may join (not closed, with room). One pass over the table and a top-N sort: walking a trophy index instead visits every row
     /// out of order when few match (the "+" keeps SQLite off any such index).
     /// </summary>
     public static List<ClanRecord> Search(StoreTransaction tx, string text, int clanType, double minTotal, double maxTotal, int offset, int limit) =>
         tx.Query($"""
             SELECT {ClanColumns} FROM clans
             WHERE (@p0 = '' OR name LIKE @p1 ESCAPE '\' OR unique_id = @p0)
+              AND (@p0 <> '' OR (clan_type <> @p7 AND member_count < user_capacity))
               AND (@p2 < 0 OR clan_type = @p2)
               AND (@p3 < 0 OR total_trophy >= @p3)
               AND (@p4 < 0 OR total_trophy <= @p4)
             ORDER BY +total_trophy DESC, clan_id
             LIMIT @p5 OFFSET @p6
-            """, ReadClan, text, "%" + EscapeLike(text) + "%", clanType, minTotal, maxTotal, limit, offset);
+            """, ReadClan, text, "%" + EscapeLike(text) + "%", clanType, minTotal, maxTotal, limit, offset, ClosedType);
 
     /// <summary>The text with the LIKE wildcards and the escape character made literal.</summary>
     public static string EscapeLike(string text) => text.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_");

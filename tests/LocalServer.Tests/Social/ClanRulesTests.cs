@@ -248,16 +248,37 @@ public sealed class ClanRulesTests : IDisposable
         }
         Assert.Equal("0:a_b", Names("_"));
         Assert.Equal("0:100%", Names("%"));
-        Assert.Equal("0:100%,axb,a_b", Names(""));
-        Assert.Equal("0:axb", Names("", kind: 2));
+        // An empty text suggests only clans one may join: the closed one shows only when searched for.
+        Assert.Equal("0:100%,a_b", Names(""));
+        Assert.Equal("0:", Names("", kind: 2));
+        Assert.Equal("0:axb", Names("x", kind: 2));
         Assert.Equal("0:100%", Names("", min: 500));
-        Assert.Equal("0:axb,a_b", Names("", max: 100));
-        Assert.Equal("0:axb", Names("", page: 2, perPage: 1));
+        Assert.Equal("0:a_b", Names("", max: 100));
+        Assert.Equal("0:a_b", Names("", page: 2, perPage: 1));
         Assert.Equal("1:", Names("", perPage: 0));
         Assert.Equal("1:", Names("", perPage: 51));
         Assert.Equal("0:", Names("' OR 1=1 --"));
         string unique = p.Server.Store.Run(tx => ClanStore.Get(tx, percent))!.UniqueId;
         Assert.Equal("0:100%", Names(unique));
+    }
+
+    [Fact]
+    public void AnEmptySearchLeavesOutFullClansWhichTheirNameStillFinds()
+    {
+        p.Server.Clans.UserCapacity = 2;
+        p.Create(0, name: "Roomy");
+        string full = p.Create(1, name: "Packed");
+        Assert.Equal(0, p.Join(2, full));
+        string Names(string text)
+        {
+            JsonObject data = (JsonObject)p.Ask(0, "Clan.Search", new JsonObject
+            {
+                ["SearchText"] = text, ["ClanSearchType"] = 3, ["MinResource"] = -1, ["MaxResource"] = -1, ["Country"] = "", ["City"] = "", ["Page"] = 1, ["PerPage"] = 30,
+            })["Data"]!;
+            return string.Join(",", ((JsonArray)data["Items"]!).Select(r => (string)r!["ClanName"]! + " " + (int)r["Members"]! + "/" + (int)r["UserCapacity"]!));
+        }
+        Assert.Equal("Roomy 1/2", Names(""));
+        Assert.Equal("Packed 2/2", Names("Pack"));
     }
 
     [Fact]
