@@ -55,6 +55,7 @@ public static class MenuScene
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
         SocialTemplates.AddToMenu(root, windows);
+        MenuTutorialTemplate.AddTo(root, pager, windows);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;

@@ -216,8 +216,17 @@ public static class CardsPageTemplate
         details.characterViewRoot = tileRoot;
         details.moreInfoView = more.GameObject;
         details.thisMoreView = tile.GetComponent<CharacterView>();
+        // The lifted hero is dragged onto a deck place straight away.
+        if (details.thisMoreView is { } lifted)
+        {
+            lifted.dragsAtOnce = true;
+            lifted.onDragBegin = _ => details.OnDragBegin();
+            lifted.onDragMove = e => details.OnDrag(e.Position);
+            lifted.onDragEnd = _ => details.OnDragEnd();
+        }
         details.cardsScroll = scroll;
-        details.gridRoot = page.scrollContnt!.GameObject.AddComponent<CanvasGroup>();
+        // Only the hero list fades while a hero floats toward the deck: the deck it is dropped on stays in sight.
+        details.gridRoot = page.gridFoundRoot!.GameObject.AddComponent<CanvasGroup>();
         details.tempDrag = drag;
         foreach (var place in page.characterDeckView!.places) details.deckPositions.Add((RectTransform)place.Parent!);
         overlay.GameObject.SetActive(false);
