@@ -101,4 +101,16 @@ public sealed class MenuTutorialTests
         Assert.Null(rig.Tools.currentButton);
         Assert.Equal(index, TutorialManager.checkPointIndex);
     }
+
+    [Fact]
+    public void An_online_menu_never_runs_a_check_point_over_the_account()
+    {
+        using var rig = new Game.Tests.Menu.MenuRig("menu-tutorial-online", beforeMenu: () => Prefs.SetInt(TutorialManager.CheckPointKey, 2));
+        int heroes = HeroManager.inventory.GetCharacters().Count();
+        rig.StepSeconds(2f);
+        Assert.Null(MenuTutorialManager.p);
+        Assert.True(TutorialManager.isFinished);
+        Assert.Equal(heroes, HeroManager.inventory.GetCharacters().Count());
+        Assert.True(rig.Pager.Horizontal);
+    }
 }

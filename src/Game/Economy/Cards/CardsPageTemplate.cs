@@ -381,6 +381,8 @@ public static class CardsPageTemplate
         var parts = WindowFrame.Build(go, "Upgrade_Title", new Vector2(1000, 620));
         var w = go.AddComponent<UpgradeCardWindow>();
         parts.Close.OnClick += w.CloseWindow;
+        // The tutorial's hand points at the way out once the upgrade has shown.
+        w.tutorialHandPos = parts.Close.Transform;
         var glow = UIFactory.Panel(parts.Body, "Glow", Color.White, GameArt.TryGet(CollectionArt.Glow(false)) ?? UIShapes.Disc, new Vector2(320, 320));
         CardTemplates.Place(glow.Transform, new Vector2(0, 1), new Vector2(170, -150), new Vector2(320, 320));
         glow.RaycastTarget = false;

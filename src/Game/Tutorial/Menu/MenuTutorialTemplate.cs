@@ -9,13 +9,14 @@ public static class MenuTutorialTemplate
     public const string DeckCompleteLine = "Tutorial_DeckComplete";
 
     /// <summary>
-    /// A phone that never entered the tutorial carries no store, and the menu counts it as past the tutorial;
+    /// A phone that never entered the tutorial (or is online) carries no store, and the menu counts it as past the tutorial;
     /// the tutorial's own scenes store the index the menu then follows.
     /// </summary>
     public static void AddTo(RectTransform root, MyScrollRect pager, RectTransform windows)
     {
         bool entered = Prefs.HasKey(TutorialManager.CheckPointKey) || TutorialScene.CheckPointFromEnvironment() != null;
-        if (!entered) return;
+        // The menu lessons rebuild the collection: they play on the offline data only, never over an account.
+        if (!entered || KorvuServer.IsOnline) return;
         TutorialManager store = TutorialManager.Require();
         if (TutorialScene.CheckPointFromEnvironment() is int asked)
             TutorialManager.checkPointIndex = Math.Clamp(asked, 0, store.checkPoints.Count - 1);
