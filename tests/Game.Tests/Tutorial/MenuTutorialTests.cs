@@ -89,6 +89,51 @@ public sealed class MenuTutorialTests
     }
 
     [Theory]
+    [InlineData(KorvuServer.Language.Farsi)]
+    [InlineData(KorvuServer.Language.English)]
+    public void Check_point_4_upgrades_the_first_hero_paid_and_leads_back_home(KorvuServer.Language language)
+    {
+        using var rig = new MenuTutorialRig(4, language);
+        var director = rig.Director;
+        string first = MenuTutorialRig.StartHeroes.Split(',')[0];
+        Assert.False(director.footerObj!.ActiveSelf);
+        Assert.Equal(3, rig.Cards.deck!.GetDeckCharacters().Count(h => h != null));
+
+        rig.Until(() => rig.Tools.currentButton != null, "the focus on the first hero card");
+        CharacterView tile = rig.Cards.foundCharacters.Single(v => v.GameObject == rig.Tools.currentButton!.GameObject);
+        Assert.Equal(first, tile.model?.eCharacter?.name);
+        rig.Click(tile);
+        rig.Until(() => rig.Tools.currentButton == director.characterUpgradeBtn, "the focus on the hero window button");
+        rig.Click(director.characterUpgradeBtn!);
+        var details = (CharacterDetailWindow)WindowBase<CharacterDetailWindow>._refObject!;
+        rig.Until(() => details.showing && rig.Tools.currentButton == details.cardNormal!.upgradeBtn, "the focus on the upgrade button");
+        Assert.False(details.AddToStack);
+        CardModel card = details.cardNormal!.model!;
+        int level = card.level, coins = ResourceManager.coin, cost = card.UpgradeCost;
+        Assert.True(coins >= cost, "the check point's coins pay the upgrade");
+        rig.Shot("cp4-upgrade-" + language);
+        rig.Click(details.cardNormal.upgradeBtn!);
+        var up = (UpgradeCardWindow)WindowBase<UpgradeCardWindow>._refObject!;
+        rig.Until(() => up.showing && up.isInTutorial, "the upgrade window in its tutorial form");
+        Assert.Equal(level + 1, card.level);
+        Assert.Equal(coins - cost, ResourceManager.coin);
+        Assert.Equal(4, TutorialManager.checkPointIndex);
+
+        rig.Until(() => TutorialTools.HandVisible, "the hand on the upgrade window's way out", UpgradeCardWindow.TutorialHandDelay + 2f);
+        rig.Click(up.tutorialHandPos!.GetComponent<Button>()!);
+        rig.Until(() => director.tutUpgradeCharWindow!.showing, "the upgrade dialogue");
+        Assert.False(details.showing);
+        Assert.Equal(5, TutorialManager.checkPointIndex);
+        rig.Until(() => director.tutUpgradeCharWindow!.canClose, "the dialogue ready to close");
+        rig.Click(director.tutUpgradeCharWindow!);
+        rig.Until(() => rig.Tools.currentButton == director.footerHomeBtn, "the focus on the home tab");
+        Assert.True(director.footerObj.ActiveSelf);
+        Assert.True(director.totalScroll!.Horizontal);
+        rig.Click(director.footerHomeBtn!);
+        rig.Until(() => director.homeReached && director.totalScroll.page == MenuTutorialManager.HomePageIndex, "the home page");
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]

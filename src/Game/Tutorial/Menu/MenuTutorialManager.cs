@@ -16,7 +16,9 @@ public sealed partial class MenuTutorialManager : Behaviour
     public Button? characterUseBtn;
     public Button? deckPlacePosBTN;
     public RectTransform? characterSelectViewForDrag;
-    public TutorialDialogueWindow? tutCompleteDeckWindow;
+    public Button? characterUpgradeBtn;
+    public Button? footerHomeBtn;
+    public TutorialDialogueWindow? tutCompleteDeckWindow, tutUpgradeCharWindow;
     public CardSelectDetails? cardSelect;
 
     /// <summary>Check point 2: the third hero has been placed.</summary>
@@ -46,6 +48,9 @@ public sealed partial class MenuTutorialManager : Behaviour
         {
             case 2:
                 CheckPoint2();
+                break;
+            case 4:
+                CheckPoint4();
                 break;
         }
     }

@@ -7,6 +7,7 @@ using Engine.UI;
 public static class MenuTutorialTemplate
 {
     public const string DeckCompleteLine = "Tutorial_DeckComplete";
+    public const string UpgradeDoneLine = "Tutorial_UpgradeDone";
 
     /// <summary>
     /// A phone that never entered the tutorial (or is online) carries no store, and the menu counts it as past the tutorial;
@@ -33,10 +34,13 @@ public static class MenuTutorialTemplate
             director.deckNumbers = cards.deckNumbers;
             director.cardSelect = cards.cardSelectDetailsView;
             director.characterUseBtn = cards.cardSelectDetailsView?.moreInfoView?.Transform.Find("Use")?.GetComponent<Button>();
+            director.characterUpgradeBtn = cards.cardSelectDetailsView?.moreInfoView?.Transform.Find("Info")?.GetComponent<Button>();
             director.characterSelectViewForDrag = cards.cardSelectDetailsView?.characterViewRoot;
             director.deckPlacePosBTN = cards.characterDeckView?.Transform.Find("Slot" + MenuTutorialManager.PlacedSlot.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Button>();
         }
+        director.footerHomeBtn = root.Find("Footer/Tab" + MenuTutorialManager.HomePageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Button>();
         director.tutCompleteDeckWindow = Dialogue(windows, DeckCompleteLine);
+        director.tutUpgradeCharWindow = Dialogue(windows, UpgradeDoneLine);
         _ = TutorialTools.Instance;
     }
 
