@@ -123,6 +123,7 @@ public sealed class MenuTutorialTests
         rig.Click(up.tutorialHandPos!.GetComponent<Button>()!);
         rig.Until(() => director.tutUpgradeCharWindow!.showing, "the upgrade dialogue");
         Assert.False(details.showing);
+        Assert.False(details.cardNormal.tempClickFlag);
         Assert.Equal(5, TutorialManager.checkPointIndex);
         rig.Until(() => director.tutUpgradeCharWindow!.canClose, "the dialogue ready to close");
         rig.Click(director.tutUpgradeCharWindow!);

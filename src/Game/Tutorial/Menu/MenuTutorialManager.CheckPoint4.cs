@@ -73,8 +73,7 @@ public sealed partial class MenuTutorialManager
         TutorialTools.HideHand();
         if (WindowBase<UpgradeCardWindow>._refObject is UpgradeCardWindow opened && opened.showing)
         {
-            // The lesson owns what follows the window's close.
-            opened.onPageClosed = null;
+            // The window's own close handler stays: it frees the upgrade button for the next upgrade.
             opened.onPageClosed += AfterUpgradeWindow;
         }
     }
