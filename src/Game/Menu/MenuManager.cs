@@ -38,7 +38,7 @@ public sealed class MenuManager : Behaviour
     protected override void Start()
     {
         UILowConnection.WakeUp();
-        if (!KorvuServer.IsOnline && TutorialGate.IsFinished())
+        if (!KorvuServer.IsOnline && TutorialManager.isFinished)
         {
             LevelLoader.Load(LoginScene.SceneName);
             return;

@@ -70,6 +70,7 @@ public static class MenuScene
             if (WindowBase<LeaderboardWindow>._refObject is LeaderboardWindow board) board.badge = home.leaderboardBadge;
             if (WindowBase<DailyVideoWindow>._refObject is DailyVideoWindow videos) videos.homeBudget = home.dailyVideoBadge;
         }
+        MenuTutorialTemplate.AddTo(root, pager, windows);
         var manager = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.tabsScroller = pager;
         manager.mainCamera = camera;

@@ -247,6 +247,32 @@ public class CardsPageTests
         Assert.Equal(1, log.Count(account, "UpgradeChar"));
     }
 
+    [Theory]
+    [InlineData(KorvuServer.Language.Farsi)]
+    [InlineData(KorvuServer.Language.English)]
+    public void InTheTutorialTheUpgradeWindowPointsAtItsCloseButtonAfterEightSecondsAndDropsTheHandOnClose(KorvuServer.Language language)
+    {
+        using var rig = new MenuRig("cards-upgrade-tutorial-" + language, language);
+        var (_, slot, card) = UpgradableCard(rig);
+        EconomyRig.Counter("Coin", 5000);
+        card.count = card.cap * 2;
+        slot.Refresh();
+        var up = (UpgradeCardWindow)WindowBase<UpgradeCardWindow>._refObject!;
+        up.isInTutorial = true;
+        rig.Click(slot.upgradeBtn!);
+        rig.Click(slot.upgradeBtn!);
+        Assert.True(up.showing);
+        rig.StepSeconds(UpgradeCardWindow.TutorialHandDelay - 1f);
+        Assert.False(TutorialTools.HandVisible);
+        rig.StepUntil(() => TutorialTools.HandVisible, "the tutorial hand on the close button", 2f);
+        Assert.Same(up.tutorialHandPos, TutorialTools.Instance.A);
+        rig.Shot("upgrade-tutorial-hand-" + language);
+        rig.StepUntil(() => up.canExit, "the upgrade window's timeline lets it close");
+        rig.Click(up.tutorialHandPos!.GetComponent<Button>()!);
+        Assert.False(up.showing);
+        Assert.False(TutorialTools.HandVisible);
+    }
+
     [Fact]
     public void AnUpgradeThroughTheGemOfferConvertsOnceAndSpendsNoCoinsForTheUpgrade()
     {

@@ -223,6 +223,8 @@ public sealed class CardSelectDetails : Behaviour
             slot.SetMouseOverMode(false);
             slot.SetEditMode(false);
             slot.SetBiggerMode(false);
+            // The empty-place marks belong to placing only.
+            slot.SetShowPlus(false);
         }
         Transform.SetSiblingIndex(firstSiblingIndex);
     }

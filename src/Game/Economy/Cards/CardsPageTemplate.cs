@@ -216,8 +216,17 @@ public static class CardsPageTemplate
         details.characterViewRoot = tileRoot;
         details.moreInfoView = more.GameObject;
         details.thisMoreView = tile.GetComponent<CharacterView>();
+        // The lifted hero is dragged onto a deck place straight away.
+        if (details.thisMoreView is { } lifted)
+        {
+            lifted.dragsAtOnce = true;
+            lifted.onDragBegin = _ => details.OnDragBegin();
+            lifted.onDragMove = e => details.OnDrag(e.Position);
+            lifted.onDragEnd = _ => details.OnDragEnd();
+        }
         details.cardsScroll = scroll;
-        details.gridRoot = page.scrollContnt!.GameObject.AddComponent<CanvasGroup>();
+        // Only the hero list fades while a hero floats toward the deck: the deck it is dropped on stays in sight.
+        details.gridRoot = page.gridFoundRoot!.GameObject.AddComponent<CanvasGroup>();
         details.tempDrag = drag;
         foreach (var place in page.characterDeckView!.places) details.deckPositions.Add((RectTransform)place.Parent!);
         overlay.GameObject.SetActive(false);
@@ -372,6 +381,8 @@ public static class CardsPageTemplate
         var parts = WindowFrame.Build(go, "Upgrade_Title", new Vector2(1000, 620));
         var w = go.AddComponent<UpgradeCardWindow>();
         parts.Close.OnClick += w.CloseWindow;
+        // The tutorial's hand points at the way out once the upgrade has shown.
+        w.tutorialHandPos = parts.Close.Transform;
         var glow = UIFactory.Panel(parts.Body, "Glow", Color.White, GameArt.TryGet(CollectionArt.Glow(false)) ?? UIShapes.Disc, new Vector2(320, 320));
         CardTemplates.Place(glow.Transform, new Vector2(0, 1), new Vector2(170, -150), new Vector2(320, 320));
         glow.RaycastTarget = false;

@@ -34,6 +34,9 @@ public sealed class CharacterView : Behaviour, IPointerDownHandler, IPointerUpHa
     public ScrollRect? parentScroll;
     public Action<PointerEventData>? onDragBegin, onDragMove, onDragEnd;
 
+    /// <summary>A tile that drags the hero from the first move, without a long press (the lifted selection).</summary>
+    public bool dragsAtOnce;
+
     public void Bind(CharacterModel hero)
     {
         model = hero;
@@ -136,7 +139,8 @@ public sealed class CharacterView : Behaviour, IPointerDownHandler, IPointerUpHa
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        draggingSelf = longPressed;
+        draggingSelf = longPressed || dragsAtOnce;
+        if (dragsAtOnce) onDragBegin?.Invoke(eventData);
         if (!draggingSelf)
         {
             // A drag before the long press scrolls the list and is no press any more.

@@ -58,6 +58,20 @@ public sealed class UpgradeCardWindow : WindowBase<UpgradeCardWindow>
         if (attributeGrid != null) attributeGrid.ConstraintCount = cardModel.cardAttributes.Count >= 4 ? 2 : 1;
         bool rage = cardModel.eCard?.character != null && cardModel.eCard.isRage;
         if (glowImage != null) glowImage.Sprite = rage ? rageCardGlow : normalCardGlow;
+        if (tutorialHand != null) StopRoutine(tutorialHand);
+        tutorialHand = isInTutorial ? StartRoutine(ShowTutorialHand()) : null;
+    }
+
+    /// <summary>How long the upgrade shows before the tutorial points at the way out.</summary>
+    public const float TutorialHandDelay = 8f;
+
+    private Routine? tutorialHand;
+
+    private IEnumerator ShowTutorialHand()
+    {
+        yield return new WaitForSeconds(TutorialHandDelay);
+        tutorialHand = null;
+        if (showing && isInTutorial && tutorialHandPos is Engine.UI.RectTransform at) TutorialTools.ShowHand(at, 1f);
     }
 
     public void PlayCharJumpDownAnimEvent() => charAnimCtrl?.SetTrigger("JumpDown");
@@ -141,6 +155,9 @@ public sealed class UpgradeCardWindow : WindowBase<UpgradeCardWindow>
     public override void BeforeClose()
     {
         base.BeforeClose();
+        if (tutorialHand != null) StopRoutine(tutorialHand);
+        tutorialHand = null;
+        if (isInTutorial) TutorialTools.HideHand();
         (WindowBase<CharacterDetailWindow>._refObject as CharacterDetailWindow)?.EnableCharacterRender();
     }
 

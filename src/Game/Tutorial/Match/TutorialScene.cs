@@ -14,18 +14,29 @@ public static class TutorialScene
     /// <summary>The environment variable that sets "checkPointIndex" before the scene starts (a developer aid).</summary>
     public const string CheckPointVariable = "ZQ_TUTORIAL_CHECKPOINT";
 
+    /// <summary>Offline, the game data of the shipped offline records.</summary>
+    public static void EnsureOfflineData()
+    {
+        if (KorvuServer.IsOnline) return;
+        if (ShareResource.instance.KorvuOfflineData.Length == 0) ShareResource.instance.KorvuOfflineData = OfflinePack.Encode(OfflineFiles);
+        KorvuServer.SetOfflineData(ShareResource.instance.KorvuOfflineData);
+    }
+
+    /// <summary>The check point <see cref="CheckPointVariable"/> asks for, if it holds a number.</summary>
+    public static int? CheckPointFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable(CheckPointVariable), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int checkPoint)
+            ? checkPoint : null;
+
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
     public static TutorialGameManager Build()
     {
         GameContent.Install();
         HeroModels.RegisterAll();
-        if (!KorvuServer.IsOnline && ShareResource.instance.KorvuOfflineData.Length == 0)
-            ShareResource.instance.KorvuOfflineData = OfflinePack.Encode(OfflineFiles);
         // The game data must exist while the scene is built: the cut scene and the windows show heroes and eggs.
-        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(ShareResource.instance.KorvuOfflineData);
+        EnsureOfflineData();
         TutorialManager store = TutorialManager.Require();
-        if (int.TryParse(Environment.GetEnvironmentVariable(CheckPointVariable), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int checkPoint))
+        if (CheckPointFromEnvironment() is int checkPoint)
             TutorialManager.checkPointIndex = Math.Clamp(checkPoint, 0, store.checkPoints.Count - 1);
 
         var game = new GameObject("TutorialGameManager").AddComponent<TutorialGameManager>();

@@ -172,6 +172,9 @@ public sealed partial class TutorialTools
 
     private bool HandShown => handAnimator != null && handAnimator.GetBool("Show");
 
+    /// <summary>Whether the hand of the current scene's overlay shows.</summary>
+    public static bool HandVisible => Instance.HandShown;
+
     private void Mirror(float m, float scale)
     {
         if (handRoot2Transofrm != null) handRoot2Transofrm.LocalScale = new Vector3(m * scale, scale, 1f);
