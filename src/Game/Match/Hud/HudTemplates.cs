@@ -35,16 +35,17 @@ public static class HudTemplates
 
     public static void RegisterAll()
     {
+        // Registered under the gate: a second host asking at the same moment must not find them half there.
         lock (gate)
         {
             if (registered)
                 return;
+            Templates.Register(new Template(InputViewerPath, BuildInputViewer));
+            Templates.Register(new Template(RageViewerPath, BuildRageViewer));
+            Templates.Register(new Template(AreaIndicatorPath, BuildAreaIndicator));
+            Templates.Register(new Template(BalloonPath, BuildBalloon));
             registered = true;
         }
-        Templates.Register(new Template(InputViewerPath, BuildInputViewer));
-        Templates.Register(new Template(RageViewerPath, BuildRageViewer));
-        Templates.Register(new Template(AreaIndicatorPath, BuildAreaIndicator));
-        Templates.Register(new Template(BalloonPath, BuildBalloon));
     }
 
     private static Sprite MatchArt(string name) => GameArt.Match(name);
