@@ -32,6 +32,9 @@ public sealed class HomePage : PageBase
     public ChestBuilderViewer? chestBuilderViewer;
     public BattleEggManager? battleEgg;
 
+    /// <summary>The small trophy bar: the way to the next road prize or arena.</summary>
+    public MiniTrophyProgressbar? miniTrophyProgressbar;
+
     /// <summary>The match video's bonus over client "Ads"/"MatchVideo"/"MainMatch"; none offline.</summary>
     public MatchVideoObject.MatchVideoPrizeModel? matchVideoModel;
 
@@ -254,6 +257,7 @@ public sealed class HomePage : PageBase
                 MenuHeader.CollectCoinFrom(battleBtn.Transform, result.coin);
                 MenuHeader.CollectGemFrom(battleBtn.Transform, result.gem);
             }
+            miniTrophyProgressbar?.EarnTrophy(result.trophy);
             // A won egg that was the builder's first leaves the row with a flourish.
             if (result.isWinner && result.chest is { } won && chestBuilder.GetAvailableChest()?.randomSeed == won.randomSeed)
             {

@@ -7,7 +7,7 @@ public partial class ShopPage
     /// Shows the video when the placement is ready: a completed one runs <paramref name="onComplete"/>, a cancelled or
     /// failed one tells the player and runs <paramref name="onFail"/>. An unready placement says so and fails at once.
     /// </summary>
-    public static void PlayVideo(Action? onComplete, Action? onFail)
+    public static void PlayVideo(Action? onComplete, Action? onFail, string okKey = "Change_Nickn_Frm_Btn")
     {
         if (!AdsBridge.IsReady(VideoPlacement))
         {
@@ -15,7 +15,7 @@ public partial class ShopPage
             popup.Title = CollectionText.Get("Ads_notready");
             popup.Content = CollectionText.Get("Ads_try");
             popup.ActiveExit = true;
-            popup.PositiveButton!.Text = CollectionText.Get("Change_Nickn_Frm_Btn");
+            popup.PositiveButton!.Text = CollectionText.Get(okKey);
             popup.PositiveButton.Action = popup.Close;
             onFail?.Invoke();
             return;

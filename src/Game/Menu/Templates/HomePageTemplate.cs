@@ -38,6 +38,7 @@ public static class HomePageTemplate
         home.chestBuilderViewer = EggHomeTemplates.BuilderRow(root, home.OpenChest);
         home.battleEgg = EggHomeTemplates.BattleEgg(root);
         home.battleEgg.battleBtn = battle;
+        home.miniTrophyProgressbar = RoadTemplates.HomeBar(root);
         SpinnerButton(root, home);
         home.matchVideoObject = BoardsHomeTemplates.MatchVideo(root);
         root.GameObject.AddComponent<RtlMirror>();
