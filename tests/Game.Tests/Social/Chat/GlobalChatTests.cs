@@ -59,6 +59,40 @@ public sealed class GlobalChatTests : IDisposable
         Assert.Equal(UIRoyalChatItem.MinHeight, row.GetSize());
     }
 
+    [Fact]
+    public void ANewLineKeepsTheListAtTheBottomOnlyWhileItIsThereAndAnimatesOnce()
+    {
+        using var rig = new SocialRig("chat-follow");
+        var w = (GlobalChatWindow)WindowBase<GlobalChatWindow>._refObject!;
+        var room = new Room { Id = GlobalChatWindow.RoomId };
+        for (int i = 0; i < 30; i++) room.messages.Add(Line("old " + i));
+        w.OnJoinedToRoom(room);
+        rig.Host.Step(3);
+        var list = w.uIRoyalChatList!;
+        Assert.Equal(30, list.datasHelper.Count);
+        Assert.True(w.messages.All(m => m.IsShow), "history lines appear without their animation");
+        Assert.Equal(0, list.GetScroll(), 3);
+
+        void Push(string body) => room._InternalPacket("sendMessage", new JsonObject
+        {
+            ["message"] = new JsonObject { ["id"] = body, ["type"] = "chat", ["body"] = body, ["timeSpan"] = "00:00:00", ["accountId"] = "other", ["nickname"] = "N" },
+        });
+
+        list.SetScroll(0.05f);
+        Push("near the bottom");
+        rig.Host.Step(2);
+        Assert.Equal(0, list.GetScroll(), 3);
+        Assert.True(w.messages[^1].IsShow, "the new line played its appear animation on entering");
+
+        list.SetScroll(0.5f);
+        float before = list.GetScroll();
+        Push("scrolled up");
+        rig.Host.Step(2);
+        Assert.Equal(32, list.datasHelper.Count);
+        Assert.True(list.GetScroll() > 0.1f, "the list moved to " + list.GetScroll() + " from " + before);
+        Assert.False(w.messages[^1].IsShow, "the line out of view has not appeared yet");
+    }
+
     [Theory]
     [InlineData("{\"eAvatarName\":\"Avatar2\"}", "Avatar2")]
     [InlineData("Avatar2", "Avatar2")]
