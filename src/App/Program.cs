@@ -147,6 +147,7 @@ internal static class Program
         ShopDemoScene.Register();
         SpinnerDemoScene.Register();
         SocialDemoScene.Register();
+        ChatDemoScene.Register();
         BoardsDemoScene.Register();
         ClanDemoScene.Register();
         DevPanelScenes.Register();

@@ -318,6 +318,11 @@ public sealed class HomePage : PageBase
         ((SpinnerWindow)WindowBase<SpinnerWindow>.OpenInsatnce()).Bind(wheel);
     }
 
+    public static void OpenGlobalChat()
+    {
+        if (WindowBase<GlobalChatWindow>._refObject != null) WindowBase<GlobalChatWindow>.OpenInsatnce();
+    }
+
     public static void OpenSettings()
     {
         if (WindowBase<SettingsWindow>._refObject == null)

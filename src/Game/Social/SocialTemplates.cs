@@ -21,6 +21,7 @@ public static class SocialTemplates
         Register(PhoneTemplates.WindowPath, PhoneTemplates.Window);
         Register(InviteTemplates.WindowPath, InviteTemplates.Window);
         Register(InviteTemplates.ReferralPath, InviteTemplates.Referral);
+        Register(GlobalChatTemplates.WindowPath, GlobalChatTemplates.Window);
         if (Templates.Get(WindowTemplates.LoadingLockPath) == null) Templates.Register(WindowTemplates.LoadingLock());
     }
 
@@ -38,6 +39,7 @@ public static class SocialTemplates
             (ProfileTemplates.WindowPath, nameof(ProfileDetailWindow)), (AvatarPickerTemplates.WindowPath, nameof(SelectAvatarWindow)),
             (ClanAvatarTemplates.WindowPath, nameof(SelectClanAvatarWindow)), (PhoneTemplates.WindowPath, nameof(GetPhoneNumberWindow)),
             (InviteTemplates.WindowPath, nameof(InviteFriendWindow)), (InviteTemplates.ReferralPath, nameof(RefferalCodeWindow)),
+            (GlobalChatTemplates.WindowPath, nameof(GlobalChatWindow)),
         })
             GameObject.Instantiate(Templates.Require(path), layer).Name = name;
     }

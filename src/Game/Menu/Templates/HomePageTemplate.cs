@@ -25,6 +25,8 @@ public static class HomePageTemplate
         home.leaderboardButton.OnClick += home.OpenLeaderboard;
         (home.dailyVideoButton, home.dailyVideoBadge) = BoardsHomeTemplates.Icon(root, "DailyVideoIcon", "art/icons/video", 130);
         home.dailyVideoButton.OnClick += home.OpenDailyVideo;
+        var globalChat = BoardsHomeTemplates.Icon(root, "GlobalChatIcon", "art/icons/chat", 260);
+        globalChat.Button.OnClick += HomePage.OpenGlobalChat;
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);
         home.bundleViewMini = BundleTemplates.Mini(root);

@@ -12,19 +12,7 @@ internal static class ListRig
     {
         var view = UIFactory.Rect(scene.Root, "List", new Vector2(600, height));
         view.GameObject.AddComponent<RectMask>();
-        var viewport = UIFactory.Rect(view, "Viewport");
-        viewport.Stretch();
-        var content = UIFactory.Rect(viewport, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, height);
-        var container = UIFactory.Rect(view, "Rows");
-        container.Stretch();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
+        var (scroll, container) = RecycleListView.Build(view, height);
         scroll.MovementType = MovementType.Unrestricted;
         return (scroll, container);
     }

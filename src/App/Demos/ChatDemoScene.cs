@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.UI;
+using Room = KorvuServer.ChatRoom;
+
+namespace App.Demos;
+
+/// <summary>
+/// The "chat-demo" scene: the chat screens offline over the shipped content pack. ZQ_CHAT_SCREEN picks what shows:
+/// "global" (the global chat room with history, the default) or "global-locked" (the same without a royal pass).
+/// </summary>
+public static class ChatDemoScene
+{
+    public const string Name = "chat-demo";
+    public const string ScreenVariable = "ZQ_CHAT_SCREEN";
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+
+    public static void Build(string? language, string? screen)
+    {
+        SocialDemoScene.Build(language, "none");
+        switch (screen)
+        {
+            case "global-locked":
+                Global(royal: false);
+                break;
+            default:
+                Global(royal: true);
+                break;
+        }
+    }
+
+    private static void Global(bool royal)
+    {
+        RoyalPassWindow.IsRoyalEnabled = royal;
+        var window = (GlobalChatWindow)WindowBase<GlobalChatWindow>.OpenInsatnce();
+        SocialDemoScene.Settle(window.WindowAnimator);
+        var room = new Room { Id = GlobalChatWindow.RoomId, Onlines = 37 };
+        long royalUntil = new DateTimeOffset(KorvuServer.ServerTime_utc.AddDays(10), TimeSpan.Zero).ToUnixTimeSeconds();
+        (string id, string nick, string avatar, string body, TimeSpan age)[] lines =
+        [
+            ("p1", "Tara", "{\"eAvatarName\":\"Avatar3\"}", "سلام به همه! کسی برای مسابقهٔ دوستانه هست؟", TimeSpan.FromHours(30)),
+            ("p2", "Nima", "Avatar2", "Hello from the arena 🙂", TimeSpan.FromMinutes(65)),
+            (KorvuServer.AccountId ?? "", "Me", "{\"eAvatarName\":\"Avatar1\"}", "من هستم! یک دست بازی کنیم.", TimeSpan.FromMinutes(61)),
+            ("p3", "Sara", "{\"eAvatarName\":\"Avatar4\"}", "This line is long enough to wrap over more than one line of the bubble, so its row grows taller than the others in the list.", TimeSpan.FromSeconds(59)),
+        ];
+        foreach (var (id, nick, avatar, body, age) in lines)
+            room.messages.Add(new Room.Message
+            {
+                Room = room, Id = "m" + room.messages.Count, Type = "chat", Body = body, TimeSpan = age,
+                User = new Room.User { AccountId = id, Nickname = nick, Avatar = avatar, Resource = new JsonObject { ["RoyalExpireTime"] = id == "p1" ? royalUntil : 0 } },
+            });
+        window.OnJoinedToRoom(room);
+    }
+}
