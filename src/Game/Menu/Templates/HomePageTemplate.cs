@@ -21,11 +21,11 @@ public static class HomePageTemplate
         ((RectTransform)invite.Button.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -124), new Vector2(120, 120));
         invite.Button.OnClick += SocialTemplates.OpenInviteWindow;
         (home.inviteCountTxt, home.inviteSlider, home.inviteBadge) = (invite.Count, invite.Slider, invite.Badge);
-        (home.leaderboardButton, home.leaderboardBadge) = BoardsHomeTemplates.Icon(root, "LeaderboardIcon", "art/icons/trophy", 0);
+        (home.leaderboardButton, home.leaderboardBadge) = BoardsHomeTemplates.Icon(root, "LeaderboardIcon", "art/icons/trophy", 7, -252, 92);
         home.leaderboardButton.OnClick += home.OpenLeaderboard;
         (home.dailyVideoButton, home.dailyVideoBadge) = BoardsHomeTemplates.Icon(root, "DailyVideoIcon", "art/icons/video", 130);
         home.dailyVideoButton.OnClick += home.OpenDailyVideo;
-        var globalChat = BoardsHomeTemplates.Icon(root, "GlobalChatIcon", "art/icons/chat", 260);
+        var globalChat = BoardsHomeTemplates.Icon(root, "GlobalChatIcon", "art/icons/chat", 137, -252, 92);
         globalChat.Button.OnClick += HomePage.OpenGlobalChat;
         home.headerMiniBanner = Banners(root);
         home.arenaBook = ArenaBookTemplate.Build(root);

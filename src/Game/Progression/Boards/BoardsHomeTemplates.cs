@@ -4,10 +4,10 @@ using Engine.UI;
 public static class BoardsHomeTemplates
 {
     /// <summary>A round icon with its badge below the banner strip, <paramref name="x"/> in from the right.</summary>
-    public static (Button Button, UIBudget Badge) Icon(RectTransform parent, string name, string art, float x)
+    public static (Button Button, UIBudget Badge) Icon(RectTransform parent, string name, string art, float x, float y = -136, float size = 110)
     {
         var icon = UIFactory.Panel(parent, name, ShellLook.White, UIShapes.Rounded24, new Vector2(120, 120));
-        ((RectTransform)icon.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-x, -136), new Vector2(110, 110));
+        ((RectTransform)icon.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-x, y), new Vector2(size, size));
         var button = icon.GameObject.AddComponent<Button>();
         icon.GameObject.AddComponent<UIAudioButton>();
         var picture = UIFactory.Panel(icon.Transform, "Picture", Color.White, GameArt.TryGet(art) ?? UIShapes.Disc, new Vector2(80, 80));
