@@ -296,6 +296,76 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
 
     public void ShowMore() { }
 
+    public void AcceptRequestClicked(Details.User user) => MemberAction("Clan_accept", "Clan_accept_process", "Clan_useraccepted",
+        done => KorvuServer.Clan.ChangeMemberAccess(user.AccountId, Access.User, r => done(r.status.ToString()), this), () =>
+        {
+            user.Access = Access.User;
+            UpdateRequestsBadget();
+            GotoTab(currentTab);
+        });
+
+    public void RejectRequestClicked(Details.User user) => MemberAction("Clan_rejectRequest", "Clan_reject_process", "Clan_userrejected",
+        done => KorvuServer.Clan.RemoveMemeber(user.AccountId, r => done(r.status.ToString()), this), () =>
+        {
+            clanDetail?.Users?.Remove(user);
+            GotoTab(currentTab);
+            UpdateRequestsBadget();
+        });
+
+    public void UpgardeToAdminClicked(Details.User user) => ChangeAccess(user, Access.Admin, "Clan_promoteAdmin", "Clan_promoteAdmin_process", "Clan_PromotedAdmin");
+
+    // The old owner becomes an admin at once: the server hands over the same way.
+    public void UpgardeToOwnerClicked(Details.User user) => MemberAction("Clan_promoteOwner", "Clan_promoteOwner_process", "Clan_promotedOwner",
+        done => KorvuServer.Clan.ChangeMemberAccess(user.AccountId, Access.Owner, r => done(r.status.ToString()), this), () =>
+        {
+            if (clanDetail?.Users?.FirstOrDefault(u => u.Access == Access.Owner) is { } owner) owner.Access = Access.Admin;
+            user.Access = Access.Owner;
+            GotoTab(currentTab);
+        });
+
+    public void DowngradeToMemberClicked(Details.User user) => ChangeAccess(user, Access.User, "Clan_downgrade", "Clan_downgrade_process", "Clan_downgraded");
+
+    // The ban tab shows the player only after the next reload.
+    public void AddToBlackListClicked(Details.User user) => MemberAction("Clan_banlist", "Clan_banlist_process", "Clan_banlist_added",
+        done => KorvuServer.Clan.AddToBlocklist(user.AccountId, r => done(r.status.ToString()), this), () => Drop(user));
+
+    public void RemoveBlackListClicked(Details.BlockUser user) => MemberAction("Clan_banlist_remove", "Clan_banlist_remove_process", "Clan_banlist_removed",
+        done => KorvuServer.Clan.RemoveFromBlocklist(user.AccountId, r => done(r.status.ToString()), this), () =>
+        {
+            clanDetail?.BlockUsers?.Remove(user);
+            GotoTab(currentTab);
+        });
+
+    public void KickFromClanClicked(Details.User user) => MemberAction("Clan_kick", "Clan_kick_process", "Clan_kicked",
+        done => KorvuServer.Clan.RemoveMemeber(user.AccountId, r => done(r.status.ToString()), this), () => Drop(user));
+
+    private void ChangeAccess(Details.User user, Access access, string contentKey, string progressKey, string doneKey) =>
+        MemberAction(contentKey, progressKey, doneKey, done => KorvuServer.Clan.ChangeMemberAccess(user.AccountId, access, r => done(r.status.ToString()), this), () =>
+        {
+            user.Access = access;
+            GotoTab(currentTab);
+        });
+
+    private void Drop(Details.User user)
+    {
+        clanDetail?.Users?.Remove(user);
+        GotoTab(currentTab);
+    }
+
+    // Every result type counts 0 as success; any other status is toasted by name.
+    private static void MemberAction(string contentKey, string progressKey, string doneKey, Action<Action<string>> send, Action applied) =>
+        Confirm(contentKey, progressKey, done => send(status =>
+        {
+            done();
+            if (status != "Successful")
+            {
+                PopupManager.Toast(new LString(status));
+                return;
+            }
+            PopupManager.Toast(MenuText.Get(doneKey));
+            applied();
+        }));
+
     // Yes puts up the loading lock and sends; the lock comes down when the reply arrives.
     private static void Confirm(string contentKey, string progressKey, Action<Action> send)
     {

@@ -136,6 +136,71 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
         Assert.Equal(S[1].Get(() => MenuText.Get("Clan_left").Value), S[1].Get(Toasted));
     }
 
+    // Confirms the member action the call puts up, then waits for its toast.
+    private void Act(int i, Action action, string toast)
+    {
+        S[i].Run(() =>
+        {
+            action();
+            LastPopup().PositiveButton!.Action!.Invoke();
+        });
+        Wait(() => S[i].Get(Toasted) == toast, "the toast " + toast);
+    }
+
+    private static KorvuServer.Clan.DetailsResult.User Row(ClanDetailsWindow w, string accountId) => w.clanDetail!.Users!.First(u => u.AccountId == accountId);
+
+    [Fact]
+    public void TheOwnerAcceptsPromotesAndHandsOverAndEachStepShowsAtOnce()
+    {
+        Start(2);
+        string clanId = Create(0, "Rostam", KorvuServer.ClanType.Private);
+        string a = S.Id(0), b = S.Id(1);
+        var asker = Open(1, clanId);
+        S[1].Run(() =>
+        {
+            asker.JoinClicked();
+            LastPopup().PositiveButton!.Action!.Invoke();
+        });
+        Wait(() => S[1].Get(() => !asker.showing), "the request sent");
+        Assert.Equal(S[1].Get(() => MenuText.Get("Clan_join_sendrequest").Value), S[1].Get(Toasted));
+
+        var w = Open(0, clanId);
+        S[0].Run(() =>
+        {
+            Assert.True(w.requestsTgl!.GameObject.ActiveSelf);
+            Assert.Equal(1, w.requestsBadget!._count);
+            w.GotoTab("Requests");
+            Assert.Single(w.adaptorList!.rows);
+            Assert.False(w.noRequestsView!.ActiveSelf);
+        });
+        string Text(string key) => S[0].Get(() => MenuText.Get(key).Value);
+        Act(0, () => w.AcceptRequestClicked(Row(w, b)), Text("Clan_useraccepted"));
+        S[0].Run(() =>
+        {
+            Assert.Equal(0, w.requestsBadget!._count);
+            Assert.True(w.noRequestsView!.ActiveSelf);
+        });
+        Assert.Equal((int)KorvuServer.Clan.AccessMode.User, S.Server.Store.Run(tx => LocalServer.Store.ClanStore.MemberOf(tx, b))?.Access);
+
+        S[0].Run(() => w.GotoTab("Info"));
+        Act(0, () => w.UpgardeToAdminClicked(Row(w, b)), Text("Clan_PromotedAdmin"));
+        Act(0, () => w.UpgardeToOwnerClicked(Row(w, b)), Text("Clan_promotedOwner"));
+        // A push reload may come in between: read the rows the window shows now.
+        Wait(() => S[0].Get(() => !w.loading && Row(w, a).Access == KorvuServer.Clan.AccessMode.Admin && Row(w, b).Access == KorvuServer.Clan.AccessMode.Owner), "the handed-over ranks");
+
+        // Now an admin, A may not kick the owner: the refusal is toasted by name and the row stays.
+        Act(0, () => w.KickFromClanClicked(Row(w, b)), "NoPermission");
+        S[0].Run(() => Assert.Contains(w.clanDetail!.Users!, u => u.AccountId == b));
+
+        // The new owner demotes A (an admin cannot be kicked) and then kicks.
+        var owner = Open(1, clanId);
+        Act(1, () => owner.DowngradeToMemberClicked(Row(owner, a)), S[1].Get(() => MenuText.Get("Clan_downgraded").Value));
+        Act(1, () => owner.KickFromClanClicked(Row(owner, a)), S[1].Get(() => MenuText.Get("Clan_kicked").Value));
+        // Push reloads asked before the kick may still land: the list settles without A.
+        Wait(() => S[1].Get(() => !owner.loading && owner.adaptorList!.rows.All(r => r.user?.AccountId != a)), "A gone from the list");
+        Assert.Null(S.Server.Store.Run(tx => LocalServer.Store.ClanStore.MemberOf(tx, a)));
+    }
+
     [Fact]
     public void TooFewTrophiesToastsWithoutAConfirmation()
     {
