@@ -70,7 +70,7 @@ public static class ClanDetailsTemplates
         w.joinToClanBtn = Button(buttons, "Join", ShellButtons.Role.Primary, "Clan_Details_Join", 0, w.JoinClicked);
         w.requestJoinBtn = Button(buttons, "RequestJoin", ShellButtons.Role.Primary, "Clan_Details_RequestJoin", 0, w.JoinClicked);
         w.leaveBtn = Button(buttons, "Leave", ShellButtons.Role.Danger, "Clan_Details_Leave", 0, w.LeaveClicked);
-        w.shareInviteBtn = Button(buttons, "Share", ShellButtons.Role.Secondary, "Clan_Details_Share", 1, () => { });
+        w.shareInviteBtn = Button(buttons, "Share", ShellButtons.Role.Secondary, "Clan_Details_Share", 1, w.ShareInviteLink);
         w.settingsBtn = Button(buttons, "Settings", ShellButtons.Role.Secondary, "Clan_Details_Settings", 2, () => { });
         foreach (var b in new[] { w.joinToClanBtn, w.requestJoinBtn, w.leaveBtn, w.shareInviteBtn, w.settingsBtn }) b.GameObject.SetActive(false);
         info.GameObject.AddComponent<RtlMirror>();

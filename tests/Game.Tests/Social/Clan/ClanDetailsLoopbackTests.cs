@@ -129,6 +129,10 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
         {
             Assert.True(On(mine.leaveBtn) && On(mine.shareInviteBtn));
             Assert.False(On(mine.joinToClanBtn) || On(mine.settingsBtn) || mine.AdminTabs!.ActiveSelf);
+            string? shared = null;
+            mine.share = (_, text, _) => shared = text;
+            mine.shareInviteBtn!.Press();
+            Assert.EndsWith("/joinClan=" + clanId, shared, StringComparison.Ordinal);
             mine.LeaveClicked();
             LastPopup().PositiveButton!.Action!.Invoke();
         });
@@ -255,6 +259,17 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
         var requests = ClanDetailsWindow.Members(details, pending: true);
         Assert.Equal(new[] { "req", "req2" }, requests.Select(r => r.user!.Nickname));
         Assert.Equal(1, requests[0].rank);
+    }
+
+    [Theory]
+    [InlineData(true, "سلام من Sara هستم از اتحادسیمرغ\nبیا تو ZorvanQuilet باهم گروهی بازی کنیم و حرف بزنیم\nhttps://zorvanquilet.example/invite/joinClan=c-17", "دعوت دوستان")]
+    [InlineData(false, "Hi i'mSara from سیمرغClan\nDon't play alone\nJoin Our clan in ZorvanQuilet to play and chat together\nhttps://zorvanquilet.example/invite/joinClan=c-17", "Invite Friends")]
+    public void TheShareTextJoinsItsPiecesAsTheyAre(bool farsi, string text, string title)
+    {
+        Assert.Equal((text, title), ClanDetailsWindow.ShareText(farsi, "Sara", "سیمرغ", "c-17"));
+        // The link in it is one the deep-link handler opens as this clan.
+        var link = DeepLink.Parse(text[text.IndexOf("https", StringComparison.Ordinal)..]);
+        Assert.Equal((DeepLink.JoinClanKey, "c-17"), (link!.Key, link.Value));
     }
 
     [Theory]
