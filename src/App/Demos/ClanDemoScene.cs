@@ -6,8 +6,8 @@ namespace App.Demos;
 
 /// <summary>
 /// The "clan-demo" scene: the clan page over the shipped content pack, offline. ZQ_CLAN_SCREEN picks what shows:
-/// "search" (the search tab with found clans, the default), "create" (the filled creation form) or "locked"
-/// (below the unlock level).
+/// "search" (the search tab with found clans, the default), "create" (the filled creation form), "locked"
+/// (below the unlock level) or "details" (the details window of a public clan).
 /// The language is ZQ_LANG's when set, else --lang's.
 /// </summary>
 public static class ClanDemoScene
@@ -44,7 +44,40 @@ public static class ClanDemoScene
             create.clanType!.SetIndex(1);
             create.clanMinTrophy!.SetIndex(2);
         }
+        else if (screen == "details") ShowDetails();
         else if (screen != "locked" && page.searchPage is ClanSearchPage search) ShowFound(search);
+    }
+
+    // Canvases made later draw on top: the windows' layer comes again above the page.
+    private static void ShowDetails()
+    {
+        var layer = UIFactory.Canvas("ClanDemoWindows");
+        var window = GameObject.Instantiate(Templates.Require(ClanDetailsTemplates.WindowPath), layer.RectTransform).GetComponent<ClanDetailsWindow>()!;
+        window.Open();
+        bool fa = KorvuServer.language == KorvuServer.Language.Farsi;
+        var avatar = new FlexData();
+        avatar["ResourceClanIcon"].asString = "07";
+        var profile = new FlexData();
+        profile["Desc"].asString = fa ? "هر شب ساعت نه مسابقه داریم" : "Friendly matches every night at nine";
+        var users = new List<KorvuServer.Clan.DetailsResult.User>();
+        (string name, int trophies, int level, KorvuServer.Clan.AccessMode access)[] members =
+        {
+            ("Darya", 2_410, 9, KorvuServer.Clan.AccessMode.User), ("آرمان", 3_870, 12, KorvuServer.Clan.AccessMode.Owner),
+            ("Nika", 3_120, 11, KorvuServer.Clan.AccessMode.Admin), ("سپیده", 980, 5, KorvuServer.Clan.AccessMode.User), ("Tomas", 1_505, 7, KorvuServer.Clan.AccessMode.User),
+        };
+        foreach (var (name, trophies, level, access) in members)
+            users.Add(new KorvuServer.Clan.DetailsResult.User
+            {
+                AccountId = name, Nickname = name, Access = access, IsOnline = trophies > 2000,
+                Resources = new System.Text.Json.Nodes.JsonObject { ["Trophy"] = trophies, ["Level"] = level },
+            });
+        window.clanId = "demo";
+        window.Show(new KorvuServer.Clan.DetailsResult
+        {
+            status = KorvuServer.Clan.DetailsResult.Status.Successful, ClanId = "demo", ClanName = fa ? "سیمرغ" : "Simorgh", UniqueId = "K7Q2M",
+            AvatarFlexData = avatar, ProfileFlexData = profile, Members = users.Count, ClanCapacity = 50, MinClanResourceValue = 1000,
+            TotalResourceValue = 11_885, ClanType = KorvuServer.ClanType.Public, Users = users, BlockUsers = new(),
+        });
     }
 
     private static void ShowFound(ClanSearchPage search)

@@ -15,6 +15,8 @@ public static class SocialTemplates
         Register(InviteTemplates.GiftPath, InviteTemplates.Gift);
         Register(ClanToastTemplates.ToastPath, ClanToastTemplates.Toast);
         Register(ClanPageTemplate.SearchRowPath, ClanPageTemplate.SearchRow);
+        Register(ClanDetailsTemplates.RowPath, ClanDetailsTemplates.Row);
+        Register(ClanDetailsTemplates.WindowPath, ClanDetailsTemplates.Window);
         Register(AvatarPickerTemplates.WindowPath, AvatarPickerTemplates.Window);
         Register(ClanAvatarTemplates.WindowPath, ClanAvatarTemplates.Window);
         Register(ProfileTemplates.WindowPath, ProfileTemplates.Window);
@@ -40,6 +42,7 @@ public static class SocialTemplates
             (ClanAvatarTemplates.WindowPath, nameof(SelectClanAvatarWindow)), (PhoneTemplates.WindowPath, nameof(GetPhoneNumberWindow)),
             (InviteTemplates.WindowPath, nameof(InviteFriendWindow)), (InviteTemplates.ReferralPath, nameof(RefferalCodeWindow)),
             (GlobalChatTemplates.WindowPath, nameof(GlobalChatWindow)),
+            (ClanDetailsTemplates.WindowPath, nameof(ClanDetailsWindow)),
         })
             GameObject.Instantiate(Templates.Require(path), layer).Name = name;
     }
@@ -80,5 +83,6 @@ public static class SocialTemplates
             (invite.homeCountTxt, invite.homeInviteSlider, invite.newInviteCountBudget) = (home.inviteCountTxt, home.inviteSlider, home.inviteBadge);
         MenuActions.OpenPhoneNumberWindow = OpenPhoneNumberWindow;
         DeeplinkHandler.OpenFriendInvite = OpenFriendInvite;
+        DeeplinkHandler.OpenClanDetails = ClanDetailsWindow.Open;
     }
 }

@@ -55,14 +55,14 @@ public static class ClanPageTemplate
     }
 
     // A tab button: a dim plate that lights up while on.
-    private static Toggle Tab(RectTransform strip, string name, string key, ToggleGroup group)
+    internal static Toggle Tab(RectTransform strip, string name, string key, ToggleGroup group, float height = TabHeight, float textSize = 28)
     {
-        var plate = UIFactory.Panel(strip, name + "Tgl", new Color(0.14f, 0.16f, 0.33f, 0.8f), UIShapes.Rounded16, new Vector2(200, TabHeight));
+        var plate = UIFactory.Panel(strip, name + "Tgl", new Color(0.14f, 0.16f, 0.33f, 0.8f), UIShapes.Rounded16, new Vector2(200, height));
         var lit = UIFactory.Panel(plate.Transform, "On", ShellLook.Header, UIShapes.Rounded16);
         ((RectTransform)lit.Transform).Stretch();
         lit.RaycastTarget = false;
         lit.Enabled = false;
-        var label = ShellLook.Text(plate.Transform, "Label", key, 28, ShellLook.White, bold: true);
+        var label = ShellLook.Text(plate.Transform, "Label", key, textSize, ShellLook.White, bold: true);
         ((RectTransform)label.Transform).Stretch(6, 4, 6, 4);
         var toggle = plate.GameObject.AddComponent<Toggle>();
         toggle.Checkmark = lit;
@@ -119,10 +119,14 @@ public static class ClanPageTemplate
         return search;
     }
 
-    // The results scroll without a layout group: the list places its ring of rows itself.
-    private static ClubSearchResultAdaptorList ResultList(RectTransform area)
+    private static ClubSearchResultAdaptorList ResultList(RectTransform area) =>
+        ScrollList<ClubSearchResultAdaptorList, KorvuServer.Clan.SearchResult.Row>(area, "List", SearchRowPath, 10, go => go.GetComponent<ClanSearchRowViewer>());
+
+    // The list scrolls without a layout group: it places its ring of rows itself.
+    internal static TList ScrollList<TList, T>(RectTransform area, string name, string rowPath, float cellSpace, Func<GameObject, Behaviour?> row)
+        where TList : UIAdaptorList<T>, new()
     {
-        var bg = UIFactory.Panel(area, "List", Color.Clear);
+        var bg = UIFactory.Panel(area, name, Color.Clear);
         ((RectTransform)bg.Transform).Stretch();
         var viewport = UIFactory.Rect(bg.Transform, "Viewport");
         viewport.Stretch();
@@ -135,14 +139,14 @@ public static class ClanPageTemplate
         scroll.Horizontal = false;
         scroll.Vertical = true;
         scroll.MovementType = MovementType.Elastic;
-        var list = bg.GameObject.AddComponent<ClubSearchResultAdaptorList>();
+        var list = bg.GameObject.AddComponent<TList>();
         list.scrollRect = scroll;
         list.adaptorContainer = content;
-        list.CellSpace = 10;
+        list.CellSpace = cellSpace;
         list.BottomSpace = 20;
-        var sample = GameObject.Instantiate(Templates.Require(SearchRowPath), bg.Transform);
+        var sample = GameObject.Instantiate(Templates.Require(rowPath), bg.Transform);
         sample.SetActive(false);
-        list.sample = sample.GetComponent<ClanSearchRowViewer>();
+        list.sample = row(sample);
         return list;
     }
 
