@@ -25,26 +25,7 @@ public static class CollectionDemoScene
 
     public static void Build(string? language, string? screen)
     {
-        string folder = Path.Combine(AppContext.BaseDirectory, "content");
-        LoadContent(folder);
-        ShellTemplates.RegisterAll();
-        var fromCommandLine = KorvuServer.language;
-        KorvuServer.Wakeup();
-        // ZQ_LANG wins; otherwise the language of --lang (Farsi by default) stays.
-        KorvuServer.language = language switch
-        {
-            "en" => KorvuServer.Language.English,
-            "fa" => KorvuServer.Language.Farsi,
-            _ => fromCommandLine,
-        };
-        if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
-        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Tag = "MainCamera";
-        camera.BackgroundColor = Color.FromHex("#2E3A66");
-        new GameObject("StackViewManager").AddComponent<StackViewManager>();
-        var canvas = UIFactory.Canvas("CollectionDemo");
-        ((RectTransform)UIFactory.Panel(canvas.RectTransform, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
+        var canvas = OfflineStage("CollectionDemo", language, ShellTemplates.RegisterAll);
         StartCollection();
 
         switch (screen)
@@ -68,6 +49,34 @@ public static class CollectionDemoScene
     }
 
     // A player with three heroes, some coins and gems, as after the first matches.
+    /// <summary>
+    /// What every offline menu demo stands on: the shipped content, the templates, the language (ZQ_LANG wins;
+    /// otherwise the language of --lang, Farsi by default, stays), a fixed server day, offline data, the camera,
+    /// the window stack and a canvas over the menu's backdrop.
+    /// </summary>
+    internal static Canvas OfflineStage(string canvasName, string? language, Action registerTemplates, string offlineRecords = "[]")
+    {
+        LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
+        registerTemplates();
+        var fromCommandLine = KorvuServer.language;
+        KorvuServer.Wakeup();
+        KorvuServer.language = language switch
+        {
+            "en" => KorvuServer.Language.English,
+            "fa" => KorvuServer.Language.Farsi,
+            _ => fromCommandLine,
+        };
+        if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(offlineRecords)));
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.Tag = "MainCamera";
+        camera.BackgroundColor = Color.FromHex("#2E3A66");
+        new GameObject("StackViewManager").AddComponent<StackViewManager>();
+        var canvas = UIFactory.Canvas(canvasName);
+        ((RectTransform)UIFactory.Panel(canvas.RectTransform, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
+        return canvas;
+    }
+
     internal static void StartCollection()
     {
         HeroManager.ResetInventory();

@@ -19,24 +19,7 @@ public static class SpinnerDemoScene
 
     public static void Build(string? language, string? screen)
     {
-        CollectionDemoScene.LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
-        ShellTemplates.RegisterAll();
-        var fromCommandLine = KorvuServer.language;
-        KorvuServer.Wakeup();
-        KorvuServer.language = language switch
-        {
-            "en" => KorvuServer.Language.English,
-            "fa" => KorvuServer.Language.Farsi,
-            _ => fromCommandLine,
-        };
-        if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
-        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Tag = "MainCamera";
-        camera.BackgroundColor = Color.FromHex("#2E3A66");
-        new GameObject("StackViewManager").AddComponent<StackViewManager>();
-        var canvas = UIFactory.Canvas("SpinnerDemo");
-        ((RectTransform)UIFactory.Panel(canvas.RectTransform, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
+        var canvas = CollectionDemoScene.OfflineStage("SpinnerDemo", language, ShellTemplates.RegisterAll);
         CollectionDemoScene.StartCollection();
         KorvuServer.Resource.GetResource("Level").sValue = screen == "locked" ? 2 : 6;
         KorvuServer.Resource.GetResource("Gem").sValue = 120;
