@@ -151,8 +151,8 @@ public sealed class BackendClient : IDisposable
         {
             bool own = entry.Host == host;
             // Network and server lines of the first seconds after this client connected, from any test.
-            bool near = !own && entry.Host.Length == 0 && entry.UtcTime >= Since && entry.UtcTime <= Since.AddSeconds(5) && entry.Channel != "server"
-                || !own && entry.Host.Length == 0 && entry.UtcTime >= Since && entry.UtcTime <= Since.AddSeconds(5) && (entry.Message.Contains("Connection", StringComparison.Ordinal) || entry.Message.Contains("Session", StringComparison.Ordinal));
+            bool near = !own && entry.Host.Length == 0 && entry.UtcTime >= Since && entry.UtcTime <= Since.AddSeconds(5)
+                && (entry.Channel != "server" || entry.Message.Contains("Connection", StringComparison.Ordinal) || entry.Message.Contains("Session", StringComparison.Ordinal));
             Queue<string>? into = own ? lines : near ? unhosted : null;
             if (into == null)
                 return;
