@@ -32,11 +32,11 @@ public static class ChatDemoScene
 
     private static void Global(bool royal)
     {
-        RoyalPassWindow.IsRoyalEnabled = royal;
+        KorvuServer.Resource.Set("RoyalExpireTime", royal ? RoyalPassWindow.ExpireMinutes(KorvuServer.ServerTime_utc.AddDays(10)) : 0, null);
         var window = (GlobalChatWindow)WindowBase<GlobalChatWindow>.OpenInsatnce();
         SocialDemoScene.Settle(window.WindowAnimator);
         var room = new Room { Id = GlobalChatWindow.RoomId, Onlines = 37 };
-        long royalUntil = new DateTimeOffset(KorvuServer.ServerTime_utc.AddDays(10), TimeSpan.Zero).ToUnixTimeSeconds();
+        long royalUntil = RoyalPassWindow.ExpireMinutes(KorvuServer.ServerTime_utc.AddDays(10));
         (string id, string nick, string avatar, string body, TimeSpan age)[] lines =
         [
             ("p1", "Tara", "{\"eAvatarName\":\"Avatar3\"}", "سلام به همه! کسی برای مسابقهٔ دوستانه هست؟", TimeSpan.FromHours(30)),

@@ -57,7 +57,7 @@ public static class GameRequestDemoScene
 
     private static KorvuServer.AccountInfo Card(string id, string nickname, bool royal)
     {
-        long expiry = royal ? new DateTimeOffset(KorvuServer.ServerTime_utc.AddDays(10), TimeSpan.Zero).ToUnixTimeSeconds() : 0;
+        long expiry = royal ? RoyalPassWindow.ExpireMinutes(KorvuServer.ServerTime_utc.AddDays(10)) : 0;
         return new KorvuServer.AccountInfo(new JsonObject { ["RoyalExpireTime"] = expiry }) { AccountId = id, Nickname = nickname };
     }
 

@@ -33,7 +33,7 @@ internal static class SocialDemoData
 
     private static KorvuServer.AccountProfile Profile(string nickname, string avatar, string uniqueId, int trophies, int level, bool royal)
     {
-        long expiry = royal ? new DateTimeOffset(KorvuServer.ServerTime_utc.AddDays(20), TimeSpan.Zero).ToUnixTimeSeconds() : 0;
+        long expiry = royal ? RoyalPassWindow.ExpireMinutes(KorvuServer.ServerTime_utc.AddDays(20)) : 0;
         // The demo player's own three heroes stand in for the shown player's collection.
         var own = KorvuServer.ProfileFlexData is { } tree && tree.Exist("Characters") ? tree["Characters"].ToJObject() : new JsonObject();
         var json = new JsonObject

@@ -217,18 +217,10 @@ public sealed class HomePage : PageBase
         headerMiniBanner?.Refresh();
     }
 
-    /// <summary>The royal pass is active while its expiry (seconds of the Unix clock) lies after the server time.</summary>
-    public static bool IsRoyalEnabled
-    {
-        get
-        {
-            double expiry = KorvuServer.Resource.Get("RoyalExpireTime", 0);
-            return expiry > 0 && DateTime.UnixEpoch.AddSeconds(expiry) > KorvuServer.ServerTime_utc;
-        }
-    }
+    public static bool IsRoyalEnabled => RoyalPassWindow.IsRoyalEnabled;
 
     public void RefreshAvatar() =>
-        myAvatar?.Bind(KorvuServer.Nickname ?? "", KorvuServer.Avatar.ToString(), ResourceManager.trophy, RoyalPassWindow.IsRoyal((long)KorvuServer.Resource.Get("RoyalExpireTime", 0)));
+        myAvatar?.Bind(KorvuServer.Nickname ?? "", KorvuServer.Avatar.ToString(), ResourceManager.trophy, RoyalPassWindow.IsRoyalEnabled);
 
     /// <summary>The avatar card's tap: the own profile, whose button leads to the avatar picker.</summary>
     public void ShowProfile() => SocialTemplates.ShowProfile(KorvuServer.AccountId);

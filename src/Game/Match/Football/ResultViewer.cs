@@ -27,7 +27,7 @@ public sealed class ResultViewer : Behaviour
             if (teams[i].members.FirstOrDefault() is { } member && i < avatars.Count)
             {
                 var s = member.sessionMember;
-                bool royal = RoyalPassWindow.IsRoyal((long)s.GetReource("RoyalExpireTime", 0));
+                bool royal = RoyalPassWindow.IsRoyal(s.GetReource("RoyalExpireTime", 0));
                 avatars[i].Bind(EProfileAvatar.Parse(s.Avatar));
                 avatars[i].SetName(s.Nickname ?? "");
                 avatars[i].SetRoyal(royal);

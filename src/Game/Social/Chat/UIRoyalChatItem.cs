@@ -37,7 +37,7 @@ public sealed class UIRoyalChatItem : UIRecycleItem<RoyalChatData>
             // A recycled row must not keep the last author's picture: an unknown avatar shows the fallback.
             profileAvatar.Bind(ReadAvatar(user.Avatar) ?? EProfileAvatar.Parse((string?)null));
             profileAvatar.SetName(user.Nickname);
-            profileAvatar.SetRoyal(RoyalPassWindow.IsRoyal((long)user.GetResource("RoyalExpireTime", 0)));
+            profileAvatar.SetRoyal(RoyalPassWindow.IsRoyal(user.GetResource("RoyalExpireTime", 0)));
         }
         contentText?.SetText(data.Message.Body);
         timeText?.SetText(MyUtil.GetTimeStr(data.Message.TimeSpan));

@@ -10,7 +10,7 @@ public sealed class AvatarViewer : Behaviour
     public void Bind(KorvuServer.AccountInfo info)
     {
         accountInfo = info;
-        bool royal = RoyalPassWindow.IsRoyal((long)info.GetResource("RoyalExpireTime", 0));
+        bool royal = RoyalPassWindow.IsRoyal(info.GetResource("RoyalExpireTime", 0));
         Show(info.Nickname, EProfileAvatar.Parse(info.Avatar), info.GetResource("Trophy", 0), royal);
     }
 

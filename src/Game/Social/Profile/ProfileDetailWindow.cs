@@ -66,7 +66,7 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         trophyTxt?.SetText(AvatarTexts.Trophies(trophies));
         ProfileAvatarViewer?.Bind(EProfileAvatar.Parse(profile.Avatar));
         ProfileAvatarViewer?.SetName(profile.Nickname);
-        ProfileAvatarViewer?.SetRoyal(RoyalPassWindow.IsRoyal((long)profile.GetReource("RoyalExpireTime", 0)));
+        ProfileAvatarViewer?.SetRoyal(RoyalPassWindow.IsRoyal(profile.GetReource("RoyalExpireTime", 0)));
         BindClan(profile.ClanInfo);
         BindArena((int)trophies);
         BindDeck(profile, accountId);

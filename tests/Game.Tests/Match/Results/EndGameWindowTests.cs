@@ -40,7 +40,7 @@ public class EndGameWindowTests
     public void TheRoyalPassMultipliesTheCoinsTruncatedAndShowsTheBonusApart()
     {
         using var s = Normal();
-        RoyalPassWindow.IsRoyalEnabled = true;
+        KorvuServer.Resource.Set("RoyalExpireTime", RoyalPassWindow.ExpireMinutes(RoyalPassWindow.RoyalEpoch.AddYears(30)), null);
         RoyalPassWindow.EndGameRewardMultiply = 1.5f;
         s.Bind(2, 1);
         var w = (RecordingNormalWindow)s.Window;

@@ -125,7 +125,7 @@ public sealed class GlobalChatTests : IDisposable
     private void Royal(int i, string id)
     {
         S.Server.Store.Run(tx => ResourceStore.Set(tx, id, "RoyalExpireTime", (S.Now - ChatRoomService.RoyalEpoch).TotalMinutes + 60));
-        S[i].Run(() => RoyalPassWindow.IsRoyalEnabled = true);
+        S[i].Run(() => KorvuServer.Resource.Set("RoyalExpireTime", RoyalPassWindow.ExpireMinutes(S.Now.AddHours(1)), null));
     }
 
     private static GlobalChatWindow Window() => (GlobalChatWindow)WindowBase<GlobalChatWindow>._refObject!;
