@@ -8,6 +8,8 @@ public static class MatchingWindowHook
     {
         public Action<EGameMode?, Korvu.Data.FlexData>? Match;
         public Action? MatchForTutorial;
+        public Action<EEvent, Korvu.Data.FlexData>? MatchForEvent;
+        public Action<ETournoment, Korvu.Data.FlexData>? MatchForTournoment;
     }
 
     private static readonly HostLocal<Hooks> hooks = new(() => new Hooks());
@@ -17,4 +19,10 @@ public static class MatchingWindowHook
 
     /// <summary>Opens the matchmaking window on the scripted first tutorial match.</summary>
     public static Action? MatchForTutorial { get => hooks.Value.MatchForTutorial; set => hooks.Value.MatchForTutorial = value; }
+
+    /// <summary>Opens the matchmaking window on a match of an event run.</summary>
+    public static Action<EEvent, Korvu.Data.FlexData>? MatchForEvent { get => hooks.Value.MatchForEvent; set => hooks.Value.MatchForEvent = value; }
+
+    /// <summary>Opens the matchmaking window on a tournament match.</summary>
+    public static Action<ETournoment, Korvu.Data.FlexData>? MatchForTournoment { get => hooks.Value.MatchForTournoment; set => hooks.Value.MatchForTournoment = value; }
 }

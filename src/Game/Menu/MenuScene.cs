@@ -49,6 +49,8 @@ public static class MenuScene
         MatchingTemplates.RegisterAll();
         GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), windows).Name = nameof(MatchingWindow);
         MatchingWindowHook.Match = OpenMatching;
+        MatchingWindowHook.MatchForEvent = (record, data) => Matching()?.MatchForEvent(record, data);
+        MatchingWindowHook.MatchForTournoment = (record, data) => Matching()?.MatchForTournoment(record, data);
         // Friends' game requests pop up over any page, from the menu's first frame on.
         GameObject.Instantiate(Templates.Require(GameRequestTemplates.WindowPath), windows).Name = nameof(GameRequestPopupWindow);
         if (WindowBase<LoadingLockWindow>._refObject == null)
@@ -90,6 +92,13 @@ public static class MenuScene
     }
 
     /// <summary>The battle button's way into matchmaking: the matchmaking window on the main mode.</summary>
+    private static MatchingWindow? Matching()
+    {
+        if (WindowBase<MatchingWindow>._refObject != null) return (MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce();
+        Log.Warning("engine", "No matchmaking window; the match cannot start.");
+        return null;
+    }
+
     private static void OpenMatching(EGameMode? mode, Korvu.Data.FlexData data)
     {
         if (mode == null || WindowBase<MatchingWindow>._refObject == null)
