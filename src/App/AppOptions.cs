@@ -15,6 +15,9 @@ internal sealed class AppOptions
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>A test aid: the profile counts as past the tutorial, and its account is set up quietly at the lessons' end.</summary>
+    public bool TutorialDone { get; private set; }
+
     public float MatchSpeed { get; private set; } = 1f;
     public float? TimeoutSeconds { get; private set; }
     public string? Screenshot { get; private set; }
@@ -32,6 +35,7 @@ internal sealed class AppOptions
         "usage: ZorvanQuilet [--headless] [--until SCENE] [--timeout SECONDS] [--screenshot FILE.png]\n" +
         "                    [--profile NAME] [--server HOST:PORT] [--lang fa|en|ar|ru|de|fr|es]\n" +
         "                    [--deeplink TEXT] [--scene NAME] [--size WIDTHxHEIGHT] [--autoplay] [--match-speed N]\n" +
+        "                    [--tutorial-done]\n" +
         "       --until takes one scene or a comma-separated list that must show in that order";
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the player.</summary>
@@ -58,6 +62,7 @@ internal sealed class AppOptions
                     o.Until = scenes[^1];
                     break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--tutorial-done": o.TutorialDone = true; break;
                 case "--match-speed":
                     var ms = Value();
                     if (!float.TryParse(ms, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed > 0) || speed > 50 || float.IsInfinity(speed))

@@ -112,6 +112,7 @@ internal static class Program
         // Layouts are written for 1280x720: any other window shape gets the whole layout with bars, not a squeezed one.
         Engine.UI.UIScreen.CanvasFit = Engine.UI.CanvasFit.Letterbox;
         ApplyLanguage(o);
+        if (o.TutorialDone) TutorialDoneAid.Apply();
         if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
         GameNetworkStartup.WakeupAfterFirstScene();
         MatchSpeedKeeper.Speed = o.MatchSpeed;

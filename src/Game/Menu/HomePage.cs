@@ -257,6 +257,8 @@ public sealed class HomePage : PageBase
                 chestBuilderViewer?.AnimateCollectAfterGameEggPrizes(won, 1.5f);
             }
             if (result.isWinner) AfterWin();
+            // A menu start without a match result leaves the lessons waiting for one.
+            else if (tag.Length > 0 && secondaryIndex != -1) MenuTutorialManager.p?.ManageSecondaryTutorial();
         }
         result.Reset();
     }
@@ -264,15 +266,19 @@ public sealed class HomePage : PageBase
     /// <summary>The guided menu step (client data "GameSetup"/"TutorialSecondaryIndex"); -1 while none runs.</summary>
     public static int secondaryIndex
     {
-        get
-        {
-            var setup = KorvuServer.ClientFlexData?["GameSetup"];
-            return setup != null && setup.Exist("TutorialSecondaryIndex") ? setup["TutorialSecondaryIndex"].asIntDef(-1) : -1;
-        }
+        get => TutorialManager.secondaryIndex;
     }
 
-    /// <summary>After a won match: the rating offer for "after_mission".</summary>
-    public void AfterWin() => ShowRateUsWindow("after_mission");
+    /// <summary>After a won match: the lesson chain's next step, or the egg-timer lesson at its end; then the rating offer.</summary>
+    public void AfterWin()
+    {
+        if (MenuTutorialManager.p is { } tutorial)
+        {
+            if (secondaryIndex < MenuTutorialManager.LastSecondary) tutorial.FinishLastSecondary();
+            else if (MenuTutorialManager.OffersEggTimer(secondaryIndex, MenuTutorialManager.IsFirstEggTimerBuyTutorialEnded, chestBuilder.GetAvailableChest() != null)) tutorial.AddChest();
+        }
+        ShowRateUsWindow("after_mission");
+    }
 
     public Popup? ShowRateUsWindow(string Trigger) => HomeRateUs.Show(Trigger);
 
@@ -328,7 +334,7 @@ public sealed class HomePage : PageBase
     /// <summary>The battle button.</summary>
     public void Match()
     {
-        if (!TutorialGate.IsFinished())
+        if (!TutorialManager.isFinished)
         {
             if (MatchingWindowHook.MatchForTutorial is { } tutorial) tutorial();
             else PopupManager.Toast(MenuText.Get("Menu_ComingSoon"));

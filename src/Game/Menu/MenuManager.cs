@@ -43,7 +43,6 @@ public sealed class MenuManager : Behaviour
             LevelLoader.Load(LoginScene.SceneName);
             return;
         }
-        if (KorvuServer.IsOnline) TutorialGate.GiveStartHeroes();
         if (KorvuServer.IsOnline) CardsPage.p?.InitData();
         AnalyticsBridge.SetCustomDimension01("Arena" + ArenaLookup.ArenaByTrophy(ResourceManager.trophy).ToString(System.Globalization.CultureInfo.InvariantCulture));
         SoundManager.StartMenuMusic();

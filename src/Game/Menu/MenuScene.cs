@@ -50,6 +50,7 @@ public static class MenuScene
         GameObject.Instantiate(Templates.Require(MatchingTemplates.WindowPath), windows).Name = nameof(MatchingWindow);
         MatchingWindowHook.Match = OpenMatching;
         MatchingWindowHook.MatchForEvent = (record, data) => Matching()?.MatchForEvent(record, data);
+        MatchingWindowHook.MatchForTutorial = () => Matching()?.MatchForTutorial();
         MatchingWindowHook.MatchForTournoment = (record, data) => Matching()?.MatchForTournoment(record, data);
         // Friends' game requests pop up over any page, from the menu's first frame on.
         GameObject.Instantiate(Templates.Require(GameRequestTemplates.WindowPath), windows).Name = nameof(GameRequestPopupWindow);

@@ -15,22 +15,32 @@ public sealed class BuyShopEggWindow : WindowBase<BuyShopEggWindow>
     public void Bind(ShopEggItemModel offer)
     {
         model = offer;
-        costTxt?.SetText(offer.gemCost == 0 ? freeLs : ShopFormat.Amount(offer.gemCost));
-        costTxt?.SetTextColor(ShopFormat.PriceColor(ResourceManager.HasGem(offer.gemCost)));
+        bool free = offer.gemCost == 0 || MenuTutorialManager.ShopEggFree;
+        costTxt?.SetText(free ? freeLs : ShopFormat.Amount(offer.gemCost));
+        costTxt?.SetTextColor(ShopFormat.PriceColor(free || ResourceManager.HasGem(offer.gemCost)));
         if (offer.NewEgg() is { } egg) eggInfo?.Bind(egg);
     }
 
     public void Buy()
     {
         if (model?.eChest is not { } type) return;
-        if (!ResourceManager.HasGem(model.gemCost))
+        // The shop lesson's egg is free and unreported; it marks the account so the lesson's egg is taken once.
+        bool lesson = MenuTutorialManager.ShopEggFree;
+        if (lesson)
+        {
+            if (KorvuServer.ClientFlexData is { } client) client["GameSetup"][MenuTutorialManager.FirstTutorialShopKey].asBool = true;
+        }
+        else if (!ResourceManager.HasGem(model.gemCost))
         {
             ShareResource.ShowNotEnoughGem(this, model.gemCost);
             return;
         }
-        // A price of 0 passes and spends nothing; the event still reports it.
-        AnalyticsBridge.NewResourceEvent("Sink", "Gem", model.gemCost, "ShopEgg", type.name);
-        if (!ResourceManager.UseGem(model.gemCost, "ShopBuyEgg")) return;
+        if (!lesson)
+        {
+            // A price of 0 passes and spends nothing; the event still reports it.
+            AnalyticsBridge.NewResourceEvent("Sink", "Gem", model.gemCost, "ShopEgg", type.name);
+            if (!ResourceManager.UseGem(model.gemCost, "ShopBuyEgg")) return;
+        }
         var egg = new ChestModel(type);
         MenuHeader.Refresh();
         egg.arena = model.eArena is { exists: true } arena ? new ArenaModel(arena) : null;

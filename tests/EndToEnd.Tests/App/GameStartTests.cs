@@ -81,7 +81,7 @@ public class GameStartTests : IDisposable
     {
         Skip.IfNot(GameProcess.HasDisplay, "no X display (CI runs this under xvfb-run)");
         // A second scene that never comes keeps the game on the menu after it reached it.
-        using var game = GameProcess.Start(new[] { "--until", "Menu,Battle", "--timeout", "40" }, home);
+        using var game = GameProcess.Start(new[] { "--tutorial-done", "--until", "Menu,Battle", "--timeout", "40" }, home);
         Assert.True(game.WaitFor("Reached scene Menu", TimeSpan.FromSeconds(30)), game.Output);
         Thread.Sleep(2000);
         var cpu0 = game.Process.TotalProcessorTime;

@@ -52,7 +52,8 @@ public sealed class StartupRig : IDisposable
     }
 
     /// <summary>A fresh game process on the profile's settings file, at the logo scene.</summary>
-    public void StartGame(string appVersion = "1.0")
+    /// <param name="tutorialDone">A phone past the tutorial (the test aid); without it a fresh install starts in the tutorial.</param>
+    public void StartGame(string appVersion = "1.0", bool tutorialDone = true)
     {
         client?.Dispose();
         // The App registers these before the first frame; assets are shared by every host in the process.
@@ -64,6 +65,7 @@ public sealed class StartupRig : IDisposable
         client.Run(() =>
         {
             StartupScenes.Register();
+            if (tutorialDone) TutorialDoneAid.Apply();
             SceneManager.LoadScene(StartupScenes.FirstScene);
         });
     }

@@ -177,6 +177,7 @@ public class MenuManagerTests
         GameContent.Install();
         SceneManager.Register(LevelLoader.EmptyScene, _ => { });
         using var scene = new Game.Tests.Shell.ShellScene("offline-menu");
+        TutorialDoneAid.Apply();
         // Another test of this process may have the real login scene registered; it needs none here.
         if (!SceneManager.HasScene(LoginScene.SceneName)) SceneManager.Register(LoginScene.SceneName, _ => { });
         SceneManager.Register(MenuRig.SceneName, MenuScene.Build);

@@ -36,6 +36,8 @@ internal sealed class MenuRig : IDisposable
         PictureEndpoint.LocalBase = pictures.BaseUri;
         // The home page's bundle offer would stand over every test's first screen; tests of it clear the stamp.
         HomePage.promotionPopupShowed = true;
+        // A phone past the tutorial: the account is set up quietly at the lessons' end.
+        TutorialDoneAid.Apply();
         beforeMenu?.Invoke();
         SceneManager.Register(SceneName, MenuScene.Build);
         SceneManager.LoadScene(SceneName);

@@ -133,11 +133,14 @@ public class TutorialStoreTests
     }
 
     [Fact]
-    public void AbsentValuesReadAsTheStartAndAScenewithoutTheStoreCountsAsFinished()
+    public void AbsentValuesReadAsTheStartAndAFreshInstallIsInTheTutorialWithOrWithoutAStore()
     {
         using var rig = EconomyRig.RealPack("tutorial-store-none");
         Assert.Equal((0, -1), (TutorialManager.checkPointIndex, TutorialManager.secondaryIndex));
+        Assert.False(TutorialManager.isFinished);
+        TutorialDoneAid.Apply();
         Assert.True(TutorialManager.isFinished);
+        TutorialManager.checkPointIndex = 0;
         rig.Client["GameSetup"][TutorialManager.SecondaryKey].asString = "x";
         Assert.Equal(-1, TutorialManager.secondaryIndex);
         TutorialManager.secondaryIndex = 2;

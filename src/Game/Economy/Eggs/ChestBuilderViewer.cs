@@ -230,11 +230,40 @@ public sealed class EggRemainTimePopup : WindowBase<EggRemainTimePopup>
         int remaining = MaxCount - showedVideoCount;
         if (videoBtn != null) videoBtn.Interactable = remaining >= 1;
         remainVideoCount?.Set(Math.Max(0, remaining));
+        freeInLesson = MenuTutorialManager.EggTimerFree;
+        if (!freeInLesson) return;
+        // The lesson's first finish is free: no price, no videos, and the popup leads to its own button.
+        costGemTxt?.SetText(CollectionText.Get("Shop_freecards"));
+        costGemTxt?.SetTextColor(ShellLook.White);
+        videoBtn?.GameObject.SetActive(false);
+        videoBtnH?.SetActive(false);
+        StartRoutine(GuideToFinish());
+    }
+
+    /// <summary>This popup was opened by the egg-timer lesson: its finish costs nothing.</summary>
+    public bool freeInLesson;
+
+    private System.Collections.IEnumerator GuideToFinish()
+    {
+        TutorialTools.Lock();
+        yield return new WaitForSeconds(0.5f);
+        TutorialTools.UnLock();
+        if (finishBtn == null) yield break;
+        TutorialTools.ShowHand((RectTransform)finishBtn.Transform, 1f);
+        yield return TutorialTools.FocosOnButton(finishBtn, true);
+        yield return null;
+        MenuTutorialManager.p?.FirstEggTimerBuyEnded();
+        TutorialTools.HideHand();
     }
 
     public void FinishNow()
     {
         if (model == null) return;
+        if (freeInLesson && MenuTutorialManager.EggTimerFree)
+        {
+            Finish();
+            return;
+        }
         int cost = model.remainGemCost;
         if (!ResourceManager.UseGem(cost, "BuyEggTime"))
         {

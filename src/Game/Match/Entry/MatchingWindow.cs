@@ -8,7 +8,7 @@ using Korvu.Data;
 /// It asks the backend for a match; on a match it shows the opponent, plays "Matched", stops the menu music
 /// and loads the mode's scene 4 s later. A failure other than the player's own cancel closes it with a popup.
 /// </summary>
-public class MatchingWindow : WindowBase<MatchingWindow>
+public partial class MatchingWindow : WindowBase<MatchingWindow>
 {
     public const float LoadDelay = 4f;
 

@@ -96,7 +96,7 @@ public sealed class LoginScene : Behaviour
             else ShowConnectionFailed();
             return;
         }
-        if (TutorialGate.IsFinished()) Connect();
+        if (TutorialManager.isFinished) Connect();
         else PrepareForTutorial();
     }
 
@@ -164,8 +164,8 @@ public sealed class LoginScene : Behaviour
         StopRoutine(processLoad);
         progress_connection = 100;
         StopRoutine(processConnection);
-        if (TutorialGate.CheckPoint() == 0) AnalyticsBridge.NewDesignEvent("Tutorial:Start");
-        processLoad = StartRoutine(Process_Load(TutorialGate.SceneName()));
+        if (TutorialManager.checkPointIndex == 0) AnalyticsBridge.NewDesignEvent("Tutorial:Start");
+        processLoad = StartRoutine(Process_Load(TutorialManager.current?.sceneName ?? MenuScene));
     }
 
     /// <summary>Abandons the current attempt: flags cleared, routines stopped.</summary>
@@ -248,7 +248,7 @@ public sealed class LoginScene : Behaviour
 
     public IEnumerator Process_Load(string loadScene)
     {
-        bool tutorialStart = !TutorialGate.IsFinished() && TutorialGate.CheckPoint() == 0;
+        bool tutorialStart = !TutorialManager.isFinished && TutorialManager.checkPointIndex == 0;
         if (tutorialStart) AnalyticsBridge.NewDesignEvent("Tutorial:LoadingStart");
         progress_load = 0;
         yield return new WaitForSecondsRealtime(0.5f);

@@ -112,6 +112,7 @@ public sealed partial class MenuTutorialManager
         TutorialTools.UnFocos();
         TutorialTools.HideHand();
         homeReached = true;
+        CheckPoint5();
     }
 
     /// <summary>Check point 4 has led the player back to the home page (the egg lesson follows there).</summary>

@@ -41,9 +41,17 @@ public sealed partial class MenuTutorialManager : Behaviour
     protected override void Start()
     {
         if (StackViewManager.p is { } stack) stack.backButtonWorking = true;
-        // The online set-up and the lesson chain after the chain's end come with their own lessons. The offline
-        // game data of an unfinished tutorial is loaded while the scene is built: the pages read it.
-        if (TutorialManager.isFinished) return;
+        if (TutorialManager.isFinished)
+        {
+            // Only an account the set-up has run for follows the lesson chain; the chain's other steps wait for a match.
+            if (!KorvuServer.IsOnline) return;
+            if (!FirstOnlineConfigDone) RunFirstOnline();
+            else if (TutorialManager.secondaryIndex == -1) StartDispatcher();
+            return;
+        }
+        // The check points rebuild the collection: they play on the offline game data only, never over an account.
+        if (KorvuServer.IsOnline) return;
+        TutorialScene.EnsureOfflineData();
         switch (TutorialManager.checkPointIndex)
         {
             case 2:
@@ -51,6 +59,9 @@ public sealed partial class MenuTutorialManager : Behaviour
                 break;
             case 4:
                 CheckPoint4();
+                break;
+            case 5:
+                CheckPoint5();
                 break;
         }
     }
@@ -73,15 +84,7 @@ public sealed partial class MenuTutorialManager : Behaviour
         TutorialManager store = TutorialManager.Require();
         List<string> heroes = store.getRandomStartCharacters();
         store.SetInventoryToIndex(index);
-        if (KorvuServer.ProfileFlexData is { } profile)
-        {
-            var decks = profile["decks"];
-            decks[0].Clear();
-            var deck = new Deck(decks[0], HeroManager.inventory);
-            int count = withThird ? 3 : 2;
-            for (int i = 0; i < count && i < heroes.Count && i < Deck.SlotCount; i++)
-                if (EManager.GetCharacter(heroes[i]) is { } hero) deck.SetCharacter(i, hero);
-        }
+        FillDeck(heroes, withThird ? 3 : 2);
         CardsPage.p?.InitData();
     }
 

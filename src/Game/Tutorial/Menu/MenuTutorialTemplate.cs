@@ -1,29 +1,40 @@
+using System.Globalization;
+using System.Numerics;
 using Engine.UI;
 
 /// <summary>
-/// The menu's tutorial objects: the progress store once this phone has entered the tutorial, the overlay, the
-/// dialogue windows and the director wired to the pages and buttons it points at.
+/// The menu's tutorial objects: the progress store, the overlay, the dialogue windows, the hint balloons, the popups and
+/// the director wired to the pages and buttons it points at.
 /// </summary>
 public static class MenuTutorialTemplate
 {
     public const string DeckCompleteLine = "Tutorial_DeckComplete";
     public const string UpgradeDoneLine = "Tutorial_UpgradeDone";
+    public const string EggNoticePath = "Tutorial/EggNotice";
 
-    /// <summary>
-    /// A phone that never entered the tutorial (or is online) carries no store, and the menu counts it as past the tutorial;
-    /// the tutorial's own scenes store the index the menu then follows.
-    /// </summary>
+    /// <summary>The balloons' fields and their texts.</summary>
+    public static readonly (string Name, string Key)[] Balloons =
+    [
+        ("battleEggHint", "Tutorial_BattleEggHint"),
+        ("upgradeAvailableHint", "Tutorial_UpgradeHint"),
+        ("newCharacterHint", "Tutorial_NewHeroHint"),
+        ("eggToNewCharHint", "Tutorial_GiantEggHint"),
+        ("dailyEggHint", "Tutorial_DailyEggHint"),
+    ];
+
+    /// <summary>The eggs of check point 5: the builder's first four, as the fourth match's egg builder starts them.</summary>
+    public static List<string> FirstChest() => ["Silver", "Silver", "Golden", "Silver"];
+
+    /// <summary>The opponents the scripted match shows: the fourth match's bot heroes.</summary>
+    public static List<string> MatchCharacters() => ["Doctor", "HolaKoola", "FariFerzi"];
+
     public static void AddTo(RectTransform root, MyScrollRect pager, RectTransform windows)
     {
-        bool entered = Prefs.HasKey(TutorialManager.CheckPointKey) || TutorialScene.CheckPointFromEnvironment() != null;
-        // The menu lessons rebuild the collection: they play on the offline data only, never over an account.
-        if (!entered || KorvuServer.IsOnline) return;
         TutorialManager store = TutorialManager.Require();
-        if (TutorialScene.CheckPointFromEnvironment() is int asked)
+        if (!KorvuServer.IsOnline && TutorialScene.CheckPointFromEnvironment() is int asked)
             TutorialManager.checkPointIndex = Math.Clamp(asked, 0, store.checkPoints.Count - 1);
-        if (TutorialManager.isFinished) return;
         // The menu of an unfinished tutorial runs on the offline game data, and its pages are built from it.
-        TutorialScene.EnsureOfflineData();
+        if (!TutorialManager.isFinished && !KorvuServer.IsOnline) TutorialScene.EnsureOfflineData();
 
         var director = new GameObject(nameof(MenuTutorialManager)).AddComponent<MenuTutorialManager>();
         director.footerObj = root.Find("Footer")?.GameObject;
@@ -36,13 +47,67 @@ public static class MenuTutorialTemplate
             director.characterUseBtn = cards.cardSelectDetailsView?.moreInfoView?.Transform.Find("Use")?.GetComponent<Button>();
             director.characterUpgradeBtn = cards.cardSelectDetailsView?.moreInfoView?.Transform.Find("Info")?.GetComponent<Button>();
             director.characterSelectViewForDrag = cards.cardSelectDetailsView?.characterViewRoot;
-            director.deckPlacePosBTN = cards.characterDeckView?.Transform.Find("Slot" + MenuTutorialManager.PlacedSlot.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Button>();
+            director.deckPlacePosBTN = cards.characterDeckView?.Transform.Find("Slot" + MenuTutorialManager.PlacedSlot.ToString(CultureInfo.InvariantCulture))?.GetComponent<Button>();
         }
-        director.footerHomeBtn = root.Find("Footer/Tab" + MenuTutorialManager.HomePageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Button>();
+        director.footerHomeBtn = Tab(root, MenuTutorialManager.HomePageIndex);
+        director.footerCardsBtn = Tab(root, MenuTutorialManager.CardsPageIndex);
+        director.shopFooterBtn = Tab(root, ShopPage.PageIndex);
+        if (pager.pages.ElementAtOrDefault(MenuTutorialManager.HomePageIndex) is HomePage home)
+        {
+            director.battleBtn = home.battleBtn;
+            director.trophyBaloonBtn = home.miniTrophyProgressbar?.GetComponent<Button>();
+            if (home.chestBuilderViewer is { } builder)
+            {
+                director.addChestButton = builder.slots.FirstOrDefault()?.GetComponent<Button>();
+                director.homeChestModelViewers = [.. builder.slots.Select(s => s.chestModelView).OfType<ChestModelView>()];
+            }
+        }
+        director.firstChest = FirstChest();
+        director.matchCharacters = MatchCharacters();
+        director.enterNamePopup = Templates.Get(SettingsTemplates.EnterNamePath);
+        if (!Templates.Contains(EggNoticePath)) Templates.Register(EggNotice());
+        director.eggTimerPopup = Templates.Require(EggNoticePath);
+        var balloons = UIFactory.Rect(root, "TutorialBalloons");
+        balloons.Stretch(0, 0, 0, 0);
+        director.battleEggHint = Balloon(balloons, 0, new Vector2(0.5f, 0), new Vector2(0, 250));
+        director.upgradeAvailableHint = Balloon(balloons, 1, new Vector2(0.3f, 0), new Vector2(0, 130));
+        director.newCharacterHint = Balloon(balloons, 2, new Vector2(0.3f, 0), new Vector2(0, 130));
+        director.eggToNewCharHint = Balloon(balloons, 3, new Vector2(0.5f, 0), new Vector2(0, 250));
+        director.dailyEggHint = Balloon(balloons, 4, new Vector2(0.5f, 0.5f), new Vector2(0, 120));
         director.tutCompleteDeckWindow = Dialogue(windows, DeckCompleteLine);
         director.tutUpgradeCharWindow = Dialogue(windows, UpgradeDoneLine);
         _ = TutorialTools.Instance;
     }
+
+    private static Button? Tab(RectTransform root, int page) =>
+        root.Find("Footer/Tab" + page.ToString(CultureInfo.InvariantCulture))?.GetComponent<Button>();
+
+    private static HintBallon Balloon(RectTransform parent, int index, Vector2 anchor, Vector2 at)
+    {
+        return HintBallonTemplate.Build(parent, Balloons[index].Name, anchor, at, new Vector2(360, 96), Balloons[index].Key);
+    }
+
+    /// <summary>The egg notice of check point 5: title, text, the builder's eggs in a row and one button.</summary>
+    public static Template EggNotice() => Template.WithRoot<RectTransform>(EggNoticePath, go =>
+    {
+        var (_, parts) = PopupTemplates.BuildPopup(go, new Vector2(760, 480));
+        ((RectTransform)parts.Body.Find("Content")!).Stretch(0, 250, 0, 0);
+        var row = UIFactory.Rect(parts.Body, "Eggs", new Vector2(600, 140));
+        CardTemplates.Place(row, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(600, 140));
+        var timer = row.GameObject.AddComponent<Animator>();
+        timer.Controller = new AnimatorController("EggNoticeRow").State("Idle", new AnimationClip("EggNoticeIdle"));
+        var notice = row.GameObject.AddComponent<EggTimerPopup>();
+        notice.AddToStack = false;
+        for (int i = 0; i < ChestBuilderModel.SlotCount; i++)
+        {
+            var holder = UIFactory.Rect(row, "Egg" + i.ToString(CultureInfo.InvariantCulture), new Vector2(110, 130));
+            CardTemplates.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(-225 + i * 150, 0), new Vector2(110, 130));
+            var egg = UIFactory.Rect(holder, "View", new Vector2(100, 124));
+            CardTemplates.Place(egg, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 124));
+            notice.chestModelViewers.Add(egg.GameObject.AddComponent<ChestModelView>());
+        }
+        WindowFrame.Animate(go);
+    });
 
     private static TutorialDialogueWindow Dialogue(RectTransform windows, string key)
     {

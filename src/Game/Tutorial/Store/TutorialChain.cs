@@ -14,6 +14,9 @@ public static class TutorialChain
     /// <summary>Heroes the second and third starting heroes are drawn from: the plain chargers a first match explains best.</summary>
     public static List<string> StartPool() => ["DavavoVuded", "Doctor", "FariFerzi", "HolaKoola"];
 
+    /// <summary>How many check points the shipped chain holds; the last one is the finished tutorial.</summary>
+    public const int Length = 7;
+
     public static List<TutorialManager.CheckPoint> CheckPoints() =>
     [
         Point(MatchScene, "Silver", Item.Card("FeriGoolakh_Normal", 2), Item.Card("FeriGoolakh_Rage", 1), Item.Card("SECOND_Normal", 1), Item.Card("SECOND_Rage", 1), Item.Coin(20)),

@@ -74,19 +74,18 @@ public sealed partial class TutorialManager : Behaviour
     }
 
     /// <summary>
-    /// True in develop mode, and once the stored index reaches the chain's last entry. Where the scene
-    /// carries no store there is no chain to walk, and the tutorial counts as behind the player.
+    /// True in develop mode, and once the stored index reaches the chain's last entry; a fresh install starts at
+    /// index 0, in the tutorial. A scene without a store counts the chain this game ships.
     /// Writing moves the stored index to the chain's end (true) or its start (false).
     /// </summary>
     public static bool isFinished
     {
-        get => p is not { } store || IsFinishedAt(checkPointIndex, store.checkPoints.Count);
-        set
-        {
-            int last = Require().checkPoints.Count - 1;
-            checkPointIndex = value ? last : 0;
-        }
+        get => IsFinishedAt(checkPointIndex, ChainLength);
+        set => checkPointIndex = value ? ChainLength - 1 : 0;
     }
+
+    /// <summary>The length of the chain: the running store's, else the shipped one's.</summary>
+    public static int ChainLength => p is { } store ? store.checkPoints.Count : TutorialChain.Length;
 
     public static bool IsFinishedAt(int index, int chainLength) => ShareResource.instance.DevelopMode || index >= chainLength - 1;
 

@@ -52,10 +52,23 @@ public sealed class BattleLoopbackTests : IDisposable
 
     private static string Account(BackendClient c) => c.Get(() => KorvuServer.AccountId)!;
 
+    /// <summary>The starting three, one normal card each, in deck 0.</summary>
+    private static void StartDeck()
+    {
+        var deck = new Deck(KorvuServer.ProfileFlexData!["decks"][0], HeroManager.inventory);
+        int slot = 0;
+        foreach (string name in TutorialManager.StartCharacters(TutorialChain.StartPool()))
+        {
+            if (EManager.GetCharacter(name) is not { } hero || !hero.card_normal.exists) continue;
+            HeroManager.inventory.AddCard(hero.card_normal, 1);
+            deck.SetCharacter(slot++, hero);
+        }
+    }
+
     // What the menu does for a new player before the battle button: the start heroes in deck 0.
     private static JsonObject Input(BackendClient c) => c.Get(() =>
     {
-        TutorialGate.GiveStartHeroes();
+        StartDeck();
         return (JsonObject)JsonNode.Parse(MatchFlexCreator.Generate(HeroManager.inventory, Deck.current).ToJObject().ToJsonString())!;
     });
 

@@ -6,9 +6,12 @@ namespace Game.Tests.Shell2;
 /// <summary>The login scene without a server: the verdict flags are set as the backend's events would set them.</summary>
 public class LoginSceneTests
 {
-    private static (ShellScene Scene, LoginScene Login) Open()
+    /// <param name="tutorialScene">None: a phone past the tutorial; else a fresh install whose first check point plays there.</param>
+    private static (ShellScene Scene, LoginScene Login) Open(string? tutorialScene = null)
     {
         var scene = new ShellScene("login");
+        if (tutorialScene == null) TutorialDoneAid.Apply();
+        else TutorialManager.Require().checkPoints[0].sceneName = tutorialScene;
         var login = LoginSceneView.Build(SceneManager.ActiveScene);
         scene.Host.Step();
         return (scene, login);
@@ -35,28 +38,17 @@ public class LoginSceneTests
     {
         const string tutorialScene = "LoginTestTutorial";
         SceneManager.Register(tutorialScene, _ => { });
-        var (finished, scene0) = (TutorialGate.IsFinished, TutorialGate.SceneName);
-        TutorialGate.IsFinished = () => false;
-        TutorialGate.SceneName = () => tutorialScene;
-        try
+        SceneManager.Register(LevelLoader.EmptyScene, _ => { });
+        var (scene, login) = Open(tutorialScene);
+        using (scene)
         {
-            SceneManager.Register(LevelLoader.EmptyScene, _ => { });
-            var (scene, login) = Open();
-            using (scene)
-            {
-                Assert.False(login.isConnecting && KorvuServer.IsConnected);
-                scene.StepUntil(() => SceneManager.ActiveScene.Name == tutorialScene, "the tutorial's scene", 15);
-                Assert.False(KorvuServer.IsConnected);
-                // Without a shipped asset the offline tutorial reads the bundled pack: its heroes, eggs and arenas.
-                Assert.NotNull(EManager.GetCharacter("FeriGoolakh"));
-                Assert.NotNull(EManager.GetChest("Silver"));
-                Assert.NotEmpty(EManager.arenaes);
-            }
-        }
-        finally
-        {
-            TutorialGate.IsFinished = finished;
-            TutorialGate.SceneName = scene0;
+            Assert.False(login.isConnecting && KorvuServer.IsConnected);
+            scene.StepUntil(() => SceneManager.ActiveScene.Name == tutorialScene, "the tutorial's scene", 15);
+            Assert.False(KorvuServer.IsConnected);
+            // Without a shipped asset the offline tutorial reads the bundled pack: its heroes, eggs and arenas.
+            Assert.NotNull(EManager.GetCharacter("FeriGoolakh"));
+            Assert.NotNull(EManager.GetChest("Silver"));
+            Assert.NotEmpty(EManager.arenaes);
         }
     }
 

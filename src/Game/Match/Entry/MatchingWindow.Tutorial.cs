@@ -1,0 +1,39 @@
+using System.Collections;
+
+// The scripted match of the tutorial: no backend request, the opponents the tutorial names, then its match scene.
+public partial class MatchingWindow
+{
+    /// <summary>Seconds from the search look to "Matched", and from "Matched" to the scene load.</summary>
+    public const float TutorialSearch = 3f, TutorialMatched = 3f;
+
+    public void MatchForTutorial()
+    {
+        Finished = false;
+        HomePage.p?.chestBuilderViewer?.slots.FirstOrDefault()?.chestModelView?.GameObject.SetActive(false);
+        if (HomePage.p?.chestBuilderViewer?.slots.FirstOrDefault()?.chestModelView?.model is { } shown) prizeEgg?.Bind(shown);
+        prizeEgg?.GameObject.SetActive(true);
+        prizeText?.GameObject.SetActive(true);
+        noPrizeObj?.SetActive(false);
+        nextEggRemainTime?.GameObject.SetActive(false);
+        if (cancelBtn != null) cancelBtn.Interactable = false;
+        text?.SetText(EndGameBase.Translated("Events_searchOpponent"));
+        ShowDeck(ownerCharactersSprites, MatchFlexCreator.Generate(HeroManager.inventory, Deck.current));
+        List<string> opponents = MenuTutorialManager.p?.matchCharacters ?? [];
+        for (int i = 0; i < opponentCharacterSprites.Count && i < opponents.Count; i++)
+            if (EManager.GetCharacter(opponents[i])?.matchingIcon is { } icon) opponentCharacterSprites[i].Sprite = icon;
+        ownerAvatar?.Bind(MenuText.Get(MenuTutorialManager.DefaultNameKey), 40, false);
+        StartRoutine(TutorialMatchAsync());
+    }
+
+    private IEnumerator TutorialMatchAsync()
+    {
+        yield return new WaitForSeconds(TutorialSearch);
+        SoundManager.StopMenuMusic();
+        _animator?.SetTrigger("Matched");
+        AnalyticsBridge.NewDesignEvent("Tutorial:Matched");
+        Finished = true;
+        yield return new WaitForSeconds(TutorialMatched);
+        var chain = TutorialManager.Require().checkPoints;
+        LoadScene(chain.Count > 0 ? chain[0].sceneName : TutorialChain.MatchScene);
+    }
+}
