@@ -284,9 +284,10 @@ public sealed class HomePage : PageBase
 
     private IEnumerator ManageStartupWindows()
     {
-        // Guided steps 0 to 3 come first; -1 means none is running, and the player still gets the message.
-        if (secondaryIndex is >= 0 and <= 3) yield break;
         yield return new WaitForSeconds(1f);
+        // The first lessons come first: the windows wait for step 4 (read after the wait, once the first online
+        // set-up of a new account has run).
+        if (secondaryIndex <= 3) yield break;
         var stack = StackViewManager.p;
         if (stack != null && stack.stack.Count > 0) yield break;
         yield return ShowStartupMessage();

@@ -61,11 +61,10 @@ public sealed class StartupRig : IDisposable
         Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse(EmbeddedServer.Translations()));
         KorvuServer.AppVersion = appVersion;
         var prefs = new SettingsStore(Path.Combine(folder, "settings.json"));
-        client = new BackendClient("game", prefs: prefs);
+        client = new BackendClient("game", prefs: prefs, tutorialDone: tutorialDone);
         client.Run(() =>
         {
             StartupScenes.Register();
-            if (tutorialDone) TutorialDoneAid.Apply();
             SceneManager.LoadScene(StartupScenes.FirstScene);
         });
     }

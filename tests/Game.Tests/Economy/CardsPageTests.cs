@@ -40,10 +40,11 @@ public class CardsPageTests
         using var rig = new MenuRig("cards-sort", KorvuServer.Language.English);
         var page = Page(rig);
         Assert.True(page.dataInited);
-        Assert.Equal(3, page.foundCharacters.Count);
-        Assert.All(page.foundCharacters, t => Assert.True(t.inTeamTxt!.ActiveSelf));
-        Assert.Equal(EManager.characters.Count - 3, page.toBeFoundCharacters.Count);
-        Assert.Equal("Heroes found: 3/" + EManager.characters.Count, page.foundCountTxt!.text!.Text);
+        // The start heroes in the deck, and Gholam from the tutorial's last egg.
+        Assert.Equal(4, page.foundCharacters.Count);
+        Assert.Equal(["DavavoVuded", "Doctor", "FeriGoolakh"], page.foundCharacters.Where(t => t.inTeamTxt!.ActiveSelf).Select(t => t.model!.eCharacter!.name).Order());
+        Assert.Equal(EManager.characters.Count - 4, page.toBeFoundCharacters.Count);
+        Assert.Equal("Heroes found: 4/" + EManager.characters.Count, page.foundCountTxt!.text!.Text);
 
         Own(rig, "Jalil", "Sherry");
         HeroManager.inventory.GetCardModel(EManager.GetCharacter("Sherry")!.card_normal)!.level = 5;
@@ -278,6 +279,11 @@ public class CardsPageTests
     {
         using var log = new CounterLog();
         using var rig = new MenuRig("cards-upgrade-gems", KorvuServer.Language.English);
+        string account = KorvuServer.AccountId!;
+        // The first online set-up's gems (its wallet and the first gems) reach the server first.
+        rig.StepUntilServer(() => log.Count(account, "of \"Gem\"") >= 2, "the set-up's gems on the server");
+        rig.StepSeconds(0.3f);
+        int setUpGems = log.Count(account, "of \"Gem\"");
         var (_, slot, card) = UpgradableCard(rig);
         card.level = 4;
         card.count = card.cap;
@@ -298,10 +304,9 @@ public class CardsPageTests
         Assert.Equal(level + 1, card.level);
         Assert.Equal(500 - gems, ResourceManager.gem);
         Assert.Equal(3 + converted - cost, ResourceManager.coin);
-        string account = KorvuServer.AccountId!;
         rig.StepUntilServer(() => log.Count(account, "ConvertGemToCoin") >= 1, "the gem spend reaches the server");
         rig.StepSeconds(0.3f);
         Assert.Equal(0, log.Count(account, "UpgradeChar"));
-        Assert.Equal(1, log.Count(account, "of \"Gem\""));
+        Assert.Equal(setUpGems + 1, log.Count(account, "of \"Gem\""));
     }
 }

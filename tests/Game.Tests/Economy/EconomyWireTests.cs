@@ -34,8 +34,8 @@ public class EconomyWireTests
         again.Run(() =>
         {
             FlexData characters = KorvuServer.ProfileFlexData!["Characters"];
-            Assert.Equal(start, characters.GetProperties());
-            Assert.All(characters.Children.Values, c => Assert.Equal(1, c["card_normal"]["count"].asInt));
+            // The first online set-up's collection: the start heroes and Gholam from the tutorial's last egg.
+            Assert.Equal([.. start, "Gholam"], characters.GetProperties().OrderBy(n => n == "Gholam" ? 1 : 0));
             Assert.Equal(start, KorvuServer.ProfileFlexData["decks"]["0"]["characters"].Children.Values.Select(n => n.asString));
             FlexData slots = KorvuServer.ClientFlexData!["ChestBuilder"]["Slots"];
             // The home page's builder row catches a new player's builder up at once: the fourth egg is there too.
@@ -46,8 +46,9 @@ public class EconomyWireTests
                 Assert.Equal(["Type", "arena", "seed"], record.GetProperties());
                 Assert.NotNull(EManager.GetChest(record["Type"].asString));
             }
-            Assert.Equal(100 + 25, ResourceManager.coin);
-            Assert.Equal(10 - 3, ResourceManager.gem);
+            // The first online set-up's wallet, then this test's spends.
+            Assert.Equal(210 + 25, ResourceManager.coin);
+            Assert.Equal(135 - 3, ResourceManager.gem);
         });
     }
 }

@@ -87,6 +87,7 @@ public class VideoCardsTests
     public void TheOfferDayTurnsAtHalfPastEightUtc(int hour, int minute, bool sameDay)
     {
         using var rig = EggFixture.Rig(Video());
+        TutorialManager.isFinished = true;
         FlexData node = rig.Client["Ads"]["EggVideo"];
         var morning = new DateTime(2026, 12, 27, 6, 0, 0, DateTimeKind.Utc);
         for (int i = 0; i < 3; i++)

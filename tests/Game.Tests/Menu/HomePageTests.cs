@@ -20,7 +20,8 @@ public class HomePageTests
         using var rig = new MenuRig("home-card", KorvuServer.Language.English);
         var card = rig.Home.myAvatar!;
         Assert.Equal(KorvuServer.Nickname, card.profileAvatarViewer!.nameTxt!.text!.Text);
-        Assert.Equal("0", card.trophyTxt!.text!.Text);
+        // The first online set-up starts every account at 40 trophies.
+        Assert.Equal("40", card.trophyTxt!.text!.Text);
         var trophy = KorvuServer.Resource.GetResource("Trophy");
         trophy.sValue = 1234;
         trophy.OnChange(0, 1234, KorvuServer.Modifier.Server, "");
@@ -163,7 +164,8 @@ public class HomePageTests
         Assert.Equal("MainGame", asked!.name);
         Assert.Equal("Battle", asked.SceneName);
         Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], data!["BattleDeck"].Children.Values.Select(n => n.asString));
-        Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], data["Inventory"].GetProperties());
+        // The collection the tutorial reached: the fourth match's egg adds Gholam.
+        Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor", "Gholam"], data["Inventory"].GetProperties());
     }
 
     [Fact]

@@ -20,10 +20,11 @@ public class MenuHeaderTests
     {
         using var rig = new MenuRig("header-snapshot");
         var header = rig.Header;
-        Assert.Equal(Persian("100"), header.coinCountTxt!.Text);
-        Assert.Equal(Persian("10"), header.gemCountTxt!.Text);
+        // The first online set-up's wallet: the tutorial's coins after its upgrade, its gems and the first gems, the upgrade's xp.
+        Assert.Equal(Persian("210"), header.coinCountTxt!.Text);
+        Assert.Equal(Persian("135"), header.gemCountTxt!.Text);
         Assert.Equal(Persian("1"), header.lvlTxt!.Text);
-        Assert.Equal(Persian("0/20"), header.xpTxt!.Text);
+        Assert.Equal(Persian("4/20"), header.xpTxt!.Text);
         Assert.Equal(header.coinCountTxt.Text, header.coinCountTxtOnTop!.Text);
         rig.Shot("home-fa");
     }

@@ -18,15 +18,18 @@ internal sealed class MenuRig : IDisposable
     private readonly string pictureFolder = Path.Combine(Path.GetTempPath(), "zq-menu-pictures-" + Guid.NewGuid().ToString("N"));
     private readonly EngineHost.HostScope scope;
 
-    public MenuRig(string name = "menu", KorvuServer.Language language = KorvuServer.Language.Farsi, Action? beforeMenu = null, GameServerOptions? options = null)
+    /// <param name="tutorialDone">The phone past the tutorial with the test aid (a quiet first online set-up); else as stored.</param>
+    /// <param name="onServer">Runs once the server has started, before the client logs in.</param>
+    public MenuRig(string name = "menu", KorvuServer.Language language = KorvuServer.Language.Farsi, Action? beforeMenu = null, GameServerOptions? options = null, bool tutorialDone = true, Action<GameServer>? onServer = null)
     {
         GameContent.Install();
         ShellScene.EnsureTranslations();
         // The game's own timers: the fast test ones drop a connection after a second of silence,
         // which a busy machine running many tests at once can cause.
         server = new GameServer(options ?? new GameServerOptions { RedeemCodesFile = null }).Start();
+        onServer?.Invoke(server);
         pictures = LocalServer.Web.PictureServer.ForContent(server, pictureFolder).Start();
-        Client = new BackendClient(name, Korvu.BackendSettings.Default);
+        Client = new BackendClient(name, Korvu.BackendSettings.Default, tutorialDone: tutorialDone);
         Client.Login(server.Port);
         scope = Client.Host.Enter();
         KorvuServer.language = language;
@@ -36,8 +39,6 @@ internal sealed class MenuRig : IDisposable
         PictureEndpoint.LocalBase = pictures.BaseUri;
         // The home page's bundle offer would stand over every test's first screen; tests of it clear the stamp.
         HomePage.promotionPopupShowed = true;
-        // A phone past the tutorial: the account is set up quietly at the lessons' end.
-        TutorialDoneAid.Apply();
         beforeMenu?.Invoke();
         SceneManager.Register(SceneName, MenuScene.Build);
         SceneManager.LoadScene(SceneName);

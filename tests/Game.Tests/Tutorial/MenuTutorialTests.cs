@@ -154,8 +154,8 @@ public sealed class MenuTutorialTests
         using var rig = new Game.Tests.Menu.MenuRig("menu-tutorial-online", beforeMenu: () => Prefs.SetInt(TutorialManager.CheckPointKey, 2));
         int heroes = HeroManager.inventory.GetCharacters().Count();
         rig.StepSeconds(2f);
-        Assert.Null(MenuTutorialManager.p);
-        Assert.True(TutorialManager.isFinished);
+        Assert.False(MenuTutorialManager.p!.cardReplacdOnDeck || MenuTutorialManager.p.showingDragHand);
+        Assert.Null(TutorialTools.Instance.currentButton);
         Assert.Equal(heroes, HeroManager.inventory.GetCharacters().Count());
         Assert.True(rig.Pager.Horizontal);
     }

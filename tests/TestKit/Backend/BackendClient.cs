@@ -14,7 +14,11 @@ public sealed class BackendClient : IDisposable
 {
     public static readonly BackendSettings FastSettings = new() { Net = NetTestSettings.Fast };
 
-    public BackendClient(string name = "client", BackendSettings? settings = null, SettingsStore? prefs = null, float frameRate = 60f)
+    /// <param name="tutorialDone">
+    /// A phone past the tutorial (the in-process form of <c>--tutorial-done</c>), as every game test but the tutorial's
+    /// own expects; without it a fresh install starts in the tutorial.
+    /// </param>
+    public BackendClient(string name = "client", BackendSettings? settings = null, SettingsStore? prefs = null, float frameRate = 60f, bool tutorialDone = true)
     {
         Host = new HeadlessHost(name, prefs ?? new SettingsStore(), frameRate);
         MainThreadId = Environment.CurrentManagedThreadId;
@@ -23,6 +27,7 @@ public sealed class BackendClient : IDisposable
         Run(() =>
         {
             KorvuServer.Settings = settings ?? FastSettings;
+            if (tutorialDone) TutorialDoneAid.Apply();
             KorvuServer.OnDisconnect += reason => lastDisconnect = reason.ToString();
         });
     }

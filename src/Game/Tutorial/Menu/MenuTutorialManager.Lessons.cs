@@ -240,6 +240,8 @@ public sealed partial class MenuTutorialManager
         yield return new WaitForSeconds(0.5f);
         CharacterView? hero = FoundHeroes.Find(v => v.model != null && fits(v.model));
         if (hero == null) yield break;
+        // The hero list lies below the deck: the card comes up into view first.
+        Reveal(Rect(hero), RevealMargin);
         Button card = hero.GetComponent<Button>() ?? hero.GameObject.AddComponent<Button>();
         TutorialTools.ShowIndicator(Rect(hero), 2f);
         yield return TutorialTools.WaitUntilClick(card);

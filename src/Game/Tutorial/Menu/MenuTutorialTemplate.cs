@@ -55,7 +55,13 @@ public static class MenuTutorialTemplate
         if (pager.pages.ElementAtOrDefault(MenuTutorialManager.HomePageIndex) is HomePage home)
         {
             director.battleBtn = home.battleBtn;
-            director.trophyBaloonBtn = home.miniTrophyProgressbar?.GetComponent<Button>();
+            // The trophy bar's prize balloon: its tap opens the road (wired with the road window).
+            if (home.miniTrophyProgressbar?.hintBaloon is { } prize)
+            {
+                // A clear hit area: the prize is drawn by its icons only.
+                if (prize.GetComponent<Image>() == null) prize.AddComponent<Image>().Color = new Engine.Color(1, 1, 1, 0);
+                director.trophyBaloonBtn = prize.GetComponent<Button>() ?? prize.AddComponent<Button>();
+            }
             if (home.chestBuilderViewer is { } builder)
             {
                 director.addChestButton = builder.slots.FirstOrDefault()?.GetComponent<Button>();

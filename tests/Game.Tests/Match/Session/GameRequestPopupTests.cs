@@ -25,13 +25,14 @@ public sealed class GameRequestPopupTests : IDisposable
         SceneManager.Register(MenuRig.SceneName, MenuScene.Build);
         BattleScenes.Register();
         if (!SceneManager.HasScene(LevelLoader.EmptyScene)) SceneManager.Register(LevelLoader.EmptyScene, _ => StartupLook.SceneCamera(StartupLook.Sky));
-        s.Befriend(0, 1);
-        s.Befriend(2, 1);
         foreach (int i in new[] { 0, 1 })
         {
             s[i].Run(() => SceneManager.LoadScene(MenuRig.SceneName));
             s[i].Host.Step(2);
         }
+        // The first menu names each new account: friends made after it see the name it gave.
+        s.Befriend(0, 1);
+        s.Befriend(2, 1);
     }
 
     public void Dispose() => s.Dispose();

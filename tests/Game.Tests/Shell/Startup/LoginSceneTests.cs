@@ -70,6 +70,7 @@ public class LoginSceneTests
     public void TestConnectingDropsTheOldAccountsCollectionAndBattleResult()
     {
         using var scene = new ShellScene("login-clear");
+        TutorialDoneAid.Apply();
         KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
         Inventory before = HeroManager.inventory;
         var result = MenuManager.lastBattleResult;

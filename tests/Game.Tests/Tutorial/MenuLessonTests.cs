@@ -1,0 +1,293 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.UI;
+using Game.Tests.Economy;
+using Game.Tests.Menu;
+using Lesson = MenuTutorialManager.Lesson;
+
+namespace Game.Tests.Tutorial;
+
+/// <summary>The lessons after the check points: the dispatcher's rules, then the real online menu on a local server.</summary>
+public sealed class MenuLessonTests
+{
+    public static TheoryData<int, int, bool, string?, bool, Lesson> Dispatches => new()
+    {
+        // index, stars, an affordable upgrade, the builder's first egg, a new hero -> lesson
+        { -1, 9, false, null, false, Lesson.FirstOnlineGame },
+        { 0, 13, true, "Giant", true, Lesson.None },
+        { 1, 9, false, null, false, Lesson.Trophybar },
+        { 2, 11, false, null, false, Lesson.None },
+        { 2, 12, false, null, false, Lesson.HintRoyalPass },
+        { 2, 14, false, null, false, Lesson.HintRoyalPass },
+        { 2, 16, false, null, false, Lesson.None },
+        { 3, 14, false, null, false, Lesson.None },
+        { 3, 16, false, null, false, Lesson.ClaimRoyalPass },
+        { 4, 9, false, null, false, Lesson.None },
+        { 4, 9, true, null, false, Lesson.UpgradeAvailable },
+        { 5, 9, false, "Silver", false, Lesson.None },
+        { 5, 9, false, null, false, Lesson.None },
+        { 5, 9, false, "Giant", false, Lesson.HintToNewCharacterEgg },
+        { 6, 9, false, null, false, Lesson.SkipNewCharacter },
+        { 6, 9, false, null, true, Lesson.NewCharacterAvailable },
+        { 7, 9, false, null, false, Lesson.HintToGameDelayed },
+        { 10, 9, false, null, false, Lesson.HintToGameDelayed },
+        { 11, 9, true, "Giant", true, Lesson.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dispatches))]
+    public void TheDispatcherPicksTheLessonOfTheStepWhenItsConditionHolds(int index, int stars, bool upgradable, string? egg, bool newHero, Lesson lesson) =>
+        Assert.Equal(lesson, MenuTutorialManager.Choose(index, stars, upgradable, egg, newHero));
+
+    [Theory]
+    [InlineData(-1, -1)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(5, 6)]
+    [InlineData(6, 6)]
+    [InlineData(7, 8)]
+    [InlineData(9, 10)]
+    [InlineData(10, 11)]
+    public void AWonMatchMovesOnOnlyTheStepsThatWaitForOne(int index, int after) =>
+        Assert.Equal(after, MenuTutorialManager.AfterWonMatch(index));
+
+    [Theory]
+    [InlineData(9, false, false, false)]
+    [InlineData(10, false, false, true)]
+    [InlineData(10, true, false, false)]
+    [InlineData(10, false, true, false)]
+    public void TheEggTimerLessonWaitsForTheChainsEndAnEmptyBuilderAndNoMarker(int index, bool done, bool builderHoldsEgg, bool offered) =>
+        Assert.Equal(offered, MenuTutorialManager.OffersEggTimer(index, done, builderHoldsEgg));
+
+    private static MenuTutorialManager Director => MenuTutorialManager.p ?? throw new InvalidOperationException("no menu tutorial");
+
+    private static void Until(MenuRig rig, Func<bool> condition, string what) => rig.StepUntil(condition, what, 30f);
+
+    /// <summary>Back from a main match: the result the end window leaves, then the menu built again.</summary>
+    private static void Return(MenuRig rig, bool won, bool dispatches = true)
+    {
+        // A rated player: no rating popup over the lessons.
+        KorvuServer.ClientFlexData!["GameSetup"]["RateUs"]["Rate"].asInt = 5;
+        BattleResult result = MenuManager.lastBattleResult!;
+        result.gameTag = BattleResult.TagMainGame;
+        result.isWinner = won;
+        rig.Reload();
+        if (dispatches) Until(rig, () => MenuTutorialManager.p is { lastLesson.Length: > 0 }, "the dispatch after the match");
+    }
+
+    private static void TapFocused(MenuRig rig, Button expected)
+    {
+        Until(rig, () => TutorialTools.Instance.currentButton == expected, "the focus on " + expected.GameObject.Name);
+        rig.Shot("focus-" + expected.GameObject.Name + "-" + KorvuServer.language);
+        rig.Click(expected);
+        Until(rig, () => TutorialTools.Instance.currentButton != expected, "the focus to end after the tap on " + expected.GameObject.Name);
+        rig.Host.Step(2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstOnlineMenuSetsTheAccountUpAsksForANameAndLeadsToTheFirstOnlineMatch(bool confirm)
+    {
+        var renames = new List<string>();
+        // A phone at the chain's end, and the renames as the server receives them (answered without storing: the
+        // client ignores the answer).
+        using var rig = new MenuRig("first-online-" + confirm, KorvuServer.Language.English, tutorialDone: false,
+            beforeMenu: () => Prefs.SetInt(TutorialManager.CheckPointKey, TutorialChain.Length - 1),
+            onServer: server => server.Requests.Register("Profile.ChangeNickname", c =>
+            {
+                lock (renames) renames.Add((string?)c.Input["NewNickname"] ?? "");
+                return new JsonObject();
+            }));
+        Until(rig, () => Director.namePopup != null, "the name popup");
+        Popup popup = Director.namePopup!;
+        string defaultName = MenuText.Get(MenuTutorialManager.DefaultNameKey).Value;
+        Assert.Equal(defaultName, KorvuServer.Nickname);
+        Assert.True(KorvuServer.ClientFlexData!["GameSetup"][MenuTutorialManager.FirstOnlineConfigKey].asBool);
+        Assert.Equal(-1, TutorialManager.secondaryIndex);
+        Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], Enumerable.Range(0, 3).Select(Deck.current.GetDeckCharacterNameAtIndex));
+        Assert.Equal(35 + Director.FirstGems(), ResourceManager.gem);
+        Assert.False(popup.ActiveExit);
+        Assert.False(StackViewManager.p!.backButtonWorking);
+        var input = popup.GetComponentInChildren<PopUpInputNickName>(true)!;
+        Assert.False(popup.setup.PositiveButton!.Interactable);
+        rig.StepSeconds(0.6f);
+        rig.Shot("first-online-name-en");
+        if (confirm)
+        {
+            input.inputField!.Text = "Zorvan";
+            input.ValueChangeCheck();
+            Assert.True(popup.setup.PositiveButton.Interactable);
+            rig.Click(popup.setup.PositiveButton);
+        }
+        else
+        {
+            rig.Click(popup.setup.NegativeButton!);
+        }
+        rig.StepUntilServer(() => renames.Count >= (confirm ? 2 : 1), "the renames on the server");
+        rig.StepSeconds(0.5f);
+        lock (renames) Assert.Equal(confirm ? [defaultName, "Zorvan"] : [defaultName], renames);
+        Assert.Equal(confirm ? "Zorvan" : defaultName, KorvuServer.Nickname);
+
+        // The first-online-match lesson: the battle button under a darkened focus, then the matchmaking.
+        bool asked = false;
+        MatchingWindowHook.Match = (_, _) => asked = true;
+        TapFocused(rig, rig.Home.battleBtn!);
+        Assert.Equal(0, TutorialManager.secondaryIndex);
+        Assert.True(StackViewManager.p!.backButtonWorking);
+        rig.StepUntil(() => asked, "the matchmaking");
+
+        // The next start runs neither the set-up nor the popup again.
+        rig.Reload();
+        rig.StepSeconds(1f);
+        Assert.Null(Director.namePopup);
+        lock (renames) Assert.Equal(confirm ? 2 : 1, renames.Count);
+    }
+
+    [Fact]
+    public void ReturningWithWonAndLostMatchesWalksTheStepsFrom0To10()
+    {
+        using var rig = new MenuRig("lesson-walk", KorvuServer.Language.English);
+        Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
+        TutorialManager.secondaryIndex = 0;
+
+        Return(rig, won: true);
+        Assert.Equal((1, nameof(Lesson.Trophybar)), (TutorialManager.secondaryIndex, Director.lastLesson));
+        // The trophy-road window closes at once here (it is wired by the menu); the dispatch after it finds 13 stars.
+        ResourceManager.star = 13;
+        TapFocused(rig, Director.trophyBaloonBtn!);
+        Assert.Equal(2, TutorialManager.secondaryIndex);
+        Until(rig, () => Director.lastLesson == nameof(Lesson.HintRoyalPass), "the royal pass hint");
+        Until(rig, () => Director.battleEggHint!.showing, "the battle egg balloon");
+        rig.Shot("lesson-royal-hint-en");
+
+        ResourceManager.star = 16;
+        Return(rig, won: true);
+        Assert.Equal((3, nameof(Lesson.ClaimRoyalPass)), (TutorialManager.secondaryIndex, Director.lastLesson));
+        // The royal pass button stands in here: its window is wired by the menu.
+        Button pass = ShellButtons.Create(rig.Home.Transform, "RoyalPassStandIn", ShellButtons.Role.Primary, "", new System.Numerics.Vector2(120, 80));
+        Director.royalPassBtn = pass;
+        TapFocused(rig, pass);
+        Assert.Equal(4, TutorialManager.secondaryIndex);
+
+        Return(rig, won: false);
+        Assert.Equal(nameof(Lesson.UpgradeAvailable), Director.lastLesson);
+        Until(rig, () => Director.upgradeAvailableHint!.showing, "the upgrade balloon");
+        // From step 4 on the home page's start-up message comes too.
+        rig.WaitForStartupMessage().Close();
+        rig.StepSeconds(0.5f);
+        rig.Shot("lesson-upgrade-hint-en");
+        rig.Click(Director.footerCardsBtn!);
+        Until(rig, () => rig.Pager.page == MenuTutorialManager.CardsPageIndex, "the cards page");
+        CharacterView hero = CardsPage.p!.foundCharacters.First(v => CharacterView.GetUpgradeState(v.model!) == 2);
+        rig.StepSeconds(1f);
+        rig.Shot("lesson-upgrade-hero-en");
+        rig.Click(hero);
+        Until(rig, DetailsShowing, "the hero window");
+        rig.StepSeconds(1f);
+        var details = OpenDetails()!;
+        Button upgrade = (hero.model!.card_normal!.hasUpgrade && ResourceManager.HasCoin(hero.model.card_normal.UpgradeCost) ? details.cardNormal : details.cardRage)!.upgradeBtn!;
+        rig.Click(upgrade);
+        Until(rig, () => TutorialManager.secondaryIndex == 5, "the upgrade tap");
+
+        Return(rig, won: true);
+        // No hero carries the new mark: step 6 passes to 7 without a lesson.
+        Assert.Equal((7, nameof(Lesson.SkipNewCharacter)), (TutorialManager.secondaryIndex, Director.lastLesson));
+        for (int step = 8; step <= 10; step++)
+        {
+            Return(rig, won: true);
+            Assert.Equal((step, nameof(Lesson.HintToGameDelayed)), (TutorialManager.secondaryIndex, Director.lastLesson));
+        }
+        Assert.False(Director.AddChestFree);
+        Return(rig, won: false);
+        Assert.Equal((10, nameof(Lesson.HintToGameDelayed)), (TutorialManager.secondaryIndex, Director.lastLesson));
+        Until(rig, () => TutorialTools.Instance.indicatorTarget == rig.Home.battleBtn!.Transform, "the arrow on the battle button");
+    }
+
+    private static bool DetailsShowing() => OpenDetails() != null;
+
+    private static CharacterDetailWindow? OpenDetails() =>
+        GameObject.FindObjectsOfType<CharacterDetailWindow>().FirstOrDefault(w => w.showing);
+
+    [Fact]
+    public void TheEggTimerLessonFinishesTheWaitForFreeOnceThenTheTimerChargesGems()
+    {
+        using var rig = new MenuRig("egg-timer-lesson", KorvuServer.Language.English);
+        Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
+        KorvuServer.ClientFlexData!["GameSetup"][MenuTutorialManager.FirstEggTimerBuyKey].asBool = false;
+        HomePage home = rig.Home;
+        while (home.chestBuilder.GetAvailableChest() != null) home.chestBuilder.OpenFirst();
+        Assert.True(home.chestBuilder.working);
+        EconomyRig.Counter("Gem", 500);
+        rig.WaitForStartupMessage().Close();
+
+        Return(rig, won: true, dispatches: false);
+        Until(rig, () => Director.AddChestFree, "the egg-timer lesson");
+        Button add = Director.addChestButton!;
+        TapFocused(rig, add);
+        var popup = (EggRemainTimePopup)WindowBase<EggRemainTimePopup>._refObject!;
+        Until(rig, () => popup.showing, "the egg-timer popup");
+        Assert.Equal(CollectionText.Get("Shop_freecards").Value, popup.costGemTxt!.text!.Text);
+        Assert.False(popup.videoBtn!.GameObject.ActiveSelf);
+        TapFocused(rig, popup.finishBtn!);
+        Until(rig, () => !Director.AddChestFree, "the lesson's end");
+        Assert.Equal(500, ResourceManager.gem);
+        Assert.NotNull(rig.Home.chestBuilder.GetAvailableChest());
+        Assert.True(MenuTutorialManager.IsFirstEggTimerBuyTutorialEnded);
+
+        // Afterwards the same popup asks its gems again.
+        while (rig.Home.chestBuilder.GetAvailableChest() != null) rig.Home.chestBuilder.OpenFirst();
+        rig.StepSeconds(1f);
+        rig.Home.OpenChest(0);
+        Until(rig, () => popup.showing, "the egg-timer popup again");
+        int cost = rig.Home.chestBuilder.remainGemCost;
+        Assert.True(cost > 0);
+        Assert.Equal(CollectionText.N(cost), popup.costGemTxt.text.Text);
+        popup.FinishNow();
+        Assert.Equal(500 - cost, ResourceManager.gem);
+    }
+
+    [Fact]
+    public void TheShopLessonAtLevel2GivesItsEggFreeWithoutAReportAndMarksTheAccount()
+    {
+        using var rig = new MenuRig("shop-lesson", KorvuServer.Language.English);
+        Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
+        rig.WaitForStartupMessage().Close();
+        var events = new ResourceEvents();
+        AnalyticsBridge.Service = events;
+        EconomyRig.Counter("Gem", 0);
+        MenuTutorialManager.LevelUpClosed(3);
+        Assert.False(Director.TutorialShopEggFree);
+        MenuTutorialManager.LevelUpClosed(MenuTutorialManager.ShopLessonLevel);
+        Assert.True(Director.TutorialShopEggFree);
+        TapFocused(rig, Director.shopFooterBtn!);
+        Until(rig, () => rig.Pager.page == ShopPage.PageIndex, "the shop page");
+
+        var offer = new ShopEggItemModel { eggName = "Golden", eChest = EManager.GetChest("Golden"), eArena = EManager.arenaes[0], gemCost = 120 };
+        var buy = (BuyShopEggWindow)WindowBase<BuyShopEggWindow>.OpenInsatnce();
+        buy.Bind(offer);
+        Assert.Equal(buy.freeLs.Value, buy.costTxt!.text!.Text);
+        buy.Buy();
+        Assert.Equal(0, ResourceManager.gem);
+        Assert.True(KorvuServer.ClientFlexData!["GameSetup"][MenuTutorialManager.FirstTutorialShopKey].asBool);
+        Assert.DoesNotContain(events.Events, e => e.Contains("ShopEgg", StringComparison.Ordinal));
+    }
+
+    private sealed class ResourceEvents : IAnalyticsService
+    {
+        public readonly List<string> Events = new();
+
+        public void Initialize() { }
+
+        public void DesignEvent(string eventName, float? value) { }
+
+        public void ResourceEvent(bool sink, string currency, float amount, string itemType, string itemId) => Events.Add(currency + " " + itemType);
+
+        public void BusinessEvent(string currency, int amountInCents, string itemType, string itemId, string cartType) { }
+
+        public void CustomDimension(int slot, string? value) { }
+    }
+}
