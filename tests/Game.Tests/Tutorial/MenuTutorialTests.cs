@@ -132,6 +132,41 @@ public sealed class MenuTutorialTests
         Assert.True(director.totalScroll!.Horizontal);
         rig.Click(director.footerHomeBtn!);
         rig.Until(() => director.homeReached && director.totalScroll.page == MenuTutorialManager.HomePageIndex, "the home page");
+        // Check point 5 follows in the same scene: the egg notice.
+        rig.Until(() => director.eggNotice != null, "the egg notice");
+    }
+
+    [Theory]
+    [InlineData(KorvuServer.Language.Farsi)]
+    [InlineData(KorvuServer.Language.English)]
+    public void Check_point_5_resumes_with_the_upgrade_paid_shows_the_eggs_and_starts_the_scripted_match(KorvuServer.Language language)
+    {
+        // A restart after the upgrade window closed: the rebuilt collection keeps the upgrade and its cost.
+        using var rig = new MenuTutorialRig(5, language);
+        var director = rig.Director;
+        CardModel feri = HeroManager.inventory.GetCardModel(EManager.GetCharacter(TutorialManager.FirstHero)!.card_normal)!;
+        Assert.Equal(2, feri.level);
+        Assert.Equal(110, ResourceManager.coin);
+        Assert.False(director.totalScroll!.Horizontal);
+        rig.Until(() => director.eggNotice != null, "the egg notice");
+        Popup notice = director.eggNotice!;
+        Assert.False(notice.ActiveExit || notice.AddToStack);
+        Assert.Equal(director.firstChest, director.homeChestModelViewers.Select(v => v.model!.typeName));
+        var shown = notice.GetComponentInChildren<EggTimerPopup>(true)!.chestModelViewers;
+        Assert.Equal(director.firstChest, shown.Select(v => v.model!.typeName));
+        rig.Seconds(0.6f);
+        rig.Shot("cp5-eggs-" + language);
+        rig.Click(notice.setup.PositiveButton!);
+        rig.Until(() => rig.Tools.currentButton == director.battleBtn, "the focus on the battle button");
+        rig.Shot("cp5-battle-" + language);
+        rig.Click(director.battleBtn!);
+        var matching = (MatchingWindow)WindowBase<MatchingWindow>._refObject!;
+        rig.Until(() => matching.showing, "the scripted matchmaking");
+        // No backend: the window shows the tutorial's opponents, the default name, and cannot be cancelled.
+        Assert.False(matching.cancelBtn!.Interactable);
+        Assert.False(KorvuServer.IsConnected);
+        rig.Until(() => SceneManager.ActiveScene.Name == TutorialScene.Name && TutorialGameManager.tutorialInstance != null, "tutorial match 4", 60f);
+        Assert.Equal(5, TutorialManager.checkPointIndex);
     }
 
     [Theory]

@@ -25,6 +25,7 @@ public static class StartupScenes
         SceneManager.Register(LevelLoader.EmptyScene, _ => StartupLook.SceneCamera(StartupLook.Sky));
         SceneManager.Register(LoginScene.SceneName, s => LoginSceneView.Build(s));
         SceneManager.Register(MenuScene.SceneName, MenuScene.Build);
+        TutorialScene.Register();
         BattleScenes.Register();
     }
 
