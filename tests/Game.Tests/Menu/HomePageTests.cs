@@ -114,13 +114,17 @@ public class HomePageTests
     }
 
     [Theory]
-    [InlineData(-1, true)]
+    [InlineData(-1, false)]
     [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
     [InlineData(10, true)]
-    public void TestGuidedStepsZeroToThreeHoldTheStartupMessageBack(int secondary, bool shown)
+    public void TestTheFirstGuidedStepsHoldTheStartupMessageBack(int secondary, bool shown)
     {
         using var rig = new MenuRig("home-guided", KorvuServer.Language.English, () =>
         {
+            // An account the first online set-up has run for, at the step under test.
+            KorvuServer.ClientFlexData!["GameSetup"][MenuTutorialManager.FirstOnlineConfigKey].asBool = true;
             if (secondary >= 0) KorvuServer.ClientFlexData!["GameSetup"]["TutorialSecondaryIndex"].asInt = secondary;
         });
         rig.StepSeconds(1.5f);

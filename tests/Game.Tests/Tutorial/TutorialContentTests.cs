@@ -44,6 +44,38 @@ public class TutorialContentTests
     }
 
     [Fact]
+    public void TheOfflineRecordsHoldWhatTheMenuCheckPointsRead()
+    {
+        using var shell = new Game.Tests.Shell.ShellScene("tutorial-offline-records");
+        KorvuServer.SetOfflineData(OfflinePack.Encode(TutorialScene.OfflineFiles));
+        Assert.NotNull(KorvuServer.EntityManager.GetEntity("Experience", "GameSetup"));
+        Assert.Equal(19, EManager.characters.Count);
+        Assert.All(EManager.characters, h =>
+        {
+            Assert.True(h.card_normal.exists && h.card_rage.exists, h.name);
+            Assert.NotNull(h.card_normal.rarity);
+            Assert.True(CharacterView.ArenaNumber(h) > 0, h.name);
+        });
+        Assert.All(MenuTutorialTemplate.FirstChest(), name => Assert.NotNull(EManager.GetChest(name)));
+        Assert.All(MenuTutorialTemplate.MatchCharacters(), name => Assert.NotNull(EManager.GetCharacter(name)));
+        Assert.True(MenuTutorialTemplate.FirstChest().Count >= ChestBuilderModel.SlotCount);
+    }
+
+    [Fact]
+    public void TheMenuLessonsTextsAreInAllSevenLanguages()
+    {
+        Game.Tests.Shell.ShellScene.EnsureTranslations();
+        using var shell = new Game.Tests.Shell.ShellScene("menu-lesson-texts");
+        string[] keys = [.. MenuTutorialTemplate.Balloons.Select(b => b.Key), "Nickname_toast", "Clan_machreq_Canc_Btn", "Daily_eggrewards_toast", "Notice_lbl", MenuTutorialManager.DefaultNameKey];
+        foreach (string key in keys)
+        {
+            var text = KorvuServer.Translator.GetLstring(key);
+            Assert.True(text != null, key);
+            Assert.All(new[] { text!.Farsi, text.English, text.Arabic, text.Russian, text.Deutsch, text.French, text.Spanish }, t => Assert.False(string.IsNullOrWhiteSpace(t), key));
+        }
+    }
+
+    [Fact]
     public void EveryTutorialLineHasItsTranslationInAllSevenLanguages()
     {
         Game.Tests.Shell.ShellScene.EnsureTranslations();
