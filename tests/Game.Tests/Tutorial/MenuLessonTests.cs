@@ -202,6 +202,10 @@ public sealed class MenuLessonTests
             Assert.Equal((step, nameof(Lesson.HintToGameDelayed)), (TutorialManager.secondaryIndex, Director.lastLesson));
         }
         Assert.False(Director.AddChestFree);
+        // At the last step a win changes nothing and runs no dispatch (the egg-timer lesson is done already).
+        Return(rig, won: true, dispatches: false);
+        rig.StepSeconds(1f);
+        Assert.Equal((10, ""), (TutorialManager.secondaryIndex, Director.lastLesson));
         Return(rig, won: false);
         Assert.Equal((10, nameof(Lesson.HintToGameDelayed)), (TutorialManager.secondaryIndex, Director.lastLesson));
         Until(rig, () => TutorialTools.Instance.indicatorTarget == rig.Home.battleBtn!.Transform, "the arrow on the battle button");
