@@ -67,6 +67,8 @@ public static class MenuScene
         market.AddComponent<DesktopBilling>();
         KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
         BoardsTemplates.AddWindows(windows);
+        PassTemplates.AddWindows(windows);
+        PassTemplates.WirePendingWidget();
         if (HomePage.p is { } home)
         {
             if (WindowBase<LeaderboardWindow>._refObject is LeaderboardWindow board) board.badge = home.leaderboardBadge;
