@@ -6,7 +6,7 @@ public sealed class BuyRoyalPassWindow : WindowBase<BuyRoyalPassWindow>
     public LUIText? TitleTxt, DescTxt, item1Txt, item2Txt, item3Txt, item4Txt, costTxt;
     public RemainTimeTxt? remainTimeTxt;
     public ChestModelView? chest;
-    public CardView3D[] cards = [];
+    public List<CardView3D> cards = new();
     public ImageView? bgImageBig;
     public GameObject? contentView;
 
@@ -31,7 +31,7 @@ public sealed class BuyRoyalPassWindow : WindowBase<BuyRoyalPassWindow>
         SetText(item4Txt, buy, "Item4");
         remainTimeTxt?.Bind(endDateTime);
         chest?.Bind(buy != null && buy.HasProperty("Chest") && GameDataStore.Resolve(buy["Chest"]) is { } egg ? new EChest(egg) : null);
-        for (int i = 1; i <= 4 && i <= cards.Length; i++)
+        for (int i = 1; i <= 4 && i <= cards.Count; i++)
         {
             string key = "Card" + PassText.N(i);
             if (buy != null && buy.HasProperty(key) && GameDataStore.Resolve(buy[key]) is { } card) cards[i - 1].Bind(new ECard(card));

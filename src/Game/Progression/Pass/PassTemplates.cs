@@ -74,9 +74,10 @@ public static class PassTemplates
         ShopPageTemplate.Icon(header.Transform, "Clock", "art/icons/clock", new Vector2(0, 0.5f), new Vector2(44, 22), 40);
         var left = Text(header.Transform, "RemainTime", 26, ShellLook.White, new Vector2(0, 0.5f), new Vector2(190, 22), new Vector2(260, 44));
         w.remainTimeTxt = left.GameObject.AddComponent<RemainTimeTxt>();
-        var active = UIFactory.Panel(header.Transform, "RoyalActive", Royal, UIShapes.Rounded16, new Vector2(260, 48));
-        CardTemplates.Place(active.Transform, new Vector2(0, 0.5f), new Vector2(160, -30), new Vector2(260, 44));
-        var activeTxt = ShellLook.Text(active.Transform, "Text", "bPass_Active", 22, ShellLook.Ink, bold: true);
+        var active = UIFactory.Panel(header.Transform, "RoyalActive", Royal, UIShapes.Rounded16, new Vector2(330, 44));
+        CardTemplates.Place(active.Transform, new Vector2(0, 0.5f), new Vector2(185, -30), new Vector2(330, 44));
+        var activeTxt = ShellLook.Text(active.Transform, "Text", "bPass_Active", 20, ShellLook.Ink, bold: true);
+        activeTxt.GetComponent<Label>()!.BestFit = true;
         ((RectTransform)activeTxt.Transform).Stretch(8, 2, 8, 2);
         w.royalActiveView = active.GameObject;
 
@@ -125,15 +126,13 @@ public static class PassTemplates
         back.Type = ImageType.Sliced;
         back.Color = new Color(1, 1, 1, 0.35f);
         row.free = Lane(rt, "Free", 0.25f, ShopPageTemplate.Tile);
-        row.free.button!.OnClick += row.ClaimFree;
         row.royal = Lane(rt, "Royal", 0.75f, new Color(0.45f, 0.3f, 0.1f, 0.95f));
-        row.royal.button!.OnClick += row.ClaimRoyal;
         var badge = UIFactory.Panel(rt, "Number", ShellLook.Header, UIShapes.Disc, new Vector2(96, 96));
         CardTemplates.Place(badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(96, 96));
         row.numberTxt = Text(badge.Transform, "Txt", 40, ShellLook.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 60));
         var skip = ShellButtons.Create(rt, "Skip", ShellButtons.Role.Secondary, "bPass_skip_btn", new Vector2(150, 64));
         CardTemplates.Place(skip.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(150, 64));
-        skip.OnClick += row.UnlockTier;
+        row.skipBtn = skip;
         var line = UIFactory.Panel(rt, "EndLine", ShellLook.Red, UIShapes.Rounded8);
         ((RectTransform)line.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(-20, 8));
         line.RaycastTarget = false;
@@ -157,8 +156,8 @@ public static class PassTemplates
 
     private static RoyalPassItemViewer.LaneView Lane(RectTransform row, string name, float x, Color tint)
     {
-        var lane = new RoyalPassItemViewer.LaneView();
         var tile = UIFactory.Panel(row, name, tint, UIShapes.Rounded24, new Vector2(400, 320));
+        var lane = tile.GameObject.AddComponent<RoyalPassItemViewer.LaneView>();
         CardTemplates.Place(tile.Transform, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(400, 320));
         var glow = UIFactory.Panel(tile.Transform, "ClaimGlow", new Color(1f, 0.85f, 0.3f, 0.35f), UIShapes.Rounded24);
         ((RectTransform)glow.Transform).Stretch(-8, -8, -8, -8);
@@ -219,7 +218,7 @@ public static class PassTemplates
             cards[i] = CardTemplates.Card3D(content, "Card" + PassText.N(i + 1), new Vector2(110, 150));
             CardTemplates.Place(cards[i].Transform, new Vector2(0, 0), new Vector2(90 + i * 125, 140), new Vector2(110, 150));
         }
-        w.cards = cards;
+        w.cards = [.. cards];
         var backdrop = UIFactory.Rect(body, "BGImage");
         backdrop.Stretch();
         var picture = UIFactory.Panel(backdrop, "Picture", Color.White);
@@ -241,8 +240,9 @@ public static class PassTemplates
     /// <summary>The home page's pass widget: tier star, bar and text; a tap opens the pass window.</summary>
     public static Button HomeWidget(RectTransform root, Button battle)
     {
-        var widget = UIFactory.Panel(root, "RoyalPassWidget", new Color(0.45f, 0.3f, 0.1f, 0.95f), UIShapes.Rounded24, new Vector2(300, 96));
-        ((RectTransform)widget.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(330, 0), new Vector2(300, 96));
+        // Under the player card and the battle egg, clear of the egg builder's row.
+        var widget = UIFactory.Panel(root, "RoyalPassWidget", new Color(0.45f, 0.3f, 0.1f, 0.95f), UIShapes.Rounded24, new Vector2(300, 90));
+        ((RectTransform)widget.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -250), new Vector2(300, 90));
         var button = widget.GameObject.AddComponent<Button>();
         widget.GameObject.AddComponent<UIAudioButton>();
         var star = ShopPageTemplate.Icon(widget.Transform, "Star", "art/icons/star", new Vector2(0, 0.5f), new Vector2(48, 0), 76);

@@ -19,8 +19,8 @@ public sealed class RoyalPassItemViewer : UIRecycleItem<RoyalPassItemModel>
     public static int claimTireIndex { get => shared.Value.Claim; set => shared.Value.Claim = value; }
     public static bool isRoyalEnabled { get => shared.Value.Royal; set => shared.Value.Royal = value; }
 
-    /// <summary>One lane's views.</summary>
-    public sealed class LaneView
+    /// <summary>One lane's views, a component on the lane's tile so a copied row points at its own views.</summary>
+    public sealed class LaneView : Behaviour
     {
         public LUIText? itemTxt;
         public GameObject? goldIcon, gemIcon, claimTick, claimBaloon, claimGlow;
@@ -31,11 +31,21 @@ public sealed class RoyalPassItemViewer : UIRecycleItem<RoyalPassItemModel>
 
     public RoyalPassItemModel? item;
     public Animator? _anim;
-    public LaneView free = new(), royal = new();
+    public LaneView? free, royal;
     public LUIText? numberTxt;
+    public Button? skipBtn;
     public GameObject? royalLockIcon, endLineView, fadeView, royalParticle;
 
     public override float GetSize() => RowHeight;
+
+    // Rows are copies of a stored row, and a copy carries no click handlers: each row wires its own buttons.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (free?.button != null) free.button.OnClick += ClaimFree;
+        if (royal?.button != null) royal.button.OnClick += ClaimRoyal;
+        if (skipBtn != null) skipBtn.OnClick += UnlockTier;
+    }
 
     public override void OnEnter()
     {
@@ -61,8 +71,8 @@ public sealed class RoyalPassItemViewer : UIRecycleItem<RoyalPassItemModel>
     {
         if (item == null) return;
         numberTxt?.SetText(PassText.N(item.number));
-        free.claimTick?.SetActive(item.IsFreeClaimed);
-        royal.claimTick?.SetActive(item.IsRoyalClaimed);
+        free?.claimTick?.SetActive(item.IsFreeClaimed);
+        royal?.claimTick?.SetActive(item.IsRoyalClaimed);
         endLineView?.SetActive(item.index == unlockedTireIndex + 1);
         bool faded = item.index > unlockedTireIndex;
         fadeView?.SetActive(faded);
@@ -76,8 +86,9 @@ public sealed class RoyalPassItemViewer : UIRecycleItem<RoyalPassItemModel>
         royalLockIcon?.SetActive(!isRoyalEnabled);
     }
 
-    private static void DrawLane(LaneView lane, string type, string value, int count, EChest chest, ECard card, ERarity? rarity)
+    private static void DrawLane(LaneView? lane, string type, string value, int count, EChest chest, ECard card, ERarity? rarity)
     {
+        if (lane == null) return;
         bool known = type is "Chest" or "Gem" or "Coin" or "Card" or "CardRarity";
         lane.goldIcon?.SetActive(type == "Coin");
         lane.gemIcon?.SetActive(type == "Gem");
@@ -92,8 +103,9 @@ public sealed class RoyalPassItemViewer : UIRecycleItem<RoyalPassItemModel>
         lane.button?.GameObject.SetActive(known);
     }
 
-    private static void Balloon(LaneView lane, bool on)
+    private static void Balloon(LaneView? lane, bool on)
     {
+        if (lane == null) return;
         lane.claimBaloon?.SetActive(on);
         lane.claimGlow?.SetActive(on);
         lane.chest?.SetSpinning(on);
@@ -101,12 +113,12 @@ public sealed class RoyalPassItemViewer : UIRecycleItem<RoyalPassItemModel>
 
     public void ClaimFree()
     {
-        if (item != null && WindowBase<RoyalPassWindow>._refObject is RoyalPassWindow window) window.ClaimFree(item, free.button?.Transform);
+        if (item != null && WindowBase<RoyalPassWindow>._refObject is RoyalPassWindow window) window.ClaimFree(item, free?.button?.Transform);
     }
 
     public void ClaimRoyal()
     {
-        if (item != null && WindowBase<RoyalPassWindow>._refObject is RoyalPassWindow window) window.ClaimRoyal(item, royal.button?.Transform);
+        if (item != null && WindowBase<RoyalPassWindow>._refObject is RoyalPassWindow window) window.ClaimRoyal(item, royal?.button?.Transform);
     }
 
     public void UnlockTier()

@@ -158,6 +158,8 @@ public sealed partial class RoyalPassWindow
         AnalyticsBridge.NewDesignEvent("RoyalPass:SkipTier");
         AnalyticsBridge.NewResourceEvent("Sink", "Gem", SkipTierCost, "Royal", "Skip");
         ResourceManager.star += tierStarCount;
+        // The bar shows the new tier at once, not at the next opening.
+        RefreshStarsUI();
         RefreshList(false);
         ScrollInTime(0.5f);
         return true;

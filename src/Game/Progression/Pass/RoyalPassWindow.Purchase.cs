@@ -28,6 +28,8 @@ public sealed partial class RoyalPassWindow
             AnalyticsBridge.NewBusinessEvent("IRR", cost, "Royal", order.ProductId, "RoyalPass");
             AnalyticsBridge.NewDesignEvent("RoyalPass:Buy");
             RoyalExpireTime = endDateTime;
+            // The purchase is through: the lock the buy button raised comes down now rather than at its time-out.
+            if (WindowBase<LoadingLockWindow>._refObject is { showing: true } purchaseLock) purchaseLock.Close();
             PopupManager.Toast(PassText.Get("bPass_Active"));
             var popup = Popup.Create();
             popup.Title = PassText.Get("purDone");
