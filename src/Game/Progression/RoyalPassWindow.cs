@@ -68,7 +68,7 @@ public sealed partial class RoyalPassWindow : WindowBase<RoyalPassWindow>
         string text = page != null && page.HasProperty("EndDateTime") ? page["EndDateTime"].AsString : "";
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var end)
             ? DateTime.SpecifyKind(end, DateTimeKind.Utc)
-            : DateTime.MinValue;
+            : DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
     }
 
     public static string SeasonId => PageRecord is { } page && page.HasProperty("ID") ? page["ID"].AsString : "";
