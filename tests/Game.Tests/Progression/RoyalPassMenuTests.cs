@@ -210,4 +210,37 @@ public class RoyalPassMenuTests
         rig.Menu.StepSeconds(1f);
         Assert.True(w.showing);
     }
+
+    [Fact]
+    public void AnEggLaneIsGrantedBeforeItShowsAndTheWindowComesBackAfterItAndACardLaneAddsItsCopies()
+    {
+        using var rig = new Rig("pass-egg");
+        ResourceManager.star = 60;
+        var w = rig.Open();
+        string collection = HeroManager.inventory.flexData.ToString();
+        // Tier 2's free lane: a silver egg, rolled and granted at once, shown once the profile sync answers.
+        Assert.Equal(RoyalPassWindow.ClaimResult.Granted, w.ClaimFree(w.items[1], null));
+        Assert.True(w.items[1].IsFreeClaimed);
+        Assert.NotEqual(collection, HeroManager.inventory.flexData.ToString());
+        var egg = (OpenEggWindow)WindowBase<OpenEggWindow>._refObject!;
+        rig.Menu.StepUntilServer(() => egg.showing, "the egg window after the sync");
+        Assert.False(w.showing);
+        Assert.False(w.gotoTopOnClose);
+        Shop.ShopDailyMenuTests.TapThrough(rig.Menu, egg);
+        rig.Menu.StepUntil(() => w.showing, "the pass window again after the egg");
+
+        // Tier 4's free lane: 20 copies of a common card of an owned hero.
+        var heroes = HeroManager.inventory.GetCharacters().Select(h => h.eCharacter!.name).ToHashSet();
+        Assert.Equal(RoyalPassWindow.ClaimResult.Granted, w.ClaimFree(w.items[3], null));
+        var card = (ClaimCardWindow)WindowBase<ClaimCardWindow>._refObject!;
+        Assert.True(card.showing);
+        rig.Menu.StepSeconds(0.6f);
+        rig.Menu.Shot("pass-card-en");
+        Assert.Contains(HeroManager.inventory.GetCharacters(), h => heroes.Contains(h.eCharacter!.name) && (h.card_normal!.count >= 20 || h.card_rage!.count >= 20));
+        card.Close();
+        rig.Menu.StepSeconds(1f);
+        Assert.Equal(3, RoyalPassItemViewer.unlockedTireIndex);
+        // Tier 1's coins wait unclaimed, so it stays the tier offered.
+        Assert.Equal(0, RoyalPassItemViewer.claimTireIndex);
+    }
 }
