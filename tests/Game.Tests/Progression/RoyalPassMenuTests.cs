@@ -243,4 +243,25 @@ public class RoyalPassMenuTests
         // Tier 1's coins wait unclaimed, so it stays the tier offered.
         Assert.Equal(0, RoyalPassItemViewer.claimTireIndex);
     }
+
+    [Fact]
+    public void ASeasonThatChangedWhileTheClientWasAwayIsClearedWhenItLogsInAgain()
+    {
+        using var rig = new Rig("pass-online");
+        ResourceManager.star = 20;
+        rig.Pass.items[0].IsFreeClaimed = true;
+        KorvuServer.Resource.GetResource("RoyalExpireTime").sValue = RoyalPassWindow.ExpireMinutes(SeasonEnd);
+        rig.Menu.StepSeconds(0.5f);
+        KorvuServer.Disconnect(true);
+        rig.Menu.StepUntil(() => !KorvuServer.IsConnected, "the client is away");
+        var season = rig.Menu.Server.Content.FindJson("Season1", "RoyalPass")!.DeepClone().AsObject();
+        var id = ((System.Text.Json.Nodes.JsonArray)season["properties"]!).OfType<System.Text.Json.Nodes.JsonObject>().First(p => (string?)p["name"] == "ID");
+        id["data"] = "Season2";
+        rig.Menu.Server.UpdateRecord("Season1", "RoyalPass", season);
+
+        KorvuServer.Connect("127.0.0.1", rig.Menu.Server.Port, "Korvu");
+        rig.Menu.StepUntilServer(() => RoyalPassWindow.MyBattlePassID == "Season2", "the season check after the login");
+        Assert.False(RoyalPassWindow.IsRoyalEnabled);
+        Assert.False(rig.Pass.items[0].IsFreeClaimed);
+    }
 }

@@ -38,9 +38,14 @@ public sealed partial class RoyalPassWindow
         base.OnDestroy();
     }
 
-    // Back online after a drop: a season that changed meanwhile must not keep the old claims and pass.
+    // Back online after a drop: the login's snapshot holds fresh records, and a season that changed meanwhile must not
+    // keep the old claims and pass.
     private void OnLoggedIn()
     {
+        if (subscribedPage != null) subscribedPage.OnUpdate -= PageEntity_OnUpdate;
+        subscribedPage = PageRecord;
+        if (subscribedPage != null) subscribedPage.OnUpdate += PageEntity_OnUpdate;
+        inited = false;
         SeasonCheck();
         RefreshHomeWidget();
     }
