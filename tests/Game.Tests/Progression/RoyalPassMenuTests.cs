@@ -264,4 +264,24 @@ public class RoyalPassMenuTests
         Assert.False(RoyalPassWindow.IsRoyalEnabled);
         Assert.False(rig.Pass.items[0].IsFreeClaimed);
     }
+
+    [Fact]
+    public void AnOrderTheServerReportsConsumedGrantsNothingAndAStaleSeasonIsClearedBeforeAGrant()
+    {
+        using var rig = new Rig("pass-setbought");
+        var w = rig.Pass;
+        Prefs.SetString(ShopPage.ZarrinpalOrderSetting, "order-1");
+        w.SetBought(new KorvuServer.Market.Purchase { OrderId = "order-1", ProductId = "royal_pass_season1", Consumed = true });
+        Assert.False(RoyalPassWindow.IsRoyalEnabled);
+        Assert.Equal("", Prefs.GetString(ShopPage.ZarrinpalOrderSetting, ""));
+
+        // A season changed since the menu started: its check runs first, so it cannot wipe the pass just granted.
+        RoyalPassWindow.MyBattlePassID = "Season0";
+        w.items[0].IsFreeClaimed = true;
+        w.SetBought(new KorvuServer.Market.Purchase { OrderId = "order-2", ProductId = "royal_pass_season1" });
+        Assert.Equal("Season1", RoyalPassWindow.MyBattlePassID);
+        Assert.False(w.items[0].IsFreeClaimed);
+        Assert.True(RoyalPassWindow.IsRoyalEnabled);
+        Assert.Equal(SeasonEnd, RoyalPassWindow.RoyalExpireTime);
+    }
 }
