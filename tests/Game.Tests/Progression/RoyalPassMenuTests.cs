@@ -284,4 +284,26 @@ public class RoyalPassMenuTests
         Assert.True(RoyalPassWindow.IsRoyalEnabled);
         Assert.Equal(SeasonEnd, RoyalPassWindow.RoyalExpireTime);
     }
+
+    [Fact]
+    public void ASeasonRecordChangedOnTheServerRebuildsTheOpenWindowWithoutComparingTheSeasonAgain()
+    {
+        using var rig = new Rig("pass-update");
+        var w = rig.Open();
+        w.items[0].IsFreeClaimed = true;
+        var season = rig.Menu.Server.Content.FindJson("Season1", "RoyalPass")!.DeepClone().AsObject();
+        var properties = (System.Text.Json.Nodes.JsonArray)season["properties"]!;
+        var title = properties.OfType<System.Text.Json.Nodes.JsonObject>().First(p => (string?)p["name"] == "Title");
+        title["data"] = "{\"Key\": \"S\", \"Fa\": \"فصل بهار\", \"En\": \"Spring Season\"}";
+        properties.OfType<System.Text.Json.Nodes.JsonObject>().First(p => (string?)p["name"] == "ID")["data"] = "Season2";
+        // The last tier goes: the list is built again from the record.
+        properties.Remove(properties.OfType<System.Text.Json.Nodes.JsonObject>().Last(p => ((string?)p["name"])!.StartsWith("Item", StringComparison.Ordinal)));
+        rig.Menu.Server.UpdateRecord("Season1", "RoyalPass", season);
+        rig.Menu.StepUntilServer(() => RoyalPassWindow.PageRecord!.properties.Length == 37, "the changed record arrives");
+        Assert.Equal("Spring Season", RoyalPassWindow.PageRecord!["Title"].AsLString.English);
+        Assert.Equal("Spring Season", Shown(w.titleTxt));
+        Assert.Equal(29, w.items.Count);
+        Assert.Equal("Season1", RoyalPassWindow.MyBattlePassID);
+        Assert.True(w.items[0].IsFreeClaimed);
+    }
 }

@@ -58,7 +58,8 @@ public static class PassTemplates
 
     private static Template Window() => Template.WithRoot<RectTransform>(WindowPath, go =>
     {
-        var parts = WindowFrame.Build(go, "bPass_window_title", new Vector2(1200, 690));
+        // The season record names the window; the key stands in only without one.
+        var parts = WindowFrame.Build(go, "", new Vector2(1200, 690));
         var w = go.AddComponent<RoyalPassWindow>();
         parts.Close.OnClick += w.Close;
         w.titleTxt = parts.Title;

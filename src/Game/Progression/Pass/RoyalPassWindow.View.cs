@@ -78,7 +78,7 @@ public sealed partial class RoyalPassWindow
     {
         Init();
         var page = PageRecord;
-        if (page != null && page.HasProperty("Title")) titleTxt?.SetText(page["Title"].AsLString);
+        titleTxt?.SetText(page != null && page.HasProperty("Title") ? page["Title"].AsLString : PassText.Get("bPass_window_title"));
         string picture = page != null && page.HasProperty("headerImage") ? page["headerImage"].AsString : "";
         if (picture.Length > 0) headerImageView?.BindUrl(picture);
         remainTimeTxt?.Bind(endDateTime);
