@@ -117,18 +117,7 @@ public static class TournamentWindowTemplates
         w.gamesCountTxt = Text(band.Transform, "GamesCount", 24, ShellLook.White, new Vector2(1, 0.5f), new Vector2(-150, -22), new Vector2(280, 40), bold: false);
 
         var size = new Vector2(940, RowsInView * (RowHeight + RowSpace));
-        var view = UIFactory.Rect(body, "List", size);
-        CardTemplates.Place(view, new Vector2(0.5f, 0), new Vector2(0, size.Y / 2), size);
-        view.GameObject.AddComponent<RectMask>();
-        var (scroll, container) = RecycleListView.Build(view, size.Y);
-        var list = view.GameObject.AddComponent<TrnmtPrizeAdaptorList>();
-        list.scrollRect = scroll;
-        list.adaptorContainer = container;
-        list.CellSpace = RowSpace;
-        var sample = GameObject.Instantiate(Templates.Require(PrizeRowPath), view);
-        sample.SetActive(false);
-        list.sample = sample.GetComponent<TournomentPrizeViewer>();
-        w.AdaptorList = list;
+        w.AdaptorList = RecycleListView.Ring<TrnmtPrizeAdaptorList, ETrnmntPrize>(body, Vector2.Zero, size, PrizeRowPath, RowSpace);
         WindowFrame.Animate(go);
     }
 
