@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.UI;
 
 /// <summary>The tournament's rule pages, one at a time, with a page indicator and next and previous buttons.</summary>
@@ -43,7 +44,21 @@ public sealed class TournomentInfoWindow : WindowBase<TournomentInfoWindow>
         infoViewer?.GameObject.SetActive(pages > 0);
         if (pages > 0) infoViewer?.Bind(infoList[showingIndex]);
         for (int i = 0; i < toggles.Count; i++) toggles[i].SetIsOnWithoutNotify(i == showingIndex);
-        if (prevBtn != null) prevBtn.Interactable = pages > 0 && showingIndex != 0;
-        if (nextBtn != null) nextBtn.Interactable = showingIndex < pages - 1;
+        ApplyButtons();
+        // A tapped button blocks itself for a moment and then turns itself back on, whichever end the page reached.
+        if (GameObject.ActiveInHierarchy) StartRoutine(ApplyButtonsAfterTapBlock());
+    }
+
+    private void ApplyButtons()
+    {
+        if (prevBtn != null) prevBtn.Interactable = infoList.Count > 0 && showingIndex != 0;
+        if (nextBtn != null) nextBtn.Interactable = showingIndex < infoList.Count - 1;
+    }
+
+    private IEnumerator ApplyButtonsAfterTapBlock()
+    {
+        yield return new WaitForSeconds(UIAudioButton.BlockSeconds);
+        yield return null;
+        ApplyButtons();
     }
 }
