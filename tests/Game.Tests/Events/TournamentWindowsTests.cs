@@ -13,7 +13,7 @@ namespace Game.Tests.Events;
 public class TournamentWindowsTests
 {
     // Hearts 3, fees 0:10, 1:20, 2:40; prizes {1: P1, 3: P3}: P1 gems and an egg, P3 coins and a medal.
-    private static EconomyRig Cup(int pages = 3)
+    private static EconomyRig Cup(int pages = 3, int picturedPage = 0)
     {
         var records = new List<Entity>
         {
@@ -25,7 +25,7 @@ public class TournamentWindowsTests
             Record("AchievementMedal", "Star", ("Title", "Star")),
         };
         for (int i = 1; i <= pages; i++)
-            records.Add(new Entity { name = "Page" + N(i), group = "TournamentInfo", properties = [Text("Title", "Page " + N(i)), Text("Desc", "Rule " + N(i)), new Property("ImageUrl", "")] });
+            records.Add(new Entity { name = "Page" + N(i), group = "TournamentInfo", properties = [Text("Title", "Page " + N(i)), Text("Desc", "Rule " + N(i)), new Property("ImageUrl", i == picturedPage ? "pictures/page.png" : "")] });
         var rig = Small([.. records]);
         TournamentWindowTemplates.AddWindows(rig.Shell.Root);
         return rig;
@@ -172,6 +172,42 @@ public class TournamentWindowsTests
         rig.Shell.Host.Step();
         Assert.Equal(3, window.indicatorParent.ChildCount);
         Expect(0, prev: false, next: true);
+    }
+
+    private sealed class InstantPictures : IImageLoader
+    {
+        public readonly List<string> Asked = new();
+
+        public void Load(string url, Action<Sprite?> done)
+        {
+            Asked.Add(url);
+            done(new Sprite(Texture.White, pixelsPerUnit: 1f));
+        }
+    }
+
+    [Fact]
+    public void TestAPageWithAPictureShowsItsFrameAndFadesThePictureInWhileOneWithoutHidesTheFrame()
+    {
+        using EconomyRig rig = Cup(pages: 2, picturedPage: 2);
+        var pictures = new InstantPictures();
+        HttpImageLoader.Current = pictures;
+        var window = (TournomentInfoWindow)WindowBase<TournomentInfoWindow>.OpenInsatnce();
+        window.Bind(CupRecord);
+        rig.Shell.Host.Step();
+        TrnmtInfoViewer viewer = window.infoViewer!;
+        Assert.False(viewer.imageFrame!.ActiveSelf);
+        Assert.Empty(pictures.Asked);
+
+        window.ShowNext();
+        Assert.True(viewer.imageFrame.ActiveSelf);
+        Assert.Equal(["pictures/page.png"], pictures.Asked);
+        Image picture = viewer.image!.img!;
+        Assert.NotNull(picture.Sprite);
+        Assert.True(picture.Color.A < 1f, "the picture fades in");
+        rig.Shell.StepUntil(() => picture.Color.A >= 1f, "the picture's fade", TrnmtInfoViewer.PictureFade * 2);
+        // The texts move up when there is no picture above them.
+        window.ShowPrev();
+        Assert.Equal(0, viewer.textRoot!.OffsetMax.Y);
     }
 
     [Fact]
