@@ -70,14 +70,18 @@ public sealed class TournamentRun
     /// <summary>A match's result stood: each player of a winning team scores one when the match is the running tournament's, before its end.</summary>
     internal void OnResult(MatchRoom room, JsonArray teams)
     {
-        if (Running() is not { } tournament || !IsTournamentMatch(tournament, (string?)room.Config["Name"]))
-            return;
-        if (!TryEnd(tournament, out DateTime end) || server.UtcNow >= end)
-            return;
-        foreach (MatchRoomMember m in room.Members)
+        // One gate with the change of run: a win lands wholly in the old run (and is cleared) or in the new one.
+        lock (gate)
         {
-            if (m.Type == MemberType.Player && MatchResultVote.Outcome(teams, m.TeamId) > 0)
-                server.Counters.Earn(m.AccountId, ScoreCounter, 1);
+            if (Running() is not { } tournament || !IsTournamentMatch(tournament, (string?)room.Config["Name"]))
+                return;
+            if (!TryEnd(tournament, out DateTime end) || server.UtcNow >= end)
+                return;
+            foreach (MatchRoomMember m in room.Members)
+            {
+                if (m.Type == MemberType.Player && MatchResultVote.Outcome(teams, m.TeamId) > 0)
+                    server.Counters.Earn(m.AccountId, ScoreCounter, 1);
+            }
         }
     }
 
