@@ -155,6 +155,7 @@ internal static class Program
         CaptureScene.Register();
         PurchaseDemoScene.Register();
         PassDemoScreens.Register();
+        TournamentDemoScreens.Register();
     }
 
     private static int untilProgress;
