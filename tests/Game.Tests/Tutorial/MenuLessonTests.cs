@@ -167,11 +167,11 @@ public sealed class MenuLessonTests
         ResourceManager.star = 16;
         Return(rig, won: true);
         Assert.Equal((3, nameof(Lesson.ClaimRoyalPass)), (TutorialManager.secondaryIndex, Director.lastLesson));
-        // The royal pass button stands in here: its window is wired by the menu.
-        Button pass = ShellButtons.Create(rig.Home.Transform, "RoyalPassStandIn", ShellButtons.Role.Primary, "", new System.Numerics.Vector2(120, 80));
-        Director.royalPassBtn = pass;
+        Button pass = Director.royalPassBtn!;
+        Assert.Same(rig.Home.royalPassBtn, pass);
         TapFocused(rig, pass);
         Assert.Equal(4, TutorialManager.secondaryIndex);
+        Until(rig, () => WindowBase<RoyalPassWindow>._refObject is { showing: true }, "the royal pass window");
 
         Return(rig, won: false);
         Assert.Equal(nameof(Lesson.UpgradeAvailable), Director.lastLesson);
@@ -263,9 +263,9 @@ public sealed class MenuLessonTests
         var events = new ResourceEvents();
         AnalyticsBridge.Service = events;
         EconomyRig.Counter("Gem", 0);
-        MenuTutorialManager.LevelUpClosed(3);
         Assert.False(Director.TutorialShopEggFree);
-        MenuTutorialManager.LevelUpClosed(MenuTutorialManager.ShopLessonLevel);
+        // What the level-up window runs when it closes at level 2.
+        LevelUpWindow.StartShopLesson!();
         Assert.True(Director.TutorialShopEggFree);
         TapFocused(rig, Director.shopFooterBtn!);
         Until(rig, () => rig.Pager.page == ShopPage.PageIndex, "the shop page");

@@ -69,17 +69,7 @@ public sealed partial class MenuTutorialManager
         if (ResourceManager.level > 1 && !SetupFlag(FirstTutorialShopKey)) TutorialShop();
     }
 
-    /// <summary>
-    /// For the level-up window when it closes: at level 2 the hero window (if open) gives way to the shop lesson.
-    /// </summary>
-    public static void LevelUpClosed(int level)
-    {
-        if (level != ShopLessonLevel || p is not { } director) return;
-        if (WindowBase<CharacterDetailWindow>._refObject is { showing: true } details) details.Close();
-        director.TutorialShop();
-    }
-
-    /// <summary>Starts the shop lesson.</summary>
+    /// <summary>Starts the shop lesson; the level-up window calls it when it closes at level 2.</summary>
     public void TutorialShop()
     {
         BackKey(false);

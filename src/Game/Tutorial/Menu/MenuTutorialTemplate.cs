@@ -55,6 +55,7 @@ public static class MenuTutorialTemplate
         if (pager.pages.ElementAtOrDefault(MenuTutorialManager.HomePageIndex) is HomePage home)
         {
             director.battleBtn = home.battleBtn;
+            director.royalPassBtn = home.royalPassBtn;
             // The trophy bar's prize balloon: its tap opens the road (wired with the road window).
             if (home.miniTrophyProgressbar?.hintBaloon is { } prize)
             {
@@ -68,6 +69,13 @@ public static class MenuTutorialTemplate
                 director.homeChestModelViewers = [.. builder.slots.Select(s => s.chestModelView).OfType<ChestModelView>()];
             }
         }
+        director.royalPassCloseHandler = then =>
+        {
+            if (WindowBase<RoyalPassWindow>._refObject is { } pass) pass.onPageClosed += () => then();
+            else then();
+        };
+        // The same hook for every menu: it reaches the director of the host whose level-up window closed.
+        LevelUpWindow.StartShopLesson = () => MenuTutorialManager.p?.TutorialShop();
         director.firstChest = FirstChest();
         director.matchCharacters = MatchCharacters();
         director.enterNamePopup = Templates.Get(SettingsTemplates.EnterNamePath);
