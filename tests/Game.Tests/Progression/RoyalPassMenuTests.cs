@@ -172,6 +172,8 @@ public class RoyalPassMenuTests
             // A tier the new season does not have: its flag goes too.
             pass["Items"]["40"]["Royal"].asBool = true;
             KorvuServer.ClientFlexData["GameSetup"]["TutorialSecondaryIndex"].asInt = 5;
+            // An account the first online set-up has run for (it starts the stars at 9).
+            KorvuServer.ClientFlexData["GameSetup"][MenuTutorialManager.FirstOnlineConfigKey].asBool = true;
             ResourceManager.star = 33;
             KorvuServer.Resource.GetResource("RoyalExpireTime").sValue = RoyalPassWindow.ExpireMinutes(InSeason.AddDays(3));
         });
