@@ -109,10 +109,11 @@ public class WalletTests
     }
 
     [Fact]
-    public void TheRealPackTradesTenCoinsAGemAndCompletesLevelOneAtTwenty()
+    public void TheRealPackTradesTenCoinsAGemAndCompletesLevelOneAtEight()
     {
         using var rig = RealPack();
-        Assert.Equal((2, 30, 20), (ResourceManager.ConvertCoinToGem(11), ResourceManager.ConvertGemToCoin(3), ResourceManager.currentLevelMaxXp));
+        // Level 1 ends at 8: the tutorial's upgrade gives 4, the upgrade lesson after it the rest.
+        Assert.Equal((2, 30, 8), (ResourceManager.ConvertCoinToGem(11), ResourceManager.ConvertGemToCoin(3), ResourceManager.currentLevelMaxXp));
     }
 
     [Fact]

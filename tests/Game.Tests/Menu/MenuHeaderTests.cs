@@ -24,7 +24,7 @@ public class MenuHeaderTests
         Assert.Equal(Persian("210"), header.coinCountTxt!.Text);
         Assert.Equal(Persian("135"), header.gemCountTxt!.Text);
         Assert.Equal(Persian("1"), header.lvlTxt!.Text);
-        Assert.Equal(Persian("4/20"), header.xpTxt!.Text);
+        Assert.Equal(Persian("4/8"), header.xpTxt!.Text);
         Assert.Equal(header.coinCountTxt.Text, header.coinCountTxtOnTop!.Text);
         rig.Shot("home-fa");
     }

@@ -61,6 +61,27 @@ public class TutorialContentTests
         Assert.True(MenuTutorialTemplate.FirstChest().Count >= ChestBuilderModel.SlotCount);
     }
 
+    [Theory]
+    [InlineData("FeriGoolakh,Doctor,DavavoVuded")]
+    [InlineData("FeriGoolakh,HolaKoola,FariFerzi")]
+    public void TheUpgradeLessonIsAffordableAndItsUpgradeIsTheOneThatReachesLevel2(string startHeroes)
+    {
+        using var rig = EconomyRig.RealPack("tutorial-level-2");
+        Engine.Prefs.SetString(TutorialManager.StartHeroesKey, startHeroes);
+        TutorialManager.Require().SetInventoryToIndex(MenuTutorialManager.FirstOnlineIndex);
+        int levelOne = ResourceManager.LevelCompleteXp(1);
+        // The tutorial's own upgrade leaves the player at level 1 ...
+        Assert.True(ResourceManager.xp < levelOne);
+        // ... and every upgrade the lesson may point at (state 2) is paid by the wallet and completes level 1.
+        var upgradable = HeroManager.inventory.GetCharacters().Where(h => CharacterView.GetUpgradeState(h) == 2).ToList();
+        Assert.NotEmpty(upgradable);
+        foreach (CharacterModel hero in upgradable)
+        {
+            CardModel card = hero.card_normal!.hasUpgrade && ResourceManager.HasCoin(hero.card_normal.UpgradeCost) ? hero.card_normal : hero.card_rage!;
+            Assert.True(ResourceManager.xp + card.UpgradeEarnXp >= levelOne, hero.eCharacter!.name);
+        }
+    }
+
     [Fact]
     public void TheMenuLessonsTextsAreInAllSevenLanguages()
     {
