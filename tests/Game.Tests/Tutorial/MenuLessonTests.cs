@@ -192,6 +192,19 @@ public sealed class MenuLessonTests
         Button upgrade = (hero.model!.card_normal!.hasUpgrade && ResourceManager.HasCoin(hero.model.card_normal.UpgradeCost) ? details.cardNormal : details.cardRage)!.upgradeBtn!;
         rig.Click(upgrade);
         Until(rig, () => TutorialManager.secondaryIndex == 5, "the upgrade tap");
+        // That upgrade completes level 1: closing the windows brings the level-up window, and its close the shop lesson
+        // instead of the arrow on the home tab.
+        Until(rig, () => ResourceManager.level == MenuTutorialManager.ShopLessonLevel, "level 2");
+        Until(rig, () => WindowBase<UpgradeCardWindow>._refObject is { showing: true }, "the upgrade window");
+        WindowBase<UpgradeCardWindow>._refObject!.Close();
+        rig.StepSeconds(0.5f);
+        details.Close();
+        Until(rig, () => WindowBase<LevelUpWindow>._refObject is { showing: true }, "the level-up window");
+        rig.StepSeconds(1f);
+        WindowBase<LevelUpWindow>._refObject!.Close();
+        Until(rig, () => Director.TutorialShopEggFree, "the shop lesson");
+        rig.StepSeconds(1f);
+        Assert.NotEqual(Director.footerHomeBtn!.Transform, TutorialTools.Instance.indicatorTarget);
 
         Return(rig, won: true);
         // No hero carries the new mark: step 6 passes to 7 without a lesson.
