@@ -19,9 +19,13 @@ internal sealed class ClanChatFixture : IDisposable
 
     public ClanChatFixture(params (string Id, Access Access, long RoyalUntil)[] others)
     {
-        rig = EggFixture.Rig(
-            EconomyRig.Record("GameSetup", "MenuPages", ("Clan", "Pages>Clan")),
-            EconomyRig.Record("Pages", "Clan", ("UnlockLevel", "3"), ("Available", "True")));
+        rig = EggFixture.Rig();
+        // The clan page reads its unlock level and its "Available" flag from these two records.
+        const string records = """
+            [{"name": "MenuPages", "group": "GameSetup", "properties": [{"name": "Clan", "data": "Pages>Clan"}]},
+             {"name": "Clan", "group": "Pages", "properties": [{"name": "UnlockLevel", "data": "3"}, {"name": "Available", "data": "True"}]}]
+            """;
+        KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(records)));
         OfflinePlayer.Set(Me, "Me");
         KorvuServer._ServerTime_utc = DateTime.UtcNow;
         SocialTemplates.AddWindows(rig.Shell.Root);
