@@ -135,6 +135,18 @@ public sealed class ChatClanPage : TabFrameViewBase
         inputArea?.SetActive(true);
         RefreshMessageList();
         OnStickClicked();
+        StartRoutine(FitRingAfterLayout());
+    }
+
+    // The ring of row views is sized to the view at its first binding; a page built before its first layout gets a new ring.
+    private IEnumerator FitRingAfterLayout()
+    {
+        yield return null;
+        if (adaptorList is not { isInit: true } list || list.scrollRect?.Content?.Parent is not RectTransform view) yield break;
+        if (MathF.Abs(view.Rect.Height - list.containerHeight) < 1) yield break;
+        list.ResetList();
+        RefreshMessageList();
+        StartRoutine(ScrollToAnimate(0));
     }
 
     private void BindHeader()

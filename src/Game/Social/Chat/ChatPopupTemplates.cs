@@ -7,7 +7,7 @@ public static class ChatPopupTemplates
     public const string GlobalMessagePath = "Windows/GlobalChatMessagePopupWindow";
     public const string ToolsPath = "Windows/ClanChatTools_Popup";
     public const string InputPopupPath = "Popups/ChatInputPopup";
-    public static readonly Vector2 BodySize = new(380, 260);
+    public static readonly Vector2 BodySize = new(380, 210);
 
     public static Template ClanMessage() => Template.WithRoot<RectTransform>(ClanMessagePath, go => Message(go, go.AddComponent<ClanMessagePopupWindow>()));
 
@@ -28,7 +28,7 @@ public static class ChatPopupTemplates
         w.userName = ShellLook.Text(body.Transform, "Name", "", 30, ShellLook.Gold, bold: true);
         ((RectTransform)w.userName.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-24, 50));
         var list = UIFactory.Rect(body.Transform, "List");
-        list.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 190));
+        list.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 200));
         w.listTrans = list;
         var buttons = UIFactory.Rect(list, "Buttons");
         buttons.Stretch(20, 10, 20, 70);

@@ -5,7 +5,7 @@ using Engine.UI;
 public static class ClanChatRowTemplates
 {
     public const string RowPath = "Social/ClanChatRow";
-    public const float RowHeight = 190;
+    public const float RowHeight = 150;
     public const int Seats = 2;
     public const int CardsPerSeat = 3;
 
@@ -53,7 +53,7 @@ public static class ClanChatRowTemplates
     {
         var text = ShellLook.Text(parent, name, "", size, color, bold);
         ((RectTransform)text.Transform).Set(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), pos, delta);
-        if (text.text != null) text.text.Alignment = align;
+        text.GetComponent<Label>()!.Alignment = align;
         return text;
     }
 
@@ -84,7 +84,7 @@ public static class ClanChatRowTemplates
         item._animator = animator;
         Author(plate, item, out var admin, out var owner);
         (item.isAdmin_img, item.isOwner_img) = (admin, owner);
-        item.message_txt = Field(plate, "Message", 26, ShellLook.Ink, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -22), new Vector2(-32, -60), TextAlign.Start);
+        item.message_txt = Field(plate, "Message", 26, ShellLook.Ink, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -20), new Vector2(-32, -48), TextAlign.Start);
         plate.GameObject.AddComponent<Button>().OnClick += item.OnClick;
         view.GameObject.AddComponent<RtlMirror>();
         return item;
@@ -98,7 +98,7 @@ public static class ClanChatRowTemplates
         item._animator = animator;
         Author(plate, item, out _, out _);
         var root = UIFactory.Rect(plate, "root");
-        root.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(120, 120));
+        root.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(92, 92));
         plate.GameObject.AddComponent<Button>().OnClick += item.OnClick;
         view.GameObject.AddComponent<RtlMirror>();
         return item;
@@ -139,7 +139,7 @@ public static class ClanChatRowTemplates
         var (plate, animator) = Bubble(view, ShellLook.White);
         item._animator = animator;
         plate.GameObject.AddComponent<Button>().OnClick += item.OnClick;
-        item.title_txt = Field(plate, "Title", 26, ShellLook.Header, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -22), new Vector2(-32, 36), TextAlign.Center, bold: true);
+        item.title_txt = Field(plate, "Title", 24, ShellLook.Header, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -20), new Vector2(-600, 32), TextAlign.Center, bold: true);
         for (int i = 0; i < Seats; i++)
             item.matchRequestMembers.Add(Seat(plate, i, item));
 
@@ -180,17 +180,17 @@ public static class ClanChatRowTemplates
     {
         float side = index == 0 ? 0 : 1;
         var rt = UIFactory.Rect(plate, "Seat" + index);
-        rt.Set(new Vector2(side, 0), new Vector2(side, 1), new Vector2(side, 0.5f), new Vector2(index == 0 ? 16 : -16, -18), new Vector2(330, -44));
+        rt.Set(new Vector2(side, 0), new Vector2(side, 1), new Vector2(side, 0.5f), new Vector2(index == 0 ? 16 : -16, -4), new Vector2(260, -16));
         var seat = rt.GameObject.AddComponent<ClanMatchRequestMember>();
         var info = UIFactory.Rect(rt, "Info");
         info.Stretch();
         seat.infoParent = info.GameObject;
-        seat.userName_txt = Field(info, "Name", 22, ShellLook.Ink, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -16), new Vector2(0, 30), TextAlign.Center, bold: true);
-        seat.royalNameTxt = Field(info, "RoyalName", 22, ShellLook.Gold, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -16), new Vector2(0, 30), TextAlign.Center, bold: true);
+        seat.userName_txt = Field(info, "Name", 20, ShellLook.Ink, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -12), new Vector2(0, 26), TextAlign.Center, bold: true);
+        seat.royalNameTxt = Field(info, "RoyalName", 20, ShellLook.Gold, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -12), new Vector2(0, 26), TextAlign.Center, bold: true);
         for (int k = 0; k < CardsPerSeat; k++)
         {
-            var card = CardTemplates.Card2D(info, "Card" + k, new Vector2(78, 100));
-            ((RectTransform)card.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2((k - 1) * 92, 4), new Vector2(78, 100));
+            var card = CardTemplates.Card2D(info, "Card" + k, new Vector2(56, 72));
+            ((RectTransform)card.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2((k - 1) * 66, 2), new Vector2(56, 72));
             seat.cardView_list.Add(card);
         }
         var accept = UIFactory.Panel(rt, "AcceptPanel", new Color(0.14f, 0.16f, 0.33f, 0.25f), UIShapes.Rounded16);

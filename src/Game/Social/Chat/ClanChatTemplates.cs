@@ -4,15 +4,15 @@ using Engine.UI;
 /// <summary>The clan chat tab's frame: header, message list, typing line, input row, ban and waiting views, badges.</summary>
 public static class ClanChatTemplates
 {
-    public const float HeaderHeight = 110;
+    public const float HeaderHeight = 96;
     public const float InputHeight = 92;
-    public const float TypingHeight = 40;
+    public const float TypingHeight = 34;
 
     private static readonly Lazy<AnimatorController> typing = new(() =>
         new AnimatorController("IsTyping")
             .Trigger("show").Trigger("hide")
-            .State("Hidden", new AnimationClip("TypingHidden").Alpha((0, 0f)))
-            .State("Shown", new AnimationClip("TypingShown").Alpha((0, 0f), (0.2f, 1f)))
+            .State("Hidden", new AnimationClip("TypingHidden").UniformScale((0, 0f)))
+            .State("Shown", new AnimationClip("TypingShown").UniformScale((0, 0.6f), (0.15f, 1f)))
             .FromAny("Shown", t => t.When("show"))
             .FromAny("Hidden", t => t.When("hide")));
 
@@ -53,15 +53,15 @@ public static class ClanChatTemplates
         rt.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HeaderHeight));
         header.GameObject.AddComponent<Button>().OnClick += page.OpenClan;
         var emblem = UIFactory.Rect(rt, "Emblem");
-        emblem.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(92, 92));
+        emblem.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(80, 80));
         page.avatarViewer = ClanAvatarTemplates.Viewer(emblem, "Avatar");
-        page.nameTxt = Text(rt, "Name", 34, ShellLook.Ink, new Vector2(0, 1), new Vector2(300, -32), new Vector2(380, 50), TextAlign.Start, bold: true);
-        page.onlinesText = Text(rt, "Onlines", 24, ShellLook.Green, new Vector2(0, 0), new Vector2(300, 28), new Vector2(380, 36), TextAlign.Start);
+        page.nameTxt = Text(rt, "Name", 32, ShellLook.Ink, new Vector2(0, 1), new Vector2(300, -30), new Vector2(380, 46), TextAlign.Start, bold: true);
+        page.onlinesText = Text(rt, "Onlines", 22, ShellLook.Green, new Vector2(0, 0), new Vector2(300, 24), new Vector2(380, 32), TextAlign.Start);
         var trophy = ShellLook.Panel(rt, "TrophyIcon", "art/icons/trophy", UIShapes.Disc, ShellLook.Gold, new Vector2(44, 44));
-        ((RectTransform)trophy.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-250, 0), new Vector2(44, 44));
+        ((RectTransform)trophy.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-270, 0), new Vector2(44, 44));
         trophy.PreserveAspect = true;
         trophy.RaycastTarget = false;
-        page.trophyText = Text(rt, "Trophies", 30, ShellLook.Ink, new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(170, 50), TextAlign.Start, bold: true);
+        page.trophyText = Text(rt, "Trophies", 30, ShellLook.Ink, new Vector2(1, 0.5f), new Vector2(-160, 0), new Vector2(160, 50), TextAlign.Center, bold: true);
         var requests = ShellLook.Panel(rt, "RequestsIcon", "art/icons/friend", UIShapes.Disc, ShellLook.Header, new Vector2(48, 48));
         ((RectTransform)requests.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(48, 48));
         requests.RaycastTarget = false;
@@ -73,22 +73,25 @@ public static class ClanChatTemplates
     {
         var text = ShellLook.Text(parent, name, "", size, color, bold);
         ((RectTransform)text.Transform).Set(anchor, anchor, new Vector2(0.5f, 0.5f), at, box);
-        if (text.text != null) text.text.Alignment = align;
+        text.GetComponent<Label>()!.Alignment = align;
         return text;
     }
 
-    // Rows place themselves (a ring of views); the content is top-anchored so position 0 shows the newest line.
+    // The ring of row views sits in its own rectangle over the view and places itself from the content's position,
+    // so position 0 shows the newest line.
     private static void List(RectTransform root, ChatClanPage page)
     {
         var bg = UIFactory.Panel(root, "Messages", new Color(1, 1, 1, 0.18f), UIShapes.Rounded16);
         var area = (RectTransform)bg.Transform;
         area.Stretch(0, InputHeight + TypingHeight + 8, 0, HeaderHeight + 8);
+        area.GameObject.AddComponent<RectMask>();
         page.messagesRoot = area;
         var viewport = UIFactory.Rect(area, "Viewport");
         viewport.Stretch();
-        viewport.GameObject.AddComponent<RectMask>();
         var content = UIFactory.Rect(viewport, "Content");
         content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var rows = UIFactory.Rect(area, "Rows");
+        rows.Stretch();
         var scroll = bg.GameObject.AddComponent<ScrollRectEx>();
         scroll.Content = content;
         scroll.Viewport = viewport;
@@ -99,7 +102,7 @@ public static class ClanChatTemplates
         page.scroller = scroll;
         var list = bg.GameObject.AddComponent<ClubMessageAdaptorList>();
         list.scrollRect = scroll;
-        list.adaptorContainer = content;
+        list.adaptorContainer = rows;
         list.CellSpace = 6;
         list.TopSpace = 8;
         list.BottomSpace = 14;
@@ -119,11 +122,9 @@ public static class ClanChatTemplates
     {
         var rt = UIFactory.Rect(root, "IsTyping");
         rt.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, InputHeight + 4), new Vector2(-24, TypingHeight));
-        var group = rt.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
         var label = ShellLook.Text(rt, "Text", "", 22, ShellLook.Cream);
         ((RectTransform)label.Transform).Stretch();
-        if (label.text != null) label.text.Alignment = TextAlign.Start;
+        label.GetComponent<Label>()!.Alignment = TextAlign.Start;
         var typingObj = rt.GameObject.AddComponent<IsTypingObj>();
         typingObj.text = label;
         var animator = rt.GameObject.AddComponent<Animator>();

@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game.Tests.Economy;
 using Korvu.Data;
-using TestKit.Backend;
 using Access = KorvuServer.Clan.AccessMode;
 using Message = KorvuServer.Clan.MessageInClan;
 
@@ -26,7 +25,7 @@ internal sealed class ClanChatFixture : IDisposable
              {"name": "Clan", "group": "Pages", "properties": [{"name": "UnlockLevel", "data": "3"}, {"name": "Available", "data": "True"}]}]
             """;
         KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(records)));
-        OfflinePlayer.Set(Me, "Me");
+        KorvuServer.SetOfflineIdentity(Me, "Me");
         KorvuServer._ServerTime_utc = DateTime.UtcNow;
         SocialTemplates.AddWindows(rig.Shell.Root);
         SetClan(new[] { (Me, Access.User, 0L) }.Concat(others).ToArray());
