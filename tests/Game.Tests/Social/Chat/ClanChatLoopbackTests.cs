@@ -179,4 +179,27 @@ public sealed class ClanChatLoopbackTests : IDisposable
         Wait(() => !s[B].Get(() => Chat(B).banView!.ActiveSelf), "the ban's end");
         Assert.True(s[B].Get(() => KorvuServer.ServerTime_utc) >= until.AddMilliseconds(-1));
     }
+
+    [Fact]
+    public void LeavingTheChatTabCancelsTheOwnOpenRequestAndTheRequestButtonIsOffWhileItIsOpen()
+    {
+        var input = new JsonObject { ["BattleDeck"] = new JsonObject { ["0"] = "Doctor" } };
+        JsonObject made = s.Ask(A, "Clan.CreateMatchRequest", new JsonObject { ["MatchName"] = "ClanFriendly", ["MatchInputFlexData"] = input, ["Type"] = "", ["Message"] = "" });
+        Assert.Equal("Success", (string?)made["Status"]);
+        KorvuServer.Clan.MatchRequestInClan? Request(int i) => s[i].Get(() => KorvuServer.Clan.Messages.LastOrDefault(m => m.MatchRequest != null)?.MatchRequest);
+        Wait(() => Request(A)?.status == KorvuServer.Clan.MatchRequestInClan.Status.InMatching && Request(B) != null, "the request at both");
+        Assert.True(s[A].Get(() => Chat(A).IsThereActiveFriendlyRequest()));
+        Assert.False(s[B].Get(() => Chat(B).IsThereActiveFriendlyRequest()), "B has no request of its own");
+        bool RequestButtonOn(int i) => s[i].Get(() => ((ClanChatTools_Popup)WindowBase<ClanChatTools_Popup>._refObject!).matchRequest_button!.Interactable);
+        Assert.False(RequestButtonOn(A));
+        Assert.True(RequestButtonOn(B));
+
+        // Another tab is a real exit: the request is cancelled and says so.
+        s[A].Run(() => pages[A].SearchTabToggled(true));
+        s[A].Run(() => pages[A].ChatTabToggled(false));
+        Wait(() => Request(B)?.status == KorvuServer.Clan.MatchRequestInClan.Status.TimeOut, "the cancelled request at B");
+        Wait(() => s[A].Get(() => PopupManager.Instance.toastText!.text!.Text) == s[A].Get(() => MenuText.Get("Clan_friendlymatch_cancelled").Value), "the cancel toast");
+        s[A].Run(() => pages[A].ChatTabToggled(true));
+        Assert.True(RequestButtonOn(A));
+    }
 }
