@@ -94,6 +94,21 @@ public sealed class ClanChatLoopbackTests : IDisposable
         Assert.Equal(["salam"], ShownTexts(B));
         Assert.True(s[A].Get(() => Chat(A).stickButtom));
 
+        // The header counts the members online.
+        Wait(() => s[A].Get(() => Chat(A).onlinesText!.text!.Text == MenuText.Get("Events_onlines", "2", "2").Value), "two of two online");
+
+        // B reports A's line from its popup, with no reason given: the thanks follow the server's answer.
+        s[B].Run(() =>
+        {
+            var row = (ClubMessageViewer)Chat(B).adaptorList!.adaptorList.First(r => r.GameObject.ActiveSelf);
+            row.OnClicked();
+            var popup = (ClanMessagePopupWindow)WindowBase<ClanMessagePopupWindow>._refObject!;
+            Assert.True(popup.reportBtn!.GameObject.ActiveSelf);
+            popup.ReportUser();
+            PopupManager.Instance.root!.GetComponentsInChildren<Popup>().Single().OnClickPositive();
+        });
+        Wait(() => s[B].Get(() => PopupManager.Instance.toastText!.text!.Text == MenuText.Get("Report_submit_notif").Value), "the report's thanks");
+
         // An empty input sends nothing; spaces go as typed.
         Say(A, "");
         Say(A, "   ");
