@@ -21,6 +21,8 @@ public static class ChatPopupTemplates
         var catcher = go.AddComponent<Image>();
         catcher.Color = new Color(0, 0, 0, 0.01f);
         catcher.SpanScreen = true;
+        // The window timeline fades this group; closed, it lets every tap through.
+        go.AddComponent<WindowFade>();
         go.AddComponent<Button>().OnClick += w.Close;
         var body = ShellLook.Panel(root, "Body", "art/ui/panel", UIShapes.Rounded24, ShellLook.Night, BodySize);
         body.Type = ImageType.Sliced;
