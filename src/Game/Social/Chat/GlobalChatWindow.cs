@@ -21,7 +21,7 @@ public sealed class GlobalChatWindow : WindowBase<GlobalChatWindow>
     [NonCopied] public List<RoyalChatData> messages = new();
     public GameObject? lockView;
 
-    /// <summary>The row popup, filled in by the message popups; until then a tap on a row does nothing.</summary>
+    /// <summary>The row popup; without one a tap opens <see cref="GlobalChatMessagePopupWindow"/>.</summary>
     [NonCopied] public Action<Room.Message, RectTransform>? openMessagePopup;
 
     /// <summary>The royal pass purchase, which calls back when its window closes; until it is filled in the button does nothing.</summary>
