@@ -67,5 +67,9 @@ public sealed class EventPrizeBalloon : Behaviour
         balloon?.Show();
     }
 
-    public void Hide() => balloon?.Hide();
+    public void Hide()
+    {
+        balloon?.Hide();
+        GameObject.SetActive(false);
+    }
 }

@@ -62,7 +62,7 @@ public static class BoardsTemplates
         return row;
     }
 
-    private static LeaderboardAdaptorList List(Transform parent, Vector2 at, Vector2 size)
+    internal static LeaderboardAdaptorList List(Transform parent, Vector2 at, Vector2 size)
     {
         var view = UIFactory.Rect(parent, "List", size);
         CardTemplates.Place(view, new Vector2(0.5f, 0), at + new Vector2(0, size.Y / 2), size);
