@@ -9,6 +9,7 @@ public static class EventCardTemplate
         rt.SizeDelta = new Vector2(1000, EventsPageTemplate.CardHeight);
         var plate = go.AddComponent<Image>();
         plate.Sprite = UIShapes.Rounded24;
+        plate.Type = ImageType.Sliced;
         plate.Color = EventsLook.Tile;
         var v = go.AddComponent<EventCardViewer>();
         go.AddComponent<Button>().OnClick += v.OnClick;

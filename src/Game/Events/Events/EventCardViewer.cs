@@ -75,6 +75,7 @@ public sealed class EventCardViewer : Behaviour
         if (eEvent == null) return;
         currentRewardView?.SetActive(false);
         progressView?.SetActive(false);
+        losesView?.SetActive(false);
         entreFeeView?.SetActive(true);
         descSmallTxt?.GameObject.SetActive(true);
         if (eEvent.enterFee <= 0)

@@ -8,6 +8,7 @@ public static class EventDetailTemplate
         var root = (RectTransform)frame.Find("root")!;
         var p = frame.GameObject.AddComponent<EventDetailPage>();
         var plate = UIFactory.Panel(root, "Plate", EventsLook.Tile, UIShapes.Rounded24);
+        plate.Type = ImageType.Sliced;
         ((RectTransform)plate.Transform).Stretch();
         p.titleTxt = EventsLook.Text(root, "Title", "", 40, ShellLook.Gold, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 56));
         var info = EventsLook.Button(root, "InfoBtn", ShellButtons.Role.Secondary, "Events_info", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 56));

@@ -59,7 +59,7 @@ public sealed partial class EventsPage : PageBase
         get
         {
             var pages = GameDataStore.Context.GetEntity("MenuPages", "GameSetup");
-            return pages != null && pages.HasProperty("Events") ? pages["Events"].AsEntity : null;
+            return pages != null && pages.HasProperty("Events") ? GameDataStore.Resolve(pages["Events"]) : null;
         }
     }
 
@@ -71,7 +71,7 @@ public sealed partial class EventsPage : PageBase
     public static bool hasTournoment => pageEntity is { } page && page.HasProperty("Tournoment");
 
     public static ETournoment? eTournoment =>
-        pageEntity is { } page && page.HasProperty("Tournoment") && page["Tournoment"].AsEntity is { } record ? new ETournoment(record) : null;
+        pageEntity is { } page && page.HasProperty("Tournoment") && GameDataStore.Resolve(page["Tournoment"]) is { } record ? new ETournoment(record) : null;
 
     /// <summary>The run stored in "Events"/"Current", found by its run id alone; none once the event was renewed.</summary>
     public static EventModel? GetCurrentEvent()

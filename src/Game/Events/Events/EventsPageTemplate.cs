@@ -82,6 +82,7 @@ public static class EventsPageTemplate
         ((RectTransform)go.Transform).SizeDelta = new Vector2(1000, 90);
         var plate = go.AddComponent<Image>();
         plate.Sprite = UIShapes.Rounded24;
+        plate.Type = ImageType.Sliced;
         plate.Color = ShellLook.Header;
         var v = go.AddComponent<BannerViewer>();
         v.title = ShellLook.Text(go.Transform, "Title", "", 36, ShellLook.White, bold: true);

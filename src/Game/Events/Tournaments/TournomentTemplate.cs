@@ -11,6 +11,7 @@ public static class TournomentTemplate
         var root = (RectTransform)frame.Find("root")!;
         var p = frame.GameObject.AddComponent<TournomentDetailPage>();
         var plate = UIFactory.Panel(root, "Plate", EventsLook.Tile, UIShapes.Rounded24);
+        plate.Type = ImageType.Sliced;
         ((RectTransform)plate.Transform).Stretch();
         var header = UIFactory.Panel(root, "Header", new Color(1, 1, 1, 0), UIShapes.Rounded24, new Vector2(1100, 160));
         CardTemplates.Place(header.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1100, 160));
