@@ -54,6 +54,7 @@ public static class EventsDemoScene
                 animator.Advance(0f);
                 animator.Advance(0.5f);
             }
+            window.prizeBalloon?.cardView?.GetComponent<Animator>()?.Advance(0.5f);
         }
     }
 

@@ -137,7 +137,7 @@ public sealed partial class EventDetailPage : TabFrameViewBase
         if (model == null || rootForProgress == null) return;
         foreach (var item in EventPrizeItem.Parse(model.ExtraPrizeJson))
         {
-            var icon = EventPrizeIcons.Make(rootForProgress, item, coinObj, gemObj, chestObj, cardObj);
+            var icon = EventPrizeIcons.Make(rootForProgress, item, model.eEvent.WinCount, coinObj, gemObj, chestObj, cardObj);
             if (icon == null) continue;
             var shown = item;
             var rt = (RectTransform)icon.Transform;

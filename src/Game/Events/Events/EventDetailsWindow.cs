@@ -85,7 +85,7 @@ public sealed class EventDetailsWindow : WindowBase<EventDetailsWindow>
         (EventPrizeItem Item, RectTransform Icon)? last = null;
         foreach (var item in items)
         {
-            var icon = EventPrizeIcons.Make(rootForProgress, item, coinObj, gemObj, chestObj, cardObj);
+            var icon = EventPrizeIcons.Make(rootForProgress, item, eEvent.WinCount, coinObj, gemObj, chestObj, cardObj);
             if (icon == null) continue;
             var rt = (RectTransform)icon.Transform;
             var shown = item;

@@ -38,14 +38,14 @@ public static class EventWindowsTemplates
         w.maxPrizeCoinTxt = EventsLook.Amount(range, "MaxCoin", "art/icons/coin", new Vector2(1, 0), new Vector2(-300, 30), ShellLook.Ink);
         w.maxPrizeCardTxt = EventsLook.Amount(range, "MaxCard", "art/icons/cards", new Vector2(1, 0), new Vector2(-120, 30), ShellLook.Ink);
 
-        var prizes = EventsLook.Group(body, "Prizes", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(1000, 160));
+        var prizes = EventsLook.Group(body, "Prizes", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(1000, 160));
         w.prizeView = prizes.GameObject;
         var (bar, icons) = EventsLook.PrizeBar(prizes, new Vector2(0.5f, 0.5f), Vector2.Zero, 900);
         w.progressView = bar.GameObject;
         w.progressSlider = bar;
         w.rootForProgress = icons;
         (w.coinObj, w.gemObj, w.chestObj, w.cardObj) = PrizeTemplates();
-        w.prizeBalloon = EventsLook.Balloon(body, new Vector2(0.5f, 0.5f), new Vector2(0, 110));
+        w.prizeBalloon = EventsLook.Balloon(body, new Vector2(0.5f, 0.5f), new Vector2(0, 5));
 
         var time = EventsLook.Group(body, "RemainTime", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(500, 70));
         w.remainTimeView = time.GameObject;

@@ -65,20 +65,16 @@ public static class EventsLook
         CardTemplates.Place(bar.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(width, 30));
         bar.Interactable = false;
         bar.HandleRect?.GameObject.SetActive(false);
+        // Each icon stands over its win on the bar (see EventPrizeIcons.Make).
         var icons = Group(group, "Icons", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(width, 100));
-        var layout = icons.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 14;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildAlignment = Alignment.MiddleCenter;
         return (bar, icons);
     }
 
     /// <summary>The prize balloon: heading, description, a card tile or an egg on its stand.</summary>
     public static EventPrizeBalloon Balloon(Transform parent, Vector2 anchor, Vector2 at)
     {
-        var root = UIFactory.Panel(parent, "PrizeBaloon", ShellLook.Cream, UIShapes.Rounded24, new Vector2(420, 160));
-        CardTemplates.Place(root.Transform, anchor, at, new Vector2(420, 160));
+        var root = UIFactory.Panel(parent, "PrizeBaloon", ShellLook.Cream, UIShapes.Rounded24, new Vector2(420, 140));
+        CardTemplates.Place(root.Transform, anchor, at, new Vector2(420, 140));
         var b = root.GameObject.AddComponent<EventPrizeBalloon>();
         b.balloon = root.GameObject.AddComponent<InfoBaloon>();
         var pivot = UIFactory.Panel(root.Transform, "Pivot", ShellLook.Cream, UIShapes.Rounded8, new Vector2(26, 26));
