@@ -45,6 +45,7 @@ public static class EventsDemoScene
         }
         page.SetShowing(false);
         page.SetShowing(true);
+        if (screen == "tournament") TournomentDetailPage.p?.OnBoard(DemoBoard());
         if (screen == "details" && EManager.events.FirstOrDefault(e => e.name == "GrandChallenge") is { } grand)
         {
             var window = (EventDetailsWindow)WindowBase<EventDetailsWindow>.OpenInsatnce();
@@ -63,6 +64,17 @@ public static class EventsDemoScene
         if (EManager.events.FirstOrDefault(e => e.name == "ClassicChallenge") is not { } classic || EventsPage.JoinEvent(classic) is not { } run) return;
         run.wins = 4;
         run.losses = losses;
+    }
+
+    // Offline there is no board: a made-up one with the player eighth.
+    private static KorvuServer.Leaderboard.Result DemoBoard()
+    {
+        var board = new KorvuServer.Leaderboard.Result();
+        string[] names = ["Darya", "آرمان", "Nika", "سپیده", "Tomas", "Kian", "Mina"];
+        for (int i = 0; i < names.Length; i++)
+            board.Tops.Add(new KorvuServer.Leaderboard.Result.Row { Rank = i + 1, Score = 30 - i * 3, Info = new KorvuServer.AccountInfo { AccountId = "demo" + i, Nickname = names[i] } });
+        board.Nears.Add(new KorvuServer.Leaderboard.Result.Row { Rank = 8, Score = 7, Info = new KorvuServer.AccountInfo { AccountId = KorvuServer.AccountId ?? "me", Nickname = "Me" } });
+        return board;
     }
 
     // The pack ships without a running tournament; the demo starts the Winter Cup as the standalone server's option does.
