@@ -216,6 +216,7 @@ public class EventsMenuTests
 
         page.OpenEndEgg();
         var ask = TopPopup(rig);
+        Assert.Equal(EventText.Get("Events_leave").Value, ask.setup.Content!.text!.Text);
         Assert.True(page.model!.IsActive);
         ask.OnClickNegative();
 

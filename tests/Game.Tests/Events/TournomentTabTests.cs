@@ -114,6 +114,21 @@ public class TournomentTabTests
     }
 
     [Fact]
+    public void TestTheTournamentsFooterTextShowsOverTheTabOnlyWhileThePageIsAway()
+    {
+        using var rig = Rig("tournament-footer");
+        var events = EventsPage.p!;
+        events.CheckTournomentFooter();
+        Assert.True(events.footerHint!.showing);
+        Assert.Equal("Prizes are given by rank when the cup ends.", events.footerHint.Text!.text!.Text);
+        Enter(rig);
+        events.OnPageEnterScrollFinished();
+        Assert.False(events.footerHint.showing);
+        events.CheckTournomentFooter();
+        Assert.False(events.footerHint.showing);
+    }
+
+    [Fact]
     public void TestTheBoardIsAskedOnceWithinTenSecondsAndAgainAfter()
     {
         using var rig = Rig("tournament-board");
