@@ -147,6 +147,7 @@ internal static class Program
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
         SpinnerDemoScene.Register();
+        EventsDemoScene.Register();
         SocialDemoScene.Register();
         ChatDemoScene.Register();
         BoardsDemoScene.Register();

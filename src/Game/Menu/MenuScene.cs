@@ -39,6 +39,7 @@ public static class MenuScene
         BuildFooter(root, pager);
         CardsPageTemplate.AddFooterBadges(root.Find("Footer/Tab" + CardsIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         AddShopBadge(root.Find("Footer/Tab" + ShopPage.PageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        AddEventsFooter(root, root.Find("Footer/Tab" + EventsPage.PageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var fly = UIFactory.Rect(root, "CollectResource");
         fly.Stretch();
         MenuFlyIcons.Build(fly.GameObject.AddComponent<UICollectResource>());
@@ -60,6 +61,7 @@ public static class MenuScene
         ShopWindowTemplates.AddWindows(windows);
         SpinnerTemplates.AddWindows(windows);
         TournamentWindowTemplates.AddWindows(windows);
+        EventWindowsTemplates.AddWindows(windows);
         SocialTemplates.AddToMenu(root, windows);
         PurchaseTemplates.AddWindows(windows);
         BundleTemplates.AddWindows(windows);
@@ -157,6 +159,7 @@ public static class MenuScene
         if (pager != null && index == ClanIndex) return ClanPageTemplate.Build(rt);
         if (pager != null && index == CardsIndex) return CardsPageTemplate.Build(rt);
         if (pager != null && index == ShopPage.PageIndex) return ShopPageTemplate.Build(rt, pager);
+        if (pager != null && index == EventsPage.PageIndex) return EventsPageTemplate.Build(rt);
         // Pages whose subsystems are not built yet keep a titled card.
         var page = rt.GameObject.AddComponent<PlaceholderPage>();
         page.index = index;
@@ -173,6 +176,17 @@ public static class MenuScene
         var soon = ShellLook.Text(card.Transform, "Soon", "Menu_ComingSoon", 26, new Color(0.17f, 0.14f, 0.25f, 0.7f));
         ((RectTransform)soon.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(-40, 48));
         return page;
+    }
+
+    // The events tab's badge (set by the level-up at the page's level) and the tournament's hint balloon above it.
+    private static void AddEventsFooter(RectTransform root, Transform? tab)
+    {
+        if (tab == null || EventsPage.p is not { } events) return;
+        var go = GameObject.Instantiate(Templates.Require(WindowTemplates.BadgePath), tab);
+        go.Name = "EventsBadge";
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(30, -14), new Vector2(40, 40));
+        events.footerBudget = go.GetComponent<UIBudget>();
+        events.footerHint = HintBallonTemplate.Build(root, "EventsFooterHint", new Vector2(0.9f, 0), new Vector2(0, FooterHeight + 6), new Vector2(360, 110), "");
     }
 
     // The shop tab's badge (offers and a ready daily prize) and its highlight while a bundle is offered.

@@ -1,7 +1,7 @@
 /// <summary>
 /// Announces a level gained and lists what it unlocks. It grants nothing: it marks the pages whose offers hang on the
 /// level for a rebuild, and when it has closed it starts what the new level opens (the shop lesson at level 2, the
-/// clan and events badges at their levels) through the hooks the menu sets.
+/// clan and events badges at their levels).
 /// </summary>
 public sealed class LevelUpWindow : WindowBase<LevelUpWindow>
 {
@@ -12,17 +12,11 @@ public sealed class LevelUpWindow : WindowBase<LevelUpWindow>
     /// <summary>A level-up waits to be shown: raised by every level gained, cleared when the window opens.</summary>
     public static bool needShowLevelup { get => flag.Value.Set; set => flag.Value.Set = value; }
 
-    /// <summary>Marks the events page for a rebuild at its next visit.</summary>
-    public static Action? RefreshEventsPage;
-
     /// <summary>Level 2 has closed: the shop lesson of the menu tutorial.</summary>
     public static Action? StartShopLesson;
 
     /// <summary>The window closed at this level: the clan page's step when it is its unlock level.</summary>
     public static Action<int>? ClanLevelReached;
-
-    /// <summary>The window closed at this level: the events footer badge when it is the events' unlock level.</summary>
-    public static Action<int>? EventsLevelReached;
 
     public LUIText? levelTxt;
     public List<LevelUnlocks> levelUnlocks = new();
@@ -51,7 +45,7 @@ public sealed class LevelUpWindow : WindowBase<LevelUpWindow>
         needShowLevelup = false;
         base.OnOpen();
         ShopPage.p?.SetNeedToRefresh();
-        RefreshEventsPage?.Invoke();
+        EventsPage.p?.SetNeedToRefresh();
         int level = ResourceManager.level;
         // The level just left; the timeline's UpdateLevelTxt then counts up to the new one.
         levelTxt?.SetText(PassText.N(level - 1));
@@ -87,7 +81,7 @@ public sealed class LevelUpWindow : WindowBase<LevelUpWindow>
             StartShopLesson?.Invoke();
         }
         ClanLevelReached?.Invoke(level);
-        EventsLevelReached?.Invoke(level);
+        if (level == EventsPage.unlockLvl) EventsPage.p?.footerBudget?.Set(1);
     }
 
     private sealed class Flag

@@ -66,4 +66,23 @@ public class LevelUpWindowTests
         Assert.Equal("5", Window.levelTxt.Text!.English);
         Assert.True(keep.GameObject != null);
     }
+
+    [Fact]
+    public void TheWindowMarksTheEventsPageAndClosingAtItsUnlockLevelBadgesItsTab()
+    {
+        using var rig = new MenuRig("levelup-events", KorvuServer.Language.English);
+        rig.WaitForStartupMessage().Close();
+        var events = EventsPage.p!;
+        events.needRefresh = false;
+        events.footerBudget!.Set(0);
+        EconomyRig.Counter("Level", EventsPage.unlockLvl);
+        LevelUpWindow.needShowLevelup = true;
+        LevelUpWindow.ShowWhenWaiting();
+        rig.StepSeconds(0.5f);
+        Assert.True(events.needRefresh);
+        Assert.Equal(0, events.footerBudget.sumCount);
+        Window.Close();
+        rig.StepSeconds(1f);
+        Assert.Equal(1, events.footerBudget.sumCount);
+    }
 }

@@ -162,6 +162,25 @@ public class RoyalPassMenuTests
     }
 
     [Fact]
+    public void TheGlobalChatLockOpensTheBuyWindowAndItsCloseSetsTheLockAgain()
+    {
+        using var rig = new Rig("pass-chat-lock");
+        var chat = (GlobalChatWindow)WindowBase<GlobalChatWindow>.OpenInsatnce();
+        rig.Menu.StepSeconds(1f);
+        Assert.True(chat.lockView!.ActiveSelf);
+        chat.OpenBuyRoyalPage();
+        rig.Menu.StepSeconds(1f);
+        var buy = (BuyRoyalPassWindow)WindowBase<BuyRoyalPassWindow>._refObject!;
+        Assert.True(buy.showing);
+        // As a validated order would leave it.
+        KorvuServer.Resource.Set("RoyalExpireTime", RoyalPassWindow.ExpireMinutes(SeasonEnd), null);
+        Assert.True(chat.lockView.ActiveSelf);
+        buy.Close();
+        rig.Menu.StepSeconds(1f);
+        Assert.False(chat.lockView.ActiveSelf);
+    }
+
+    [Fact]
     public void ANewSeasonIdClearsThePassTheStarsAndEveryClaimFlag()
     {
         using var rig = new Rig("pass-season", before: () =>
