@@ -21,12 +21,12 @@ public class HomeEggsMenuTests
         rig.StepSeconds(0.5f);
         rig.Shot(shot);
 
-        // A tap on a held egg shows what it can hold.
-        rig.Click(viewer.slots[1]);
+        // A tap on a held egg shows what it can hold (the last slot: the match video's banner overlaps the second).
+        rig.Click(viewer.slots[3]);
         rig.Host.Step();
         var info = (EggInfoWindow)WindowBase<EggInfoWindow>._refObject!;
         Assert.True(info.showing);
-        Assert.Equal(rig.Home.chestBuilder.LoadSlots()[1].randomSeed, info.binder!.model!.randomSeed);
+        Assert.Equal(rig.Home.chestBuilder.LoadSlots()[3].randomSeed, info.binder!.model!.randomSeed);
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class HomePageTests
         using var rig = new MenuRig("home-rate", KorvuServer.Language.English, () =>
         {
             Result(BattleResult.TagMainGame, win, 20)();
-            if (secondary >= 0) KorvuServer.ClientFlexData!["GameSetup"]["TutorialSecondaryIndex"].asInt = secondary;
+            KorvuServer.ClientFlexData!["GameSetup"]["TutorialSecondaryIndex"].asInt = secondary;
             if (rated) KorvuServer.ClientFlexData!["GameSetup"]["RateUs"]["Rate"].asInt = 5;
         });
         Assert.Equal(offered, GameObject.FindObjectsOfType<PopupGetRating>().Count > 0);
@@ -125,7 +125,7 @@ public class HomePageTests
         {
             // An account the first online set-up has run for, at the step under test.
             KorvuServer.ClientFlexData!["GameSetup"][MenuTutorialManager.FirstOnlineConfigKey].asBool = true;
-            if (secondary >= 0) KorvuServer.ClientFlexData!["GameSetup"]["TutorialSecondaryIndex"].asInt = secondary;
+            KorvuServer.ClientFlexData!["GameSetup"]["TutorialSecondaryIndex"].asInt = secondary;
         });
         rig.StepSeconds(1.5f);
         Assert.Equal(shown, rig.Home.startupWindow != null);

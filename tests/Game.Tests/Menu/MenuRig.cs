@@ -39,6 +39,8 @@ internal sealed class MenuRig : IDisposable
         PictureEndpoint.LocalBase = pictures.BaseUri;
         // The home page's bundle offer would stand over every test's first screen; tests of it clear the stamp.
         HomePage.promotionPopupShowed = true;
+        // A phone past the tutorial: its account set up as the first online menu does, before the test's own state.
+        if (tutorialDone) MenuTutorialManager.FirstOnlineConfigQuietly();
         beforeMenu?.Invoke();
         SceneManager.Register(SceneName, MenuScene.Build);
         SceneManager.LoadScene(SceneName);

@@ -37,7 +37,8 @@ public class HomeTrophyBarMenuTests
     [InlineData(KorvuServer.Language.English, "en", "0/20", "15/20")]
     public void TheBarCountsUpTheTrophiesAMatchGave(KorvuServer.Language language, string tag, string before, string after)
     {
-        using var rig = new MenuRig("home-trophy-bar-" + tag, language);
+        // A player still at 0 trophies (the first online set-up starts an account at 40).
+        using var rig = new MenuRig("home-trophy-bar-" + tag, language, () => KorvuServer.Resource.GetResource("Trophy").sValue = 0);
         rig.WaitForStartupMessage().Close();
         var bar = rig.Home.miniTrophyProgressbar!;
         rig.StepSeconds(0.5f);

@@ -109,7 +109,7 @@ public sealed class MenuLessonTests
         Assert.True(KorvuServer.ClientFlexData!["GameSetup"][MenuTutorialManager.FirstOnlineConfigKey].asBool);
         Assert.Equal(-1, TutorialManager.secondaryIndex);
         Assert.Equal(["FeriGoolakh", "DavavoVuded", "Doctor"], Enumerable.Range(0, 3).Select(Deck.current.GetDeckCharacterNameAtIndex));
-        Assert.Equal(35 + Director.FirstGems(), ResourceManager.gem);
+        Assert.Equal(35 + MenuTutorialManager.FirstGems(), ResourceManager.gem);
         Assert.False(popup.ActiveExit);
         Assert.False(StackViewManager.p!.backButtonWorking);
         var input = popup.GetComponentInChildren<PopUpInputNickName>(true)!;

@@ -32,16 +32,27 @@ public sealed partial class MenuTutorialManager
     /// <summary>Runs the set-up once per account: quietly at the chain's end under the test aid, else with the name popup.</summary>
     private void RunFirstOnline()
     {
-        FirstOnlineConfig();
         if (TutorialDoneAid.Applied)
         {
-            TutorialManager.secondaryIndex = LastSecondary;
-            if (GameSetup is { } setup) setup[FirstEggTimerBuyKey].asBool = true;
+            FirstOnlineConfigQuietly();
+            return;
         }
-        else
-        {
-            GetPlayerName();
-        }
+        FirstOnlineConfig();
+        GetPlayerName();
+        MarkFirstOnlineConfig();
+    }
+
+    /// <summary>The test aid's set-up: the account at the lesson chain's end, with no popup (tests run it before the menu).</summary>
+    public static void FirstOnlineConfigQuietly()
+    {
+        ConfigureAccount();
+        TutorialManager.secondaryIndex = LastSecondary;
+        if (GameSetup is { } setup) setup[FirstEggTimerBuyKey].asBool = true;
+        MarkFirstOnlineConfig();
+    }
+
+    private static void MarkFirstOnlineConfig()
+    {
         if (GameSetup is { } marker) marker[FirstOnlineConfigKey].asBool = true;
         Log.Info("tutorial", "FirstOnlineConfig Set!!!!");
     }
@@ -50,7 +61,9 @@ public sealed partial class MenuTutorialManager
     /// The account gets the collection the phone reached (the last check point's rebuild, so the egg of the fourth
     /// match stays), the starting deck, the first gems and the default name.
     /// </summary>
-    public void FirstOnlineConfig()
+    public void FirstOnlineConfig() => ConfigureAccount();
+
+    private static void ConfigureAccount()
     {
         TutorialManager store = TutorialManager.Require();
         List<string> heroes = store.getRandomStartCharacters();
@@ -65,7 +78,7 @@ public sealed partial class MenuTutorialManager
     }
 
     /// <summary>"FirstGem" of the "Global" record.</summary>
-    public int FirstGems()
+    public static int FirstGems()
     {
         var global = KorvuServer.EntityManager.GetEntity("Global", "GameSetup");
         return global != null && global.HasProperty(FirstGemProperty) ? global[FirstGemProperty].AsInt : 0;

@@ -26,7 +26,7 @@ public class StartHeroesTests
         Assert.Equal(1, Copies("Gholam"));
         Assert.Equal(3, Copies(deck[2]));
         // Check points 0 to 5 give 35 gems; the first online gems come on top.
-        Assert.Equal(35 + director.FirstGems(), ResourceManager.gem);
+        Assert.Equal(35 + MenuTutorialManager.FirstGems(), ResourceManager.gem);
         Assert.Equal(210, ResourceManager.coin);
         Assert.Equal(MenuText.Get(MenuTutorialManager.DefaultNameKey).Value, KorvuServer.Nickname);
     }
