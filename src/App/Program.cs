@@ -154,6 +154,7 @@ internal static class Program
         DataScene.Register();
         CaptureScene.Register();
         PurchaseDemoScene.Register();
+        ProgressionDemoScene.Register();
     }
 
     private static int untilProgress;

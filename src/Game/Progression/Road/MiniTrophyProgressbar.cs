@@ -202,6 +202,13 @@ public sealed class MiniTrophyProgressbar : Behaviour
         if (secondItem.type != ArenaWindow.PrizeType.Arena) yield break;
         LastReachedArena = int.Parse(secondItem.Desc, CultureInfo.InvariantCulture);
         yield return new WaitForSeconds(0.5f);
+        if (WindowBase<ArenaWindow>._refObject is ArenaWindow road)
+        {
+            bool closed = false;
+            road.onPageClosed += () => closed = true;
+            road.OpenForNewArena();
+            while (!closed) yield return null;
+        }
         SetPrizeItem(viewingTrophy);
         if (HomePage.p is { } home) home.StartRoutine(home.ShowArenaBundlePopupAsync());
     }

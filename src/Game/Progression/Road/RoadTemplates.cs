@@ -34,6 +34,7 @@ public static class RoadTemplates
         var prizeCount = ShellLook.Text(prize, "Count", "", 20, ShellLook.Gold, bold: true);
         CardTemplates.Place(prizeCount.Transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(80, 24));
 
+        panel.GameObject.AddComponent<Button>().OnClick += () => HomePage.p?.ShowArenaWindow();
         var view = panel.GameObject.AddComponent<MiniTrophyProgressbar>();
         view.trophyTxt = count;
         view.slider = slider;
