@@ -199,8 +199,9 @@ public sealed class MiniTrophyProgressbar : Behaviour
         while (viewingTrophy < secondItem.Trophy) yield return null;
         if (viewingTrophy > secondItem.Trophy) yield break;
         _animator?.SetBool("hasPrize", true);
-        if (secondItem.type != ArenaWindow.PrizeType.Arena) yield break;
-        LastReachedArena = int.Parse(secondItem.Desc, CultureInfo.InvariantCulture);
+        // Every arena opens at the trophies of a road prize, which sorts first on the tie: the milestone behind it counts too.
+        if (MilestoneAt(secondItem) is not { } milestone) yield break;
+        LastReachedArena = int.Parse(milestone.Desc, CultureInfo.InvariantCulture);
         yield return new WaitForSeconds(0.5f);
         if (WindowBase<ArenaWindow>._refObject is ArenaWindow road)
         {
@@ -212,6 +213,11 @@ public sealed class MiniTrophyProgressbar : Behaviour
         SetPrizeItem(viewingTrophy);
         if (HomePage.p is { } home) home.StartRoutine(home.ShowArenaBundlePopupAsync());
     }
+
+    /// <summary>The entry if it is an arena milestone, else an unshown milestone at the same trophies; none otherwise.</summary>
+    public TrophyroadItem? MilestoneAt(TrophyroadItem entry) =>
+        entry.type == ArenaWindow.PrizeType.Arena ? entry
+            : items.FirstOrDefault(i => i.type == ArenaWindow.PrizeType.Arena && i.Trophy == entry.Trophy && !HasClaimed(i));
 
     // Each arriving trophy adds one to the shown count.
     private IEnumerator CountUp(int count)
