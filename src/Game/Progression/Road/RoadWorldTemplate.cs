@@ -117,8 +117,9 @@ public static class RoadWorldTemplate
         box.Size = new Vector2(2.2f, 2.6f);
         box.Offset = new Vector2(0, 0.2f);
         viewer.box = box;
-        Sprite(go.Transform, "Marker", UIShapes.Disc, ShellLook.White, new Vector2(0.42f, 0.42f), new Vector2(0, BarY), 5);
-        viewer.trophyTxt = Text(go.Transform, "Trophy", ShellLook.White, 0.26f, new Vector2(0, BarY - 0.5f), 6);
+        // The prize's trophies sit in its disc on the bar, leaving the space below for the balloon.
+        Sprite(go.Transform, "Marker", UIShapes.Disc, ShellLook.White, new Vector2(0.66f, 0.66f), new Vector2(0, BarY), 5);
+        viewer.trophyTxt = Text(go.Transform, "Trophy", ShellLook.Ink, 0.19f, new Vector2(0, BarY), 6);
         viewer.coinPrize = Prize(go.Transform, "CoinPrize", GameArt.TryGet("art/icons/coin"), ShellLook.Gold, withCount: true);
         viewer.gemPrize = Prize(go.Transform, "GemPrize", GameArt.TryGet("art/icons/gem"), ShellLook.Green, withCount: true);
         viewer.characterPrize = Prize(go.Transform, "CharacterPrize", null, ShellLook.Header, withCount: true);
