@@ -19,7 +19,7 @@ public static class RoadWorldTemplate
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
         var s = go.AddComponent<RoadSprite>();
-        s.Sprite = sprite ?? UIShapes.White;
+        s.Sprite = ReferenceEquals(sprite, UIShapes.White) ? null : sprite;
         s.Color = color;
         s.Size = size;
         s.SortingOrder = order;
