@@ -248,4 +248,31 @@ public class TrophyRoadWindowTests
         Assert.Null(WindowBase<AdVideoWindow>._refObject is { showing: true } ? WindowBase<AdVideoWindow>._refObject : null);
         Assert.Equal('1', Stored[0]);
     }
+
+    [Fact]
+    public void TheRoadEggIsSeededByTheTrophiesAtTheTapAndBreaksInTheEggWindow()
+    {
+        using var rig = Menu("road-egg", 110, 40);
+        OpenFromHomeBar(rig);
+        var road = Road;
+        Tap(rig, Prize(60));
+        var popup = WaitPopup(rig, "the egg popup");
+        var egg = popup.GetComponentInChildren<ClaimEggBinder>(true)!.model!;
+        Assert.Equal(40, egg.randomSeed);
+        Assert.Equal("Silver", egg.eChest!.name);
+        Assert.Equal(1, egg.arena!.number);
+
+        rig.Click(popup.setup.PositiveButton!);
+        rig.StepUntil(() => WindowBase<OpenEggWindow>._refObject is { showing: true }, "the egg window");
+        Assert.Equal(ArenaWindow.ItemState.claimed, Prize(60).item!.state);
+        Assert.Equal("Away", road.trophyroadScreenAnimator!.CurrentState.Name);
+        // The egg window steps through its stages on each close until its contents are shown.
+        var eggWindow = WindowBase<OpenEggWindow>._refObject!;
+        rig.StepUntil(() =>
+        {
+            if (eggWindow.showing) eggWindow.Close();
+            return !eggWindow.showing;
+        }, "the egg window through its stages and closed", 20f);
+        rig.StepUntil(() => road.trophyroadScreenAnimator.CurrentState.Name == "Shown", "the road screen back after the egg");
+    }
 }

@@ -46,7 +46,12 @@ public sealed class TrophybarScroller : Behaviour
         {
             MoveRoot(fromScroll + (targetScroll - fromScroll) * autoScrollAnimCurve.Evaluate(autoScrollT));
             autoScrollT += dt;
-            if (autoScrollT > autoScrollAnimCurve.LastKeyTime) animateScroll = false;
+            if (autoScrollT > autoScrollAnimCurve.LastKeyTime)
+            {
+                // The last frame sampled the curve just short of its end: land on the target itself.
+                animateScroll = false;
+                MoveRoot(targetScroll);
+            }
             Raise();
             return;
         }
