@@ -14,23 +14,7 @@ public class NewArenaMenuTests
     public void AWinReachingAnArenaPlaysItsScreenThenTheRoadThenOffersItsBundle(KorvuServer.Language language, string tag)
     {
         using var rig = new MenuRig("road-new-arena-" + tag, language);
-        rig.WaitForStartupMessage().Close();
-        string account = KorvuServer.AccountId!;
-        rig.Server.Counters.Set(account, "MaxTrophy", 310);
-        rig.Server.Counters.Set(account, "Trophy", 310);
-        rig.StepUntilServer(() => ResourceManager.trophy == 310 && ResourceManager.maxTrophy == 310, "the trophies from the server");
-        // Every prize before the arena's is claimed and the player was last shown arena 1.
-        KorvuServer.ClientFlexData!["TrophyRoad"]["ClaimedIndexes"].asString = "11111";
-        KorvuServer.ProfileFlexData!["PlayerStates"]["LastReachedArena"].asInt = 1;
-        // Back from the match: the menu is built again, and the shop offers the new arena's bundle.
-        rig.Reload();
-        rig.StepUntil(() => ShopPage.GetArenaBundleModel() != null, "the arena bundle offered");
-        rig.StepSeconds(0.5f);
-
-        var bar = rig.Home.miniTrophyProgressbar!;
-        bar.EarnTrophy(30);
-        var road = ArenaWindow.p!;
-        rig.StepUntil(() => road.newArenaStep == ArenaWindow.NewArenaStep.Name, "the new-arena screen", 8f);
+        var (bar, road) = ReachArenaTwo(rig);
         // Half a second after the count passed the arena's 300 trophies.
         Assert.InRange(bar.viewingTrophy, 300, 310);
         Assert.Equal(2, ArenaWindow.LastReachedArena);
@@ -57,5 +41,41 @@ public class NewArenaMenuTests
         rig.StepUntil(() => WindowBase<PopupSimpleBundle>._refObject is { showing: true }, "the arena bundle popup");
         var popup = (PopupSimpleBundle)WindowBase<PopupSimpleBundle>._refObject!;
         Assert.Equal(arena.eBundle!.name, popup.bundle!.Name);
+    }
+
+    /// <summary>A player back from a win at 310 trophies (280 before), every earlier prize claimed, last shown arena 1: the bar counts up into arena 2.</summary>
+    private static (MiniTrophyProgressbar Bar, ArenaWindow Road) ReachArenaTwo(MenuRig rig)
+    {
+        rig.WaitForStartupMessage().Close();
+        string account = KorvuServer.AccountId!;
+        rig.Server.Counters.Set(account, "MaxTrophy", 310);
+        rig.Server.Counters.Set(account, "Trophy", 310);
+        rig.StepUntilServer(() => ResourceManager.trophy == 310 && ResourceManager.maxTrophy == 310, "the trophies from the server");
+        // Every prize before the arena's is claimed and the player was last shown arena 1.
+        KorvuServer.ClientFlexData!["TrophyRoad"]["ClaimedIndexes"].asString = "11111";
+        KorvuServer.ProfileFlexData!["PlayerStates"]["LastReachedArena"].asInt = 1;
+        // Back from the match: the menu is built again, and the shop offers the new arena's bundle.
+        rig.Reload();
+        rig.StepUntil(() => ShopPage.GetArenaBundleModel() != null, "the arena bundle offered");
+        rig.StepSeconds(0.5f);
+
+        var bar = rig.Home.miniTrophyProgressbar!;
+        bar.EarnTrophy(30);
+        var road = ArenaWindow.p!;
+        rig.StepUntil(() => road.newArenaStep == ArenaWindow.NewArenaStep.Name, "the new-arena screen", 8f);
+        return (bar, road);
+    }
+
+    [Fact]
+    public void TheBackKeyInTheMiddleOfTheNewArenaScreenClosesItAndTheBundleIsStillOffered()
+    {
+        using var rig = new MenuRig("road-new-arena-back", KorvuServer.Language.English);
+        var (_, road) = ReachArenaTwo(rig);
+        rig.PressBack();
+        rig.StepUntil(() => WindowBase<PopupSimpleBundle>._refObject is { showing: true }, "the arena bundle popup");
+        Assert.False(road.showing);
+        Assert.Equal(ArenaWindow.NewArenaStep.None, road.newArenaStep);
+        rig.StepSeconds(3f);
+        Assert.Equal(ArenaWindow.NewArenaStep.None, road.newArenaStep);
     }
 }

@@ -19,7 +19,21 @@ public partial class ArenaWindow
 
     public NewArenaStep newArenaStep;
 
-    public void OpenForNewArena() => StartRoutine(NewArenaScreen());
+    [NonCopied] private Routine? newArenaRoutine;
+
+    public void OpenForNewArena()
+    {
+        StopRoutine(newArenaRoutine);
+        newArenaRoutine = StartRoutine(NewArenaScreen());
+    }
+
+    // A close (the back key) in the middle of the screen ends it: no later tap should lead anywhere.
+    private void StopNewArena()
+    {
+        StopRoutine(newArenaRoutine);
+        newArenaRoutine = null;
+        newArenaStep = NewArenaStep.None;
+    }
 
     /// <summary>A tap anywhere on the new-arena screen.</summary>
     public void NewArenaBGClick() => newArenaClickFlag = true;
@@ -60,6 +74,7 @@ public partial class ArenaWindow
         newArenaClickFlag = false;
         newArenaStep = NewArenaStep.None;
         _animator?.SetTrigger("EndNewArena");
+        newArenaRoutine = null;
         ShowRoad();
     }
 }

@@ -98,6 +98,7 @@ public partial class ArenaWindow : WindowBase<ArenaWindow>
 
     public override void Close()
     {
+        if (newArenaStep != NewArenaStep.None) StopNewArena();
         base.Close();
         book?.GotoHomeMenu();
         trophyroadScreenAnimator?.SetTrigger("Close");
