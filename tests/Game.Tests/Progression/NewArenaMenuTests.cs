@@ -21,6 +21,9 @@ public class NewArenaMenuTests
         var arena = EArena.GetArenaByTrophy(310)!;
         Assert.Equal(arena.title.Value, road.newArenaNameTxt!.text!.Text);
         Assert.True(road.Transform.Find("NewArena")!.GameObject.ActiveInHierarchy);
+        Assert.Equal("RoadWindow", Assert.Single(road.GameObject.GetComponents<Animator>()).Controller!.Name);
+        // The menu's own camera rests while the road's screens stand over it.
+        Assert.False(rig.Manager.mainCamera!.Enabled);
         rig.Shot("road-new-arena-" + tag);
 
         // A tap shows the arena's heroes one after another, a second tap the road.
@@ -41,6 +44,7 @@ public class NewArenaMenuTests
         rig.StepUntil(() => WindowBase<PopupSimpleBundle>._refObject is { showing: true }, "the arena bundle popup");
         var popup = (PopupSimpleBundle)WindowBase<PopupSimpleBundle>._refObject!;
         Assert.Equal(arena.eBundle!.name, popup.bundle!.Name);
+        Assert.True(rig.Manager.mainCamera!.Enabled);
     }
 
     /// <summary>A player back from a win at 310 trophies (280 before), every earlier prize claimed, last shown arena 1: the bar counts up into arena 2.</summary>

@@ -31,6 +31,9 @@ public partial class ArenaWindow : WindowBase<ArenaWindow>
     {
         base.Awake();
         if (!slot.TryGet(out var w) || !w) slot.Value = this;
+        _animator?.On(RoadAnimations.PageBookEvent, _ => PageBookEvent());
+        _animator?.On(RoadAnimations.DisableMainCameraEvent, _ => DisableMainCamera());
+        _animator?.On(RoadAnimations.EnableMainCameraEvent, _ => EnableMainCamera());
     }
 
     protected override void Start() => Init();

@@ -8,6 +8,9 @@ public static class RoadAnimations
     public static readonly Color Open = new(1f, 1f, 1f, 1f);
     public static readonly Color Taken = new(0.55f, 0.8f, 0.6f, 1f);
 
+    /// <summary>Events of the window's timeline, handled by <see cref="ArenaWindow"/>.</summary>
+    public const string PageBookEvent = "PageBookEvent", DisableMainCameraEvent = "DisableMainCamera", EnableMainCameraEvent = "EnableMainCamera";
+
     private static readonly Lazy<AnimatorController> window = new(BuildWindow);
     private static readonly Lazy<AnimatorController> screen = new(BuildScreen);
     private static readonly Lazy<AnimatorController> prize = new(BuildPrize);
@@ -28,16 +31,20 @@ public static class RoadAnimations
             .Property("", WindowFade.AlphaProperty, (0, 0f), (0.15f, 1f))
             .UniformScale("Frame", (0, 0.96f), (open, 1f))
             .Active("NewArena", (0, false)).Active("Frame", (0, true))
+            .Event(0f, DisableMainCameraEvent)
             .Event(open, "AnimOpenFinished");
         var shown = new AnimationClip("RoadShown").Property("", WindowFade.AlphaProperty, (0, 1f)).UniformScale("Frame", (0, 1f))
             .Active("NewArena", (0, false)).Active("Frame", (0, true));
         var closing = new AnimationClip("RoadClose")
             .Property("", WindowFade.AlphaProperty, (0, 1f), (close, 0f))
+            .Event(0f, EnableMainCameraEvent)
             .Event(close, "AnimDestroy");
         var arena = new AnimationClip("NewArena")
             .Property("", WindowFade.AlphaProperty, (0, 0f), (0.3f, 1f))
             .Active("NewArena", (0, true)).Active("Frame", (0, false)).Active("NewArena/Heroes", (0, false))
-            .UniformScale("NewArena/Name", (0, 0.4f), (0.4f, 1.1f), (0.6f, 1f));
+            .UniformScale("NewArena/Name", (0, 0.4f), (0.4f, 1.1f), (0.6f, 1f))
+            .Event(0f, DisableMainCameraEvent)
+            .Event(0.4f, PageBookEvent);
         var cut = new AnimationClip("NewArenaCut")
             .Property("", WindowFade.AlphaProperty, (0, 1f))
             .Active("NewArena", (0, true)).Active("Frame", (0, false)).Active("NewArena/Heroes", (0, true))

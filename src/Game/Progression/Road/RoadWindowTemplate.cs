@@ -36,6 +36,9 @@ public static class RoadWindowTemplate
         dim.Color = ShellLook.Night;
         dim.SpanScreen = true;
         go.AddComponent<WindowFade>();
+        // The animator comes before the window, which takes it on waking; its timeline binds once the children exist.
+        var animator = go.AddComponent<Animator>();
+        animator.UseUnscaledTime = true;
         var w = go.AddComponent<ArenaWindow>();
 
         var frame = UIFactory.Rect(root, "Frame");
@@ -82,8 +85,6 @@ public static class RoadWindowTemplate
         w.gemPopupSource = Templates.Require(GemPopupPath);
         w.characterPopupSource = Templates.Require(CharacterPopupPath);
         w.eggPopupSource = Templates.Require(EggPopupPath);
-        var animator = go.AddComponent<Animator>();
-        animator.UseUnscaledTime = true;
         animator.Controller = RoadAnimations.Window;
     });
 
