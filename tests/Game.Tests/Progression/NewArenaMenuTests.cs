@@ -32,7 +32,8 @@ public class NewArenaMenuTests
         rig.StepUntil(() => road.newArenaStep == ArenaWindow.NewArenaStep.Heroes, "the arena's heroes");
         Assert.Equal(arena.characters.Count, road.newCharsList.Count);
         Assert.NotEmpty(road.newCharsList);
-        rig.StepSeconds(1.1f);
+        rig.StepSeconds(1.1f + 0.3f * road.newCharsList.Count + 1.5f);
+        rig.Shot("road-new-arena-heroes-" + tag);
         rig.Host.Click(new Vector2(640, 360));
         rig.StepUntil(() => road.newArenaStep == ArenaWindow.NewArenaStep.None && road.WindowAnimator!.CurrentState.Name == "Shown", "the road after the new arena");
         Assert.False(road.Transform.Find("NewArena")!.GameObject.ActiveInHierarchy);
