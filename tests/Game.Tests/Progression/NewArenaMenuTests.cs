@@ -15,6 +15,8 @@ public class NewArenaMenuTests
     {
         using var rig = new MenuRig("road-new-arena-" + tag, language);
         var (bar, road) = ReachArenaTwo(rig);
+        // The thirty won trophies flew in from the battle button, each adding one.
+        Assert.True(UICollectResource.Instance!.created >= 30, "the trophy icons flew");
         // Half a second after the count passed the arena's 300 trophies.
         Assert.InRange(bar.viewingTrophy, 300, 310);
         Assert.Equal(2, ArenaWindow.LastReachedArena);

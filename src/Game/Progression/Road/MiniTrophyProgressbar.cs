@@ -13,6 +13,9 @@ public sealed class MiniTrophyProgressbar : Behaviour
     public LUIText? trophyTxt, coinGemCountTxt;
     public Slider? slider;
     public GameObject? coinView, gemView, eggView, arenaView, hintBaloon;
+
+    /// <summary>Where won trophies fly from (the home page's battle button when unset) and to (the bar's cup).</summary>
+    public Transform? battleBtn, starDest;
     public Animator? _animator;
 
     public List<TrophyroadItem> items = [];
@@ -219,17 +222,29 @@ public sealed class MiniTrophyProgressbar : Behaviour
         entry.type == ArenaWindow.PrizeType.Arena ? entry
             : items.FirstOrDefault(i => i.type == ArenaWindow.PrizeType.Arena && i.Trophy == entry.Trophy && !HasClaimed(i));
 
-    // Each arriving trophy adds one to the shown count.
+    // The won trophies fly from the battle button to the bar's cup; each arrival adds one to the shown count.
     private IEnumerator CountUp(int count)
     {
         yield return new WaitForSeconds(0.1f);
+        var from = battleBtn ?? HomePage.p?.battleBtn?.Transform;
+        if (UICollectResource.Instance is { trophyPrefab: { } icon } fly && from != null && starDest != null)
+        {
+            fly.Emit(icon, count, from, starDest, TrophyArrived, 0.5f, 0.05f);
+            yield break;
+        }
+        // No fly-in layer (a scene without the menu's): the same count on the same beat.
         for (int hit = 1; hit <= count; hit++)
         {
             yield return new WaitForSeconds(0.05f);
-            viewingTrophy += 1;
-            SliderValueTarget = viewingTrophy;
-            SetTrophyText(viewingTrophy);
-            if (hit % 2 == 1) _animator?.SetTrigger("AddValue");
+            TrophyArrived(hit);
         }
+    }
+
+    private void TrophyArrived(int hit)
+    {
+        viewingTrophy += 1;
+        SliderValueTarget = viewingTrophy;
+        SetTrophyText(viewingTrophy);
+        if (hit % 2 == 1) _animator?.SetTrigger("AddValue");
     }
 }

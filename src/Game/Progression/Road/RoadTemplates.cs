@@ -40,6 +40,7 @@ public static class RoadTemplates
         panel.GameObject.AddComponent<Button>().OnClick += () => HomePage.p?.ShowArenaWindow();
         var view = panel.GameObject.AddComponent<MiniTrophyProgressbar>();
         view.trophyTxt = count;
+        view.starDest = cup.Transform;
         view.slider = slider;
         view.coinGemCountTxt = prizeCount;
         view.hintBaloon = prize.GameObject;
