@@ -155,6 +155,8 @@ internal static class Program
         CaptureScene.Register();
         PurchaseDemoScene.Register();
         ProgressionDemoScene.Register();
+        PassDemoScreens.Register();
+        TournamentDemoScreens.Register();
     }
 
     private static int untilProgress;

@@ -5,7 +5,8 @@ namespace App.Demos;
 
 /// <summary>
 /// The "progression-demo" scene, offline over the shipped content pack. ZQ_PROGRESSION_SCREEN picks what shows:
-/// "road" (the trophy road, the default) or "new-arena" (the screen of a newly reached arena).
+/// "road" (the trophy road, the default), "new-arena" (the screen of a newly reached arena), or one of the pass
+/// screens ("pass", "buy", "level-up", see <see cref="PassDemoScreens"/>).
 /// </summary>
 public static class ProgressionDemoScene
 {
@@ -16,6 +17,7 @@ public static class ProgressionDemoScene
 
     public static void Build(string? language, string? screen)
     {
+        if (PassDemoScreens.Build(screen)) return;
         var canvas = CollectionDemoScene.OfflineStage("ProgressionDemo", language, ShellTemplates.RegisterAll);
         CollectionDemoScene.StartCollection();
         var windows = UIFactory.Rect(canvas.RectTransform, "Windows");

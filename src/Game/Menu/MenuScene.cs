@@ -58,6 +58,7 @@ public static class MenuScene
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
         SpinnerTemplates.AddWindows(windows);
+        TournamentWindowTemplates.AddWindows(windows);
         SocialTemplates.AddToMenu(root, windows);
         PurchaseTemplates.AddWindows(windows);
         BundleTemplates.AddWindows(windows);
@@ -68,6 +69,8 @@ public static class MenuScene
         KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
         BoardsTemplates.AddWindows(windows);
         RoadWindowTemplate.AddWindows(windows);
+        PassTemplates.AddWindows(windows);
+        PassTemplates.WirePendingWidget();
         if (HomePage.p is { } home)
         {
             if (WindowBase<LeaderboardWindow>._refObject is LeaderboardWindow board) board.badge = home.leaderboardBadge;
