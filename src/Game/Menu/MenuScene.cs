@@ -70,6 +70,7 @@ public static class MenuScene
         market.AddComponent<DesktopBilling>();
         KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
         BoardsTemplates.AddWindows(windows);
+        RoadWindowTemplate.AddWindows(windows);
         PassTemplates.AddWindows(windows);
         PassTemplates.WirePendingWidget();
         if (HomePage.p is { } home)
