@@ -150,6 +150,7 @@ internal static class Program
         ChatDemoScene.Register();
         BoardsDemoScene.Register();
         ClanDemoScene.Register();
+        FriendsDemoScreens.Register();
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();

@@ -24,6 +24,9 @@ public static class SocialTemplates
         Register(InviteTemplates.WindowPath, InviteTemplates.Window);
         Register(InviteTemplates.ReferralPath, InviteTemplates.Referral);
         Register(GlobalChatTemplates.WindowPath, GlobalChatTemplates.Window);
+        Register(FriendsTemplates.RowPath, FriendsTemplates.Row);
+        Register(FriendsTemplates.PopupPath, FriendsTemplates.Popup);
+        Register(FriendsTemplates.RequestsPath, FriendsTemplates.Requests);
         if (Templates.Get(WindowTemplates.LoadingLockPath) == null) Templates.Register(WindowTemplates.LoadingLock());
     }
 
@@ -43,6 +46,7 @@ public static class SocialTemplates
             (InviteTemplates.WindowPath, nameof(InviteFriendWindow)), (InviteTemplates.ReferralPath, nameof(RefferalCodeWindow)),
             (GlobalChatTemplates.WindowPath, nameof(GlobalChatWindow)),
             (ClanDetailsTemplates.WindowPath, nameof(ClanDetailsWindow)),
+            (FriendsTemplates.RequestsPath, nameof(FriendRequestsWindow)), (FriendsTemplates.PopupPath, nameof(FriendListPopupWindow)),
         })
             GameObject.Instantiate(Templates.Require(path), layer).Name = name;
     }
