@@ -61,4 +61,23 @@ public sealed class StickerTests
         Assert.Null(view.model);
         Assert.Equal(0, view.Transform.Find("root")!.ChildCount);
     }
+
+    [Fact]
+    public void TheClanPanelBindsTheCatalogueInOrderAndHandsTheChosenStickerToTheChatThenHides()
+    {
+        using var rig = new SocialRig("sticker-clan-panel");
+        var panel = StickerPanelTemplate.Clan(rig.Root);
+        var sent = new List<string>();
+        StickerOnUIManagerObj.SendStickerInClan = v => sent.Add(v.model!.codeName);
+        rig.Host.Step(1);
+        Assert.Same(panel, StickerOnUIManagerObj.p);
+        Assert.Equal(Stickers.Codes, panel.stickerItems.Select(v => v.model!.codeName));
+        panel.ShowStickerPanel();
+        rig.Host.Step(2);
+        Assert.True(panel.Transform.Find("Grid")!.GameObject.ActiveSelf);
+        panel.stickerItems[1].GetComponent<Engine.UI.Button>()!.Press();
+        rig.Host.Step(2);
+        Assert.Equal(["laugh"], sent);
+        Assert.False(panel.Transform.Find("Grid")!.GameObject.ActiveSelf);
+    }
 }

@@ -32,8 +32,10 @@ public static class StickerTemplates
 
     public static Template Sticker(string code) => Template.WithRoot<RectTransform>(Stickers.Folder + code, go =>
     {
+        // The sticker fills the view it is made under, whatever that view's size.
         var rt = (RectTransform)go.Transform;
-        rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Size, Size));
+        rt.SizeDelta = new Vector2(Size, Size);
+        rt.Stretch();
         var picture = UIFactory.Panel(rt, "Face", Color.White, GameArt.Sticker(code));
         ((RectTransform)picture.Transform).Stretch();
         picture.PreserveAspect = true;
@@ -42,12 +44,11 @@ public static class StickerTemplates
         go.AddComponent<AudioSource>().Clip = StickerSounds.Clip(code);
     });
 
-    /// <summary>An empty view under <paramref name="parent"/>: the sticker goes under its child "root", scaled to fit.</summary>
+    /// <summary>An empty view under <paramref name="parent"/>: the sticker goes under its child "root", filling it.</summary>
     public static StickerModelView View(Transform parent, string name, float size)
     {
         var rt = UIFactory.Rect(parent, name, new Vector2(size, size));
-        var root = UIFactory.Rect(rt, "root", new Vector2(Size, Size));
-        root.LocalScale = new Vector3(size / Size, size / Size, 1);
+        UIFactory.Rect(rt, "root").Stretch();
         rt.GameObject.AddComponent<Animator>().Controller = view.Value;
         return rt.GameObject.AddComponent<StickerModelView>();
     }

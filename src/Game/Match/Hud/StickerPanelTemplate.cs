@@ -1,10 +1,11 @@
 using Engine.UI;
 
 /// <summary>
-/// The match's sticker corner: a button that opens and closes the grid of the catalogue's stickers, and the two
-/// places received stickers show, under the player's card and under the opponent's.
+/// The sticker panels. In a match: a corner button that opens and closes the grid of the catalogue's stickers, and
+/// the two places received stickers show, under the player's card and under the opponent's. In the menu: the grid
+/// alone, sending to the clan chat, opened by the chat's tools.
 /// </summary>
-public static class HudStickerPanel
+public static class StickerPanelTemplate
 {
     public const float ButtonSize = 84, CellSize = 88, SentSize = 130;
     private const int Columns = 5;
@@ -17,7 +18,12 @@ public static class HudStickerPanel
             .FromAny("Shown", t => t.When("Show"))
             .FromAny("Hidden", t => t.When("Hide")));
 
-    public static StickerOnUIManagerObj Build(RectTransform hud)
+    public static StickerOnUIManagerObj Match(RectTransform hud) => Build(hud, clan: false);
+
+    /// <summary>The clan chat's panel under <paramref name="parent"/>; its buttons call <see cref="StickerOnUIManagerObj.RequestSendStickerClan"/>.</summary>
+    public static StickerOnUIManagerObj Clan(RectTransform parent) => Build(parent, clan: true);
+
+    private static StickerOnUIManagerObj Build(RectTransform hud, bool clan)
     {
         Stickers.Template(Stickers.Codes[0]);
         var corner = UIFactory.Rect(hud, "Stickers");
@@ -39,11 +45,16 @@ public static class HudStickerPanel
             rt.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(12 + CellSize * (i % Columns + 0.5f), -12 - CellSize * (i / Columns + 0.5f)), new Vector2(CellSize - 8, CellSize - 8));
             var hit = view.GameObject.AddComponent<Image>();
             hit.Color = Color.Clear;
-            view.GameObject.AddComponent<Button>().OnClick += () => manager.RequestSendSticker(view);
+            view.GameObject.AddComponent<Button>().OnClick += clan ? () => manager.RequestSendStickerClan(view) : () => manager.RequestSendSticker(view);
             manager.stickerItems.Add(view);
             manager.stickerModels.Add(new StickerModel(Stickers.Codes[i]));
         }
         grid.GameObject.SetActive(false);
+        if (clan)
+        {
+            corner.GameObject.SetActive(true);
+            return manager;
+        }
 
         var button = UIFactory.Panel(corner, "StickerButton", ShellLook.Night, UIShapes.Disc, new Vector2(ButtonSize, ButtonSize));
         ((RectTransform)button.Transform).Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(ButtonSize, ButtonSize));
@@ -66,7 +77,7 @@ public static class HudStickerPanel
     private static StickerModelView Sent(RectTransform corner, string name, float side)
     {
         var view = Stickers.View(corner, name, SentSize);
-        ((RectTransform)view.Transform).Set(new Vector2(side, 1), new Vector2(side, 1), new Vector2(0.5f, 0.5f), new Vector2(side == 0 ? 110 : -110, -200), new Vector2(SentSize, SentSize));
+        ((RectTransform)view.Transform).Set(new Vector2(side, 1), new Vector2(side, 1), new Vector2(0.5f, 0.5f), new Vector2(side == 0 ? 110 : -110, -280), new Vector2(SentSize, SentSize));
         return view;
     }
 }
