@@ -182,4 +182,54 @@ public sealed class FriendsLoopbackTests : IDisposable
         Assert.False(s[A].Get(() => pages[A].notFoundObj!.ActiveSelf));
         Assert.Contains("Friend:" + b, s[A].Get(() => Listed(pages[A])));
     }
+
+    [Fact]
+    public void AFriendComingOnlineIsToldOnlyWhileThePlayerLooksAwayFromTheFriendsTab()
+    {
+        s.Befriend(A, B);
+        int shown = 0;
+        string title = "";
+        s[A].Run(() => ClanToastManager.p!.allToasts.Clear());
+        bool Counted() => s[A].Get(() =>
+        {
+            // Toasts leave after a few seconds: count each one as it comes.
+            foreach (var toast in ClanToastManager.p!.allToasts.Skip(shown))
+                title = toast.titleTxt!.text!.Text;
+            shown = Math.Max(shown, ClanToastManager.p.allToasts.Count);
+            return true;
+        });
+        s.Relogin(B);
+        Wait(() => Counted() && s[A].Get(() => Wire.Members.Single().Info!.IsOnline), "B back online at A");
+        s[A].Host.Step(10);
+        Counted();
+        Assert.Equal(0, shown);
+
+        // On the search tab the friends tab is hidden: B's next return is told with B's name.
+        s[A].Run(() => ClanPage.p!.searchTgl!.IsOn = true);
+        Assert.False(s[A].Get(() => pages[A].showing));
+        s.Relogin(B);
+        Wait(() => Counted() && shown == 1, "the online toast on A");
+        Assert.Equal(s.Nickname(B), title);
+    }
+
+    [Fact]
+    public void BelowTheUnlockLevelTheTabShowsTheLockWithTheLevelInsteadOfTheList()
+    {
+        s[A].Run(() =>
+        {
+            KorvuServer.Resource.GetResource("Level").sValue = 1;
+            pages[A].Close();
+            pages[A].Open();
+        });
+        Assert.Equal((true, false), s[A].Get(() => (pages[A].lockView!.ActiveSelf, pages[A].listObj!.ActiveSelf)));
+        Assert.Equal(s[A].Get(() => MenuText.Get("Unlock_level", FriendsPage.unlockLvl.ToString(System.Globalization.CultureInfo.InvariantCulture)).Value), s[A].Get(() => pages[A].unlockLvlTxt!.text!.Text));
+        Assert.Equal(2, s[A].Get(() => FriendsPage.unlockLvl));
+        s[A].Run(() =>
+        {
+            KorvuServer.Resource.GetResource("Level").sValue = 2;
+            pages[A].Close();
+            pages[A].Open();
+        });
+        Assert.Equal((false, true), s[A].Get(() => (pages[A].lockView!.ActiveSelf, pages[A].listObj!.ActiveSelf)));
+    }
 }
