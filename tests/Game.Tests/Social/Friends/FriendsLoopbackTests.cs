@@ -142,6 +142,14 @@ public sealed class FriendsLoopbackTests : IDisposable
         // Closing the window settles the badge and the request section.
         s[B].Run(window.Close);
         Wait(() => s[B].Get(() => pages[B].requestBudget!._count) == 0 && !s[B].Get(() => Listed(pages[B]).Contains("Request:" + a)), "B's badge and section after the window");
+
+        // An empty search brings A's sections back in place of the search rows.
+        s[A].Run(() =>
+        {
+            pages[A].inputSearch!.Text = "";
+            pages[A].SearchClicked();
+        });
+        Assert.Equal(new[] { "OnlinesTxt:", "Friend:" + b, "FriendsTxt:", "Friend:" + b }, s[A].Get(() => Listed(pages[A])).Take(4));
     }
 
     [Fact]
@@ -150,6 +158,7 @@ public sealed class FriendsLoopbackTests : IDisposable
         s.Befriend(A, B);
         string b = s.Id(B);
         Wait(() => s[A].Get(() => RowOf(pages[A].adaptorList, b, FriendsListRowData.Kind.Friend) != null), "B's friend row on A");
+        string second = s[A].Get(() => Deck.current.flexData["characters"]["1"].asString);
         s[A].Run(() => Deck.current.flexData["characters"]["1"].asString = "");
         Click(A, () => RowOf(pages[A].adaptorList, b, FriendsListRowData.Kind.Friend)!.friendObj!.GetComponent<Button>());
         var menu = s[A].Get(() => (FriendListPopupWindow)WindowBase<FriendListPopupWindow>._refObject!);
@@ -162,6 +171,14 @@ public sealed class FriendsLoopbackTests : IDisposable
         s[B].Host.Step(30);
         Assert.Equal(0, s.Server.GameRequests!.OpenCount);
         Assert.Empty(s[B].Get(() => Wire.InboxGameRequests));
+
+        // With the deck whole again the invitation goes out, naming B as the one waited for.
+        s[A].Run(() => Deck.current.flexData["characters"]["1"].asString = second);
+        s[A].Run(menu.SendGameReguest);
+        Assert.False(s[A].Get(() => menu.showing));
+        Assert.Equal(b, s[A].Get(() => GameRequestPopupWindow.gameRequestTargetFriend?.AccountId));
+        Wait(() => s[B].Get(() => Wire.InboxGameRequests.Count) == 1, "the game request at B");
+        Assert.Equal(s.Id(A), s[B].Get(() => Wire.InboxGameRequests[0].FromAccountId));
     }
 
     [Fact]
