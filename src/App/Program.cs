@@ -151,6 +151,7 @@ internal static class Program
         ChatDemoScene.Register();
         BoardsDemoScene.Register();
         ClanDemoScene.Register();
+        FriendsDemoScreens.Register();
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();

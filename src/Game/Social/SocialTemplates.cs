@@ -29,6 +29,9 @@ public static class SocialTemplates
         Register(ChatPopupTemplates.ClanMessagePath, ChatPopupTemplates.ClanMessage);
         Register(ChatPopupTemplates.GlobalMessagePath, ChatPopupTemplates.GlobalMessage);
         Register(ChatPopupTemplates.ToolsPath, ChatPopupTemplates.Tools);
+        Register(FriendsTemplates.RowPath, FriendsTemplates.Row);
+        Register(FriendsTemplates.PopupPath, FriendsTemplates.Popup);
+        Register(FriendsTemplates.RequestsPath, FriendsTemplates.Requests);
         if (Templates.Get(WindowTemplates.LoadingLockPath) == null) Templates.Register(WindowTemplates.LoadingLock());
     }
 
@@ -50,6 +53,7 @@ public static class SocialTemplates
             (ChatPopupTemplates.ClanMessagePath, nameof(ClanMessagePopupWindow)), (ChatPopupTemplates.GlobalMessagePath, nameof(GlobalChatMessagePopupWindow)),
             (ChatPopupTemplates.ToolsPath, nameof(ClanChatTools_Popup)),
             (ClanDetailsTemplates.WindowPath, nameof(ClanDetailsWindow)),
+            (FriendsTemplates.RequestsPath, nameof(FriendRequestsWindow)), (FriendsTemplates.PopupPath, nameof(FriendListPopupWindow)),
         })
             GameObject.Instantiate(Templates.Require(path), layer).Name = name;
     }
