@@ -15,7 +15,11 @@ public static class SocialTemplates
         Register(InviteTemplates.GiftPath, InviteTemplates.Gift);
         Register(ClanToastTemplates.ToastPath, ClanToastTemplates.Toast);
         Register(ClanPageTemplate.SearchRowPath, ClanPageTemplate.SearchRow);
-        Register(ClanDetailsTemplates.RowPath, ClanDetailsTemplates.Row);
+        Register(ClanMemberTemplates.RowPath, ClanMemberTemplates.Row);
+        Register(ClanMemberTemplates.OnlineEntryPath, ClanMemberTemplates.OnlineEntry);
+        Register(ClanMemberTemplates.PopupPath, ClanMemberTemplates.Popup);
+        Register(ClanSettingsTemplates.WindowPath, ClanSettingsTemplates.Window);
+        Register(ClanDetailsTemplates.ReportPopupPath, ClanDetailsTemplates.ReportPopup);
         Register(ClanDetailsTemplates.WindowPath, ClanDetailsTemplates.Window);
         Register(AvatarPickerTemplates.WindowPath, AvatarPickerTemplates.Window);
         Register(ClanAvatarTemplates.WindowPath, ClanAvatarTemplates.Window);
@@ -43,6 +47,7 @@ public static class SocialTemplates
             (InviteTemplates.WindowPath, nameof(InviteFriendWindow)), (InviteTemplates.ReferralPath, nameof(RefferalCodeWindow)),
             (GlobalChatTemplates.WindowPath, nameof(GlobalChatWindow)),
             (ClanDetailsTemplates.WindowPath, nameof(ClanDetailsWindow)),
+            (ClanSettingsTemplates.WindowPath, nameof(EditClanSettingsWindow)), (ClanMemberTemplates.PopupPath, nameof(ClanUserPopupWindow)),
         })
             GameObject.Instantiate(Templates.Require(path), layer).Name = name;
     }

@@ -133,16 +133,6 @@ public sealed class ProfileFriendActions
     public void Report()
     {
         if (w.profile is not { } shown) return;
-        var popup = w.reportPopup != null ? Popup.Create(w.reportPopup) : Popup.Create();
-        popup.Title = MenuText.Get("Report");
-        popup.Content = MenuText.Get("Report_dec");
-        popup.ActiveExit = true;
-        popup.PositiveButton!.Text = MenuText.Get("Report_submit");
-        popup.PositiveButton.Action = () =>
-        {
-            string reason = popup.GetComponentInChildren<InputField>(true)?.Text ?? "";
-            shown.Report(reason, () => PopupManager.Toast(MenuText.Get("Report_submit_notif")), null);
-            popup.Close();
-        };
+        ReportPopup.Ask(w.reportPopup, (reason, thanks) => shown.Report(reason, thanks, null));
     }
 }
