@@ -89,5 +89,7 @@ public static class SocialTemplates
         MenuActions.OpenPhoneNumberWindow = OpenPhoneNumberWindow;
         DeeplinkHandler.OpenFriendInvite = OpenFriendInvite;
         DeeplinkHandler.OpenClanDetails = ClanDetailsWindow.Open;
+        // The link the game was opened with is read once the openers above are in place.
+        if (DeeplinkHandler.Active == null) new GameObject(nameof(DeeplinkHandler)).AddComponent<DeeplinkHandler>();
     }
 }

@@ -206,6 +206,17 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void AClanLinkOpensThatClansDetails()
+    {
+        Start(2);
+        string clanId = Create(0, "Simorgh", KorvuServer.ClanType.Public);
+        var (text, _) = S[0].Get(() => ClanDetailsWindow.ShareText(false, "Sara", "Simorgh", clanId));
+        S[1].Run(() => DeepLinks.Receive("shared: " + text));
+        Wait(() => S[1].Get(() => Window.showing && Window.clanDetail?.ClanId == clanId), "the details from the link");
+        S[1].Run(() => Assert.True(Window.joinToClanBtn!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void TooFewTrophiesToastsWithoutAConfirmation()
     {
         Start(2);
