@@ -474,6 +474,12 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         public int rank;
         public Details.BlockUser? blocked;
         public Details.User? user;
+
+        // Filled by the row view the first time it shows this row.
+        internal string? trophyText, rankText;
+        internal bool? royal;
+        internal EProfileAvatar? avatar;
+        internal bool avatarRead;
     }
 }
 

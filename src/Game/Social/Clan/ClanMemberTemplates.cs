@@ -103,6 +103,8 @@ public static class ClanMemberTemplates
         var catcher = go.AddComponent<Image>();
         catcher.Color = new Color(0, 0, 0, 0.2f);
         catcher.SpanScreen = true;
+        // The window timeline hides it through its canvas group; without it the catcher would take every tap.
+        go.AddComponent<WindowFade>();
         var w = go.AddComponent<ClanUserPopupWindow>();
         go.AddComponent<Button>().OnClick += w.Close;
         var body = UIFactory.Rect(root, "Body", new Vector2(PopupWidth, 0));

@@ -18,15 +18,30 @@ public sealed class UserInClanViewer : UIAdaptorRow<ClanDetailsWindow.ClanUserRo
     public override void OnUpdate(ClanDetailsWindow.ClanUserRow item)
     {
         base.OnUpdate(item);
-        if (item.blocked != null) Bind(item.blocked);
-        else if (item.user != null) Bind(item.user);
-        SetRank(item.rank);
+        // PERF: a scrolling list rebinds rows as they come into view; the row keeps its texts from the first time.
+        item.trophyText ??= ClanSearchRowViewer.TrophyText(item.user?.GetResource("Trophy", 0) ?? item.blocked?.GetResource("Trophy", 0) ?? 0);
+        item.rankText ??= RankText(item.rank);
+        item.royal ??= RoyalPassWindow.IsRoyal(item.user?.GetResource("RoyalExpireTime", 0) ?? item.blocked?.GetResource("RoyalExpireTime", 0) ?? 0);
+        if (!item.avatarRead)
+        {
+            item.avatar = EProfileAvatar.Parse(item.user?.Avatar ?? item.blocked?.Avatar);
+            item.avatarRead = true;
+        }
+        if (item.blocked != null) Show(item.blocked, item.trophyText, item.royal.Value, item.avatar);
+        else if (item.user != null) Show(item.user, item.trophyText, item.royal.Value, item.avatar);
+        rankTxt?.SetText(item.rankText);
     }
 
-    public void Bind(Details.User member)
+    public void Bind(Details.User member) =>
+        Show(member, ClanSearchRowViewer.TrophyText(member.GetResource("Trophy", 0)), RoyalPassWindow.IsRoyal(member.GetResource("RoyalExpireTime", 0)), EProfileAvatar.Parse(member.Avatar));
+
+    public void Bind(Details.BlockUser blocked) =>
+        Show(blocked, ClanSearchRowViewer.TrophyText(blocked.GetResource("Trophy", 0)), RoyalPassWindow.IsRoyal(blocked.GetResource("RoyalExpireTime", 0)), EProfileAvatar.Parse(blocked.Avatar));
+
+    private void Show(Details.User member, string trophies, bool royal, EProfileAvatar? avatar)
     {
         user = member;
-        Fill(member.AccountId, member.Nickname, member.Avatar, member.IsOnline, member.GetResource);
+        Fill(member.AccountId, member.Nickname, avatar, member.IsOnline, trophies, royal);
         bool badge = member.Access is Access.Owner or Access.Admin;
         if (adminOwnerTgl != null)
         {
@@ -35,28 +50,30 @@ public sealed class UserInClanViewer : UIAdaptorRow<ClanDetailsWindow.ClanUserRo
         }
     }
 
-    public void Bind(Details.BlockUser blocked)
+    private void Show(Details.BlockUser blocked, string trophies, bool royal, EProfileAvatar? avatar)
     {
         user = blocked;
-        Fill(blocked.AccountId, blocked.Nickname, blocked.Avatar, blocked.IsOnline, blocked.GetResource);
+        Fill(blocked.AccountId, blocked.Nickname, avatar, blocked.IsOnline, trophies, royal);
         adminOwnerTgl?.GameObject.SetActive(false);
     }
 
-    private void Fill(string accountId, string nickname, Korvu.Data.FlexData avatar, bool online, Func<string, float, float> resource)
+    private void Fill(string accountId, string nickname, EProfileAvatar? avatar, bool online, string trophies, bool royal)
     {
-        trophyText?.SetText(ClanSearchRowViewer.TrophyText(resource("Trophy", 0)));
+        trophyText?.SetText(trophies);
         isOwnRow = accountId == KorvuServer.AccountId;
         ownRowMark?.SetActive(isOwnRow);
         if (ProfileAvatarViewer != null)
         {
-            ProfileAvatarViewer.Bind(EProfileAvatar.Parse(avatar));
+            ProfileAvatarViewer.Bind(avatar);
             ProfileAvatarViewer.SetName(nickname);
-            ProfileAvatarViewer.SetRoyal(RoyalPassWindow.IsRoyal(resource("RoyalExpireTime", 0)));
+            ProfileAvatarViewer.SetRoyal(royal);
         }
         isOnlineTgl?.SetIsOnWithoutNotify(online);
     }
 
-    public void SetRank(int r) => rankTxt?.SetText(r.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".");
+    public void SetRank(int r) => rankTxt?.SetText(RankText(r));
+
+    private static string RankText(int r) => r.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".";
 
     /// <summary>The row's tap: the member popup, placed at this row.</summary>
     public void OpenProfile()

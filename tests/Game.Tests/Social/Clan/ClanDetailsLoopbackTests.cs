@@ -217,6 +217,38 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void RejectingFromThePopupLeavesItOpenOnTheSamePlayer()
+    {
+        Start(2);
+        string clanId = Create(0, "Rostam", KorvuServer.ClanType.Private);
+        var asker = Open(1, clanId);
+        S[1].Run(() =>
+        {
+            asker.JoinClicked();
+            LastPopup().PositiveButton!.Action!.Invoke();
+        });
+        Wait(() => S[1].Get(() => !asker.showing), "the request sent");
+        var w = Open(0, clanId);
+        var popup = S[0].Get(() =>
+        {
+            w.GotoTab("Requests");
+            w.adaptorList!.scrollRect!.Content!.AnchoredPosition = new System.Numerics.Vector2(0, w.adaptorList.TopSpace);
+            w.adaptorList.Step();
+            w.adaptorList.adaptorList.Cast<UserInClanViewer>().First(r => r.GameObject.ActiveSelf).OpenProfile();
+            return (ClanUserPopupWindow)WindowBase<ClanUserPopupWindow>._refObject!;
+        });
+        Act(0, () => popup.rejectRequest!.Press(), S[0].Get(() => MenuText.Get("Clan_userrejected").Value));
+        S[0].Run(() =>
+        {
+            Assert.True(popup.showing);
+            Assert.Equal(S.Id(1), popup.user!.AccountId);
+            Assert.True(w.noRequestsView!.ActiveSelf);
+            Assert.Equal(0, w.requestsBadget!._count);
+        });
+        Assert.Null(S.Server.Store.Run(tx => LocalServer.Store.ClanStore.MemberOf(tx, S.Id(1))));
+    }
+
+    [Fact]
     public void TooFewTrophiesToastsWithoutAConfirmation()
     {
         Start(2);
