@@ -36,6 +36,8 @@ public class BenchmarkClanMembers
             window.Show(reply);
         });
         clan.Step(240);
+        // One sweep down the list and back first, so every row has been shown once.
+        for (int i = 0; i < 400; i++) ScrollingMembersFrame();
     }
 
     private static Details FullClan()

@@ -265,20 +265,24 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         return Members(clanDetail, pending: false).Where(r => r.user!.IsOnline).Select((r, i) => new ClanUserRow { rank = i + 1, user = r.user }).ToList();
     }
 
-    // The strip's entries are made afresh on every bind; a clan has at most its capacity of them.
+    // PERF: every push rebinds the window; the strip's entries are kept and refilled, and only the surplus goes.
     private void ShowOnlineStrip(List<ClanUserRow> online)
     {
         if (onlinesRootRect == null) return;
-        foreach (var old in onlinesRootRect.GetComponentsInChildren<UserInClanViewer>(true))
-            if (old) EngineObject.Destroy(old.GameObject);
         bool show = online.Count > 0 && OnlineUserInClanPrefab != null;
+        var entries = onlinesRootRect.GetComponentsInChildren<UserInClanViewer>(true);
+        for (int i = show ? online.Count : 0; i < entries.Count; i++)
+            if (entries[i]) EngineObject.Destroy(entries[i].GameObject);
         onlinesRootRect.GameObject.SetActive(show);
         // The header grows by the strip, so the list's top space (its height) leaves room for it.
         if (infoContent?.Transform is RectTransform info)
             info.SizeDelta = new Vector2(info.SizeDelta.X, ClanDetailsTemplates.InfoHeight + (show ? ClanDetailsTemplates.StripHeight + 10 : 0));
         if (!show) return;
-        foreach (var row in online)
-            GameObject.Instantiate(OnlineUserInClanPrefab!, onlinesContent ?? onlinesRootRect).GetComponent<UserInClanViewer>()?.OnUpdate(row);
+        for (int i = 0; i < online.Count; i++)
+        {
+            var entry = i < entries.Count ? entries[i] : GameObject.Instantiate(OnlineUserInClanPrefab!, onlinesContent ?? onlinesRootRect).GetComponent<UserInClanViewer>();
+            entry?.OnUpdate(online[i]);
+        }
     }
 
     private void Bind(List<ClanUserRow> rows)
@@ -475,11 +479,8 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         public Details.BlockUser? blocked;
         public Details.User? user;
 
-        // Filled by the row view the first time it shows this row.
-        internal string? trophyText, rankText;
-        internal bool? royal;
-        internal EProfileAvatar? avatar;
-        internal bool avatarRead;
+        // Made by the row view the first time it shows this row.
+        internal ClanUserRowTexts? shown;
     }
 }
 

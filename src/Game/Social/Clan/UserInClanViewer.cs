@@ -18,46 +18,55 @@ public sealed class UserInClanViewer : UIAdaptorRow<ClanDetailsWindow.ClanUserRo
     public override void OnUpdate(ClanDetailsWindow.ClanUserRow item)
     {
         base.OnUpdate(item);
-        // PERF: a scrolling list rebinds rows as they come into view; the row keeps its texts from the first time.
-        item.trophyText ??= ClanSearchRowViewer.TrophyText(item.user?.GetResource("Trophy", 0) ?? item.blocked?.GetResource("Trophy", 0) ?? 0);
-        item.rankText ??= RankText(item.rank);
-        item.royal ??= RoyalPassWindow.IsRoyal(item.user?.GetResource("RoyalExpireTime", 0) ?? item.blocked?.GetResource("RoyalExpireTime", 0) ?? 0);
-        if (!item.avatarRead)
+        // PERF: a scrolling list rebinds rows as they come into view; the row keeps what it showed the first time.
+        var shown = item.shown ??= new ClanUserRowTexts(item);
+        shown.Refresh();
+        if (item.blocked != null) Show(item.blocked);
+        else if (item.user != null) Show(item.user);
+        adminOwnerTgl?.GameObject.SetActive(item.user?.Access is Access.Owner or Access.Admin);
+        adminOwnerTgl?.SetIsOnWithoutNotify(item.user?.Access == Access.Owner);
+        isOwnRow = shown.IsOwn;
+        ownRowMark?.SetActive(isOwnRow);
+        ClanUserRowTexts.Put(trophyText, shown.Trophy, shown.TrophyShown);
+        ClanUserRowTexts.Put(rankTxt, shown.Rank, shown.RankShown);
+        if (ProfileAvatarViewer != null)
         {
-            item.avatar = EProfileAvatar.Parse(item.user?.Avatar ?? item.blocked?.Avatar);
-            item.avatarRead = true;
+            ProfileAvatarViewer.Bind(shown.Avatar, shown.Picture);
+            ClanUserRowTexts.Put(ProfileAvatarViewer.nameTxt, shown.Name, shown.NameShown);
+            ProfileAvatarViewer.SetRoyal(shown.Royal);
         }
-        if (item.blocked != null) Show(item.blocked, item.trophyText, item.royal.Value, item.avatar);
-        else if (item.user != null) Show(item.user, item.trophyText, item.royal.Value, item.avatar);
-        rankTxt?.SetText(item.rankText);
     }
 
-    public void Bind(Details.User member) =>
-        Show(member, ClanSearchRowViewer.TrophyText(member.GetResource("Trophy", 0)), RoyalPassWindow.IsRoyal(member.GetResource("RoyalExpireTime", 0)), EProfileAvatar.Parse(member.Avatar));
-
-    public void Bind(Details.BlockUser blocked) =>
-        Show(blocked, ClanSearchRowViewer.TrophyText(blocked.GetResource("Trophy", 0)), RoyalPassWindow.IsRoyal(blocked.GetResource("RoyalExpireTime", 0)), EProfileAvatar.Parse(blocked.Avatar));
-
-    private void Show(Details.User member, string trophies, bool royal, EProfileAvatar? avatar)
+    private void Show(Details.User member)
     {
         user = member;
-        Fill(member.AccountId, member.Nickname, avatar, member.IsOnline, trophies, royal);
-        bool badge = member.Access is Access.Owner or Access.Admin;
-        if (adminOwnerTgl != null)
-        {
-            adminOwnerTgl.GameObject.SetActive(badge);
-            adminOwnerTgl.SetIsOnWithoutNotify(member.Access == Access.Owner);
-        }
+        isOnlineTgl?.SetIsOnWithoutNotify(member.IsOnline);
     }
 
-    private void Show(Details.BlockUser blocked, string trophies, bool royal, EProfileAvatar? avatar)
+    private void Show(Details.BlockUser blocked)
     {
         user = blocked;
-        Fill(blocked.AccountId, blocked.Nickname, avatar, blocked.IsOnline, trophies, royal);
+        isOnlineTgl?.SetIsOnWithoutNotify(blocked.IsOnline);
+    }
+
+    public void Bind(Details.User member)
+    {
+        Show(member);
+        Fill(member.AccountId, member.Nickname, EProfileAvatar.Parse(member.Avatar), ClanSearchRowViewer.TrophyText(member.GetResource("Trophy", 0)),
+            RoyalPassWindow.IsRoyal(member.GetResource("RoyalExpireTime", 0)));
+        adminOwnerTgl?.GameObject.SetActive(member.Access is Access.Owner or Access.Admin);
+        adminOwnerTgl?.SetIsOnWithoutNotify(member.Access == Access.Owner);
+    }
+
+    public void Bind(Details.BlockUser blocked)
+    {
+        Show(blocked);
+        Fill(blocked.AccountId, blocked.Nickname, EProfileAvatar.Parse(blocked.Avatar), ClanSearchRowViewer.TrophyText(blocked.GetResource("Trophy", 0)),
+            RoyalPassWindow.IsRoyal(blocked.GetResource("RoyalExpireTime", 0)));
         adminOwnerTgl?.GameObject.SetActive(false);
     }
 
-    private void Fill(string accountId, string nickname, EProfileAvatar? avatar, bool online, string trophies, bool royal)
+    private void Fill(string accountId, string nickname, EProfileAvatar? avatar, string trophies, bool royal)
     {
         trophyText?.SetText(trophies);
         isOwnRow = accountId == KorvuServer.AccountId;
@@ -68,12 +77,9 @@ public sealed class UserInClanViewer : UIAdaptorRow<ClanDetailsWindow.ClanUserRo
             ProfileAvatarViewer.SetName(nickname);
             ProfileAvatarViewer.SetRoyal(royal);
         }
-        isOnlineTgl?.SetIsOnWithoutNotify(online);
     }
 
-    public void SetRank(int r) => rankTxt?.SetText(RankText(r));
-
-    private static string RankText(int r) => r.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".";
+    public void SetRank(int r) => rankTxt?.SetText(ClanUserRowTexts.RankText(r));
 
     /// <summary>The row's tap: the member popup, placed at this row.</summary>
     public void OpenProfile()

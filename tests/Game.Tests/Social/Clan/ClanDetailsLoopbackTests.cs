@@ -206,6 +206,26 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void AMemberOfAnotherClanMayOnlyLookAndReport()
+    {
+        Start(2);
+        string clanId = Create(0, "Simorgh", KorvuServer.ClanType.Public);
+        Create(1, "Homa", KorvuServer.ClanType.Public);
+        var w = Open(1, clanId);
+        S[1].Run(() =>
+        {
+            Assert.False(On(w.joinToClanBtn) || On(w.requestJoinBtn) || On(w.leaveBtn) || On(w.shareInviteBtn) || On(w.settingsBtn));
+            Assert.True(w.showMoreBtn!.ActiveSelf);
+            Assert.False(w.AdminTabs!.ActiveSelf || w.isBindedListeners);
+            w.ShowMore();
+            w.ReportClan();
+            LastPopup().GetComponentInChildren<InputField>(true)!.Text = "rude name";
+            LastPopup().PositiveButton!.Action!.Invoke();
+        });
+        Wait(() => S[1].Get(Toasted) == S[1].Get(() => MenuText.Get("Report_submit_notif").Value), "the thanks for the report");
+    }
+
+    [Fact]
     public void AClanLinkOpensThatClansDetails()
     {
         Start(2);
