@@ -154,6 +154,8 @@ internal static class Program
         DataScene.Register();
         CaptureScene.Register();
         PurchaseDemoScene.Register();
+        PassDemoScreens.Register();
+        TournamentDemoScreens.Register();
     }
 
     private static int untilProgress;

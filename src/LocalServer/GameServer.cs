@@ -58,6 +58,7 @@ public sealed class GameServer : IDisposable
         InviteRequests.Register(this);
         Spinner = SpinnerCalls.Attach(this);
         Leaderboards = LeaderboardService.Attach(this);
+        Tournaments = TournamentRun.Attach(this);
         if (Options.HostMatches)
         {
             MatchSessions = Matches.MatchHub.Attach(this, Matches.MatchHubOptions.AtSpeed(Options.MatchSpeed));
@@ -171,6 +172,9 @@ public sealed class GameServer : IDisposable
     /// <summary>The leaderboards.</summary>
     public LeaderboardService Leaderboards { get; }
 
+    /// <summary>The running tournament and its scores.</summary>
+    public TournamentRun Tournaments { get; }
+
     /// <summary>Game requests between friends, when <see cref="GameServerOptions.HostMatches"/> is set.</summary>
     public Matches.FriendGameRequests? GameRequests { get; private set; }
 
@@ -217,6 +221,9 @@ public sealed class GameServer : IDisposable
     public void UpdateRecord(string name, string group, JsonObject? record)
     {
         Content.Put(name, group, record);
+        // A new run's scores start from 0 before anyone hears of it.
+        if ((group == "Pages" && name == "Events") || group == TournamentRun.RecordGroup)
+            Tournaments.CheckRun();
         Pushes.ToAll(new JsonObject { ["type"] = "Entity.Update", ["Name"] = name, ["Group"] = group, ["Data"] = record?.ToJsonString() });
     }
 

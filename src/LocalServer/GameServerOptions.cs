@@ -47,6 +47,9 @@ public sealed record GameServerOptions
     /// <summary>Requests limited per account and per address (see <see cref="Requests.RateLimits"/>).</summary>
     public IReadOnlyDictionary<string, (Requests.RateLimit? Account, Requests.RateLimit? Address)> RateLimits { get; init; } = Requests.RateLimits.Defaults;
 
+    /// <summary>A tournament record (group "Tournament") the events page runs from the start; none runs what the pack says.</summary>
+    public string? Tournament { get; init; }
+
     /// <summary>The server's UTC clock; tests set their own.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
 }

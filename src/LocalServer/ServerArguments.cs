@@ -7,6 +7,7 @@ internal sealed class ServerArguments
 {
     public const string Usage =
         "usage: LocalServer [--address 127.0.0.1] [--port 7600] [--db FILE | --memory] [--content DIR]\n" +
+        "                   [--tournament NAME]   (runs that tournament record on the events page, e.g. WinterCup)\n" +
         "                   (the database defaults to $XDG_DATA_HOME/ZorvanQuilet/" + DataProfile + "/server.db)\n" +
         "                   [--force-update] [--maintenance] [--limited-account] [--highest-version N] [--minimum-version N]\n" +
         "                   [--trust-game-services]   (development only: game-services lookups hand out accounts)";
@@ -47,6 +48,10 @@ internal sealed class ServerArguments
                     break;
                 case "--content" when value != null:
                     options = options with { ContentFolder = value };
+                    i++;
+                    break;
+                case "--tournament" when value != null && value.Length > 0:
+                    options = options with { Tournament = value };
                     i++;
                     break;
                 case "--force-update":

@@ -99,7 +99,7 @@ public static class ClanDemoScene
     // The player leads the shown clan: the clan state the backend's clan set would bring.
     private static void JoinOwnClan(KorvuServer.Clan.DetailsResult reply)
     {
-        KorvuServer.SetOfflineIdentity("آرمان", MeId);
+        KorvuServer.SetOfflineIdentity(MeId, "آرمان");
         var users = new JsonArray();
         foreach (var u in reply.Users!)
             users.Add(new JsonObject

@@ -42,6 +42,15 @@ public sealed class HomePage : PageBase
 
     public Button? leaderboardButton, dailyVideoButton;
 
+    /// <summary>The pass widget's tap target; the menu tutorial points at it.</summary>
+    public Button? royalPassBtn;
+
+    /// <summary>Opens the royal pass window.</summary>
+    public void OpenRoyalPass()
+    {
+        if (WindowBase<RoyalPassWindow>._refObject != null) RoyalPassWindow.OpenInsatnce();
+    }
+
     /// <summary>The leaderboard window's badge (a reset reward waits) and the daily videos' (slots still open).</summary>
     public UIBudget? leaderboardBadge, dailyVideoBadge;
 
@@ -250,6 +259,7 @@ public sealed class HomePage : PageBase
                 MenuHeader.CollectGemFrom(battleBtn.Transform, result.gem);
             }
             miniTrophyProgressbar?.EarnTrophy(result.trophy);
+            RoyalPassWindow.CollectStarsAnim(result.star);
             // A won egg that was the builder's first leaves the row with a flourish.
             if (result.isWinner && result.chest is { } won && chestBuilder.GetAvailableChest()?.randomSeed == won.randomSeed)
             {

@@ -59,6 +59,7 @@ public static class MenuScene
         CardsPageTemplate.AddWindows(windows);
         ShopWindowTemplates.AddWindows(windows);
         SpinnerTemplates.AddWindows(windows);
+        TournamentWindowTemplates.AddWindows(windows);
         SocialTemplates.AddToMenu(root, windows);
         PurchaseTemplates.AddWindows(windows);
         BundleTemplates.AddWindows(windows);
@@ -68,6 +69,8 @@ public static class MenuScene
         market.AddComponent<DesktopBilling>();
         KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
         BoardsTemplates.AddWindows(windows);
+        PassTemplates.AddWindows(windows);
+        PassTemplates.WirePendingWidget();
         if (HomePage.p is { } home)
         {
             if (WindowBase<LeaderboardWindow>._refObject is LeaderboardWindow board) board.badge = home.leaderboardBadge;
@@ -192,6 +195,7 @@ public static class MenuScene
     // The clan tab's badge; only the level-up window's clan step lights it.
     private static void AddClanBadge(Transform? tab)
     {
+        LevelUpWindow.ClanLevelReached = level => ClanPage.p?.LevelUpStep(level);
         if (tab == null || ClanPage.p is not { } clan) return;
         var go = GameObject.Instantiate(Templates.Require(WindowTemplates.BadgePath), tab);
         go.Name = "ClanBadge";

@@ -1,10 +1,10 @@
 using Engine.UI;
 
-/// <summary>The report question of profiles and clans: its text box's text is the reason, and any reply thanks the player.</summary>
+/// <summary>The report dialog: a reason (empty allowed) and a submit; the thank-you toast follows whatever the server answers.</summary>
 public static class ReportPopup
 {
-    /// <param name="send">Sends the reason and runs its callback on whatever reply comes.</param>
-    public static Popup Ask(Template? template, Action<string, Action> send)
+    /// <param name="send">Sends the report with the reason; runs its callback when the answer arrives.</param>
+    public static Popup Show(Template? template, Action<string, Action> send)
     {
         var popup = template != null ? Popup.Create(template) : Popup.Create();
         popup.Title = MenuText.Get("Report");

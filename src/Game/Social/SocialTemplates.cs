@@ -28,6 +28,11 @@ public static class SocialTemplates
         Register(InviteTemplates.WindowPath, InviteTemplates.Window);
         Register(InviteTemplates.ReferralPath, InviteTemplates.Referral);
         Register(GlobalChatTemplates.WindowPath, GlobalChatTemplates.Window);
+        Register(ChatPopupTemplates.InputPopupPath, ChatPopupTemplates.InputPopup);
+        Register(ClanChatRowTemplates.RowPath, ClanChatRowTemplates.Row);
+        Register(ChatPopupTemplates.ClanMessagePath, ChatPopupTemplates.ClanMessage);
+        Register(ChatPopupTemplates.GlobalMessagePath, ChatPopupTemplates.GlobalMessage);
+        Register(ChatPopupTemplates.ToolsPath, ChatPopupTemplates.Tools);
         if (Templates.Get(WindowTemplates.LoadingLockPath) == null) Templates.Register(WindowTemplates.LoadingLock());
     }
 
@@ -46,6 +51,8 @@ public static class SocialTemplates
             (ClanAvatarTemplates.WindowPath, nameof(SelectClanAvatarWindow)), (PhoneTemplates.WindowPath, nameof(GetPhoneNumberWindow)),
             (InviteTemplates.WindowPath, nameof(InviteFriendWindow)), (InviteTemplates.ReferralPath, nameof(RefferalCodeWindow)),
             (GlobalChatTemplates.WindowPath, nameof(GlobalChatWindow)),
+            (ChatPopupTemplates.ClanMessagePath, nameof(ClanMessagePopupWindow)), (ChatPopupTemplates.GlobalMessagePath, nameof(GlobalChatMessagePopupWindow)),
+            (ChatPopupTemplates.ToolsPath, nameof(ClanChatTools_Popup)),
             (ClanDetailsTemplates.WindowPath, nameof(ClanDetailsWindow)),
             (ClanSettingsTemplates.WindowPath, nameof(EditClanSettingsWindow)), (ClanMemberTemplates.PopupPath, nameof(ClanUserPopupWindow)),
         })

@@ -125,13 +125,6 @@ public partial class KorvuServer
         rateScore = stars;
     }
 
-    /// <summary>Gives a client that is not connected (an offline demo scene) a player to be; ignored while online.</summary>
-    public static void SetOfflineIdentity(string nickname, string accountId)
-    {
-        if (IsOnline) return;
-        Instance.ApplyIdentity(nickname, Instance.avatar, accountId, Instance.uniqueId, Instance.rateScore);
-    }
-
     internal void SetServerVersion(float version) => serverVersion = version;
 
     internal void SetGameSession(JsonObject session)

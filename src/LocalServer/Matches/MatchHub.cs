@@ -94,7 +94,7 @@ public sealed class MatchHub : IDisposable
         lock (seedGate)
             seed = seeds.Next(0, int.MaxValue);
         string id = Guid.NewGuid().ToString("N");
-        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), sessionData, members) { Trophies = trophies };
+        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), sessionData, members) { Trophies = trophies, ResultStood = server.Tournaments.OnResult };
         foreach (MatchRoomMember m in members)
         {
             if (m.Type != MemberType.Bot && server.FindClient(m.AccountId) is { } client)

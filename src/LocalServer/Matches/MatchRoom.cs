@@ -58,6 +58,9 @@ public sealed class MatchRoom
     /// <summary>Trophies of a ranked match; none leaves the result to the first "Finish" with no trophies.</summary>
     internal MatchTrophies? Trophies { get; set; }
 
+    /// <summary>Called once, inside the room's lock, with the teams' scores of a result that stands and counts (not an unplayed or a disputed one).</summary>
+    internal Action<MatchRoom, JsonArray>? ResultStood { get; set; }
+
     /// <summary>Whether the match moves trophies.</summary>
     public bool IsRanked => Trophies != null && (string?)Config["Name"] == MatchTrophies.RankedMatch;
 
@@ -154,7 +157,7 @@ public sealed class MatchRoom
             var scores = new JsonArray();
             for (int team = 1; team <= Math.Max(teams, 1); team++)
                 scores.Add(new JsonObject { ["TeamId"] = team, ["Score"] = 0, ["ClientFlexData"] = new JsonObject() });
-            result = Finish(scores);
+            result = Finish(scores, counts: false);
         }
         if (result != null)
             Finished?.Invoke(this, result);
@@ -390,14 +393,16 @@ public sealed class MatchRoom
             if (stars > 0)
                 Trophies.RaiseStars(account, stars);
         }
-        Finish(teams);
+        Finish(teams, counts: agreed);
     }
 
     // None when the match had already closed.
-    private JsonObject? Finish(JsonArray teams)
+    private JsonObject? Finish(JsonArray teams, bool counts = true)
     {
         if (IsClosed)
             return null;
+        if (counts)
+            ReportResult(teams);
         float time = Clock.Stamp();
         var result = new JsonObject
         {
@@ -415,6 +420,19 @@ public sealed class MatchRoom
         ClosedAt = Clock.Now();
         Log.Info(GameServer.LogChannel, "Match " + Id + " finished after " + time.ToString("0.00", CultureInfo.InvariantCulture) + " s.");
         return result;
+    }
+
+    private void ReportResult(JsonArray teams)
+    {
+        try
+        {
+            ResultStood?.Invoke(this, teams);
+        }
+        catch (Exception e)
+        {
+            // What the result moves elsewhere must not keep the match from finishing.
+            Log.Error(GameServer.LogChannel, "Match " + Id + ": booking the result failed.", e);
+        }
     }
 
     // Scores per team in the order given; teams the match does not have are left out, missing teams score 0.

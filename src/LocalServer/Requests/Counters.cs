@@ -58,6 +58,27 @@ public sealed class Counters
         Changed?.Invoke(accountId, name);
     }
 
+    /// <summary>
+    /// Sets one counter of every account that holds it above or below 0 to 0, in one transaction, and pushes
+    /// "Resource.Set" to each of those accounts; returns how many changed.
+    /// </summary>
+    public int ZeroAll(string name)
+    {
+        List<(string Account, double Was)> zeroed = server.Store.Run(tx =>
+        {
+            var held = tx.Query("SELECT account_id, value FROM resources WHERE name = @p0 AND value <> 0", r => (r.GetString(0), r.GetDouble(1)), name);
+            foreach ((string account, _) in held)
+                ResourceStore.Set(tx, account, name, 0);
+            return held;
+        });
+        foreach ((string account, double was) in zeroed)
+        {
+            server.Pushes.ToAccount(account, new JsonObject { ["type"] = "Resource.Set", ["ResourceName"] = name, ["BeforValue"] = was, ["AfterValue"] = 0 });
+            Changed?.Invoke(account, name);
+        }
+        return zeroed.Count;
+    }
+
     /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
     private const int ResetBatch = 100;
 
@@ -91,6 +112,8 @@ public sealed class Counters
             return false;
         bool changed = server.Store.Run(tx =>
         {
+            if (name == Payments.RoyalPassRule.Counter && !Payments.RoyalPassRule.Allows(server, tx, accountId, type, value))
+                return false;
             double was = ResourceStore.Find(tx, accountId, name)?.Value ?? 0;
             // The client counts in 32-bit floats; the stored value follows the same arithmetic so the two agree.
             double next = type == "Resource.Set" ? (float)value : Sum(was, value);

@@ -8,6 +8,6 @@ public static class StoreModules
         new DeviceReportStore(), new GameServicesStore(), new ProfileExtrasStore(),
         new PurchaseStore(), new PhoneStore(), new RedeemStore(),
         new ClanStore(),
-        new FriendStore(), new LeaderboardStore(),
+        new FriendStore(), new LeaderboardStore(), new TournamentRunStore(),
     ];
 }

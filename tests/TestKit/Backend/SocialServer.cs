@@ -12,11 +12,15 @@ public sealed class SocialServer : IDisposable
     private readonly List<BackendClient> players = new();
     private readonly string folder = Directory.CreateTempSubdirectory("zq-social-").FullName;
 
+    /// <summary>The server's database file.</summary>
+    public string DatabasePath => Path.Combine(folder, "server.db");
+
     private readonly Korvu.BackendSettings? clientSettings;
 
     /// <param name="gameTimers">The game's own connection timers on both sides, for tests that drive whole scenes: the
     /// fast test ones drop a connection after a second of silence, which a busy machine can cause.</param>
-    public SocialServer(int count, DateTime? start = null, bool gameTimers = false)
+    /// <param name="configure">Changes to the server's options (a tournament to run, a shorter bot wait).</param>
+    public SocialServer(int count, DateTime? start = null, bool gameTimers = false, Func<GameServerOptions, GameServerOptions>? configure = null)
     {
         Now = start ?? DateTime.UtcNow;
         GameServerOptions options = TestGameServer.Options(Path.Combine(folder, "server.db"), () => Now) with
@@ -29,7 +33,7 @@ public sealed class SocialServer : IDisposable
             options = options with { Protocol = new GameServerOptions().Protocol };
             clientSettings = Korvu.BackendSettings.Default;
         }
-        Server = TestGameServer.Start(options);
+        Server = TestGameServer.Start(configure?.Invoke(options) ?? options);
         for (int i = 0; i < count; i++)
             AddPlayer();
     }

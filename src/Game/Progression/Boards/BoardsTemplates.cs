@@ -62,21 +62,8 @@ public static class BoardsTemplates
         return row;
     }
 
-    private static LeaderboardAdaptorList List(Transform parent, Vector2 at, Vector2 size)
-    {
-        var view = UIFactory.Rect(parent, "List", size);
-        CardTemplates.Place(view, new Vector2(0.5f, 0), at + new Vector2(0, size.Y / 2), size);
-        view.GameObject.AddComponent<RectMask>();
-        var (scroll, container) = RecycleListView.Build(view, size.Y);
-        var list = view.GameObject.AddComponent<LeaderboardAdaptorList>();
-        list.scrollRect = scroll;
-        list.adaptorContainer = container;
-        list.CellSpace = RowSpace;
-        var sample = GameObject.Instantiate(Templates.Require(RowPath), view);
-        sample.SetActive(false);
-        list.sample = sample.GetComponent<LeaderboardRowView>();
-        return list;
-    }
+    private static LeaderboardAdaptorList List(Transform parent, Vector2 at, Vector2 size) =>
+        RecycleListView.Ring<LeaderboardAdaptorList, KorvuServer.Leaderboard.Result.Row>(parent, at, size, RowPath, RowSpace);
 
     private static LeaderBoardHeader Header(Transform body, string name)
     {

@@ -10,6 +10,9 @@ public sealed class ImageView : Behaviour
     public delegate void ONFINISHED(string url, ImageView view);
 
     public Image? img;
+
+    /// <summary>How long a loaded picture takes to fade in.</summary>
+    public float fadeSeconds = FadeSeconds;
     public string url = "";
     public string action = "";
 
@@ -53,18 +56,18 @@ public sealed class ImageView : Behaviour
         {
             if (sprite == null || !this || img == null) return;
             img.Sprite = sprite;
-            if (GameObject.ActiveInHierarchy) StartRoutine(FadeIn(img));
+            if (GameObject.ActiveInHierarchy) StartRoutine(FadeIn(img, fadeSeconds));
             else img.Color = new Color(img.Color.R, img.Color.G, img.Color.B, 1);
             OnFinishedLoading?.Invoke(bound, this);
         });
     }
 
-    private static IEnumerator FadeIn(Image image)
+    private static IEnumerator FadeIn(Image image, float seconds)
     {
         var c = image.Color;
-        for (float t = 0; t < FadeSeconds; t += Time.UnscaledDeltaTime)
+        for (float t = 0; t < seconds; t += Time.UnscaledDeltaTime)
         {
-            image.Color = new Color(c.R, c.G, c.B, t / FadeSeconds);
+            image.Color = new Color(c.R, c.G, c.B, t / seconds);
             yield return null;
         }
         image.Color = new Color(c.R, c.G, c.B, 1);

@@ -21,4 +21,24 @@ public static class RecycleListView
         scroll.Horizontal = false;
         return (scroll, container);
     }
+
+    /// <summary>
+    /// A ring list in a masked view of <paramref name="size"/> whose bottom centre sits <paramref name="at"/> above the
+    /// parent's bottom centre, its rows copies of the template <paramref name="rowPath"/>, <paramref name="cellSpace"/> apart.
+    /// </summary>
+    public static TList Ring<TList, T>(Transform parent, Vector2 at, Vector2 size, string rowPath, float cellSpace) where TList : UIAdaptorList<T>, new()
+    {
+        var view = UIFactory.Rect(parent, "List", size);
+        CardTemplates.Place(view, new Vector2(0.5f, 0), at + new Vector2(0, size.Y / 2), size);
+        view.GameObject.AddComponent<RectMask>();
+        var (scroll, container) = Build(view, size.Y);
+        var list = view.GameObject.AddComponent<TList>();
+        list.scrollRect = scroll;
+        list.adaptorContainer = container;
+        list.CellSpace = cellSpace;
+        var sample = GameObject.Instantiate(Templates.Require(rowPath), view);
+        sample.SetActive(false);
+        list.sample = sample.GetComponent<UIAdaptorRow<T>>();
+        return list;
+    }
 }

@@ -347,7 +347,7 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
     {
         if (clanDetail is not { } shown) return;
         morePopUp?.Close();
-        ReportPopup.Ask(reportPopup, (reason, thanks) => shown.Report(reason, thanks, this));
+        ReportPopup.Show(reportPopup, (reason, thanks) => shown.Report(reason, thanks, this));
     }
 
     public void ShareInviteLink()

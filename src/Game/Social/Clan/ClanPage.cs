@@ -13,6 +13,9 @@ public sealed class ClanPage : PageBase
     public Toggle? chatTgl, warTgl, friendsTgl, searchTgl, createTgl;
     public TabFrameViewBase? chatPage, warPage, friendsPage, searchPage, createPage, masterServerChangedPage;
     public LockPage? lockViewPage;
+
+    /// <summary>The chat tab's page (the same object as <see cref="chatPage"/>).</summary>
+    public ChatClanPage? chatClanPage => chatPage as ChatClanPage;
     public UIBudget? clanFooterBudget;
     public RectTransform? overlayPage;
     public readonly List<TabFrameViewBase> _tabsToApplyEvents = new();

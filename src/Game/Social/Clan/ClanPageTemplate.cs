@@ -38,7 +38,7 @@ public static class ClanPageTemplate
         toggles[3].OnValueChanged += b => ClanPage.p?.SearchTabToggled(b);
         toggles[4].OnValueChanged += b => ClanPage.p?.CreateTabToggled(b);
 
-        clan.chatPage = Frame<ClanTabFrame>(body, "ChatPage", out _);
+        clan.chatPage = ClanChatTemplates.Build(body, clan.chatTgl);
         clan.warPage = Frame<ClanTabFrame>(body, "WarPage", out var war);
         Note(war, "Menu_ComingSoon");
         clan.friendsPage = FriendsFrame(body);
@@ -72,7 +72,7 @@ public static class ClanPageTemplate
 
     // A tab frame below the strip, shown through its child "root".
     // A frame whose fields the caller still sets starts inactive: its Awake would build it empty. The caller activates it.
-    private static T Frame<T>(RectTransform body, string name, out RectTransform root, bool inactive = false) where T : TabFrameViewBase, new()
+    internal static T Frame<T>(RectTransform body, string name, out RectTransform root, bool inactive = false) where T : TabFrameViewBase, new()
     {
         var frame = UIFactory.Rect(body, name);
         frame.GameObject.SetActive(!inactive);

@@ -133,6 +133,6 @@ public sealed class ProfileFriendActions
     public void Report()
     {
         if (w.profile is not { } shown) return;
-        ReportPopup.Ask(w.reportPopup, (reason, thanks) => shown.Report(reason, thanks, null));
+        ReportPopup.Show(w.reportPopup, (reason, done) => shown.Report(reason, done, null));
     }
 }
