@@ -151,7 +151,6 @@ internal static class Program
         ChatDemoScene.Register();
         BoardsDemoScene.Register();
         ClanDemoScene.Register();
-        FriendsDemoScreens.Register();
         DevPanelScenes.Register();
         DataScene.Register();
         CaptureScene.Register();

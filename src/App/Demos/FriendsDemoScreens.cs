@@ -8,17 +8,14 @@ namespace App.Demos;
 
 /// <summary>
 /// The friends tab's screens over made-up players: "friends" (the sectioned list on the clan page's friends tab)
-/// and "requests" (the friend requests window). "friends-demo" shows them on their own clan page; ZQ_CLAN_SCREEN
-/// picks the screen ("friends" by default).
+/// and "friend-requests" (the friend requests window), shown by the "clan-demo" scene on a clan page of their own.
 /// </summary>
 public static class FriendsDemoScreens
 {
-    public const string Name = "friends-demo";
-
-    public static void Register() => SceneManager.Register(Name, _ => BuildScene(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ClanDemoScene.ScreenVariable)));
-
-    private static void BuildScene(string? language, string? screen)
+    /// <summary>Builds the stage and the screen when it is one of these; false (and nothing built) for any other.</summary>
+    public static bool Scene(string? language, string? screen)
     {
+        if (screen is not ("friends" or "friend-requests")) return false;
         const string records = """
             [{"name": "MenuPages", "group": "GameSetup", "properties": [{"name": "Clan", "data": "Pages>Clan"}, {"name": "Friends", "data": "Pages>Friends"}]},
              {"name": "Clan", "group": "Pages", "properties": [{"name": "UnlockLevel", "data": "3"}, {"name": "Available", "data": "True"}]},
@@ -33,13 +30,13 @@ public static class FriendsDemoScreens
         var page = ClanPageTemplate.Build(pageRt);
         page.SetShowing(false);
         page.SetShowing(true);
-        Build(screen ?? "friends");
+        return Build(screen);
     }
 
     /// <summary>Shows the screen when it is one of these; false for any other.</summary>
     public static bool Build(string? screen)
     {
-        if (screen is not ("friends" or "requests")) return false;
+        if (screen is not ("friends" or "friend-requests")) return false;
         KorvuServer.Resource.GetResource("Level").sValue = 4;
         bool fa = KorvuServer.language == KorvuServer.Language.Farsi;
         Friends.Members.Clear();
@@ -49,11 +46,12 @@ public static class FriendsDemoScreens
             Friend("Nika", "Avatar7", 3_120, 11, online: true), Friend(fa ? "سپیده" : "Sepideh", "Avatar3", 980, 5, online: false),
         });
         Friends.InBoxFriendRequestCount = 2;
-        if (screen == "requests")
+        if (screen == "friend-requests")
         {
             // Canvases made later draw on top: the window gets a layer above the page.
             var layer = UIFactory.Canvas("FriendsDemoWindows");
-            var window = GameObject.Instantiate(Templates.Require(FriendsTemplates.RequestsPath), layer.RectTransform).GetComponent<FriendRequestsWindow>()!;
+            var window = WindowBase<FriendRequestsWindow>._refObject as FriendRequestsWindow
+                ?? GameObject.Instantiate(Templates.Require(FriendsTemplates.RequestsPath), layer.RectTransform).GetComponent<FriendRequestsWindow>()!;
             window.Open();
             SocialDemoScene.Settle(window.WindowAnimator);
             window.adaptorList?.BindData(FriendsListRowData.Found(Requests(fa)));
@@ -71,16 +69,10 @@ public static class FriendsDemoScreens
         return true;
     }
 
-    // The clan page's own friends tab when it has one; on a page with the plain frame, a friends tab put in its place.
     private static FriendsPage PlacePage()
     {
         var clan = ClanPage.p ?? throw new InvalidOperationException("The friends screen needs the clan page");
-        if (clan.friendsPage is not FriendsPage page)
-        {
-            clan.friendsPage?.Close();
-            page = FriendsTemplates.Page((RectTransform)clan.Transform.Find("root")!);
-            clan.friendsPage = page;
-        }
+        var page = (FriendsPage)clan.friendsPage!;
         clan.friendsTgl!.IsOn = true;
         page.Open();
         return page;

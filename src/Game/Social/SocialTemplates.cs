@@ -15,7 +15,11 @@ public static class SocialTemplates
         Register(InviteTemplates.GiftPath, InviteTemplates.Gift);
         Register(ClanToastTemplates.ToastPath, ClanToastTemplates.Toast);
         Register(ClanPageTemplate.SearchRowPath, ClanPageTemplate.SearchRow);
-        Register(ClanDetailsTemplates.RowPath, ClanDetailsTemplates.Row);
+        Register(ClanMemberTemplates.RowPath, ClanMemberTemplates.Row);
+        Register(ClanMemberTemplates.OnlineEntryPath, ClanMemberTemplates.OnlineEntry);
+        Register(ClanMemberTemplates.PopupPath, ClanMemberTemplates.Popup);
+        Register(ClanSettingsTemplates.WindowPath, ClanSettingsTemplates.Window);
+        Register(ClanDetailsTemplates.ReportPopupPath, ClanDetailsTemplates.ReportPopup);
         Register(ClanDetailsTemplates.WindowPath, ClanDetailsTemplates.Window);
         Register(AvatarPickerTemplates.WindowPath, AvatarPickerTemplates.Window);
         Register(ClanAvatarTemplates.WindowPath, ClanAvatarTemplates.Window);
@@ -54,6 +58,7 @@ public static class SocialTemplates
             (ChatPopupTemplates.ToolsPath, nameof(ClanChatTools_Popup)),
             (ClanDetailsTemplates.WindowPath, nameof(ClanDetailsWindow)),
             (FriendsTemplates.RequestsPath, nameof(FriendRequestsWindow)), (FriendsTemplates.PopupPath, nameof(FriendListPopupWindow)),
+            (ClanSettingsTemplates.WindowPath, nameof(EditClanSettingsWindow)), (ClanMemberTemplates.PopupPath, nameof(ClanUserPopupWindow)),
         })
             GameObject.Instantiate(Templates.Require(path), layer).Name = name;
     }
@@ -95,5 +100,7 @@ public static class SocialTemplates
         MenuActions.OpenPhoneNumberWindow = OpenPhoneNumberWindow;
         DeeplinkHandler.OpenFriendInvite = OpenFriendInvite;
         DeeplinkHandler.OpenClanDetails = ClanDetailsWindow.Open;
+        // The link the game was opened with is read once the openers above are in place.
+        if (DeeplinkHandler.Active == null) new GameObject(nameof(DeeplinkHandler)).AddComponent<DeeplinkHandler>();
     }
 }

@@ -61,13 +61,11 @@ public sealed class FriendsLoopbackTests : IDisposable
 
     public void Dispose() => s.Dispose();
 
-    // The menu's clan page with this tab in its friends frame, scrolled to and switched on.
+    // The menu's clan page with its friends tab, scrolled to and switched on.
     private static FriendsPage OpenTab()
     {
         var clan = ClanPage.p ?? throw new InvalidOperationException("No clan page in the menu");
-        clan.friendsPage?.Close();
-        var page = FriendsTemplates.Page((RectTransform)clan.Transform.Find("root")!);
-        clan.friendsPage = page;
+        var page = (FriendsPage)clan.friendsPage!;
         MenuManager.p!.tabsScroller!.GoToPage(3, false);
         clan.friendsTgl!.IsOn = true;
         return page;
