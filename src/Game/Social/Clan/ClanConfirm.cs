@@ -1,13 +1,13 @@
 using Engine.UI;
 
-/// <summary>The clan screens' yes/no question: titled "MenuBar_Clan", with the exit button.</summary>
+/// <summary>The clan and friends screens' yes/no question: titled "MenuBar_Clan" unless told otherwise, with the exit button.</summary>
 public static class ClanConfirm
 {
     /// <summary>Asks; Yes runs <paramref name="yes"/> and closes, No closes.</summary>
-    public static Popup Ask(string contentKey, Action yes)
+    public static Popup Ask(string contentKey, Action yes, string titleKey = "MenuBar_Clan")
     {
         var popup = Popup.Create();
-        popup.Title = MenuText.Get("MenuBar_Clan");
+        popup.Title = MenuText.Get(titleKey);
         popup.Content = MenuText.Get(contentKey);
         popup.ActiveExit = true;
         popup.PositiveButton!.Text = MenuText.Get("General_Yes");

@@ -25,30 +25,14 @@ public static class FriendActions
     }
 
     /// <summary>The friendship question: yes runs <paramref name="yes"/> and closes it, no just closes it.</summary>
-    public static Popup Ask(string questionKey, System.Action yes)
-    {
-        var popup = Popup.Create();
-        popup.Title = MenuText.Get("Clan_friends");
-        popup.Content = MenuText.Get(questionKey);
-        popup.ActiveExit = true;
-        popup.PositiveButton!.Text = MenuText.Get("General_Yes");
-        popup.PositiveButton.Action = () =>
-        {
-            yes();
-            popup.Close();
-        };
-        popup.NegativeButton!.Text = MenuText.Get("General_No");
-        popup.NegativeButton.Action = popup.Close;
-        return popup;
-    }
+    public static Popup Ask(string questionKey, System.Action yes) => ClanConfirm.Ask(questionKey, yes, "Clan_friends");
 
     private static void Send(Action action, string accountId, string doneKey, System.Action? done, Engine.EngineObject? caller)
     {
-        var lockWindow = WindowBase<LoadingLockWindow>._refObject != null ? (LoadingLockWindow)WindowBase<LoadingLockWindow>.OpenInsatnce() : null;
-        lockWindow?.SetText(MenuText.Get("General_Waiting"));
+        var unlock = ClanConfirm.Lock("General_Waiting");
         void Answered(Friends.Result r)
         {
-            if (lockWindow is { showing: true }) lockWindow.Close();
+            unlock();
             if (r.status != Friends.Result.Status.Successful)
             {
                 PopupManager.Toast(r.ErrorCode);
