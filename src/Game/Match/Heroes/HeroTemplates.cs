@@ -97,7 +97,8 @@ public static class HeroTemplates
         ring.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         var ringSprite = ring.AddComponent<SpriteRenderer>();
         ringSprite.Sprite = GameArt.Match("selection-ring");
-        ringSprite.Color = new Color(1f, 1f, 1f, 0.35f);
+        ringSprite.Color = HeroAnimations.RingCalm;
+        ring.AddComponent<Animator>().Controller = HeroAnimations.Ring;
 
         var model = new GameObject("Model", view.Transform);
         model.Transform.LocalScale = new Vector3(DiscScale, DiscScale, 1f);
