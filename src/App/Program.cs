@@ -146,6 +146,7 @@ internal static class Program
         CollectionDemoScene.Register();
         ShopDemoScene.Register();
         SpinnerDemoScene.Register();
+        EventsDemoScene.Register();
         SocialDemoScene.Register();
         ChatDemoScene.Register();
         BoardsDemoScene.Register();
@@ -154,7 +155,7 @@ internal static class Program
         DataScene.Register();
         CaptureScene.Register();
         PurchaseDemoScene.Register();
-        TournamentDemoScreens.Register();
+        ProgressionDemoScene.Register();
     }
 
     private static int untilProgress;

@@ -7,7 +7,10 @@ namespace App.Demos;
 
 /// <summary>
 /// The "chat-demo" scene: the chat screens offline over the shipped content pack. ZQ_CHAT_SCREEN picks what shows:
-/// "global" (the global chat room with history, the default) or "global-locked" (the same without a royal pass).
+/// "global" (the global chat room with history, the default), "global-locked" (the same without a royal pass),
+/// "popup" (the global chat with a line's popup), or the clan chat tab: "clan" (a conversation with a broadcast, an
+/// event, a played and an open friendly request, someone typing), "pending" (the join request waiting), "banned"
+/// (the ban countdown over the input), "request" (scrolled to the open request) and "tools" (the owner's tools popup).
 /// </summary>
 public static class ChatDemoScene
 {
@@ -18,11 +21,22 @@ public static class ChatDemoScene
 
     public static void Build(string? language, string? screen)
     {
-        SocialDemoScene.Build(language, "none");
+        SocialDemoScene.Build(language, "none", ChatDemoData.Records);
         switch (screen)
         {
             case "global-locked":
                 Global(royal: false);
+                break;
+            case "popup":
+                var window = Global(royal: true);
+                GlobalChatMessagePopupWindow.Open(window.messages[1].Message, (RectTransform)window.uIRoyalChatList!.Transform);
+                break;
+            case "clan":
+            case "pending":
+            case "banned":
+            case "request":
+            case "tools":
+                ClanChatDemo.Show(screen);
                 break;
             default:
                 Global(royal: true);
@@ -30,7 +44,7 @@ public static class ChatDemoScene
         }
     }
 
-    private static void Global(bool royal)
+    private static GlobalChatWindow Global(bool royal)
     {
         KorvuServer.Resource.Set("RoyalExpireTime", royal ? RoyalPassWindow.ExpireMinutes(KorvuServer.ServerTime_utc.AddDays(10)) : 0, null);
         var window = (GlobalChatWindow)WindowBase<GlobalChatWindow>.OpenInsatnce();
@@ -51,5 +65,6 @@ public static class ChatDemoScene
                 User = new Room.User { AccountId = id, Nickname = nick, Avatar = avatar, Resource = new JsonObject { ["RoyalExpireTime"] = id == "p1" ? royalUntil : 0 } },
             });
         window.OnJoinedToRoom(room);
+        return window;
     }
 }

@@ -42,6 +42,15 @@ public sealed class HomePage : PageBase
 
     public Button? leaderboardButton, dailyVideoButton;
 
+    /// <summary>The pass widget's tap target; the menu tutorial points at it.</summary>
+    public Button? royalPassBtn;
+
+    /// <summary>Opens the royal pass window.</summary>
+    public void OpenRoyalPass()
+    {
+        if (WindowBase<RoyalPassWindow>._refObject != null) RoyalPassWindow.OpenInsatnce();
+    }
+
     /// <summary>The leaderboard window's badge (a reset reward waits) and the daily videos' (slots still open).</summary>
     public UIBudget? leaderboardBadge, dailyVideoBadge;
 
@@ -225,6 +234,22 @@ public sealed class HomePage : PageBase
     /// <summary>The avatar card's tap: the own profile, whose button leads to the avatar picker.</summary>
     public void ShowProfile() => SocialTemplates.ShowProfile(KorvuServer.AccountId);
 
+    /// <summary>The trophy bar's tap: the road at the first reached prize not seen yet, else the road as it stands.</summary>
+    public void ShowArenaWindow() => ShowArena(toSee: true);
+
+    /// <summary>The way to the last claimable prize: the road at the first reached prize not claimed yet.</summary>
+    public void ShowArenaWindowsLastClaimable() => ShowArena(toSee: false);
+
+    private void ShowArena(bool toSee)
+    {
+        if (WindowBase<ArenaWindow>._refObject is not ArenaWindow road || road.showing) return;
+        road.Init();
+        int best = ResourceManager.maxTrophy;
+        var prize = toSee ? road.IsNewItemToSee(best) : road.IsNewItemToClaim(best);
+        if (prize != null) StartRoutine(road.OpenForClaim());
+        else road.Open();
+    }
+
     /// <summary>The return from a match: route by the match kind, fly the rewards, clear the record.</summary>
     public void AnimClaimPrize()
     {
@@ -250,6 +275,7 @@ public sealed class HomePage : PageBase
                 MenuHeader.CollectGemFrom(battleBtn.Transform, result.gem);
             }
             miniTrophyProgressbar?.EarnTrophy(result.trophy);
+            RoyalPassWindow.CollectStarsAnim(result.star);
             // A won egg that was the builder's first leaves the row with a flourish.
             if (result.isWinner && result.chest is { } won && chestBuilder.GetAvailableChest()?.randomSeed == won.randomSeed)
             {

@@ -39,6 +39,8 @@ public static class MenuScene
         BuildFooter(root, pager);
         CardsPageTemplate.AddFooterBadges(root.Find("Footer/Tab" + CardsIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         AddShopBadge(root.Find("Footer/Tab" + ShopPage.PageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        AddEventsFooter(root, root.Find("Footer/Tab" + EventsPage.PageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        AddClanBadge(root.Find("Footer/Tab" + ClanIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var fly = UIFactory.Rect(root, "CollectResource");
         fly.Stretch();
         MenuFlyIcons.Build(fly.GameObject.AddComponent<UICollectResource>());
@@ -59,6 +61,7 @@ public static class MenuScene
         ShopWindowTemplates.AddWindows(windows);
         SpinnerTemplates.AddWindows(windows);
         TournamentWindowTemplates.AddWindows(windows);
+        EventWindowsTemplates.AddWindows(windows);
         SocialTemplates.AddToMenu(root, windows);
         PurchaseTemplates.AddWindows(windows);
         BundleTemplates.AddWindows(windows);
@@ -68,6 +71,9 @@ public static class MenuScene
         market.AddComponent<DesktopBilling>();
         KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
         BoardsTemplates.AddWindows(windows);
+        RoadWindowTemplate.AddWindows(windows);
+        PassTemplates.AddWindows(windows);
+        PassTemplates.WirePendingWidget();
         if (HomePage.p is { } home)
         {
             if (WindowBase<LeaderboardWindow>._refObject is LeaderboardWindow board) board.badge = home.leaderboardBadge;
@@ -154,6 +160,7 @@ public static class MenuScene
         if (pager != null && index == ClanIndex) return ClanPageTemplate.Build(rt);
         if (pager != null && index == CardsIndex) return CardsPageTemplate.Build(rt);
         if (pager != null && index == ShopPage.PageIndex) return ShopPageTemplate.Build(rt, pager);
+        if (pager != null && index == EventsPage.PageIndex) return EventsPageTemplate.Build(rt);
         // Pages whose subsystems are not built yet keep a titled card.
         var page = rt.GameObject.AddComponent<PlaceholderPage>();
         page.index = index;
@@ -172,6 +179,17 @@ public static class MenuScene
         return page;
     }
 
+    // The events tab's badge (set by the level-up at the page's level) and the tournament's hint balloon above it.
+    private static void AddEventsFooter(RectTransform root, Transform? tab)
+    {
+        if (tab == null || EventsPage.p is not { } events) return;
+        var go = GameObject.Instantiate(Templates.Require(WindowTemplates.BadgePath), tab);
+        go.Name = "EventsBadge";
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(30, -14), new Vector2(40, 40));
+        events.footerBudget = go.GetComponent<UIBudget>();
+        events.footerHint = HintBallonTemplate.Build(root, "EventsFooterHint", new Vector2(0.9f, 0), new Vector2(0, FooterHeight + 6), new Vector2(360, 110), "");
+    }
+
     // The shop tab's badge (offers and a ready daily prize) and its highlight while a bundle is offered.
     private static void AddShopBadge(Transform? tab)
     {
@@ -187,6 +205,18 @@ public static class MenuScene
         glow.GameObject.SetActive(false);
         shop.footerHighlight = glow.GameObject;
         shop.RefreshBudget();
+    }
+
+    // The clan tab's badge; only the level-up window's clan step lights it.
+    private static void AddClanBadge(Transform? tab)
+    {
+        LevelUpWindow.ClanLevelReached = level => ClanPage.p?.LevelUpStep(level);
+        if (tab == null || ClanPage.p is not { } clan) return;
+        var go = GameObject.Instantiate(Templates.Require(WindowTemplates.BadgePath), tab);
+        go.Name = "ClanBadge";
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(30, -14), new Vector2(40, 40));
+        clan.clanFooterBudget = go.GetComponent<UIBudget>();
+        clan.clanFooterBudget?.Set(0);
     }
 
     private static void BuildFooter(RectTransform root, MyScrollRect pager)

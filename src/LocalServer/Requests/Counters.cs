@@ -112,6 +112,8 @@ public sealed class Counters
             return false;
         bool changed = server.Store.Run(tx =>
         {
+            if (name == Payments.RoyalPassRule.Counter && !Payments.RoyalPassRule.Allows(server, tx, accountId, type, value))
+                return false;
             double was = ResourceStore.Find(tx, accountId, name)?.Value ?? 0;
             // The client counts in 32-bit floats; the stored value follows the same arithmetic so the two agree.
             double next = type == "Resource.Set" ? (float)value : Sum(was, value);

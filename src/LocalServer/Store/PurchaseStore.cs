@@ -48,6 +48,10 @@ public sealed class PurchaseStore : IStoreModule
     public static bool HasConsumed(StoreTransaction tx, string accountId, string productId) =>
         tx.Query("SELECT order_id FROM purchase_orders WHERE account_id = @p0 AND product_id = @p1 AND consumed = 1 LIMIT 1", r => r.GetString(0), accountId, productId).Count > 0;
 
+    /// <summary>Whether the account holds a paid order of the product, consumed or not.</summary>
+    public static bool HasPaid(StoreTransaction tx, string accountId, string productId) =>
+        tx.Query("SELECT order_id FROM purchase_orders WHERE account_id = @p0 AND product_id = @p1 AND state = @p2 LIMIT 1", r => r.GetString(0), accountId, productId, nameof(Korvu.Protocol.PurchaseState.Valid)).Count > 0;
+
     public static void SetToken(StoreTransaction tx, string orderId, string token) =>
         tx.Execute("UPDATE purchase_orders SET purchase_token = @p1 WHERE order_id = @p0", orderId, token);
 

@@ -127,12 +127,9 @@ public sealed class CharacterDetailWindow : WindowBase<CharacterDetailWindow>
     {
         if (characterView != null) EngineObject.Destroy(characterView);
         characterView = null;
-        if (LevelUpWindow.needShowLevelup) OpenLevelUp?.Invoke();
+        LevelUpWindow.ShowWhenWaiting();
         base.OnClose();
     }
-
-    /// <summary>Opens the level-up window; set by the level-up window once it exists.</summary>
-    public static Action? OpenLevelUp;
 }
 
 /// <summary>One card of the hero window: card, count bar, rarity, attributes with next level's gain, cost and upgrade.</summary>

@@ -330,16 +330,7 @@ public static class SpinnerTemplates
         CardTemplates.Place(w.prizeHeadingTxt.Transform, new Vector2(0.5f, 1), new Vector2(60, -28), new Vector2(240, 36));
         w.prizeDescTxt = ShellLook.Text(root.Transform, "Desc", "", 22, ShellLook.Ink);
         CardTemplates.Place(w.prizeDescTxt.Transform, new Vector2(0.5f, 0.5f), new Vector2(60, -22), new Vector2(240, 70));
-        var tile = GameObject.Instantiate(Templates.Require(CardTemplates.DroppedTilePath), root.Transform);
-        CardTemplates.Place(tile.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(90, 120));
-        w.prizeCardView = tile.GetComponent<CardViewDropped>();
-        var egg = UIFactory.Rect(root.Transform, "Egg", new Vector2(80, 100));
-        CardTemplates.Place(egg, new Vector2(0, 0.5f), new Vector2(70, 6), new Vector2(80, 100));
-        egg.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        w.prizeChestView = egg.GameObject.AddComponent<ChestModelView>();
-        var stand = UIFactory.Panel(root.Transform, "Balesh", new Color(0, 0, 0, 0.2f), UIShapes.Disc, new Vector2(80, 20));
-        CardTemplates.Place(stand.Transform, new Vector2(0, 0.5f), new Vector2(70, -40), new Vector2(80, 20));
-        w.baleshObj = stand.GameObject;
+        (w.prizeCardView, w.prizeChestView, w.baleshObj) = PrizeShowcase(root.Transform);
         var animator = root.GameObject.AddComponent<Animator>();
         animator.Controller = BalloonTimeline.Value;
         root.GameObject.SetActive(false);
@@ -443,6 +434,20 @@ public static class SpinnerTemplates
             .Default("Open")
             .Transition("Open", "Claimed", t => t.IntEquals("State", 1))
             .Transition("Claimed", "Open", t => t.IntEquals("State", 0)));
+
+    /// <summary>A prize balloon's showcase at its left: a card tile, and an egg on its stand for egg prizes.</summary>
+    public static (CardViewDropped? Tile, ChestModelView Egg, GameObject Stand) PrizeShowcase(Transform root)
+    {
+        var tile = GameObject.Instantiate(Templates.Require(CardTemplates.DroppedTilePath), root);
+        CardTemplates.Place(tile.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(90, 120));
+        var egg = UIFactory.Rect(root, "Egg", new Vector2(80, 100));
+        CardTemplates.Place(egg, new Vector2(0, 0.5f), new Vector2(70, 6), new Vector2(80, 100));
+        egg.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var view = egg.GameObject.AddComponent<ChestModelView>();
+        var stand = UIFactory.Panel(root, "Balesh", new Color(0, 0, 0, 0.2f), UIShapes.Disc, new Vector2(80, 20));
+        CardTemplates.Place(stand.Transform, new Vector2(0, 0.5f), new Vector2(70, -40), new Vector2(80, 20));
+        return (tile.GetComponent<CardViewDropped>(), view, stand.GameObject);
+    }
 
     private static readonly Lazy<AnimatorController> BalloonTimeline = new(() =>
         new AnimatorController("Balloon")

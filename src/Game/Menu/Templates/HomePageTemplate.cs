@@ -37,6 +37,7 @@ public static class HomePageTemplate
         if (caption != null) caption.FontSize = 40;
         battle.OnClick += home.Match;
         home.battleBtn = battle;
+        home.royalPassBtn = PassTemplates.HomeWidget(root, battle);
         home.chestBuilderViewer = EggHomeTemplates.BuilderRow(root, home.OpenChest);
         home.battleEgg = EggHomeTemplates.BattleEgg(root);
         home.battleEgg.battleBtn = battle;

@@ -62,7 +62,7 @@ public static class BoardsTemplates
         return row;
     }
 
-    private static LeaderboardAdaptorList List(Transform parent, Vector2 at, Vector2 size) =>
+    internal static LeaderboardAdaptorList List(Transform parent, Vector2 at, Vector2 size) =>
         RecycleListView.Ring<LeaderboardAdaptorList, KorvuServer.Leaderboard.Result.Row>(parent, at, size, RowPath, RowSpace);
 
     private static LeaderBoardHeader Header(Transform body, string name)

@@ -101,8 +101,10 @@ public class UIAdaptorList<T> : Behaviour
             var view = adaptorList[i];
             // C#'s remainder keeps the dividend's sign, as the ring's arithmetic needs.
             double o = ((double)a - TopSpace + sampleHeight * i) % listSize;
-            float y = (float)(o - containerHeight);
-            int k = (int)Math.Ceiling((a - TopSpace - y) / sampleHeight);
+            int k = (int)Math.Ceiling((a - TopSpace - (o - containerHeight)) / sampleHeight);
+            // The ring only picks the row; its place follows from the row alone, or a view whose height is no
+            // whole number of rows would shift every row by the remainder.
+            float y = a - TopSpace - sampleHeight * k;
             if (k < 0 || k >= rowsCount)
             {
                 view.GameObject.SetActive(false);

@@ -175,8 +175,10 @@ public partial class ShopPage
             case "Gem":
                 return Open<ClaimPurchaseWindow>(order);
             case "RoyalPass":
-                Log.Info("engine", "A royal pass order was validated; the pass window takes it.");
-                return false;
+                if (WindowBase<RoyalPassWindow>._refObject is not RoyalPassWindow pass) return false;
+                if (!pass.showing) RoyalPassWindow.OpenInsatnce();
+                pass.SetBought(order);
+                return true;
             case "Bundle":
                 string bundleType = record.Exist("BundleType") ? record["BundleType"].asString : "";
                 string bundleName = record.Exist("BundleName") ? record["BundleName"].asString : "";

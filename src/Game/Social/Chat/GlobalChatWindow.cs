@@ -21,10 +21,10 @@ public sealed class GlobalChatWindow : WindowBase<GlobalChatWindow>
     [NonCopied] public List<RoyalChatData> messages = new();
     public GameObject? lockView;
 
-    /// <summary>The row popup, filled in by the message popups; until then a tap on a row does nothing.</summary>
+    /// <summary>The row popup; without one a tap opens <see cref="GlobalChatMessagePopupWindow"/>.</summary>
     [NonCopied] public Action<Room.Message, RectTransform>? openMessagePopup;
 
-    /// <summary>The royal pass purchase, which calls back when its window closes; until it is filled in the button does nothing.</summary>
+    /// <summary>Stands in for the royal pass purchase window (tests); it calls back when the purchase closes.</summary>
     [NonCopied] public Action<Action>? openBuyRoyalPass;
 
     public override void OnOpen()
@@ -87,7 +87,17 @@ public sealed class GlobalChatWindow : WindowBase<GlobalChatWindow>
 
     public void OnScrolled(Vector2 position) { }
 
-    public void OpenBuyRoyalPage() => openBuyRoyalPass?.Invoke(() => lockView?.SetActive(!RoyalPassWindow.IsRoyalEnabled));
+    public void OpenBuyRoyalPage()
+    {
+        Action closed = () => lockView?.SetActive(!RoyalPassWindow.IsRoyalEnabled);
+        if (openBuyRoyalPass != null)
+        {
+            openBuyRoyalPass(closed);
+            return;
+        }
+        if (WindowBase<BuyRoyalPassWindow>._refObject == null) return;
+        BuyRoyalPassWindow.OpenInsatnce().onPageClosed += () => closed();
+    }
 
     public void ShowInfo()
     {

@@ -57,7 +57,8 @@ public sealed class UIRoyalChatItem : UIRecycleItem<RoyalChatData>
     public void OnClicked()
     {
         if (data == null) return;
-        (WindowBase<GlobalChatWindow>._refObject as GlobalChatWindow)?.openMessagePopup?.Invoke(data.Message, Rect);
+        var open = (WindowBase<GlobalChatWindow>._refObject as GlobalChatWindow)?.openMessagePopup ?? GlobalChatMessagePopupWindow.Open;
+        open(data.Message, Rect);
     }
 
     public void OpenProfile() => SocialTemplates.ShowProfile(data?.Message.User.AccountId);

@@ -13,6 +13,9 @@ public sealed class ClanPage : PageBase
     public Toggle? chatTgl, warTgl, friendsTgl, searchTgl, createTgl;
     public TabFrameViewBase? chatPage, warPage, friendsPage, searchPage, createPage, masterServerChangedPage;
     public LockPage? lockViewPage;
+
+    /// <summary>The chat tab's page (the same object as <see cref="chatPage"/>).</summary>
+    public ChatClanPage? chatClanPage => chatPage as ChatClanPage;
     public UIBudget? clanFooterBudget;
     public RectTransform? overlayPage;
     public readonly List<TabFrameViewBase> _tabsToApplyEvents = new();
@@ -75,6 +78,13 @@ public sealed class ClanPage : PageBase
             KorvuServer.Maintenance.OnChangeMasterServer -= Maintenance_OnChangeMasterServer;
         }
         if (slot.TryGet(out var c) && ReferenceEquals(c, this)) slot.Reset();
+    }
+
+    /// <summary>The level-up window's clan step: the footer badge at the unlock level, and the lock view again.</summary>
+    public void LevelUpStep(int newLevel)
+    {
+        if (newLevel == unlockLvl) clanFooterBudget?.Set(1);
+        RefreshLockView();
     }
 
     public void RefreshLockView() => lockViewPage?.SetVisibility(!IsUnlock());

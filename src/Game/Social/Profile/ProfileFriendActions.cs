@@ -50,21 +50,7 @@ public sealed class ProfileFriendActions
         _ => [w.deleteFriendBtn],
     };
 
-    public void Ask(Action action)
-    {
-        var popup = Popup.Create();
-        popup.Title = MenuText.Get("Clan_friends");
-        popup.Content = MenuText.Get(Question(action));
-        popup.ActiveExit = true;
-        popup.PositiveButton!.Text = MenuText.Get("General_Yes");
-        popup.PositiveButton.Action = () =>
-        {
-            Run(action);
-            popup.Close();
-        };
-        popup.NegativeButton!.Text = MenuText.Get("General_No");
-        popup.NegativeButton.Action = popup.Close;
-    }
+    public void Ask(Action action) => FriendActions.Ask(Question(action), () => Run(action));
 
     /// <summary>The action's request without the question (the popup's yes).</summary>
     public void Run(Action action)
@@ -133,16 +119,6 @@ public sealed class ProfileFriendActions
     public void Report()
     {
         if (w.profile is not { } shown) return;
-        var popup = w.reportPopup != null ? Popup.Create(w.reportPopup) : Popup.Create();
-        popup.Title = MenuText.Get("Report");
-        popup.Content = MenuText.Get("Report_dec");
-        popup.ActiveExit = true;
-        popup.PositiveButton!.Text = MenuText.Get("Report_submit");
-        popup.PositiveButton.Action = () =>
-        {
-            string reason = popup.GetComponentInChildren<InputField>(true)?.Text ?? "";
-            shown.Report(reason, () => PopupManager.Toast(MenuText.Get("Report_submit_notif")), null);
-            popup.Close();
-        };
+        ReportPopup.Show(w.reportPopup, (reason, done) => shown.Report(reason, done, null));
     }
 }

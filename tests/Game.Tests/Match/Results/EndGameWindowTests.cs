@@ -40,8 +40,13 @@ public class EndGameWindowTests
     public void TheRoyalPassMultipliesTheCoinsTruncatedAndShowsTheBonusApart()
     {
         using var s = Normal();
+        // The season page record carries the multiplier.
+        const string records = """
+            [{"name": "MenuPages", "group": "GameSetup", "properties": [{"name": "RoyalPass", "data": "RoyalPass>S", "type": "Entity"}]},
+             {"name": "S", "group": "RoyalPass", "properties": [{"name": "EndGameRewardMultiply", "data": "1.5", "type": "Float"}]}]
+            """;
+        KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(records)));
         KorvuServer.Resource.Set("RoyalExpireTime", RoyalPassWindow.ExpireMinutes(RoyalPassWindow.RoyalEpoch.AddYears(30)), null);
-        RoyalPassWindow.EndGameRewardMultiply = 1.5f;
         s.Bind(2, 1);
         var w = (RecordingNormalWindow)s.Window;
         Assert.Equal(37, w.Record.coin);

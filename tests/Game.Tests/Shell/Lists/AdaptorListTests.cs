@@ -63,6 +63,26 @@ public class AdaptorListTests
         }
     }
 
+    [Theory]
+    [InlineData(250f, 0f, 0f)]
+    [InlineData(238f, 8f, 130f)]
+    [InlineData(333f, 0f, 1234f)]
+    public void TestEveryShownRowSitsOnItsOwnPlaceWhateverTheViewHeight(float viewport, float top, float scrolled)
+    {
+        var (scene, list) = Make(viewport, top);
+        using (scene)
+        {
+            list.BindData(Enumerable.Range(0, 100).ToList());
+            scene.Host.Step();
+            ScrollTo(scene, list, scrolled);
+            var shown = Views(list).Where(v => v.GameObject.ActiveSelf).ToList();
+            Assert.All(shown, v => Assert.Equal(scrolled - top - 100f * v.shown, v.rect!.AnchoredPosition.Y, 2));
+            // The rows cover the view from its top to its bottom.
+            Assert.Contains(shown, v => v.rect!.AnchoredPosition.Y >= 0 && v.rect.AnchoredPosition.Y - 100 < 0);
+            Assert.Contains(shown, v => v.rect!.AnchoredPosition.Y > -viewport && v.rect.AnchoredPosition.Y - 100 <= -viewport);
+        }
+    }
+
     [Fact]
     public void TestFewRowsLeaveSpareViewsHiddenAndRebindingTheSameDataBindsEveryViewOnce()
     {

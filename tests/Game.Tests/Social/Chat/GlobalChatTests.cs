@@ -59,6 +59,46 @@ public sealed class GlobalChatTests : IDisposable
         Assert.Equal(UIRoyalChatItem.MinHeight, row.GetSize());
     }
 
+    [Theory]
+    [InlineData(40f, 170f)]
+    [InlineData(70f, 170f)]
+    [InlineData(300f, 400f)]
+    public void ARowIsItsTextsHeightPlusTheMarginButNeverUnderTheLeast(float textHeight, float rowHeight)
+    {
+        using var rig = new SocialRig("chat-heights");
+        var list = ((GlobalChatWindow)WindowBase<GlobalChatWindow>._refObject!).uIRoyalChatList!;
+        var row = GameObject.Instantiate(list.otherCharRowSample!, list.adaptorContainer).GetComponent<UIRoyalChatItem>()!;
+        row.GameObject.SetActive(true);
+        // The text's own preferred height, whatever the font gives: a layout element of higher priority decides it.
+        var fixedHeight = row.contentText!.GameObject.AddComponent<LayoutElement>();
+        fixedHeight.PreferredHeight = textHeight;
+        fixedHeight.LayoutPriority = 10;
+        row.data = new RoyalChatData { Message = Line("text") };
+        Assert.Equal(rowHeight, row.GetSize(), 1);
+    }
+
+    [Fact]
+    public void TappingALineOpensItsPopupWithTheReportOnlyForOthersLines()
+    {
+        using var rig = new SocialRig("chat-popup");
+        KorvuServer.SetOfflineIdentity("me", "Me");
+        var list = ((GlobalChatWindow)WindowBase<GlobalChatWindow>._refObject!).uIRoyalChatList!;
+        var row = GameObject.Instantiate(list.otherCharRowSample!, list.adaptorContainer).GetComponent<UIRoyalChatItem>()!;
+        row.GameObject.SetActive(true);
+        foreach (var (author, report) in new[] { ("me", false), ("other", true) })
+        {
+            var line = Line("from " + author, author);
+            row.data = new RoyalChatData { Message = line };
+            row.OnClicked();
+            var popup = rig.Root.GetComponentsInChildren<GlobalChatMessagePopupWindow>(true).Single(p => p.showing);
+            Assert.Same(line, popup.message);
+            Assert.Equal(report, popup.reportBtn!.GameObject.ActiveSelf);
+            Assert.Equal("N", SocialRig.Shown(popup.userName));
+            popup.Close();
+            rig.Host.Step(60);
+        }
+    }
+
     [Fact]
     public void ANewLineKeepsTheListAtTheBottomOnlyWhileItIsThereAndAnimatesOnce()
     {
