@@ -156,8 +156,7 @@ internal static class Program
         DataScene.Register();
         CaptureScene.Register();
         PurchaseDemoScene.Register();
-        PassDemoScreens.Register();
-        TournamentDemoScreens.Register();
+        ProgressionDemoScene.Register();
     }
 
     private static int untilProgress;

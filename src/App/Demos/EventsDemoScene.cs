@@ -8,7 +8,8 @@ namespace App.Demos;
 /// The "events-demo" scene: the events page over the shipped content pack, offline, at level 6. ZQ_EVENTS_SCREEN
 /// picks what shows: "list" (the default), "details" (the details window of the Grand Challenge), "run" (a run of
 /// the Classic Challenge at 4 wins and 1 loss), "end" (that run knocked out at 3 losses), "tournament" (the Winter
-/// Cup tab with 3 hearts and 7 wins), "locked" (level 2). The language is ZQ_LANG's when set, else --lang's.
+/// Cup tab with 3 hearts and 7 wins), "locked" (level 2), and the tournament's windows "prizes", "rules" and
+/// "out-of-hearts". The language is ZQ_LANG's when set, else --lang's.
 /// </summary>
 public static class EventsDemoScene
 {
@@ -19,6 +20,7 @@ public static class EventsDemoScene
 
     public static void Build(string? language, string? screen)
     {
+        if (TournamentDemoScreens.Build(language, screen)) return;
         var canvas = CollectionDemoScene.OfflineStage("EventsDemo", language, ShellTemplates.RegisterAll);
         CollectionDemoScene.StartCollection();
         KorvuServer.Resource.GetResource("Level").sValue = screen == "locked" ? 2 : 6;

@@ -7,7 +7,8 @@ namespace App.Demos;
 /// The "football-demo" scene: an offline football match on the bundled pack (me against a side that stands
 /// still), stepped to the kick-off, then a goal, a resting hero's ring and extra time, so the field, the score
 /// board, the goal banner, the extra-time badge and the rings all show. ZQ_LANG or --lang picks the language;
-/// ZQ_FOOTBALL_SCREEN "end" plays three goals of mine instead and stops at the end window.
+/// ZQ_FOOTBALL_SCREEN "end" plays three goals of mine instead and stops at the end window; "trail" only kicks the
+/// ball hard across the field, so a shot a moment later (ZQ_SHOT_AFTER) shows its trail.
 /// </summary>
 public static class FootballDemoScene
 {
@@ -33,6 +34,7 @@ public static class FootballDemoScene
         Director director = new GameObject("FootballDemoDirector").AddComponent<Director>();
         director.Game = game;
         director.ToTheEnd = screen == "end";
+        director.Kick = screen == "trail";
         return game;
     }
 
@@ -41,6 +43,8 @@ public static class FootballDemoScene
         public FootballGameManager Game = null!;
 
         public bool ToTheEnd;
+
+        public bool Kick;
 
         protected override void Start()
         {
@@ -57,6 +61,13 @@ public static class FootballDemoScene
             if (ToTheEnd)
             {
                 PlayToTheEnd();
+                return;
+            }
+            if (Kick)
+            {
+                if (Game.currentBall is { } kicked && Game.OwnerGameMember?.characters.FirstOrDefault() is { } kicker)
+                    kicked.ShootVelocity(kicker, new System.Numerics.Vector2(9f, 4f), 0.3f);
+                MainGameCamera.SetTarget(null);
                 return;
             }
             // A goal of mine into the right-hand goal, up to the moment the HUD comes back with the banner up.

@@ -5,16 +5,11 @@ namespace App.Demos;
 
 /// <summary>
 /// The royal pass and level-up screens, offline over the shipped content pack: "pass" (the pass window at 44 stars,
-/// tier 1's free coins claimed), "buy" (the pass's buy window) and "level-up" (level 3 reached). The "pass-demo"
-/// scene shows them on their own; ZQ_PROGRESSION_SCREEN picks the screen ("pass" by default).
+/// tier 1's free coins claimed), "buy" (the pass's buy window) and "level-up" (level 3 reached), shown by the
+/// "progression-demo" scene.
 /// </summary>
 public static class PassDemoScreens
 {
-    public const string Name = "pass-demo";
-    public const string ScreenVariable = "ZQ_PROGRESSION_SCREEN";
-
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ScreenVariable) ?? "pass"));
-
     /// <summary>Builds the screen on its own stage; false (and nothing built) for a screen that is not one of these.</summary>
     public static bool Build(string? screen)
     {

@@ -6,28 +6,19 @@ namespace App.Demos;
 
 /// <summary>
 /// The tournament page's small windows over the shipped WinterCup, offline: "prizes" (ranked 5th with 7 wins in 12
-/// games), "rules" (the first rule page) and "out-of-hearts" (after one refill). The scene "tournament-demo" shows
-/// the one ZQ_EVENTS_SCREEN names, in ZQ_LANG's language or --lang's.
+/// games), "rules" (the first rule page) and "out-of-hearts" (after one refill), shown by the "events-demo" scene.
 /// </summary>
 public static class TournamentDemoScreens
 {
-    public const string Name = "tournament-demo";
-    public const string ScreenVariable = "ZQ_EVENTS_SCREEN";
-
     public const int DemoWins = 7, DemoGames = 12, DemoRank = 5, DemoRefills = 1;
 
-    public static void Register() => SceneManager.Register(Name, _ =>
-    {
-        CollectionDemoScene.OfflineStage("TournamentDemo", Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), ShellTemplates.RegisterAll);
-        CollectionDemoScene.StartCollection();
-        Build(Environment.GetEnvironmentVariable(ScreenVariable) ?? "prizes");
-    });
-
-    /// <summary>Shows one of the screens over the stage already built; false for a screen name not of these windows.</summary>
-    public static bool Build(string? screen)
+    /// <summary>Builds the screen on its own offline stage; false (and nothing built) for a screen not of these windows.</summary>
+    public static bool Build(string? language, string? screen)
     {
         if (screen is not ("prizes" or "rules" or "out-of-hearts"))
             return false;
+        CollectionDemoScene.OfflineStage("TournamentDemo", language, ShellTemplates.RegisterAll);
+        CollectionDemoScene.StartCollection();
         var tournament = new ETournoment(GameDataStore.Context.GetEntity("WinterCup", "Tournament"));
         var canvas = UIFactory.Canvas("TournamentWindows");
         var windows = UIFactory.Rect(canvas.RectTransform, "Windows");

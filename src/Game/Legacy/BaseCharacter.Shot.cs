@@ -176,6 +176,7 @@ public partial class BaseCharacter
         isFear = fear;
         onFearListener?.Invoke(fear);
         _animator?.SetFear(fear);
+        _circleAnimator?.SetTrigger(fear ? "Show" : "Hide");
         if (fear)
             LookAtDirection(shooterCharacter.GetPosition2D() - GetPosition2D());
     }

@@ -216,6 +216,7 @@ public partial class BaseCharacter : BaseFootballCharacter
         IsDead = true;
         if (!Quiet)
         {
+            ShowDieEffect();
             _animator?.SetTrigger("die");
         }
         DieBodyAndScore(killer);

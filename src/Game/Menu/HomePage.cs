@@ -234,6 +234,22 @@ public sealed class HomePage : PageBase
     /// <summary>The avatar card's tap: the own profile, whose button leads to the avatar picker.</summary>
     public void ShowProfile() => SocialTemplates.ShowProfile(KorvuServer.AccountId);
 
+    /// <summary>The trophy bar's tap: the road at the first reached prize not seen yet, else the road as it stands.</summary>
+    public void ShowArenaWindow() => ShowArena(toSee: true);
+
+    /// <summary>The way to the last claimable prize: the road at the first reached prize not claimed yet.</summary>
+    public void ShowArenaWindowsLastClaimable() => ShowArena(toSee: false);
+
+    private void ShowArena(bool toSee)
+    {
+        if (WindowBase<ArenaWindow>._refObject is not ArenaWindow road || road.showing) return;
+        road.Init();
+        int best = ResourceManager.maxTrophy;
+        var prize = toSee ? road.IsNewItemToSee(best) : road.IsNewItemToClaim(best);
+        if (prize != null) StartRoutine(road.OpenForClaim());
+        else road.Open();
+    }
+
     /// <summary>The return from a match: route by the match kind, fly the rewards, clear the record.</summary>
     public void AnimClaimPrize()
     {

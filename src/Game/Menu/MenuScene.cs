@@ -40,6 +40,7 @@ public static class MenuScene
         CardsPageTemplate.AddFooterBadges(root.Find("Footer/Tab" + CardsIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         AddShopBadge(root.Find("Footer/Tab" + ShopPage.PageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         AddEventsFooter(root, root.Find("Footer/Tab" + EventsPage.PageIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        AddClanBadge(root.Find("Footer/Tab" + ClanIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var fly = UIFactory.Rect(root, "CollectResource");
         fly.Stretch();
         MenuFlyIcons.Build(fly.GameObject.AddComponent<UICollectResource>());
@@ -71,6 +72,7 @@ public static class MenuScene
         market.AddComponent<DesktopBilling>();
         KorvuServer.Market.UrlOpener ??= address => DesktopLauncher.OpenAddress(address);
         BoardsTemplates.AddWindows(windows);
+        RoadWindowTemplate.AddWindows(windows);
         PassTemplates.AddWindows(windows);
         PassTemplates.WirePendingWidget();
         if (HomePage.p is { } home)
@@ -204,6 +206,18 @@ public static class MenuScene
         glow.GameObject.SetActive(false);
         shop.footerHighlight = glow.GameObject;
         shop.RefreshBudget();
+    }
+
+    // The clan tab's badge; only the level-up window's clan step lights it.
+    private static void AddClanBadge(Transform? tab)
+    {
+        LevelUpWindow.ClanLevelReached = level => ClanPage.p?.LevelUpStep(level);
+        if (tab == null || ClanPage.p is not { } clan) return;
+        var go = GameObject.Instantiate(Templates.Require(WindowTemplates.BadgePath), tab);
+        go.Name = "ClanBadge";
+        ((RectTransform)go.Transform).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(30, -14), new Vector2(40, 40));
+        clan.clanFooterBudget = go.GetComponent<UIBudget>();
+        clan.clanFooterBudget?.Set(0);
     }
 
     private static void BuildFooter(RectTransform root, MyScrollRect pager)

@@ -153,7 +153,8 @@ public static class ShopPageTemplate
 
         var bundles = UIFactory.Rect(section, "Bundles", new Vector2(440, TopHeight));
         bundles.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(440, TopHeight));
-        var noAds = UIFactory.Panel(bundles, "NoAds", new Color(1, 1, 1, 0.14f), UIShapes.Rounded24);
+        // A solid card like the free egg's: the moving backdrop (clouds, confetti) must not pass behind the text.
+        var noAds = UIFactory.Panel(bundles, "NoAds", Tile, UIShapes.Rounded24);
         ((RectTransform)noAds.Transform).Stretch(0, 20, 0, 20);
         noAds.RaycastTarget = false;
         Icon(noAds.Transform, "Gem", "art/icons/gem", new Vector2(0.5f, 1), new Vector2(0, -80), 100);

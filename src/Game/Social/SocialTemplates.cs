@@ -15,7 +15,11 @@ public static class SocialTemplates
         Register(InviteTemplates.GiftPath, InviteTemplates.Gift);
         Register(ClanToastTemplates.ToastPath, ClanToastTemplates.Toast);
         Register(ClanPageTemplate.SearchRowPath, ClanPageTemplate.SearchRow);
-        Register(ClanDetailsTemplates.RowPath, ClanDetailsTemplates.Row);
+        Register(ClanMemberTemplates.RowPath, ClanMemberTemplates.Row);
+        Register(ClanMemberTemplates.OnlineEntryPath, ClanMemberTemplates.OnlineEntry);
+        Register(ClanMemberTemplates.PopupPath, ClanMemberTemplates.Popup);
+        Register(ClanSettingsTemplates.WindowPath, ClanSettingsTemplates.Window);
+        Register(ClanDetailsTemplates.ReportPopupPath, ClanDetailsTemplates.ReportPopup);
         Register(ClanDetailsTemplates.WindowPath, ClanDetailsTemplates.Window);
         Register(AvatarPickerTemplates.WindowPath, AvatarPickerTemplates.Window);
         Register(ClanAvatarTemplates.WindowPath, ClanAvatarTemplates.Window);
@@ -29,6 +33,9 @@ public static class SocialTemplates
         Register(ChatPopupTemplates.ClanMessagePath, ChatPopupTemplates.ClanMessage);
         Register(ChatPopupTemplates.GlobalMessagePath, ChatPopupTemplates.GlobalMessage);
         Register(ChatPopupTemplates.ToolsPath, ChatPopupTemplates.Tools);
+        Register(FriendsTemplates.RowPath, FriendsTemplates.Row);
+        Register(FriendsTemplates.PopupPath, FriendsTemplates.Popup);
+        Register(FriendsTemplates.RequestsPath, FriendsTemplates.Requests);
         if (Templates.Get(WindowTemplates.LoadingLockPath) == null) Templates.Register(WindowTemplates.LoadingLock());
     }
 
@@ -50,6 +57,8 @@ public static class SocialTemplates
             (ChatPopupTemplates.ClanMessagePath, nameof(ClanMessagePopupWindow)), (ChatPopupTemplates.GlobalMessagePath, nameof(GlobalChatMessagePopupWindow)),
             (ChatPopupTemplates.ToolsPath, nameof(ClanChatTools_Popup)),
             (ClanDetailsTemplates.WindowPath, nameof(ClanDetailsWindow)),
+            (FriendsTemplates.RequestsPath, nameof(FriendRequestsWindow)), (FriendsTemplates.PopupPath, nameof(FriendListPopupWindow)),
+            (ClanSettingsTemplates.WindowPath, nameof(EditClanSettingsWindow)), (ClanMemberTemplates.PopupPath, nameof(ClanUserPopupWindow)),
         })
             GameObject.Instantiate(Templates.Require(path), layer).Name = name;
     }
@@ -91,5 +100,7 @@ public static class SocialTemplates
         MenuActions.OpenPhoneNumberWindow = OpenPhoneNumberWindow;
         DeeplinkHandler.OpenFriendInvite = OpenFriendInvite;
         DeeplinkHandler.OpenClanDetails = ClanDetailsWindow.Open;
+        // The link the game was opened with is read once the openers above are in place.
+        if (DeeplinkHandler.Active == null) new GameObject(nameof(DeeplinkHandler)).AddComponent<DeeplinkHandler>();
     }
 }

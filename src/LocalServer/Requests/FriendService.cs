@@ -124,8 +124,9 @@ public sealed class FriendService
         if (FriendStore.FriendCount(tx, me) >= MaxFriends)
             return "FriendLimit";
         FriendStore.AddRequest(tx, me, other);
-        outbox.Add((other, Push("OnFriendRequest", Friend(tx, FriendStore.Card(tx, me)!))));
+        // The badge first: the target's screens read the new count when the request arrives.
         outbox.Add((other, Badge(tx, other)));
+        outbox.Add((other, Push("OnFriendRequest", Friend(tx, FriendStore.Card(tx, me)!))));
         return null;
     });
 

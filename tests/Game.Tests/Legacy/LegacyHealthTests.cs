@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 using Engine.Physics;
 
@@ -243,5 +244,31 @@ public class LegacyHealthTests
         Assert.False(asghar.GetComponent<RigidBody2D>()!.Simulated);
         GameTeam mine = asghar.gameMember!.team!, other = m.Game.allTeams.Single(t => !ReferenceEquals(t, mine));
         Assert.Equal((0, 1), (mine.score, other.score));
+    }
+
+    [Theory]
+    [InlineData(Family.Legacy)]
+    [InlineData(Family.Live)]
+    public void TestADeathLeavesTheDieEffectOverTheHeroAndAHitFlashesTheRing(Family family)
+    {
+        var m = new LegacyMatch(Left, Right).AtFirstTurn();
+        ZQCharacter hero = m.Game.allCharacters[family == Family.Legacy ? 0 : 1];
+        Animator ring = hero.Transform.Find("ViewRoot")!.Find("CharacterRootCollider")!.GameObject.GetComponent<Animator>()!;
+        m.Run(() => hero.TakeDamage(m.Game.allCharacters[2], 1f));
+        m.Host.Step(2);
+        Assert.Equal("CalmDamage", ring.CurrentState.Name);
+        m.Host.Step(30);
+        Assert.Equal("Calm", ring.CurrentState.Name);
+
+        Vector3 at = hero.GetPosition();
+        m.Run(() => Assert.True(family == Family.Legacy ? ((BaseCharacter)hero).Die(null) : hero.Die(null)));
+        GameObject effect = m.Get(() => GameObject.Find(MatchEffectTemplates.Die.Name))
+            ?? throw new Xunit.Sdk.XunitException("no die effect");
+        Assert.Equal(at, effect.Transform.Position);
+        int order = MyUtil.GetSortingOrderByY(at.Y) + 1;
+        Assert.All(effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true), ps => Assert.Equal(order, ps.SortingOrder));
+        m.Host.Step(1);
+        Assert.True(effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Sum(ps => ps.ParticleCount) > 10, "the effect shows no burst");
+        Assert.True(m.Host.RunUntil(() => effect.IsDestroyed, 5f), "the die effect outlived its burst");
     }
 }

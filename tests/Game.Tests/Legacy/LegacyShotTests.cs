@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 using Engine.Physics;
 using Korvu.Data;
@@ -217,8 +218,13 @@ public class LegacyShotTests
             asghar.onFearListener += f => fear.Add(f);
             asghar.SetFear(true, doctor);
             asghar.SetFear(true, doctor);
-            asghar.SetFear(false, doctor);
         });
+        Animator ring = asghar.Transform.Find("ViewRoot")!.Find("CharacterRootCollider")!.GameObject.GetComponent<Animator>()!;
+        m.Host.Step(2);
+        Assert.Equal("Fear", ring.CurrentState.Name);
+        m.Run(() => asghar.SetFear(false, doctor));
+        m.Host.Step(2);
+        Assert.Equal("Calm", ring.CurrentState.Name);
         Assert.Equal([true, false], fear);
     }
 }

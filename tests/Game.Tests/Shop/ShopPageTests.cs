@@ -2,6 +2,9 @@ using Game.Tests.Economy;
 using Game.Tests.Menu;
 using Korvu;
 using Korvu.Data;
+using System.Numerics;
+using Engine;
+using Engine.UI;
 
 namespace Game.Tests.Shop;
 
@@ -69,6 +72,51 @@ public class ShopPageTests
         page.scroller!.VerticalNormalizedPosition = ShopPage.EggsTarget;
         rig.StepSeconds(0.3f);
         rig.Shot(shot + "-eggs");
+    }
+
+    [Fact]
+    public void TheNoAdsTextStandsOnACardTheMovingBackdropDoesNotShowThrough()
+    {
+        using var rig = new MenuRig("shop-no-ads", KorvuServer.Language.English);
+        var page = Page(rig);
+        rig.WaitForStartupMessage().Close();
+        Arrive(rig);
+        var card = (RectTransform)page.noAdsObjects.Single().Transform;
+        var text = (RectTransform)card.Find("Text")!;
+        var gem = (RectTransform)card.Find("Gem")!;
+        RectF Screen(RectTransform rt)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            rt.GetWorldCorners(c);
+            float h = rig.Host.ScreenHeight;
+            return new RectF(c[0].X, h - c[2].Y, c[2].X - c[0].X, c[2].Y - c[0].Y);
+        }
+        RectF cardRect = Screen(card), textRect = Screen(text), gemRect = Screen(gem);
+        static double Luminance(double r, double g, double b)
+        {
+            static double Lin(double v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Lin(r) + 0.7152 * Lin(g) + 0.0722 * Lin(b);
+        }
+        double cream = Luminance(ShellLook.Cream.R, ShellLook.Cream.G, ShellLook.Cream.B);
+        // Over several seconds the clouds and confetti drift: every look of the card round the text keeps the
+        // text's colour readable on it (contrast of at least 4.5 to 1).
+        for (int shot = 0; shot < 3; shot++)
+        {
+            using var bitmap = rig.Host.Render();
+            int sampled = 0, weak = 0;
+            for (int y = (int)cardRect.Y + 16; y < (int)cardRect.YMax - 16; y += 3)
+            for (int x = (int)cardRect.X + 16; x < (int)cardRect.XMax - 16; x += 3)
+            {
+                if (textRect.Contains(new Vector2(x, y)) || gemRect.Contains(new Vector2(x, y))) continue;
+                var px = bitmap.GetPixel(x, y);
+                double l = Luminance(px.Red / 255.0, px.Green / 255.0, px.Blue / 255.0);
+                sampled++;
+                if ((cream + 0.05) / (l + 0.05) < 4.5) weak++;
+            }
+            Assert.True(sampled > 500, $"{sampled} pixels sampled round the text");
+            Assert.True(weak <= sampled / 50, $"{weak} of {sampled} pixels round the no-ads text give it too little contrast");
+            rig.StepSeconds(2f);
+        }
     }
 
     [Fact]

@@ -156,10 +156,14 @@ public sealed class MenuLessonTests
 
         Return(rig, won: true);
         Assert.Equal((1, nameof(Lesson.Trophybar)), (TutorialManager.secondaryIndex, Director.lastLesson));
-        // The trophy-road window closes at once here (it is wired by the menu); the dispatch after it finds 13 stars.
+        // The tap opens the trophy road; the dispatch after its close finds 13 stars.
         ResourceManager.star = 13;
         TapFocused(rig, Director.trophyBaloonBtn!);
         Assert.Equal(2, TutorialManager.secondaryIndex);
+        Until(rig, () => WindowBase<ArenaWindow>._refObject is { showing: true }, "the trophy road");
+        rig.StepSeconds(1f);
+        Assert.Equal(nameof(Lesson.Trophybar), Director.lastLesson);
+        WindowBase<ArenaWindow>._refObject!.Close();
         Until(rig, () => Director.lastLesson == nameof(Lesson.HintRoyalPass), "the royal pass hint");
         Until(rig, () => Director.battleEggHint!.showing, "the battle egg balloon");
         rig.Shot("lesson-royal-hint-en");

@@ -7,12 +7,20 @@ public static class MatchEffectTemplates
     public const string HitWallPath = "Effects/HitWall";
     public const string HitCharacterPath = "Effects/HitCharacter";
     public const string HealPath = "Effects/Heal";
+    public const string DiePath = "Effects/Die";
 
     public static readonly Template HitWall = new(HitWallPath, go => Burst(go, "smoke-puff", 6, 0.35f, 0.25f, new FloatRange(0.8f, 2f)));
 
     public static readonly Template HitCharacter = new(HitCharacterPath, go => Burst(go, "hit-spark", 10, 0.3f, 0.35f, new FloatRange(2f, 4.5f)));
 
     public static readonly Template Heal = new(HealPath, go => Burst(go, "heal-cross", 8, 0.9f, 0.3f, new FloatRange(0.6f, 1.4f), rising: true));
+
+    /// <summary>A slow cloud of smoke with a ring of sparks thrown out of it.</summary>
+    public static readonly Template Die = new(DiePath, go =>
+    {
+        Burst(go, "smoke-puff", 14, 0.9f, 0.7f, new FloatRange(0.6f, 2.2f));
+        Burst(new GameObject("Sparks", go.Transform), "hit-spark", 12, 0.45f, 0.3f, new FloatRange(3f, 6f));
+    });
 
     private static void Burst(GameObject go, string art, int count, float life, float size, FloatRange speed, bool rising = false)
     {

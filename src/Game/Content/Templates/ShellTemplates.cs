@@ -33,6 +33,7 @@ public static class ShellTemplates
         share.hitWallPaticles = MatchEffectTemplates.HitWall;
         share.hitCharacterPaticles = MatchEffectTemplates.HitCharacter;
         share.healParticle = MatchEffectTemplates.Heal;
+        share.dieParticle = MatchEffectTemplates.Die;
         HudTemplates.RegisterAll();
         share.areaDamageIndicator = Templates.Require(HudTemplates.AreaIndicatorPath);
     }

@@ -12,6 +12,7 @@ public static class DevPanelScenes
     public const string Deterministic = "dev-deterministic";
     public const string CoreGame = "dev-core-game";
     public const string CharacterTest = "dev-character-test";
+    public const string ChatRoom = "dev-chat-room";
 
     /// <summary>The scene the backend test panel's match answer returns to (the first of the developer build).</summary>
     public const string BuildIndex1 = Login;
@@ -23,6 +24,7 @@ public static class DevPanelScenes
         "DevPanel_KorvuTestTitle", "DevPanel_CoreMenuTitle", "DevPanel_Address", "DevPanel_Port", "DevPanel_Bytes",
         "DevPanel_Connect", "DevPanel_Disconnect", "DevPanel_Send", "DevPanel_Nickname", "DevPanel_SetNickname",
         "DevPanel_Match", "DevPanel_JoinRoom", "DevPanel_Ping", "DevPanel_Time", "DevPanel_BurstHint",
+        "DevPanel_ChatRoomTitle", "DevPanel_Leave", "DevPanel_Message", "DevPanel_Online",
     ];
 
     public static void Register()
@@ -33,6 +35,7 @@ public static class DevPanelScenes
         SceneManager.Register(LoginExample, _ => BuildLoginExample());
         SceneManager.Register(KorvuTestScene, _ => BuildBackendPanel<KorvuTest>("DevPanel_KorvuTestTitle", burstHint: true));
         SceneManager.Register(CoreMenu, _ => BuildBackendPanel<CoreTest_Menu>("DevPanel_CoreMenuTitle", burstHint: false));
+        SceneManager.Register(ChatRoom, _ => BuildChatRoom());
         SessionScenes.Register();
     }
 
@@ -103,6 +106,21 @@ public static class DevPanelScenes
         DevPanelLook.Button(canvas, "DevPanel_Match", new Vector2(250, 200), panel.Match);
         if (burstHint) DevPanelLook.Text(canvas, "BurstHint", "DevPanel_BurstHint", 22, new Vector2(0, 120), new Vector2(1100, 40));
         panel.richTextbox = DevPanelLook.Log(canvas, new Vector2(0, -150), new Vector2(1180, 380));
+        return panel;
+    }
+
+    public static UIChatRoom BuildChatRoom()
+    {
+        var canvas = DevPanelLook.Screen("DevPanel_ChatRoomTitle");
+        canvas.GameObject.AddComponent<DevAutoConnect>();
+        var panel = canvas.GameObject.AddComponent<UIChatRoom>();
+        panel.joinToRoomButton = DevPanelLook.Button(canvas, "DevPanel_JoinRoom", new Vector2(-250, 220), panel.Join);
+        DevPanelLook.Button(canvas, "DevPanel_Leave", new Vector2(250, 220), panel.Leave);
+        DevPanelLook.Text(canvas, "OnlineLabel", "DevPanel_Online", 26, new Vector2(-60, 150), new Vector2(200, 44));
+        panel.onlineText = DevPanelLook.Value(canvas, "onlineText", 26, new Vector2(80, 150), 120);
+        panel.inputField = DevPanelLook.Field(canvas, "inputField", "DevPanel_Message", "", new Vector2(-130, 80), 700);
+        DevPanelLook.Button(canvas, "DevPanel_Send", new Vector2(380, 80), panel.SendText);
+        panel.outTextUI = DevPanelLook.Log(canvas, new Vector2(0, -150), new Vector2(1180, 380));
         return panel;
     }
 }

@@ -53,6 +53,14 @@ public class Ball : NetworkGameSessionObject, IContactHandler
         ScaleTo(glow.Transform, glowSprite.Sprite, 3.2f * tuning.Radius);
         glow.SetActive(false);
         ball.powerView = glow;
+        var trail = new GameObject("Trail", view.Transform).AddComponent<TrailRenderer>();
+        trail.Time = tuning.TrailSeconds;
+        trail.StartWidth = 1.6f * tuning.Radius;
+        trail.EndWidth = 0.2f * tuning.Radius;
+        trail.StartColor = new Color(1f, 1f, 1f, 0.55f);
+        trail.EndColor = new Color(1f, 1f, 1f, 0f);
+        trail.SortingOrder = 4;
+        ball.trailRenderer = trail;
         var hop = new GameObject("Hop", view.Transform);
         ball.hopRoot = hop.Transform;
         var look = new GameObject("Look", hop.Transform);
@@ -115,6 +123,9 @@ public class Ball : NetworkGameSessionObject, IContactHandler
 
     public Transform? tMesh, t2, t3, _viewRoot, hopRoot;
 
+    /// <summary>The streak behind the rolling ball; cleared when the ball is placed.</summary>
+    public TrailRenderer? trailRenderer;
+
     public Vector3 prevPosition, prevVelocity;
 
     public bool isFlip;
@@ -172,6 +183,7 @@ public class Ball : NetworkGameSessionObject, IContactHandler
         if (Rigidbody2D != null)
             Rigidbody2D.Position = new Vector2(pos.X, pos.Y);
         prevPosition = pos;
+        trailRenderer?.Clear();
     }
 
     public void SetFlip(bool flip)
@@ -326,9 +338,9 @@ public class Ball : NetworkGameSessionObject, IContactHandler
     }
 }
 
-/// <summary>The ball's tuning: body, speed cap, glow and hop. Kept together so the field's feel is set in one place.</summary>
+/// <summary>The ball's tuning: body, speed cap, glow, hop and trail. Kept together so the field's feel is set in one place.</summary>
 public sealed record BallTuning(float Radius, float Mass, float LinearDrag, float Friction, float Bounciness, float MaxSpeed, float PowerSpeed,
-    float HopSpring, float HopDamp, float HopPerSpeed)
+    float HopSpring, float HopDamp, float HopPerSpeed, float TrailSeconds = 0.35f)
 {
     public static readonly BallTuning Default = new(Radius: 0.3f, Mass: 0.5f, LinearDrag: 1f, Friction: 0f, Bounciness: 0.8f, MaxSpeed: 10f,
         PowerSpeed: 2f, HopSpring: 3f, HopDamp: 2f, HopPerSpeed: 0.01f);

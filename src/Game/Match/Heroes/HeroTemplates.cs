@@ -93,11 +93,6 @@ public static class HeroTemplates
         shadow.Transform.LocalPosition = new Vector3(0f, -0.38f, 0f);
         shadow.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         shadow.AddComponent<SpriteRenderer>().Sprite = GameArt.Match("shadow");
-        var ring = new GameObject("CharacterRootCollider", view.Transform);
-        ring.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        var ringSprite = ring.AddComponent<SpriteRenderer>();
-        ringSprite.Sprite = GameArt.Match("selection-ring");
-        ringSprite.Color = new Color(1f, 1f, 1f, 0.35f);
 
         var model = new GameObject("Model", view.Transform);
         model.Transform.LocalScale = new Vector3(DiscScale, DiscScale, 1f);
@@ -108,6 +103,13 @@ public static class HeroTemplates
         CharacterSFX sfx = model.AddComponent<CharacterSFX>();
         foreach ((string name, string clip) in ContactSounds)
             sfx.audioList.Add(new CharacterSFXConfig { Name = name, items = { new CharacterSFXItem { clip = SoundTemplates.Clip(clip) } } });
+        // After the disc, so the disc's animator stays the first one below the hero; height order draws the ring under it.
+        var ring = new GameObject("CharacterRootCollider", view.Transform);
+        ring.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var ringSprite = ring.AddComponent<SpriteRenderer>();
+        ringSprite.Sprite = GameArt.Match("selection-ring");
+        ringSprite.Color = HeroAnimations.RingCalm;
+        ring.AddComponent<Animator>().Controller = HeroAnimations.Ring;
         HudHeroParts.Add(go, view, model);
         hero.AddTemplateParts(view, model);
     }

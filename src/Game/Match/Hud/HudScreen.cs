@@ -54,6 +54,7 @@ public static class HudScreen
         hud.notice = Notice(root, hud);
         hud.rageScreen = RageScreen(root, hud);
         Stick(root);
+        StickerPanelTemplate.Match(root);
 
         var star = UIFactory.Rect(root, "StarFrom", new Vector2(10, 10));
         hud.fromStarDummy = star;

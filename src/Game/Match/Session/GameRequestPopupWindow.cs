@@ -145,16 +145,7 @@ public class GameRequestPopupWindow : WindowBase<GameRequestPopupWindow>
     {
         if (gameRequest == null) return;
         var deck = Deck.current;
-        if (deck.GetDeckCharacters().Any(hero => hero == null))
-        {
-            PopupManager.Toast(MenuText.Get("Deck_uncomlete"));
-            if (HomePage.p?.totalScroll is { } pager)
-            {
-                pager.Horizontal = true;
-                pager.GoToPage(1, true);
-            }
-            return;
-        }
+        if (!DeckGate.Ready(deck)) return;
         FlexData input = MatchFlexCreator.Generate(HeroManager.inventory, deck);
         var lockWindow = OpenLock();
         lockWindow?.SetText(MenuText.Get("General_Waiting"));

@@ -13,6 +13,9 @@ public sealed class MiniTrophyProgressbar : Behaviour
     public LUIText? trophyTxt, coinGemCountTxt;
     public Slider? slider;
     public GameObject? coinView, gemView, eggView, arenaView, hintBaloon;
+
+    /// <summary>Where won trophies fly from (the home page's battle button when unset) and to (the bar's cup).</summary>
+    public Transform? battleBtn, starDest;
     public Animator? _animator;
 
     public List<TrophyroadItem> items = [];
@@ -199,24 +202,49 @@ public sealed class MiniTrophyProgressbar : Behaviour
         while (viewingTrophy < secondItem.Trophy) yield return null;
         if (viewingTrophy > secondItem.Trophy) yield break;
         _animator?.SetBool("hasPrize", true);
-        if (secondItem.type != ArenaWindow.PrizeType.Arena) yield break;
-        LastReachedArena = int.Parse(secondItem.Desc, CultureInfo.InvariantCulture);
+        // Every arena opens at the trophies of a road prize, which sorts first on the tie: the milestone behind it counts too.
+        if (MilestoneAt(secondItem) is not { } milestone) yield break;
+        LastReachedArena = int.Parse(milestone.Desc, CultureInfo.InvariantCulture);
         yield return new WaitForSeconds(0.5f);
+        if (WindowBase<ArenaWindow>._refObject is ArenaWindow road)
+        {
+            bool closed = false;
+            road.onPageClosed += () => closed = true;
+            road.OpenForNewArena();
+            while (!closed) yield return null;
+        }
         SetPrizeItem(viewingTrophy);
         if (HomePage.p is { } home) home.StartRoutine(home.ShowArenaBundlePopupAsync());
     }
 
-    // Each arriving trophy adds one to the shown count.
+    /// <summary>The entry if it is an arena milestone, else an unshown milestone at the same trophies; none otherwise.</summary>
+    public TrophyroadItem? MilestoneAt(TrophyroadItem entry) =>
+        entry.type == ArenaWindow.PrizeType.Arena ? entry
+            : items.FirstOrDefault(i => i.type == ArenaWindow.PrizeType.Arena && i.Trophy == entry.Trophy && !HasClaimed(i));
+
+    // The won trophies fly from the battle button to the bar's cup; each arrival adds one to the shown count.
     private IEnumerator CountUp(int count)
     {
         yield return new WaitForSeconds(0.1f);
+        var from = battleBtn ?? HomePage.p?.battleBtn?.Transform;
+        if (UICollectResource.Instance is { trophyPrefab: { } icon } fly && from != null && starDest != null)
+        {
+            fly.Emit(icon, count, from, starDest, TrophyArrived, 0.5f, 0.05f);
+            yield break;
+        }
+        // No fly-in layer (a scene without the menu's): the same count on the same beat.
         for (int hit = 1; hit <= count; hit++)
         {
             yield return new WaitForSeconds(0.05f);
-            viewingTrophy += 1;
-            SliderValueTarget = viewingTrophy;
-            SetTrophyText(viewingTrophy);
-            if (hit % 2 == 1) _animator?.SetTrigger("AddValue");
+            TrophyArrived(hit);
         }
+    }
+
+    private void TrophyArrived(int hit)
+    {
+        viewingTrophy += 1;
+        SliderValueTarget = viewingTrophy;
+        SetTrophyText(viewingTrophy);
+        if (hit % 2 == 1) _animator?.SetTrigger("AddValue");
     }
 }

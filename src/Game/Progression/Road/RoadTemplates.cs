@@ -34,8 +34,13 @@ public static class RoadTemplates
         var prizeCount = ShellLook.Text(prize, "Count", "", 20, ShellLook.Gold, bold: true);
         CardTemplates.Place(prizeCount.Transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(80, 24));
 
+        // The whole bar is the road's button: the pieces over it let the tap through.
+        foreach (var graphic in panel.GameObject.GetComponentsInChildren<Graphic>(true)) graphic.RaycastTarget = false;
+        panel.RaycastTarget = true;
+        panel.GameObject.AddComponent<Button>().OnClick += () => HomePage.p?.ShowArenaWindow();
         var view = panel.GameObject.AddComponent<MiniTrophyProgressbar>();
         view.trophyTxt = count;
+        view.starDest = cup.Transform;
         view.slider = slider;
         view.coinGemCountTxt = prizeCount;
         view.hintBaloon = prize.GameObject;

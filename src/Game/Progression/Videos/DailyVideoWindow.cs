@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.UI;
 
 /// <summary>
@@ -105,9 +106,27 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
         if (progressFill?.Parent is RectTransform bar)
             progressFill.SizeDelta = new Vector2(bar.SizeDelta.X * value / 2f, 0);
         for (int i = 0; i < models.Count && i < steps.Count; i++) BindStep(steps[i], models[i]);
-        for (int i = 0; i < models.Count && i < items.Count; i++) BindItem(items[i], models[i]);
+        // The first bind after creation or a close waits three frames for the item views (the opening animation
+        // sets them up meanwhile); later binds go at once.
+        if (firstBind && IsActiveAndEnabled)
+        {
+            firstBind = false;
+            StartRoutine(BindItemsAfterThreeFrames());
+        }
+        else BindItems(models);
         remainTimeTxt?.Bind(DailyVideos.NextDayUtc(Now()));
         RefreshHomeEntry();
+    }
+
+    private IEnumerator BindItemsAfterThreeFrames()
+    {
+        for (int i = 0; i < 3; i++) yield return null;
+        BindItems(Models());
+    }
+
+    private void BindItems(List<DailyVideoModel> models)
+    {
+        for (int i = 0; i < models.Count && i < items.Count; i++) BindItem(items[i], models[i]);
     }
 
     /// <summary>The progress bar's value: the ready slot's index, at most 2.</summary>

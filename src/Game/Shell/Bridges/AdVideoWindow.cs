@@ -35,7 +35,8 @@ public sealed class AdVideoWindow : WindowBase<AdVideoWindow>
         if (_refObject == null)
         {
             BridgeTemplates.RegisterAll();
-            var canvas = UIFactory.Canvas(CanvasName, 90);
+            // Above the popups' canvas (100): a video started from a popup plays in front of it.
+            var canvas = UIFactory.Canvas(CanvasName, 110);
             GameObject.Instantiate(Templates.Require(BridgeTemplates.AdVideoPath), canvas.Transform).Name = "AdVideoWindow";
         }
         var window = (AdVideoWindow)OpenInsatnce();

@@ -37,6 +37,9 @@ public sealed class ShareResource : Behaviour
     public Template? hitCharacterPaticles;
     public Template? healParticle;
 
+    /// <summary>The effect where a hero dies.</summary>
+    public Template? dieParticle;
+
     /// <summary>The ring an area attack shows where it will land, and its flash when it lands.</summary>
     public Template? areaDamageIndicator;
 

@@ -33,6 +33,7 @@ public sealed class ChatClanPage : TabFrameViewBase
     public MyScrollRect? pageScroll;
     public Template? broadCastMessage_popUp;
     public RectTransform? overlayChatPage;
+    public StickerOnUIManagerObj? stickerPanel;
     public HintBallon? scrollUnreadCountObj;
     public LUIText? scrollUnreadCountTxt;
     public int scrollUnreadCount;
@@ -67,6 +68,8 @@ public sealed class ChatClanPage : TabFrameViewBase
             KorvuServer.Clan.OnChangeClanInfo += Clan_OnChangeClanInfo;
             // An accepted join request changes a rank without adding or removing anyone.
             KorvuServer.Clan.OnUpdateUser += Clan_OnUpdateUser;
+            // The menu's sticker panel sends through the one chat page.
+            StickerOnUIManagerObj.SendStickerInClan = SendStickerInClan;
         }
         base.Init();
     }
@@ -89,6 +92,7 @@ public sealed class ChatClanPage : TabFrameViewBase
         KorvuServer.Clan.OnChangeBanTime -= Clan_OnChangeBanTime;
         KorvuServer.Clan.OnChangeClanInfo -= Clan_OnChangeClanInfo;
         KorvuServer.Clan.OnUpdateUser -= Clan_OnUpdateUser;
+        if (StickerOnUIManagerObj.SendStickerInClan == SendStickerInClan) StickerOnUIManagerObj.SendStickerInClan = null;
     }
 
     public override void OnOpen()
@@ -230,10 +234,10 @@ public sealed class ChatClanPage : TabFrameViewBase
         }
     }
 
-    /// <summary>Sends the sticker of the given code; the panel's sticker view hands its code name here.</summary>
-    public void SendStickerInClan(string? codeName)
+    /// <summary>The sticker panel's choice as a "Sticker" clan message.</summary>
+    public void SendStickerInClan(StickerModelView? view)
     {
-        if (codeName == null) return;
+        if (view?.model?.codeName is not { } codeName) return;
         var data = new FlexData();
         data["CodeName"].asString = codeName;
         KorvuServer.Clan.SendClanMessage("Sticker", "...", data);

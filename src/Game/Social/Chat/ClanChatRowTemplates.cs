@@ -99,6 +99,7 @@ public static class ClanChatRowTemplates
         Author(plate, item, out _, out _);
         var root = UIFactory.Rect(plate, "root");
         root.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(92, 92));
+        item.stickerModel = Stickers.View(root, "StickerModel", 92);
         plate.GameObject.AddComponent<Button>().OnClick += item.OnClick;
         view.GameObject.AddComponent<RtlMirror>();
         return item;

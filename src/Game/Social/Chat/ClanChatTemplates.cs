@@ -31,6 +31,7 @@ public static class ClanChatTemplates
         overlay.GameObject.SetActive(false);
         page.overlayChatPage = overlay;
         page.broadCastMessage_popUp = Templates.Get(ChatPopupTemplates.InputPopupPath);
+        page.stickerPanel = StickerPanelTemplate.Clan(root);
         if (tab != null) page.tabBudget = Badge(tab.Transform, "UnreadBadge", new Vector2(1, 1), new Vector2(-8, -8));
         page.GameObject.SetActive(true);
         return page;

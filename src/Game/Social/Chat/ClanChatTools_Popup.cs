@@ -11,9 +11,6 @@ public sealed class ClanChatTools_Popup : WindowBase<ClanChatTools_Popup>
     /// <summary>The request button; the chat page switches it off while the player's own request is open.</summary>
     public Button? matchRequest_button;
 
-    /// <summary>Opens the sticker panel; filled in where the panel lives, until then the button only closes the popup.</summary>
-    [NonCopied] public Action? openStickerPanel;
-
     private static ChatClanPage? Page => ClanPage.p?.chatClanPage;
 
     public static void Show()
@@ -37,7 +34,7 @@ public sealed class ClanChatTools_Popup : WindowBase<ClanChatTools_Popup>
 
     public void OpenStickerPanel()
     {
-        openStickerPanel?.Invoke();
+        Page?.stickerPanel?.ShowStickerPanel();
         Close();
     }
 

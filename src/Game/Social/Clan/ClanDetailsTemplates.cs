@@ -5,13 +5,12 @@ using Engine.UI;
 public static class ClanDetailsTemplates
 {
     public const string WindowPath = "Windows/ClanDetailsWindow";
-    public const string RowPath = "Social/UserInClanRow";
-    public const float RowHeight = 88;
-    private const float InfoHeight = 250;
+    public const string ReportPopupPath = "Popups/ClanReportPopup";
+    public const float InfoHeight = 250, StripHeight = 130;
 
     public static Template Window() => Template.WithRoot<RectTransform>(WindowPath, go =>
     {
-        var frame = WindowFrame.Build(go, "MenuBar_Clan", new Vector2(1100, 680));
+        var frame = WindowFrame.Build(go, "MenuBar_Clan", new Vector2(1180, 700));
         var w = go.AddComponent<ClanDetailsWindow>();
         frame.Close.OnClick += w.Close;
         var body = frame.Body;
@@ -31,19 +30,30 @@ public static class ClanDetailsTemplates
         w.bannedTgl.OnValueChanged += w.BannedTabChanged;
         w.requestsBadget = WindowTemplates.Badge(UIFactory.Rect(w.requestsTgl.Transform, "Badge", new Vector2(40, 40)).GameObject);
         ((RectTransform)w.requestsBadget.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-10, -10), new Vector2(40, 40));
-        tabs.GameObject.AddComponent<RtlMirror>();
         tabs.GameObject.SetActive(false);
         w.AdminTabs = tabs.GameObject;
 
         var listArea = UIFactory.Rect(body, "List");
         listArea.Stretch();
         w.adaptorList = List(listArea);
-        w.infoContent = Info(listArea, w);
-        w.requestsContent = Heading(listArea, "RequestsContent", "Clan_Details_Requests");
-        w.bannedContent = Heading(listArea, "BannedContent", "Clan_Details_Ban");
+        // The headers ride in the list's content, in the top space it leaves them, so they scroll with the rows.
+        var content = w.adaptorList.adaptorContainer!;
+        w.infoContent = Info(content, w);
+        w.requestsContent = Heading(content, "RequestsContent", "Clan_Details_Requests");
+        w.bannedContent = Heading(content, "BannedContent", "Clan_Details_Ban");
+        w.scrollRect = w.adaptorList.scrollRect;
+        // The tab bar draws over rows scrolled up beneath it.
+        tabs.SetAsLastSibling();
+        var backing = UIFactory.Panel(tabs, "Backing", new Color(0.97f, 0.93f, 0.85f, 1), UIShapes.Rounded16);
+        ((RectTransform)backing.Transform).Stretch(0, -8, 0, 0);
+        backing.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        backing.Transform.SetAsFirstSibling();
         w.noRequestsView = Note(listArea, "NoRequests", "Clan_Details_NoRequests");
         w.noBlockedView = Note(listArea, "NoBlocked", "Clan_Details_NoBlocked");
         w.loadingIndicator = WindowTemplates.Spinner(listArea, "Loading", 96);
+        w.morePopUp = More(frame.Root, w);
+        w.reportPopup = Templates.Get(ReportPopupPath);
+        w.OnlineUserInClanPrefab = Templates.Get(ClanMemberTemplates.OnlineEntryPath);
         WindowFrame.Animate(go);
     });
 
@@ -66,16 +76,83 @@ public static class ClanDetailsTemplates
         w.minTrophyTxt = Figure(info, "MinTrophy", "Clan_Details_MinTrophy", 2);
 
         var buttons = UIFactory.Rect(info, "Buttons");
-        buttons.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(0, 70));
+        buttons.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -(InfoHeight - 78)), new Vector2(0, 70));
         w.joinToClanBtn = Button(buttons, "Join", ShellButtons.Role.Primary, "Clan_Details_Join", 0, w.JoinClicked);
         w.requestJoinBtn = Button(buttons, "RequestJoin", ShellButtons.Role.Primary, "Clan_Details_RequestJoin", 0, w.JoinClicked);
         w.leaveBtn = Button(buttons, "Leave", ShellButtons.Role.Danger, "Clan_Details_Leave", 0, w.LeaveClicked);
         w.shareInviteBtn = Button(buttons, "Share", ShellButtons.Role.Secondary, "Clan_Details_Share", 1, w.ShareInviteLink);
-        w.settingsBtn = Button(buttons, "Settings", ShellButtons.Role.Secondary, "Clan_Details_Settings", 2, () => { });
+        w.settingsBtn = Button(buttons, "Settings", ShellButtons.Role.Secondary, "Clan_Details_Settings", 2, w.SettingsClicked);
         foreach (var b in new[] { w.joinToClanBtn, w.requestJoinBtn, w.leaveBtn, w.shareInviteBtn, w.settingsBtn }) b.GameObject.SetActive(false);
-        info.GameObject.AddComponent<RtlMirror>();
+        var more = ShellButtons.Create(buttons, "More", ShellButtons.Role.Secondary, "Clan_Details_More", new Vector2(140, 66));
+        ((RectTransform)more.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(140, 66));
+        more.OnClick += w.ShowMore;
+        more.GameObject.SetActive(false);
+        w.showMoreBtn = more.GameObject;
+        Strip(info, w);
         return info.GameObject;
     }
+
+    // The members online, in a row that scrolls sideways under the header.
+    private static void Strip(RectTransform info, ClanDetailsWindow w)
+    {
+        var strip = UIFactory.Panel(info, "OnlineStrip", new Color(0.14f, 0.16f, 0.33f, 0.12f), UIShapes.Rounded16);
+        var rt = (RectTransform)strip.Transform;
+        rt.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -InfoHeight), new Vector2(0, StripHeight));
+        var viewport = UIFactory.Rect(rt, "Viewport");
+        viewport.Stretch(8, 0, 8, 0);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = UIFactory.Rect(viewport, "Content");
+        content.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10;
+        row.Padding = new Padding(0, 0, 0, 0);
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildAlignment = Alignment.MiddleLeft;
+        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = strip.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        strip.GameObject.SetActive(false);
+        w.onlinesRootRect = rt;
+        w.onlinesContent = content;
+    }
+
+    // The "more" panel under its button: the clan report.
+    private static ExtraPopupWindow More(RectTransform root, ClanDetailsWindow w)
+    {
+        var go = UIFactory.Rect(root, "MorePopUp");
+        go.Stretch();
+        var catcher = go.GameObject.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        catcher.SpanScreen = true;
+        go.GameObject.AddComponent<WindowFade>();
+        var popup = go.GameObject.AddComponent<ExtraPopupWindow>();
+        go.GameObject.AddComponent<Button>().OnClick += popup.Close;
+        var panel = ShellLook.Panel(go, "Panel", "art/ui/panel", UIShapes.Rounded16, ShellLook.Cream, new Vector2(260, 100));
+        panel.Type = ImageType.Sliced;
+        var prt = (RectTransform)panel.Transform;
+        prt.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-90, -210), new Vector2(260, 100));
+        var report = ShellButtons.Create(prt, "Report", ShellButtons.Role.Danger, "Report", new Vector2(230, 70));
+        report.OnClick += w.ReportClan;
+        popup.rootTrans = prt;
+        WindowFrame.Animate(go.GameObject);
+        go.GameObject.AddComponent<RtlMirror>();
+        return popup;
+    }
+
+    /// <summary>The report popup: the shared popup with a text box for the reason.</summary>
+    public static Template ReportPopup() => Template.WithRoot<RectTransform>(ReportPopupPath, go =>
+    {
+        var (popup, parts) = PopupTemplates.BuildPopup(go, new Vector2(720, 460), contentTop: 0);
+        ((RectTransform)popup.setup.Content!.Transform).Stretch(0, 190, 0, 0);
+        var input = UIFactory.InputField(parts.Body, "Reason", "", new Vector2(600, 80));
+        ((RectTransform)input.Transform).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(600, 80));
+        input.CharacterLimit = 300;
+        input.GameObject.AddComponent<FInputField>();
+        WindowFrame.Animate(go);
+    });
 
     private static LUIText Field(RectTransform info, string name, float size, float x, float y, float width, Color color, bool bold = true)
     {
@@ -123,29 +200,5 @@ public static class ClanDetailsTemplates
     }
 
     private static ClanMembersAdaptorList List(RectTransform area) =>
-        ClanPageTemplate.ScrollList<ClanMembersAdaptorList, ClanDetailsWindow.ClanUserRow>(area, "Rows", RowPath, 8, go => go.GetComponent<UserInClanViewer>());
-
-    public static Template Row() => Template.WithRoot<RectTransform>(RowPath, go =>
-    {
-        var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = new Vector2(1000, RowHeight);
-        var plate = go.AddComponent<Image>();
-        plate.Sprite = ShellLook.Art("art/ui/panel", UIShapes.Rounded16);
-        plate.Type = ImageType.Sliced;
-        plate.Color = new Color(0.93f, 0.89f, 0.98f, 1);
-        var row = go.AddComponent<UserInClanViewer>();
-        row.rankTxt = RowText(rt, "Rank", 30, 0, 50, 70, ShellLook.Header);
-        row.nameTxt = RowText(rt, "Name", 30, 0, 110 + 200, 400, ShellLook.Ink, TextAlign.Start);
-        row.accessTxt = RowText(rt, "Access", 26, 1, -330, 200, ShellLook.Header);
-        row.trophyTxt = RowText(rt, "Trophies", 30, 1, -110, 170, ShellLook.Ink);
-        go.AddComponent<RtlMirror>();
-    });
-
-    private static LUIText RowText(RectTransform row, string name, float size, float anchorX, float x, float width, Color color, TextAlign align = TextAlign.Center)
-    {
-        var text = ShellLook.Text(row, name, "", size, color, bold: true);
-        ((RectTransform)text.Transform).Set(new Vector2(anchorX, 0.5f), new Vector2(anchorX, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(width, 56));
-        if (text.text != null) text.text.Alignment = align;
-        return text;
-    }
+        ClanPageTemplate.ScrollList<ClanMembersAdaptorList, ClanDetailsWindow.ClanUserRow>(area, "Rows", ClanMemberTemplates.RowPath, 8, go => go.GetComponent<UserInClanViewer>());
 }

@@ -20,6 +20,11 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
     public UIBudget? requestsBadget;
     public GameObject? noRequestsView, noBlockedView;
     public GameObject? showMoreBtn;
+    public ExtraPopupWindow? morePopUp;
+    public Template? reportPopup;
+    public Template? OnlineUserInClanPrefab;
+    public RectTransform? onlinesRootRect, onlinesContent;
+    public ScrollRect? scrollRect;
     public bool isLoadingShow;
     public string clanId = "";
     public Details? clanDetail;
@@ -36,6 +41,7 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
     public override void OnOpen()
     {
         base.OnOpen();
+        if (scrollRect != null) scrollRect.NormalizedPosition = new Vector2(scrollRect.NormalizedPosition.X, 1);
         SetTabs(true, false, false);
         infoContent?.SetActive(true);
         requestsContent?.SetActive(false);
@@ -103,6 +109,7 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         Set(minTrophyTxt, ClanSearchRowViewer.TrophyText(reply.MinClanResourceValue));
         SetKey(clanTypeTxt, TypeKey(reply.ClanType));
         ArrangeButtons(reply);
+        PlaceContents();
         UpdateRequestsBadget();
         GotoTab(currentTab);
     }
@@ -162,6 +169,14 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         AdminTabs?.SetActive(false);
     }
 
+    // The three headers sit below the admin tabs while those show.
+    private void PlaceContents()
+    {
+        float y = AdminTabs is { ActiveSelf: true } ? -(AdminHeight() + 8) : 0;
+        foreach (var content in new[] { infoContent, requestsContent, bannedContent })
+            if (content?.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
+    }
+
     private void BindListeners()
     {
         if (isBindedListeners) return;
@@ -207,6 +222,7 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         infoContent?.SetActive(b);
         if (!b || clanDetail == null) return;
         currentTab = "Info";
+        ShowOnlineStrip(OnlineMembers());
         Bind(Members(clanDetail, pending: false));
         if (adaptorList != null) adaptorList.TopSpace = Height(infoContent) + AdminHeight() + GetExtraYTopSpaceFromAspect();
     }
@@ -249,6 +265,26 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         return Members(clanDetail, pending: false).Where(r => r.user!.IsOnline).Select((r, i) => new ClanUserRow { rank = i + 1, user = r.user }).ToList();
     }
 
+    // PERF: every push rebinds the window; the strip's entries are kept and refilled, and only the surplus goes.
+    private void ShowOnlineStrip(List<ClanUserRow> online)
+    {
+        if (onlinesRootRect == null) return;
+        bool show = online.Count > 0 && OnlineUserInClanPrefab != null;
+        var entries = onlinesRootRect.GetComponentsInChildren<UserInClanViewer>(true);
+        for (int i = show ? online.Count : 0; i < entries.Count; i++)
+            if (entries[i]) EngineObject.Destroy(entries[i].GameObject);
+        onlinesRootRect.GameObject.SetActive(show);
+        // The header grows by the strip, so the list's top space (its height) leaves room for it.
+        if (infoContent?.Transform is RectTransform info)
+            info.SizeDelta = new Vector2(info.SizeDelta.X, ClanDetailsTemplates.InfoHeight + (show ? ClanDetailsTemplates.StripHeight + 10 : 0));
+        if (!show) return;
+        for (int i = 0; i < online.Count; i++)
+        {
+            var entry = i < entries.Count ? entries[i] : GameObject.Instantiate(OnlineUserInClanPrefab!, onlinesContent ?? onlinesRootRect).GetComponent<UserInClanViewer>();
+            entry?.OnUpdate(online[i]);
+        }
+    }
+
     private void Bind(List<ClanUserRow> rows)
     {
         if (adaptorList == null) return;
@@ -267,7 +303,7 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
             return;
         }
         bool open = clanDetail.ClanType == KorvuServer.ClanType.Public;
-        Confirm(open ? "Clan_join_msg" : "Clan_join_request", open ? "clan_join_process" : "Clan_join_requesting",
+        ClanConfirm.AskAndSend(open ? "Clan_join_msg" : "Clan_join_request", open ? "clan_join_process" : "Clan_join_requesting",
             done => KorvuServer.Clan.JoinToClan(clanId, r => { done(); Joined(r.status, open); }, this));
     }
 
@@ -289,7 +325,7 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         _ => null,
     };
 
-    public void LeaveClicked() => Confirm("Clan_leave_msg", "Clan_leave_process", done => KorvuServer.Clan.LeaveClan(r =>
+    public void LeaveClicked() => ClanConfirm.AskAndSend("Clan_leave_msg", "Clan_leave_process", done => KorvuServer.Clan.LeaveClan(r =>
     {
         done();
         if (r.status == KorvuServer.Clan.LeftResult.Status.Successful)
@@ -300,7 +336,19 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         else PopupManager.Toast(new LString(r.status.ToString()));
     }, this));
 
-    public void ShowMore() { }
+    public void ShowMore() => morePopUp?.Show();
+
+    public void SettingsClicked()
+    {
+        if (WindowBase<EditClanSettingsWindow>._refObject != null) WindowBase<EditClanSettingsWindow>.OpenInsatnce();
+    }
+
+        public void ReportClan()
+    {
+        if (clanDetail is not { } shown) return;
+        morePopUp?.Close();
+        ReportPopup.Show(reportPopup, (reason, thanks) => shown.Report(reason, thanks, this));
+    }
 
     public void ShareInviteLink()
     {
@@ -376,7 +424,7 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
 
     // Every result type counts 0 as success; any other status is toasted by name.
     private static void MemberAction(string contentKey, string progressKey, string doneKey, Action<Action<string>> send, Action applied) =>
-        Confirm(contentKey, progressKey, done => send(status =>
+        ClanConfirm.AskAndSend(contentKey, progressKey, done => send(status =>
         {
             done();
             if (status != "Successful")
@@ -387,25 +435,6 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
             PopupManager.Toast(MenuText.Get(doneKey));
             applied();
         }));
-
-    // Yes puts up the loading lock and sends; the lock comes down when the reply arrives.
-    private static void Confirm(string contentKey, string progressKey, Action<Action> send)
-    {
-        var popup = Popup.Create();
-        popup.Title = MenuText.Get("MenuBar_Clan");
-        popup.Content = MenuText.Get(contentKey);
-        popup.ActiveExit = true;
-        popup.PositiveButton!.Text = MenuText.Get("General_Yes");
-        popup.PositiveButton.Action = () =>
-        {
-            var lockWindow = WindowBase<LoadingLockWindow>._refObject != null ? (LoadingLockWindow)WindowBase<LoadingLockWindow>.OpenInsatnce() : null;
-            lockWindow?.SetText(MenuText.Get(progressKey));
-            send(() => { if (lockWindow is { showing: true }) lockWindow.Close(); });
-            popup.Close();
-        };
-        popup.NegativeButton!.Text = MenuText.Get("General_No");
-        popup.NegativeButton.Action = popup.Close;
-    }
 
     private void SetTabs(bool info, bool requests, bool banned)
     {
@@ -449,37 +478,12 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
         public int rank;
         public Details.BlockUser? blocked;
         public Details.User? user;
+
+        // Made by the row view the first time it shows this row.
+        internal ClanUserRowTexts? shown;
     }
 }
 
 public sealed class ClanMembersAdaptorList : UIAdaptorList<ClanDetailsWindow.ClanUserRow>
 {
-}
-
-/// <summary>One member row: place, name, rank and trophies.</summary>
-public sealed class UserInClanViewer : UIAdaptorRow<ClanDetailsWindow.ClanUserRow>
-{
-    public LUIText? rankTxt, nameTxt, accessTxt, trophyTxt;
-    public ClanDetailsWindow.ClanUserRow? row;
-
-    public override void OnUpdate(ClanDetailsWindow.ClanUserRow item) => Bind(item);
-
-    public void Bind(ClanDetailsWindow.ClanUserRow row)
-    {
-        this.row = row;
-        Set(rankTxt, row.rank.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Set(nameTxt, row.user?.Nickname ?? row.blocked?.Nickname ?? "");
-        float trophies = row.user?.GetResource("Trophy", 0) ?? row.blocked?.GetResource("Trophy", 0) ?? 0;
-        Set(trophyTxt, ClanSearchRowViewer.TrophyText(trophies));
-        if (accessTxt == null) return;
-        accessTxt.Key = row.user == null ? "Clan_Access_Blocked" : "Clan_Access_" + row.user.Access;
-        accessTxt.Refresh();
-    }
-
-    private static void Set(LUIText? text, string value)
-    {
-        if (text == null) return;
-        text.Key = "";
-        text.SetText(value);
-    }
 }

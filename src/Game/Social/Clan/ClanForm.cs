@@ -27,6 +27,16 @@ public static class ClanForm
         _ => KorvuServer.ClanType.Public,
     };
 
+    public static int TypeIndex(KorvuServer.ClanType type) => type switch
+    {
+        KorvuServer.ClanType.Closed => 2,
+        KorvuServer.ClanType.Private => 1,
+        _ => 0,
+    };
+
+    /// <summary>The chooser entry of a required-trophy value, or -1 for a value that is none of the four.</summary>
+    public static int TrophyIndex(double trophies) => Array.IndexOf(MinTrophies, (int)trophies) is var i && i >= 0 && MinTrophies[i] == trophies ? i : -1;
+
     public static int TrophiesOf(int index) => index is >= 1 and <= 3 ? MinTrophies[index] : 0;
 
     /// <summary>"CreateCoinCost" of the clan page record; read afresh each time.</summary>

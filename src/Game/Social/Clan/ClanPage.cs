@@ -80,6 +80,13 @@ public sealed class ClanPage : PageBase
         if (slot.TryGet(out var c) && ReferenceEquals(c, this)) slot.Reset();
     }
 
+    /// <summary>The level-up window's clan step: the footer badge at the unlock level, and the lock view again.</summary>
+    public void LevelUpStep(int newLevel)
+    {
+        if (newLevel == unlockLvl) clanFooterBudget?.Set(1);
+        RefreshLockView();
+    }
+
     public void RefreshLockView() => lockViewPage?.SetVisibility(!IsUnlock());
 
     public void ManageTabs()

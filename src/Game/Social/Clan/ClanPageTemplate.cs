@@ -41,7 +41,7 @@ public static class ClanPageTemplate
         clan.chatPage = ClanChatTemplates.Build(body, clan.chatTgl);
         clan.warPage = Frame<ClanTabFrame>(body, "WarPage", out var war);
         Note(war, "Menu_ComingSoon");
-        clan.friendsPage = Frame<ClanTabFrame>(body, "FriendsPage", out _);
+        clan.friendsPage = FriendsTemplates.Page(body);
         clan.searchPage = Search(body);
         clan.createPage = Create(body);
         clan.masterServerChangedPage = MasterChanged(body);
@@ -180,7 +180,7 @@ public static class ClanPageTemplate
         return text;
     }
 
-    private static void Icon(RectTransform row, string name, string art, Color tint, float x)
+    internal static void Icon(RectTransform row, string name, string art, Color tint, float x)
     {
         var icon = ShellLook.Panel(row, name, art, UIShapes.Disc, tint, new Vector2(44, 44));
         ((RectTransform)icon.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(44, 44));
@@ -222,7 +222,7 @@ public static class ClanPageTemplate
         return label;
     }
 
-    private static InputField FormField(RectTransform card, string name, string key, float y)
+    internal static InputField FormField(RectTransform card, string name, string key, float y)
     {
         FormLabel(card, name, key, y);
         var field = UIFactory.InputField(card, name, "", new Vector2(540, 72));
@@ -232,7 +232,7 @@ public static class ClanPageTemplate
     }
 
     // A previous/next stepper around one text.
-    private static SelectUI Chooser(RectTransform card, string name, string key, float y)
+    internal static SelectUI Chooser(RectTransform card, string name, string key, float y)
     {
         FormLabel(card, name, key, y);
         var box = UIFactory.Panel(card, name, new Color(0.14f, 0.16f, 0.33f, 0.85f), UIShapes.Rounded16, new Vector2(540, 72));

@@ -33,21 +33,7 @@ public sealed class CreateClanPage : TabFrameViewBase
         if (createBtn != null) createBtn.Interactable = ClanForm.NameValid(clanName?.Text);
     }
 
-    public void Create()
-    {
-        var popup = Popup.Create();
-        popup.Title = MenuText.Get("MenuBar_Clan");
-        popup.Content = MenuText.Get("Clan_creat_msg");
-        popup.ActiveExit = true;
-        popup.PositiveButton!.Text = MenuText.Get("General_Yes");
-        popup.PositiveButton.Action = () =>
-        {
-            Pay();
-            popup.Close();
-        };
-        popup.NegativeButton!.Text = MenuText.Get("General_No");
-        popup.NegativeButton.Action = popup.Close;
-    }
+    public void Create() => ClanConfirm.Ask("Clan_creat_msg", Pay);
 
     /// <summary>Charges the price (through the gem offer when coins lack), then asks for the clan.</summary>
     public void Pay()
@@ -62,18 +48,17 @@ public sealed class CreateClanPage : TabFrameViewBase
     // The refund gives back what was charged: the price may change while the request is out.
     private void DoCreate(int charged)
     {
-        var lockWindow = WindowBase<LoadingLockWindow>._refObject != null ? (LoadingLockWindow)WindowBase<LoadingLockWindow>.OpenInsatnce() : null;
-        lockWindow?.SetText(MenuText.Get("Clan_creating"));
+        var unlock = ClanConfirm.Lock("Clan_creating");
         var avatar = new FlexData();
         var profile = new FlexData();
         profile["Desc"].asString = clanDesc?.Text ?? "";
         KorvuServer.Clan.CreateClan(clanName?.Text ?? "", ClanForm.TypeOf(clanType?.index ?? 0), avatar, profile, ClanForm.TrophiesOf(clanMinTrophy?.index ?? 0),
-            r => OnCreated(r, charged, lockWindow), this);
+            r => OnCreated(r, charged, unlock), this);
     }
 
-    private void OnCreated(KorvuServer.Clan.CreateClassResult result, int charged, LoadingLockWindow? lockWindow)
+    private void OnCreated(KorvuServer.Clan.CreateClassResult result, int charged, Action unlock)
     {
-        if (lockWindow is { showing: true }) lockWindow.Close();
+        unlock();
         if (result.status == KorvuServer.Clan.CreateClassResult.Status.CreatedSuccessful)
         {
             PopupManager.Toast(MenuText.Get("Clan_created"));

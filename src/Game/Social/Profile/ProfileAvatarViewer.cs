@@ -15,6 +15,13 @@ public sealed class ProfileAvatarViewer : Behaviour
         if (avatar != null && image != null && avatar.sprite is { } sprite) image.Sprite = sprite;
     }
 
+    /// <summary>Shows an avatar whose picture the caller already holds.</summary>
+    public void Bind(EProfileAvatar? avatar, Sprite? picture)
+    {
+        eProfileAvatar = avatar;
+        if (avatar != null && image != null && picture != null) image.Sprite = picture;
+    }
+
     public void SetName(string name)
     {
         nameTxt?.SetText(name);

@@ -50,21 +50,7 @@ public sealed class ProfileFriendActions
         _ => [w.deleteFriendBtn],
     };
 
-    public void Ask(Action action)
-    {
-        var popup = Popup.Create();
-        popup.Title = MenuText.Get("Clan_friends");
-        popup.Content = MenuText.Get(Question(action));
-        popup.ActiveExit = true;
-        popup.PositiveButton!.Text = MenuText.Get("General_Yes");
-        popup.PositiveButton.Action = () =>
-        {
-            Run(action);
-            popup.Close();
-        };
-        popup.NegativeButton!.Text = MenuText.Get("General_No");
-        popup.NegativeButton.Action = popup.Close;
-    }
+    public void Ask(Action action) => FriendActions.Ask(Question(action), () => Run(action));
 
     /// <summary>The action's request without the question (the popup's yes).</summary>
     public void Run(Action action)

@@ -56,19 +56,19 @@ public static class MenuTutorialTemplate
         {
             director.battleBtn = home.battleBtn;
             director.royalPassBtn = home.royalPassBtn;
-            // The trophy bar's prize balloon: its tap opens the road (wired with the road window).
-            if (home.miniTrophyProgressbar?.hintBaloon is { } prize)
-            {
-                // A clear hit area: the prize is drawn by its icons only.
-                if (prize.GetComponent<Image>() == null) prize.AddComponent<Image>().Color = new Engine.Color(1, 1, 1, 0);
-                director.trophyBaloonBtn = prize.GetComponent<Button>() ?? prize.AddComponent<Button>();
-            }
+            // The trophy bar: its tap opens the road.
+            director.trophyBaloonBtn = home.miniTrophyProgressbar?.GetComponent<Button>();
             if (home.chestBuilderViewer is { } builder)
             {
                 director.addChestButton = builder.slots.FirstOrDefault()?.GetComponent<Button>();
                 director.homeChestModelViewers = [.. builder.slots.Select(s => s.chestModelView).OfType<ChestModelView>()];
             }
         }
+        director.trophyRoadCloseHandler = then =>
+        {
+            if (WindowBase<ArenaWindow>._refObject is { showing: true } road) road.onPageClosed += () => then();
+            else then();
+        };
         director.royalPassCloseHandler = then =>
         {
             if (WindowBase<RoyalPassWindow>._refObject is { } pass) pass.onPageClosed += () => then();

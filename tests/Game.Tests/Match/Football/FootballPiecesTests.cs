@@ -29,6 +29,28 @@ public class FootballPiecesTests
     }
 
     [Fact]
+    public void ARollingBallDrawsATrailAlongItsPathAndPlacingItClearsTheTrail()
+    {
+        var m = new FootballMatch().AtKickOff();
+        m.PlaceBall(new Vector2(0f, 2f));
+        m.Kick(0, new Vector2(8f, 0f));
+        for (int i = 0; i < 12; i++)
+        {
+            m.Steps(1);
+            m.Host.Step(1);
+        }
+        TrailRenderer trail = m.Get(() => m.Ball.trailRenderer!);
+        Assert.True(trail.PositionCount >= 4, $"{trail.PositionCount} trail points behind a rolling ball");
+        Assert.True(trail.GetPosition(0).X < trail.GetPosition(trail.PositionCount - 1).X - 0.5f, "the trail does not run back along the path");
+        Assert.Equal(m.Get(() => m.Ball.GetPosition().X), trail.GetPosition(trail.PositionCount - 1).X, 2);
+        m.PlaceBall(new Vector2(-3f, -1f));
+        Assert.Equal(0, trail.PositionCount);
+        m.Host.Step(1);
+        for (int i = 0; i < trail.PositionCount; i++)
+            Assert.True(trail.GetPosition(i).X < -2.5f, "a point from before the placing survived");
+    }
+
+    [Fact]
     public void ARunningHeroKicksTheBallOnAndBecomesItsShooterAResterOnlyBlocksIt()
     {
         var m = new FootballMatch().AtKickOff();

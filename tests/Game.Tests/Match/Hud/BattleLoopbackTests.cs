@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
@@ -16,94 +15,29 @@ namespace Game.Tests.Hud;
 /// </summary>
 public sealed class BattleLoopbackTests : IDisposable
 {
-    private const double Speed = 4;
-
-    private readonly Stopwatch real = Stopwatch.StartNew();
-    private readonly GameServer server;
-    private readonly MatchHub hub;
-    private readonly BackendClient a = new("battle-a");
-    private readonly BackendClient b = new("battle-b");
+    private readonly BattleClients p = new("battle");
     private readonly List<ulong> hashesA = new(), hashesB = new();
-    private bool bGone;
 
-    public BattleLoopbackTests()
+    private BackendClient a => p.A;
+
+    private BackendClient b => p.B;
+
+    private GameServer server => p.Server;
+
+    public void Dispose() => p.Dispose();
+
+    private static string Account(BackendClient c) => BattleClients.Account(c);
+
+    private (BaseTurnbaseGameManager A, BaseTurnbaseGameManager B, MatchRoom Room) Start() => p.Start((game, side) =>
     {
-        server = new GameServer(new GameServerOptions { Protocol = NetTestSettings.FastServer, DatabasePath = null }).Start("127.0.0.1", 0);
-        hub = MatchHub.Attach(server, new MatchHubOptions
-        {
-            Clock = () => real.Elapsed.TotalSeconds * Speed,
-            TimePacketInterval = TimeSpan.FromMilliseconds(50 / Speed),
-            SeedSource = 11,
-        });
-        GameContent.Install();
-        // The content pack is large and the suite runs many servers at once: logins get time.
-        a.Login(server.Port, 30);
-        b.Login(server.Port, 30);
-    }
-
-    public void Dispose()
-    {
-        a.Dispose();
-        if (!bGone)
-            b.Dispose();
-        hub.Dispose();
-        server.Stop();
-    }
-
-    private static string Account(BackendClient c) => c.Get(() => KorvuServer.AccountId)!;
-
-    /// <summary>The starting three, one normal card each, in deck 0.</summary>
-    private static void StartDeck()
-    {
-        var deck = new Deck(KorvuServer.ProfileFlexData!["decks"][0], HeroManager.inventory);
-        int slot = 0;
-        foreach (string name in TutorialManager.StartCharacters(TutorialChain.StartPool()))
-        {
-            if (EManager.GetCharacter(name) is not { } hero || !hero.card_normal.exists) continue;
-            HeroManager.inventory.AddCard(hero.card_normal, 1);
-            deck.SetCharacter(slot++, hero);
-        }
-    }
-
-    // What the menu does for a new player before the battle button: the start heroes in deck 0.
-    private static JsonObject Input(BackendClient c) => c.Get(() =>
-    {
-        StartDeck();
-        return (JsonObject)JsonNode.Parse(MatchFlexCreator.Generate(HeroManager.inventory, Deck.current).ToJObject().ToJsonString())!;
+        var hashes = side == 0 ? hashesA : hashesB;
+        game.TrackStateHash = true;
+        game.Stepped += s => hashes.Add(s.LastStepHash);
     });
-
-    private (BaseTurnbaseGameManager A, BaseTurnbaseGameManager B, MatchRoom Room) Start()
-    {
-        MatchRoom room = hub.StartMatch(MatchTrophies.RankedMatch, [new MatchEntrant(Account(a), "a", Korvu.MemberType.Player, Input(a)), new MatchEntrant(Account(b), "b", Korvu.MemberType.Player, Input(b))]);
-        BaseTurnbaseGameManager Enter(BackendClient c, List<ulong> hashes) => c.Get(() =>
-        {
-            KorvuServer.CurrentSession.Id = room.Id;
-            KorvuServer.CurrentSession.Config = KorvuServer.MatchConfig.Parse(room.Config);
-            KorvuServer.HasGameSession = true;
-            TurnbaseGameManager game = BattleScenes.Build<TurnbaseGameManager>(EndGameTemplates.NormalPath);
-            game.TrackStateHash = true;
-            game.Stepped += s => hashes.Add(s.LastStepHash);
-            return (BaseTurnbaseGameManager)game;
-        });
-        return (Enter(a, hashesA), Enter(b, hashesB), room);
-    }
 
     private static string State(BackendClient c, BaseTurnbaseGameManager g) => c.Get(() => g.allCharacters.Count + " heroes, started " + g.gameIsStarted + ", current " + g.currentCharacter?.characterName + " " + g.currentCharacter?.state + " owner " + g.currentCharacter?.gameMember?.sessionMember.Owner + " time " + g.Time + " input " + BaseInputManager.instance?.working);
 
-    private void Run(Func<bool> condition, string what, double seconds = 60)
-    {
-        var clock = Stopwatch.StartNew();
-        var spinner = new SpinWait();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds)
-                Assert.Fail("Timed out waiting for " + what + ".");
-            a.Host.Step();
-            if (!bGone)
-                b.Host.Step();
-            spinner.SpinOnce(sleep1Threshold: 10);
-        }
-    }
+    private void Run(Func<bool> condition, string what, double seconds = 60) => p.Run(condition, what, seconds);
 
     [Fact]
     public void TestTheAimOfOnePlayerShowsOnTheOtherWithItsFearAndBothStepAlike()
@@ -182,7 +116,7 @@ public sealed class BattleLoopbackTests : IDisposable
         (BaseTurnbaseGameManager gameA, _, MatchRoom room) = Start();
         Run(() => a.Get(() => gameA.gameIsStarted), "the start");
         b.Dispose();
-        bGone = true;
+        p.BGone = true;
         Run(() => room.Members[1].Left, "B's exit");
         a.Run(() =>
         {

@@ -142,6 +142,35 @@ public sealed class ClanChatLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void AStickerChosenFromTheToolsPanelArrivesAtBothAsAStickerRowWithItsPicture()
+    {
+        string code = s[A].Get(() => Stickers.Codes[2]);
+        s[A].Run(() =>
+        {
+            var tools = (ClanChatTools_Popup)WindowBase<ClanChatTools_Popup>.OpenInsatnce();
+            tools.OpenStickerPanel();
+        });
+        Steps(10);
+        s[A].Run(() =>
+        {
+            var panel = Chat(A).stickerPanel!;
+            Assert.True(panel.myStickersPanelAnimator!.Transform.Find("Grid")!.GameObject.ActiveSelf);
+            panel.stickerItems.Single(v => v.model?.codeName == code).GetComponent<Button>()!.Press();
+        });
+        Wait(() => Lines(A).Count == 1 && Lines(B).Count == 1, "the sticker at both");
+        Steps(3);
+        for (int i = 0; i < 2; i++)
+        {
+            int k = i;
+            var shown = s[k].Get(() => Chat(k).adaptorList!.adaptorList.Select(r => (ClubMessageViewer)r)
+                .Where(r => r.GameObject.ActiveSelf && r.stickerItem!.GameObject.ActiveSelf)
+                .Select(r => r.stickerItem!.stickerModel!.model?.codeName).ToList());
+            Assert.Equal([code], shown);
+        }
+        Assert.True(s[A].Get(() => Chat(A).stickButtom));
+    }
+
+    [Fact]
     public void TypingNoticesAreThrottledShownToTheOthersAndEndedByTheirLine()
     {
         int notices = 0;

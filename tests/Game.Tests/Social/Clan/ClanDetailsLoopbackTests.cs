@@ -206,6 +206,69 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void AMemberOfAnotherClanMayOnlyLookAndReport()
+    {
+        Start(2);
+        string clanId = Create(0, "Simorgh", KorvuServer.ClanType.Public);
+        Create(1, "Homa", KorvuServer.ClanType.Public);
+        var w = Open(1, clanId);
+        S[1].Run(() =>
+        {
+            Assert.False(On(w.joinToClanBtn) || On(w.requestJoinBtn) || On(w.leaveBtn) || On(w.shareInviteBtn) || On(w.settingsBtn));
+            Assert.True(w.showMoreBtn!.ActiveSelf);
+            Assert.False(w.AdminTabs!.ActiveSelf || w.isBindedListeners);
+            w.ShowMore();
+            w.ReportClan();
+            LastPopup().GetComponentInChildren<InputField>(true)!.Text = "rude name";
+            LastPopup().PositiveButton!.Action!.Invoke();
+        });
+        Wait(() => S[1].Get(Toasted) == S[1].Get(() => MenuText.Get("Report_submit_notif").Value), "the thanks for the report");
+    }
+
+    [Fact]
+    public void AClanLinkOpensThatClansDetails()
+    {
+        Start(2);
+        string clanId = Create(0, "Simorgh", KorvuServer.ClanType.Public);
+        var (text, _) = S[0].Get(() => ClanDetailsWindow.ShareText(false, "Sara", "Simorgh", clanId));
+        S[1].Run(() => DeepLinks.Receive("shared: " + text));
+        Wait(() => S[1].Get(() => Window.showing && Window.clanDetail?.ClanId == clanId), "the details from the link");
+        S[1].Run(() => Assert.True(Window.joinToClanBtn!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void RejectingFromThePopupLeavesItOpenOnTheSamePlayer()
+    {
+        Start(2);
+        string clanId = Create(0, "Rostam", KorvuServer.ClanType.Private);
+        var asker = Open(1, clanId);
+        S[1].Run(() =>
+        {
+            asker.JoinClicked();
+            LastPopup().PositiveButton!.Action!.Invoke();
+        });
+        Wait(() => S[1].Get(() => !asker.showing), "the request sent");
+        var w = Open(0, clanId);
+        var popup = S[0].Get(() =>
+        {
+            w.GotoTab("Requests");
+            w.adaptorList!.scrollRect!.Content!.AnchoredPosition = new System.Numerics.Vector2(0, w.adaptorList.TopSpace);
+            w.adaptorList.Step();
+            w.adaptorList.adaptorList.Cast<UserInClanViewer>().First(r => r.GameObject.ActiveSelf).OpenProfile();
+            return (ClanUserPopupWindow)WindowBase<ClanUserPopupWindow>._refObject!;
+        });
+        Act(0, () => popup.rejectRequest!.Press(), S[0].Get(() => MenuText.Get("Clan_userrejected").Value));
+        S[0].Run(() =>
+        {
+            Assert.True(popup.showing);
+            Assert.Equal(S.Id(1), popup.user!.AccountId);
+            Assert.True(w.noRequestsView!.ActiveSelf);
+            Assert.Equal(0, w.requestsBadget!._count);
+        });
+        Assert.Null(S.Server.Store.Run(tx => LocalServer.Store.ClanStore.MemberOf(tx, S.Id(1))));
+    }
+
+    [Fact]
     public void TooFewTrophiesToastsWithoutAConfirmation()
     {
         Start(2);

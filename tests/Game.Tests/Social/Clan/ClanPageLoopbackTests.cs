@@ -84,6 +84,24 @@ public sealed class ClanPageLoopbackTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData(2, 0, true)]
+    [InlineData(3, 1, false)]
+    [InlineData(4, 0, false)]
+    public void TheLevelUpStepLightsTheFooterBadgeOnlyAtTheUnlockLevel(int level, int badge, bool locked)
+    {
+        var page = Start(1, level: 1);
+        S[0].Run(() =>
+        {
+            page.clanFooterBudget = WindowTemplates.Badge(UIFactory.Rect(page.Transform, "ClanBadge").GameObject);
+            page.clanFooterBudget.Set(0);
+            KorvuServer.Resource.GetResource("Level").sValue = level;
+            page.LevelUpStep(level);
+            Assert.Equal(badge, page.clanFooterBudget._count);
+            Assert.Equal(locked, page.lockViewPage!.showing);
+        });
+    }
+
     [Fact]
     public void AMasterChangeShowsTheReconnectViewOnlyOnAnOpenPage()
     {

@@ -11,6 +11,46 @@ public static class HeroAnimations
 
     public static AnimatorController Game => game.Value;
 
+    /// <summary>The ring's resting look.</summary>
+    public static readonly Color RingCalm = new(1f, 1f, 1f, 0.35f);
+
+    private const float RingScale = 0.5f;
+
+    private static readonly Lazy<AnimatorController> ring = new(CreateRing);
+
+    /// <summary>
+    /// The ring under every hero: "Show" turns it to a pulsing red while the hero is in an enemy's aim, "Hide" calms
+    /// it, "Damage" flashes it white and returns to whichever of the two it was in.
+    /// </summary>
+    public static AnimatorController Ring => ring.Value;
+
+    private static AnimatorController CreateRing()
+    {
+        var fearRed = new Color(1f, 0.25f, 0.2f, 0.95f);
+        var flash = new Color(1f, 1f, 1f, 0.95f);
+        var calm = new AnimationClip("RingCalm").UniformScale((0f, RingScale)).Color((0f, RingCalm));
+        var fear = new AnimationClip("RingFear", loop: true)
+            .Color((0f, fearRed), (0.3f, fearRed.WithAlpha(0.55f)), (0.6f, fearRed))
+            .UniformScale((0f, RingScale * 1.12f), (0.3f, RingScale * 1.2f), (0.6f, RingScale * 1.12f));
+        AnimationClip Flash(string name, Color back, float scale) => new AnimationClip(name)
+            .Color((0f, flash), (0.25f, back))
+            .UniformScale((0f, RingScale * 1.3f), (0.25f, scale));
+        return new AnimatorController("HeroRing")
+            .Trigger("Show").Trigger("Hide").Trigger("Damage")
+            .State("Calm", calm)
+            .State("Fear", fear)
+            .State("CalmDamage", Flash("RingCalmDamage", RingCalm, RingScale))
+            .State("FearDamage", Flash("RingFearDamage", fearRed, RingScale * 1.12f))
+            .Transition("Calm", "Fear", t => t.When("Show"))
+            .Transition("CalmDamage", "FearDamage", t => t.When("Show"))
+            .Transition("Fear", "Calm", t => t.When("Hide"))
+            .Transition("FearDamage", "CalmDamage", t => t.When("Hide"))
+            .Transition("Calm", "CalmDamage", t => t.When("Damage"))
+            .Transition("Fear", "FearDamage", t => t.When("Damage"))
+            .OnEnd("CalmDamage", "Calm")
+            .OnEnd("FearDamage", "Fear");
+    }
+
     /// <summary>
     /// A fresh copy of the shared timeline, for a hero that adds its own states to it; a hero whose "action2" plays
     /// its own state leaves the shared one out.

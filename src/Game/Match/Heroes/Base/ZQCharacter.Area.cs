@@ -104,6 +104,7 @@ public abstract partial class ZQCharacter
             return;
         isFear = fear;
         _animator?.SetFear(fear);
+        _circleAnimator?.SetTrigger(fear ? "Show" : "Hide");
         if (fear)
             LookAtDirection(shooterCharacter.GetPosition2D() - GetPosition2D());
         RaiseFear(fear);

@@ -88,6 +88,7 @@ public abstract partial class ZQCharacter
         float before = health;
         d = Math.Min(d, health);
         health -= d;
+        _circleAnimator?.SetTrigger("Damage");
         _animator?.SetDamage();
         if (health < 0f)
             health = 0f;
@@ -173,6 +174,23 @@ public abstract partial class ZQCharacter
             ring.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The shared death effect at the hero's ring, mirrored with a mirrored field, drawn just over the hero's
+    /// height order (both families; looks only).
+    /// </summary>
+    protected void ShowDieEffect()
+    {
+        if (SharedLooks?.dieParticle is not { } effect)
+            return;
+        Vector3 at = _viewRoot?.Find("CharacterRootCollider")?.Position ?? GetPosition();
+        GameObject made = GameObject.Instantiate(effect);
+        made.Transform.Position = at;
+        made.Transform.LocalScale = new Vector3(1f, isFlip ? -1f : 1f, 1f);
+        int order = MyUtil.GetSortingOrderByY(GetPosition().Y * (isFlip ? -1f : 1f)) + 1;
+        foreach (ParticleSystem ps in made.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            ps.SortingOrder = order;
+    }
+
     /// <summary>Starts the fade after a death (screen work, frame routine).</summary>
     protected void StartDeathFade() => StartRoutine(FadeOut());
 
@@ -189,7 +207,10 @@ public abstract partial class ZQCharacter
         dieFlag = false;
         IsDead = true;
         if (!Quiet)
+        {
+            ShowDieEffect();
             _animator?.SetTrigger("die");
+        }
         DieBodyAndScore(killer);
         StartDeathFade();
         onDieListener?.Invoke(killer);

@@ -111,6 +111,9 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     protected CharacterAnimCtrl? _animator;
 
+    /// <summary>The ring under the hero ("CharacterRootCollider"): flashes on "Damage", shows fear on "Show", calms on "Hide".</summary>
+    protected Animator? _circleAnimator;
+
     protected CharacterSFX? _characterSFX;
 
     public event CharacterEvent? onSetInput;
@@ -172,6 +175,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
         _animator = _viewRoot?.GameObject.GetComponentInChildren<CharacterAnimCtrl>();
         _characterSFX = _viewRoot?.GameObject.GetComponentInChildren<CharacterSFX>();
         _animator?.Init(true);
+        _circleAnimator = _viewRoot?.Find("CharacterRootCollider")?.GameObject.GetComponent<Animator>();
         _rigid = GetComponent<RigidBody2D>() ?? GameObject.AddComponent<RigidBody2D>();
         _collider = GetComponent<CircleCollider2D>() ?? GameObject.AddComponent<CircleCollider2D>();
         _collider.Radius = rootColliderRadius;
