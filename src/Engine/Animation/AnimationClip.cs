@@ -28,6 +28,8 @@ public sealed class AnimationClip
     /// <summary>Events in ascending time (equal times keep the order they were added).</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
 
+    internal List<AnimationEvent> EventList => events;
+
     /// <summary>The clip's length: the given one, else the latest key or event.</summary>
     public float Length
     {

@@ -13,7 +13,9 @@ public sealed class Animator : Behaviour
     [NonCopied] private AnimatorController? controller;
     [NonCopied] private AnimatorStateMachine? machine;
     [NonCopied] private AnimatorBindings? bindings;
-    [NonCopied] private readonly Dictionary<string, List<Action<string>>> handlers = new(StringComparer.Ordinal);
+    // Handler lists are replaced, never changed, so an event runs the ones it started with without a copy.
+    [NonCopied] private readonly Dictionary<string, Action<string>[]> handlers = new(StringComparer.Ordinal);
+    [NonCopied] private List<IAnimationEventReceiver>? receivers;
     private float speed = 1f;
 
     /// <summary>Raised for every animation event passed, after the named handlers.</summary>
@@ -91,13 +93,14 @@ public sealed class Animator : Behaviour
     /// <summary>Calls <paramref name="handler"/> with the argument of every event named <paramref name="eventName"/>.</summary>
     public void On(string eventName, Action<string> handler)
     {
-        if (!handlers.TryGetValue(eventName, out var list)) handlers[eventName] = list = new List<Action<string>>();
-        list.Add(handler);
+        handlers[eventName] = handlers.TryGetValue(eventName, out var list) ? [.. list, handler] : [handler];
     }
 
     public void Off(string eventName, Action<string> handler)
     {
-        if (handlers.TryGetValue(eventName, out var list)) list.Remove(handler);
+        if (!handlers.TryGetValue(eventName, out var list)) return;
+        int i = Array.IndexOf(list, handler);
+        if (i >= 0) handlers[eventName] = [.. list.AsSpan(0, i), .. list.AsSpan(i + 1)];
     }
 
     /// <summary>Steps by the given seconds now and writes the pose (0 applies pending transitions).</summary>
@@ -132,9 +135,21 @@ public sealed class Animator : Behaviour
     {
         if (IsDestroyed) return;
         if (handlers.TryGetValue(e.Name, out var list))
-            foreach (var h in list.ToArray()) h(e.Argument);
+            foreach (var h in list) h(e.Argument);
         EventRaised?.Invoke(e);
-        foreach (var r in GameObject.GetComponents<IAnimationEventReceiver>())
-            r.OnAnimationEvent(e);
+        // The receivers are listed before any is called (one may add or remove components); an event
+        // raised from inside a receiver lists into a list of its own.
+        var found = receivers ?? new List<IAnimationEventReceiver>();
+        receivers = null;
+        GameObject.GetComponents(found);
+        try
+        {
+            foreach (var r in found) r.OnAnimationEvent(e);
+        }
+        finally
+        {
+            found.Clear();
+            receivers = found;
+        }
     }
 }

@@ -13,6 +13,9 @@ public sealed class AnimatorStateMachine
     private float[] values = Array.Empty<float>();
     private StatePlayback current = null!;
     private StatePlayback? next;
+    // A playback left behind, reused by the next cut or fade; none is reused while events are out.
+    private StatePlayback? spare;
+    private int raising;
     private float fadeElapsed;
     private float fadeDuration;
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
@@ -62,6 +65,7 @@ public sealed class AnimatorStateMachine
         values = c.Parameters.Select(p => p.DefaultValue).ToArray();
         current = new StatePlayback(c.DefaultState!, 0f);
         next = null;
+        spare = null;
         fadeElapsed = fadeDuration = 0f;
         warned.Clear();
     }
@@ -104,8 +108,12 @@ public sealed class AnimatorStateMachine
     public void Play(string state, float normalizedTime = 0f)
     {
         var s = controller.RequireState(state);
-        current = new StatePlayback(s, Math.Max(0f, normalizedTime) * s.Length);
+        var left = current;
+        var fading = next;
+        current = Playback(s, Math.Max(0f, normalizedTime) * s.Length);
         next = null;
+        Leave(left);
+        Leave(fading);
         StateEntered?.Invoke(s.Name);
     }
 
@@ -120,8 +128,10 @@ public sealed class AnimatorStateMachine
     private void BeginFade(AnimatorState to, float seconds, float offset)
     {
         // A fade that interrupts a fade continues from whichever side showed more.
-        if (next != null && TransitionWeight >= 0.5f) current = next;
-        next = new StatePlayback(to, offset * to.Length);
+        var dropped = next;
+        if (next != null && TransitionWeight >= 0.5f) { dropped = current; current = next; }
+        next = Playback(to, offset * to.Length);
+        Leave(dropped);
         fadeElapsed = 0f;
         fadeDuration = seconds;
     }
@@ -171,8 +181,24 @@ public sealed class AnimatorStateMachine
         }
     }
 
+    private StatePlayback Playback(AnimatorState state, float time)
+    {
+        var p = spare;
+        if (p == null) return new StatePlayback(state, time);
+        spare = null;
+        p.Restart(state, time);
+        return p;
+    }
+
+    // An event handler may still be reading the playback it was raised from, so only a quiet machine keeps one.
+    private void Leave(StatePlayback? p)
+    {
+        if (p != null && raising == 0 && p != current && p != next) spare = p;
+    }
+
     private void FinishFade()
     {
+        Leave(current);
         current = next!;
         next = null;
         fadeElapsed = fadeDuration = 0f;
@@ -267,8 +293,10 @@ public sealed class AnimatorStateMachine
         if (t.FadeDuration > 0) BeginFade(t.To, t.FadeDuration, t.Offset);
         else
         {
-            current = new StatePlayback(t.To, t.Offset * t.To.Length);
+            var left = current;
+            current = Playback(t.To, t.Offset * t.To.Length);
             next = null;
+            Leave(left);
             StateEntered?.Invoke(t.To.Name);
         }
     }
@@ -279,8 +307,9 @@ public sealed class AnimatorStateMachine
         p.StartPassed = true;
         var clip = p.State.Clip;
         if (clip == null) return;
-        foreach (var e in clip.Events)
-            if (e.Time == p.Time) Raise(e, p);
+        var events = clip.EventList;
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Time == p.Time) Raise(i, p);
     }
 
     private void Advance(StatePlayback p, float seconds, float? landOn)
@@ -292,17 +321,21 @@ public sealed class AnimatorStateMachine
         if (landOn is { } exact) p.Time = Math.Max(before, exact);
         else if (rate > 0 && seconds > 0) p.Time = before + seconds * rate;
         var clip = p.State.Clip;
-        if (clip == null || clip.Events.Count == 0) return;
+        if (clip == null || clip.EventList.Count == 0) return;
         FireEvents(p, clip, before, p.Time, inclusive);
     }
 
     private void FireEvents(StatePlayback p, AnimationClip clip, float from, float to, bool inclusive)
     {
         float length = p.State.Length;
+        var events = clip.EventList;
         if (!p.State.Loop || length <= 0)
         {
-            foreach (var e in clip.Events)
-                if (e.Time <= length && (e.Time > from || (inclusive && e.Time == from)) && e.Time <= to) Raise(e, p);
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = events[i].Time;
+                if (t <= length && (t > from || (inclusive && t == from)) && t <= to) Raise(i, p);
+            }
             return;
         }
         long firstLoop = (long)MathF.Floor(from / length);
@@ -310,20 +343,24 @@ public sealed class AnimatorStateMachine
         if (lastLoop - firstLoop > 1000) firstLoop = lastLoop - 1000;
         for (long loop = firstLoop; loop <= lastLoop; loop++)
         {
-            foreach (var e in clip.Events)
+            for (int i = 0; i < events.Count; i++)
             {
-                if (e.Time > length) continue;
-                float at = loop * length + e.Time;
-                if ((at > from || (inclusive && at == from)) && at <= to) Raise(e, p);
+                float t = events[i].Time;
+                if (t > length) continue;
+                float at = loop * length + t;
+                if ((at > from || (inclusive && at == from)) && at <= to) Raise(i, p);
             }
         }
     }
 
-    private void Raise(AnimationEvent e, StatePlayback p)
+    private void Raise(int index, StatePlayback p)
     {
         var handler = EventRaised;
         if (handler == null) return;
-        try { handler(e with { State = p.State.Name }); }
+        var e = p.State.RaisedEvent(index);
+        raising++;
+        try { handler(e); }
         catch (Exception ex) { Log.Error("engine", $"Animation event '{e.Name}' of state '{p.State.Name}' ({controller.Name}) threw", ex); }
+        finally { raising--; }
     }
 }

@@ -9,9 +9,17 @@ internal sealed class StatePlayback
         Time = time;
     }
 
-    public AnimatorState State { get; }
+    public AnimatorState State { get; private set; }
     public float Time { get; set; }
     public bool StartPassed { get; set; }
+
+    /// <summary>Starts this playback over on a state, as a new one would.</summary>
+    public void Restart(AnimatorState state, float time)
+    {
+        State = state;
+        Time = time;
+        StartPassed = false;
+    }
 
     public AnimatorStateInfo Info(float speedScale) => new(State.Name, Time, State.Length, State.Loop && State.Length > 0, State.Speed * speedScale);
 

@@ -33,6 +33,8 @@ public class AnimatorStateMachineTests
     {
         new[] { "step 0.4 | Idle |", "step 0.2 | Idle | step:idle", "step 1.0 | Idle | step:idle" },
         new[] { "speed 1; step 0 | Run | foot:left", "step 0.3 | Run | foot:right", "step 0.2 | Run | foot:left", "speed 0; step 0.01 | Idle |" },
+        // Coming back to a state plays it again from its start, its time-0 events included.
+        new[] { "speed 1; step 0.3 | Run | foot:left foot:right", "speed 0; step 0.01 | Idle |", "speed 1; step 0 | Run | foot:left", "step 0.1 | Run |", "step 0.2 | Run | foot:right" },
         // A frame that jumps past the whole action still raises each of its events once, in order,
         // and the rest of the frame plays on in the next state.
         new[] { "action; step 1.0 | Idle | sfx:swing hit:x end:action step:idle" },
@@ -92,6 +94,58 @@ public class AnimatorStateMachineTests
         Assert.False(m.IsInTransition);
         Assert.Equal("Run", m.CurrentState.Name);
         Assert.Equal(0.5f, m.CurrentState.Time, 4);
+    }
+
+    [Fact]
+    public void TestAFadeCutShortByAnotherStartsTheNewStateFromItsBeginning()
+    {
+        var (m, events) = Start();
+        m.Step(0.1f);
+        m.CrossFade("Run", 0.4f);
+        m.Step(0.1f);
+        // Below half way, so Idle stays the current side and Run is dropped for Action.
+        m.CrossFade("Action", 0.2f);
+        events.Clear();
+        m.Step(0.1f);
+        Assert.Equal("Idle", m.CurrentState.Name);
+        Assert.Equal("Action", m.NextState!.Value.Name);
+        Assert.Equal(0.1f, m.NextState!.Value.Time, 4);
+        Assert.Equal("sfx:swing", string.Join(' ', events));
+        m.Step(0.1f);
+        Assert.Equal("Action", m.CurrentState.Name);
+        m.Step(0.3f);
+        Assert.Equal("Idle", m.CurrentState.Name);
+        Assert.Equal(0.1f, m.CurrentState.Time, 4);
+        Assert.Equal("sfx:swing hit:x end:action", string.Join(' ', events));
+    }
+
+    [Fact]
+    public void TestEventsNameTheStateThatRaisedThemEvenWhenAHandlerCutsAway()
+    {
+        var shared = new AnimationClip("shared").WithLength(1f).Event(0.1f, "a").Event(0.2f, "b").Event(0.3f, "c");
+        var c = new AnimatorController("cut")
+            .State("First", shared)
+            .State("Second", shared)
+            .State("Other", new AnimationClip("other").WithLength(1f));
+        var m = new AnimatorStateMachine(c);
+        var heard = new List<string>();
+        m.EventRaised += e =>
+        {
+            heard.Add(e.State + "." + e.Name);
+            if (e.State != "First" || e.Name != "a") return;
+            m.Play("Other");
+            m.Play("Second");
+        };
+        m.Step(0.5f);
+        // The rest of the step's events still come from the state that was playing when it began.
+        Assert.Equal("First.a First.b First.c", string.Join(' ', heard));
+        Assert.Equal("Second", m.CurrentState.Name);
+        Assert.Equal(0f, m.CurrentState.Time);
+        heard.Clear();
+        m.Step(0.25f);
+        shared.Event(0.5f, "late"); // a clip may gain events while in use
+        m.Step(0.3f);
+        Assert.Equal("Second.a Second.b Second.c Second.late", string.Join(' ', heard));
     }
 
     [Fact]

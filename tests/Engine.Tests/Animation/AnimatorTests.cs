@@ -14,6 +14,18 @@ public class AnimatorTests
         public void OnAnimationEvent(AnimationEvent e) => Heard.Add($"{e.State}.{e.Name}({e.Argument})");
     }
 
+    private sealed class Relay : Behaviour, IAnimationEventReceiver
+    {
+        public List<string> Log = new();
+        public string Mark = "";
+        public Action<AnimationEvent>? Then;
+        public void OnAnimationEvent(AnimationEvent e)
+        {
+            Log.Add($"{Mark}:{e.State}.{e.Name}");
+            Then?.Invoke(e);
+        }
+    }
+
     private static AnimatorController Controller() => new AnimatorController("unit")
         .Trigger("go").Float("_ropeHelper")
         .State("Idle", new AnimationClip("idle", loop: true)
@@ -162,5 +174,51 @@ public class AnimatorTests
         Assert.Same(A, sr.Sprite);
         Assert.Equal(0.5f, sr.Color.A);
         Assert.Equal(2f, child.LocalScale.X);
+    }
+
+    [Fact]
+    public void TestEveryHandlerAndReceiverListedWhenAnEventFiresHearsItWhileOnesChangeTheLists()
+    {
+        var host = new HeadlessHost(frameRate: 20);
+        using (host.Enter())
+        {
+            var go = new GameObject("relay");
+            var log = new List<string>();
+            var first = go.AddComponent<Relay>();
+            var second = go.AddComponent<Relay>();
+            first.Log = second.Log = log;
+            first.Mark = "1";
+            second.Mark = "2";
+            var animator = go.AddComponent<Animator>();
+            animator.Controller = new AnimatorController("relay")
+                .State("A", new AnimationClip("a").WithLength(1f).Event(0.1f, "first"))
+                .State("B", new AnimationClip("b").WithLength(1f).Event(0f, "second"));
+            // In the second round the first receiver answers by cutting to B, whose start event fires inside it.
+            int round = 0;
+            first.Then = e =>
+            {
+                if (e.Name != "first" || round == 0) return;
+                first.Then = null;
+                animator.Play("B");
+                animator.Advance(0f);
+            };
+            Action<string> once = null!;
+            once = _ => { log.Add("once"); animator.Off("first", once); };
+            Action<string> twice = _ => log.Add("twice");
+            animator.On("first", once);
+            animator.On("first", twice);
+            animator.On("first", twice);
+            animator.Off("first", twice); // one of the two goes
+            for (; round < 2; round++)
+            {
+                animator.Play("A");
+                animator.Advance(0.2f);
+            }
+            Assert.Equal(new[]
+            {
+                "once", "twice", "1:A.first", "2:A.first",
+                "twice", "1:A.first", "1:B.second", "2:B.second", "2:A.first",
+            }, log);
+        }
     }
 }

@@ -69,6 +69,32 @@ public class CasinoSpinTests
         }
     }
 
+    [Fact]
+    public void TheRimLightsChaseOneAfterAnotherLapAfterLap()
+    {
+        var (rig, wheel) = Wheel();
+        using (rig)
+        {
+            for (var t = wheel.Transform; t != null; t = t.Parent) t.GameObject.SetActive(true);
+            Assert.Equal(0, wheel.lightMode);
+            var blinks = new List<(int Light, float At)>();
+            for (int i = 0; i < wheel.lightsAnimator.Count; i++)
+            {
+                int light = i;
+                wheel.lightsAnimator[i].StateEntered += state => { if (state == "Blink") blinks.Add((light, Time.TimeSinceStart)); };
+            }
+            int lights = wheel.lightsAnimator.Count;
+            rig.Shell.StepUntil(() => blinks.Count >= 2 * lights + 1, "two laps of the chase");
+            // Light by light, 0.04 s apart (a frame's rounding more at most), the second lap like the first.
+            float frame = 1f / 60f + 0.001f;
+            for (int i = 1; i < blinks.Count; i++)
+            {
+                Assert.Equal((blinks[i - 1].Light + 1) % lights, blinks[i].Light);
+                Assert.InRange(blinks[i].At - blinks[i - 1].At, 0.04f - 0.001f, 0.04f + frame);
+            }
+        }
+    }
+
     [Theory]
     [InlineData("Coin:200", "Coin_a", "200X")]
     [InlineData("Coin:201", "Coin_b", "201X")]

@@ -107,21 +107,24 @@ public sealed class CasinoSpin : Behaviour, IAnimationEventReceiver
 
     private IEnumerator Lights()
     {
+        // The waits restart each time they are yielded, so one of each serves the whole chase.
+        var chaseStep = new WaitForSeconds(0.04f);
+        var blinkPause = new WaitForSeconds(0.2f);
         while (true)
         {
             switch (lightMode)
             {
                 case 0:
-                    foreach (Animator light in lightsAnimator.ToList())
+                    for (int i = 0; i < lightsAnimator.Count; i++)
                     {
-                        yield return new WaitForSeconds(0.04f);
-                        light.SetTrigger(BlinkTrigger);
+                        yield return chaseStep;
+                        if (i < lightsAnimator.Count) lightsAnimator[i].SetTrigger(BlinkTrigger);
                     }
                     if (lightsAnimator.Count == 0) yield return null;
                     break;
                 case 1:
                     foreach (Animator light in lightsAnimator) light.SetTrigger(BlinkTrigger);
-                    yield return new WaitForSeconds(0.2f);
+                    yield return blinkPause;
                     break;
                 default:
                     yield return null;

@@ -66,26 +66,29 @@ public sealed partial class TutorialTools
     {
         handAnimator?.SetBool("Show", true);
         yield return new WaitForSeconds(0.5f);
+        // A wait restarts each time it is yielded: the loop's waits are made once, not on every tap.
+        WaitForSeconds beforeTap = new(0.8f), tapHeld = new(0.4f);
+        WaitForSeconds pressed = new(0.6f), gliding = new(1f), released = new(0.2f), glidingBack = new(1.3f);
         while (true)
         {
             if (ReferenceEquals(A, B))
             {
                 a = A;
-                yield return new WaitForSeconds(0.8f);
+                yield return beforeTap;
                 handAnimator?.SetBool("Press", true);
-                yield return new WaitForSeconds(0.4f);
+                yield return tapHeld;
                 handAnimator?.SetBool("Press", false);
             }
             else
             {
                 handAnimator?.SetBool("Press", true);
-                yield return new WaitForSeconds(0.6f);
+                yield return pressed;
                 a = A;
-                yield return new WaitForSeconds(1f);
+                yield return gliding;
                 handAnimator?.SetBool("Press", false);
-                yield return new WaitForSeconds(0.2f);
+                yield return released;
                 a = B;
-                yield return new WaitForSeconds(1.3f);
+                yield return glidingBack;
             }
         }
     }
