@@ -50,6 +50,9 @@ internal static class ChatDemoData
             messages.Add(Line("e1", "darya", fa ? "دریا به اتحاد پیوست" : "Darya joined the clan", TimeSpan.FromHours(49), kind: 3));
             messages.Add(Line("b1", "arman", fa ? "امشب ساعت نه مسابقهٔ اتحاد داریم، همه باشید!" : "Clan matches tonight at nine, everybody be there!", TimeSpan.FromHours(30), type: "BroadCast"));
             messages.Add(Line("m1", "nika", fa ? "سلام به همه 🙂" : "Hi everyone 🙂", new TimeSpan(1, 5, 0)));
+            var sticker = Line("s1", "nika", "...", TimeSpan.FromMinutes(3), type: "Sticker");
+            sticker["FlexData"] = "{\"CodeName\":\"" + Stickers.Codes[0] + "\"}";
+            messages.Add(sticker);
             messages.Add(Line("m2", Me, fa ? "سلام! کی یک دست بازی می‌کند؟" : "Hi! Who is up for a match?", TimeSpan.FromSeconds(61)));
             messages.Add(Line("r1", "darya", "", TimeSpan.FromMinutes(20), kind: 1, meta: Request("Result", ["darya", "tomas"], Result())));
             messages.Add(Line("r2", "tomas", "", TimeSpan.FromSeconds(30), kind: 1, meta: Request("InMatching", ["tomas"], null)));

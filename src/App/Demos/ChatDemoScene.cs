@@ -10,7 +10,8 @@ namespace App.Demos;
 /// "global" (the global chat room with history, the default), "global-locked" (the same without a royal pass),
 /// "popup" (the global chat with a line's popup), or the clan chat tab: "clan" (a conversation with a broadcast, an
 /// event, a played and an open friendly request, someone typing), "pending" (the join request waiting), "banned"
-/// (the ban countdown over the input), "request" (scrolled to the open request) and "tools" (the owner's tools popup).
+/// (the ban countdown over the input), "request" (scrolled to the open request), "tools" (the owner's tools popup) and
+/// "stickers" (the sticker panel open over the chat).
 /// </summary>
 public static class ChatDemoScene
 {
@@ -36,6 +37,7 @@ public static class ChatDemoScene
             case "banned":
             case "request":
             case "tools":
+            case "stickers":
                 ClanChatDemo.Show(screen);
                 break;
             default:

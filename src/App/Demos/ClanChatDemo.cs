@@ -39,5 +39,10 @@ internal static class ClanChatDemo
             tools.Open();
             SocialDemoScene.Settle(tools.WindowAnimator);
         }
+        if (screen == "stickers" && chat.stickerPanel is { } panel)
+        {
+            panel.ShowStickerPanel();
+            panel.myStickersPanelAnimator?.Advance(0.3f);
+        }
     }
 }

@@ -96,9 +96,20 @@ public sealed class GameObject : EngineObject
         bool now = activeSelf && parentActive;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        // Snapshot: callbacks may add or remove components and children.
-        foreach (var c in components.ToArray())
-            if (!c.IsDestroyed) c.HierarchyActiveChanged();
+        // Snapshot: callbacks may add or remove components and children. A pooled copy, so rows of a scrolling list
+        // that switch on and off allocate nothing.
+        int count = components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (!snapshot[i].IsDestroyed) snapshot[i].HierarchyActiveChanged();
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+        }
         for (int i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).GameObject.UpdateHierarchyActive(now);
     }

@@ -9,7 +9,7 @@ public class ChatDemoTests
     public static TheoryData<string, string> Screens()
     {
         var data = new TheoryData<string, string>();
-        foreach (string screen in new[] { "clan", "pending", "banned", "request", "tools", "popup" })
+        foreach (string screen in new[] { "clan", "pending", "banned", "request", "tools", "stickers", "popup" })
             foreach (string language in new[] { "fa", "en" })
                 data.Add(screen, language);
         return data;
@@ -50,6 +50,10 @@ public class ChatDemoTests
                 case "tools":
                     // The demo's own copy above the page, not the registered one of the windows' layer.
                     Assert.Contains(GameObject.FindObjectsOfType<ClanChatTools_Popup>(), t => t.showing && t.broadCastMessage_button!.Interactable);
+                    break;
+                case "stickers":
+                    Assert.True(Shown(chat!.stickerPanel!.Transform.Find("Grid")!.GameObject));
+                    Assert.Contains(chat.adaptorList!.adaptorList, r => ((ClubMessageViewer)r).stickerItem!.stickerModel!.model?.codeName == Stickers.Codes[0]);
                     break;
                 case "popup":
                     Assert.True(((GlobalChatMessagePopupWindow)WindowBase<GlobalChatMessagePopupWindow>._refObject!).showing);

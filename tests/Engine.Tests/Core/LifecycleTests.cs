@@ -93,6 +93,51 @@ public class LifecycleTests
         }
     }
 
+    private sealed class Counted : Behaviour
+    {
+        public int Enables, Disables;
+        public Action<Counted>? OnEnabled;
+
+        protected override void OnEnable()
+        {
+            Enables++;
+            OnEnabled?.Invoke(this);
+        }
+
+        protected override void OnDisable() => Disables++;
+    }
+
+    [Fact]
+    public void TestActivationWalksTheComponentsAsTheyWereWhenItBegan()
+    {
+        // An enable callback that adds one component and destroys a later sibling: the added one is enabled once, by
+        // being added, and the destroyed one is never enabled; later switches reach the components then present.
+        var host = new HeadlessHost();
+        using (host.Enter())
+        {
+            var go = new GameObject("row");
+            go.SetActive(false);
+            var first = go.AddComponent<Counted>();
+            var doomed = go.AddComponent<Counted>();
+            Counted? added = null;
+            first.OnEnabled = self =>
+            {
+                self.OnEnabled = null;
+                added = self.GameObject.AddComponent<Counted>();
+                EngineObject.Destroy(doomed);
+            };
+            go.SetActive(true);
+            Assert.Equal(1, first.Enables);
+            Assert.Equal(1, added!.Enables);
+            Assert.Equal(0, doomed.Enables);
+            go.SetActive(false);
+            go.SetActive(true);
+            Assert.Equal((2, 1), (first.Enables, first.Disables));
+            Assert.Equal((2, 1), (added.Enables, added.Disables));
+            Assert.Equal(0, doomed.Enables);
+        }
+    }
+
     [Fact]
     public void TestWorldPositionFollowsParentRotationAndScale()
     {

@@ -177,7 +177,8 @@ public sealed class ClanRoundTripLoopbackTests : IDisposable
         OpenDetails(B, clanId);
         TapRow(B, a);
         Yes(B, () => MemberPopup.downgradeToMember!.Press(), Text(B, "Clan_downgraded"));
-        Wait(() => s[B].Get(() => !Window.loading), "B's reload");
+        // The rank push reloads the details too: wait for the rows that show A demoted, not just any finished load.
+        Wait(() => s[B].Get(() => !Window.loading && Window.clanDetail?.Users?.FirstOrDefault(u => u.AccountId == a)?.Access == Access.User), "B's reload");
         TapRow(B, a);
         Assert.True((Offered(B) & ClanMemberRules.Buttons.Kick) != 0);
         Yes(B, () => MemberPopup.KickBtn!.Press(), Text(B, "Clan_kicked"));
