@@ -20,15 +20,7 @@ internal static class ClanChatDemo
         ChatDemoData.SetClan(access, ban);
         // The open request as the newest line, so the list shows it at the bottom.
         if (screen == "request") KorvuServer.Clan.Messages.RemoveAt(KorvuServer.Clan.Messages.Count - 1);
-        var canvas = UIFactory.Canvas("ClanChatDemo");
-        var root = canvas.RectTransform;
-        ((RectTransform)UIFactory.Panel(root, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
-        var pageRt = UIFactory.Rect(root, "ClanPage");
-        pageRt.Stretch();
-        pageRt.GameObject.AddComponent<CanvasGroup>();
-        var page = ClanPageTemplate.Build(pageRt);
-        page.SetShowing(false);
-        page.SetShowing(true);
+        var page = ClanDemoScene.ShowPage("ClanChatDemo");
         var chat = page.chatClanPage!;
         if (screen == "clan") chat.isTypingView?.SetIsTyping("nika", "Nika");
         if (screen == "tools")

@@ -28,16 +28,8 @@ public static class ClanDemoScene
              {"name": "Clan", "group": "Pages", "properties": [{"name": "UnlockLevel", "data": "3"}, {"name": "Available", "data": "True"}, {"name": "CreateCoinCost", "data": "1000"}]}]
             """;
         SocialDemoScene.Build(language, "none", records);
-        var canvas = UIFactory.Canvas("ClanDemo");
-        var root = canvas.RectTransform;
-        ((RectTransform)UIFactory.Panel(root, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
         KorvuServer.Resource.GetResource("Level").sValue = screen == "locked" ? 1 : 4;
-        var pageRt = UIFactory.Rect(root, "ClanPage");
-        pageRt.Stretch();
-        pageRt.GameObject.AddComponent<CanvasGroup>();
-        var page = ClanPageTemplate.Build(pageRt);
-        page.SetShowing(false);
-        page.SetShowing(true);
+        var page = ShowPage("ClanDemo");
         if (screen == "create")
         {
             page.createTgl!.IsOn = true;
@@ -171,5 +163,20 @@ public static class ClanDemoScene
         }
         search.ShowResult(new KorvuServer.Clan.SearchResult { status = KorvuServer.Clan.SearchResult.Status.Successful, Items = rows });
         search.loading?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The clan page on its own canvas over the menu backdrop, entered as the pager enters it.</summary>
+    internal static ClanPage ShowPage(string canvasName)
+    {
+        var canvas = UIFactory.Canvas(canvasName);
+        var root = canvas.RectTransform;
+        ((RectTransform)UIFactory.Panel(root, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
+        var pageRt = UIFactory.Rect(root, "ClanPage");
+        pageRt.Stretch();
+        pageRt.GameObject.AddComponent<CanvasGroup>();
+        var page = ClanPageTemplate.Build(pageRt);
+        page.SetShowing(false);
+        page.SetShowing(true);
+        return page;
     }
 }

@@ -22,14 +22,7 @@ public static class FriendsDemoScreens
              {"name": "Friends", "group": "Pages", "properties": [{"name": "UnlockLevel", "data": "2"}, {"name": "Available", "data": "True"}]}]
             """;
         SocialDemoScene.Build(language, "none", records);
-        var canvas = UIFactory.Canvas("FriendsDemo");
-        ((RectTransform)UIFactory.Panel(canvas.RectTransform, "Backdrop", Color.White, GameArt.TryGet("art/backgrounds/menu")).Transform).Stretch();
-        var pageRt = UIFactory.Rect(canvas.RectTransform, "ClanPage");
-        pageRt.Stretch();
-        pageRt.GameObject.AddComponent<CanvasGroup>();
-        var page = ClanPageTemplate.Build(pageRt);
-        page.SetShowing(false);
-        page.SetShowing(true);
+        ClanDemoScene.ShowPage("FriendsDemo");
         return Build(screen);
     }
 
