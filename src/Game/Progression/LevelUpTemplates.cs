@@ -83,31 +83,9 @@ public static class LevelUpTemplates
     });
 
     // The shared window timeline with a count-up: the level badge pops and "UpdateLevelTxt" shows the new level.
-    private static AnimatorController Build()
-    {
-        var hidden = new AnimationClip("LevelUpHidden").Property("", WindowFade.AlphaProperty, (0, 0f)).UniformScale("Frame", (0, 0.9f));
-        var opening = new AnimationClip("LevelUpOpen")
-            .Property("", WindowFade.AlphaProperty, (0, 0f), (0.15f, 1f))
-            .UniformScale("Frame", (0, 0.85f), (0.18f, 1.04f), (ShellAnimations.OpenSeconds, 1f))
-            .UniformScale("Frame/Body/Level", (0, 1f), (CountUpSeconds - 0.1f, 0.8f), (CountUpSeconds + 0.1f, 1.25f), (CountUpSeconds + 0.3f, 1f))
-            .Event(ShellAnimations.OpenSeconds, "AnimOpenFinished")
-            .Event(CountUpSeconds, nameof(LevelUpWindow.UpdateLevelTxt));
-        var shown = new AnimationClip("LevelUpShown").Property("", WindowFade.AlphaProperty, (0, 1f)).UniformScale("Frame", (0, 1f));
-        var closing = new AnimationClip("LevelUpClose")
-            .Property("", WindowFade.AlphaProperty, (0, 1f), (ShellAnimations.CloseSeconds, 0f))
-            .UniformScale("Frame", (0, 1f), (ShellAnimations.CloseSeconds, 0.9f))
-            .Event(ShellAnimations.CloseSeconds, "AnimDestroy");
-        return new AnimatorController("LevelUp")
-            .Trigger("Open").Trigger("Close")
-            .State("Hidden", hidden)
-            .State("Opening", opening)
-            .State("Shown", shown)
-            .State("Closing", closing)
-            .FromAny("Opening", t => t.When("Open"))
-            .FromAny("Closing", t => t.When("Close"))
-            .OnEnd("Opening", "Shown")
-            .OnEnd("Closing", "Hidden");
-    }
+    private static AnimatorController Build() => ShellAnimations.WindowTimeline("LevelUp", opening => opening
+        .UniformScale("Frame/Body/Level", (0, 1f), (CountUpSeconds - 0.1f, 0.8f), (CountUpSeconds + 0.1f, 1.25f), (CountUpSeconds + 0.3f, 1f))
+        .Event(CountUpSeconds, nameof(LevelUpWindow.UpdateLevelTxt)));
 
     /// <summary>Hands the timeline's count-up event to the window.</summary>
     private sealed class CountUp : Behaviour, IAnimationEventReceiver

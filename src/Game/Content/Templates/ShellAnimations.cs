@@ -8,7 +8,7 @@ public static class ShellAnimations
     public const float CloseSeconds = 0.2f;
     public const float ToastSeconds = 2.6f;
 
-    private static readonly Lazy<AnimatorController> window = new(BuildWindow);
+    private static readonly Lazy<AnimatorController> window = new(() => WindowTimeline("Window"));
     private static readonly Lazy<AnimatorController> toast = new(BuildToast);
     private static readonly Lazy<AnimatorController> spinner = new(BuildSpinner);
 
@@ -20,22 +20,27 @@ public static class ShellAnimations
     /// <summary>A spinning child "Ring", shown on "Open" and hidden on "Close".</summary>
     public static AnimatorController Spinner => spinner.Value;
 
-    private static AnimatorController BuildWindow()
+    /// <summary>
+    /// The window timeline (fade and pop in, fade and shrink out) with its clips and controller named after
+    /// <paramref name="name"/>; <paramref name="opening"/> adds tracks or events of a window's own to the opening.
+    /// </summary>
+    public static AnimatorController WindowTimeline(string name, Action<AnimationClip>? opening = null)
     {
-        var hidden = new AnimationClip("WindowHidden").Property("", WindowFade.AlphaProperty, (0, 0f)).UniformScale("Frame", (0, 0.9f));
-        var opening = new AnimationClip("WindowOpen")
+        var hidden = new AnimationClip(name + "Hidden").Property("", WindowFade.AlphaProperty, (0, 0f)).UniformScale("Frame", (0, 0.9f));
+        var open = new AnimationClip(name + "Open")
             .Property("", WindowFade.AlphaProperty, (0, 0f), (0.15f, 1f))
             .UniformScale("Frame", (0, 0.85f), (0.18f, 1.04f), (OpenSeconds, 1f))
             .Event(OpenSeconds, "AnimOpenFinished");
-        var shown = new AnimationClip("WindowShown").Property("", WindowFade.AlphaProperty, (0, 1f)).UniformScale("Frame", (0, 1f));
-        var closing = new AnimationClip("WindowClose")
+        opening?.Invoke(open);
+        var shown = new AnimationClip(name + "Shown").Property("", WindowFade.AlphaProperty, (0, 1f)).UniformScale("Frame", (0, 1f));
+        var closing = new AnimationClip(name + "Close")
             .Property("", WindowFade.AlphaProperty, (0, 1f), (CloseSeconds, 0f))
             .UniformScale("Frame", (0, 1f), (CloseSeconds, 0.9f))
             .Event(CloseSeconds, "AnimDestroy");
-        return new AnimatorController("Window")
+        return new AnimatorController(name)
             .Trigger("Open").Trigger("Close")
             .State("Hidden", hidden)
-            .State("Opening", opening)
+            .State("Opening", open)
             .State("Shown", shown)
             .State("Closing", closing)
             .FromAny("Opening", t => t.When("Open"))
