@@ -211,7 +211,6 @@ public static class MenuScene
     // The clan tab's badge; only the level-up window's clan step lights it.
     private static void AddClanBadge(Transform? tab)
     {
-        LevelUpWindow.ClanLevelReached = level => ClanPage.p?.LevelUpStep(level);
         if (tab == null || ClanPage.p is not { } clan) return;
         var go = GameObject.Instantiate(Templates.Require(WindowTemplates.BadgePath), tab);
         go.Name = "ClanBadge";

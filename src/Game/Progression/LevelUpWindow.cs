@@ -12,12 +12,6 @@ public sealed class LevelUpWindow : WindowBase<LevelUpWindow>
     /// <summary>A level-up waits to be shown: raised by every level gained, cleared when the window opens.</summary>
     public static bool needShowLevelup { get => flag.Value.Set; set => flag.Value.Set = value; }
 
-    /// <summary>Level 2 has closed: the shop lesson of the menu tutorial.</summary>
-    public static Action? StartShopLesson;
-
-    /// <summary>The window closed at this level: the clan page's step when it is its unlock level.</summary>
-    public static Action<int>? ClanLevelReached;
-
     public LUIText? levelTxt;
     public List<LevelUnlocks> levelUnlocks = new();
     public Transform? unlocksRoot;
@@ -78,9 +72,9 @@ public sealed class LevelUpWindow : WindowBase<LevelUpWindow>
         if (level == 2)
         {
             if (WindowBase<CharacterDetailWindow>._refObject is { showing: true } hero) hero.Close();
-            StartShopLesson?.Invoke();
+            MenuTutorialManager.p?.TutorialShop();
         }
-        ClanLevelReached?.Invoke(level);
+        ClanPage.p?.LevelUpStep(level);
         if (level == EventsPage.unlockLvl) EventsPage.p?.footerBudget?.Set(1);
     }
 

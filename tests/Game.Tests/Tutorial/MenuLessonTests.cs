@@ -282,7 +282,7 @@ public sealed class MenuLessonTests
         EconomyRig.Counter("Gem", 0);
         Assert.False(Director.TutorialShopEggFree);
         // What the level-up window runs when it closes at level 2.
-        LevelUpWindow.StartShopLesson!();
+        Director.TutorialShop();
         Assert.True(Director.TutorialShopEggFree);
         TapFocused(rig, Director.shopFooterBtn!);
         Until(rig, () => rig.Pager.page == ShopPage.PageIndex, "the shop page");

@@ -74,8 +74,6 @@ public static class MenuTutorialTemplate
             if (WindowBase<RoyalPassWindow>._refObject is { } pass) pass.onPageClosed += () => then();
             else then();
         };
-        // The same hook for every menu: it reaches the director of the host whose level-up window closed.
-        LevelUpWindow.StartShopLesson = () => MenuTutorialManager.p?.TutorialShop();
         director.firstChest = FirstChest();
         director.matchCharacters = MatchCharacters();
         director.enterNamePopup = Templates.Get(SettingsTemplates.EnterNamePath);
