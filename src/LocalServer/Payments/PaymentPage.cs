@@ -64,13 +64,16 @@ public sealed class PaymentPage : IDisposable
         HttpListener? running = Interlocked.Exchange(ref listener, null);
         if (running == null)
             return;
+        Port = 0;
+        // Close alone: after a Stop, Close looks the endpoint up again and binds the port anew, which fails (and
+        // throws out of the server's stop) when someone else has taken the port in between.
         try
         {
-            running.Stop();
-        }
-        finally
-        {
             running.Close();
+        }
+        catch (HttpListenerException e)
+        {
+            Log.Warning(GameServer.LogChannel, "The payment page did not close cleanly: " + e.Message);
         }
     }
 
