@@ -27,14 +27,22 @@ public partial class KorvuServer
 
         internal static void Replace(List<Entity> records) => Instance.entityes = records;
 
-        /// <summary>"Entity.Update": a record text replaces (or adds) the record of the same name and group; null removes it.</summary>
+        /// <summary>"Entity.Update": a record (as text or as an embedded object) replaces or adds the record of the
+        /// same name and group; a null or absent "Data" removes it.</summary>
+        /// <exception cref="FormatException">"Data" is there but holds no record; the list is left as it was.</exception>
         internal static void ApplyPush(JsonObject message)
         {
             List<Entity> list = Instance.entityes;
-            string? data = Util.AsStringDef(message, "Data", null);
+            JsonNode? data = message["Data"];
             if (data != null)
             {
-                Entity fresh = Entity.Parse(data);
+                // Parse before touching the list: a push that holds no record changes nothing.
+                Entity fresh = data switch
+                {
+                    JsonObject embedded => Entity.Parse(embedded),
+                    JsonValue value when value.TryGetValue(out string? text) => Entity.Parse(text),
+                    _ => throw new FormatException($"Entity.Update: \"Data\" is a {data.GetValueKind()}, not a record."),
+                };
                 Entity? stored = list.FirstOrDefault(e => e.name == fresh.name && e.group == fresh.group);
                 if (stored != null)
                 {

@@ -100,6 +100,49 @@ public sealed class PushTests : IDisposable
         Assert.Equal(new[] { "update Chest>Silver", "remove Chest>Silver" }, updates);
     }
 
+    public static TheoryData<string, string, string?> DataForms => new()
+    {
+        // form of "Data", the silver egg's price afterwards (null: the record is gone)
+        { "text", "30", "30" },
+        { "object", "30", "30" },
+        { "null", "", null },
+        { "absent", "", null },
+        { "object without a record", "", "25" },
+        { "number", "", "25" },
+        { "text without a record", "", "25" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataForms))]
+    public void AnEntityUpdatePushReadsItsDataAsARecordAndNeverDeletesForAForeignForm(string form, string price, string? expected)
+    {
+        client.Login(server.Port);
+        Assert.Equal("25", client.Get(() => KorvuServer.EntityManager.GetEntity("Silver", "Chest"))!["Price"].AsString);
+        var push = new JsonObject { ["type"] = "Entity.Update", ["Name"] = "Silver", ["Group"] = "Chest" };
+        switch (form)
+        {
+            case "text": push["Data"] = Record("Silver", "Chest", price).ToJsonString(); break;
+            case "object": push["Data"] = Record("Silver", "Chest", price); break;
+            case "null": push["Data"] = null; break;
+            case "object without a record": push["Data"] = new JsonObject { ["Price"] = "30" }; break;
+            case "number": push["Data"] = 30; break;
+            case "text without a record": push["Data"] = "\"30\""; break;
+        }
+        if (expected == "25")
+            log.ExpectErrors();
+        bool marked = false;
+        client.Run(() => KorvuServer.OnServerError += (e, _, _) => marked |= e == "marker");
+
+        server.Pushes.ToAll(push);
+        // The marker comes after the push on the same connection: once it is seen, the push has been handled.
+        server.Pushes.ToAll(new JsonObject { ["type"] = "OnError", ["Error"] = "marker" });
+        client.StepUntil(() => marked, "the marker after the push");
+
+        Assert.Equal(expected, client.Get(() => KorvuServer.EntityManager.GetEntity("Silver", "Chest"))?["Price"].AsString);
+        // A refused push is logged with the reason, as any failed push is.
+        Assert.Equal(expected == "25" ? 1 : 0, log.ErrorsContaining("FormatException"));
+    }
+
     [Fact]
     public void UnknownTypesAndTypesInAnotherCaseAreIgnored()
     {

@@ -8,7 +8,7 @@ public sealed class AnimTest : Behaviour
     public float flipScale = 1f, prevFlipScale = 1f;
 
     private static readonly (Key Key, string Parameter)[] Toggles =
-        [(Key.F, "fear"), (Key.E, "ready"), (Key.L, "dizziness"), (Key.T, "Talking"), (Key.R, "rage")];
+        [(Key.F, "fear"), (Key.E, "ready"), (Key.L, "dizziness"), (Key.T, HeroAnimations.TalkingFlag), (Key.R, "rage")];
 
     protected override void Start() => ShareResource.WakeUp();
 

@@ -15,10 +15,20 @@ public sealed class DeterministicGameExample : GameSessionBase
 
     public Transform? box, box2;
 
+    /// <summary>Says that the scene shows nothing on its own: the digest and clocks need a running match.</summary>
+    public GameObject? noMatchText;
+
     public string gameMd5 = "";
 
     /// <summary>Every digest in the order it was reached (the two phones' lists must be equal).</summary>
     public List<string> Digests { get; } = new();
+
+    protected override void Start()
+    {
+        base.Start();
+        // Online but outside a match, binding gives no configuration: nothing will ever be hashed here.
+        noMatchText?.SetActive(!IsInit || MatchConfig == null);
+    }
 
     protected internal override void NetAwake()
     {

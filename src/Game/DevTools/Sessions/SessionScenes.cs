@@ -6,7 +6,7 @@ using Engine.UI;
 /// </summary>
 public static class SessionScenes
 {
-    public static readonly string[] Keys = ["DevSession_DigestTitle", "DevSession_CoreGameTitle", "DevSession_RandomAction", "DevSession_SendMessage", "DevSession_Clear"];
+    public static readonly string[] Keys = ["DevSession_DigestTitle", "DevSession_CoreGameTitle", "DevSession_RandomAction", "DevSession_SendMessage", "DevSession_Clear", "DevSession_NeedsMatch"];
 
     public static void Register()
     {
@@ -27,6 +27,8 @@ public static class SessionScenes
         session.latencyText = DevPanelLook.Value(canvas, "latencyText", 22, new Vector2(0, -250));
         session.serverTimeInterval = DevPanelLook.Value(canvas, "serverTimeInterval", 22, new Vector2(0, -290));
         DevPanelLook.Button(canvas, "DevSession_RandomAction", new Vector2(0, 100), session.VRandomAction, 320);
+        session.noMatchText = DevPanelLook.Text(canvas, "noMatchText", "DevSession_NeedsMatch", 26, new Vector2(0, 20), new Vector2(1100, 90)).GameObject;
+        session.noMatchText.SetActive(false);
         return session;
     }
 

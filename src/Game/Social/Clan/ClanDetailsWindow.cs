@@ -32,9 +32,6 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
     public string currentTab = "Info";
     public bool loading;
 
-    /// <summary>The clan links' web address; the deep-link handler reads the same form.</summary>
-    public const string InviteAddress = "https://zorvanquilet.example/invite";
-
     /// <summary>Where the invitation goes; the desktop share stand-in unless a test puts its own.</summary>
     [NonCopied] public Action<string, string, string>? share;
 
@@ -354,13 +351,13 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
     {
         bool farsi = KorvuServer.language == KorvuServer.Language.Farsi;
         var (text, title) = ShareText(farsi, KorvuServer.Nickname ?? "", clanDetail?.ClanName ?? "", clanId);
-        (share ?? ((_, body, _) => DesktopShare.Share(body)))("ZorvanQuilet", text, title);
+        (share ?? ((_, body, _) => InviteLinks.ShareOnDesktop(body)))("ZorvanQuilet", text, title);
     }
 
     /// <summary>The invitation's text and the share sheet's title; the pieces go together as they are.</summary>
     public static (string text, string title) ShareText(bool farsi, string nickname, string clanName, string clanId)
     {
-        string link = InviteAddress + "/" + DeepLink.JoinClanKey + "=" + clanId;
+        string link = InviteLinks.Clan(clanId);
         return farsi
             ? ("سلام من " + nickname + " هستم از اتحاد" + clanName + "\nبیا تو ZorvanQuilet باهم گروهی بازی کنیم و حرف بزنیم\n" + link, "دعوت دوستان")
             : ("Hi i'm" + nickname + " from " + clanName + "Clan\nDon't play alone\nJoin Our clan in ZorvanQuilet to play and chat together\n" + link, "Invite Friends");

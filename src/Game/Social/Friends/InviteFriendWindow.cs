@@ -10,9 +10,6 @@ public sealed class InviteFriendWindow : WindowBase<InviteFriendWindow>
 {
     public const string GiftReason = "inviteGift";
 
-    /// <summary>The invitation page of the game's web site; the player's public id follows "Friend=".</summary>
-    public const string InviteAddress = "https://zorvanquilet.example/invite/Friend=";
-
     public Template? giftItem_ref;
     public RectTransform? giftGrid;
     public LUIText? invitedCountTxt;
@@ -124,12 +121,12 @@ public sealed class InviteFriendWindow : WindowBase<InviteFriendWindow>
 
     public void ShareInvateLink()
     {
-        string link = InviteAddress + (KorvuServer.UniqueId ?? "");
+        string link = InviteLinks.Friend(KorvuServer.UniqueId ?? "");
         bool farsi = KorvuServer.language == KorvuServer.Language.Farsi;
         string text = farsi
             ? "سلام من " + (KorvuServer.Nickname ?? "") + " هستم\nبیا باهم ZorvanQuilet بازی کنیم\n" + link
             : "Lets Be Friend in ZorvanQuilet\n" + link;
-        (share ?? ((_, body, _) => DesktopShare.Share(body)))("ZorvanQuilet", text, farsi ? "دعوت دوستان" : "Invite Friends");
+        (share ?? ((_, body, _) => InviteLinks.ShareOnDesktop(body)))("ZorvanQuilet", text, farsi ? "دعوت دوستان" : "Invite Friends");
     }
 
     public void OpenReferral()

@@ -25,6 +25,18 @@ public sealed class SessionSceneTests
     }
 
     [Fact]
+    public void TestTheDigestSceneOnItsOwnSaysItNeedsAMatch()
+    {
+        using GameServer server = TestGameServer.Start();
+        using var client = new BackendClient();
+        client.Login(server.Port);
+        DeterministicGameExample game = client.Get(SessionScenes.BuildDeterministic);
+        client.StepFor(0.1);
+        Assert.True(client.Get(() => game.noMatchText!.ActiveSelf));
+        Assert.Contains("dev-menu", client.Get(() => game.noMatchText!.GetComponent<Engine.UI.Label>()!.Text), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TestTwoPhonesShowTheSameDigestAfterEachEntryRandomActionAndExit()
     {
         using MatchPair pair = Pair();
@@ -34,6 +46,7 @@ public sealed class SessionSceneTests
         Assert.Equal(a.Digests, b.Digests);
         Assert.False(pair.A.Client.Get(() => a.Auto2DPhysicsSimulations), "the digest scene steps no physics of its own");
         Assert.Matches("^[0-9A-F]{32}$", a.gameMd5);
+        Assert.False(pair.A.Client.Get(() => a.noMatchText!.ActiveSelf), "in a match the scene does not ask for one");
 
         pair.A.Client.Run(a.VRandomAction);
         pair.B.Client.Run(b.VRandomAction);

@@ -37,7 +37,12 @@ public class VoiceTests
             new GameObject("match").AddComponent<HeroTestGame>();
             GameObject hero = GameObject.Instantiate(Templates.Require(HeroTemplates.PathOf("Doctor")));
             Assert.NotNull(hero.Transform.Find(CharacterHealthLevelViewer.FollowPath));
-            Assert.NotNull(hero.GetComponentInChildren<CharacterVocal>());
+            CharacterVocal vocal = hero.GetComponentInChildren<CharacterVocal>()!;
+            // The voice writes the flag on the hero's own animator, whose game controller declares it.
+            CharacterAnimCtrl ctrl = hero.GetComponentInChildren<CharacterAnimCtrl>()!;
+            ctrl.Init(true);
+            Assert.Same(ctrl.anim, vocal.GetComponent<Animator>());
+            Assert.Contains(ctrl.anim!.Controller!.Parameters, p => p.Name == HeroAnimations.TalkingFlag && p.Type == AnimatorParameterType.Bool);
             Assert.NotNull(hero.GetComponentInChildren<CharacterDialoguePoint>());
             Assert.NotNull(hero.GetComponentInChildren<CharacterInputViewer>());
         }

@@ -129,10 +129,12 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
         {
             Assert.True(On(mine.leaveBtn) && On(mine.shareInviteBtn));
             Assert.False(On(mine.joinToClanBtn) || On(mine.settingsBtn) || mine.AdminTabs!.ActiveSelf);
-            string? shared = null;
-            mine.share = (_, text, _) => shared = text;
+            // The desktop share puts the link, on the address the setting names, on the clipboard and says so.
+            Prefs.SetString(InviteLinks.AddressSetting, "http://lan.test:8080/join/");
             mine.shareInviteBtn!.Press();
-            Assert.EndsWith("/joinClan=" + clanId, shared, StringComparison.Ordinal);
+            Assert.EndsWith("\nhttp://lan.test:8080/join/joinClan=" + clanId, EngineHost.Require().Clipboard.GetText(), StringComparison.Ordinal);
+            Assert.Equal(MenuText.Get(InviteLinks.CopiedKey).Value, Toasted());
+            Prefs.DeleteKey(InviteLinks.AddressSetting);
             mine.LeaveClicked();
             LastPopup().PositiveButton!.Action!.Invoke();
         });

@@ -74,7 +74,7 @@ public class CharacterVocal : Behaviour
     protected override void Update()
     {
         bool playing = Playing;
-        Animator?.SetBool("Talking", playing);
+        Animator?.SetBool(HeroAnimations.TalkingFlag, playing);
         CharacterDialgoueAnimator?.SetBool("Show", ShowBaloonPermision && playing);
     }
 

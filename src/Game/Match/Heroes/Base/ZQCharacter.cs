@@ -250,7 +250,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
 
     public void SetAnimatorBool(string param, bool b) => _animator?.SetBool(param, b);
 
-    public void SetTalking(bool t) => _animator?.SetBool("talking", t);
+    public void SetTalking(bool t) => _animator?.SetBool(HeroAnimations.TalkingFlag, t);
 
     /// <summary>The object that carries the hero's animation.</summary>
     public GameObject GetCharacterObject() => _animator != null ? _animator.GameObject : GameObject;
