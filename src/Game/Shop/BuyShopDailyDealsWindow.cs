@@ -8,6 +8,8 @@ using Korvu.Data;
 /// </summary>
 public sealed class BuyShopDailyDealsWindow : WindowBase<BuyShopDailyDealsWindow>
 {
+    public const string UnknownCardKey = "Shop_DailyDeal_UnknownCard";
+
     public ShopDailyDealItemModel? model;
     public ShopDailyDealItemViewer? itemViewer;
     public List<CardView3D> cards = new();
@@ -48,6 +50,13 @@ public sealed class BuyShopDailyDealsWindow : WindowBase<BuyShopDailyDealsWindow
     public void Buy()
     {
         if (model == null || model.purchased) return;
+        // Checked before anything is spent: a card that no hero names cannot be added to the collection.
+        if (model.eCard?.character == null)
+        {
+            Log.Warning("shop", "Daily deal '" + model.cardName + "' names no hero's card; nothing spent.");
+            PopupManager.Toast(MenuText.Get(UnknownCardKey));
+            return;
+        }
         if (ResourceManager.UseCoin(model.coinCost, "ShopDailyDeal"))
         {
             Deliver();

@@ -109,6 +109,33 @@ public class ShopBuyWindowsTests
     }
 
     [Fact]
+    public void ADealOnACardThatNoHeroNamesIsRefusedBeforeAnythingIsSpent()
+    {
+        var (rig, page, _) = Open("shop-buy-deal-unknown");
+        using MenuRig shown = rig;
+        var tile = page.dailyDealViewers.First(v => v.model is { payWithAds: false, eCard: not null, isUnlock: true });
+        var deal = tile.model!;
+        EconomyRig.Counter("Coin", 100000);
+        EconomyRig.Counter("Gem", 0);
+        tile.Buy();
+        var w = (BuyShopDailyDealsWindow)WindowBase<BuyShopDailyDealsWindow>._refObject!;
+        // The card's hero has gone from the content since the shelf was made.
+        deal.eCard = new ECard(new Korvu.Entity { name = "GoneHero_Normal", group = "Card" });
+        w.Buy();
+        Assert.Equal(100000, ResourceManager.coin);
+        Assert.False(deal.purchased);
+        Assert.Equal(0, w.deliveries);
+        Assert.Equal(MenuText.Get(BuyShopDailyDealsWindow.UnknownCardKey).Value, PopupManager._instance!.toastText!.Text!.Value);
+
+        // With no coins the gem offer is not put up either.
+        EconomyRig.Counter("Coin", 0);
+        EconomyRig.Counter("Gem", 1000);
+        w.Buy();
+        Assert.Equal(1000, ResourceManager.gem);
+        Assert.False(deal.purchased);
+    }
+
+    [Fact]
     public void AnEggIsGrantedAtOnceAndShownWhenTheProfileIsStoredAndAFreeOfferSpendsNothing()
     {
         var (rig, page, analytics) = Open("shop-buy-egg");
