@@ -17,6 +17,9 @@ public abstract class Graphic : UIBehaviour
         set => color = value;
     }
 
+    /// <summary>Drawn after the objects below it instead of before, so that a child (a text's shadow copy) sits behind it.</summary>
+    public bool DrawOverChildren { get; set; }
+
     /// <summary>Whether pointer events can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

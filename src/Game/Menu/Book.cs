@@ -11,7 +11,7 @@ public sealed class Book : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
     public const float TurnSpeed = 3f;
     private const int Unset = -100;
 
-    public LUIText? p1NumberText, p1Text, p3NumberText, p3Text;
+    public LUITextMesh? p1NumberText, p1Text, p3NumberText, p3Text;
     public Image? p4Icon, p2Icon;
     public Animator? animator;
 
@@ -236,13 +236,13 @@ public sealed class Book : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
         return text;
     }
 
-    private void SetNumber(LUIText? face, int page) => face?.SetText(NumberOf(page));
+    private void SetNumber(LUITextMesh? face, int page) => face?.SetText(NumberOf(page));
 
-    private void SetTitle(LUIText? face, int page)
+    private void SetTitle(LUITextMesh? face, int page)
     {
         if (face == null) return;
         if (page >= 0 && page < arenas.Count) face.SetText(arenas[page].title);
-        else face.SetText("");
+        else face.SetText(new LString(""));
     }
 
     private void SetIcon(Image? face, int page)

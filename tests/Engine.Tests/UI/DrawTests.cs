@@ -50,6 +50,29 @@ public class DrawTests
         Assert.All(items, i => Assert.Same(UIShapes.Texture, i.Texture));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void TestAGraphicDrawnOverItsChildrenComesAfterThemAndKeepsItsOwnClip(bool over, bool masked)
+    {
+        using var ui = new UIFixture();
+        var parent = UIFixture.Box(ui.Root, "parent", 100, 100, 200, 100);
+        parent.GetComponent<Image>()!.Color = Color.FromHex("#FF0000");
+        parent.GetComponent<Image>()!.DrawOverChildren = over;
+        if (masked) parent.GameObject.AddComponent<RectMask>();
+        var child = UIFixture.Box(parent, "child", 20, 20, 400, 40);
+        child.GetComponent<Image>()!.Color = Color.FromHex("#0000FF");
+        var items = Items(ui);
+        Assert.Equal(2, items.Length);
+        DrawItem first = items[0], second = items[1];
+        Assert.Equal(over ? (0f, 1f) : (1f, 0f), (first.Tint.R, second.Tint.R));
+        DrawItem own = over ? second : first, below = over ? first : second;
+        // The mask clips what is below it, never the masking graphic itself.
+        Assert.False(own.HasClip);
+        Assert.Equal(masked, below.HasClip);
+    }
+
     [Fact]
     public void TestGroupsFadeAndMasksClipWhatIsBelowThem()
     {

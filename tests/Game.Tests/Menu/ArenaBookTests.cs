@@ -14,7 +14,7 @@ public class ArenaBookTests
         return (rig, book);
     }
 
-    private static string Text(LUIText? face) => face!.text!.Text;
+    private static string Text(LUITextMesh? face) => face!.textMesh!.Text;
 
     [Fact]
     public void TestGoingToAPageWithoutAnimationShowsItsNumberTitleAndPictureAtOnce()

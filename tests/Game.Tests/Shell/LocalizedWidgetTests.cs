@@ -121,4 +121,59 @@ public class LocalizedWidgetTests
         Assert.Equal(new Vector2(0, 0.5f), item.AnchorMin);
         Assert.Equal(new Vector2(20, 0), item.AnchoredPosition);
     }
+
+    [Fact]
+    public void ATextMeshAndItsShadowShowTheSameTextAndTheColourGoesToTheMainMeshOnly()
+    {
+        using var scene = new ShellScene();
+        var mesh = LUITextMesh.Create(scene.Root, "Mesh", 40, Color.White, new Color(0f, 0f, 0f, 0.5f), new Vector2(2, -2));
+        var arena = new LString { Farsi = "منطقه ۳", English = "Arena 3" };
+        mesh.SetText(arena);
+        Assert.Equal(("منطقه ۳", "منطقه ۳"), (mesh.textMesh!.Text, mesh.shadowMesh!.Text));
+        mesh.SetTextColor(Color.FromHex("#FFC12E"));
+        Assert.Equal(Color.FromHex("#FFC12E"), mesh.textMesh.Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), mesh.shadowMesh.Color);
+
+        // Hidden during a language change: both meshes wait for the next activation.
+        mesh.GameObject.SetActive(false);
+        KorvuServer.ChangeLanguage(KorvuServer.Language.English);
+        Assert.Equal("منطقه ۳", mesh.shadowMesh.Text);
+        mesh.GameObject.SetActive(true);
+        Assert.Equal(("Arena 3", "Arena 3"), (mesh.textMesh.Text, mesh.shadowMesh.Text));
+
+        // A mesh without a shadow child is a plain localised text; one added later is found at the next refresh.
+        var plain = UIFactory.Label(scene.Root, "Plain", "").GameObject.AddComponent<LUITextMesh>();
+        plain.SetText(arena);
+        Assert.Null(plain.shadowMesh);
+        var late = UIFactory.Label(plain.Transform, LUITextMesh.ShadowName, "");
+        plain.Refresh();
+        Assert.Equal("Arena 3", late.Text);
+    }
+
+    [Fact]
+    public void AClipColoursTheTextAndFadesItsShadowByItsOwnAlpha()
+    {
+        using var scene = new ShellScene();
+        var label = UIFactory.Label(scene.Root, "Number", "7");
+        var shadow = UIFactory.Label(label.Transform, "shadow", "7", color: new Color(0.1f, 0.2f, 0.3f, 0.8f));
+        var paired = label.GameObject.AddComponent<TextMeshShadow>();
+        paired.textmesh = label;
+        paired.shadow = shadow;
+        paired.text = "8";
+        Assert.Equal(("8", "8", "8"), (label.Text, shadow.Text, paired.text));
+
+        var anim = label.GameObject.AddComponent<TextColorAnim>();
+        anim.color = new Color(1f, 0.5f, 0f, 1f);
+        var animator = label.GameObject.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("fade").State("Fade", new AnimationClip("Fade").Linear().Property("", "a", (0f, 1f), (1f, 0f)));
+        scene.Host.Step();
+        Assert.Same(shadow, anim.shadow);
+        Assert.Equal(0.8f, anim.shadowAlpha, 3);
+        scene.Host.Step(30);
+        Assert.Equal(0.5f, label.Color.A, 1);
+        Assert.Equal((1f, 0.5f, 0f), (label.Color.R, label.Color.G, label.Color.B));
+        // The shadow keeps its own hue; its alpha is its own times the text's.
+        Assert.Equal((0.1f, 0.2f, 0.3f), (shadow.Color.R, shadow.Color.G, shadow.Color.B));
+        Assert.Equal(0.8f * label.Color.A, shadow.Color.A, 3);
+    }
 }

@@ -27,24 +27,37 @@ internal sealed class UIRenderer
         }
         // The mask object draws under its parent's clip; only what is below it is clipped to it.
         var graphic = rt.Graphic;
-        if (graphic != null && graphic.IsActiveAndEnabled)
-        {
-            context.Alpha = alpha;
-            context.HasClip = hasClip;
-            context.Clip = clip;
-            context.LocalToScreen = context.ToScreen(rt.LocalToWorldMatrix);
-            try { graphic.Populate(context); }
-            catch (Exception ex) { Log.Error("engine", $"Drawing {graphic.GetType().Name} on '{graphic.Name}' threw", ex); }
-        }
+        bool drawn = graphic != null && graphic.IsActiveAndEnabled;
+        bool last = drawn && graphic!.DrawOverChildren;
+        if (drawn && !last)
+            Populate(rt, graphic!, alpha, hasClip, clip);
+        bool outerClip = hasClip;
+        RectF outer = clip;
         var mask = rt.Mask;
         if (mask != null && mask.IsActiveAndEnabled)
         {
             var r = ScreenBounds(rt);
             clip = hasClip ? clip.Intersect(r) : r;
             hasClip = true;
-            if (clip.Width <= 0 || clip.Height <= 0) return;
+            if (clip.Width <= 0 || clip.Height <= 0)
+            {
+                if (last) Populate(rt, graphic!, alpha, outerClip, outer);
+                return;
+            }
         }
         WalkChildren(rt, alpha, hasClip, clip);
+        if (last)
+            Populate(rt, graphic!, alpha, outerClip, outer);
+    }
+
+    private void Populate(RectTransform rt, Graphic graphic, float alpha, bool hasClip, RectF clip)
+    {
+        context.Alpha = alpha;
+        context.HasClip = hasClip;
+        context.Clip = clip;
+        context.LocalToScreen = context.ToScreen(rt.LocalToWorldMatrix);
+        try { graphic.Populate(context); }
+        catch (Exception ex) { Log.Error("engine", $"Drawing {graphic.GetType().Name} on '{graphic.Name}' threw", ex); }
     }
 
     private void WalkChildren(Transform t, float alpha, bool hasClip, RectF clip)

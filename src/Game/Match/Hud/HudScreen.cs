@@ -195,7 +195,7 @@ public static class HudScreen
     {
         var box = UIFactory.Rect(root, "CountDown", new Vector2(220, 220));
         var countDown = box.GameObject.AddComponent<TurnCountDown>();
-        countDown.textMesh = Text(box, "Number", 150, Color.White);
+        countDown.textMesh = LUITextMesh.Create(box, "Number", 150, Color.White, new Color(0.05f, 0.04f, 0.12f, 0.6f), new Vector2(5, -6));
         ((RectTransform)countDown.textMesh.Transform).Stretch();
         countDown.numberColors.AddRange([HudTemplates.DamageColor, Color.FromHex("#FF8A3D"), Color.FromHex("#FFC12E"), Color.FromHex("#FFE08A"), Color.White]);
         var source = box.GameObject.AddComponent<AudioSource>();

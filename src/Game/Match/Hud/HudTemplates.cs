@@ -169,8 +169,18 @@ public static class HudTemplates
         var rt = UIFactory.Rect(canvas, "DamageIndicator", new Vector2(160, 56));
         var label = UIFactory.Label(rt, "Score", "", 40, DamageColor);
         label.Bold = true;
+        label.DrawOverChildren = true;
         ((RectTransform)label.Transform).Stretch();
-        rt.GameObject.AddComponent<DamageIndicator>().scoreTxt = label;
+        var shadow = UIFactory.Label(label.Transform, LUITextMesh.ShadowName, "", 40, new Color(0.05f, 0.04f, 0.12f, 0.7f));
+        shadow.Bold = true;
+        ((RectTransform)shadow.Transform).Stretch();
+        ((RectTransform)shadow.Transform).AnchoredPosition = new Vector2(2, -3);
+        var number = rt.GameObject.AddComponent<DamageIndicator>();
+        number.scoreTxt = label;
+        number.shadowText = label.GameObject.AddComponent<TextMeshShadow>();
+        number.shadowText.textmesh = label;
+        number.shadowText.shadow = shadow;
+        number.colorAnim = label.GameObject.AddComponent<TextColorAnim>();
         return rt.GameObject;
     }
 

@@ -4,7 +4,7 @@ using Engine.UI;
 /// <summary>The large countdown over the board in a turn's last seconds; ticks while 3, 2 and 1 show.</summary>
 public class TurnCountDown : Behaviour
 {
-    public LUIText? textMesh;
+    public LUITextMesh? textMesh;
 
     public AudioSource? audioSource;
 
@@ -33,7 +33,7 @@ public class TurnCountDown : Behaviour
             return;
         started = true;
         audioSource ??= GetComponent<AudioSource>();
-        tMesh ??= textMesh?.GetComponent<Label>();
+        tMesh ??= textMesh?.textMesh ?? textMesh?.GetComponent<Label>();
         pulse ??= textMesh?.GetComponent<Animator>();
     }
 
@@ -43,7 +43,7 @@ public class TurnCountDown : Behaviour
     {
         TakeParts();
         text = t.ToString(CultureInfo.InvariantCulture);
-        textMesh?.SetText(text);
+        textMesh?.SetText(Same(text));
         pulse?.Play("Pulse");
         if (t > 0f && t <= 3f)
         {
@@ -66,9 +66,11 @@ public class TurnCountDown : Behaviour
     public virtual void Stop()
     {
         text = "";
-        textMesh?.SetText("");
+        textMesh?.SetText(Same(""));
         StopTick();
     }
+
+    private static Korvu.Data.LString Same(string t) => new() { Farsi = t, English = t, Arabic = t, Russian = t };
 
     private void StopTick()
     {

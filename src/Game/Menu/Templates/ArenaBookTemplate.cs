@@ -22,9 +22,9 @@ public static class ArenaBookTemplate
         var left = Page(rt, "LeftPage", 0);
         book.p4Icon = Picture(left, "Picture");
         var right = Page(rt, "RightPage", 0.5f);
-        book.p1NumberText = ShellLook.Text(right, "Number", "", 30, ShellLook.Header, bold: true);
+        book.p1NumberText = FaceText(right, "Number", 30, ShellLook.Header);
         ((RectTransform)book.p1NumberText.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(-30, 50));
-        book.p1Text = ShellLook.Text(right, "Title", "", 40, ShellLook.Ink, bold: true);
+        book.p1Text = FaceText(right, "Title", 40, ShellLook.Ink);
         ((RectTransform)book.p1Text.Transform).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(-30, 110));
 
         // The turning leaf: front (p3, number and title) and back (p2, the next picture).
@@ -32,9 +32,9 @@ public static class ArenaBookTemplate
         leaf.Set(new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         var front = Page(leaf, "Front", 0);
         ((RectTransform)front).Stretch();
-        book.p3NumberText = ShellLook.Text(front, "Number", "", 30, ShellLook.Header, bold: true);
+        book.p3NumberText = FaceText(front, "Number", 30, ShellLook.Header);
         ((RectTransform)book.p3NumberText.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(-30, 50));
-        book.p3Text = ShellLook.Text(front, "Title", "", 40, ShellLook.Ink, bold: true);
+        book.p3Text = FaceText(front, "Title", 40, ShellLook.Ink);
         ((RectTransform)book.p3Text.Transform).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(-30, 110));
         var back = Page(leaf, "Back", 0);
         ((RectTransform)back).Stretch();
@@ -56,6 +56,10 @@ public static class ArenaBookTemplate
         }
         return book;
     }
+
+    /// <summary>A page's text with a soft shadow copy, as printed on paper.</summary>
+    private static LUITextMesh FaceText(Transform page, string name, float size, Color color) =>
+        LUITextMesh.Create(page, name, size, color, new Color(0f, 0f, 0f, 0.18f), new Vector2(2, -2));
 
     private static RectTransform Page(RectTransform parent, string name, float x)
     {

@@ -13,6 +13,12 @@ public class DamageIndicator : Behaviour
 
     public Label? scoreTxt;
 
+    /// <summary>Sets the number and its shadow copy together, when the template has one.</summary>
+    public TextMeshShadow? shadowText;
+
+    /// <summary>Colours the number each late frame and fades its shadow with it, when the template has one.</summary>
+    public TextColorAnim? colorAnim;
+
     public int score;
 
     /// <summary>The text shown, before digits are localised.</summary>
@@ -42,11 +48,12 @@ public class DamageIndicator : Behaviour
         d.text = text;
         d._animator ??= go.GetComponent<Animator>();
         d.scoreTxt ??= go.GetComponentInChildren<Label>();
-        if (d.scoreTxt != null)
-        {
-            d.scoreTxt.Text = new Korvu.Data.LString(text).Value;
-            d.scoreTxt.Color = positive ? HudTemplates.HealColor : HudTemplates.DamageColor;
-        }
+        string shown = new Korvu.Data.LString(text).Value;
+        Color colour = positive ? HudTemplates.HealColor : HudTemplates.DamageColor;
+        if (d.shadowText != null) d.shadowText.text = shown;
+        else if (d.scoreTxt != null) d.scoreTxt.Text = shown;
+        if (d.colorAnim != null) d.colorAnim.color = colour;
+        else if (d.scoreTxt != null) d.scoreTxt.Color = colour;
         d._animator?.SetBool("positive", positive);
         return d;
     }
@@ -56,8 +63,9 @@ public class DamageIndicator : Behaviour
         age += Time.DeltaTime;
         if (GetComponent<RectTransform>() is { } rt)
             rt.AnchoredPosition = start + new Vector2(0f, Rise * MathF.Min(1f, age / LifeTime));
-        if (scoreTxt != null)
-            scoreTxt.Color = scoreTxt.Color.WithAlpha(Math.Clamp(2f * (1f - age / LifeTime), 0f, 1f));
+        float alpha = Math.Clamp(2f * (1f - age / LifeTime), 0f, 1f);
+        if (colorAnim != null) colorAnim.color = colorAnim.color.WithAlpha(alpha);
+        else if (scoreTxt != null) scoreTxt.Color = scoreTxt.Color.WithAlpha(alpha);
         if (age >= LifeTime)
             DestroyAnim();
     }
