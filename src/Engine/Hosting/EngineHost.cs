@@ -185,11 +185,22 @@ public abstract class EngineHost
 
     public void SendFocus(bool focused) => Broadcast(b => b.InvokeFocus(focused), "OnApplicationFocus");
 
+    /// <summary>
+    /// Raised once every behaviour's quit callback has run, before settings are saved: the last moment to send what
+    /// those callbacks queued, whatever order they ran in.
+    /// </summary>
+    public event Action? QuitHandled;
+
     /// <summary>Sends the quit callback and saves settings; the host then stops.</summary>
     public void SendQuit()
     {
         Broadcast(b => b.InvokeQuit(), "OnApplicationQuit");
-        using (Enter()) Prefs.Save();
+        using (Enter())
+        {
+            try { QuitHandled?.Invoke(); }
+            catch (Exception ex) { Log.Error("engine", "A quit handler threw", ex); }
+            Prefs.Save();
+        }
     }
 
     private void Broadcast(Action<Behaviour> call, string what)

@@ -108,6 +108,8 @@ public partial class KorvuServer : Behaviour
     // The host-wide hookups belong to the persistent client only, never to a stray one placed in a scene.
     private void BecomeInstance()
     {
+        quitHost = EngineHost.Require();
+        quitHost.QuitHandled += SendAndCloseAtQuit;
         Entity.Backend = new RecordBackend(this);
         LString.CurrentLanguage = () => lang;
         LString.CurrentNickname = () => nickname;
@@ -170,16 +172,28 @@ public partial class KorvuServer : Behaviour
             SyncServerTime(null, this);
     }
 
-    protected override void OnApplicationQuit()
+    private EngineHost? quitHost;
+
+    // After every quit callback, which may still write the trees: what they queued leaves before the disconnect frame.
+    private void SendAndCloseAtQuit()
     {
         if (connection == null)
             return;
+        if (IsOnline && IsConnected)
+        {
+            SendQueuedDomains();
+            if (!connection.FlushPending(TimeSpan.FromSeconds(2)))
+                Log.Warning(LogChannel, "The send worker did not finish in time at quit; the last changes may be lost.");
+        }
         Unhook(connection);
         connection.Disconnect(true);
     }
 
     protected override void OnDestroy()
     {
+        if (quitHost != null)
+            quitHost.QuitHandled -= SendAndCloseAtQuit;
+        quitHost = null;
         if (instance.TryGet(out KorvuServer current) && ReferenceEquals(current, this))
         {
             instance.Reset();

@@ -190,6 +190,9 @@ public sealed class ClanPage : PageBase
     }
 
     protected override void OnApplicationPause(bool pause) => SaveLastSeenMessageId();
+
+    // A desktop window closes without a pause: the quit is the last chance to keep what was read.
+    protected override void OnApplicationQuit() => SaveLastSeenMessageId();
 }
 
 /// <summary>A clan tab with no behaviour of its own (the war tab; the chat tab until its screen lands).</summary>

@@ -148,6 +148,55 @@ public sealed class GameConnection
         stickyConnection.Send(EnvelopeCodec.Encode(EnvelopeType.Group, payload, false, counter));
     }
 
+    /// <summary>
+    /// Prepares every queued message on the calling thread, once the send worker has finished what it holds (waited
+    /// for up to <paramref name="timeout"/>), then sends the batch: what was queued before a quit leaves before the
+    /// disconnect frame. False when the worker did not finish in time (the batch is sent anyway).
+    /// </summary>
+    public bool FlushPending(TimeSpan timeout)
+    {
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        bool done = false;
+        while (!done)
+        {
+            List<Action>? taken = null;
+            lock (sendQueueLock)
+            {
+                if (!writing)
+                {
+                    writing = true;
+                    taken = actionBuffer;
+                    actionBuffer = new List<Action>();
+                }
+                else
+                {
+                    long left = deadline - System.Diagnostics.Stopwatch.GetTimestamp();
+                    if (left <= 0)
+                        break;
+                    // The worker pulses when it lets go of its set.
+                    Monitor.Wait(sendQueueLock, TimeSpan.FromSeconds((double)left / System.Diagnostics.Stopwatch.Frequency));
+                    continue;
+                }
+            }
+            foreach (Action action in taken)
+            {
+                try
+                {
+                    action();
+                }
+                catch (Exception e)
+                {
+                    Util.LogError(e);
+                }
+            }
+            lock (sendQueueLock)
+                writing = false;
+            done = true;
+        }
+        Flush();
+        return done;
+    }
+
     /// <summary>Ends the session; with <paramref name="mainThread"/> the disconnect frame is written before returning.</summary>
     public void Disconnect(bool mainThread)
     {
@@ -204,6 +253,7 @@ public sealed class GameConnection
             {
                 writing = false;
                 more = actionBuffer.Count > 0;
+                Monitor.PulseAll(sendQueueLock);
             }
             if (more)
                 Call_Queue_Process();

@@ -209,6 +209,43 @@ public sealed class ClanPageLoopbackTests : IDisposable
         });
     }
 
+    [Fact]
+    public void AQuitWithThePageOpenKeepsTheReadChatAndTheChangesQueuedJustBefore()
+    {
+        var page = Start(1, level: 4);
+        Create(0, "Simorgh");
+        for (int i = 0; i < 3; i++)
+        {
+            string line = "line " + i;
+            S[0].Run(() => KorvuServer.Clan.SendClanMessage(line));
+        }
+        Wait(() => S[0].Get(() => KorvuServer.Clan.Messages.Count) == 3, "three lines");
+        string account = S.Id(0);
+        int coinsBefore = Coins(0);
+        S[0].Run(() =>
+        {
+            // The chat is read on the open page; the window then closes without a pause, right after a coin gift.
+            page.SetShowing(true);
+            ClanPage.SetLastMessageId();
+            ResourceManager.EarnCoin(40, "test");
+        });
+        S[0].Host.SendQuit();
+        Wait(() => S.Server.FindClient(account) == null, "the server to see the quit");
+        Assert.Equal(coinsBefore + 40, Coins(0));
+
+        // Started again on the same settings: the same account, with nothing unread.
+        using var again = new BackendClient("again", prefs: S[0].Host.Prefs);
+        again.Login(S.Server.Port);
+        Assert.Equal(account, again.Get(() => KorvuServer.AccountId));
+        again.StepUntil(() => KorvuServer.Clan.Messages.Count == 3, "the clan's lines after the restart");
+        again.Run(() =>
+        {
+            Assert.Equal(KorvuServer.Clan.Messages[^1].Id, KorvuServer.ClientFlexData!["Clan"]["LastMessage"]["id"].asString);
+            Assert.Equal(0, ClanPage.GetUnreadMessagedsCount());
+            Assert.Equal(coinsBefore + 40, ResourceManager.coin);
+        });
+    }
+
     private static string Toasted() => PopupManager._instance?.toastText?.Text?.Value ?? "";
 
     private int Coins(int i) => (int)(S.Server.Store.Run(tx => ResourceStore.Find(tx, S.Id(i), "Coin"))?.Value ?? -1);
