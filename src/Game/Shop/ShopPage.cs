@@ -185,6 +185,12 @@ public partial class ShopPage : PageBase
         }
         ScrollToFocus();
         dailyGift_ballon?.SetActive(false);
+        // Back from paying beside the game, the player may come straight to the shop.
+        if (KorvuServer.IsOnline)
+        {
+            CheckPendingClaims();
+            CheckZarrinPal();
+        }
     }
 
     public override void OnPageEnterScrollFinished() => onpageScrollFinished = true;

@@ -4,7 +4,7 @@ using LocalServer.Store;
 
 namespace LocalServer.Payments;
 
-/// <summary>The shop's server bundle is offered to an account until it has bought it once.</summary>
+/// <summary>The shop's server bundle is offered to an account until it has paid for it once (claimed or not yet).</summary>
 public static class ServerBundleOffer
 {
     public const string ShopName = "Shop", ShopGroup = "Pages", Property = "ServerBundle";
@@ -21,7 +21,7 @@ public static class ServerBundleOffer
         string? productId = bundle?["properties"] is JsonArray props
             ? (string?)props.OfType<JsonObject>().FirstOrDefault(p => (string?)p["name"] == "ProductId")?["data"]
             : null;
-        if (productId == null || !PurchaseStore.HasConsumed(tx, accountId, productId)) return shop;
+        if (productId == null || !PurchaseStore.HasPaid(tx, accountId, productId)) return shop;
         list.Remove(entry);
         return shop;
     }

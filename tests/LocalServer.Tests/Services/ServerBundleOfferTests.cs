@@ -21,7 +21,7 @@ public sealed class ServerBundleOfferTests : IDisposable
     });
 
     [Fact]
-    public void OnlyAConsumedOrderOfTheBundlesProductEndsTheOffer()
+    public void APaidOrderOfTheBundlesProductEndsTheOfferBeforeItIsClaimed()
     {
         string buyer = server.Store.Run(tx => AccountStore.Create(tx, "Farsi", DateTime.UtcNow).account.AccountId);
         string other = server.Store.Run(tx => AccountStore.Create(tx, "Farsi", DateTime.UtcNow).account.AccountId);
@@ -29,9 +29,11 @@ public sealed class ServerBundleOfferTests : IDisposable
         server.Orders.Pay(gems.OrderId);
         server.Orders.Consume(buyer, gems.OrderId);
         PurchaseOrder bundle = server.Orders.Create(buyer, "bundle_starter", "{}").Order!;
-        server.Orders.Pay(bundle.OrderId);
-        // Paid but not yet claimed: still offered.
+        // Ordered but not paid (the page may yet be cancelled): still offered.
         Assert.True(Offered(buyer));
+        server.Orders.Pay(bundle.OrderId);
+        // Paid: a one-time pack is not sold twice while its claim waits.
+        Assert.False(Offered(buyer));
         Assert.NotNull(server.Orders.Consume(buyer, bundle.OrderId).Order);
         Assert.False(Offered(buyer));
         Assert.True(Offered(other));

@@ -1,3 +1,4 @@
+using System.Collections;
 using Korvu.Data;
 
 /// <summary>
@@ -24,44 +25,97 @@ public abstract class ClaimWindowBase<T> : WindowBase<T> where T : class
 
     protected string RecordText(string key) => Record.Exist(key) ? Record[key].asString : "";
 
+    /// <summary>No consume answer within this many seconds: the player is told the purchase will be delivered.</summary>
+    public const float GiveUpSeconds = 5f;
+
+    public const string WillBeDeliveredKey = "Purchase_WillBeDelivered";
+
+    /// <summary>The consume answer did not come in time; a later check delivers the order.</summary>
+    public bool gaveUp;
+
+    [NonCopied] private int attempt;
+
     public virtual void OpenForClaim(KorvuServer.Market.Purchase order)
     {
         claimed = false;
         consumeAnswered = false;
         granted = false;
         refused = false;
+        gaveUp = false;
+        attempt++;
         validPurchase = order;
         _animator?.SetTrigger("ShowPurchase");
     }
 
-    /// <summary>Consumes the order once; the grant runs when the server confirms it.</summary>
+    /// <summary>Consumes the order once; the grant runs when the server confirms it, once per order whatever the answers.</summary>
     public void Claim()
     {
         if (claimed || validPurchase is not { } order) return;
         claimed = true;
-        if (order.Consumed)
+        if (ShopPage.IsDelivered(order.OrderId) || order.Consumed)
         {
-            AfterConsume(order, false);
+            // Consumed by the server earlier: owed only when this machine never delivered it.
+            AfterConsume(order, true, Deliver(order));
             return;
         }
+        ShopPage.RememberClaim(order);
         LockUntilAnswer();
+        int mine = attempt;
+        StartRoutine(GiveUpWithoutAnswer(order, mine));
         KorvuServer.Market.TransActConsume(order.OrderId, () =>
         {
-            SendAnalytics();
-            Grant();
-            granted = true;
-            AfterConsume(order, true);
+            bool now = Deliver(order);
+            if (mine == attempt) AfterConsume(order, true, now);
         }, error =>
         {
-            // Consumed earlier, elsewhere: nothing more to grant, the order is finished. Otherwise it may be claimed again.
+            // Consumed earlier, elsewhere or by a consume whose answer was lost: delivered unless marked.
             bool finished = error == "AlreadyConsumed";
+            bool now = finished && Deliver(order);
+            if (mine != attempt) return;
             if (!finished)
             {
                 refused = true;
                 claimed = false;
+                ShopPage.ForgetClaim(order.OrderId);
             }
-            AfterConsume(order, finished);
+            AfterConsume(order, finished, now);
         });
+    }
+
+    // Grants the order's goods unless its mark says they were; the mark goes in the same batch as the goods.
+    private bool Deliver(KorvuServer.Market.Purchase order)
+    {
+        if (ShopPage.IsDelivered(order.OrderId)) return false;
+        SendAnalytics();
+        Grant();
+        granted = true;
+        string orderId = order.OrderId;
+        ShopPage.MarkDelivered(orderId);
+        if (Prefs.GetString(ShopPage.ZarrinpalOrderSetting, "") == orderId)
+        {
+            Prefs.DeleteKey(ShopPage.ZarrinpalOrderSetting);
+            Prefs.Save();
+        }
+        KorvuServer.CheckSyncClientFlexData(() => ShopPage.ForgetClaim(orderId), null);
+        MenuHeader.Refresh();
+        return true;
+    }
+
+    private IEnumerator GiveUpWithoutAnswer(KorvuServer.Market.Purchase order, int mine)
+    {
+        yield return new WaitForSeconds(GiveUpSeconds);
+        if (mine != attempt || consumeAnswered) yield break;
+        gaveUp = true;
+        // The window lets go: the next check (shop entry, focus, start) finds the kept order and delivers it.
+        attempt++;
+        if (WindowBase<LoadingLockWindow>._refObject is { showing: true } lockWindow) lockWindow.Close();
+        ShopPage.p?.ReleaseClaim(order.OrderId);
+        var popup = Popup.Create();
+        popup.Title = CollectionText.Get("purchasing_process");
+        popup.Content = CollectionText.Get(WillBeDeliveredKey);
+        popup.PositiveButton!.Text = CollectionText.Get("General_Ok");
+        popup.PositiveButton.Action = popup.Close;
+        Close();
     }
 
     protected abstract void Grant();
@@ -71,7 +125,7 @@ public abstract class ClaimWindowBase<T> : WindowBase<T> where T : class
     /// <summary>Runs once the consume is settled; <paramref name="justGranted"/> is true when this window granted.</summary>
     protected virtual void OnConsumed(bool justGranted) { }
 
-    private void AfterConsume(KorvuServer.Market.Purchase order, bool finished)
+    private void AfterConsume(KorvuServer.Market.Purchase order, bool finished, bool justGranted)
     {
         consumeAnswered = true;
         if (WindowBase<LoadingLockWindow>._refObject is { showing: true } lockWindow) lockWindow.Close();
@@ -88,7 +142,7 @@ public abstract class ClaimWindowBase<T> : WindowBase<T> where T : class
             return;
         }
         MarketBridge.Consume(order.ProductId, _ => ConsumedInStore(true), _ => ConsumedInStore(false));
-        OnConsumed(granted);
+        OnConsumed(justGranted);
     }
 
     protected virtual void ConsumedInStore(bool ok) => ShopPage.p?.Consule(ok ? "Consumed" : "Consume Error");

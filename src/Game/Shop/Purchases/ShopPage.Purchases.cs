@@ -95,6 +95,7 @@ public partial class ShopPage
             Prefs.SetString(ZarrinpalOrderSetting, order.OrderId);
             Prefs.Save();
             order.OpenZarinPal();
+            StartPaymentPoll();
             return;
         }
         MarketBridge.Purchase(order.ProductId, order.OrderId, purchase =>
@@ -112,7 +113,8 @@ public partial class ShopPage
     public void CheckZarrinPal()
     {
         string orderId = Prefs.GetString(ZarrinpalOrderSetting, "");
-        if (orderId.Length == 0 || claiming.Contains(orderId) || !validating.Add(orderId)) return;
+        // A kept claim is the delivery check's: its order may read "Consumed" and still be owed.
+        if (orderId.Length == 0 || claiming.Contains(orderId) || IsPending(orderId) || !validating.Add(orderId)) return;
         KorvuServer.Market.ValidPurchase(orderId, order =>
         {
             validating.Remove(orderId);
@@ -124,6 +126,8 @@ public partial class ShopPage
             if (!FinalRefusals.Contains(error)) return;
             if (Prefs.GetString(ZarrinpalOrderSetting, "") == orderId) Prefs.DeleteKey(ZarrinpalOrderSetting);
             Prefs.Save();
+            // Delivered here already (its answer came late): nothing went wrong.
+            if (error == "Consumed" && IsDelivered(orderId)) return;
             PurchaseError();
         });
     }
@@ -131,7 +135,9 @@ public partial class ShopPage
     /// <summary>The payment-page order and then the first store purchase not yet consumed.</summary>
     public void CheckNotConsumedPurchases()
     {
+        CheckPendingClaims();
         CheckZarrinPal();
+        if (Prefs.GetString(ZarrinpalOrderSetting, "").Length > 0) StartPaymentPoll();
         MarketBridge.GetNotConsumePurchases(list =>
         {
             if (list.Count == 0)
@@ -230,6 +236,8 @@ public partial class ShopPage
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (focused && KorvuServer.IsOnline) CheckZarrinPal();
+        if (!focused || !KorvuServer.IsOnline) return;
+        CheckPendingClaims();
+        CheckZarrinPal();
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine;
 using Game.Tests.Menu;
 using LocalServer;
@@ -165,6 +166,70 @@ public class PurchaseMenuTests
         Assert.Equal("", rig.StoredOrder);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConsumeWhoseAnswerIsLostGivesUpAndTheOrderIsDeliveredOnceAfterARestart(bool appliedOnServer)
+    {
+        using var rig = new Rig("purchase-lost-" + (appliedOnServer ? "after" : "before"));
+        GameServer server = rig.Menu.Server;
+        rig.Page.BuyGem(new ShopGemItemModel { gemCount = 80, productId = "gems_80" }, null);
+        string link = rig.WaitForPaymentPage();
+        string orderId = rig.OrderId(link);
+        rig.Browser.Post(link + "/pay");
+        rig.Focus();
+        rig.Wait(() => IsShowing<ClaimPurchaseWindow>(), "the claim window");
+        int gems = ResourceManager.gem;
+
+        // The consume reaches the server, which applies it or not; its answer never comes back.
+        int consumes = 0;
+        bool answering = false;
+        server.Requests.Register("Purchase.Consume", c =>
+        {
+            Interlocked.Increment(ref consumes);
+            string account = c.Client.AccountId!;
+            if (!answering && !appliedOnServer) return;
+            var (order, error) = c.Server.Orders.Consume(account, (string)c.Input["OrderId"]!);
+            if (answering)
+                c.Reply(order != null ? new JsonObject { ["Success"] = true, ["Order"] = c.Server.Orders.ToJson(order) } : new JsonObject { ["Success"] = false, ["Error"] = error });
+        });
+        var window = Showing<ClaimPurchaseWindow>();
+        window.ClaimButton();
+        rig.Wait(() => Volatile.Read(ref consumes) == 1, "the consume on the server");
+        Assert.True(IsShowing<LoadingLockWindow>());
+        rig.Menu.StepSeconds(ClaimPurchaseWindow.GiveUpSeconds + 0.5f);
+        Assert.True(window.gaveUp);
+        Assert.False(IsShowing<LoadingLockWindow>());
+        Assert.False(window.showing);
+        Assert.Contains(CollectionText.Get(ClaimPurchaseWindow.WillBeDeliveredKey).Value, LastPopup()!.GetComponentsInChildren<LUIText>().Select(t => t.text?.Text));
+        Assert.Equal(gems, ResourceManager.gem);
+        Assert.Equal(appliedOnServer, server.Orders.Find(orderId)!.Consumed);
+        LastPopup()!.OnClickPositive();
+
+        // The server answers again and the game starts anew: the kept order opens, and its claim delivers it once.
+        answering = true;
+        rig.Menu.Reload();
+        rig.Wait(() => IsShowing<ClaimPurchaseWindow>(), "the claim window after the restart");
+        window = Showing<ClaimPurchaseWindow>();
+        Assert.Equal(80, window.gemClaimCount);
+        window.ClaimButton();
+        rig.Wait(() => window.granted && ShopPage.PendingClaims().Count == 0, "the delivery and its confirmation");
+        rig.Wait(() => ResourceManager.gem == gems + 80, "the gems");
+        Assert.True(server.Orders.Find(orderId)!.Consumed);
+        Assert.Equal("", rig.StoredOrder);
+
+        // Neither another start nor a return or a shop visit delivers it again.
+        rig.Wait(() => !window.showing, "the window closes after the fly-in");
+        rig.Menu.Reload();
+        rig.Menu.StepSeconds(1f);
+        rig.Focus();
+        rig.Menu.Pager.GoToPage(ShopPage.PageIndex, false);
+        rig.Menu.StepSeconds(1f);
+        Assert.False(IsShowing<ClaimPurchaseWindow>());
+        Assert.Null(LastPopup());
+        Assert.Equal(gems + 80, ResourceManager.gem);
+    }
+
     [Fact]
     public void ATwoEggBundleFromTheHomePopupGrantsEverythingBeforeItsFirstEggAndWalksItsItems()
     {
@@ -245,6 +310,38 @@ public class PurchaseMenuTests
         rig.Menu.StepSeconds(0.5f);
         Assert.False(rig.Page.serverBundleManager.ActiveSelf);
         Assert.False(rig.Menu.Home.bundleViewMini.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APaymentMadeBesideTheGameLandsWithoutAFocusChangeAndTheBoughtPackLeavesTheShopAtOnce()
+    {
+        using var rig = new Rig("purchase-beside");
+        rig.Menu.Pager.GoToPage(ShopPage.PageIndex, false);
+        rig.Menu.StepSeconds(0.5f);
+        var starter = ShopPage.GetServerBundleModel()!;
+        rig.Page.BuyBundle(starter);
+        string link = rig.WaitForPaymentPage();
+        rig.Menu.StepSeconds(ShopPage.PaymentPollSeconds + 0.5f);
+        Assert.False(IsShowing<ClaimEggNewCharBundlePurchaseWindow>());
+
+        // Paid in a browser on another screen: the game never loses focus, and still finds the payment.
+        rig.Browser.Post(link + "/pay");
+        rig.Wait(() => IsShowing<ClaimEggNewCharBundlePurchaseWindow>(), "the claim window without a focus change");
+        // Before the player even claims it, the shop and the home banner stop offering the one-time pack.
+        rig.Wait(() => ShopPage.GetServerBundleModel() == null, "the shop without the bought pack");
+        rig.Menu.StepSeconds(0.3f);
+        Assert.False(rig.Page.serverBundleManager!.ActiveSelf);
+        var window = Showing<ClaimEggNewCharBundlePurchaseWindow>();
+        window.Click();
+        rig.Wait(() => window.granted, "the grant");
+
+        // Entering the shop again, or waiting, asks about nothing more and opens nothing.
+        rig.Menu.Pager.GoToPage(2, false);
+        rig.Menu.StepSeconds(0.5f);
+        rig.Menu.Pager.GoToPage(ShopPage.PageIndex, false);
+        rig.Menu.StepSeconds(ShopPage.PaymentPollSeconds + 0.5f);
+        Assert.Equal("", rig.StoredOrder);
+        Assert.False(rig.Page.serverBundleManager.ActiveSelf);
     }
 
     [Fact]
