@@ -45,6 +45,9 @@ public sealed class StartupRig : IDisposable
         return ServerProcess.Start(Port, Path.Combine(folder, "standalone.db"), Path.Combine(AppContext.BaseDirectory, "content"));
     }
 
+    /// <summary>The game connects to this port instead of the server's (a proxy in front of it).</summary>
+    public void ConnectThrough(int port) => Port = port;
+
     public void StopServer()
     {
         Server?.Stop();

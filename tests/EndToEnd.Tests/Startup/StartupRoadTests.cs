@@ -129,6 +129,27 @@ public class StartupRoadTests
     }
 
     [Fact]
+    public void TestAFirstConnectThatFailsShowsTheFailurePopupAndAutoplayTriesAgainIntoTheMenu()
+    {
+        using var rig = new StartupRig();
+        rig.StartServer();
+        using var proxy = new DropFirstProxy(rig.Port, drop: 1);
+        rig.ConnectThrough(proxy.Port);
+        rig.StartGame();
+        var popup = rig.WaitForLoginPopup();
+        Assert.Equal(rig.Translated("Start_failed"), rig.ContentOf(popup));
+        Assert.Same(popup, rig.Client.Get(() => LoginScene.Instance!.connectionFailedPopup));
+        Assert.Equal(1, proxy.Dropped);
+
+        // A scripted run presses "try again" after its pause and goes on to the menu.
+        Autoplay autoplay = rig.Client.Get(() => Autoplay.Start(seed: 1));
+        rig.StepUntilScene(MenuScene.SceneName, 30);
+        Assert.Equal(1, rig.Client.Get(() => autoplay.TriesAgain));
+        Assert.InRange(rig.Client.Get(() => autoplay.LastTryAgainWait), Autoplay.TryAgainPause, Autoplay.TryAgainPause + 0.5f);
+        Assert.Equal(1, proxy.Dropped);
+    }
+
+    [Fact]
     public void TestAStoredSplashAddressShowsItsPictureOnTheLoginScreen()
     {
         using var rig = new StartupRig();

@@ -77,12 +77,48 @@ public sealed class Autoplay : Behaviour
             if (now is MenuScene.SceneName or BattleScenes.Menu2)
                 Log.Info(LogChannel, "Menu: trophies " + ((int)KorvuServer.Resource.Get("Trophy", 0)).ToString(CultureInfo.InvariantCulture) + ".");
         }
+        if (now == LoginScene.SceneName)
+            AtLogin();
         if (!StartupScenes.Shows(now))
             return;
         if (now is MenuScene.SceneName or BattleScenes.Menu2)
             InMenu();
         else if (BaseTurnbaseGameManager.turnbaseInstance is { } game)
             InMatch(game);
+    }
+
+    /// <summary>How many times a failed connection is tried again before the run is left to its time-out.</summary>
+    public const int TryAgainLimit = 5;
+
+    /// <summary>Seconds between a failure popup showing and its "try again".</summary>
+    public const float TryAgainPause = 2f;
+
+    public int TriesAgain { get; private set; }
+
+    /// <summary>How long the last failure popup stood before its "try again".</summary>
+    public float LastTryAgainWait { get; private set; }
+
+    private Popup? failureSeen;
+
+    private float failureSince;
+
+    // A measuring run must not stall on a connection that failed once (a busy machine, a port not yet free).
+    private void AtLogin()
+    {
+        if (LoginScene.Instance?.connectionFailedPopup is not { } popup || !popup)
+            return;
+        if (!ReferenceEquals(popup, failureSeen))
+        {
+            failureSeen = popup;
+            failureSince = Time.UnscaledTime;
+            return;
+        }
+        if (TriesAgain >= TryAgainLimit || Time.UnscaledTime - failureSince < TryAgainPause || popup.PositiveButton?.Action == null)
+            return;
+        TriesAgain++;
+        LastTryAgainWait = Time.UnscaledTime - failureSince;
+        Log.Info(LogChannel, "The connection failed; trying again (" + TriesAgain.ToString(CultureInfo.InvariantCulture) + " of " + TryAgainLimit.ToString(CultureInfo.InvariantCulture) + ").");
+        popup.OnClickPositive();
     }
 
     private void InMenu()

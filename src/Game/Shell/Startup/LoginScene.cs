@@ -58,6 +58,9 @@ public sealed class LoginScene : Behaviour
     /// <summary>The popup the scene shows now, if any (the verdict or the connection failure).</summary>
     public Popup? shownPopup;
 
+    /// <summary>The connection-failure popup while it is up (try again / exit), for scripted runs that retry.</summary>
+    public Popup? connectionFailedPopup;
+
     /// <summary>The active login scene controller of the host, or none.</summary>
     public static LoginScene? Instance { get => State.Instance ? State.Instance : null; private set => State.Instance = value; }
 
@@ -311,9 +314,9 @@ public sealed class LoginScene : Behaviour
     public void ShowConnectionFailed()
     {
         Tip("Start_failed");
-        shownPopup = LoginPopups.ConnectionFailed(() =>
+        shownPopup = connectionFailedPopup = LoginPopups.ConnectionFailed(() =>
         {
-            shownPopup = null;
+            shownPopup = connectionFailedPopup = null;
             Instance?.AA();
             Instance?.Connect(keepBar: true);
         });
