@@ -8,7 +8,8 @@ namespace App.Demos;
 /// <summary>
 /// The "shop-demo" scene: the shop page over the shipped content pack, offline, at level 6 with three heroes.
 /// ZQ_SHOP_SCREEN picks what shows: "page" (the top, the default), "deals" (the daily deals), "prizes" (the daily
-/// prizes), "eggs", "coin", "deal" and "egg" (the three buy windows). The language is ZQ_LANG's when set, else --lang's.
+/// prizes), "eggs", "coin", "deal" and "egg" (the three buy windows), "simple-bundle" (the simple bundle slot, the
+/// shop naming a simple bundle in place of its server bundle). The language is ZQ_LANG's when set, else --lang's.
 /// </summary>
 public static class ShopDemoScene
 {
@@ -29,6 +30,8 @@ public static class ShopDemoScene
         // Today's shelf is already there, so its tiles stand still for the picture.
         ShopDailyDeals.Generate(shop["DailyDeals"], KorvuServer.ServerTime_utc, true);
 
+        if (screen == "simple-bundle") OfferSimpleBundle();
+
         var pageRoot = UIFactory.Rect(canvas.RectTransform, "ShopPage");
         pageRoot.Stretch(0, 0, 0, 0);
         pageRoot.GameObject.AddComponent<CanvasGroup>();
@@ -45,15 +48,26 @@ public static class ShopDemoScene
         prizes.OpenSlot(0, local);
         page.RefreshDailyPrizes();
         page.ShowFreeChest(true);
+        if (screen == "simple-bundle") page.ManageSimpleBundle();
         page.layout?.Relayout();
         page.scroller!.VerticalNormalizedPosition = screen switch
         {
             "deals" => 0.83f,
             "prizes" => ShopPage.DailyPrizeTarget,
             "eggs" => ShopPage.EggsTarget,
+            "simple-bundle" => 0.9f,
             _ => 1f,
         };
         Open(page, screen);
+    }
+
+    // The shop names a simple bundle instead of its server bundle, so the simple slot has the shelf to itself.
+    private static void OfferSimpleBundle()
+    {
+        if (ShopPage.ShopEntity is not { } shop) return;
+        var kept = shop.properties.Where(p => p.name is not ("ServerBundle" or "Bundle")).ToList();
+        kept.Add(new Property("Bundle", "Bundle>ArenaBundle1", Property.Type.Entity));
+        shop.properties = kept.ToArray();
     }
 
     private static void Open(ShopPage page, string? screen)

@@ -189,6 +189,7 @@ public partial class ShopPage
                 string bundleType = record.Exist("BundleType") ? record["BundleType"].asString : "";
                 string bundleName = record.Exist("BundleName") ? record["BundleName"].asString : "";
                 if (bundleName == StoredArenaBundleName()) SetArenaBundleToPurchased();
+                else if (bundleName.Length > 0 && bundleName == StoredSimpleBundleName()) SetSimpleBundleToPurchased();
                 else SetServerBundleToPurchased();
                 return bundleType switch
                 {
