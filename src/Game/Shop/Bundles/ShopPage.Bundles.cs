@@ -99,13 +99,15 @@ public partial class ShopPage
         layout?.Relayout();
     }
 
-    public void RefreshServerBundle()
+    public void RefreshServerBundle() => ShowOnServerShelf(GetServerBundleModel(), ServerBundleFinished);
+
+    // The server shelf shows one offer (the server bundle, or the simple slot's when there is none), or hides.
+    private void ShowOnServerShelf(BundleModel? model, RemainTimeTxt.ONFINISHED onEnd)
     {
-        var model = GetServerBundleModel();
         if (model != null && serverBundles != null)
         {
             serverBundles.Bind(model);
-            Subscribe(ref serverCountdown, serverBundles.showingBundleView?.remainTime, model.GetEndTime(), ServerBundleFinished);
+            Subscribe(ref serverCountdown, serverBundles.showingBundleView?.remainTime, model.GetEndTime(), onEnd);
             StartRoutine(ShowWhenScrolled(serverBundles.AnimateShow));
         }
         serverBundleManager?.SetActive(model != null);

@@ -47,18 +47,7 @@ public partial class ShopPage
     public void RefreshSimpleBundle()
     {
         if (GetServerBundleModel() != null) return;
-        var model = GetSimpleBundleModel();
-        if (model != null && serverBundles != null)
-        {
-            serverBundles.Bind(model);
-            Subscribe(ref serverCountdown, serverBundles.showingBundleView?.remainTime, model.GetEndTime(), SimpleBundleFinished);
-            StartRoutine(ShowWhenScrolled(serverBundles.AnimateShow));
-        }
-        serverBundleManager?.SetActive(model != null);
-        ShowShelves();
-        hasBundleForBudget = model != null;
-        RefreshBudget();
-        layout?.Relayout();
+        ShowOnServerShelf(GetSimpleBundleModel(), SimpleBundleFinished);
     }
 
     public void SetSimpleBundleToPurchased()
