@@ -7,7 +7,7 @@ namespace App.Demos;
 /// <summary>
 /// The "boards-demo" scene, offline over the shipped content pack. ZQ_BOARDS_SCREEN picks what shows: "board" (the
 /// weekly leaderboard, the default), "global" (the permanent board, blank countdown), "reset" (the reset reward
-/// popup), "prev" (last week's tops), "daily" (the daily videos with one collected), "medal" (a newly won medal).
+/// popup), "prev" (last week's tops), "daily" (the daily videos with one collected), "medal" (a newly won medal), "weekly-stars" (the board of the week's stars, which no tab shows).
 /// </summary>
 public static class BoardsDemoScene
 {
@@ -58,6 +58,13 @@ public static class BoardsDemoScene
                 claim.Bind(medal);
                 Settle(claim);
                 break;
+            case "weekly-stars":
+                var stars = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
+                stars.LoadWeeklyStars();
+                // The server's board of the week's stars carries the weekly board's texts.
+                stars.OnWeeklyStars(Board(LeaderboardWindow.WeeklyStarsBoard, "WeeklyStar", KorvuServer.Resource.TimeLife.Weekly, "Weekly_Header"));
+                Settle(stars);
+                break;
             case "global":
                 var global = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
                 global.LoadLeaderboard("Global");
@@ -74,19 +81,20 @@ public static class BoardsDemoScene
     }
 
     /// <summary>A board as "Leaderboard.Get" answers it: twelve players, rank changes, last period's tops.</summary>
-    private static KorvuServer.Leaderboard.Result Board(string name, string counter, KorvuServer.Resource.TimeLife life)
+    private static KorvuServer.Leaderboard.Result Board(string name, string counter, KorvuServer.Resource.TimeLife life, string? headerName = null)
     {
+        headerName ??= name + "_Header";
         var result = new KorvuServer.Leaderboard.Result
         {
             Status = true,
             Config = new KorvuServer.Leaderboard.LeaderboardConfig
             {
                 LeaderboardName = name, ResourceName = counter, TimeLife = life, Tops = 50, Nears = 5,
-                KeyEntitys = [new KeyEntityData { Key = "Header", EntityGroup = "LeaderboardText", EntityName = name + "_Header" }],
+                KeyEntitys = [new KeyEntityData { Key = "Header", EntityGroup = "LeaderboardText", EntityName = headerName }],
             },
             ResetAfter = life == KorvuServer.Resource.TimeLife.Permanent ? TimeSpan.Zero : new TimeSpan(2, 11, 59, 0),
         };
-        if (GameDataStore.Context.GetEntity(name + "_Header", "LeaderboardText") is { } header) result.DataEntities.Add(header);
+        if (GameDataStore.Context.GetEntity(headerName, "LeaderboardText") is { } header) result.DataEntities.Add(header);
         int[] deltas = [0, 2, -3, 1, 0, -1, 4, 0, -2, 0, 1, 0];
         for (int i = 0; i < Nicknames.Length; i++)
         {

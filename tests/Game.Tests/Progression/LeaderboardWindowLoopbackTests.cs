@@ -65,4 +65,40 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
         me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Weekly", "the weekly board again");
         Assert.Equal("Weekly", me.Get(() => w!.defaultLeaderBoard));
     }
+
+    [Fact]
+    public void TheWeeklyStarsLoaderListsTheServersBoardUnderTheHeaderAreaAndATabTakesTheListBack()
+    {
+        p.Server.Counters.Earn(p.Id(1), "WeeklyStar", 40);
+        p.Server.Counters.Earn(p.Id(0), "WeeklyStar", 12);
+        var me = p[0];
+        LeaderboardWindow? w = null;
+        me.Run(() =>
+        {
+            KorvuServer.language = KorvuServer.Language.English;
+            var canvas = UIFactory.Canvas("boards");
+            BoardsTemplates.AddWindows(canvas.RectTransform);
+            w = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
+        });
+        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Global", "the global board on open");
+        float ownTop = me.Get(() => w!.adaptorList!.TopSpace);
+        float listTop = me.Get(() => w!.adaptorList!.GetComponent<RectTransform>()!.OffsetMax.Y);
+
+        me.Run(() => w!.LoadWeeklyStars());
+        Assert.True(me.Get(() => w!.loading!.ActiveSelf));
+        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == LeaderboardWindow.WeeklyStarsBoard && Shown(w).Count > 0, "the week's stars");
+        Assert.False(me.Get(() => w!.loading!.ActiveSelf));
+        float header = me.Get(() => w!.globalHeader!.GetComponent<RectTransform>()!.Rect.Height);
+        Assert.True(header > 0);
+        Assert.Equal(header, me.Get(() => w!.adaptorList!.TopSpace));
+        Assert.Equal(listTop + header, me.Get(() => w!.adaptorList!.GetComponent<RectTransform>()!.OffsetMax.Y));
+        Assert.Equal(new[] { p.Id(1), p.Id(0) }, me.Get(() => Shown(w!).Take(2).Select(v => v.row!.Info!.AccountId).ToArray()));
+        Assert.True(me.Get(() => Shown(w!).All(v => v.ShowsStar)), "stars on the board of stars");
+        Assert.False(me.Get(() => w!.globalToggle!.IsOn || w.weeklyToggle!.IsOn || w.dailyToggle!.IsOn), "no tab is its own");
+
+        me.Run(() => w!.LoadLeaderboard("Daily"));
+        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Daily", "the daily board");
+        Assert.Equal(ownTop, me.Get(() => w!.adaptorList!.TopSpace));
+        Assert.Equal(listTop, me.Get(() => w!.adaptorList!.GetComponent<RectTransform>()!.OffsetMax.Y));
+    }
 }

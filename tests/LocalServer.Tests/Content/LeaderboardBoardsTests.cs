@@ -15,7 +15,7 @@ public class LeaderboardBoardsTests
     public void TheShippedBoardsPassAndNameEveryTournament()
     {
         IReadOnlyList<BoardConfig> boards = LeaderboardBoards.Load(RealFolder, Pack.Value);
-        Assert.Equal(new[] { ("Global", "Trophy"), ("Weekly", "WeeklyStar"), ("Daily", "DailyStar"), ("WinterCup", "TournomentScore") },
+        Assert.Equal(new[] { ("Global", "Trophy"), ("Weekly", "WeeklyStar"), ("WeeklyStars", "WeeklyStar"), ("Daily", "DailyStar"), ("WinterCup", "TournomentScore") },
             boards.Select(b => (b.LeaderboardName, b.ResourceName)));
         Assert.All(boards, b => Assert.Equal((50, 5), (b.Tops, b.Nears)));
     }

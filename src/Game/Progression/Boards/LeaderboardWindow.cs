@@ -69,6 +69,52 @@ public sealed class LeaderboardWindow : WindowBase<LeaderboardWindow>
         KorvuServer.Leaderboard.Get(leaderBoardType, OnBoard, this);
     }
 
+    /// <summary>The board of the week's stars, which no tab shows.</summary>
+    public const string WeeklyStarsBoard = "WeeklyStars";
+
+    /// <summary>The header area whose height the week's stars list leaves free at its top; the global header when unset.</summary>
+    public RectTransform? headerArea;
+
+    [NonCopied] private float? listTopSpace;
+
+    [NonCopied] private Vector2? listTop;
+
+    /// <summary>Loads the board "WeeklyStars" into the list, under the header area.</summary>
+    public void LoadWeeklyStars()
+    {
+        // No tab is its own: the header area shows the board's header over the list's top space.
+        activeLeaderBoardTab(WeeklyStarsBoard);
+        loading?.SetActive(true);
+        rows.Clear();
+        adaptorList?.Clear();
+        myRowView?.GameObject.SetActive(false);
+        OwnerRowIndex = -1;
+        KorvuServer.Leaderboard.Get(WeeklyStarsBoard, OnWeeklyStars, this);
+    }
+
+    public void OnWeeklyStars(KorvuServer.Leaderboard.Result result)
+    {
+        loading?.SetActive(false);
+        leaderBoardResult = result;
+        currentHeader?.Bind(result);
+        rows = result.TopAndNear;
+        if (adaptorList != null)
+        {
+            listTopSpace ??= adaptorList.TopSpace;
+            float headerHeight = (headerArea ?? globalHeader?.GetComponent<RectTransform>())?.Rect.Height ?? 0f;
+            adaptorList.TopSpace = headerHeight;
+            // The list reaches up under the header area, whose height its first rows leave free.
+            if (adaptorList.GetComponent<RectTransform>() is { } list && listTop == null)
+            {
+                listTop = list.OffsetMax;
+                list.OffsetMax = listTop.Value + new Vector2(0, headerHeight);
+            }
+            adaptorList.BindData(rows);
+            // It ranks the week's stars: the rows show the star, as the weekly tab's do.
+            adaptorList.SetItemsMode("Weekly");
+        }
+    }
+
     /// <summary>Shows an answer of "Leaderboard.Get".</summary>
     public void OnBoard(KorvuServer.Leaderboard.Result result)
     {
@@ -84,6 +130,10 @@ public sealed class LeaderboardWindow : WindowBase<LeaderboardWindow>
             countdown.OnFinished += OnCountdownFinished;
         }
         rows = result.TopAndNear;
+        // The tabs' boards start at the list's own top, also after the week's stars moved it down.
+        if (adaptorList != null && listTopSpace is { } top) adaptorList.TopSpace = top;
+        if (adaptorList?.GetComponent<RectTransform>() is { } list && listTop is { } edge) list.OffsetMax = edge;
+        listTop = null;
         adaptorList?.BindData(rows);
         adaptorList?.SetItemsMode(result.Config.LeaderboardName);
         OwnerRowIndex = rows.FindIndex(r => r.Info != null && string.Equals(r.Info.AccountId, KorvuServer.AccountId, StringComparison.Ordinal));
