@@ -18,6 +18,21 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
 
     private static string Text(LUIText? t) => t?.text?.Text ?? "";
 
+    // The window in English on its own canvas, once the global board it opens on has arrived.
+    private static LeaderboardWindow Open(BackendClient me)
+    {
+        LeaderboardWindow? w = null;
+        me.Run(() =>
+        {
+            KorvuServer.language = KorvuServer.Language.English;
+            var canvas = UIFactory.Canvas("boards");
+            BoardsTemplates.AddWindows(canvas.RectTransform);
+            w = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
+        });
+        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Global", "the global board on open");
+        return w!;
+    }
+
     [Fact]
     public void TheWeeklyTabListsRowsWithStarsPinsTheOwnRowAndReopensOnTheLastBoard()
     {
@@ -29,15 +44,7 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
         p.Server.Counters.Earn(p.Id(9), "WeeklyStar", 1);
         p.Server.Counters.Set(p.Id(0), "Trophy", 50);
         var me = p[0];
-        LeaderboardWindow? w = null;
-        me.Run(() =>
-        {
-            KorvuServer.language = KorvuServer.Language.English;
-            var canvas = UIFactory.Canvas("boards");
-            BoardsTemplates.AddWindows(canvas.RectTransform);
-            w = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
-        });
-        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Global", "the global board on open");
+        LeaderboardWindow? w = Open(me);
         Assert.True(me.Get(() => Shown(w!).All(v => !v.ShowsStar)), "cups on the global board");
         Assert.Equal("", me.Get(() => Text(w!.globalHeader!.remainTimeText!.luiText) + w!.globalHeader!.remainTimeText!.text?.Text?.Trim('-', ':', '\'', '"')));
 
@@ -72,15 +79,7 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
         p.Server.Counters.Earn(p.Id(1), "WeeklyStar", 40);
         p.Server.Counters.Earn(p.Id(0), "WeeklyStar", 12);
         var me = p[0];
-        LeaderboardWindow? w = null;
-        me.Run(() =>
-        {
-            KorvuServer.language = KorvuServer.Language.English;
-            var canvas = UIFactory.Canvas("boards");
-            BoardsTemplates.AddWindows(canvas.RectTransform);
-            w = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce();
-        });
-        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Global", "the global board on open");
+        LeaderboardWindow? w = Open(me);
         float ownTop = me.Get(() => w!.adaptorList!.TopSpace);
         float listTop = me.Get(() => w!.adaptorList!.GetComponent<RectTransform>()!.OffsetMax.Y);
 
