@@ -7,7 +7,7 @@ namespace App.Demos;
 /// <summary>
 /// The "boards-demo" scene, offline over the shipped content pack. ZQ_BOARDS_SCREEN picks what shows: "board" (the
 /// weekly leaderboard, the default), "global" (the permanent board, blank countdown), "reset" (the reset reward
-/// popup), "prev" (last week's tops), "daily" (the daily videos with one collected), "medal" (a newly won medal), "weekly-stars" (the board of the week's stars, which no tab shows).
+/// popup), "prev" (last week's tops), "daily" (the daily videos with one collected: one of each state), "daily-none", "daily-all" (the egg broken open), "medal" (a newly won medal), "weekly-stars" (the board of the week's stars, which no tab shows).
 /// </summary>
 public static class BoardsDemoScene
 {
@@ -46,9 +46,11 @@ public static class BoardsDemoScene
                 board.ShowPrevLeaderboard();
                 Settle(WindowBase<LeaderboardPrevWindow>._refObject);
                 break;
-            case "daily":
+            case "daily" or "daily-none" or "daily-all":
                 var node = KorvuServer.ClientFlexData!["Ads"]["DailyVideo"];
-                DailyVideos.GetModels(node, DailyVideos.Page, KorvuServer.ServerTime_utc)[0].collected = true;
+                var slots = DailyVideos.GetModels(node, DailyVideos.Page, KorvuServer.ServerTime_utc);
+                int collected = screen switch { "daily-none" => 0, "daily-all" => slots.Count, _ => 1 };
+                for (int i = 0; i < collected; i++) slots[i].collected = true;
                 var videos = (DailyVideoWindow)DailyVideoWindow.OpenInsatnce();
                 Settle(videos);
                 break;

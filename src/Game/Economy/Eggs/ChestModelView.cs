@@ -55,6 +55,17 @@ public sealed class ChestModelView : Behaviour
         down?.SetActive(false);
     }
 
+    /// <summary>The egg stands straight, out of its idle sway.</summary>
+    public void SetUpright()
+    {
+        if (egg?.GetComponent<Animator>() is { } spin && spin.Controller?.HasState(EggModels.StillState) == true)
+        {
+            spin.Speed = 1f;
+            spin.Play(EggModels.StillState);
+            spin.Advance(0f);
+        }
+    }
+
     /// <summary>The egg's idle spin on or off (the take-first animation stops it).</summary>
     public void SetSpinning(bool on)
     {

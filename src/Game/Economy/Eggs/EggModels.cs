@@ -7,6 +7,9 @@ using Engine.UI;
 public static class EggModels
 {
     public const string IdleState = "EggIdle";
+
+    /// <summary>The egg standing straight.</summary>
+    public const string StillState = "Still";
     public static readonly Vector2 Size = new(160, 200);
 
     // The shell splits a little above the middle, where the drawn egg is widest.
@@ -15,7 +18,7 @@ public static class EggModels
     private static readonly Lazy<AnimatorController> idle = new(() =>
         new AnimatorController("EggModel")
             .State(IdleState, new AnimationClip(IdleState, loop: true).Rotation("EggTotal", (0, -4f), (0.8f, 4f), (1.6f, -4f)))
-            .State("Still", new AnimationClip("EggStill").Rotation("EggTotal", (0, 0f))));
+            .State(StillState, new AnimationClip("EggStill").Rotation("EggTotal", (0, 0f))));
 
     public static string Path(string eggType) => GameDataPaths.EggModel + eggType;
 

@@ -197,6 +197,68 @@ public static class BoardsTemplates
         WindowFrame.Animate(go);
     });
 
+    // A step of the progress bar: a grey disc, its gold background while collected or next, and one mark.
+    private static DailyVideoProgressbarItem VideoStep(Transform bar, int i)
+    {
+        var step = UIFactory.Panel(bar, "Step" + i.ToString(CultureInfo.InvariantCulture), new Color(0.55f, 0.55f, 0.6f, 1f), UIShapes.Disc, new Vector2(44, 44));
+        CardTemplates.Place(step.Transform, new Vector2(i * 0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
+        var item = step.GameObject.AddComponent<DailyVideoProgressbarItem>();
+        var background = UIFactory.Panel(step.Transform, "Background", ShellLook.Gold, UIShapes.Disc, new Vector2(44, 44));
+        ((RectTransform)background.Transform).Stretch();
+        item.background = background.GameObject;
+        var tick = UIFactory.Panel(step.Transform, "Tick", ShellLook.White, UIShapes.Check, new Vector2(28, 28));
+        item.tick = tick.GameObject;
+        item.lockMark = ShopPageTemplate.Icon(step.Transform, "Lock", "art/icons/lock", new Vector2(0.5f, 0.5f), Vector2.Zero, 28).GameObject;
+        item.ready = ShopPageTemplate.Icon(step.Transform, "Ready", "art/icons/video", new Vector2(0.5f, 0.5f), Vector2.Zero, 28).GameObject;
+        return item;
+    }
+
+    // A slot: the egg model with its name, or a coin or gem with its amount, the watch button, and the state's animation.
+    private static DailyVideoItemViewer VideoSlot(Transform body, int i)
+    {
+        var tile = UIFactory.Panel(body, "Slot" + i.ToString(CultureInfo.InvariantCulture), ShopPageTemplate.Tile, UIShapes.Rounded16, new Vector2(240, 280));
+        CardTemplates.Place(tile.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 270, 10), new Vector2(240, 260));
+        var view = tile.GameObject.AddComponent<DailyVideoItemViewer>();
+        view.tile = tile;
+
+        var egg = UIFactory.Rect(tile.Transform, "Egg", new Vector2(240, 260));
+        egg.Stretch();
+        view.eggView = egg.GameObject;
+        var holder = UIFactory.Rect(egg, "ChestModelView", new Vector2(100, 125));
+        CardTemplates.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(100, 125));
+        view.chestModel = holder.GameObject.AddComponent<ChestModelView>();
+        view.chestModel.nameTxt = Text(egg, "Name", 26, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(220, 44));
+
+        (view.coinView, view.coinTxt) = AmountView(tile.Transform, "Coin", "art/icons/coin");
+        (view.gemView, view.gemTxt) = AmountView(tile.Transform, "Gem", "art/icons/gem");
+
+        var watch = ShellButtons.Create(tile.Transform, "Watch", ShellButtons.Role.Gold, "", new Vector2(180, 56));
+        CardTemplates.Place(watch.Transform, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(170, 50));
+        ShopPageTemplate.Icon(watch.Transform, "Video", "art/icons/video", new Vector2(0.5f, 0.5f), Vector2.Zero, 40);
+        view.watchBtn = watch;
+
+        // Waiting slots stand still, the next one beckons, a collected one gives a short hop.
+        view._animator = tile.GameObject.AddComponent<Animator>();
+        view._animator.Controller = new AnimatorController("DailyVideoSlot")
+            .Trigger(DailyVideoItemViewer.GotTrigger).Trigger(DailyVideoItemViewer.ReadyTrigger).Trigger(DailyVideoItemViewer.InQueTrigger)
+            .State("InQue", new AnimationClip("SlotInQue").UniformScale((0f, 1f)))
+            .State("Ready", new AnimationClip("SlotReady", loop: true).UniformScale("Watch", (0f, 1f), (0.5f, 1.08f), (1f, 1f)))
+            .State("Got", new AnimationClip("SlotGot").UniformScale((0f, 1f), (0.12f, 1.06f), (0.3f, 1f)))
+            .FromAny("Got", t => t.When(DailyVideoItemViewer.GotTrigger))
+            .FromAny("Ready", t => t.When(DailyVideoItemViewer.ReadyTrigger))
+            .FromAny("InQue", t => t.When(DailyVideoItemViewer.InQueTrigger));
+        return view;
+    }
+
+    private static (GameObject View, LUIText Amount) AmountView(Transform tile, string name, string art)
+    {
+        var view = UIFactory.Rect(tile, name, new Vector2(240, 260));
+        view.Stretch();
+        ShopPageTemplate.Icon(view, "Icon", art, new Vector2(0.5f, 0.5f), new Vector2(0, 45), 100);
+        var amount = Text(view, "Amount", 30, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(220, 44));
+        return (view.GameObject, amount);
+    }
+
     private static Template VideoWindow() => Template.WithRoot<RectTransform>(VideoPath, go =>
     {
         var parts = WindowFrame.Build(go, "DailyVideo_Title", new Vector2(900, 560));
@@ -210,20 +272,10 @@ public static class BoardsTemplates
         for (int i = 0; i < DailyVideos.SlotCount; i++)
         {
             int index = i;
-            var step = UIFactory.Panel(bar.Transform, "Step" + i.ToString(CultureInfo.InvariantCulture), ShellLook.White, UIShapes.Disc, new Vector2(44, 44));
-            CardTemplates.Place(step.Transform, new Vector2(i * 0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
-            var mark = ShopPageTemplate.Icon(step.Transform, "Mark", "art/icons/lock", new Vector2(0.5f, 0.5f), Vector2.Zero, 28);
-            w.steps.Add((step, mark));
-            var tile = UIFactory.Panel(parts.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), ShopPageTemplate.Tile, UIShapes.Rounded16, new Vector2(240, 280));
-            CardTemplates.Place(tile.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 270, 10), new Vector2(240, 260));
-            var icon = ShopPageTemplate.Icon(tile.Transform, "Icon", "art/icons/coin", new Vector2(0.5f, 0.5f), new Vector2(0, 45), 100);
-            icon.GameObject.AddComponent<ChestModelView2D>().image = icon;
-            var amount = Text(tile.Transform, "Amount", 30, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(220, 44));
-            var watch = ShellButtons.Create(tile.Transform, "Watch", ShellButtons.Role.Gold, "", new Vector2(180, 56));
-            CardTemplates.Place(watch.Transform, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(170, 50));
-            ShopPageTemplate.Icon(watch.Transform, "Video", "art/icons/video", new Vector2(0.5f, 0.5f), Vector2.Zero, 40);
-            watch.OnClick += () => w.ItemClicked(index);
-            w.items.Add((tile, icon, amount, watch));
+            w.steps.Add(VideoStep(bar.Transform, i));
+            var slot = VideoSlot(parts.Body, i);
+            slot.watchBtn!.OnClick += () => w.ItemClicked(index);
+            w.items.Add(slot);
         }
         var time = Text(parts.Body, "Countdown", 26, ShellLook.Ink, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(400, 40));
         w.remainTimeTxt = time.GameObject.AddComponent<RemainTimeTxt>();

@@ -10,8 +10,8 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
     public RemainTimeTxt? remainTimeTxt;
     public bool firstBind = true;
     public RectTransform? progressFill;
-    public readonly List<(Image Step, Image Mark)> steps = new();
-    public readonly List<(Image Tile, Image Icon, LUIText Amount, Button Watch)> items = new();
+    public readonly List<DailyVideoProgressbarItem> steps = new();
+    public readonly List<DailyVideoItemViewer> items = new();
 
     public static Func<DateTime> Now = () => KorvuServer.ServerTime_utc;
 
@@ -105,7 +105,7 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
         int value = ProgressValue(models);
         if (progressFill?.Parent is RectTransform bar)
             progressFill.SizeDelta = new Vector2(bar.SizeDelta.X * value / 2f, 0);
-        for (int i = 0; i < models.Count && i < steps.Count; i++) BindStep(steps[i], models[i]);
+        for (int i = 0; i < models.Count && i < steps.Count; i++) steps[i].Bind(models[i]);
         // The first bind after creation or a close waits three frames for the item views (the opening animation
         // sets them up meanwhile); later binds go at once.
         if (firstBind && IsActiveAndEnabled)
@@ -126,39 +126,9 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
 
     private void BindItems(List<DailyVideoModel> models)
     {
-        for (int i = 0; i < models.Count && i < items.Count; i++) BindItem(items[i], models[i]);
+        for (int i = 0; i < models.Count && i < items.Count; i++) items[i].Bind(models[i]);
     }
 
     /// <summary>The progress bar's value: the ready slot's index, at most 2.</summary>
     public static int ProgressValue(List<DailyVideoModel> models) => Math.Min(DailyVideos.LastCollected(models) + 1, 2);
-
-    private static void BindStep((Image Step, Image Mark) step, DailyVideoModel model)
-    {
-        step.Step.Color = model.status == DailyVideoModel.Status.InQue ? new Color(0.55f, 0.55f, 0.6f, 1f) : ShellLook.Gold;
-        step.Mark.Sprite = model.status switch
-        {
-            DailyVideoModel.Status.Got => UIShapes.Check,
-            DailyVideoModel.Status.Ready => GameArt.TryGet("art/icons/video"),
-            _ => GameArt.TryGet("art/icons/lock"),
-        } ?? UIShapes.Disc;
-    }
-
-    private static void BindItem((Image Tile, Image Icon, LUIText Amount, Button Watch) item, DailyVideoModel model)
-    {
-        if (model.Type == "Chest")
-        {
-            if (model.eChest is { } chest) item.Icon.GetComponent<ChestModelView2D>()?.Bind(chest);
-        }
-        else item.Icon.Sprite = GameArt.TryGet(model.Type == "Gem" ? "art/icons/gem" : "art/icons/coin") ?? UIShapes.Disc;
-        item.Icon.GameObject.SetActive(model.Type != "Chest" || model.eChest != null);
-        item.Amount.SetText(model.Type switch
-        {
-            "Coin" => CollectionText.Get("xCoins", CollectionText.N(model.CoinCount)),
-            "Gem" => CollectionText.Get("xGems", CollectionText.N(model.GemCount)),
-            _ => model.eChest?.title ?? new Korvu.Data.LString(""),
-        });
-        item.Tile.Color = model.status == DailyVideoModel.Status.Got ? new Color(0.2f, 0.45f, 0.3f, 0.95f) : ShopPageTemplate.Tile;
-        item.Watch.Interactable = model.status == DailyVideoModel.Status.Ready;
-        item.Watch.GameObject.SetActive(model.status != DailyVideoModel.Status.Got);
-    }
 }
