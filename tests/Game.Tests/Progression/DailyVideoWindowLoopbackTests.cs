@@ -11,18 +11,27 @@ public sealed class DailyVideoWindowLoopbackTests : IDisposable
 
     public void Dispose() => p.Dispose();
 
-    [Fact]
-    public void TheFirstBindAfterOpeningWaitsThreeFramesForTheSlotViewsAndLaterBindsGoAtOnce()
+    // The window in English on its own canvas, the day's first slots already collected.
+    private static DailyVideoWindow Open(BackendClient me, int collected)
     {
-        var me = p[0];
         DailyVideoWindow? w = null;
         me.Run(() =>
         {
             KorvuServer.language = KorvuServer.Language.English;
             var canvas = UIFactory.Canvas("videos");
             BoardsTemplates.AddWindows(canvas.RectTransform);
+            var models = DailyVideoWindow.Models();
+            for (int i = 0; i < collected; i++) models[i].collected = true;
             w = (DailyVideoWindow)DailyVideoWindow.OpenInsatnce();
         });
+        return w!;
+    }
+
+    [Fact]
+    public void TheFirstBindAfterOpeningWaitsThreeFramesForTheSlotViewsAndLaterBindsGoAtOnce()
+    {
+        var me = p[0];
+        DailyVideoWindow? w = Open(me, 0);
         bool StepsBound() => w!.steps[0].ready!.ActiveSelf && !w.steps[0].lockMark!.ActiveSelf;
         bool SlotsBound() => w!.items[0].model != null;
 
@@ -81,16 +90,7 @@ public sealed class DailyVideoWindowLoopbackTests : IDisposable
     public void EachSlotPlaysItsStateKeepsItsStepMarkAndACollectedEggStandsBrokenOpen(int collected, string first, string second, string third)
     {
         var me = p[0];
-        DailyVideoWindow? w = null;
-        me.Run(() =>
-        {
-            KorvuServer.language = KorvuServer.Language.English;
-            var canvas = UIFactory.Canvas("videos");
-            BoardsTemplates.AddWindows(canvas.RectTransform);
-            var models = DailyVideoWindow.Models();
-            for (int i = 0; i < collected; i++) models[i].collected = true;
-            w = (DailyVideoWindow)DailyVideoWindow.OpenInsatnce();
-        });
+        DailyVideoWindow w = Open(me, collected);
         me.StepUntil(() => w!.items[2].model != null, "the slot views bound");
         me.Host.Step(30);
         string[] expected = [first, second, third];
