@@ -150,6 +150,27 @@ public class StartupRoadTests
     }
 
     [Fact]
+    public void TestAutoplayStopsTryingAgainAtItsLimitAndLeavesTheLastFailureUp()
+    {
+        using var rig = new StartupRig();
+        rig.StartServer();
+        using var proxy = new DropFirstProxy(rig.Port, drop: 100);
+        rig.ConnectThrough(proxy.Port);
+        rig.StartGame();
+        rig.WaitForLoginPopup();
+        Autoplay autoplay = rig.Client.Get(() => Autoplay.Start(seed: 1));
+        // The limit's last try fails too: its popup is the one left standing, and no further connect comes.
+        rig.Client.StepUntil(() => autoplay.TriesAgain == Autoplay.TryAgainLimit && proxy.Dropped == Autoplay.TryAgainLimit + 1
+            && LoginScene.Instance?.connectionFailedPopup != null, "the last failure after the limit's tries", 60);
+        Popup last = rig.Client.Get(() => LoginScene.Instance!.connectionFailedPopup!);
+        float since = rig.Client.Get(() => Time.UnscaledTime);
+        rig.Client.StepUntil(() => Time.UnscaledTime - since > 3 * Autoplay.TryAgainPause, "three pauses past the last failure");
+        Assert.Equal(Autoplay.TryAgainLimit, rig.Client.Get(() => autoplay.TriesAgain));
+        Assert.Equal(Autoplay.TryAgainLimit + 1, proxy.Dropped);
+        Assert.Same(last, rig.Client.Get(() => LoginScene.Instance!.connectionFailedPopup));
+    }
+
+    [Fact]
     public void TestAStoredSplashAddressShowsItsPictureOnTheLoginScreen()
     {
         using var rig = new StartupRig();
