@@ -189,8 +189,16 @@ public sealed class GameConnection
                     Util.LogError(e);
                 }
             }
+            bool more;
             lock (sendQueueLock)
+            {
                 writing = false;
+                more = actionBuffer.Count > 0;
+                Monitor.PulseAll(sendQueueLock);
+            }
+            // Queued by another thread meanwhile: the worker takes it as usual.
+            if (more)
+                Call_Queue_Process();
             done = true;
         }
         Flush();
