@@ -231,6 +231,42 @@ public class PurchaseMenuTests
     }
 
     [Fact]
+    public void AConsumeAnswerArrivingAfterTheGiveUpDeliversOnceWithoutAnError()
+    {
+        using var rig = new Rig("purchase-late");
+        GameServer server = rig.Menu.Server;
+        rig.Page.BuyGem(new ShopGemItemModel { gemCount = 80, productId = "gems_80" }, null);
+        string link = rig.WaitForPaymentPage();
+        rig.Browser.Post(link + "/pay");
+        rig.Focus();
+        rig.Wait(() => IsShowing<ClaimPurchaseWindow>(), "the claim window");
+        int gems = ResourceManager.gem;
+        LocalServer.Requests.RequestContext? held = null;
+        server.Requests.Register("Purchase.Consume", c => Volatile.Write(ref held, c));
+        var window = Showing<ClaimPurchaseWindow>();
+        window.ClaimButton();
+        rig.Wait(() => Volatile.Read(ref held) != null, "the consume on the server");
+        rig.Menu.StepSeconds(ClaimPurchaseWindow.GiveUpSeconds + 0.5f);
+        Assert.True(window.gaveUp);
+        LastPopup()!.OnClickPositive();
+
+        // The server answers at last: the goods come once, and no window or error follows.
+        var c = held!;
+        var (order, _) = server.Orders.Consume(c.Client.AccountId!, (string)c.Input["OrderId"]!);
+        c.Reply(new JsonObject { ["Success"] = true, ["Order"] = server.Orders.ToJson(order!) });
+        rig.Wait(() => ResourceManager.gem == gems + 80 && ShopPage.PendingClaims().Count == 0, "the late delivery and its confirmation");
+        Assert.Equal("", rig.StoredOrder);
+        rig.Focus();
+        rig.Menu.Pager.GoToPage(ShopPage.PageIndex, false);
+        rig.Menu.StepSeconds(1f);
+        rig.Menu.Reload();
+        rig.Menu.StepSeconds(1f);
+        Assert.False(IsShowing<ClaimPurchaseWindow>());
+        Assert.Null(LastPopup());
+        Assert.Equal(gems + 80, ResourceManager.gem);
+    }
+
+    [Fact]
     public void ATwoEggBundleFromTheHomePopupGrantsEverythingBeforeItsFirstEggAndWalksItsItems()
     {
         using var log = new Economy.CounterLog();
