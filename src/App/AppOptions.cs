@@ -19,6 +19,12 @@ internal sealed class AppOptions
     public bool TutorialDone { get; private set; }
 
     public float MatchSpeed { get; private set; } = 1f;
+
+    /// <summary>
+    /// At 400 one frame of 1/60 s carries 6.7 s of match time: two thirds of the 10 s an idle player's turn lasts, so
+    /// each side's turn still spans frames in which the game sees it.
+    /// </summary>
+    public const float MaxMatchSpeed = 400f;
     public float? TimeoutSeconds { get; private set; }
     public string? Screenshot { get; private set; }
     public string Profile { get; private set; } = "default";
@@ -65,8 +71,8 @@ internal sealed class AppOptions
                 case "--tutorial-done": o.TutorialDone = true; break;
                 case "--match-speed":
                     var ms = Value();
-                    if (!float.TryParse(ms, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed > 0) || speed > 50 || float.IsInfinity(speed))
-                        throw new FormatException($"--match-speed wants a number above 0 and at most 50, not '{ms}'");
+                    if (!float.TryParse(ms, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !(speed > 0) || speed > MaxMatchSpeed || float.IsInfinity(speed))
+                        throw new FormatException($"--match-speed wants a number above 0 and at most {MaxMatchSpeed}, not '{ms}'");
                     o.MatchSpeed = speed;
                     break;
                 case "--timeout":

@@ -101,7 +101,10 @@ internal static class Program
     private static GameServer StartEmbeddedServer(string profile, float matchSpeed)
     {
         ContentCheck.Run(new GameServerOptions().ContentFolder!);
-        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(SettingsStore.SafeProfile(profile)), matchSpeed);
+        // A raised match speed follows the game's own frames rather than real time: a frame that takes long never
+        // lets the server's turn clock run past the moves the game has yet to make.
+        var server = EmbeddedServer.Start(EmbeddedServer.DataFolder(SettingsStore.SafeProfile(profile)), matchSpeed,
+            matchSpeed != 1f ? () => MatchClockSource.Seconds : null);
         Log.Info("server", $"Embedded server on 127.0.0.1:{server.Port.ToString(CultureInfo.InvariantCulture)}");
         return server;
     }
@@ -116,6 +119,7 @@ internal static class Program
         if (o.DeepLink != null) DeepLinks.Receive(o.DeepLink);
         GameNetworkStartup.WakeupAfterFirstScene();
         MatchSpeedKeeper.Speed = o.MatchSpeed;
+        if (o.MatchSpeed != 1f && o.ServerHost == null) MatchClockSource.Begin();
         untilProgress = 0;
         SceneManager.LoadScene(start);
         AdsBridge.CreateDefault();

@@ -10,10 +10,14 @@ public static class EmbeddedServer
     /// call <see cref="GameServer.Stop"/> at exit.
     /// </summary>
     /// <exception cref="FormatException">The content pack holds a bad file or record.</exception>
-    public static GameServer Start(string dataFolder, double matchSpeed = 1)
+    /// <param name="matchClock">The game's own clock for match clocks to follow, or none for real time at <paramref name="matchSpeed"/>.</param>
+    public static GameServer Start(string dataFolder, double matchSpeed = 1, Func<double>? matchClock = null)
     {
         Directory.CreateDirectory(dataFolder);
-        var server = new GameServer(new GameServerOptions { DatabasePath = Path.Combine(dataFolder, "server.db"), HostMatches = true, MatchSpeed = matchSpeed });
+        var server = new GameServer(new GameServerOptions
+        {
+            DatabasePath = Path.Combine(dataFolder, "server.db"), HostMatches = true, MatchSpeed = matchSpeed, MatchClock = matchClock,
+        });
         try
         {
             return server.Start("127.0.0.1", 0);

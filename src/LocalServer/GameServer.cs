@@ -61,7 +61,7 @@ public sealed class GameServer : IDisposable
         Tournaments = TournamentRun.Attach(this);
         if (Options.HostMatches)
         {
-            MatchSessions = Matches.MatchHub.Attach(this, Matches.MatchHubOptions.AtSpeed(Options.MatchSpeed));
+            MatchSessions = Matches.MatchHub.Attach(this, (Options.MatchClock is { } clock ? Matches.MatchHubOptions.Following(clock) : Matches.MatchHubOptions.AtSpeed(Options.MatchSpeed)));
             Matchmaking = Matches.Matchmaking.Attach(this, MatchSessions, Options.BotWait);
             ClanMatches = Matches.ClanMatches.Attach(this, MatchSessions, Clans);
             GameRequests = Matches.FriendGameRequests.Attach(this, MatchSessions, Friends);

@@ -41,6 +41,9 @@ public sealed record GameServerOptions
     /// <summary>How many times faster than real time the matches' clocks run (a developer aid; 1 in play).</summary>
     public double MatchSpeed { get; init; } = 1;
 
+    /// <summary>When set, the clock match clocks count from instead of real time (its speed then is the caller's).</summary>
+    public Func<double>? MatchClock { get; init; }
+
     /// <summary>How long a lone player waits in matchmaking before a bot joins.</summary>
     public TimeSpan BotWait { get; init; } = TimeSpan.FromSeconds(3);
 

@@ -8,14 +8,15 @@ using Engine.UI;
 namespace Benchmarks.Social;
 
 /// <summary>
-/// The clan chat tab over a clan of 10,000 messages: one new line arriving (parsed, appended, the list rebound, one
-/// frame of the scroll to the bottom) and one idle frame, against an empty frame. Targets: a new line under 1 ms, an
-/// idle frame nothing allocated.
+/// The clan chat tab over a clan of 100 and of 10,000 messages: one new line arriving (parsed, appended to the list,
+/// one frame of the scroll to the bottom) and one idle frame, against an empty frame. Targets: a new line under 1 ms
+/// and within 1.1x of the same at 100 messages, in time and bytes; an idle frame nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkClanChat
 {
-    public const int Messages = 10_000;
+    [Params(100, 10_000)]
+    public int Messages { get; set; }
 
     private HeadlessHost empty = null!, chat = null!;
     private int next;

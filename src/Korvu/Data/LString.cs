@@ -56,7 +56,26 @@ public sealed class LString
     }
 
     /// <summary>The text to show in the current language, with parameters, digits, signs and nickname filled in.</summary>
-    public string Value => ValueIn(CurrentLanguage(), CurrentNickname());
+    public string Value
+    {
+        get
+        {
+            KorvuServer.Language language = CurrentLanguage();
+            string? nick = CurrentNickname();
+            // A label refreshed with the same text reads it again every time: without parameters the last answer
+            // holds while the language, the nickname and the chosen text are the same objects.
+            if (Params == null && memo is { } m && m.Language == language && ReferenceEquals(m.Nickname, nick) && ReferenceEquals(m.Source, TextIn(language)))
+                return m.Value;
+            string value = ValueIn(language, nick);
+            memo = Params == null ? new Memo(language, nick, TextIn(language), value) : null;
+            return value;
+        }
+    }
+
+    // One object, swapped whole, so a reader on another host's thread never sees half of it.
+    private sealed record Memo(KorvuServer.Language Language, string? Nickname, string Source, string Value);
+
+    private Memo? memo;
 
     /// <summary>Reads the JSON form {"Fa": ..., "En": ..., ...}; a missing or null key gives an empty text.</summary>
     /// <exception cref="FormatException">The text is not a JSON object, or a language holds an object or array.</exception>
@@ -76,7 +95,18 @@ public sealed class LString
     /// <summary>The text of one language, else English.</summary>
     public string TextIn(KorvuServer.Language language)
     {
-        string text = PerLanguage<string>.Holds(language) ? Texts[language] ?? "" : "NONE";
+        // Read field by field: building Texts would allocate on every label refresh.
+        string text = language switch
+        {
+            KorvuServer.Language.Farsi => Farsi,
+            KorvuServer.Language.English => English,
+            KorvuServer.Language.Arabic => Arabic,
+            KorvuServer.Language.Russian => Russian,
+            KorvuServer.Language.Deutsch => Deutsch,
+            KorvuServer.Language.French => French,
+            KorvuServer.Language.Spanish => Spanish,
+            _ => "NONE",
+        } ?? "";
         return string.IsNullOrEmpty(text) ? English ?? "" : text;
     }
 

@@ -40,5 +40,15 @@ public sealed class MatchHubOptions
         };
     }
 
+    /// <summary>
+    /// Match clocks that count the seconds of <paramref name="clock"/>: a game in the same process hands over its own
+    /// frame clock, so a fast match never runs ahead of the frames that play it. Time packets go out every 2 ms.
+    /// </summary>
+    public static MatchHubOptions Following(Func<double> clock) => new()
+    {
+        Clock = clock,
+        TimePacketInterval = TimeSpan.FromMilliseconds(2),
+    };
+
     private static double DefaultClock() => Since.Elapsed.TotalSeconds;
 }

@@ -18,4 +18,17 @@ public class AppOptionsTests
         Assert.False(plain.Autoplay);
         Assert.Equal(1f, plain.MatchSpeed);
     }
+
+    [Theory]
+    [InlineData("400", true)]
+    [InlineData("400.5", false)]
+    [InlineData("0.1", true)]
+    [InlineData("-1", false)]
+    public void TestTheMatchSpeedGoesUpTo400(string speed, bool taken)
+    {
+        if (taken)
+            Assert.Equal(float.Parse(speed, System.Globalization.CultureInfo.InvariantCulture), AppOptions.Parse(["--match-speed", speed]).MatchSpeed);
+        else
+            Assert.Contains("at most 400", Assert.Throws<FormatException>(() => AppOptions.Parse(["--match-speed", speed])).Message);
+    }
 }

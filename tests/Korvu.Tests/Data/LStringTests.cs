@@ -164,4 +164,33 @@ public sealed class LStringContextTests : IDisposable
         language = Lang.Farsi;
         Assert.Equal("Reza1 برد ۳", text.Value);
     }
+
+    [Fact]
+    public void AReadAgainGivesTheSameAnswerUntilTheLanguageNicknameTextOrParametersChange()
+    {
+        var language = Lang.English;
+        string? nick = "Reza1";
+        LString.CurrentLanguage = () => language;
+        LString.CurrentNickname = () => nick;
+        var text = new LString { English = "[NICKNAME] won 3", Farsi = "[NICKNAME] برد 3" };
+
+        string first = text.Value;
+        Assert.Same(first, text.Value);
+        nick = "Sara";
+        Assert.Equal("Sara won 3", text.Value);
+        language = Lang.Farsi;
+        Assert.Equal("Sara برد ۳", text.Value);
+        text.Farsi = "[NICKNAME] باخت 3";
+        Assert.Equal("Sara باخت ۳", text.Value);
+
+        // Parameters can change in place, so a text with them is worked out on every read.
+        language = Lang.English;
+        text.English = "[P0] stars";
+        text.SetParam("7");
+        Assert.Equal("7 stars", text.Value);
+        text.Params![0] = new LParam("8");
+        Assert.Equal("8 stars", text.Value);
+        text.Params = null;
+        Assert.Equal("[P0] stars", text.Value);
+    }
 }

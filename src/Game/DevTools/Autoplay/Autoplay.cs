@@ -268,7 +268,11 @@ public sealed class Autoplay : Behaviour
     }
 }
 
-/// <summary>Runs the battle scene's clocks faster while it lives (a developer aid); the menu plays at normal speed.</summary>
+/// <summary>
+/// Runs the battle scene's clocks faster while it lives (a developer aid); the menu plays at normal speed, and so does
+/// a turn-based match while the local player's hero waits to be aimed, so that a drag of a few frames never eats the
+/// turn.
+/// </summary>
 public sealed class MatchSpeedKeeper : Behaviour
 {
     private static readonly HostLocal<float[]> speed = new(() => new[] { 1f });
@@ -282,5 +286,38 @@ public sealed class MatchSpeedKeeper : Behaviour
 
     protected override void Awake() => Time.TimeScale = Speed;
 
+    protected override void Update() => Time.TimeScale = Aiming() ? 1f : Speed;
+
+    private static bool Aiming() =>
+        BaseTurnbaseGameManager.turnbaseInstance?.currentCharacter is { } hero && hero.gameMember?.sessionMember.Owner == true
+        && hero.state == ZQCharacter.State.interacting;
+
     protected override void OnDestroy() => Time.TimeScale = 1f;
+}
+
+/// <summary>
+/// The game's scaled frame clock, for an embedded server's match clocks to follow at a raised match speed: however
+/// slowly the frames go, the server's matches never run ahead of them. Read from the server's threads.
+/// </summary>
+public sealed class MatchClockSource : Behaviour
+{
+    private static long bits;
+
+    /// <summary>Seconds of scaled frame time since the source started.</summary>
+    public static double Seconds => BitConverter.Int64BitsToDouble(Interlocked.Read(ref bits));
+
+    private double seconds;
+
+    public static void Begin()
+    {
+        var go = new GameObject("MatchClock");
+        GameObject.DontDestroyOnLoad(go);
+        go.AddComponent<MatchClockSource>();
+    }
+
+    protected override void LateUpdate()
+    {
+        seconds += Time.DeltaTime;
+        Interlocked.Exchange(ref bits, BitConverter.DoubleToInt64Bits(seconds));
+    }
 }

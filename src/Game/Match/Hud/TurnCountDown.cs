@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.UI;
+using Korvu.Data;
 
 /// <summary>The large countdown over the board in a turn's last seconds; ticks while 3, 2 and 1 show.</summary>
 public class TurnCountDown : Behaviour
@@ -42,8 +43,8 @@ public class TurnCountDown : Behaviour
     public virtual void SetCountDown(float t)
     {
         TakeParts();
-        text = t.ToString(CultureInfo.InvariantCulture);
-        textMesh?.SetText(Same(text));
+        (text, LString shown) = Number(t);
+        textMesh?.SetText(shown);
         pulse?.Play("Pulse");
         if (t > 0f && t <= 3f)
         {
@@ -63,14 +64,30 @@ public class TurnCountDown : Behaviour
         }
     }
 
+    // The seconds the countdown shows, made once: a running countdown allocates nothing.
+    private static readonly (string Text, LString Shown)[] seconds = Enumerable.Range(0, 11)
+        .Select(i => i.ToString(CultureInfo.InvariantCulture)).Select(t => (t, new LString(t) { French = t, Spanish = t })).ToArray();
+
+    private static (string Text, LString Shown) Number(float t)
+    {
+        if (t >= 0f && t < seconds.Length && t == MathF.Floor(t))
+            return seconds[(int)t];
+        string text = t.ToString(CultureInfo.InvariantCulture);
+        return (text, new LString(text) { French = text, Spanish = text });
+    }
+
+    // Called every frame while no turn counts down: only a shown number is cleared.
     public virtual void Stop()
     {
-        text = "";
-        textMesh?.SetText(Same(""));
+        if (text.Length > 0)
+        {
+            text = "";
+            textMesh?.SetText(None);
+        }
         StopTick();
     }
 
-    private static Korvu.Data.LString Same(string t) => new() { Farsi = t, English = t, Arabic = t, Russian = t };
+    private static readonly LString None = new("") { French = "", Spanish = "" };
 
     private void StopTick()
     {

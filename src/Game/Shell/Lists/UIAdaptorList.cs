@@ -66,6 +66,18 @@ public class UIAdaptorList<T> : Behaviour
 
     public void Clear() => BindData(new List<T>());
 
+    /// <summary>
+    /// One row added after the bound ones: no copy of the list and no view rebound, so a long list grows at the
+    /// same cost as a short one. The ring places the new row on its next step.
+    /// </summary>
+    public void Append(T row)
+    {
+        Init();
+        rows.Add(row);
+        rowsCount = rows.Count;
+        listSize = sampleHeight * sampleCount;
+    }
+
     public void ResetList()
     {
         if (adaptorContainer != null)

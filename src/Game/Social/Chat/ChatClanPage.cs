@@ -167,8 +167,31 @@ public sealed class ChatClanPage : TabFrameViewBase
     {
         scollAnimating = true;
         adaptorList?.BindData(KorvuServer.Clan.Messages);
+        RefreshMatchRequestButton();
+    }
+
+    private void RefreshMatchRequestButton()
+    {
         var button = sendMatchRequest_Button ?? (WindowBase<ClanChatTools_Popup>._refObject as ClanChatTools_Popup)?.matchRequest_button;
         if (button != null) button.Interactable = !IsThereActiveFriendlyRequest();
+    }
+
+    // A line pushed after the bound ones is appended; anything else (a line removed meanwhile, a list bound
+    // elsewhere) rebinds the whole list.
+    private void AppendMessage(Message message)
+    {
+        var messages = KorvuServer.Clan.Messages;
+        if (adaptorList is { isInit: true } list && list.rowsCount == messages.Count - 1 && messages.Count > 0 && ReferenceEquals(messages[^1], message)
+            && (list.rowsCount == 0 || ReferenceEquals(list.rows[^1], messages[^2])))
+        {
+            scollAnimating = true;
+            list.Append(message);
+            RefreshMatchRequestButton();
+        }
+        else
+        {
+            RefreshMessageList();
+        }
     }
 
     public void RefreshUnreadBudgets()
@@ -389,7 +412,7 @@ public sealed class ChatClanPage : TabFrameViewBase
             scrollUnreadCountTxt?.SetText(scrlUnrdLs);
             scrollUnreadCountObj?.Show();
         }
-        RefreshMessageList();
+        AppendMessage(message);
         if (message.FromAccountId != KorvuServer.AccountId) isTypingView?.TypeEnd(message.FromAccountId);
     }
 

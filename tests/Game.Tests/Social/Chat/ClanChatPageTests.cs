@@ -113,6 +113,56 @@ public sealed class ClanChatPageTests
         Assert.Equal(1, chat.tabBudget!._count);
     }
 
+    [Fact]
+    public void PushedLinesJoinTheBoundRowsAndARowScrolledAwayAndBackStillFollowsItsMessage()
+    {
+        using var f = new F(("other", Access.User, 0));
+        var (_, chat) = Open(f);
+        for (int i = 0; i < 30; i++) F.Push(F.Line("m" + i, "other", text: Words(i)));
+        f.Host.Step(80);
+        var list = chat.adaptorList!;
+        // Letters only: the check compares shown text, and digits are drawn in the language's own.
+        static string Words(int i) => "line " + (char)('a' + i / 26) + (char)('a' + i % 26);
+        var views = list.adaptorList.Cast<ClubMessageViewer>().ToList();
+
+        // Every shown view holds the row its index names, and the newest line is among them.
+        void RowsMatchTheClan()
+        {
+            Assert.Equal(KorvuServer.Clan.Messages.Select(m => m.Id), list.rows.Select(m => m.Id));
+            var shown = views.Where(v => v.GameObject.ActiveSelf).ToList();
+            Assert.NotEmpty(shown);
+            foreach (var v in shown)
+            {
+                Assert.Same(list.rows[v.index], v.message);
+                Assert.Equal(v.message!.Message, v.simpleMessage!.message_txt!.text!.Text);
+            }
+            Assert.Contains(shown, v => ReferenceEquals(v.message, KorvuServer.Clan.Messages[^1]));
+        }
+
+        RowsMatchTheClan();
+        for (int i = 30; i < 33; i++) F.Push(F.Line("m" + i, "other", text: Words(i)));
+        f.Host.Step(80);
+        RowsMatchTheClan();
+
+        // A removal in the middle, then a push: the list is rebound, not appended out of step.
+        KorvuServer.Clan.OnRecivedRawPacket("RemoveMessage", new JsonObject { ["MessageId"] = "m10" });
+        F.Push(F.Line("m33", "other", text: Words(33)));
+        f.Host.Step(80);
+        RowsMatchTheClan();
+        Assert.Equal(33, list.rowsCount);
+
+        // Off to the top and back: the newest row's view was switched off on the way, and still shows its edit.
+        chat.scroller!.VerticalNormalizedPosition = 1f;
+        f.Host.Step(5);
+        Assert.DoesNotContain(views, v => v.GameObject.ActiveSelf && ReferenceEquals(v.message, KorvuServer.Clan.Messages[^1]));
+        chat.scroller.VerticalNormalizedPosition = 0f;
+        f.Host.Step(5);
+        KorvuServer.Clan.OnRecivedRawPacket("UpdateMessage", F.Line("m33", "other", text: "edited"));
+        f.Host.Step();
+        var newest = views.Single(v => v.GameObject.ActiveSelf && ReferenceEquals(v.message, KorvuServer.Clan.Messages[^1]));
+        Assert.Equal("edited", newest.simpleMessage!.message_txt!.text!.Text);
+    }
+
     [Theory]
     [InlineData(0.5, false)]
     [InlineData(1.0, false)]

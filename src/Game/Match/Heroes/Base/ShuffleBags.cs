@@ -8,6 +8,8 @@ public static class ShuffleBags
 
     private static readonly MatchRandom cosmetic = new(7919);
 
+    private static readonly List<(float Key, AudioClip Clip, float Pitch)> passed = new();
+
     public static float Value() => cosmetic.Value();
 
     /// <summary>The next clip of the bag; refilled from the items when empty. None when no item passed.</summary>
@@ -21,14 +23,22 @@ public static class ShuffleBags
                 bags[id] = bag = new Queue<(AudioClip, float)>();
             if (bag.Count == 0)
             {
-                var passed = new List<(float Key, AudioClip Clip, float Pitch)>();
+                // Highest key first, equal keys in item order; the scratch list keeps a refill from allocating.
+                passed.Clear();
                 foreach (var item in items)
                 {
                     if (item.Clip != null && (item.ExistPersent >= 1f || cosmetic.Value() < item.ExistPersent))
-                        passed.Add((cosmetic.Value(), item.Clip, item.PitchRange));
+                    {
+                        var entry = (Key: cosmetic.Value(), item.Clip, Pitch: item.PitchRange);
+                        int at = passed.Count;
+                        while (at > 0 && passed[at - 1].Key < entry.Key)
+                            at--;
+                        passed.Insert(at, entry);
+                    }
                 }
-                foreach (var p in passed.OrderByDescending(p => p.Key))
+                foreach (var p in passed)
                     bag.Enqueue((p.Clip, p.Pitch));
+                passed.Clear();
             }
             return bag.Count == 0 ? null : bag.Dequeue();
         }

@@ -17,12 +17,11 @@ public static class GholamTemplates
 
     private static void BuildBullet(GameObject go)
     {
-        // A solid body for the walls, a trigger for heroes and the ball.
+        // A solid body for the walls; the bullet asks the world for the heroes and the ball under it each step.
         WeaponLooks.Body(go, BulletMass, WeaponLayers.WallsOnly);
         CircleCollider2D circle = go.AddComponent<CircleCollider2D>();
         circle.Radius = BulletRadius;
         circle.Material = BulletMaterial;
-        WeaponLooks.Circle(go, "Hit", BulletRadius, trigger: true, WeaponLayers.Weapon);
         GolamBullet bullet = go.AddComponent<GolamBullet>();
         // The body turns to 180° for a flight to the right; the art points right.
         WeaponLooks.Look(go, "bullet", 0.5f, 180f, tinted: true);

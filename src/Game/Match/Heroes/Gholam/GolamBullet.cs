@@ -16,10 +16,19 @@ public class GolamBullet : HeroProjectile<GolamBullet>, IContactHandler
 
     public Animator? _animator;
 
+    /// <summary>Heroes and the ball; the walls are the solid body's.</summary>
+    public const int TouchMask = WeaponLayers.ShootMask & ~(1 << WeaponLayers.Wall);
+
+    // The heroes and the ball it overlaps: one scratch list per host thread, asked by every bullet in turn.
+    [ThreadStatic]
+    private static List<PhysicsCollider>? touching;
+
     protected internal override void NetAwake()
     {
         base.NetAwake();
         _animator = GetComponentInChildren<Animator>(includeInactive: true);
+        if (Transform.Find("Look") is { } look)
+            TurnLookOnly(look);
     }
 
     /// <summary>The body's rotation for a flight direction.</summary>
@@ -35,7 +44,26 @@ public class GolamBullet : HeroProjectile<GolamBullet>, IContactHandler
     protected internal override void NetUpdate()
     {
         base.NetUpdate();
+        Touch();
         StepStraight(GetAngle);
+    }
+
+    /// <summary>
+    /// What the last step left overlapping its circle, in collider order: the world asks once a step instead of
+    /// carrying a second moving trigger for every bullet in flight.
+    /// </summary>
+    private void Touch()
+    {
+        if (exploded || character == null)
+            return;
+        List<PhysicsCollider> found = touching ??= new List<PhysicsCollider>();
+        Session.PhysicsWorld.OverlapCircleAll(Position, GholamTemplates.BulletRadius, TouchMask, found);
+        foreach (PhysicsCollider c in found)
+        {
+            if (Collider2D.Of(c) is { } other && Meet(other.GameObject))
+                break;
+        }
+        found.Clear();
     }
 
     /// <summary>The solid body meets walls only: it bounces, rings and breaks on the fourth.</summary>
@@ -54,19 +82,19 @@ public class GolamBullet : HeroProjectile<GolamBullet>, IContactHandler
     }
 
     /// <summary>
-    /// Heroes and the ball meet the trigger. Gholam himself is passed through: the second bullet of a pair
-    /// starts where he was, and his dash is still carrying him along its line.
+    /// A hero or the ball under the bullet: the hero takes the hit, the ball is knocked away, and either breaks it.
+    /// Gholam himself is passed through: the second bullet of a pair starts where he was, and his dash is still
+    /// carrying him along its line. False for anything else.
     /// </summary>
-    void IContactHandler.OnTriggerEnter(Collider2D? own, Collider2D? other)
+    private bool Meet(GameObject go)
     {
-        if (exploded || character == null || other == null)
-            return;
-        GameObject go = other.GameObject;
+        if (exploded || character == null)
+            return false;
         if (MyUtil.isHittedCharacter(go))
         {
             ZQCharacter? target = MyUtil.getCharacter(go);
             if (target == null || ReferenceEquals(target, character))
-                return;
+                return false;
             character.MakeDamage(target, Damage(character.isRageActive), Position, false);
             if (!ZQCharacter.Quiet)
                 HitLook(Position);
@@ -79,8 +107,9 @@ public class GolamBullet : HeroProjectile<GolamBullet>, IContactHandler
         }
         else
         {
-            return;
+            return false;
         }
         lastCollidPoint = new Vector3(Position, 0f);
+        return true;
     }
 }

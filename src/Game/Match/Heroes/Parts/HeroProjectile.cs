@@ -84,9 +84,30 @@ public abstract class HeroProjectile<T> : NetworkGameSessionObject
         character = baseChar;
     }
 
+    /// <summary>
+    /// When set, the flight turns this drawn child (from its own starting angle) instead of the body: a round body
+    /// flies the same at any angle, and turning a body teleports it in the solver.
+    /// </summary>
+    protected Transform? turnedLook;
+
+    private float lookBase, heading;
+
+    protected void TurnLookOnly(Transform look)
+    {
+        turnedLook = look;
+        lookBase = look.LocalRotation;
+    }
+
     /// <summary>Turning a body moves it in the solver; a bullet flying straight keeps its angle, so it is set only on a change.</summary>
     private void Turn(float degrees)
     {
+        if (turnedLook != null)
+        {
+            if (heading != degrees)
+                turnedLook.LocalRotation = lookBase + degrees;
+            heading = degrees;
+            return;
+        }
         if (_rigid != null && _rigid.RotationDegrees != degrees)
             _rigid.RotationDegrees = degrees;
     }

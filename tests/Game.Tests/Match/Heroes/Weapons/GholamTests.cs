@@ -92,6 +92,29 @@ public class GholamTests
     }
 
     [Fact]
+    public void TestABulletMeetsTheFirstHeroOnItsLineOnlyAndTurnsItsLookNotItsBody()
+    {
+        var (m, hero) = Match("Gholam", "Doctor+DavavoVuded");
+        ZQCharacter near = m[1], far = m[2];
+        WeaponKit.ParkOthers(m, 0, 1, 2);
+        m.Place(0, new Vector2(-4f, 3f));
+        m.Place(1, new Vector2(-1f, -1f));
+        m.Place(2, new Vector2(1f, -1f));
+        m.Run(() => hero.CanMakeDamageHeal = true);
+        float damage = m.Get(() => hero.GetAttribute(CharacterAttributeData.Type.AttackDamage, false));
+        var at = new Vector2(-3f, -1f);
+        GolamBullet b = WeaponKit.Launch(m, hero.bulletPrefab, at, made => made.Shoot(new Vector3(1f, 0f, 0f), new Vector3(at, 0f), hero));
+        m.Steps(2);
+        // Flying right: the body keeps its angle, the drawn bullet points along the flight.
+        Assert.Equal(0f, m.Get(() => b.Body!.RotationDegrees));
+        Assert.Equal(180f + GolamBullet.GetAngle(new Vector2(1f, 0f)), m.Get(() => b.Transform.Find("Look")!.LocalRotation), 3);
+        m.StepUntil(() => b.exploded, S, "the first hero hit");
+        m.Steps(S / 2);
+        Assert.Equal(near.maxHealth - damage, near.health, 3);
+        Assert.Equal(far.maxHealth, far.health);
+    }
+
+    [Fact]
     public void TestABulletRingsOnEveryWallAndBreaksOnTheFourth()
     {
         var (m, hero) = Match();
