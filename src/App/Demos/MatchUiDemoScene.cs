@@ -95,8 +95,8 @@ public static class MatchUiDemoScene
     private static BaseGameManager SampleMatch(int myScore, int enemyScore)
     {
         var manager = new GameObject("match").AddComponent<BaseGameManager>();
-        manager.allGameMembers.Add(Member("Sara", 1, true, myScore, MemberType.Player, 120));
-        manager.allGameMembers.Add(Member("Bardia", 2, false, enemyScore, MemberType.Bot, 80));
+        manager.allGameMembers.Add(Member("Sara", 1, true, myScore, MemberType.Player, 120, "Doctor", "Sherry", "Pirmard"));
+        manager.allGameMembers.Add(Member("Bardia", 2, false, enemyScore, MemberType.Bot, 80, "HolaKoola", "Ayda", "Jamshid"));
         var mine = manager.allGameMembers[0].sessionMember;
         mine.ClientFlexData["DeltaTrophy"].asInt = myScore > enemyScore ? 28 : -14;
         mine.InputFlexData["MatchVideo"]["MatchVideoCoin"].asInt = 40;
@@ -104,9 +104,16 @@ public static class MatchUiDemoScene
         return manager;
     }
 
-    private static GameMember Member(string nickname, int team, bool owner, int score, MemberType type, int playerId)
+    private static GameMember Member(string nickname, int team, bool owner, int score, MemberType type, int playerId, params string[] heroes)
     {
         var member = new GameMember();
+        // Stand-ins named after the deck's heroes: the end window stands each one's menu model.
+        foreach (string hero in heroes)
+        {
+            var stand = new GameObject(hero).AddComponent<BaseFootballCharacter>();
+            stand.characterName = hero;
+            member.characters.Add(stand);
+        }
         member.sessionMember.Nickname = nickname;
         member.sessionMember.AccountId = owner ? (KorvuServer.AccountId ?? "demo-me") : "demo-" + nickname;
         member.sessionMember.Owner = owner;
