@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Korvu.Data;
+using TestKit.Backend;
 
 namespace Game.Tests.Economy;
 
@@ -11,7 +12,11 @@ namespace Game.Tests.Economy;
 /// </summary>
 public sealed class EggWindowPointerTests : IDisposable
 {
-    private readonly EconomyRig rig = EconomyRig.RealPack("egg-pointer");
+    private const string HostName = "egg-pointer";
+
+    // First, so that it hears the window being built.
+    private readonly BackendLogCapture log = new();
+    private readonly EconomyRig rig = EconomyRig.RealPack(HostName);
     private readonly OpenEggWindow window;
 
     public EggWindowPointerTests()
@@ -30,7 +35,14 @@ public sealed class EggWindowPointerTests : IDisposable
         w.Bind(new ChestModel(FlexData.Parse("{\"Type\":\"Golden\",\"arena\":3,\"seed\":4242}")), true);
     }
 
-    public void Dispose() => rig.Dispose();
+    /// <summary>Every state the window asks for exists and every part it moves is there: no animator warning.</summary>
+    public void Dispose()
+    {
+        var warnings = log.Entries.Where(e => e.Host == HostName && e.Message.StartsWith("Animator controller", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        log.Dispose();
+        rig.Dispose();
+        Assert.Empty(warnings);
+    }
 
     private void Seconds(float s) => rig.Shell.Host.Step((int)MathF.Ceiling(s * 60f));
 

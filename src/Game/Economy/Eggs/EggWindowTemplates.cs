@@ -21,7 +21,8 @@ public static class EggWindowTemplates
     private static readonly Vector2 TopFlown = EggTopRest + new Vector2(60, 640);
     private static readonly Vector2 VideoLeft = new(-190, 40), VideoRight = new(190, 40);
 
-    private const string BarFill = "Bar/Fill Area/Fill";
+    /// <summary>The count bar's fill while counting, and once the card can be upgraded.</summary>
+    public static readonly Color CountingFill = Color.FromHex("#3FA9F5");
     private const string Eggs = "EggRoot/Stage/eggs", Top = "EggRoot/Stage/EggTop", Card = "EggRoot/Stage/Card3D", Card2 = "EggRoot/Stage/Card3D2";
 
     public static void RegisterAll()
@@ -169,11 +170,11 @@ public static class EggWindowTemplates
             .OnEnd("Closing", "Hidden");
     }
 
-    // The count bar: blue while counting, green once the cap is reached; a pop on every step.
+    // The count bar: the arrow once the cap is reached, a pop on every step (the window tints the fill itself).
     private static AnimatorController BuildCountTimeline()
     {
-        var blue = new AnimationClip("CountBlue").Color(BarFill, (0, Color.FromHex("#3FA9F5"))).Active("Arrow", (0, false)).UniformScale("Count", (0, 1f));
-        var green = new AnimationClip("CountGreen", loop: true).Color(BarFill, (0, CardTemplates.UpgradeGreen)).Active("Arrow", (0, true))
+        var blue = new AnimationClip("CountBlue").Active("Arrow", (0, false)).UniformScale("Count", (0, 1f));
+        var green = new AnimationClip("CountGreen", loop: true).Active("Arrow", (0, true))
             .Position("Arrow", (0, new Vector2(180, 0)), (0.4f, new Vector2(180, 8)), (0.8f, new Vector2(180, 0))).UniformScale("Count", (0, 1f));
         var pop = new AnimationClip("CountPop").UniformScale("Count", (0, 1f), (0.06f, 1.25f), (0.14f, 1f));
         return new AnimatorController("EggCount")
@@ -313,6 +314,7 @@ public static class EggWindowTemplates
         slider.Interactable = false;
         if (slider.HandleRect != null) slider.HandleRect.GameObject.SetActive(false);
         slider.WholeNumbers = false;
+        if (slider.FillRect?.GetComponent<Image>() is { } fill) fill.Color = CountingFill;
         w.upgradeProgressbar = slider;
         w.upgradeCountSliderTxt = ShellLook.Text(progress, "Count", "", 26, ShellLook.White, bold: true);
         ((RectTransform)w.upgradeCountSliderTxt.Transform).Stretch();

@@ -597,6 +597,9 @@ public class OpenEggWindow : WindowBase<OpenEggWindow>
     private void SetFlag(string name, bool on)
     {
         signals.Add(name + (on ? "+" : "-"));
+        // UI images are no animator colour targets: the bar's tint follows the flag here.
+        if (name == "UpgradeAvailable" && upgradeProgressbar?.FillRect?.GetComponent<Image>() is { } fill)
+            fill.Color = on ? CardTemplates.UpgradeGreen : EggWindowTemplates.CountingFill;
         _animator?.SetBool(name, on);
         fxAnimator?.SetBool(name, on);
     }

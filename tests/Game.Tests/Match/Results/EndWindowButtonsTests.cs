@@ -1,11 +1,23 @@
 using Engine;
 using Engine.UI;
+using TestKit.Backend;
 
 namespace Game.Tests.MatchUi;
 
 /// <summary>The end window as a player meets it: pointer clicks on Next and on the end button, the heroes on their stands.</summary>
-public class EndWindowButtonsTests
+public sealed class EndWindowButtonsTests : IDisposable
 {
+    private readonly BackendLogCapture log = new();
+
+    /// <summary>The end windows' timeline has every parameter and part the windows use: no animator warning.</summary>
+    public void Dispose()
+    {
+        var warnings = log.Entries.Where(e => e.Host.StartsWith("endwindow-", StringComparison.Ordinal) && e.Message.StartsWith("Animator controller", StringComparison.Ordinal))
+            .Select(e => e.Message).Distinct().ToList();
+        log.Dispose();
+        Assert.Empty(warnings);
+    }
+
     private static EndWindowScene Ranked()
     {
         var s = new EndWindowScene(p => EndGameTemplates.Window<RecordingNormalWindow>(p));
