@@ -38,7 +38,9 @@ public sealed class EggWindowPointerTests : IDisposable
     /// <summary>Every state the window asks for exists and every part it moves is there: no animator warning.</summary>
     public void Dispose()
     {
-        var warnings = log.Entries.Where(e => e.Host == HostName && e.Message.StartsWith("Animator controller", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        var warnings = log.AnimatorWarnings(h => h == HostName);
+        // Other hosts' errors are their tests' own.
+        log.ExpectErrors();
         log.Dispose();
         rig.Dispose();
         Assert.Empty(warnings);

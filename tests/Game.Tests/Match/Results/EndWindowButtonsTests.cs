@@ -12,8 +12,9 @@ public sealed class EndWindowButtonsTests : IDisposable
     /// <summary>The end windows' timeline has every parameter and part the windows use: no animator warning.</summary>
     public void Dispose()
     {
-        var warnings = log.Entries.Where(e => e.Host.StartsWith("endwindow-", StringComparison.Ordinal) && e.Message.StartsWith("Animator controller", StringComparison.Ordinal))
-            .Select(e => e.Message).Distinct().ToList();
+        var warnings = log.AnimatorWarnings(h => h.StartsWith("endwindow-", StringComparison.Ordinal));
+        // Other hosts' errors are their tests' own.
+        log.ExpectErrors();
         log.Dispose();
         Assert.Empty(warnings);
     }

@@ -23,6 +23,8 @@ public sealed class MatchingWindowTests : IDisposable
         {"name":"RankedMode","group":"GameMode","properties":[{"name":"MatchName","data":"Ranked","type":"String"},{"name":"SceneName","data":"MainGame","type":"String"}]}
         """));
 
+    // First, so that it hears the window being built.
+    private readonly BackendLogCapture log = new();
     private readonly GameServer server = TestGameServer.Start();
     private readonly MatchHub hub;
     private readonly Matchmaking matchmaking;
@@ -58,12 +60,18 @@ public sealed class MatchingWindowTests : IDisposable
         });
     }
 
+    /// <summary>Every state the window asks for exists and every part it moves is there: no animator warning.</summary>
     public void Dispose()
     {
         client.Dispose();
         matchmaking.Dispose();
         hub.Dispose();
         server.Stop();
+        var warnings = log.AnimatorWarnings(h => h == "matching");
+        // Other hosts' errors are their tests' own.
+        log.ExpectErrors();
+        log.Dispose();
+        Assert.Empty(warnings);
     }
 
     private static FlexData Deck() => FlexData.Parse("""{"BattleDeck":{"0":"A","1":"B","2":"C"}}""");
