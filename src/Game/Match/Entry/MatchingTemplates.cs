@@ -59,7 +59,7 @@ public static class MatchingTemplates
             .UniformScale(cancel, (0, 1f), (0.2f, 0f))
             .UniformScale(opponent, (0, 1f), (0.15f, 0.92f), (0.3f, 1.08f), (0.45f, 1f))
             .Event(0.3f, MatchingWindow.OpponentAvatarEvent);
-        return ShellAnimations.WindowTimeline("MatchingWindow", open => open.UniformScale(cancel, (0, 1f)).UniformScale(opponent, (0, 1f)))
+        return ShellAnimations.WindowTimeline("MatchingWindow")
             .Trigger(MatchingWindow.MatchedTrigger)
             .State("Matched", matched)
             .FromAny("Matched", t => t.When(MatchingWindow.MatchedTrigger));

@@ -88,10 +88,12 @@ public static class EndGameTemplates
         Place(end.Transform, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(280, 76));
         end.OnClick += w.ClaimPrize;
         w.EndButtunClaimTxt = end.GetComponentInChildren<LUIText>(true);
+        // The way out comes with the "Next" state; every other state leaves it as built.
+        end.GameObject.SetActive(false);
         WindowFrame.Animate(go, Timeline);
     });
 
-    // The opening puts every part the later states move back in place, so a window shown again starts clean.
+    // A state without a track for a part puts it back as built: only the states after "Next" change the buttons.
     private static AnimatorController BuildTimeline()
     {
         const string opponent = Players + "/Opponent";
@@ -109,8 +111,7 @@ public static class EndGameTemplates
         var after = new AnimationClip("EndGameWindowAfterNext")
             .Property("", WindowFade.AlphaProperty, (0, 1f))
             .Active(NextButton, (0, false)).Active(EndButton, (0, true)).UniformScale(opponent, (0, 0.9f));
-        return ShellAnimations.WindowTimeline("EndGameWindow", open => open
-                .Active(NextButton, (0, true)).Active(EndButton, (0, false)).UniformScale(opponent, (0, 1f)).UniformScale(Players + "/Owner", (0, 1f)))
+        return ShellAnimations.WindowTimeline("EndGameWindow")
             .Trigger(EndGameBase.NextTrigger).Trigger(EndGameBase.SkipStarsTrigger)
             .Int("Stars").Bool("isWinner")
             // A winner's card (and a draw's) breathes; a loser's stands still.

@@ -46,6 +46,7 @@ public sealed class EndWindowButtonsTests : IDisposable
         s.Shell.Host.Step(70);
         var next = Find(s, "Next");
         Assert.True(next.GameObject.ActiveInHierarchy, "Continue is on show before it is pressed");
+        Assert.False(Find(s, "EndButton").GameObject.ActiveInHierarchy, "the way out waits for Continue");
         s.Shell.Click(next);
         s.Shell.StepUntil(() => State(s) is "Next" or "AfterNext", "the window's Next state after Continue");
     }
