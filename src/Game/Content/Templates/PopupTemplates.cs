@@ -5,8 +5,8 @@ public static class PopupTemplates
 {
     public const string GlobalPopupPath = "Popups/GlobalPopup";
 
-    /// <summary>Above every window canvas (a match scene's sits at 200) and its badges, below the loading curtain.</summary>
-    public const int SortingOrder = 460;
+    /// <summary>Above every window canvas (a match scene's sits at 200), under the persistent badges (400) and the loading curtain.</summary>
+    public const int SortingOrder = 300;
 
     /// <summary>A canvas above every window, holding "root" for popups and the toast.</summary>
     public static Template Manager() => Template.WithRoot<RectTransform>(PopupManager.TemplatePath, go =>
