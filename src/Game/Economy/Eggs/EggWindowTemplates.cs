@@ -194,6 +194,8 @@ public static class EggWindowTemplates
         root.Stretch();
         var dim = go.AddComponent<Image>();
         dim.Color = new Color(0.09f, 0.07f, 0.2f, 0.94f);
+        // Past the reference area too, so no band of the screen below shows at other window shapes.
+        dim.SpanScreen = true;
         go.AddComponent<WindowFade>();
         var w = go.AddComponent<OpenEggWindow>();
 
