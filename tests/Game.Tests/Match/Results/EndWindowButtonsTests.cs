@@ -67,22 +67,23 @@ public sealed class EndWindowButtonsTests : IDisposable
         Assert.All(s.Window.myCharacters, h => Assert.True(h.GameObject.ActiveSelf));
     }
 
-    public static TheoryData<string, float, float, bool> Outcomes => new()
+    public static TheoryData<string, float, float, bool, bool> Outcomes => new()
     {
-        { "win", 3, 0, true },
-        { "defeat", 0, 2, false },
-        { "draw", 1, 1, false },
+        { "win", 3, 0, true, true },
+        { "win without an egg", 3, 0, false, false },
+        { "defeat", 0, 2, true, false },
+        { "draw", 1, 1, true, false },
     };
 
-    /// <summary>The stored egg is the winner's: a defeat or a draw goes home and opens nothing.</summary>
+    /// <summary>The stored egg is the winner's: a defeat or a draw goes home and opens nothing, as a win with none does.</summary>
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void TheEndButtonOpensTheStoredEggOnlyForTheWinnerAndElseGoesHome(string outcome, float mine, float enemy, bool egg)
+    public void TheEndButtonOpensTheStoredEggOnlyForTheWinnerAndElseGoesHome(string outcome, float mine, float enemy, bool stored, bool egg)
     {
         using var s = Ranked();
         var eggWindow = EggWindow(s);
         var w = (RecordingNormalWindow)s.Window;
-        w.Record.chest = TestEggs.Of("Rare", 3, 7);
+        if (stored) w.Record.chest = TestEggs.Of("Rare", 3, 7);
         KorvuServer.Maintenance.IsMaster = true;
         s.Bind(mine, enemy);
         PressContinue(s);
