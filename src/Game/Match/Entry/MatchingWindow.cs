@@ -109,10 +109,13 @@ public partial class MatchingWindow : WindowBase<MatchingWindow>
 
     public void MatchForTournoment(ETournoment tournament, FlexData fd) => Other(tournament.GameMode, fd, MatchingMode.Other(tournament.name, BattleResult.TagTournament, tournament.GameMode));
 
+    /// <summary>Real seconds a refused cancel waits for a match answer still on its way before the search is given up.</summary>
+    public const float RefusedCancelGrace = 2f;
+
     /// <summary>
-    /// The cancel button and the back key: asks once. A refused cancel means the server holds no search of ours;
-    /// a match it made was answered before the refusal, so with no answer by then none is coming and the window
-    /// goes, ignoring anything later.
+    /// The cancel button and the back key: asks once. A refused cancel means the server holds no search of ours:
+    /// either it has just made the match, whose answer is on its way and still loads it, or the answer was lost,
+    /// and then the window goes after a short grace, ignoring anything later.
     /// </summary>
     public void CancelMatch()
     {
@@ -123,10 +126,23 @@ public partial class MatchingWindow : WindowBase<MatchingWindow>
         KorvuServer.Match.Cancel(r =>
         {
             if (!this || Finished || !showing) return;
-            if (!r.Success) Log.Warning(EndGameBase.LogChannel, "The cancel was refused (" + (r.Error ?? "") + ") with no match answer; the search is given up.");
-            Finished = true;
-            base.Close();
+            if (r.Success) GiveUp();
+            else StartRoutine(GiveUpAfterRefusal(r.Error ?? ""));
         });
+    }
+
+    private IEnumerator GiveUpAfterRefusal(string error)
+    {
+        yield return new WaitForSecondsRealtime(RefusedCancelGrace);
+        if (Finished || !showing) yield break;
+        Log.Warning(EndGameBase.LogChannel, "The cancel was refused (" + error + ") and no match answer came; the search is given up.");
+        GiveUp();
+    }
+
+    private void GiveUp()
+    {
+        Finished = true;
+        base.Close();
     }
 
     /// <summary>Raised by the "Matched" animation.</summary>

@@ -211,7 +211,7 @@ public sealed class MatchingWindowTests : IDisposable
         client.StepFor(0.5);
         Assert.True(client.Get(() => window.showing && window.cancelBtn!.Interactable));
         Click(() => window.cancelBtn!);
-        // The server holds no search of ours, so it refuses the cancel; nothing else is coming.
+        // The server holds no search of ours, so it refuses the cancel; with no answer after the grace the window goes.
         client.StepUntil(() => !window.showing, "the window to go on the refused cancel");
         Assert.Equal(0, Popups());
         Assert.Empty(client.Get(() => window.Loaded.ToList()));
