@@ -217,4 +217,26 @@ public sealed class MatchingWindowTests : IDisposable
         Assert.Empty(client.Get(() => window.Loaded.ToList()));
         Assert.True(client.Get(() => slotEgg.egg!.ActiveSelf));
     }
+
+    /// <summary>A cancel refused because the match was just made: the match answer right behind it still loads the match.</summary>
+    [Fact]
+    public void AMatchAnswerThatFollowsARefusedCancelStillLoadsTheMatch()
+    {
+        LocalServer.Requests.RequestContext? held = null;
+        server.Requests.Register("Match.Make", c => held = c);
+        server.Requests.Register("Match.Cancel", c =>
+        {
+            c.Reply(new System.Text.Json.Nodes.JsonObject { ["Data"] = new System.Text.Json.Nodes.JsonObject { ["Success"] = false, ["Error"] = "NotWaiting" } });
+            held!.Reply(System.Text.Json.Nodes.JsonNode.Parse("""
+                {"Status": "Success", "GameSession": {"Id": "s-late", "Config": {"Name": "Ranked", "Teams": 2, "TeamMembers": 1, "NetworkMode": 1},
+                 "Members": [{"Nickname": "Bot", "PlayerId": 2, "TeamId": 2, "AccountId": "bot-1", "Type": 2, "FlexData": {"BattleDeck": {}}, "Left": false, "Giveup": false}]}}
+                """)!.AsObject());
+        });
+        Open();
+        client.StepUntil(() => held != null, "the request at the server");
+        Click(() => window.cancelBtn!);
+        client.StepUntil(() => window.Loaded.Count > 0, "the match scene after the late answer");
+        Assert.Equal(["MainGame"], client.Get(() => window.Loaded.ToList()));
+        Assert.Equal(0, Popups());
+    }
 }
