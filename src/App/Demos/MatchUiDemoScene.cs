@@ -25,10 +25,15 @@ public static class MatchUiDemoScene
         KorvuServer.Wakeup();
         ShellDemoScene.UseLanguage(language);
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
-        // The pack's eggs, so the won egg shows its own title.
-        string eggs = Path.Combine(AppContext.BaseDirectory, "content", "eggs.json");
-        string records = File.Exists(eggs) ? File.ReadAllText(eggs) : "[]";
-        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(records)));
+        // The pack's eggs and avatars, so the won egg shows its own title and the player card its picture.
+        var records = new JsonArray();
+        foreach (string file in new[] { "eggs.json", "avatars.json" })
+        {
+            string at = Path.Combine(AppContext.BaseDirectory, "content", file);
+            if (File.Exists(at) && JsonNode.Parse(File.ReadAllText(at)) is JsonArray part)
+                foreach (JsonNode? entry in part) records.Add(entry?.DeepClone());
+        }
+        if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(records.ToJsonString())));
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Tag = "MainCamera";
         camera.BackgroundColor = Color.FromHex("#2E3A66");
@@ -76,6 +81,12 @@ public static class MatchUiDemoScene
         var builder = new ChestBuilderModel();
         builder.SaveSlots([new ChestModel(Korvu.Data.FlexData.Parse("{\"Type\":\"Lightning\",\"arena\":3,\"seed\":77}"))]);
         MatchingWindow.Builder = () => builder;
+        // The player's own card: an avatar of the pack and a trophy count.
+        if (!KorvuServer.IsOnline)
+        {
+            KorvuServer.SetAvatar(Korvu.Data.FlexData.Parse("{\"eAvatarName\":\"Avatar3\"}"));
+            KorvuServer.Resource.Set("Trophy", 140, null);
+        }
         var mode = new EGameMode(Entity.Parse("{\"name\":\"Demo\",\"group\":\"GameMode\",\"properties\":[{\"name\":\"MatchName\",\"data\":\"Ranked\",\"type\":\"String\"}]}"));
         var window = (MatchingWindow)WindowBase<MatchingWindow>.OpenInsatnce();
         window.Match(mode, Korvu.Data.FlexData.Parse("{\"BattleDeck\":{\"0\":\"A\",\"1\":\"B\",\"2\":\"C\"}}"));
@@ -95,8 +106,8 @@ public static class MatchUiDemoScene
     private static BaseGameManager SampleMatch(int myScore, int enemyScore)
     {
         var manager = new GameObject("match").AddComponent<BaseGameManager>();
-        manager.allGameMembers.Add(Member("Sara", 1, true, myScore, MemberType.Player, 120));
-        manager.allGameMembers.Add(Member("Bardia", 2, false, enemyScore, MemberType.Bot, 80));
+        manager.allGameMembers.Add(Member("Sara", 1, true, myScore, MemberType.Player, 120, "Doctor", "Sherry", "Pirmard"));
+        manager.allGameMembers.Add(Member("Bardia", 2, false, enemyScore, MemberType.Bot, 80, "HolaKoola", "Ayda", "Jamshid"));
         var mine = manager.allGameMembers[0].sessionMember;
         mine.ClientFlexData["DeltaTrophy"].asInt = myScore > enemyScore ? 28 : -14;
         mine.InputFlexData["MatchVideo"]["MatchVideoCoin"].asInt = 40;
@@ -104,9 +115,16 @@ public static class MatchUiDemoScene
         return manager;
     }
 
-    private static GameMember Member(string nickname, int team, bool owner, int score, MemberType type, int playerId)
+    private static GameMember Member(string nickname, int team, bool owner, int score, MemberType type, int playerId, params string[] heroes)
     {
         var member = new GameMember();
+        // Stand-ins named after the deck's heroes: the end window stands each one's menu model.
+        foreach (string hero in heroes)
+        {
+            var stand = new GameObject(hero).AddComponent<BaseFootballCharacter>();
+            stand.characterName = hero;
+            member.characters.Add(stand);
+        }
         member.sessionMember.Nickname = nickname;
         member.sessionMember.AccountId = owner ? (KorvuServer.AccountId ?? "demo-me") : "demo-" + nickname;
         member.sessionMember.Owner = owner;

@@ -20,7 +20,8 @@ public partial class KorvuServer
             var parsed = new MatchResult { Status = Util.AsStringDef(result, "Status", null) == "Success" ? Status.Success : Status.Faild };
             if (parsed.Status == Status.Faild)
             {
-                parsed.Error = Util.AsStringDef(result, "error", null);
+                // The backend's own word is "error"; a refused request carries "Error".
+                parsed.Error = Util.AsStringDef(result, "error", null) ?? Util.AsStringDef(result, "Error", null);
                 return parsed;
             }
             JsonObject session = PushDispatcher.Required<JsonObject>(result, "GameSession");

@@ -261,6 +261,9 @@ public class TrophyRoadWindowTests
         Assert.Equal(40, egg.randomSeed);
         Assert.Equal("Silver", egg.eChest!.name);
         Assert.Equal(1, egg.arena!.number);
+        // The popup is headed by the egg's name.
+        Assert.True(popup.setup.Title!.GameObject.ActiveInHierarchy);
+        Assert.Equal(egg.eChest.title.English, popup.setup.Title.Text?.English);
 
         rig.Click(popup.setup.PositiveButton!);
         rig.StepUntil(() => WindowBase<OpenEggWindow>._refObject is { showing: true }, "the egg window");

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Korvu.Tests.Backend;
+using LocalServer.Matches;
 using LocalServer.Requests;
 using TestKit.Backend;
 
@@ -120,5 +121,61 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal("L1", pair.A.Get(() => KorvuServer.CurrentLobby?.Id));
         Assert.Equal(1, log.ErrorsContaining("boom"));
         Assert.Null(pair.B.Get(() => KorvuServer.CurrentLobby));
+    }
+
+    /// <summary>A matchmaking request starts from no lobby and waits for the next one with its own callback, once.</summary>
+    [Fact]
+    public void MatchmakingClearsTheLobbyAndHandsTheNextOneToItsCallbackOnce()
+    {
+        using var hub = MatchHub.Attach(service.Server);
+        using var matchmaking = Matchmaking.Attach(service.Server, hub, botWait: TimeSpan.FromMinutes(5));
+        PushAndWait(LobbyPushes.Set("Old", "u0", "Ranked", [memberA]));
+        var lobbies = new List<KorvuServer.Lobby>();
+        var answers = new List<KorvuServer.MatchResult>();
+
+        pair.A.Run(() =>
+        {
+            KorvuServer.Match.Make("Duel", null, answers.Add, lobbies.Add);
+            Assert.Null(KorvuServer.CurrentLobby);
+        });
+        PushAndWait(LobbyPushes.Set("L1", "u1", "Duel", [memberA]), LobbyPushes.Set("L1", "u1", "Duel", [memberA, memberB]));
+        Assert.Equal("L1", Assert.Single(lobbies).Id);
+        Assert.Same(lobbies[0], pair.A.Get(() => KorvuServer.CurrentLobby));
+        Assert.Equal(2, lobbies[0].Members.Count);
+
+        var other = new List<KorvuServer.MatchResult>();
+        pair.B.Run(() => KorvuServer.Match.Make("Duel", null, other.Add));
+        pair.StepBoth(() => pair.A.Get(() => answers.Count) == 1 && pair.B.Get(() => other.Count) == 1, "both matchmaking answers");
+        Assert.Equal(Korvu.Status.Success, answers[0].Status);
+        Assert.Equal(answers[0].Id, other[0].Id);
+        Assert.Same(lobbies[0], pair.A.Get(() => KorvuServer.CurrentLobby));
+
+        // A request without a lobby callback drops the one before: the next lobby reaches nobody.
+        pair.A.Run(() => KorvuServer.Match.Make("Again", null, answers.Add));
+        Assert.Null(pair.A.Get(() => KorvuServer.CurrentLobby));
+        PushAndWait(LobbyPushes.Set("L2", "u2", "Again", [memberA]));
+        Assert.Single(lobbies);
+        Assert.Equal("L2", pair.A.Get(() => KorvuServer.CurrentLobby?.Id));
+        pair.A.Run(() => KorvuServer.Match.Cancel(null));
+        pair.A.StepUntil(() => answers.Count == 2, "the withdrawn request's answer");
+    }
+
+    /// <summary>Answers a waiting screen cannot use still reach it, as failures.</summary>
+    [Theory]
+    [InlineData("refused", "Busy")]
+    [InlineData("unreadable", KorvuServer.Match.BadAnswerError)]
+    public void AMatchmakingAnswerThatIsNoMatchReachesTheCallerAsAFailure(string answer, string error)
+    {
+        if (answer == "unreadable") log.ExpectErrors();
+        service.Server.Requests.Register("Match.Make", c =>
+        {
+            if (answer == "refused") c.Fail("Busy");
+            else c.Reply(new JsonObject { ["Status"] = "Success", ["GameSession"] = new JsonObject { ["Id"] = "s1" } });
+        });
+        var answers = new List<KorvuServer.MatchResult>();
+        pair.A.Run(() => KorvuServer.Match.Make("Duel", null, answers.Add));
+        pair.A.StepUntil(() => answers.Count == 1, "the matchmaking answer");
+        Assert.Equal((Korvu.Status.Faild, error), (answers[0].Status, answers[0].Error));
+        Assert.Equal("NONE", pair.A.Get(() => KorvuServer.GetCurrentSessionMatch().Id));
     }
 }

@@ -25,6 +25,11 @@ public sealed class BackendLogCapture : ILogSink, IDisposable
     public int ErrorsContaining(string text) =>
         entries.Count(e => e.Level == LogLevel.Error && (e.Message.Contains(text, StringComparison.Ordinal) || (e.Exception?.ToString().Contains(text, StringComparison.Ordinal) ?? false)));
 
+    /// <summary>The distinct animator warnings of the hosts <paramref name="host"/> accepts (the sink hears every host of the process).</summary>
+    public IReadOnlyList<string> AnimatorWarnings(Func<string, bool> host) =>
+        entries.Where(e => e.Level == LogLevel.Warning && host(e.Host) && e.Message.StartsWith("Animator controller", StringComparison.Ordinal))
+            .Select(e => e.Message).Distinct().ToList();
+
     public bool Contains(string text) => entries.Any(e => e.Format().Contains(text, StringComparison.Ordinal));
 
     public void AssertNoSecret(string secret)

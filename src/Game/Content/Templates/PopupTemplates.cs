@@ -5,11 +5,14 @@ public static class PopupTemplates
 {
     public const string GlobalPopupPath = "Popups/GlobalPopup";
 
+    /// <summary>Above every window canvas (a match scene's sits at 200), under the persistent badges (400) and the loading curtain.</summary>
+    public const int SortingOrder = 300;
+
     /// <summary>A canvas above every window, holding "root" for popups and the toast.</summary>
     public static Template Manager() => Template.WithRoot<RectTransform>(PopupManager.TemplatePath, go =>
     {
         var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = 100;
+        canvas.SortingOrder = SortingOrder;
         var manager = go.AddComponent<PopupManager>();
         var root = UIFactory.Rect(go.Transform, "root");
         root.Stretch();

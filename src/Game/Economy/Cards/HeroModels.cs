@@ -2,7 +2,8 @@ using Engine.UI;
 
 /// <summary>
 /// The standing heroes of the menus ("Characters/Model/" + hero): a shadow and the hero's full picture, with a
-/// menu timeline that idles, jumps down into place ("JumpDown") and celebrates an upgrade ("Upgrade").
+/// menu timeline that idles, jumps down into place ("JumpDown"), celebrates an upgrade ("Upgrade"), and at the
+/// end of a match cheers ("Happy") or sags ("Sad").
 /// </summary>
 public static class HeroModels
 {
@@ -20,13 +21,24 @@ public static class HeroModels
         var upgrade = new AnimationClip("HeroUpgrade")
             .Position("Body", (0, new Vector2(0, -10)), (0.25f, new Vector2(0, 80)), (0.5f, new Vector2(0, -10)))
             .UniformScale("Body", (0, 1f), (0.25f, 1.15f), (0.5f, 1f), (0.6f, 1.05f), (0.7f, 1f));
+        var happy = new AnimationClip("HeroHappy", loop: true)
+            .Position("Body", (0, new Vector2(0, -10)), (0.2f, new Vector2(0, 40)), (0.4f, new Vector2(0, -10)), (0.9f, new Vector2(0, -10)))
+            .Scale("Body", (0, new Vector2(1f, 1f)), (0.2f, new Vector2(0.94f, 1.08f)), (0.4f, new Vector2(1.06f, 0.94f)), (0.5f, new Vector2(1f, 1f)));
+        var sad = new AnimationClip("HeroSad")
+            .Position("Body", (0, new Vector2(0, -10)), (0.5f, new Vector2(0, -22)))
+            .Scale("Body", (0, new Vector2(1f, 1f)), (0.5f, new Vector2(1.04f, 0.9f)))
+            .Rotation("Body", (0, 0f), (0.5f, -6f));
         return new AnimatorController("HeroMenu")
-            .Trigger("JumpDown").Trigger("Upgrade")
+            .Trigger("JumpDown").Trigger("Upgrade").Trigger("Happy").Trigger("Sad")
             .State("Idle", idle)
             .State("JumpDown", jump)
             .State("Upgrade", upgrade)
+            .State("Happy", happy)
+            .State("Sad", sad)
             .FromAny("JumpDown", t => t.When("JumpDown").CanRestartSelf())
             .FromAny("Upgrade", t => t.When("Upgrade").CanRestartSelf())
+            .FromAny("Happy", t => t.When("Happy"))
+            .FromAny("Sad", t => t.When("Sad"))
             .OnEnd("JumpDown", "Idle")
             .OnEnd("Upgrade", "Idle");
     });

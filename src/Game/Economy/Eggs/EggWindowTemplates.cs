@@ -21,6 +21,8 @@ public static class EggWindowTemplates
     private static readonly Vector2 TopFlown = EggTopRest + new Vector2(60, 640);
     private static readonly Vector2 VideoLeft = new(-190, 40), VideoRight = new(190, 40);
 
+    /// <summary>The count bar's fill while counting, and once the card can be upgraded.</summary>
+    public static readonly Color CountingFill = Color.FromHex("#3FA9F5");
     private const string Eggs = "EggRoot/Stage/eggs", Top = "EggRoot/Stage/EggTop", Card = "EggRoot/Stage/Card3D", Card2 = "EggRoot/Stage/Card3D2";
 
     public static void RegisterAll()
@@ -106,20 +108,22 @@ public static class EggWindowTemplates
             .Property("GotPanel", WindowFade.AlphaProperty, (0, 0f), (0.35f, 1f))
             .Property("VideoPanel", WindowFade.AlphaProperty, (0, 0f));
         var allShown = Pose(new AnimationClip("EggAllShown"), eggScale: 0f, grid: 1f, stage: false).Property("", WindowFade.AlphaProperty, (0, 1f));
+        // The offer stands alone: the opened egg makes way for the two cards.
         var videoDrop = new AnimationClip("EggVideoDrop")
             .Property("", WindowFade.AlphaProperty, (0, 1f))
+            .UniformScale(Eggs, (0, 1f), (0.25f, 0f))
             .Active(Card2, (0, true))
             .Position(Card, (0, CardAt), (0.4f, VideoLeft)).UniformScale(Card, (0, 1f), (0.4f, 0.9f))
             .Position(Card2, (0, EggAt), (0.5f, VideoRight)).UniformScale(Card2, (0, 0.15f), (0.5f, 0.9f)).Scale(Card2, (0, new Vector2(0.15f, 0.15f)), (0.5f, new Vector2(0.9f, 0.9f)))
             .Property("NamePanel", WindowFade.AlphaProperty, (0, 1f), (0.2f, 0f))
             .Property("VideoPanel", WindowFade.AlphaProperty, (0, 0f), (0.5f, 1f));
-        var videoWait = Pose(new AnimationClip("EggVideoWait"), card: VideoLeft, cardScale: 0.9f, card2: true, video: 1f)
+        var videoWait = Pose(new AnimationClip("EggVideoWait"), eggScale: 0f, card: VideoLeft, cardScale: 0.9f, card2: true, video: 1f)
             .Property("", WindowFade.AlphaProperty, (0, 1f)).Position(Card2, (0, VideoRight)).Scale(Card2, (0, new Vector2(0.9f, 0.9f)));
-        var flip = Pose(new AnimationClip("EggVideoFlip"), card: VideoLeft, card2: true, video: 1f)
+        var flip = Pose(new AnimationClip("EggVideoFlip"), eggScale: 0f, card: VideoLeft, card2: true, video: 1f)
             .Property("", WindowFade.AlphaProperty, (0, 1f)).Position(Card2, (0, VideoRight))
             .Scale(Card, (0, new Vector2(0.9f, 0.9f)), (0.2f, new Vector2(0f, 0.9f)), (0.4f, new Vector2(0.9f, 0.9f)))
             .Scale(Card2, (0, new Vector2(0.9f, 0.9f)), (0.2f, new Vector2(0f, 0.9f)), (0.4f, new Vector2(0.9f, 0.9f)));
-        var flipped = Pose(new AnimationClip("EggVideoFlipped"), card: VideoLeft, cardScale: 0.9f, card2: true, video: 1f)
+        var flipped = Pose(new AnimationClip("EggVideoFlipped"), eggScale: 0f, card: VideoLeft, cardScale: 0.9f, card2: true, video: 1f)
             .Property("", WindowFade.AlphaProperty, (0, 1f)).Position(Card2, (0, VideoRight)).Scale(Card2, (0, new Vector2(0.9f, 0.9f)));
         var pick1 = Pose(new AnimationClip("EggVideoPick1"), card: CardAt, cardScale: 1f, names: 1f).Property("", WindowFade.AlphaProperty, (0, 1f))
             .Position(Card, (0, VideoLeft), (0.35f, CardAt)).UniformScale(Card, (0, 0.9f), (0.35f, 1f));
@@ -166,11 +170,11 @@ public static class EggWindowTemplates
             .OnEnd("Closing", "Hidden");
     }
 
-    // The count bar: blue while counting, green once the cap is reached; a pop on every step.
+    // The count bar: the arrow once the cap is reached, a pop on every step (the window tints the fill itself).
     private static AnimatorController BuildCountTimeline()
     {
-        var blue = new AnimationClip("CountBlue").Color("Bar/Fill", (0, Color.FromHex("#3FA9F5"))).Active("Arrow", (0, false)).UniformScale("Count", (0, 1f));
-        var green = new AnimationClip("CountGreen", loop: true).Color("Bar/Fill", (0, CardTemplates.UpgradeGreen)).Active("Arrow", (0, true))
+        var blue = new AnimationClip("CountBlue").Active("Arrow", (0, false)).UniformScale("Count", (0, 1f));
+        var green = new AnimationClip("CountGreen", loop: true).Active("Arrow", (0, true))
             .Position("Arrow", (0, new Vector2(180, 0)), (0.4f, new Vector2(180, 8)), (0.8f, new Vector2(180, 0))).UniformScale("Count", (0, 1f));
         var pop = new AnimationClip("CountPop").UniformScale("Count", (0, 1f), (0.06f, 1.25f), (0.14f, 1f));
         return new AnimatorController("EggCount")
@@ -190,6 +194,8 @@ public static class EggWindowTemplates
         root.Stretch();
         var dim = go.AddComponent<Image>();
         dim.Color = new Color(0.09f, 0.07f, 0.2f, 0.94f);
+        // Past the reference area too, so no band of the screen below shows at other window shapes.
+        dim.SpanScreen = true;
         go.AddComponent<WindowFade>();
         var w = go.AddComponent<OpenEggWindow>();
 
@@ -310,6 +316,7 @@ public static class EggWindowTemplates
         slider.Interactable = false;
         if (slider.HandleRect != null) slider.HandleRect.GameObject.SetActive(false);
         slider.WholeNumbers = false;
+        if (slider.FillRect?.GetComponent<Image>() is { } fill) fill.Color = CountingFill;
         w.upgradeProgressbar = slider;
         w.upgradeCountSliderTxt = ShellLook.Text(progress, "Count", "", 26, ShellLook.White, bold: true);
         ((RectTransform)w.upgradeCountSliderTxt.Transform).Stretch();

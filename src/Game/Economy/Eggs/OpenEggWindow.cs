@@ -584,16 +584,22 @@ public class OpenEggWindow : WindowBase<OpenEggWindow>
         _animator.On("ReplaceEggMaterial", _ => ReplaceEggMaterial());
     }
 
+    // The count bar has its own timeline: its steps go to it, the reveal's to the window's.
+    private static readonly HashSet<string> CountTriggers = new(StringComparer.Ordinal) { "plusCount", "upg" };
+
     private void Trigger(string name)
     {
         signals.Add(name);
-        _animator?.SetTrigger(name);
-        fxAnimator?.SetTrigger(name);
+        if (CountTriggers.Contains(name)) fxAnimator?.SetTrigger(name);
+        else _animator?.SetTrigger(name);
     }
 
     private void SetFlag(string name, bool on)
     {
         signals.Add(name + (on ? "+" : "-"));
+        // UI images are no animator colour targets: the bar's tint follows the flag here.
+        if (name == "UpgradeAvailable" && upgradeProgressbar?.FillRect?.GetComponent<Image>() is { } fill)
+            fill.Color = on ? CardTemplates.UpgradeGreen : EggWindowTemplates.CountingFill;
         _animator?.SetBool(name, on);
         fxAnimator?.SetBool(name, on);
     }

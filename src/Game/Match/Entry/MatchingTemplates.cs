@@ -1,6 +1,9 @@
 using Engine.UI;
 
-/// <summary>The matchmaking window: both cards with their decks (mine at the start side), the prize egg, the status line and Cancel.</summary>
+/// <summary>
+/// The matchmaking window: both cards with their trophies and decks (mine at the start side), the prize egg, the status
+/// line and Cancel. Its "Matched" state puts Cancel away and brings in the opponent's card, whose player it shows.
+/// </summary>
 public static class MatchingTemplates
 {
     public const string WindowPath = "Windows/MatchingWindow";
@@ -40,8 +43,27 @@ public static class MatchingTemplates
         Place(cancel.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(240, 76));
         cancel.OnClick += w.CancelMatch;
         w.cancelBtn = cancel;
-        WindowFrame.Animate(go);
+        WindowFrame.Animate(go, Timeline);
     });
+
+    private static readonly Lazy<AnimatorController> timeline = new(BuildTimeline);
+
+    public static AnimatorController Timeline => timeline.Value;
+
+    private static AnimatorController BuildTimeline()
+    {
+        const string opponent = "Frame/Body/Opponent", cancel = "Frame/Body/Cancel";
+        var matched = new AnimationClip("MatchingWindowMatched")
+            .Property("", WindowFade.AlphaProperty, (0, 1f))
+            // Scaled away, not switched off: a button switched off forgets that it was disabled.
+            .UniformScale(cancel, (0, 1f), (0.2f, 0f))
+            .UniformScale(opponent, (0, 1f), (0.15f, 0.92f), (0.3f, 1.08f), (0.45f, 1f))
+            .Event(0.3f, MatchingWindow.OpponentAvatarEvent);
+        return ShellAnimations.WindowTimeline("MatchingWindow")
+            .Trigger(MatchingWindow.MatchedTrigger)
+            .State("Matched", matched)
+            .FromAny("Matched", t => t.When(MatchingWindow.MatchedTrigger));
+    }
 
     private static (AvatarViewer, List<Image>) Side(RectTransform body, string name, float side, Color color)
     {
@@ -50,7 +72,15 @@ public static class MatchingTemplates
         var portrait = AvatarTemplates.Portrait(card.Transform, "Portrait", 96, color, new Vector2(0.5f, 1), new Vector2(0, -62));
         var nickname = ShellLook.Text(card.Transform, "Nickname", "", 26, ShellLook.Ink, bold: true);
         Place(nickname.Transform, new Vector2(0.5f, 1), new Vector2(0, -134), new Vector2(330, 40));
-        var viewer = AvatarTemplates.Card(card.GameObject, portrait, nickname);
+        // Trophies beside the portrait, towards the card's middle.
+        var trophy = UIFactory.Rect(card.Transform, "Trophy", new Vector2(110, 40));
+        Place(trophy, new Vector2(0.5f, 1), new Vector2(112, -62), new Vector2(110, 40));
+        var cup = UIFactory.Panel(trophy, "Icon", Color.White, GameArt.TryGet("art/icons/trophy") ?? UIShapes.Disc, new Vector2(36, 36));
+        Place(cup.Transform, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(36, 36));
+        cup.RaycastTarget = false;
+        var trophies = ShellLook.Text(trophy, "Count", "", 24, ShellLook.Ink, bold: true);
+        Place(trophies.Transform, new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(76, 36));
+        var viewer = AvatarTemplates.Card(card.GameObject, portrait, nickname, trophies);
         var icons = new List<Image>();
         for (int i = 0; i < 3; i++)
         {

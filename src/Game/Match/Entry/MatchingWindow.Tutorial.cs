@@ -9,8 +9,9 @@ public partial class MatchingWindow
     public void MatchForTutorial()
     {
         Finished = false;
-        HomePage.p?.chestBuilderViewer?.slots.FirstOrDefault()?.chestModelView?.GameObject.SetActive(false);
-        if (HomePage.p?.chestBuilderViewer?.slots.FirstOrDefault()?.chestModelView?.model is { } shown) prizeEgg?.Bind(shown);
+        scripted = true;
+        FirstEggSlot()?.SetVisibility(false);
+        if (FirstEggSlot()?.model is { } shown) prizeEgg?.Bind(shown);
         prizeEgg?.GameObject.SetActive(true);
         prizeText?.GameObject.SetActive(true);
         noPrizeObj?.SetActive(false);
@@ -29,7 +30,7 @@ public partial class MatchingWindow
     {
         yield return new WaitForSeconds(TutorialSearch);
         SoundManager.StopMenuMusic();
-        _animator?.SetTrigger("Matched");
+        _animator?.SetTrigger(MatchedTrigger);
         AnalyticsBridge.NewDesignEvent("Tutorial:Matched");
         Finished = true;
         yield return new WaitForSeconds(TutorialMatched);

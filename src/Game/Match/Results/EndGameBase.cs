@@ -1,12 +1,13 @@
 using System.Collections;
+using Engine.UI;
 using Korvu;
 using Korvu.Data;
 
 /// <summary>
 /// The end-of-match window of a battle scene: both players, the stars, the outcome title and the prizes.
-/// Binding writes the outcome into the menu's record of the last match ("LastBattleResult"), adds the stars
-/// to the royal pass and runs the end sequence; the end button takes the player home, through the egg window
-/// when the match won an egg.
+/// Binding writes the outcome into the menu's record of the last match ("LastBattleResult"), stands each side's
+/// heroes at their poses, adds the stars to the royal pass and runs the end sequence; the end button takes the
+/// player home, through the egg window when the match was won with an egg.
 /// </summary>
 public abstract class EndGameBase : WindowBase<EndGameBase>
 {
@@ -19,8 +20,17 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
 
     public const string LogChannel = "match";
 
+    public const string NextTrigger = "Next";
+    public const string SkipStarsTrigger = "SkipStars";
+
+    /// <summary>Seconds from the "Next" state to the opponent's heroes leaving.</summary>
+    public const float EnemyLeaveSeconds = 1f;
+
     public GameResultState gameResultState;
     public AvatarViewer? ownerAvatarViewer, opponentAvatarViewer;
+
+    /// <summary>Where each side's heroes stand, by index in the member's hero list; the first one's parent is the side's group.</summary>
+    public Transform[] ownerCharacterPoses = [], opponentCharacterPoses = [];
     public GameObject? winParticle, ownerWinGlow, opponentWinGlow, winWing, loseWing;
     public GameObject? victoryTxt, flawlessVictoryTxt, drawText;
 
@@ -36,9 +46,13 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
     public LUIText? matchVideoCoinTxt, matchVideoGemTxt, matchVideoCupTxt;
     public ChestModelView? prizeChest;
     public GameObject? opSurrender;
+
+    /// <summary>The stars' timeline, told when Next skips it.</summary>
+    public EndGameStarRow? starRow;
     public FinishResult? finishResult;
     public BaseGameManager? gameManager;
     public bool nextFlag;
+    public readonly List<CharacterAnimCtrl> myCharacters = new(), enemyCharacters = new();
     public bool winner;
     public readonly LString claimPrizeLs = new()
     {
@@ -64,6 +78,7 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         leaving = false;
         foreach (ZQCharacter hero in gameManager.allCharacters)
             hero.GameObject.SetActive(false);
+        SetHeroGroups(true);
         SoundManager.StopBattleMusic();
         FindMembers(gameManager);
 
@@ -86,6 +101,7 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         // Shown only by a window that pays the match-video prize.
         matchVideoPrizeView?.SetActive(false);
 
+        PlaceHeroes(gameManager);
         RoyalPassWindow.EarnStar(starsCount);
         if (LastBattle() is { } record) record.star = starsCount;
 
@@ -155,11 +171,15 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
         ShowDecorations(ownerGlow: false, opponentGlow: false, wing: true, particle: false);
     }
 
-    /// <summary>The end button: home, through the egg window when the match won an egg.</summary>
+    /// <summary>
+    /// The end button: home, through the egg window when the match was won with an egg. The egg is the winner's
+    /// prize: the home page takes it out of the builder only after a win, so a loser or a draw opening it would
+    /// be granted it for nothing.
+    /// </summary>
     public virtual void ClaimPrize()
     {
         if (leaving) return;
-        ChestModel? egg = LastBattle()?.chest;
+        ChestModel? egg = gameResultState == GameResultState.win ? LastBattle()?.chest : null;
         if (egg == null || WindowBase<OpenEggWindow>._refObject == null)
         {
             if (egg != null) Log.Warning(LogChannel, "The scene has no egg window; the egg stays unopened.");
@@ -167,6 +187,7 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
             return;
         }
         leaving = true;
+        SetHeroGroups(false);
         var eggWindow = (OpenEggWindow)WindowBase<OpenEggWindow>.OpenInsatnce();
         eggWindow.Bind(egg, true);
         eggWindow.onPageClosed += () => { leaving = false; GoToHome(); };
@@ -207,17 +228,75 @@ public abstract class EndGameBase : WindowBase<EndGameBase>
             {
                 nextFlag = false;
                 _animator?.SetInteger("Stars", starsCount);
-                _animator?.SetTrigger("SkipStars");
+                _animator?.SetTrigger(SkipStarsTrigger);
+                starRow?.Skip();
                 break;
             }
             first = false;
             yield return null;
         }
         yield return new WaitForSeconds(0.95f);
+        if (gameResultState != GameResultState.draw)
+        {
+            foreach (CharacterAnimCtrl hero in myCharacters) hero.SetTrigger(winner ? "Happy" : "Sad");
+            foreach (CharacterAnimCtrl hero in enemyCharacters) hero.SetTrigger(winner ? "Sad" : "Happy");
+        }
         while (!nextFlag)
             yield return null;
-        _animator?.SetTrigger("Next");
-        yield return new WaitForSeconds(1f);
+        _animator?.SetTrigger(NextTrigger);
+        yield return new WaitForSeconds(EnemyLeaveSeconds);
+        foreach (CharacterAnimCtrl hero in enemyCharacters)
+            if (hero) hero.GameObject.SetActive(false);
+    }
+
+    private void SetHeroGroups(bool shown)
+    {
+        HeroGroup(ownerCharacterPoses)?.SetActive(shown);
+        HeroGroup(opponentCharacterPoses)?.SetActive(shown);
+    }
+
+    private static GameObject? HeroGroup(Transform[] poses) => poses.Length > 0 ? poses[0]?.Parent?.GameObject : null;
+
+    // Each member's heroes at the poses of its side, in the order of its hero list; a rebinding replaces them.
+    private void PlaceHeroes(BaseGameManager manager)
+    {
+        foreach (CharacterAnimCtrl old in myCharacters.Concat(enemyCharacters))
+            if (old) EngineObject.Destroy(old.GameObject);
+        myCharacters.Clear();
+        enemyCharacters.Clear();
+        foreach (GameMember member in manager.allGameMembers)
+        {
+            bool mine = ReferenceEquals(member, myGameMember);
+            Transform[] poses = mine ? ownerCharacterPoses : opponentCharacterPoses;
+            for (int i = 0; i < member.characters.Count && i < poses.Length; i++)
+            {
+                if (poses[i] == null || DisplayHero(member.characters[i].characterName, poses[i]) is not { } view) continue;
+                (mine ? myCharacters : enemyCharacters).Add(view);
+            }
+        }
+    }
+
+    private static CharacterAnimCtrl? DisplayHero(string name, Transform pose)
+    {
+        HeroModels.RegisterAll();
+        Template? template = EManager.GetCharacter(name)?.characterView ?? Templates.Get(HeroModels.Path(name));
+        if (template == null)
+        {
+            Log.Warning(LogChannel, "No display model for hero '" + name + "'; its place stays empty.");
+            return null;
+        }
+        var go = GameObject.Instantiate(template, pose);
+        go.Name = name;
+        // The stand is smaller than the menu's model: fit its height.
+        if (pose is RectTransform stand && go.Transform is RectTransform model && model.SizeDelta.Y > 0)
+        {
+            float k = stand.SizeDelta.Y / model.SizeDelta.Y;
+            model.LocalScale = new System.Numerics.Vector3(k, k, 1f);
+            model.AnchoredPosition = Vector2.Zero;
+        }
+        var ctrl = go.GetComponent<CharacterAnimCtrl>();
+        ctrl?.Init(false);
+        return ctrl;
     }
 
     private IEnumerator StartWinLoseMusicAsync(bool win)

@@ -15,7 +15,10 @@ public sealed class EndGameStarRow : Behaviour
 
     public int Lit { get; private set; }
 
-    private bool started;
+    private bool started, skipped;
+
+    /// <summary>Next pressed during the stars: the earned ones light at once.</summary>
+    public void Skip() => skipped = true;
 
     // The window's binding starts the timeline; it plays once per window.
     protected override void Update()
@@ -30,10 +33,15 @@ public sealed class EndGameStarRow : Behaviour
         Show(0);
         yield return new WaitForSeconds(StepSeconds);
         int target = Math.Clamp(window?.starsCount ?? 0, 0, stars.Length);
-        for (int i = 1; i <= target && window != null && window.status == 0; i++)
+        for (int i = 1; i <= target && window != null && window.status == 0 && !skipped; i++)
         {
             Show(i);
-            yield return new WaitForSeconds(StepSeconds);
+            float left = StepSeconds;
+            while (left > 0f && !skipped)
+            {
+                yield return null;
+                left -= Time.DeltaTime;
+            }
         }
         Show(target);
         window?.ShowStars();

@@ -1,8 +1,10 @@
 using Engine.UI;
 
 /// <summary>
-/// The end-of-match windows: the outcome title, both player cards (mine at the start side, mirrored in
-/// Farsi and Arabic), three stars, the prize rows and the Next and end buttons. Every kind shares the layout.
+/// The end-of-match windows: the outcome title, both player cards with their heroes (mine at the start side,
+/// mirrored in Farsi and Arabic), three stars, the prize rows and the Next and end buttons. Every kind shares the
+/// layout. The timeline shows the outcome first; "Next" sends the opponent's side back, hands out the prizes and
+/// brings in the end button.
 /// </summary>
 public static class EndGameTemplates
 {
@@ -12,6 +14,16 @@ public static class EndGameTemplates
     public const string FootballPath = "Windows/EndGameFootballWindow";
 
     private static readonly Vector2 Size = new(1000, 700);
+    private static readonly Vector2 CardSize = new(420, 168);
+    private static readonly Vector2 PoseSize = new(96, 118);
+
+    private const string Players = "Frame/Body/Players", PrizeBox = "Frame/Body/Prizes", Video = "Frame/Body/MatchVideoPrize";
+    private const string NextButton = "Frame/Buttons/Next", EndButton = "Frame/Buttons/EndButton";
+
+    private static readonly Lazy<AnimatorController> timeline = new(BuildTimeline);
+
+    /// <summary>The end windows' timeline: the shared pop-in, the outcome with its "Next" button, then the way out.</summary>
+    public static AnimatorController Timeline => timeline.Value;
 
     internal static IEnumerable<Template> All() =>
         [Window<EndGameNormalWindow>(NormalPath), Window<EventEndGameNormalWindow>(EventPath), Window<FriendlyEndGameNormalWindow>(FriendlyPath), Window<EndGameFootballWindow>(FootballPath)];
@@ -37,19 +49,21 @@ public static class EndGameTemplates
         var body = parts.Body;
         var cards = UIFactory.Rect(body, "Players");
         cards.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(0, 176));
-        (w.ownerAvatarViewer, w.ownerWinGlow) = Card(cards, "Owner", 0f, ShellLook.Blue);
-        (w.opponentAvatarViewer, w.opponentWinGlow) = Card(cards, "Opponent", 1f, ShellLook.Red);
-        var vs = UIFactory.Label(cards, "Vs", "VS", 40, ShellLook.Ink);
+        (w.ownerAvatarViewer, w.ownerWinGlow, w.ownerCharacterPoses) = Card(cards, "Owner", 0f, ShellLook.Blue);
+        (w.opponentAvatarViewer, w.opponentWinGlow, w.opponentCharacterPoses) = Card(cards, "Opponent", 1f, ShellLook.Red);
+        var vs = UIFactory.Label(cards, "Vs", "VS", 36, ShellLook.Ink);
         vs.Bold = true;
-        Place(vs.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 60));
+        Place(vs.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 60));
+        // Under the opponent's card, beside the stars.
         var surrender = ShellLook.Text(cards, "OpSurrender", "EndGame_OpSurrender", 22, ShellLook.Red, bold: true);
-        Place(surrender.Transform, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(220, 40));
+        Place(surrender.Transform, new Vector2(1f, 0f), new Vector2(-CardSize.X / 2, -26), new Vector2(260, 40));
         w.opSurrender = surrender.GameObject;
 
         var starRow = UIFactory.Rect(body, "Stars");
         starRow.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(330, 92));
         var row = starRow.GameObject.AddComponent<EndGameStarRow>();
         row.window = w;
+        w.starRow = row;
         row.litSprite = GameArt.TryGet("art/icons/star");
         row.emptySprite = GameArt.TryGet("art/icons/star-empty");
         row.stars = new Image[3];
@@ -74,8 +88,41 @@ public static class EndGameTemplates
         Place(end.Transform, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(280, 76));
         end.OnClick += w.ClaimPrize;
         w.EndButtunClaimTxt = end.GetComponentInChildren<LUIText>(true);
-        WindowFrame.Animate(go);
+        // The way out comes with the "Next" state; every other state leaves it as built.
+        end.GameObject.SetActive(false);
+        WindowFrame.Animate(go, Timeline);
     });
+
+    // A state without a track for a part puts it back as built: only the states after "Next" change the buttons.
+    private static AnimatorController BuildTimeline()
+    {
+        const string opponent = Players + "/Opponent";
+        var cheer = new AnimationClip("EndGameWindowCheer", loop: true)
+            .Property("", WindowFade.AlphaProperty, (0, 1f))
+            .UniformScale(Players + "/Owner", (0, 1f), (0.6f, 1.03f), (1.2f, 1f));
+        var next = new AnimationClip("EndGameWindowNext")
+            .Property("", WindowFade.AlphaProperty, (0, 1f))
+            .Active(NextButton, (0, false)).Active(EndButton, (0, true))
+            .UniformScale(opponent, (0, 1f), (0.3f, 0.9f))
+            .UniformScale(PrizeBox, (0, 1f), (0.2f, 1.06f), (0.35f, 1f))
+            .UniformScale(Video, (0, 1f), (0.15f, 1f), (0.35f, 1.06f), (0.5f, 1f))
+            .UniformScale(EndButton, (0, 0.6f), (0.3f, 1.08f), (0.4f, 1f))
+            .WithLength(EndGameBase.EnemyLeaveSeconds);
+        var after = new AnimationClip("EndGameWindowAfterNext")
+            .Property("", WindowFade.AlphaProperty, (0, 1f))
+            .Active(NextButton, (0, false)).Active(EndButton, (0, true)).UniformScale(opponent, (0, 0.9f));
+        return ShellAnimations.WindowTimeline("EndGameWindow")
+            .Trigger(EndGameBase.NextTrigger).Trigger(EndGameBase.SkipStarsTrigger)
+            .Int("Stars").Bool("isWinner")
+            // A winner's card (and a draw's) breathes; a loser's stands still.
+            .State("ShownWin", cheer)
+            .State("Next", next)
+            .State("AfterNext", after)
+            .Transition("Shown", "ShownWin", t => t.When("isWinner"))
+            .Transition("Shown", "Next", t => t.When(EndGameBase.NextTrigger))
+            .Transition("ShownWin", "Next", t => t.When(EndGameBase.NextTrigger))
+            .OnEnd("Next", "AfterNext");
+    }
 
     private static void Prizes(RectTransform body, EndGameBase w)
     {
@@ -121,24 +168,37 @@ public static class EndGameTemplates
         return text;
     }
 
-    private static (AvatarViewer, GameObject) Card(RectTransform parent, string name, float side, Color color)
+    // A player's card: the portrait and name at the outer side, the heroes' stands towards the middle.
+    private static (AvatarViewer, GameObject, Transform[]) Card(RectTransform parent, string name, float side, Color color)
     {
-        var card = ShellLook.Panel(parent, name, "art/ui/panel", UIShapes.Rounded16, ShellLook.White, new Vector2(340, 168));
-        Place(card.Transform, new Vector2(side, 0.5f), new Vector2(side == 0 ? 185 : -185, 0), new Vector2(340, 168));
+        float outward = side == 0 ? 1f : -1f;
+        var card = ShellLook.Panel(parent, name, "art/ui/panel", UIShapes.Rounded16, ShellLook.White, CardSize);
+        Place(card.Transform, new Vector2(side, 0.5f), new Vector2(outward * CardSize.X / 2, 0), CardSize);
         var glow = UIFactory.Panel(card.Transform, "WinGlow", new Color(1f, 0.76f, 0.18f, 0.45f), UIShapes.Rounded24);
         ((RectTransform)glow.Transform).Stretch(-10, -10, -10, -10);
         glow.Transform.SetAsFirstSibling();
         glow.RaycastTarget = false;
-        var portrait = AvatarTemplates.Portrait(card.Transform, "Portrait", 100, color, new Vector2(0.5f, 1), new Vector2(0, -62));
+        var heroes = UIFactory.Rect(card.Transform, "Heroes", new Vector2(270, CardSize.Y));
+        Place(heroes, new Vector2(1 - side, 0.5f), new Vector2(-outward * 140, -8), new Vector2(270, PoseSize.Y));
+        var poses = new Transform[3];
+        for (int i = 0; i < poses.Length; i++)
+        {
+            // The first hero stands nearest the portrait.
+            var pose = UIFactory.Rect(heroes, "Pose" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), PoseSize);
+            Place(pose, new Vector2(side, 0.5f), new Vector2(outward * (PoseSize.X / 2 + i * 88), 0), PoseSize);
+            poses[i] = pose;
+        }
+        heroes.GameObject.SetActive(false);
+        var portrait = AvatarTemplates.Portrait(card.Transform, "Portrait", 100, color, new Vector2(side, 1), new Vector2(outward * 76, -62));
         var ring = UIFactory.Panel(portrait.Transform, "Frame", Color.White, GameArt.TryGet("art/avatar-frames/gold") ?? UIShapes.Disc, new Vector2(160, 160));
         Place(ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(138, 138));
         ring.RaycastTarget = false;
         // The crown sits over the frame.
         portrait.royalView[0].Transform.SetAsLastSibling();
-        var nickname = ShellLook.Text(card.Transform, "Nickname", "", 28, ShellLook.Ink, bold: true);
-        Place(nickname.Transform, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(320, 40));
+        var nickname = ShellLook.Text(card.Transform, "Nickname", "", 24, ShellLook.Ink, bold: true);
+        Place(nickname.Transform, new Vector2(side, 0), new Vector2(outward * 76, 22), new Vector2(148, 36));
         var viewer = AvatarTemplates.Card(card.GameObject, portrait, nickname);
-        return (viewer, glow.GameObject);
+        return (viewer, glow.GameObject, poses);
     }
 
     private static GameObject Title(Transform parent, string name, string key, Color color)

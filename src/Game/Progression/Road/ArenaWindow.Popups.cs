@@ -54,6 +54,8 @@ public partial class ArenaWindow
                 break;
             default:
                 var egg = RoadEgg(item);
+                // The egg's own name heads the popup; an unset title would stay hidden.
+                if (egg != null) popup.Title = egg.eChest?.title ?? Plain(egg.typeName);
                 popup.Content = Plain("");
                 popup.PositiveButton!.Text = breakEggLs;
                 popup.PositiveButton.Action = () => OpenEgg(item, egg);

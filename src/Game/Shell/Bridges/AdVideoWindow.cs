@@ -35,8 +35,8 @@ public sealed class AdVideoWindow : WindowBase<AdVideoWindow>
         if (_refObject == null)
         {
             BridgeTemplates.RegisterAll();
-            // Above the popups' canvas (100): a video started from a popup plays in front of it.
-            var canvas = UIFactory.Canvas(CanvasName, 110);
+            // Above the popups' canvas, so above every window too: a video started from a popup plays in front of it.
+            var canvas = UIFactory.Canvas(CanvasName, PopupTemplates.SortingOrder + 10);
             GameObject.Instantiate(Templates.Require(BridgeTemplates.AdVideoPath), canvas.Transform).Name = "AdVideoWindow";
         }
         var window = (AdVideoWindow)OpenInsatnce();

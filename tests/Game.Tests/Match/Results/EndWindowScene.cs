@@ -80,6 +80,19 @@ internal sealed class EndWindowScene : IDisposable
         shell.Host.Step();
     }
 
+    /// <summary>Stand-in heroes of a member, named as its deck names them, also in the match's hero list.</summary>
+    public void AddHeroes(GameMember member, params string[] names)
+    {
+        foreach (string name in names)
+        {
+            var hero = new GameObject(name).AddComponent<BaseFootballCharacter>();
+            hero.characterName = name;
+            hero.gameMember = member;
+            member.characters.Add(hero);
+            Manager.allCharacters.Add(hero);
+        }
+    }
+
     public static string Shown(LUIText? t) => t?.Text?.English ?? "";
 
     public static bool RowShown(LUIText? t) => t!.Transform.Parent!.GameObject.ActiveSelf;
