@@ -77,6 +77,7 @@ public class DesktopInputTests
     private sealed class Tapper : Behaviour
     {
         public readonly List<string> Seen = new();
+        public readonly List<System.Numerics.Vector2> HeldAt = new();
         public int Frame;
 
         protected override void Update()
@@ -94,18 +95,26 @@ public class DesktopInputTests
                 SdlNative.PushKey(true, 8);
                 SdlNative.PushKey(false, 8);
             }
+            if (Frame > 8 && Engine.Input.GetPointer()) HeldAt.Add(Engine.Input.PointerPosition);
+            // A drag as the system queues it, the window focused or not (not clicked into yet, no window manager).
+            if (Frame == 8) SdlNative.PushButton(true, 100, 100);
+            if (Frame == 10) SdlNative.PushMotion(140, 120);
+            if (Frame == 12) SdlNative.PushMotion(180, 140);
+            if (Frame == 14) SdlNative.PushButton(false, 180, 140);
         }
     }
 
     [SkippableFact]
-    public void TestATapAndAKeyPressBetweenTwoFramesReachTheGame()
+    public void TestATapAKeyPressAndADragReachTheGameInOrder()
     {
         Skip.IfNot(TestKit.Process.GameProcess.HasDisplay, "no X display (CI runs this under xvfb-run)");
         var host = new DesktopHost("tap-test", new SettingsStore());
         Tapper? tapper = null;
         host.WindowReady += _ => tapper = new GameObject("tapper").AddComponent<Tapper>();
-        host.Run(new DesktopRunOptions { StopWhen = () => tapper != null && tapper.Frame > 12, TimeoutSeconds = 20 });
+        host.Run(new DesktopRunOptions { StopWhen = () => tapper != null && tapper.Frame > 18, TimeoutSeconds = 20 });
         Assert.True(host.StoppedByCondition);
-        Assert.Equal(new[] { "down", "up", "bs-down", "bs-up" }, tapper!.Seen);
+        Assert.Equal(new[] { "down", "up", "bs-down", "bs-up", "down", "up" }, tapper!.Seen);
+        // The pointer follows the held drag.
+        Assert.Equal(new System.Numerics.Vector2[] { new(100, 100), new(140, 120), new(180, 140) }, tapper.HeldAt.Distinct());
     }
 }
