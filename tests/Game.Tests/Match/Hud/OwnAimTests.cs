@@ -14,7 +14,7 @@ namespace Game.Tests.Hud;
 public class OwnAimTests
 {
     /// <summary>One held drag from <paramref name="press"/> through two points, each looked at while the pointer is down.</summary>
-    private static void DragAndLook(HeadlessHost host, Action<Action> on, ZQCharacter hero, Vector2 press, Vector2 pull)
+    private static void DragAndLook(HeadlessHost host, Action<Action> on, ZQCharacter hero, Vector2 press, Vector2 pull, bool shoot = false)
     {
         host.PointerMove(press);
         host.PointerDown(press);
@@ -40,6 +40,12 @@ public class OwnAimTests
                 Assert.True(drawing.GameObject.ActiveInHierarchy, "the own aim drawing shows" + where);
                 Assert.NotEqual(Vector2.Zero, view.dragVector);
             });
+        }
+        if (shoot)
+        {
+            host.PointerUp(pull);
+            host.Step();
+            return;
         }
         // Back to the press: a cancelled aim, the turn stays.
         for (int i = 1; i <= 8; i++)
@@ -85,5 +91,41 @@ public class OwnAimTests
         ZQCharacter hero = rig.Game.currentCharacter!;
         var (press, pull) = Gesture(rig.ScreenOf(hero), rig.ScreenOf(rig.Foe));
         DragAndLook(rig.Host, a => a(), hero, press, pull);
+    }
+
+    [Fact]
+    public void TestARankedMatchShowsEachPlayerTheOwnStickAndAimOnEitherSide()
+    {
+        using var p = new BattleClients("own-aim");
+        (BaseTurnbaseGameManager gameA, BaseTurnbaseGameManager gameB, _) = p.Start();
+        var players = new[] { (Client: p.A, Game: gameA), (Client: p.B, Game: gameB) };
+        var aimed = new HashSet<int>();
+        for (int turn = 0; turn < 6 && aimed.Count < 2; turn++)
+        {
+            int who = -1;
+            p.Run(() =>
+            {
+                for (int i = 0; i < 2; i++)
+                {
+                    var (c, g) = players[i];
+                    if (c.Get(() => g.currentCharacter is { state: ZQCharacter.State.interacting } h && h.gameMember!.sessionMember.Owner && BaseInputManager.instance!.working))
+                        who = i;
+                }
+                return who >= 0;
+            }, "a player's turn");
+            var (client, game) = players[who];
+            ZQCharacter hero = client.Get(() => game.currentCharacter!);
+            (Vector2 press, Vector2 pull) = client.Get(() =>
+            {
+                Camera cam = MainGameCamera.P!.MainCam!;
+                ZQCharacter foe = game.allCharacters.First(h => !h.IsTeammate(hero) && h.health > 0f);
+                return Gesture(cam.WorldToScreenPoint(hero.GetPosition2D()), cam.WorldToScreenPoint(foe.GetPosition2D()));
+            });
+            DragAndLook(client.Host, client.Run, hero, press, pull, shoot: true);
+            aimed.Add(who);
+            p.Run(() => client.Get(() => game.currentCharacter != hero || hero.state != ZQCharacter.State.interacting), "the shot");
+        }
+        Assert.Equal(2, aimed.Count);
+        Assert.NotEqual(p.A.Get(() => gameA.isFlip), p.B.Get(() => gameB.isFlip));
     }
 }
