@@ -68,8 +68,7 @@ internal sealed class HostGame : Game
         var work = SdlNative.TryGetWorkArea(Window.Handle, out int x, out int y, out int w, out int h)
             ? new WindowPlacement.Area(x, y, w, h)
             : new WindowPlacement.Area(0, 0, WindowPlacement.PreferredWidth, WindowPlacement.PreferredHeight + 80);
-        var chosen = WindowPlacement.Choose(work, host.Prefs, SdlNative.Borders(Window.Handle));
-        if (host.RequestedSize is var (rw, rh)) chosen = chosen with { Width = rw, Height = rh };
+        var chosen = WindowPlacement.Choose(work, host.Prefs, SdlNative.Borders(Window.Handle), host.RequestedSize);
         Log.Info("engine", $"Window {chosen.Width}x{chosen.Height} at {chosen.X},{chosen.Y} (work area {work.Width}x{work.Height})");
         return chosen;
     }
