@@ -177,13 +177,9 @@ public class BaseInputManager : Behaviour
         EngineHost? host = EngineHost.Current;
         if (host == null)
             return screen;
-        var ui = new Vector2(screen.X, host.ScreenHeight - screen.Y);
         if (HUDInputViewer.instance?.Transform is Engine.UI.RectTransform layer)
-        {
-            RectF rect = layer.Rect;
-            return layer.InverseTransformPoint(ui) - new Vector2(rect.X, rect.Y);
-        }
-        return ui * (CanvasWidth / host.ScreenWidth);
+            return ScreenPlace.PointIn(layer, screen);
+        return new Vector2(screen.X, host.ScreenHeight - screen.Y) * (CanvasWidth / host.ScreenWidth);
     }
 
     private static Vector2 PullVector(Vector2 firstScreen, Vector2 currentScreen) => World(firstScreen) - World(currentScreen);
