@@ -129,6 +129,11 @@ public class DialogueTests
         Assert.True(window.showing);
         rig.Shell.Host.Step(30);
         Assert.True(window.canClose);
+        // Long past the spoken clip the line is still there to read while the window waits.
+        rig.Shell.Host.Step((int)((window.dialouge.vocal!.Length + 8f) * 60f));
+        SubTitleManager bar = SubTitleManager.Existing!;
+        Assert.True(bar.Animator!.GetBool("Show"));
+        Assert.Equal("hi", bar.textUI!.text!.Text);
         rig.Shell.Click(window);
         Assert.False(window.showing);
         Assert.False(window.canClose);
@@ -136,5 +141,6 @@ public class DialogueTests
         Assert.False(window.showing);
         rig.Shell.Host.Step(30);
         Assert.False(window.AtolieObj.ActiveSelf);
+        Assert.False(bar.Animator.GetBool("Show"));
     }
 }
