@@ -90,6 +90,19 @@ public sealed class BattleLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void TestEachPlayerCardShowsTheTrophiesTheAccountHas()
+    {
+        server.Counters.Set(Account(a), "Trophy", 40);
+        server.Counters.Set(Account(b), "Trophy", 135);
+        (BaseTurnbaseGameManager gameA, BaseTurnbaseGameManager gameB, _) = Start();
+        Run(() => a.Get(() => gameA.gameIsStarted) && b.Get(() => gameB.gameIsStarted), "the start");
+        // Read back in Latin digits whatever the client's language shows.
+        static string Shown(AvatarViewer? card) => string.Concat(card!.trophyTxt!.text!.Text.Select(ch => ch is >= '۰' and <= '۹' ? (char)('0' + (ch - '۰')) : ch));
+        Assert.Equal(("40", "135"), a.Get(() => (Shown(gameA.hud!.myAvatar), Shown(gameA.hud.enemyAvatar))));
+        Assert.Equal(("135", "40"), b.Get(() => (Shown(gameB.hud!.myAvatar), Shown(gameB.hud.enemyAvatar))));
+    }
+
+    [Fact]
     public void TestASurrenderBringsEachPlayersTrophyChangeBeforeTheFinishAndMovesTrophiesOnce()
     {
         (BaseTurnbaseGameManager gameA, BaseTurnbaseGameManager gameB, MatchRoom room) = Start();
