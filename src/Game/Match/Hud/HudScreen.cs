@@ -58,6 +58,7 @@ public static class HudScreen
 
         hud.comboViewer = Combo(root);
         MatchFieldArea.Make(root, SideColumn, BottomBand, SideColumn, TopBand);
+        hud.turnTimerView = TurnTimerView.Make(root);
         countDown = CountDown(root);
         hud.notice = Notice(root, hud);
         hud.rageScreen = RageScreen(root, hud);
@@ -217,12 +218,14 @@ public static class HudScreen
     internal static HudNotice Notice(RectTransform root, BaseHUD hud, bool overField = false)
     {
         // In the top strip between the player cards: a notice over the field would hide the heroes' bars.
-        var band = UIFactory.Panel(root, "Notice", new Color(0.08f, 0.07f, 0.16f, 0.85f), UIShapes.Rounded24, new Vector2(560, 80));
+        // Between the turn timer's two places beside the cards.
+        var size = new Vector2(overField ? 560 : 400, 80);
+        var band = UIFactory.Panel(root, "Notice", new Color(0.08f, 0.07f, 0.16f, 0.85f), UIShapes.Rounded24, size);
         Vector2 corner = overField ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 1);
-        ((RectTransform)band.Transform).Set(corner, corner, corner, overField ? new Vector2(0, 150) : new Vector2(0, -14), new Vector2(560, 80));
+        ((RectTransform)band.Transform).Set(corner, corner, corner, overField ? new Vector2(0, 150) : new Vector2(0, -14), size);
         band.RaycastTarget = false;
         var notice = band.GameObject.AddComponent<HudNotice>();
-        notice.text = Text(band.Transform, "Text", 38, Color.White);
+        notice.text = Text(band.Transform, "Text", 32, Color.White);
         ((RectTransform)notice.text.Transform).Stretch(12, 6, 12, 6);
         var animator = band.GameObject.AddComponent<Animator>();
         animator.Controller = new AnimatorController("Notice").Trigger("startGame").Trigger("yourTurn").Trigger("opponentTurn")

@@ -12,6 +12,9 @@ public class InGameHUD : BaseHUD
 
     public List<CharacterHealthLevelViewer> healthViewers = new();
 
+    /// <summary>The seconds left in the turn beside the card of its player.</summary>
+    public TurnTimerView? turnTimerView;
+
     private readonly List<ZQCharacter> registered = new();
 
     public static InGameHUD? normalHUD => current.TryGet(out InGameHUD h) && h ? h : null;
