@@ -34,10 +34,15 @@ public class DialogueTests
         Assert.NotNull(bar.lastCharacter);
         Assert.Equal("FeriGoolakh", bar.lastCharacterName);
         Assert.Equal(new string('a', 30), bar.textUI!.text!.Text);
+        Transform plate = bar.root!.Find("Slide")!;
+        Assert.True(plate.GameObject.ActiveInHierarchy);
         rig.Shell.Host.Step(60 * 5 - 10);
         Assert.True(bar.Animator.GetBool("Show"));
         rig.Shell.Host.Step(12);
         Assert.False(bar.Animator.GetBool("Show"));
+        // Slid out and gone: under a letterboxed screen a plate below the canvas would still show in the bar.
+        rig.Shell.Host.Step(30);
+        Assert.False(plate.GameObject.ActiveInHierarchy);
 
         GameObject figure = bar.lastCharacter!;
         SubTitleManager.Show(feri, Text(10), false, 3f, true);

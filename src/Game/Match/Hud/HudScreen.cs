@@ -46,6 +46,8 @@ public static class HudScreen
         hud.myRageValuePercent = percent;
         hud.enemyRageBar = RageBar(root, "EnemyRage", new Vector2(1, 1), new Vector2(-ColumnInset, -TopBand - 8 - 3 * 78 - 4), out _);
         var rageButton = Button(root, "RageButton", "match_rage_btn", new Vector2(0, 0), new Vector2(ColumnInset, 66), new Vector2(ColumnWidth, 56), HudTemplates.Rage);
+        // Pivoted on its centre, where the tutorial's hand points, so the hand stays on the screen.
+        ((RectTransform)rageButton.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(ColumnInset + ColumnWidth / 2, 66 + 28), new Vector2(ColumnWidth, 56));
         rageButton.OnClick += hud.GotoRageSelectMode;
         var indicator = UIFactory.Panel(rageButton.Transform, "Full", Color.White, UIShapes.Disc, new Vector2(22, 22));
         ((RectTransform)indicator.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-6, -6), new Vector2(22, 22));

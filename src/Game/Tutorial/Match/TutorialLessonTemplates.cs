@@ -38,7 +38,9 @@ public static class TutorialLessonTemplates
         game.handHelper = guide.GameObject.AddComponent<TutorialHandHelper>();
         path.GameObject.AddComponent<GuideDriver>().Guide = game.handHelper;
 
-        var rage = UIFactory.Panel(root, "RageLesson", new Color(0.1f, 0.05f, 0.2f, 0.85f), UIShapes.Rounded24, new Vector2(560, 90));
+        // Over the overlay's dim: the lesson's words are what the player reads while the rest of the screen darkens.
+        Canvas lessonText = UIFactory.Canvas("TutorialLessonText", TutorialToolsTemplate.SortingOrder + 1);
+        var rage = UIFactory.Panel(lessonText.RectTransform, "RageLesson", new Color(0.1f, 0.05f, 0.2f, 0.85f), UIShapes.Rounded24, new Vector2(560, 90));
         ((RectTransform)rage.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(560, 90));
         rage.RaycastTarget = false;
         var rageText = ShellLook.Text(rage.Transform, "Text", "Tutorial_RageReady", 24, ShellLook.White, bold: true);
