@@ -85,6 +85,8 @@ public class InGameHUD : BaseHUD
         Camera? cam = mainCam ?? MainGameCamera.P?.MainCam ?? Camera.Main;
         for (int i = 0; i < healthViewers.Count; i++)
             healthViewers[i].Locate(cam, false);
+        if ((healthViewersRoot ?? Transform as Engine.UI.RectTransform) is { } layer)
+            HudStacking.StackBars(healthViewers, layer.Size);
     }
 
     public void ResetHud()

@@ -83,3 +83,49 @@ public class FieldLayoutTests
         }
     }
 }
+
+/// <summary>Heroes standing close together: their health bars and damage numbers rise clear of each other.</summary>
+public class ClusterTests
+{
+    private static RectF Rect(Engine.Component c)
+    {
+        Span<Vector2> k = stackalloc Vector2[4];
+        ((RectTransform)c.Transform).GetWorldCorners(k);
+        return new RectF(k[0].X, k[0].Y, k[2].X - k[0].X, k[2].Y - k[0].Y);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void TestBarsAndNumbersOfClusteredHeroesDoNotCoverEachOther()
+    {
+        using var rig = new TutorialMatchRig(checkPoint: 1);
+        UIScreen.CanvasFit = CanvasFit.Letterbox;
+        rig.Host.Resize(1024, 768);
+        rig.Until(() => rig.Game.currentCharacter is { state: ZQCharacter.State.interacting } c && c.gameMember!.sessionMember.Owner, "my turn", 60f);
+        InGameHUD hud = rig.Game.hud!;
+        List<ZQCharacter> heroes = rig.Game.allCharacters;
+        // Four heroes side by side, touching, each a little above the one before.
+        for (int i = 0; i < heroes.Count; i++)
+            heroes[i].SetPosition(new Vector3(1.05f * i, 0.2f * i, 0f));
+        rig.Host.Step(2);
+        var bars = heroes.Select(h => Rect(hud.GetHelthViewerByChar(h)!)).ToList();
+        for (int i = 0; i < bars.Count; i++)
+            for (int j = i + 1; j < bars.Count; j++)
+                Assert.False(Overlap(bars[i], bars[j]), "bars " + i + " and " + j + ": " + bars[i] + " " + bars[j]);
+
+        // Hit together: one number above the other.
+        hud.ShowDamageIndicator(heroes[0], heroes[0].GetPosition(), -12f);
+        DamageIndicator first = hud.lastDamageIndicator!;
+        hud.ShowDamageIndicator(heroes[1], heroes[0].GetPosition(), -30f);
+        DamageIndicator second = hud.lastDamageIndicator!;
+        rig.Host.Step();
+        Assert.False(Overlap(Rect(first), Rect(second)), "numbers " + Rect(first) + " " + Rect(second));
+
+        // Apart again, each bar comes back to its own hero.
+        for (int i = 0; i < heroes.Count; i++)
+            heroes[i].SetPosition(new Vector3(-6f + 4f * i, 0f, 0f));
+        rig.Host.Step(2);
+        Assert.All(heroes, h => Assert.Equal(0f, ((RectTransform)hud.GetHelthViewerByChar(h)!.Transform).AnchoredPosition.Y));
+    }
+}
