@@ -222,7 +222,7 @@ public static class HudScreen
         // In the top strip between the player cards: a notice over the field would hide the heroes' bars.
         // Between the turn timer's two places beside the cards.
         var size = new Vector2(overField ? 560 : 400, 80);
-        var band = UIFactory.Panel(root, "Notice", new Color(0.08f, 0.07f, 0.16f, 0.85f), UIShapes.Rounded24, size);
+        var band = UIFactory.Panel(root, "Notice", new Color(0.08f, 0.07f, 0.16f, 0.97f), UIShapes.Rounded24, size);
         Vector2 corner = overField ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 1);
         ((RectTransform)band.Transform).Set(corner, corner, corner, overField ? new Vector2(0, 150) : new Vector2(0, -14), size);
         band.RaycastTarget = false;

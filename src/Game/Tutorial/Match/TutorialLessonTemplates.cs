@@ -21,8 +21,10 @@ public static class TutorialLessonTemplates
         backdrop.GameObject.SetActive(false);
         game.koocheBg = backdrop.GameObject;
 
-        var title = ShellLook.Text(root, "Title", "", 26, ShellLook.White, bold: true);
-        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(400, 40));
+        // Under the HUD: the turn notice that shows in the same strip covers the title while it shows.
+        Canvas titleCanvas = UIFactory.Canvas("TutorialTitle", HudScreen.SortingOrder - 1);
+        var title = ShellLook.Text(titleCanvas.RectTransform, "Title", "", 26, ShellLook.White, bold: true);
+        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(400, 40));
         game.titleText = title;
 
         game.screenHandFrom = UIFactory.Rect(root, "ScreenHandFrom", new Vector2(4, 4));
