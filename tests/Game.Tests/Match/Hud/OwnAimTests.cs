@@ -128,4 +128,24 @@ public class OwnAimTests
         Assert.Equal(2, aimed.Count);
         Assert.NotEqual(p.A.Get(() => gameA.isFlip), p.B.Get(() => gameB.isFlip));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void TestFootballShowsTheOwnStickAndAimUnderThePointer(int width, int height)
+    {
+        var m = new Game.Tests.Football.FootballMatch().AtKickOff();
+        m.Run(() => BaseInputManager.instance!.readPointer = true);
+        m.Host.Resize(width, height);
+        m.Host.Step();
+        ZQCharacter hero = m.Get(() => m.Game.OwnerGameMember!.characters[1]);
+        // A touch on the hero takes it; the pull goes back towards the own goal.
+        (Vector2 press, Vector2 pull) = m.Get(() =>
+        {
+            Camera cam = MainGameCamera.P!.MainCam!;
+            Vector2 at = cam.WorldToScreenPoint(hero.GetPosition2D() + new Vector2(0.3f, 0f));
+            return (at, at + new Vector2(120f, 40f));
+        });
+        DragAndLook(m.Host, m.Run, hero, press, pull);
+    }
 }
