@@ -36,16 +36,21 @@ public class FieldLayoutTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 600)]
-    [InlineData(2560, 1080)]
-    [InlineData(720, 1280)]
-    [InlineData(320, 180)]
-    public void TestHeroesAtTheWallsAndTheirBarsStayClearOfTheHud(int width, int height)
+    // window, and whether the canvases letterbox (the game's own setting) or span the window
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, true)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(720, 1280, true)]
+    [InlineData(320, 180, true)]
+    [InlineData(1024, 768, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(800, 600, false)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(720, 1280, false)]
+    public void TestHeroesAtTheWallsAndTheirBarsStayClearOfTheHud(int width, int height, bool letterbox)
     {
         using var rig = new TutorialMatchRig(checkPoint: 1);
+        UIScreen.CanvasFit = letterbox ? CanvasFit.Letterbox : CanvasFit.Width;
         rig.Host.Resize(width, height);
         rig.Until(() => rig.Game.currentCharacter is { state: ZQCharacter.State.interacting } c && c.gameMember!.sessionMember.Owner, "my turn", 60f);
         // The second level plays mirrored: my team from the right, the field turned half round.
