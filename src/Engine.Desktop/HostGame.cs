@@ -68,8 +68,7 @@ internal sealed class HostGame : Game
         var work = SdlNative.TryGetWorkArea(Window.Handle, out int x, out int y, out int w, out int h)
             ? new WindowPlacement.Area(x, y, w, h)
             : new WindowPlacement.Area(0, 0, WindowPlacement.PreferredWidth, WindowPlacement.PreferredHeight + 80);
-        var chosen = WindowPlacement.Choose(work, host.Prefs, SdlNative.Borders(Window.Handle));
-        if (host.RequestedSize is var (rw, rh)) chosen = chosen with { Width = rw, Height = rh };
+        var chosen = WindowPlacement.Choose(work, host.Prefs, SdlNative.Borders(Window.Handle), host.RequestedSize);
         Log.Info("engine", $"Window {chosen.Width}x{chosen.Height} at {chosen.X},{chosen.Y} (work area {work.Width}x{work.Height})");
         return chosen;
     }
@@ -158,9 +157,9 @@ internal sealed class HostGame : Game
         {
             var mouse = Mouse.GetState();
             var p = new System.Numerics.Vector2(mouse.X, mouse.Y);
-            if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y) host.Input.Enqueue(InputEvent.Move(p));
             if (!watching)
             {
+                if (mouse.X != lastMouse.X || mouse.Y != lastMouse.Y) host.Input.Enqueue(InputEvent.Move(p));
                 if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton != ButtonState.Pressed) host.Input.Enqueue(InputEvent.Down(p));
                 if (mouse.LeftButton != ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Pressed) host.Input.Enqueue(InputEvent.Up(p));
                 PollButton(MouseButton.Right, mouse.RightButton, lastMouse.RightButton, p);
@@ -170,7 +169,7 @@ internal sealed class HostGame : Game
             if (wheel != 0) host.Input.Enqueue(InputEvent.Wheel(p, wheel / 120f));
             lastMouse = mouse;
         }
-        // The event watch hands over every button and key change as it happens.
+        // The event watch hands over every move, button and key change as it happens, the window focused or not.
         if (watching) return;
         var keys = Keyboard.GetState();
         foreach (var (from, to) in KeyMap.Pairs)

@@ -35,13 +35,14 @@ internal static unsafe class SdlNative
         return (((delegate* unmanaged<nint, uint>)f)(window) & WindowMinimized) != 0;
     }
 
-    // SDL event types and the offsets of the fields read (SDL2's SDL_MouseButtonEvent and SDL_KeyboardEvent).
-    private const uint KeyDownEvent = 0x300, KeyUpEvent = 0x301, ButtonDownEvent = 0x401, ButtonUpEvent = 0x402;
+    // SDL event types and the offsets of the fields read (SDL2's SDL_MouseMotionEvent, SDL_MouseButtonEvent and
+    // SDL_KeyboardEvent; motion and button events keep x and y at the same offsets).
+    private const uint KeyDownEvent = 0x300, KeyUpEvent = 0x301, MotionEvent = 0x400, ButtonDownEvent = 0x401, ButtonUpEvent = 0x402;
     private const int EventSize = 56;
 
     /// <summary>
-    /// Hands every mouse-button and key change to <paramref name="sink"/> as SDL queues it, so changes between
-    /// two frames arrive in order instead of being folded into one sampled state. False when SDL is not at hand.
+    /// Hands every pointer move, mouse-button and key change to <paramref name="sink"/> as SDL queues it, so changes
+    /// between two frames arrive in order instead of being folded into one sampled state. False when SDL is not at hand.
     /// </summary>
     public static bool WatchInput(Action<InputEvent> sink, out nint handle)
     {
@@ -81,6 +82,8 @@ internal static unsafe class SdlNative
         uint type = *(uint*)e;
         switch (type)
         {
+            case MotionEvent:
+                return InputEvent.Move(new System.Numerics.Vector2(*(int*)(e + 20), *(int*)(e + 24)));
             case ButtonDownEvent or ButtonUpEvent:
                 // SDL numbers left 1, middle 2, right 3; the left button is the pointer.
                 MouseButton? button = e[16] switch { 1 => MouseButton.Left, 2 => MouseButton.Middle, 3 => MouseButton.Right, _ => null };
@@ -107,6 +110,19 @@ internal static unsafe class SdlNative
         e[16] = 1;
         e[17] = (byte)(down ? 1 : 0);
         e[18] = 1;
+        *(int*)(e + 20) = x;
+        *(int*)(e + 24) = y;
+        return ((delegate* unmanaged<byte*, int>)push)(e) == 1;
+    }
+
+    /// <summary>Queues a pointer move in SDL as the system would (tests).</summary>
+    internal static bool PushMotion(int x, int y)
+    {
+        var push = Export("SDL_PushEvent");
+        if (push == 0) return false;
+        byte* e = stackalloc byte[EventSize];
+        new Span<byte>(e, EventSize).Clear();
+        *(uint*)e = MotionEvent;
         *(int*)(e + 20) = x;
         *(int*)(e + 24) = y;
         return ((delegate* unmanaged<byte*, int>)push)(e) == 1;

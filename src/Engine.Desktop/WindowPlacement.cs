@@ -22,12 +22,25 @@ public static class WindowPlacement
         return (Math.Max(MinWidth, w), Math.Max(MinHeight, h));
     }
 
-    /// <summary>The client rectangle to open with. <paramref name="frame"/> is the room the window's frame takes.</summary>
-    public static Area Choose(Area work, SettingsStore prefs, (int Top, int Left, int Bottom, int Right) frame = default)
+    /// <summary>A requested size as it is when it fits the room, else shrunk to fit at its own shape.</summary>
+    public static (int Width, int Height) Shrink(int width, int height, int roomW, int roomH)
+    {
+        if (width <= roomW && height <= roomH) return (width, height);
+        double scale = Math.Min(roomW / (double)width, roomH / (double)height);
+        return (Math.Max(MinWidth, (int)(width * scale)), Math.Max(MinHeight, (int)(height * scale)));
+    }
+
+    /// <summary>
+    /// The client rectangle to open with. <paramref name="frame"/> is the room the window's frame takes;
+    /// <paramref name="requested"/> a size asked for on the command line, which stands for the remembered one.
+    /// </summary>
+    public static Area Choose(Area work, SettingsStore prefs, (int Top, int Left, int Bottom, int Right) frame = default, (int Width, int Height)? requested = null)
     {
         int roomW = work.Width - frame.Left - frame.Right, roomH = work.Height - frame.Top - frame.Bottom;
         int w, h;
-        if (prefs.GetInt(WidthKey) >= MinWidth && prefs.GetInt(HeightKey) >= MinHeight)
+        if (requested is var (rw, rh))
+            (w, h) = Shrink(rw, rh, Math.Max(MinWidth, roomW), Math.Max(MinHeight, roomH));
+        else if (prefs.GetInt(WidthKey) >= MinWidth && prefs.GetInt(HeightKey) >= MinHeight)
         {
             w = Math.Min(prefs.GetInt(WidthKey), Math.Max(MinWidth, roomW));
             h = Math.Min(prefs.GetInt(HeightKey), Math.Max(MinHeight, roomH));

@@ -94,7 +94,8 @@ public static class TutorialDemoScene
         switch (screen)
         {
             case "subtitle":
-                SubTitleManager.Show(feri, line, false, 30f, true);
+                // Held: a headless run races through game time before its screenshot.
+                SubTitleManager.Show(feri, line, false, SubTitleManager.UntilHidden, true);
                 break;
             case "overlay":
                 var play = UIFactory.Button(canvas.RectTransform, "Play", "", ShellLook.Green, new Vector2(260, 90));

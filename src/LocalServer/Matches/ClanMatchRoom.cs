@@ -152,7 +152,10 @@ public sealed class ClanMatches : IDisposable
                 return;
             }
             MatchRoom room = request!.Room;
-            var joiner = new MatchRoomMember(room.Members.Count + 1, room.Members.Count + 1, me, member!.Nickname, MemberType.Player, input);
+            var joiner = new MatchRoomMember(room.Members.Count + 1, room.Members.Count + 1, me, member!.Nickname, MemberType.Player, input)
+            {
+                Resource = MatchRoomMember.Counters(server, me),
+            };
             JsonObject session = room.GameSessionJson();
             ((JsonArray)session["Members"]!).Add(joiner.ToRecord());
             request.Status = "InGame";

@@ -74,7 +74,10 @@ public sealed class MatchHub : IDisposable
         for (int i = 0; i < entrants.Count; i++)
         {
             MatchEntrant e = entrants[i];
-            members.Add(new MatchRoomMember(i + 1, i / teamMembers + 1, e.AccountId, e.Nickname, e.Type, e.Input));
+            members.Add(new MatchRoomMember(i + 1, i / teamMembers + 1, e.AccountId, e.Nickname, e.Type, e.Input)
+            {
+                Resource = e.Type == MemberType.Bot ? null : MatchRoomMember.Counters(server, e.AccountId),
+            });
         }
         var config = new JsonObject
         {

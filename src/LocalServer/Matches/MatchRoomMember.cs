@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Korvu;
 using LocalServer.Requests;
+using LocalServer.Store;
 
 namespace LocalServer.Matches;
 
@@ -36,6 +37,18 @@ public sealed class MatchRoomMember
     /// <summary>The member's session data ("TurnOrder", "DeltaTrophy"), sent whole on every change.</summary>
     internal JsonObject ClientData { get; } = new();
 
+    /// <summary>The account's counters when the match was made ("Trophy" for the player cards); none for a bot.</summary>
+    public JsonObject? Resource { get; internal set; }
+
+    /// <summary>An account's counters by name, as the member record carries them.</summary>
+    internal static JsonObject Counters(GameServer server, string accountId) => server.Store.Run(tx =>
+    {
+        var counters = new JsonObject();
+        foreach (ResourceRecord r in ResourceStore.All(tx, accountId))
+            counters[r.Name] = r.Value;
+        return counters;
+    });
+
     /// <summary>The session the member plays on now.</summary>
     public ClientState? Client { get; internal set; }
 
@@ -51,5 +64,6 @@ public sealed class MatchRoomMember
         ["FlexData"] = Input.DeepClone(),
         ["Left"] = Left,
         ["Giveup"] = Giveup,
+        ["Resource"] = Resource?.DeepClone(),
     };
 }

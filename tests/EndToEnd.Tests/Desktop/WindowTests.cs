@@ -56,6 +56,25 @@ public class WindowPlacementTests
         Assert.Equal(((workW - w) / 2, (workH - h) / 2), (a.X, a.Y));
     }
 
+    [Theory]
+    // work area, frame top, requested size, the window chosen
+    [InlineData(1920, 1080, 0, 1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(1920, 1080, 30, 1920, 1080, 27, 30, 1866, 1050)]
+    [InlineData(1280, 720, 0, 1024, 768, 160, 0, 960, 720)]
+    [InlineData(1366, 728, 28, 1024, 768, 216, 28, 933, 700)]
+    [InlineData(1920, 1040, 0, 1024, 768, 320, 180, 1024, 768)]
+    [InlineData(1920, 1040, 0, 2560, 600, 0, 295, 1920, 450)]
+    [InlineData(640, 480, 0, 8192, 8192, 80, 0, 480, 480)]
+    public void TestARequestedSizeLargerThanTheWorkAreaShrinksAtItsShapeAndOpensInsideIt(int workW, int workH, int top, int askW, int askH, int x, int y, int w, int h)
+    {
+        var prefs = new SettingsStore();
+        // A remembered place is kept only while the asked size fits there whole.
+        WindowPlacement.Remember(prefs, new WindowPlacement.Area(320, 180, 1280, 720));
+        var a = WindowPlacement.Choose(new WindowPlacement.Area(0, 0, workW, workH), prefs, (top, 0, 0, 0), (askW, askH));
+        Assert.Equal(new WindowPlacement.Area(x, y, w, h), a);
+        Assert.True(a.X >= 0 && a.Y - top >= 0 && a.X + a.Width <= workW && a.Y + a.Height <= workH, "inside the work area: " + a);
+    }
+
     [Fact]
     public void TestTheLastSizeAndPlaceComeBackWhileTheyFitTheWorkArea()
     {
@@ -77,6 +96,7 @@ public class DesktopInputTests
     private sealed class Tapper : Behaviour
     {
         public readonly List<string> Seen = new();
+        public readonly List<System.Numerics.Vector2> HeldAt = new();
         public int Frame;
 
         protected override void Update()
@@ -94,18 +114,26 @@ public class DesktopInputTests
                 SdlNative.PushKey(true, 8);
                 SdlNative.PushKey(false, 8);
             }
+            if (Frame > 8 && Engine.Input.GetPointer()) HeldAt.Add(Engine.Input.PointerPosition);
+            // A drag as the system queues it, the window focused or not (not clicked into yet, no window manager).
+            if (Frame == 8) SdlNative.PushButton(true, 100, 100);
+            if (Frame == 10) SdlNative.PushMotion(140, 120);
+            if (Frame == 12) SdlNative.PushMotion(180, 140);
+            if (Frame == 14) SdlNative.PushButton(false, 180, 140);
         }
     }
 
     [SkippableFact]
-    public void TestATapAndAKeyPressBetweenTwoFramesReachTheGame()
+    public void TestATapAKeyPressAndADragReachTheGameInOrder()
     {
         Skip.IfNot(TestKit.Process.GameProcess.HasDisplay, "no X display (CI runs this under xvfb-run)");
         var host = new DesktopHost("tap-test", new SettingsStore());
         Tapper? tapper = null;
         host.WindowReady += _ => tapper = new GameObject("tapper").AddComponent<Tapper>();
-        host.Run(new DesktopRunOptions { StopWhen = () => tapper != null && tapper.Frame > 12, TimeoutSeconds = 20 });
+        host.Run(new DesktopRunOptions { StopWhen = () => tapper != null && tapper.Frame > 18, TimeoutSeconds = 20 });
         Assert.True(host.StoppedByCondition);
-        Assert.Equal(new[] { "down", "up", "bs-down", "bs-up" }, tapper!.Seen);
+        Assert.Equal(new[] { "down", "up", "bs-down", "bs-up", "down", "up" }, tapper!.Seen);
+        // The pointer follows the held drag.
+        Assert.Equal(new System.Numerics.Vector2[] { new(100, 100), new(140, 120), new(180, 140) }, tapper.HeldAt.Distinct());
     }
 }

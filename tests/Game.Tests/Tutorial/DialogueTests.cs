@@ -34,10 +34,15 @@ public class DialogueTests
         Assert.NotNull(bar.lastCharacter);
         Assert.Equal("FeriGoolakh", bar.lastCharacterName);
         Assert.Equal(new string('a', 30), bar.textUI!.text!.Text);
+        Transform plate = bar.root!.Find("Slide")!;
+        Assert.True(plate.GameObject.ActiveInHierarchy);
         rig.Shell.Host.Step(60 * 5 - 10);
         Assert.True(bar.Animator.GetBool("Show"));
         rig.Shell.Host.Step(12);
         Assert.False(bar.Animator.GetBool("Show"));
+        // Slid out and gone: under a letterboxed screen a plate below the canvas would still show in the bar.
+        rig.Shell.Host.Step(30);
+        Assert.False(plate.GameObject.ActiveInHierarchy);
 
         GameObject figure = bar.lastCharacter!;
         SubTitleManager.Show(feri, Text(10), false, 3f, true);
@@ -129,6 +134,11 @@ public class DialogueTests
         Assert.True(window.showing);
         rig.Shell.Host.Step(30);
         Assert.True(window.canClose);
+        // Long past the spoken clip the line is still there to read while the window waits.
+        rig.Shell.Host.Step((int)((window.dialouge.vocal!.Length + 8f) * 60f));
+        SubTitleManager bar = SubTitleManager.Existing!;
+        Assert.True(bar.Animator!.GetBool("Show"));
+        Assert.Equal("hi", bar.textUI!.text!.Text);
         rig.Shell.Click(window);
         Assert.False(window.showing);
         Assert.False(window.canClose);
@@ -136,5 +146,6 @@ public class DialogueTests
         Assert.False(window.showing);
         rig.Shell.Host.Step(30);
         Assert.False(window.AtolieObj.ActiveSelf);
+        Assert.False(bar.Animator.GetBool("Show"));
     }
 }

@@ -165,8 +165,13 @@ public sealed class MenuTutorialTests
         // No backend: the window shows the tutorial's opponents, the default name, and cannot be cancelled.
         Assert.False(matching.cancelBtn!.Interactable);
         Assert.False(KorvuServer.IsConnected);
+        List<Sprite?> shownOpponents = matching.opponentCharacterSprites.Select(i => i.Sprite).ToList();
         rig.Until(() => SceneManager.ActiveScene.Name == TutorialScene.Name && TutorialGameManager.tutorialInstance != null, "tutorial match 4", 60f);
         Assert.Equal(5, TutorialManager.checkPointIndex);
+        // The search showed the deck that then plays.
+        rig.Until(() => TutorialGameManager.tutorialInstance!.EnemyGameMember is { characters.Count: > 0 }, "the opponent's heroes", 30f);
+        List<string> playing = TutorialGameManager.tutorialInstance!.EnemyGameMember!.characters.Select(c => c.characterName).ToList();
+        Assert.Equal(playing.Select(n => EManager.GetCharacter(n)!.matchingIcon).Take(shownOpponents.Count), shownOpponents.Take(playing.Count));
     }
 
     [Theory]

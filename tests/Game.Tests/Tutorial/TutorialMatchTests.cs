@@ -164,6 +164,13 @@ public class TutorialMatchTests
         Assert.Equal(3, rig.Game.turnNumber);
         Assert.Equal(100f, rig.Game.OwnerGameMember.rageValue);
         rig.Until(() => TutorialTools.HasFocusListener(rig.Game.rageBtn!), "the focus on the rage button");
+        rig.Seconds(0.5f);
+        // The lesson's words draw over the overlay's dim, and the hand on the button stays on the screen.
+        Engine.UI.Canvas Root(Transform t) => t.Parent == null ? t.GetComponent<Engine.UI.Canvas>()! : Root(t.Parent);
+        Assert.True(Root(rig.Game.rageTutAnimator!.Transform).SortingOrder > TutorialToolsTemplate.SortingOrder);
+        Span<Vector2> hand = stackalloc Vector2[4];
+        ((Engine.UI.RectTransform)TutorialTools.Instance.handRoot2Transofrm!.Find("Picture")!).GetWorldCorners(hand);
+        Assert.True(hand[0].X >= 0 && hand[0].Y >= 0 && hand[2].X <= rig.Host.ScreenWidth && hand[2].Y <= rig.Host.ScreenHeight, "the hand on the screen: " + hand[0] + " to " + hand[2]);
         rig.ClickUI(rig.Game.rageBtn!);
         rig.Until(() => rig.Game.steps.Contains(33), "the rage button's step");
         rig.Until(() => TutorialTools.HasFocusListener(rig.Game.rage1CardOnRageScreen!), "the focus on the first rage card");

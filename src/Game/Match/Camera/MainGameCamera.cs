@@ -57,6 +57,15 @@ public class MainGameCamera : Behaviour
     /// <summary>The orthographic size that the animation states leave; the late update adds its offsets to it.</summary>
     public float baseSize = 5f;
 
+    /// <summary>
+    /// Half the world rectangle around the centre that must show whole inside the HUD's free area
+    /// (<see cref="MatchFieldArea"/>); zero keeps <see cref="baseSize"/> as it is.
+    /// </summary>
+    public Vector2 fieldHalfSize;
+
+    /// <summary>Where the free area's centre lies from the screen's, in world units of the rig (mirrored with the field).</summary>
+    public Vector2 fieldOffset;
+
     public static MainGameCamera? P => slot.TryGet(out MainGameCamera c) && c ? c : null;
 
     protected override void Awake()
@@ -175,17 +184,44 @@ public class MainGameCamera : Behaviour
         Vector2 rig = shake - new Vector2(dragMovemntSpring.X, dragMovemntSpring.Y);
         if (MainCam != null)
         {
+            Vector2? shift = FitField();
             float size = baseSize + dragZoomSpring * 0.3f + heightOffsetZoomSpring;
             size += VectorMath.LerpUnclamped(ZoomOffset_1X2, ZoomOffset_2X3, (AspectRatio() - 0.5f) / 0.16666001f * 2f);
             MainCam.OrthographicSize = size;
+            if (shift is { } px && EngineHost.Current is { ScreenHeight: > 0 } host)
+            {
+                // The field's centre under the free area's centre; a mirrored camera turns half round, so the shift turns too.
+                Vector2 world = new Vector2(-px.X, px.Y) * (2f * size / host.ScreenHeight);
+                fieldOffset = isFlip ? -world : world;
+            }
         }
         if (boneTransform != null)
-            boneTransform.LocalPosition = new Vector3(rig, 0f);
+            boneTransform.LocalPosition = new Vector3(rig + fieldOffset, 0f);
         if (lateUpdateFlag)
         {
             Transform.Position = lateUpdatePosition;
             lateUpdateFlag = false;
         }
+    }
+
+    /// <summary>
+    /// The size and offset that show the field frame whole in the HUD's free area (the whole screen without one),
+    /// with room for the zoom-in the camera makes while shots fly.
+    /// </summary>
+    /// <returns>The free area's centre from the screen's, in pixels (y down); none when no field frame is set.</returns>
+    private Vector2? FitField()
+    {
+        EngineHost? host = EngineHost.Current;
+        if (fieldHalfSize.X <= 0f || fieldHalfSize.Y <= 0f || host == null || host.ScreenWidth <= 0 || host.ScreenHeight <= 0)
+            return null;
+        var screen = new Vector2(host.ScreenWidth, host.ScreenHeight);
+        (Vector2 centre, Vector2 free) = MatchFieldArea.Current?.ScreenRect() ?? (screen / 2f, screen);
+        if (free.X <= 1f || free.Y <= 1f)
+            return null;
+        float pixelsPerUnit = MathF.Min(free.X / (2f * fieldHalfSize.X), free.Y / (2f * fieldHalfSize.Y));
+        // The resting zoom of the drag springs is -0.4 (zoomed in by 0.12) while the heroes move.
+        baseSize = screen.Y / (2f * pixelsPerUnit) + 0.4f * 0.3f;
+        return centre - screen / 2f;
     }
 
     private static float AspectRatio()

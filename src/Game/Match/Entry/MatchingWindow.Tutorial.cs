@@ -19,7 +19,8 @@ public partial class MatchingWindow
         if (cancelBtn != null) cancelBtn.Interactable = false;
         text?.SetText(EndGameBase.Translated("Events_searchOpponent"));
         ShowDeck(ownerCharactersSprites, MatchFlexCreator.Generate(HeroManager.inventory, Deck.current));
-        List<string> opponents = MenuTutorialManager.p?.matchCharacters ?? [];
+        // The opponents of the match that this search loads, as they will play.
+        List<string> opponents = TutorialLevels.OpponentsAt(TutorialManager.checkPointIndex) ?? MenuTutorialManager.p?.matchCharacters ?? [];
         for (int i = 0; i < opponentCharacterSprites.Count && i < opponents.Count; i++)
             if (EManager.GetCharacter(opponents[i])?.matchingIcon is { } icon) opponentCharacterSprites[i].Sprite = icon;
         ownerAvatar?.Bind(MenuText.Get(MenuTutorialManager.DefaultNameKey), 40, false);

@@ -11,6 +11,9 @@ public static class FootballHudScreen
 
     public static readonly Color RingColor = new(1f, 0.76f, 0.18f, 0.85f);
 
+    /// <summary>The board, clock and badge strip at the top, in canvas units; the field shows below it.</summary>
+    public const float TopBand = 130f, FieldInset = 16f;
+
     /// <summary>Builds the canvas; the clock text and the extra-time badge are the manager's to hold.</summary>
     public static InGameFootballHUD Build(out LUIText clock, out GameObject extraTimeBadge)
     {
@@ -42,13 +45,14 @@ public static class FootballHudScreen
         }
 
         var clockBox = UIFactory.Panel(root, "Clock", ShellLook.Night, UIShapes.Rounded16, new Vector2(150, 52));
-        ((RectTransform)clockBox.Transform).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -114), new Vector2(150, 52));
+        // The clock and the extra-time badge in the top-left corner beside the board, above the field.
+        ((RectTransform)clockBox.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -20), new Vector2(150, 52));
         clock = HudScreen.Text(clockBox.Transform, "Time", 36, Color.White);
         ((RectTransform)clock.Transform).Stretch();
         clock.SetText(FootballGameManager.ClockText(FootballGameManager.DefaultGameTime));
 
         var badge = UIFactory.Panel(root, "ExtraTime", HudTemplates.DamageColor, UIShapes.Rounded16, new Vector2(190, 48));
-        ((RectTransform)badge.Transform).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(180, -116), new Vector2(190, 48));
+        ((RectTransform)badge.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -78), new Vector2(190, 48));
         var badgeLabel = HudScreen.Text(badge.Transform, "Label", 22, Color.White);
         ((RectTransform)badgeLabel.Transform).Set(new Vector2(0, 0), new Vector2(0.62f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         badgeLabel.Key = "football_extraTime";
@@ -65,7 +69,8 @@ public static class FootballHudScreen
 
         // The banner stays visible while the rest of the HUD hides for the goal.
         Banner((RectTransform)UIFactory.Canvas("GoalBanner", HudScreen.SortingOrder + 1).Transform, hud);
-        hud.notice = HudScreen.Notice(root, hud);
+        hud.notice = HudScreen.Notice(root, hud, overField: true);
+        MatchFieldArea.Make(root, FieldInset, FieldInset, FieldInset, TopBand);
         HudScreen.Stick(root);
 
         var from = UIFactory.Rect(root, "BallFrom", new Vector2(10, 10));

@@ -337,14 +337,13 @@ public class BaseHUD : Behaviour
             b.Speed = 1f;
     }
 
-    /// <summary>The viewport point (0 to 1, y up) of a world point through the match camera.</summary>
+    /// <summary>A world point through the match camera as an anchor of the HUD's rectangle (0 to 1, y up).</summary>
     public Vector2 ViewportPoint(Vector3 world)
     {
         Camera? cam = mainCam ?? MainGameCamera.P?.MainCam ?? Camera.Main;
         if (cam == null || EngineHost.Current is not { } host || host.ScreenWidth <= 0 || host.ScreenHeight <= 0)
             return new Vector2(0.5f, 0.5f);
-        Vector2 s = cam.WorldToScreenPoint(new Vector2(world.X, world.Y));
-        return new Vector2(s.X / host.ScreenWidth, 1f - s.Y / host.ScreenHeight);
+        return ScreenPlace.AnchorIn(GetComponent<RectTransform>(), cam.WorldToScreenPoint(new Vector2(world.X, world.Y)));
     }
 
     private static bool Loading => GameSessionBase.Instance is { IsLoading: true, IsSandboxMode: false };

@@ -10,6 +10,12 @@ public static class HudScreen
 {
     public const int SortingOrder = 50;
 
+    /// <summary>
+    /// The HUD's bands, in canvas units: the player cards' strip at the top, and a column on each side for the hero
+    /// cards, the rage gauges and the buttons; the field shows in what is left (<see cref="MatchFieldArea"/>).
+    /// </summary>
+    public const float TopBand = 104f, SideColumn = 176f, BottomBand = 20f, ColumnInset = 16f, ColumnWidth = 150f;
+
     /// <summary>Builds the canvas and returns its HUD; the countdown is the manager's to hold.</summary>
     public static InGameHUD Build(out TurnCountDown countDown)
     {
@@ -29,27 +35,32 @@ public static class HudScreen
         // A tap on a player card shows that player's profile, the deck taken from the match.
         Tappable(hud.myAvatar).OnClick += hud.OpenMyProfile;
         Tappable(hud.enemyAvatar).OnClick += hud.OpenEnemyProfile;
+        // The hero cards stand in the side columns, top to bottom, beside the field and never over it.
         for (int i = 0; i < 3; i++)
         {
-            hud.myCharacters.Add(HeroCard(root, "MyHero" + i, 24 + i * 78, true));
-            hud.enemyCharacters.Add(HeroCard(root, "EnemyHero" + i, -24 - i * 78, false));
+            hud.myCharacters.Add(HeroCard(root, "MyHero" + i, -TopBand - 8 - i * 78, true));
+            hud.enemyCharacters.Add(HeroCard(root, "EnemyHero" + i, -TopBand - 8 - i * 78, false));
         }
 
-        hud.myRageBar = RageBar(root, "MyRage", new Vector2(0, 0), new Vector2(24, 24), out var percent);
+        hud.myRageBar = RageBar(root, "MyRage", new Vector2(0, 0), new Vector2(ColumnInset, 24), out var percent);
         hud.myRageValuePercent = percent;
-        hud.enemyRageBar = RageBar(root, "EnemyRage", new Vector2(1, 1), new Vector2(-24, -206), out _);
-        var rageButton = Button(root, "RageButton", "match_rage_btn", new Vector2(0, 0), new Vector2(24, 70), new Vector2(200, 60), HudTemplates.Rage);
+        hud.enemyRageBar = RageBar(root, "EnemyRage", new Vector2(1, 1), new Vector2(-ColumnInset, -TopBand - 8 - 3 * 78 - 4), out _);
+        var rageButton = Button(root, "RageButton", "match_rage_btn", new Vector2(0, 0), new Vector2(ColumnInset, 66), new Vector2(ColumnWidth, 56), HudTemplates.Rage);
+        // Pivoted on its centre, where the tutorial's hand points, so the hand stays on the screen.
+        ((RectTransform)rageButton.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(ColumnInset + ColumnWidth / 2, 66 + 28), new Vector2(ColumnWidth, 56));
         rageButton.OnClick += hud.GotoRageSelectMode;
         var indicator = UIFactory.Panel(rageButton.Transform, "Full", Color.White, UIShapes.Disc, new Vector2(22, 22));
         ((RectTransform)indicator.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-6, -6), new Vector2(22, 22));
         hud.myRageIndicator = indicator.GameObject;
         indicator.GameObject.SetActive(false);
 
-        var surrender = Button(root, "Surrender", "match_surrender_btn", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(150, 48), ShellLook.Night);
+        var surrender = Button(root, "Surrender", "match_surrender_btn", new Vector2(0, 1), new Vector2(ColumnInset, -TopBand - 8 - 3 * 78 - 4), new Vector2(ColumnWidth, 48), ShellLook.Night);
         surrender.OnClick += hud.RequestSurrender;
         hud.surrenderBTN = surrender.GameObject;
 
         hud.comboViewer = Combo(root);
+        MatchFieldArea.Make(root, SideColumn, BottomBand, SideColumn, TopBand);
+        hud.turnTimerView = TurnTimerView.Make(root);
         countDown = CountDown(root);
         hud.notice = Notice(root, hud);
         hud.rageScreen = RageScreen(root, hud);
@@ -111,11 +122,11 @@ public static class HudScreen
         return avatar;
     }
 
-    private static HudCharacterView HeroCard(RectTransform root, string name, float x, bool left)
+    private static HudCharacterView HeroCard(RectTransform root, string name, float y, bool left)
     {
         float side = left ? 0 : 1;
         var frame = UIFactory.Panel(root, name, left ? HudTemplates.Mine : HudTemplates.Theirs, UIShapes.Rounded16, new Vector2(70, 70));
-        ((RectTransform)frame.Transform).Set(new Vector2(side, 1), new Vector2(side, 1), new Vector2(side, 1), new Vector2(x, -110), new Vector2(70, 70));
+        ((RectTransform)frame.Transform).Set(new Vector2(side, 1), new Vector2(side, 1), new Vector2(side, 1), new Vector2(left ? ColumnInset + 24 : -ColumnInset - 24, y), new Vector2(70, 70));
         frame.RaycastTarget = false;
         var picture = frame.GameObject.AddComponent<HeroCardPicture>();
         picture.portrait = UIFactory.Panel(frame.Transform, "Portrait", Color.White, null, new Vector2(62, 62));
@@ -137,10 +148,10 @@ public static class HudScreen
 
     private static UIRagebar RageBar(RectTransform root, string name, Vector2 corner, Vector2 at, out LUIText percent)
     {
-        var bg = UIFactory.Panel(root, name, new Color(0.08f, 0.07f, 0.16f, 0.8f), UIShapes.Rounded8, new Vector2(240, 30));
-        ((RectTransform)bg.Transform).Set(corner, corner, corner, at, new Vector2(240, 30));
+        var bg = UIFactory.Panel(root, name, new Color(0.08f, 0.07f, 0.16f, 0.8f), UIShapes.Rounded8, new Vector2(ColumnWidth, 30));
+        ((RectTransform)bg.Transform).Set(corner, corner, corner, at, new Vector2(ColumnWidth, 30));
         bg.RaycastTarget = false;
-        var fill = UIFactory.Panel(bg.Transform, "Fill", HudTemplates.Rage, null, new Vector2(232, 22));
+        var fill = UIFactory.Panel(bg.Transform, "Fill", HudTemplates.Rage, null, new Vector2(ColumnWidth - 8, 22));
         ((RectTransform)fill.Transform).Stretch(4, 4, 4, 4);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -178,8 +189,8 @@ public static class HudScreen
 
     private static ComboViewer Combo(RectTransform root)
     {
-        var box = UIFactory.Rect(root, "Combo", new Vector2(200, 110));
-        box.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 40), new Vector2(200, 110));
+        var box = UIFactory.Rect(root, "Combo", new Vector2(ColumnWidth, 110));
+        box.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-ColumnInset, 24 + StickerPanelTemplate.ButtonSize + 16), new Vector2(ColumnWidth, 110));
         var combo = box.GameObject.AddComponent<ComboViewer>();
         combo.comboCountTxt = Text(box, "Count", 54, ShellLook.Gold);
         ((RectTransform)combo.comboCountTxt.Transform).Stretch(0, 40, 0, 0);
@@ -205,13 +216,18 @@ public static class HudScreen
         return countDown;
     }
 
-    internal static HudNotice Notice(RectTransform root, BaseHUD hud)
+    /// <summary>The notice banner; <paramref name="overField"/> puts it over the field's upper half instead of the top strip.</summary>
+    internal static HudNotice Notice(RectTransform root, BaseHUD hud, bool overField = false)
     {
-        var band = UIFactory.Panel(root, "Notice", new Color(0.08f, 0.07f, 0.16f, 0.7f), UIShapes.Rounded24, new Vector2(560, 84));
-        ((RectTransform)band.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(560, 84));
+        // In the top strip between the player cards: a notice over the field would hide the heroes' bars.
+        // Between the turn timer's two places beside the cards.
+        var size = new Vector2(overField ? 560 : 400, 80);
+        var band = UIFactory.Panel(root, "Notice", new Color(0.08f, 0.07f, 0.16f, 0.97f), UIShapes.Rounded24, size);
+        Vector2 corner = overField ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 1);
+        ((RectTransform)band.Transform).Set(corner, corner, corner, overField ? new Vector2(0, 150) : new Vector2(0, -14), size);
         band.RaycastTarget = false;
         var notice = band.GameObject.AddComponent<HudNotice>();
-        notice.text = Text(band.Transform, "Text", 38, Color.White);
+        notice.text = Text(band.Transform, "Text", 32, Color.White);
         ((RectTransform)notice.text.Transform).Stretch(12, 6, 12, 6);
         var animator = band.GameObject.AddComponent<Animator>();
         animator.Controller = new AnimatorController("Notice").Trigger("startGame").Trigger("yourTurn").Trigger("opponentTurn")
@@ -250,7 +266,7 @@ public static class HudScreen
             darker.RaycastTarget = false;
             darker.GameObject.SetActive(false);
         }
-        var bar = RageBar((RectTransform)dim.Transform, "RageOnScreen", new Vector2(0.5f, 0), new Vector2(-120, 60), out _);
+        var bar = RageBar((RectTransform)dim.Transform, "RageOnScreen", new Vector2(0.5f, 0), new Vector2(0, 60), out _);
         hud.rageBarOnRageScreen = bar;
         dim.GameObject.SetActive(false);
         return dim.GameObject;

@@ -12,6 +12,9 @@ public class InGameHUD : BaseHUD
 
     public List<CharacterHealthLevelViewer> healthViewers = new();
 
+    /// <summary>The seconds left in the turn beside the card of its player.</summary>
+    public TurnTimerView? turnTimerView;
+
     private readonly List<ZQCharacter> registered = new();
 
     public static InGameHUD? normalHUD => current.TryGet(out InGameHUD h) && h ? h : null;
@@ -82,6 +85,8 @@ public class InGameHUD : BaseHUD
         Camera? cam = mainCam ?? MainGameCamera.P?.MainCam ?? Camera.Main;
         for (int i = 0; i < healthViewers.Count; i++)
             healthViewers[i].Locate(cam, false);
+        if ((healthViewersRoot ?? Transform as Engine.UI.RectTransform) is { } layer)
+            HudStacking.StackBars(healthViewers, layer.Size);
     }
 
     public void ResetHud()

@@ -168,10 +168,18 @@ public class BaseInputManager : Behaviour
     /// <summary>Replaces every release handler by this one.</summary>
     public void SetOnInputEndListener(OnInputEvent handler) => onInputEnd = handler;
 
+    /// <summary>
+    /// A host pixel (y down) as a point of the drag stick's layer, from its bottom-left corner in canvas units (y up),
+    /// so the stick lands under the pointer whatever the window's shape and the canvas's bars.
+    /// </summary>
     public static Vector2 CanvasPosition(Vector2 screen)
     {
-        int width = EngineHost.Current?.ScreenWidth ?? (int)CanvasWidth;
-        return screen * (CanvasWidth / width);
+        EngineHost? host = EngineHost.Current;
+        if (host == null)
+            return screen;
+        if (HUDInputViewer.instance?.Transform is Engine.UI.RectTransform layer)
+            return ScreenPlace.PointIn(layer, screen);
+        return new Vector2(screen.X, host.ScreenHeight - screen.Y) * (CanvasWidth / host.ScreenWidth);
     }
 
     private static Vector2 PullVector(Vector2 firstScreen, Vector2 currentScreen) => World(firstScreen) - World(currentScreen);

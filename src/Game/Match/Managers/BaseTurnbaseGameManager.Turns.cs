@@ -86,6 +86,7 @@ public partial class BaseTurnbaseGameManager
         if (!turnTimerWorking || IsReplaying)
         {
             timerTxt = "";
+            hud?.turnTimerView?.Hide();
             countDownTxt?.Stop();
             // The next turn shows its first second even when it equals the last one shown.
             lastIntTurnTime = -1;
@@ -95,6 +96,7 @@ public partial class BaseTurnbaseGameManager
         if (s == lastIntTurnTime)
             return;
         timerTxt = s.ToString(CultureInfo.InvariantCulture);
+        hud?.turnTimerView?.Show(s, currentCharacter?.gameMember?.sessionMember.Owner == true);
         if (s <= 9)
             countDownTxt?.SetCountDown(s);
         lastIntTurnTime = s;

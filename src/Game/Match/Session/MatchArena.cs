@@ -22,8 +22,8 @@ public sealed class MatchArena
 
     public const float SpawnRowGap = 2.5f;
 
-    /// <summary>The camera looks a little above the centre, leaving the screen's top band for the HUD.</summary>
-    public const float CameraLift = 0.45f;
+    /// <summary>Room kept above a hero at the top wall for its health bar, in units.</summary>
+    public const float BarRoom = 0.45f;
 
     /// <summary>Walls give back the whole speed and no friction: a dash turns at a wall, it does not slow.</summary>
     public static readonly PhysicsMaterial WallMaterial = new("Wall", 0f, 1f);
@@ -78,7 +78,7 @@ public sealed class MatchArena
 
         // The rig follows and zooms; its bone shakes and turns the camera half round on a mirrored field.
         var rig = new GameObject("CameraRig");
-        rig.Transform.Position = new Vector3(0f, CameraLift, 0f);
+        rig.Transform.Position = Vector3.Zero;
         var bone = new GameObject("Main Camera", rig.Transform) { Tag = "MainCamera" };
         var camera = bone.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#1B2436");
@@ -86,6 +86,8 @@ public sealed class MatchArena
         main.MainCam = camera;
         main.boneTransform = bone.Transform;
         main.baseSize = HalfHeight + WallThickness + 0.9f;
+        // The camera fits the field to the HUD's free area; a mirrored field turns the top row to the bottom.
+        main.fieldHalfSize = new Vector2(HalfWidth + WallThickness, HalfHeight + WallThickness + BarRoom);
         BaseInputManager input = new GameObject("MatchInput").AddComponent<BaseInputManager>();
         return new MatchArena(root, floor, walls, spawns, main, input);
     }

@@ -60,6 +60,18 @@ public sealed class SubTitleManager : Behaviour
         bar.Coroutine = bar.StartRoutine(bar.IEShow(character, description, flip, wait, showCharacter));
     }
 
+    /// <summary>A show time that keeps the line until <see cref="Hide"/> (a window that waits for a tap).</summary>
+    public const float UntilHidden = float.PositiveInfinity;
+
+    /// <summary>Takes the shown line away now.</summary>
+    public static void Hide()
+    {
+        if (Existing is not { } bar) return;
+        if (bar.Coroutine != null) bar.StopRoutine(bar.Coroutine);
+        bar.Coroutine = null;
+        bar.Animator?.SetBool("Show", false);
+    }
+
     /// <summary>Seconds a line stays: a reading pace of 15 characters a second plus 3 s; 0 for "hide now".</summary>
     public static float ShowTime(int textLength, float wait)
     {

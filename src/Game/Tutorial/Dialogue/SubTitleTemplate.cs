@@ -43,9 +43,10 @@ public static class SubTitleTemplate
     private static readonly Lazy<AnimatorController> Animation = new(() =>
         new AnimatorController("Subtitle")
             .Bool("Show").Trigger("Next")
-            .State("Hidden", new AnimationClip("SubtitleHidden").Position("Root/Slide", (0, new Vector2(0, -260))))
-            .State("In", new AnimationClip("SubtitleIn").Position("Root/Slide", (0, new Vector2(0, -260)), (0.3f, new Vector2(0, 0))))
-            .State("Next", new AnimationClip("SubtitleNext").Position("Root/Slide", (0, new Vector2(0, 0))).UniformScale("Root/Slide", (0, 1f), (0.1f, 1.04f), (0.2f, 1f)))
+            // Hidden means gone: slid down, the plate would still show in the bars under a letterboxed screen.
+            .State("Hidden", new AnimationClip("SubtitleHidden").Position("Root/Slide", (0, new Vector2(0, -260))).Active("Root/Slide", (0, false)))
+            .State("In", new AnimationClip("SubtitleIn").Active("Root/Slide", (0, true)).Position("Root/Slide", (0, new Vector2(0, -260)), (0.3f, new Vector2(0, 0))))
+            .State("Next", new AnimationClip("SubtitleNext").Active("Root/Slide", (0, true)).Position("Root/Slide", (0, new Vector2(0, 0))).UniformScale("Root/Slide", (0, 1f), (0.1f, 1.04f), (0.2f, 1f)))
             .State("Out", new AnimationClip("SubtitleOut").Position("Root/Slide", (0, new Vector2(0, 0)), (0.3f, new Vector2(0, -260))))
             .Transition("Hidden", "In", t => t.When("Show"))
             .Transition("In", "Out", t => t.WhenNot("Show"))

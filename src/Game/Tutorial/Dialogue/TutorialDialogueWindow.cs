@@ -18,7 +18,9 @@ public sealed class TutorialDialogueWindow : WindowBase<TutorialDialogueWindow>
         // Each lesson opens the window once; a figure left from an earlier opening goes.
         if (characterObj) EngineObject.Destroy(characterObj);
         characterObj = AtolieObj != null ? HeroModels.Instantiate(dialouge.eCharacter, AtolieObj.Transform) : null;
-        SubTitleManager.Show(dialouge.eCharacter, dialouge.text, false, dialouge.vocal?.Length ?? 0f, false);
+        // The line stays as long as the window waits for its tap: a clip shorter than the reading would leave the
+        // player before a speaker with nothing to read.
+        SubTitleManager.Show(dialouge.eCharacter, dialouge.text, false, SubTitleManager.UntilHidden, false);
     }
 
     // The open timeline's end stands in for the editor's animation events.
@@ -46,5 +48,6 @@ public sealed class TutorialDialogueWindow : WindowBase<TutorialDialogueWindow>
     {
         base.OnClose();
         AtolieObj?.SetActive(false);
+        SubTitleManager.Hide();
     }
 }

@@ -21,8 +21,10 @@ public static class TutorialLessonTemplates
         backdrop.GameObject.SetActive(false);
         game.koocheBg = backdrop.GameObject;
 
-        var title = ShellLook.Text(root, "Title", "", 26, ShellLook.White, bold: true);
-        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(400, 40));
+        // Under the HUD: the turn notice that shows in the same strip covers the title while it shows.
+        Canvas titleCanvas = UIFactory.Canvas("TutorialTitle", HudScreen.SortingOrder - 1);
+        var title = ShellLook.Text(titleCanvas.RectTransform, "Title", "", 26, ShellLook.White, bold: true);
+        ((RectTransform)title.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(400, 40));
         game.titleText = title;
 
         game.screenHandFrom = UIFactory.Rect(root, "ScreenHandFrom", new Vector2(4, 4));
@@ -38,7 +40,9 @@ public static class TutorialLessonTemplates
         game.handHelper = guide.GameObject.AddComponent<TutorialHandHelper>();
         path.GameObject.AddComponent<GuideDriver>().Guide = game.handHelper;
 
-        var rage = UIFactory.Panel(root, "RageLesson", new Color(0.1f, 0.05f, 0.2f, 0.85f), UIShapes.Rounded24, new Vector2(560, 90));
+        // Over the overlay's dim: the lesson's words are what the player reads while the rest of the screen darkens.
+        Canvas lessonText = UIFactory.Canvas("TutorialLessonText", TutorialToolsTemplate.SortingOrder + 1);
+        var rage = UIFactory.Panel(lessonText.RectTransform, "RageLesson", new Color(0.1f, 0.05f, 0.2f, 0.85f), UIShapes.Rounded24, new Vector2(560, 90));
         ((RectTransform)rage.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(560, 90));
         rage.RaycastTarget = false;
         var rageText = ShellLook.Text(rage.Transform, "Text", "Tutorial_RageReady", 24, ShellLook.White, bold: true);

@@ -18,6 +18,13 @@ public static class TutorialLevels
         Level("Tutorial_Level4", Foe("GolDorosht", 2), Foe("Ayda", 2), Foe("Pirmard", 2, 2)),
     ];
 
+    /// <summary>The level a check point's match plays, or none for a menu check point.</summary>
+    public static int? LevelOf(int checkPoint) => checkPoint switch { 0 => 0, 1 => 1, 3 => 2, 5 => 3, _ => null };
+
+    /// <summary>The heroes the opponent plays at a check point's match, in deck order; none for a menu check point.</summary>
+    public static List<string>? OpponentsAt(int checkPoint) =>
+        LevelOf(checkPoint) is int level ? SetUps()[level].enemyCharacters.Select(e => e.characterName).ToList() : null;
+
     /// <summary>Who speaks each level's opening: the first opponent, then FeriGoolakh.</summary>
     public static readonly string[][] StartSpeakers =
     [

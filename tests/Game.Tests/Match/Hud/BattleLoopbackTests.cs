@@ -90,6 +90,50 @@ public sealed class BattleLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void TestEachPlayerCardShowsTheTrophiesTheAccountHas()
+    {
+        server.Counters.Set(Account(a), "Trophy", 40);
+        server.Counters.Set(Account(b), "Trophy", 135);
+        (BaseTurnbaseGameManager gameA, BaseTurnbaseGameManager gameB, _) = Start();
+        Run(() => a.Get(() => gameA.gameIsStarted) && b.Get(() => gameB.gameIsStarted), "the start");
+        // Read back in Latin digits whatever the client's language shows.
+        static string Shown(AvatarViewer? card) => string.Concat(card!.trophyTxt!.text!.Text.Select(ch => ch is >= '۰' and <= '۹' ? (char)('0' + (ch - '۰')) : ch));
+        Assert.Equal(("40", "135"), a.Get(() => (Shown(gameA.hud!.myAvatar), Shown(gameA.hud.enemyAvatar))));
+        Assert.Equal(("135", "40"), b.Get(() => (Shown(gameB.hud!.myAvatar), Shown(gameB.hud.enemyAvatar))));
+    }
+
+    [Fact]
+    public void TestTheTurnTimerShowsTheContentsTurnLengthBesideTheCardOfThePlayerWhoseTurnItIs()
+    {
+        (BaseTurnbaseGameManager gameA, BaseTurnbaseGameManager gameB, _) = Start();
+        Run(() => a.Get(() => gameA.currentCharacter is { state: ZQCharacter.State.interacting } && gameA.turnTimerWorking), "the first turn");
+        bool aHolds = a.Get(() => gameA.currentCharacter!.gameMember!.sessionMember.Owner);
+        // The server's session data: 20 s a turn, 10 s for a player who let the last one run out.
+        Assert.Equal((20f, 10f), a.Get(() => (gameA.turnTimeOut, gameA.afkTurnTimeOut)));
+        Assert.Equal((20f, 10f), b.Get(() => (gameB.turnTimeOut, gameB.afkTurnTimeOut)));
+        float startedAt = a.Get(() => gameA.Time);
+        Run(() => a.Get(() => gameA.Time - startedAt > 5f), "five seconds of the turn");
+        foreach ((BackendClient c, BaseTurnbaseGameManager g, bool mine) in new[] { (a, gameA, aHolds), (b, gameB, !aHolds) })
+        {
+            c.Host.Step();
+            c.Run(() =>
+            {
+                TurnTimerView view = g.hud!.turnTimerView!;
+                Assert.True(view.badge!.ActiveInHierarchy, "the turn timer shows");
+                Assert.InRange(view.shown, 13, 16);
+                Assert.Equal(view.shown.ToString(System.Globalization.CultureInfo.InvariantCulture), g.timerTxt);
+                // Beside the holder's own card: mine on the left, the opponent's on the right.
+                Span<Vector2> badge = stackalloc Vector2[4], card = stackalloc Vector2[4];
+                ((Engine.UI.RectTransform)view.badge.Transform).GetWorldCorners(badge);
+                ((Engine.UI.RectTransform)(mine ? g.hud.myAvatar! : g.hud.enemyAvatar!).Transform).GetWorldCorners(card);
+                float gap = mine ? badge[0].X - card[2].X : card[0].X - badge[2].X;
+                Assert.InRange(gap, 0f, 24f);
+                Assert.True(badge[0].Y >= card[0].Y && badge[2].Y <= card[2].Y, "the badge level with the card");
+            });
+        }
+    }
+
+    [Fact]
     public void TestASurrenderBringsEachPlayersTrophyChangeBeforeTheFinishAndMovesTrophiesOnce()
     {
         (BaseTurnbaseGameManager gameA, BaseTurnbaseGameManager gameB, MatchRoom room) = Start();

@@ -150,11 +150,12 @@ public class BaseInputManagerTests
     }
 
     [Fact]
-    public void TestTheAimViewerLivesOnACanvas1280UnitsWide()
+    public void TestTheAimViewerLivesOnACanvas1280UnitsWideWithYUp()
     {
         var r = new Rig(width: 1080);
         r.Do(i => i.OnTouchStart(new Vector2(540, 300)));
         Assert.Equal(640f, r.Viewer.pressPosition.X, 3);
-        Assert.Equal(355.5555f, r.Viewer.pressPosition.Y, 3);
+        // 300 pixels down a 607-pixel screen is 307 up from its bottom.
+        Assert.Equal(307f * 1280f / 1080f, r.Viewer.pressPosition.Y, 3);
     }
 }

@@ -154,7 +154,7 @@ public class CharacterHealthLevelViewer : Behaviour
         if (trans != null && fallowTrans != null && mainCam != null && EngineHost.Current is { } host && host.ScreenWidth > 0)
         {
             Vector2 s = mainCam.WorldToScreenPoint(new Vector2(fallowTrans.Position.X, fallowTrans.Position.Y));
-            var anchor = new Vector2(s.X / host.ScreenWidth, 1f - s.Y / host.ScreenHeight);
+            Vector2 anchor = ScreenPlace.AnchorIn(trans.Parent as RectTransform, s);
             trans.AnchorMin = anchor;
             trans.AnchorMax = anchor;
         }

@@ -42,7 +42,9 @@ public class DamageIndicator : Behaviour
         {
             rt.AnchorMin = anchor;
             rt.AnchorMax = anchor;
-            d.start = rt.AnchoredPosition;
+            d.start = rt.AnchoredPosition + new Vector2(0f, ClearOfLiveNumbers(canvas, rt));
+            // Placed now: a second number made in the same frame must see where this one stands.
+            rt.AnchoredPosition = d.start;
         }
         d.score = score;
         d.text = text;
@@ -56,6 +58,30 @@ public class DamageIndicator : Behaviour
         else if (d.scoreTxt != null) d.scoreTxt.Color = colour;
         d._animator?.SetBool("positive", positive);
         return d;
+    }
+
+    private static RectF[] live = new RectF[8];
+
+    // Numbers of heroes hit together rise one above the other instead of printing over each other.
+    private static float ClearOfLiveNumbers(RectTransform canvas, RectTransform mine)
+    {
+        Vector2 size = canvas.Size;
+        int count = 0;
+        for (int i = 0; i < canvas.ChildCount; i++)
+        {
+            if (canvas.GetChild(i) is not RectTransform other || ReferenceEquals(other, mine) || other.GetComponent<DamageIndicator>() is not { } d || !d)
+                continue;
+            if (count == live.Length)
+                Array.Resize(ref live, count * 2);
+            live[count++] = Box(other, size);
+        }
+        return HudStacking.Lift(Box(mine, size), live, count);
+    }
+
+    private static RectF Box(RectTransform rt, Vector2 parentSize)
+    {
+        Vector2 centre = rt.AnchorMin * parentSize + rt.AnchoredPosition;
+        return new RectF(centre.X - rt.SizeDelta.X / 2f, centre.Y - rt.SizeDelta.Y / 2f, rt.SizeDelta.X, rt.SizeDelta.Y);
     }
 
     protected override void Update()
