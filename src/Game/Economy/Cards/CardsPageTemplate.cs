@@ -196,7 +196,7 @@ public static class CardsPageTemplate
         var backdrop = overlay.GameObject.AddComponent<Image>();
         backdrop.Color = new Color(0.05f, 0.05f, 0.12f, 0.35f);
         backdrop.RaycastTarget = false;
-        overlay.GameObject.AddComponent<Button>().OnClick += details.DeselectCharacterCard;
+        overlay.GameObject.AddComponent<SelectionBackdrop>().details = details;
         var tileRoot = UIFactory.Rect(overlay, "Selected", Tile);
         CardTemplates.Place(tileRoot, new Vector2(0.5f, 0.5f), Vector2.Zero, Tile);
         var tile = GameObject.Instantiate(Templates.Require(CardTemplates.CharacterViewPath), tileRoot);
