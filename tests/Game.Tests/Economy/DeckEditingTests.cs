@@ -6,7 +6,7 @@ using Korvu.Data;
 
 namespace Game.Tests.Economy;
 
-/// <summary>Putting a new hero in the deck from the cards page, by pointer only, as a player does after the tutorial.</summary>
+/// <summary>The cards page by pointer only, as a player meets it after the tutorial: a new hero put in the deck, and the hero and upgrade windows.</summary>
 public class DeckEditingTests
 {
     private static FlexData Decks => KorvuServer.ProfileFlexData!["decks"];
@@ -162,4 +162,49 @@ public class DeckEditingTests
         rig.Host.PointerUp(to);
         rig.Host.Step(2);
     }
+
+    [Fact]
+    public void TheHeroAndUpgradeWindowsShowTheHealthAHeroPlaysWith()
+    {
+        using var rig = new MenuRig("cards-health", KorvuServer.Language.English);
+        var page = OpenCards(rig);
+        EconomyRig.Counter("Coin", 5000);
+        CharacterView tile = page.foundCharacters.First(t => t.model!.card_normal!.EvalulateAttribute(t.model.card_normal.level + 1, CharacterAttributeData.Type.Health) % 1f != 0f);
+        CharacterModel hero = tile.model!;
+        hero.card_normal!.count = hero.card_normal.cap;
+        WheelUntilAtBottom(rig, page, tile);
+        rig.Host.Click(Screen(tile));
+        rig.StepSeconds(0.5f);
+        rig.Host.Click(Screen(page.cardSelectDetailsView!.moreInfoView!.Transform.Find("Info")!.GetComponent<Button>()!));
+        rig.StepUntil(() => GameObject.FindObjectsOfType<CharacterDetailWindow>().Any(w => w.showing), "the hero window");
+        rig.StepSeconds(1f);
+        var details = GameObject.FindObjectsOfType<CharacterDetailWindow>().First(w => w.showing);
+        rig.Shot("hero-window-en");
+        Assert.Equal(hero.eCharacter!.name, details.cardNormal!.model!.eCard!.character!.name);
+        Assert.Equal(Played(hero).ToString(System.Globalization.CultureInfo.InvariantCulture), HealthRow(details.cardNormal.Transform).valueTxt!.text!.Text);
+
+        rig.Host.Click(Screen(details.cardNormal!.upgradeBtn!));
+        var up = (UpgradeCardWindow)WindowBase<UpgradeCardWindow>._refObject!;
+        rig.StepUntil(() => up.showing && up.createdAttrs.Count > 0, "the upgrade window");
+        var row = up.createdAttrs.First(a => a.type == CharacterAttributeData.Type.Health);
+        var shown = new HashSet<string>();
+        // The rows count up one after another once the upgrade has played (from 2.6 s, 0.7 s each).
+        float until = 0f;
+        rig.StepUntil(() =>
+        {
+            shown.Add(row.valueTxt!.text!.Text);
+            until += 1f / 60f;
+            return until > 4f;
+        }, "the health row's count", 6f);
+        Assert.All(shown, v => Assert.DoesNotContain(".", v));
+        rig.Shot("upgrade-window-en");
+        Assert.Equal(Played(hero).ToString(System.Globalization.CultureInfo.InvariantCulture), row.valueTxt!.text!.Text);
+    }
+
+    /// <summary>The health a match gives the hero at its card levels, as its health bar counts it.</summary>
+    private static int Played(CharacterModel hero) =>
+        (int)MathF.Ceiling(new CharacterModel.CharacterRawModel(hero).flexData["Health"].asFloat);
+
+    private static CharacterAtrributeView HealthRow(Transform slot) =>
+        slot.GameObject.GetComponentsInChildren<CharacterAtrributeView>(true).First(a => a.type == CharacterAttributeData.Type.Health);
 }
