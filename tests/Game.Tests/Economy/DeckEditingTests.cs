@@ -180,6 +180,9 @@ public class DeckEditingTests
         rig.StepSeconds(1f);
         var details = GameObject.FindObjectsOfType<CharacterDetailWindow>().First(w => w.showing);
         rig.Shot("hero-window-en");
+        // Seven attributes: the last row still ends inside its card's panel.
+        var slotBounds = Bounds(details.cardNormal!);
+        Assert.All(details.cardNormal!.GameObject.GetComponentsInChildren<CharacterAtrributeView>(true), a => Assert.True(Bounds(a).Min.Y >= slotBounds.Min.Y, a.type + " ends inside the panel"));
         Assert.Equal(hero.eCharacter!.name, details.cardNormal!.model!.eCard!.character!.name);
         Assert.Equal(Played(hero).ToString(System.Globalization.CultureInfo.InvariantCulture), HealthRow(details.cardNormal.Transform).valueTxt!.text!.Text);
 

@@ -313,8 +313,9 @@ public static class CardsPageTemplate
         CardTemplates.Place(xp.Transform, new Vector2(0, 1), new Vector2(250, -200), new Vector2(90, 34));
         slot.upgradeXpTxt = ShellLook.Text(xp.Transform, "Xp", "", 20, ShellLook.White, bold: true);
         ((RectTransform)slot.upgradeXpTxt.Transform).Stretch();
-        var rows = UIFactory.Rect(rt, "Attributes", new Vector2(360, 300));
-        rows.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-20, 300));
+        // From under the xp badge down to the slot's bottom edge.
+        var rows = UIFactory.Rect(rt, "Attributes");
+        rows.Stretch(10, 12, 10, 228);
         var layout = rows.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 6;
         layout.ChildControlHeight = false;
