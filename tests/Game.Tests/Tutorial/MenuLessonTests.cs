@@ -117,6 +117,15 @@ public sealed class MenuLessonTests
         Assert.False(popup.setup.PositiveButton!.Interactable);
         rig.StepSeconds(0.6f);
         rig.Shot("first-online-name-en");
+        // Nothing typed: no length hint yet; two letters typed: the hint; four: it goes.
+        Assert.False(input.nameLenthHintTxt!.ActiveSelf);
+        rig.Click(input.inputField!);
+        rig.Host.Type("Zo");
+        rig.Host.Step(2);
+        Assert.True(input.nameLenthHintTxt.ActiveSelf);
+        rig.Host.Type("rv");
+        rig.Host.Step(2);
+        Assert.False(input.nameLenthHintTxt.ActiveSelf);
         if (confirm)
         {
             input.inputField!.Text = "Zorvan";
