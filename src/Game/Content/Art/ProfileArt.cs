@@ -3,7 +3,7 @@ using SkiaSharp;
 using P = GamePalette;
 
 /// <summary>
-/// Profile avatars ("Profile/0" the faceless fallback, then one hero face each) and the 43 clan emblems
+/// Profile avatars ("Profile/0" the default player's face, then one hero face each) and the 43 clan emblems
 /// ("ClanAvatar/01" to "43"): a badge shape, a colour and an emblem, so no two emblems look alike.
 /// </summary>
 internal static class ProfileArt
@@ -34,7 +34,7 @@ internal static class ProfileArt
 
     public static IEnumerable<ArtEntry> Entries()
     {
-        yield return new ArtEntry(AvatarRoot + "0", HeroPortraitArt.PortraitSize, HeroPortraitArt.PortraitSize, c => HeroPortraitArt.Portrait(c, HeroLooks.Unknown));
+        yield return new ArtEntry(AvatarRoot + "0", HeroPortraitArt.PortraitSize, HeroPortraitArt.PortraitSize, c => HeroPortraitArt.Portrait(c, HeroLooks.Player));
         int n = 1;
         foreach (var look in AvatarHeroes().Select(h => HeroLooks.All[h]))
         {
