@@ -3,8 +3,8 @@ using Game.Tests.Menu;
 
 namespace Game.Tests.Shop;
 
-/// <summary>Real-money buy buttons when the store names no price (offline, or a product it does not list), on the real menu.</summary>
-public class ShopPriceTests
+/// <summary>What the shop shows a new player, on the real menu: prices the store does not name, offers without an end, the free egg.</summary>
+public class ShopLookTests
 {
     private static string Unavailable => MenuText.Get(ShopFormat.PriceUnavailableKey).Value;
 
@@ -43,5 +43,30 @@ public class ShopPriceTests
         rig.StepSeconds(1f);
         rig.Shot("pass-buy-no-price-en");
         Assert.Equal(Unavailable, ((BuyRoyalPassWindow)WindowBase<BuyRoyalPassWindow>._refObject!).costTxt!.text!.Text);
+    }
+
+    [Fact]
+    public void TheWaitingFreeEggIsALightCopyWithItsClockAndAReadyOneShowsNoClock()
+    {
+        using var rig = new MenuRig("shop-free-egg", KorvuServer.Language.English);
+        rig.WaitForStartupMessage().Close();
+        rig.StepSeconds(0.5f);
+        rig.Click(MenuTutorialManager.p!.shopFooterBtn!);
+        rig.StepUntil(() => rig.Pager.page == ShopPage.PageIndex, "the shop page");
+        rig.StepSeconds(1f);
+        var page = ShopPage.p!;
+        // A new player's first free egg waits its minutes.
+        Assert.False(page.isFreeChestAvailable);
+        var waiting = page.freeChestWaiting!.GetComponent<Image>()!;
+        Assert.True(waiting.GameObject.ActiveInHierarchy);
+        var c = waiting.Color;
+        Assert.True(0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.6f, "the waiting egg is drawn light, not as a dark shape");
+        var clock = page.freeChestRemain!.Transform.Parent!.GameObject;
+        Assert.True(clock.ActiveInHierarchy);
+
+        page.ShowFreeChest(true);
+        rig.Host.Step(2);
+        Assert.False(clock.ActiveInHierarchy);
+        Assert.False(waiting.GameObject.ActiveInHierarchy);
     }
 }
