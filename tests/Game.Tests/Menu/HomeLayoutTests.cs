@@ -22,12 +22,12 @@ public class HomeLayoutTests
     [InlineData(KorvuServer.Language.Deutsch, 1280, 720)]
     [InlineData(KorvuServer.Language.Arabic, 1024, 768)]
     [InlineData(KorvuServer.Language.Farsi, 1024, 768)]
-    public void TheOfferCardTheWheelAndTheRoundButtonsKeepApartAndNoBannerShowsWithoutItsPicture(KorvuServer.Language language, int width, int height)
+    public void TheOfferCardTheWheelTheRoundButtonsAndTheBottomRowKeepApartAndNoBannerShowsWithoutItsPicture(KorvuServer.Language language, int width, int height)
     {
         using var rig = new MenuRig("home-layout-" + language + width, language);
         rig.Host.Resize(width, height);
         rig.WaitForStartupMessage().Close();
-        var home = rig.Home;
+        HomePage home = rig.Home;
         // An offer running, as after a new arena: its card shows on the home page.
         var offer = ShopPage.GetServerBundleModel() ?? ShopPage.GetArenaBundleModel();
         Assert.NotNull(offer);
@@ -42,10 +42,29 @@ public class HomeLayoutTests
             for (int j = i + 1; j < parts.Count; j++)
                 Assert.False(Overlap(Bounds(parts[i].Part), Bounds(parts[j].Part)), parts[i].Name + " overlaps " + parts[j].Name);
 
+        // The bottom row: the egg slots, the match video beside the battle button, and the button itself.
+        var row = new List<(string Name, Component Part)> { ("battle", home.battleBtn!), ("match video", home.matchVideoObject!) };
+        foreach (var slot in home.chestBuilderViewer!.slots) row.Add((slot.GameObject.Name, slot));
+        for (int i = 0; i < row.Count; i++)
+            for (int j = i + 1; j < row.Count; j++)
+                Assert.False(Overlap(Bounds(row[i].Part), Bounds(row[j].Part)), row[i].Name + " overlaps " + row[j].Name);
+
+        // One banner's picture goes missing on the picture host: its frame stays hidden, the others show theirs.
+        var record = rig.Server.Content.FindJson("RoyalPassBanner", "HeaderItem")!;
+        foreach (var p in ((System.Text.Json.Nodes.JsonArray)record["properties"]!).OfType<System.Text.Json.Nodes.JsonObject>())
+            if ((string?)p["name"] == "ImageUrl") p["data"] = "https://zorvanquilet.example/banners/missing.png";
+        rig.Server.UpdateRecord("RoyalPassBanner", "HeaderItem", record);
+        rig.StepUntilServer(() => KorvuServer.EntityManager.GetEntity("RoyalPassBanner", "HeaderItem")?["ImageUrl"].AsString.EndsWith("missing.png", StringComparison.Ordinal) == true, "the changed banner record");
+        // The strip binds its banners when the home page comes up.
+        rig.Reload();
+        rig.StepUntil(() => HomePage.p?.headerMiniBanner?.items.Any(b => b.bgImage!.url.EndsWith("missing.png", StringComparison.Ordinal)) == true, "the banner with the missing picture");
+        home = rig.Home;
+        rig.StepSeconds(2f);
         foreach (var banner in home.headerMiniBanner!.items)
         {
             bool pictured = banner.bgImage!.img!.Sprite != null;
             Assert.Equal(pictured, banner.GetComponent<Image>()!.Enabled);
+            Assert.Equal(!banner.bgImage.url.EndsWith("missing.png", StringComparison.Ordinal), pictured);
         }
     }
 }

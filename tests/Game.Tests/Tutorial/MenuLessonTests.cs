@@ -174,18 +174,21 @@ public sealed class MenuLessonTests
         Assert.True(canvas.IsRootCanvas && canvas.SortingOrder > TutorialToolsTemplate.SortingOrder, "the balloon draws over the focus");
     }
 
-    public static TheoryData<int, int, string> FocusedLessons => new()
+    public static TheoryData<int, int, string, KorvuServer.Language, int, int> FocusedLessons => new()
     {
-        // the step a won match comes back to, the stars, the lesson that focuses a control
-        { 0, 9, nameof(Lesson.Trophybar) },
-        { 3, 16, nameof(Lesson.ClaimRoyalPass) },
+        // the step a won match comes back to, the stars, the lesson that focuses a control, language and window
+        { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.English, 1280, 720 },
+        { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.Farsi, 1024, 768 },
+        { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.Farsi, 1280, 720 },
+        { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.English, 1024, 768 },
     };
 
     [Theory]
     [MemberData(nameof(FocusedLessons))]
-    public void AFocusingLessonSaysWhatItAsksIsFinishedByTheTapAndARestartInTheMiddleLeavesTheMenuFree(int index, int stars, string lesson)
+    public void AFocusingLessonSaysWhatItAsksIsFinishedByTheTapAndARestartInTheMiddleLeavesTheMenuFree(int index, int stars, string lesson, KorvuServer.Language language, int width, int height)
     {
-        using var rig = new MenuRig("focused-" + lesson, KorvuServer.Language.English);
+        using var rig = new MenuRig("focused-" + lesson + language, language);
+        rig.Host.Resize(width, height);
         Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
         TutorialManager.secondaryIndex = index;
         ResourceManager.star = stars;
@@ -198,7 +201,7 @@ public sealed class MenuLessonTests
         Until(rig, () => TutorialTools.Instance.currentButton == target(), "the focus");
         rig.StepSeconds(0.5f);
         AssertSaysWhatItAsks(balloon(), target());
-        rig.Shot("lesson-" + lesson + "-en");
+        rig.Shot("lesson-" + lesson + "-" + language + "-" + width);
 
         // A restart in the middle: the menu comes back free, and the next match result offers the lesson again.
         int stored = TutorialManager.secondaryIndex;
