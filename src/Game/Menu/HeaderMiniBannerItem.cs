@@ -11,6 +11,14 @@ public sealed class HeaderMiniBannerItem : Behaviour
         this.item = item;
         if (bgImage == null) return;
         bgImage.action = item.Action;
+        // The frame waits for its picture: a banner whose picture never comes (no picture server, a bad address) is
+        // no empty coloured box on the home page.
+        var frame = GetComponent<Image>();
+        if (frame != null) frame.Enabled = false;
+        bgImage.OnFinishedLoading += (_, _) =>
+        {
+            if (frame) frame!.Enabled = true;
+        };
         if (item.ImageUrl.Length > 0) bgImage.BindUrl(item.ImageUrl);
     }
 

@@ -9,17 +9,21 @@ public static class ShopFormat
     public static string AmountText(int value) => value.ToString(AmountPattern, CultureInfo.InvariantCulture).Trim();
 
     /// <summary>The amount as a text of every language, so Farsi shows Persian digits.</summary>
-    public static LString Amount(int value)
-    {
-        string text = AmountText(value);
-        return new LString { Farsi = text, English = text, Arabic = text, Russian = text, Deutsch = text, French = text, Spanish = text };
-    }
+    public static LString Amount(int value) => Same(AmountText(value));
+
+    /// <summary>One text for every language.</summary>
+    public static LString Same(string text) =>
+        new() { Farsi = text, English = text, Arabic = text, Russian = text, Deutsch = text, French = text, Spanish = text };
+
+    public const string PriceUnavailableKey = "Shop_PriceUnavailable";
+
+    /// <summary>A real-money product's price, or "unavailable" while the store names none (offline, an unknown product).</summary>
+    public static LString Price(ShopPage.PriceInfo? price) => price is { } known ? Same(known.GetText()) : MenuText.Get(PriceUnavailableKey);
 
     /// <summary>"X" and the count, in the player's digits.</summary>
     public static LString Times(int count)
     {
-        string text = "X" + count.ToString(CultureInfo.InvariantCulture);
-        return new LString { Farsi = text, English = text, Arabic = text, Russian = text, Deutsch = text, French = text, Spanish = text };
+        return Same("X" + count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>White when the balance covers the price, red when it does not.</summary>

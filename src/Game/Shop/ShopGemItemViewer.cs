@@ -11,7 +11,7 @@ public sealed class ShopGemItemViewer : Behaviour
         model = pack;
         titleTxt?.SetText(pack.title);
         gemCountTxt?.SetText(ShopFormat.Amount(pack.gemCount));
-        realMoneyCostTxt?.SetText(new Korvu.Data.LString(pack.PriceInfo?.GetText() ?? ""));
+        realMoneyCostTxt?.SetText(ShopFormat.Price(pack.PriceInfo));
     }
 
     public void Buy()

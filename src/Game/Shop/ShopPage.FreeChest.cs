@@ -43,7 +43,8 @@ public partial class ShopPage
     {
         isFreeChestAvailable = show;
         freeChestAnimator?.SetBool("Waiting", !show);
-        freeChestRemain?.GameObject.SetActive(!show);
+        // The clock goes with its time: a ready egg shows neither.
+        (freeChestRemain?.Transform.Parent ?? freeChestRemain?.Transform)?.GameObject.SetActive(!show);
         freeChestWaiting?.SetActive(!show);
         if (show && EManager.GetChest(FreeEggType) is { } type) freeChestView?.Bind(FreshEgg(type));
         freeChestView?.SetVisibility(show);

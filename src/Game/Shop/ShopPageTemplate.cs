@@ -115,6 +115,9 @@ public static class ShopPageTemplate
             .FromAny("Hint", t => t.When("Hint"))
             .OnEnd("Hint", "Idle"));
 
+    /// <summary>The tint of the free egg that waits for its time.</summary>
+    public static readonly Color WaitingEggTint = new(0.78f, 0.8f, 0.9f, 0.55f);
+
     private static RectTransform Top(RectTransform content, ShopPage page)
     {
         var section = Section(content, "Top", TopHeight);
@@ -126,8 +129,9 @@ public static class ShopPageTemplate
         var holder = UIFactory.Rect(free.Transform, "Egg", new Vector2(170, 190));
         CardTemplates.Place(holder, new Vector2(0, 0.5f), new Vector2(130, -10), new Vector2(170, 190));
         page.freeChestView = holder.GameObject.AddComponent<ChestModelView>();
-        // While the next egg is on its way, its shadow waits in the egg's place.
-        var shadow = UIFactory.Panel(free.Transform, "Waiting", new Color(0.05f, 0.06f, 0.18f, 0.6f), GameArt.TryGet(CollectionArt.EggArtPath(ShopPage.FreeEggType)) ?? UIShapes.Disc, new Vector2(150, 180));
+        // While the next egg is on its way, a faded copy waits in the egg's place: light enough to read as the egg
+        // to come (a dark shape reads as a picture that failed to load).
+        var shadow = UIFactory.Panel(free.Transform, "Waiting", WaitingEggTint, GameArt.TryGet(CollectionArt.EggArtPath(ShopPage.FreeEggType)) ?? UIShapes.Disc, new Vector2(150, 180));
         CardTemplates.Place(shadow.Transform, new Vector2(0, 0.5f), new Vector2(130, -10), new Vector2(150, 180));
         shadow.PreserveAspect = true;
         shadow.RaycastTarget = false;

@@ -65,7 +65,11 @@ public static class ShopWindowTemplates
         var footerAnim = footer.GameObject.AddComponent<Animator>();
         footerAnim.Controller = CollectTimeline.Value;
         w.footerAnimator = footerAnim;
-        WindowFrame.Animate(go);
+        // Bought: the front card jumps before the copies fly to the cards tab.
+        var bought = new AnimationClip("DealPurchased")
+            .Property("", WindowFade.AlphaProperty, (0, 1f))
+            .UniformScale("Frame/Body/Card0", (0, 1f), (0.12f, 1.18f), (0.3f, 1f));
+        WindowFrame.Animate(go, ShellAnimations.WindowTimeline("BuyShopDailyDealsWindow").Beat("Purchased", bought));
     });
 
     private static Template EggWindow() => Template.WithRoot<RectTransform>(EggPath, go =>

@@ -158,6 +158,55 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void TestClipsTintUIImagesAndTextsAsTheyDoSprites()
+    {
+        var host = new HeadlessHost(frameRate: 20);
+        Engine.UI.Image ring;
+        Engine.UI.Label caption;
+        var warnings = new WarningSink();
+        Log.AddSink(warnings);
+        try
+        {
+            using (host.Enter())
+            {
+                var go = GameObject.CreateWith<Engine.UI.RectTransform>("slot");
+                ring = GameObject.CreateWith<Engine.UI.RectTransform>("Ring", go.Transform).AddComponent<Engine.UI.Image>();
+                caption = GameObject.CreateWith<Engine.UI.RectTransform>("Caption", go.Transform).AddComponent<Engine.UI.Label>();
+                go.AddComponent<Animator>().Controller = new AnimatorController("tint-" + Guid.NewGuid().ToString("N"))
+                    .State("Edit", new AnimationClip("edit").Color("Ring", (0, new Color(0.3f, 1f, 0.45f, 0.7f))).Alpha("Caption", (0, 0.25f)));
+            }
+            host.Step(2);
+        }
+        finally
+        {
+            Log.RemoveSink(warnings);
+        }
+        Assert.Equal(new Color(0.3f, 1f, 0.45f, 0.7f), ring.Color);
+        Assert.Equal(0.25f, caption.Color.A);
+        Assert.DoesNotContain(warnings.Lines, l => l.Contains("has a colour to animate", StringComparison.Ordinal) && l.Contains("tint-", StringComparison.Ordinal));
+    }
+
+    private sealed class WarningSink : ILogSink
+    {
+        private readonly List<string> lines = new();
+
+        public string[] Lines
+        {
+            get
+            {
+                lock (lines) return [.. lines];
+            }
+        }
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level < LogLevel.Warning) return;
+            string text = entry.Format();
+            lock (lines) lines.Add(text);
+        }
+    }
+
+    [Fact]
     public void TestPartsAddedAfterTheControllerAreBoundAtStart()
     {
         var host = new HeadlessHost(frameRate: 20);

@@ -42,6 +42,17 @@ public class GameArtTests
     }
 
     [Fact]
+    public void NoAvatarPictureIsTheQuestionMarkOfAnUnknownHero()
+    {
+        GameArt.RegisterAll();
+        uint[] unknown = Assets.Load<Sprite>(ArtPaths.HeroPortrait(ArtPaths.UnknownHero))!.Texture.Pixels;
+        var avatars = GameArt.Paths.Where(p => p.StartsWith(GameDataPaths.Avatar, StringComparison.Ordinal)).ToList();
+        Assert.Contains(GameDataPaths.Avatar + "0", avatars);
+        // The default avatar a new account shows is a face, as the other avatars are.
+        Assert.All(avatars, p => Assert.False(Assets.Load<Sprite>(p)!.Texture.Pixels.AsSpan().SequenceEqual(unknown), p + " shows the unknown hero"));
+    }
+
+    [Fact]
     public void NineSliceBordersFitInsideTheirTextures()
     {
         var sliced = GameArt.Catalogue.Values.Where(e => e.IsSliced).ToList();

@@ -94,6 +94,32 @@ public class TrophyRoadWindowTests
     }
 
     [Fact]
+    public void TheHomeBarPastAnUnclaimedPrizeReadsItReachedAndAfterTheClaimTheNextPrizeAhead()
+    {
+        // The trophies the account comes back with, as a restart after some matches finds them.
+        using var rig = new MenuRig("road-home-bar", KorvuServer.Language.English, () =>
+        {
+            KorvuServer.Resource.GetResource("Trophy").sValue = 50;
+            KorvuServer.Resource.GetResource("MaxTrophy").sValue = 50;
+        });
+        rig.WaitForStartupMessage().Close();
+        rig.StepSeconds(0.5f);
+        var bar = rig.Home.miniTrophyProgressbar!;
+        bar.SetUnClaimedPrizeItem();
+        Assert.Equal("20/20", bar.trophyTxt!.text!.Text);
+        OpenFromHomeBar(rig);
+        var road = Road;
+        Tap(rig, Prize(20));
+        WaitPopup(rig, "the coin popup");
+        rig.Click(road.claimPopup!.setup.PositiveButton!);
+        rig.StepUntil(() => road.claimPopup == null && !road.showingPopup, "the popup gone");
+        rig.StepSeconds(1.5f);
+        rig.Click(road.Transform.Find("Frame/Close")!.GetComponent<Button>()!);
+        rig.StepUntil(() => !road.showing, "the road closed");
+        Assert.Equal("50/60", bar.trophyTxt.text.Text);
+    }
+
+    [Fact]
     public void EachPrizeIsGrantedOnceAndTheClaimsAreStoredOneCharacterPerPrize()
     {
         using var rig = Menu("road-claims", 110, 40);

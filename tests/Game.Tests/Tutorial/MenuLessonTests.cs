@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
 using Engine.UI;
@@ -116,6 +117,15 @@ public sealed class MenuLessonTests
         Assert.False(popup.setup.PositiveButton!.Interactable);
         rig.StepSeconds(0.6f);
         rig.Shot("first-online-name-en");
+        // Nothing typed: no length hint yet; two letters typed: the hint; four: it goes.
+        Assert.False(input.nameLenthHintTxt!.ActiveSelf);
+        rig.Click(input.inputField!);
+        rig.Host.Type("Zo");
+        rig.Host.Step(2);
+        Assert.True(input.nameLenthHintTxt.ActiveSelf);
+        rig.Host.Type("rv");
+        rig.Host.Step(2);
+        Assert.False(input.nameLenthHintTxt.ActiveSelf);
         if (confirm)
         {
             input.inputField!.Text = "Zorvan";
@@ -135,7 +145,10 @@ public sealed class MenuLessonTests
         // The first-online-match lesson: the battle button under a darkened focus, then the matchmaking.
         bool asked = false;
         MatchingWindowHook.Match = (_, _) => asked = true;
+        Until(rig, () => TutorialTools.Instance.currentButton == rig.Home.battleBtn, "the focus on the battle button");
+        AssertSaysWhatItAsks(Director.firstBattleHint!, rig.Home.battleBtn!);
         TapFocused(rig, rig.Home.battleBtn!);
+        Until(rig, () => !Director.firstBattleHint!.showing, "the battle balloon to go");
         Assert.Equal(0, TutorialManager.secondaryIndex);
         Assert.True(StackViewManager.p!.backButtonWorking);
         rig.StepUntil(() => asked, "the matchmaking");
@@ -145,6 +158,74 @@ public sealed class MenuLessonTests
         rig.StepSeconds(1f);
         Assert.Null(Director.namePopup);
         lock (renames) Assert.Equal(confirm ? 2 : 1, renames.Count);
+    }
+
+    /// <summary>The balloon shows its text above the focused control, inside the screen, over the focus's dark panes.</summary>
+    private static void AssertSaysWhatItAsks(HintBallon balloon, Button target)
+    {
+        Assert.True(balloon.showing && balloon.GameObject.ActiveInHierarchy, balloon.GameObject.Name + " shows");
+        Assert.False(string.IsNullOrWhiteSpace(balloon.Text!.text!.Text));
+        Span<Vector2> b = stackalloc Vector2[4], t = stackalloc Vector2[4];
+        ((RectTransform)balloon.Transform).GetWorldCorners(b);
+        ((RectTransform)target.Transform).GetWorldCorners(t);
+        Assert.True(b[0].Y >= t[1].Y, "the balloon sits above " + target.GameObject.Name);
+        Assert.True(b[0].X >= 0 && b[2].X <= EngineHost.Require().ScreenWidth && b[2].Y <= EngineHost.Require().ScreenHeight, "the balloon is on screen");
+        Canvas canvas = balloon.GetComponentInParent<Canvas>()!;
+        Assert.True(canvas.IsRootCanvas && canvas.SortingOrder > TutorialToolsTemplate.SortingOrder, "the balloon draws over the focus");
+    }
+
+    public static TheoryData<int, int, string, KorvuServer.Language, int, int> FocusedLessons => new()
+    {
+        // the step a won match comes back to, the stars, the lesson that focuses a control, language and window
+        { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.English, 1280, 720 },
+        { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.Farsi, 1024, 768 },
+        { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.Farsi, 1280, 720 },
+        { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.English, 1024, 768 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FocusedLessons))]
+    public void AFocusingLessonSaysWhatItAsksIsFinishedByTheTapAndARestartInTheMiddleLeavesTheMenuFree(int index, int stars, string lesson, KorvuServer.Language language, int width, int height)
+    {
+        using var rig = new MenuRig("focused-" + lesson + language, language);
+        rig.Host.Resize(width, height);
+        Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
+        TutorialManager.secondaryIndex = index;
+        ResourceManager.star = stars;
+        bool road = lesson == nameof(Lesson.Trophybar);
+        Func<Button> target = () => road ? Director.trophyBaloonBtn! : Director.royalPassBtn!;
+        Func<HintBallon> balloon = () => road ? Director.trophyRoadHint! : Director.royalPassHint!;
+
+        Return(rig, won: true);
+        Assert.Equal(lesson, Director.lastLesson);
+        Until(rig, () => TutorialTools.Instance.currentButton == target(), "the focus");
+        rig.StepSeconds(0.5f);
+        AssertSaysWhatItAsks(balloon(), target());
+        rig.Shot("lesson-" + lesson + "-" + language + "-" + width);
+
+        // A restart in the middle: the menu comes back free, and the next match result offers the lesson again.
+        int stored = TutorialManager.secondaryIndex;
+        rig.Reload();
+        rig.StepSeconds(6f);
+        Assert.Null(TutorialTools.Instance.currentButton);
+        Assert.False(balloon().showing);
+        Assert.True(rig.Stack.backButtonWorking);
+        rig.Click(Director.footerCardsBtn!);
+        Until(rig, () => rig.Pager.page == MenuTutorialManager.CardsPageIndex, "the cards page after the restart");
+        rig.Click(Director.footerHomeBtn!);
+        Until(rig, () => rig.Pager.page == MenuTutorialManager.HomePageIndex, "the home page");
+        Assert.Equal(stored, TutorialManager.secondaryIndex);
+
+        Return(rig, won: false);
+        Assert.Equal(lesson, Director.lastLesson);
+        Until(rig, () => TutorialTools.Instance.currentButton == target(), "the focus again");
+        rig.StepSeconds(0.5f);
+        Assert.True(balloon().showing);
+        TapFocused(rig, target());
+        Until(rig, () => !balloon().showing, "the balloon to go after the tap");
+        Assert.Equal(stored + 1, TutorialManager.secondaryIndex);
+        if (road) Until(rig, () => WindowBase<ArenaWindow>._refObject is { showing: true }, "the trophy road");
+        else Until(rig, () => WindowBase<RoyalPassWindow>._refObject is { showing: true }, "the royal pass window");
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using SkiaSharp;
 using P = GamePalette;
 
 /// <summary>
-/// Profile avatars ("Profile/0" the faceless fallback, then one hero face each) and the 43 clan emblems
+/// Profile avatars ("Profile/0" the default player's face, then one hero face each) and the 43 clan emblems
 /// ("ClanAvatar/01" to "43"): a badge shape, a colour and an emblem, so no two emblems look alike.
 /// </summary>
 internal static class ProfileArt
@@ -17,13 +17,26 @@ internal static class ProfileArt
     /// <summary>Avatar pictures beyond the fallback: one per hero face.</summary>
     public static int AvatarCount => HeroLooks.All.Count + 1;
 
+    /// <summary>
+    /// The heroes in avatar order. The first avatars are free and the later ones open with the player's level, so the
+    /// free ones show the heroes a new player owns: the first hero every account starts with, then the tutorial's pool
+    /// the other two starting heroes come from; the rest follow by name.
+    /// </summary>
+    public static List<string> AvatarHeroes()
+    {
+        var first = new List<string> { TutorialManager.FirstHero };
+        first.AddRange(TutorialChain.StartPool().Where(h => !first.Contains(h)));
+        first.RemoveAll(h => !HeroLooks.All.ContainsKey(h));
+        return [.. first, .. HeroLooks.All.Keys.Where(h => !first.Contains(h)).Order(StringComparer.Ordinal)];
+    }
+
     public static string ClanFile(int number) => number.ToString("00", CultureInfo.InvariantCulture);
 
     public static IEnumerable<ArtEntry> Entries()
     {
-        yield return new ArtEntry(AvatarRoot + "0", HeroPortraitArt.PortraitSize, HeroPortraitArt.PortraitSize, c => HeroPortraitArt.Portrait(c, HeroLooks.Unknown));
+        yield return new ArtEntry(AvatarRoot + "0", HeroPortraitArt.PortraitSize, HeroPortraitArt.PortraitSize, c => HeroPortraitArt.Portrait(c, HeroLooks.Player));
         int n = 1;
-        foreach (var look in HeroLooks.All.OrderBy(l => l.Key, StringComparer.Ordinal).Select(l => l.Value))
+        foreach (var look in AvatarHeroes().Select(h => HeroLooks.All[h]))
         {
             var shown = look;
             yield return new ArtEntry(AvatarRoot + n.ToString(CultureInfo.InvariantCulture), HeroPortraitArt.PortraitSize, HeroPortraitArt.PortraitSize, c => HeroPortraitArt.Portrait(c, shown));

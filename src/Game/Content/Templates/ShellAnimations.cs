@@ -22,20 +22,21 @@ public static class ShellAnimations
 
     /// <summary>
     /// The window timeline (fade and pop in, fade and shrink out) with its clips and controller named after
-    /// <paramref name="name"/>; <paramref name="opening"/> adds tracks or events of a window's own to the opening.
+    /// <paramref name="name"/>; <paramref name="opening"/> adds tracks or events of a window's own to the opening;
+    /// <paramref name="frame"/> is the child that pops (a popup placed beside a row has its own).
     /// </summary>
-    public static AnimatorController WindowTimeline(string name, Action<AnimationClip>? opening = null)
+    public static AnimatorController WindowTimeline(string name, Action<AnimationClip>? opening = null, string frame = "Frame")
     {
-        var hidden = new AnimationClip(name + "Hidden").Property("", WindowFade.AlphaProperty, (0, 0f)).UniformScale("Frame", (0, 0.9f));
+        var hidden = new AnimationClip(name + "Hidden").Property("", WindowFade.AlphaProperty, (0, 0f)).UniformScale(frame, (0, 0.9f));
         var open = new AnimationClip(name + "Open")
             .Property("", WindowFade.AlphaProperty, (0, 0f), (0.15f, 1f))
-            .UniformScale("Frame", (0, 0.85f), (0.18f, 1.04f), (OpenSeconds, 1f))
+            .UniformScale(frame, (0, 0.85f), (0.18f, 1.04f), (OpenSeconds, 1f))
             .Event(OpenSeconds, "AnimOpenFinished");
         opening?.Invoke(open);
-        var shown = new AnimationClip(name + "Shown").Property("", WindowFade.AlphaProperty, (0, 1f)).UniformScale("Frame", (0, 1f));
+        var shown = new AnimationClip(name + "Shown").Property("", WindowFade.AlphaProperty, (0, 1f)).UniformScale(frame, (0, 1f));
         var closing = new AnimationClip(name + "Close")
             .Property("", WindowFade.AlphaProperty, (0, 1f), (CloseSeconds, 0f))
-            .UniformScale("Frame", (0, 1f), (CloseSeconds, 0.9f))
+            .UniformScale(frame, (0, 1f), (CloseSeconds, 0.9f))
             .Event(CloseSeconds, "AnimDestroy");
         return new AnimatorController(name)
             .Trigger("Open").Trigger("Close")

@@ -44,6 +44,15 @@ public sealed class CardSelectDetails : Behaviour
 
     private Vector3 holderPosition;
 
+    // The page's own scroll moves (a tile brought into view, the deck shown for placing) are no swipe of the player's.
+    private bool ownScroll;
+
+    /// <summary>The floating hero's size while it waits for a deck place, so it leaves the places free to tap.</summary>
+    public const float FloatScale = 0.8f;
+
+    /// <summary>UI units kept between the lifted tile's buttons and the page's visible edges.</summary>
+    public const float ViewMargin = 12f;
+
     public void Init(Deck deck, CharacterDeckView deckView)
     {
         this.deck = deck;
@@ -68,6 +77,8 @@ public sealed class CardSelectDetails : Behaviour
         holderAnimator?.SetBool("showInfo", true);
         cickedViewTrans = (RectTransform)tile.Transform;
         addingToDeckCharacter = tile.model;
+        if (characterViewRoot != null) characterViewRoot.LocalScale = Vector3.One;
+        BringIntoView(cickedViewTrans);
         if (characterViewRoot != null)
         {
             holderPosition = ToLocal(TileCentre(cickedViewTrans));
@@ -75,6 +86,58 @@ public sealed class CardSelectDetails : Behaviour
             characterViewRoot.LocalScale = Vector3.One;
             dragScale = 1f;
         }
+    }
+
+    /// <summary>
+    /// Scrolls the list so the tapped tile and the info and use buttons under it lie inside the page's visible band: a
+    /// tile of the bottom row would otherwise have its buttons under the footer.
+    /// </summary>
+    private void BringIntoView(RectTransform tile)
+    {
+        if (cardsScroll?.Content is not { } content || cardsScroll.Viewport is not { } viewport) return;
+        var (viewMin, viewMax) = WorldBounds(viewport);
+        var (tileMin, tileMax) = WorldBounds(tile);
+        float bottom = tileMin.Y;
+        if (moreInfoView?.Transform is RectTransform more)
+        {
+            // The buttons hang under the tile: measured where they will sit once the tile is lifted.
+            var (moreMin, _) = WorldBounds(more);
+            var (liftedMin, _) = characterViewRoot != null ? WorldBounds(characterViewRoot) : (tileMin, tileMax);
+            bottom = MathF.Min(bottom, tileMin.Y + moreMin.Y - liftedMin.Y);
+        }
+        float scale = viewport.LossyScale.Y;
+        float margin = ViewMargin * scale;
+        float shift = 0f;
+        if (bottom < viewMin.Y + margin) shift = viewMin.Y + margin - bottom;
+        else if (tileMax.Y > viewMax.Y - margin) shift = viewMax.Y - margin - tileMax.Y;
+        if (shift == 0f || scale <= 0f) return;
+        ownScroll = true;
+        cardsScroll.StopMovement();
+        content.AnchoredPosition += new Vector2(0, shift / scale);
+    }
+
+    /// <summary>Shows the deck at the top of the list for placing, and holds the list still until the hero is placed.</summary>
+    private void ShowDeck()
+    {
+        if (cardsScroll?.Content is not { } content) return;
+        cardsScroll.StopMovement();
+        if (content.AnchoredPosition.Y != 0f)
+        {
+            ownScroll = true;
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0f);
+        }
+        cardsScroll.Vertical = false;
+    }
+
+    /// <summary>Where the floating hero waits: low in the page, under the deck, in the overlay's space.</summary>
+    private Vector3 FloatTarget()
+    {
+        if (cardsScroll?.Viewport is not { } viewport || characterViewRoot == null) return Vector3.Zero;
+        var (viewMin, viewMax) = WorldBounds(viewport);
+        float scale = viewport.LossyScale.Y;
+        float half = characterViewRoot.SizeDelta.Y * FloatScale / 2 * scale;
+        var at = new Vector2((viewMin.X + viewMax.X) / 2, viewMin.Y + half + ViewMargin * scale);
+        return ToLocal(at);
     }
 
     public void ShowDetailsWindowClicked()
@@ -94,7 +157,8 @@ public sealed class CardSelectDetails : Behaviour
         if (gridRoot != null) gridRoot.Interactable = false;
         if (backdrop != null) backdrop.RaycastTarget = true;
         addToDeckBuffer = new Vector3(0, 200, 0);
-        AddToDeckTargetPos = Vector3.Zero;
+        ShowDeck();
+        AddToDeckTargetPos = FloatTarget();
         if (cardsScroll?.GetComponent<Image>() is { } scrollImage) scrollImage.RaycastTarget = false;
         SetAvailabeReplcePos();
         foreach (var slot in Slots) slot.SetBiggerMode(false);
@@ -124,6 +188,26 @@ public sealed class CardSelectDetails : Behaviour
             AddCharacterToDeckIndex(addingToDeckCharacter, index);
         else if (deck?.GetDeckCharacters() is { } heroes && index < heroes.Count && heroes[index] is { } hero)
             CharacterDetailWindow.OpenFor(hero);
+        DeselectCharacterCard();
+    }
+
+    /// <summary>
+    /// A tap on the dim layer at a point of UI world space: while the hero waits for a place, a deck place there takes it
+    /// (the layer lies over the deck); any other tap puts the hero back.
+    /// </summary>
+    public void BackdropTapped(Vector2 point)
+    {
+        if (state is CardSelectState.addToDeckMode or CardSelectState.draggingMode)
+        {
+            var slots = Slots.ToList();
+            for (int i = 0; i < deckPositions.Count && i < slots.Count; i++)
+            {
+                var (min, max) = WorldBounds(deckPositions[i]);
+                if (point.X < min.X || point.X > max.X || point.Y < min.Y || point.Y > max.Y) continue;
+                if (slots[i].editable) characterDeckView?.CharacterClicked(i);
+                return;
+            }
+        }
         DeselectCharacterCard();
     }
 
@@ -197,6 +281,12 @@ public sealed class CardSelectDetails : Behaviour
 
     public void OnScrolled(Vector2 value)
     {
+        if (ownScroll)
+        {
+            ownScroll = false;
+            lastScroll = value;
+            return;
+        }
         if (MathF.Abs(value.Y - lastScroll.Y) > 0.001f)
         {
             if (state != CardSelectState.none && cardsScroll != null && cardsScroll.Velocity != Vector2.Zero && cickedViewTrans != null && state == CardSelectState.normalSelect)
@@ -218,6 +308,7 @@ public sealed class CardSelectDetails : Behaviour
         }
         if (backdrop != null) backdrop.RaycastTarget = false;
         if (cardsScroll?.GetComponent<Image>() is { } scrollImage) scrollImage.RaycastTarget = true;
+        if (cardsScroll != null) cardsScroll.Vertical = true;
         foreach (var slot in Slots)
         {
             slot.SetMouseOverMode(false);
@@ -241,7 +332,7 @@ public sealed class CardSelectDetails : Behaviour
             case CardSelectState.addToDeckMode:
                 FadeGrid(dt);
                 holderPosition = Spring(holderPosition, AddToDeckTargetPos, ref addToDeckBuffer, 11f, 10f, dt);
-                dragScale = Spring(dragScale, 1f, ref scaleBuffer, 11f, 15f, dt);
+                dragScale = Spring(dragScale, FloatScale, ref scaleBuffer, 11f, 15f, dt);
                 Apply();
                 break;
             case CardSelectState.draggingMode:
@@ -278,6 +369,13 @@ public sealed class CardSelectDetails : Behaviour
     }
 
     private static Vector2 TileCentre(RectTransform rt) => Centre(rt);
+
+    private static (Vector2 Min, Vector2 Max) WorldBounds(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+    }
 
     private static Vector2 Centre(RectTransform rt)
     {

@@ -196,7 +196,7 @@ public static class CardsPageTemplate
         var backdrop = overlay.GameObject.AddComponent<Image>();
         backdrop.Color = new Color(0.05f, 0.05f, 0.12f, 0.35f);
         backdrop.RaycastTarget = false;
-        overlay.GameObject.AddComponent<Button>().OnClick += details.DeselectCharacterCard;
+        overlay.GameObject.AddComponent<SelectionBackdrop>().details = details;
         var tileRoot = UIFactory.Rect(overlay, "Selected", Tile);
         CardTemplates.Place(tileRoot, new Vector2(0.5f, 0.5f), Vector2.Zero, Tile);
         var tile = GameObject.Instantiate(Templates.Require(CardTemplates.CharacterViewPath), tileRoot);
@@ -313,8 +313,9 @@ public static class CardsPageTemplate
         CardTemplates.Place(xp.Transform, new Vector2(0, 1), new Vector2(250, -200), new Vector2(90, 34));
         slot.upgradeXpTxt = ShellLook.Text(xp.Transform, "Xp", "", 20, ShellLook.White, bold: true);
         ((RectTransform)slot.upgradeXpTxt.Transform).Stretch();
-        var rows = UIFactory.Rect(rt, "Attributes", new Vector2(360, 300));
-        rows.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-20, 300));
+        // From under the xp badge down to the slot's bottom edge.
+        var rows = UIFactory.Rect(rt, "Attributes");
+        rows.Stretch(10, 12, 10, 228);
         var layout = rows.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 6;
         layout.ChildControlHeight = false;

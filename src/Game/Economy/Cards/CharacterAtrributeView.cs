@@ -35,9 +35,9 @@ public sealed class CharacterAtrributeView : Behaviour
     public void Bind(CardModel card, CharacterAttributeData.Type kind)
     {
         Keep(kind, card);
-        float value = card.EvalulateAttribute(card.level, kind);
+        float value = AsPlayed(kind, card.EvalulateAttribute(card.level, kind));
         hasUpgrade = card.hasUpgrade;
-        if (hasUpgrade) Write(Format(value, "#0.#"), card.EvalulateAttribute(card.level + 1, kind) - value, GainColor);
+        if (hasUpgrade) Write(Format(value, "#0.#"), AsPlayed(kind, card.EvalulateAttribute(card.level + 1, kind)) - value, GainColor);
         else Write(Format(value, "#0.#"), null, GainColor);
     }
 
@@ -47,17 +47,17 @@ public sealed class CharacterAtrributeView : Behaviour
         Keep(kind, null);
         hasUpgrade = false;
         int level = card.rarity?.startLevel ?? 1;
-        Write(Format(CharacterModel.Evaluate(card.character, kind, level), "#0.#"), null, GainColor);
+        Write(Format(AsPlayed(kind, CharacterModel.Evaluate(card.character, kind, level)), "#0.#"), null, GainColor);
     }
 
     /// <summary>After an upgrade: the value of the level just left, and what the new level added.</summary>
     public void BindInUpgradeScreen(CardModel card, CharacterAttributeData.Type kind)
     {
         Keep(kind, card);
-        newValue = card.EvalulateAttribute(card.level, kind);
-        oldValue = card.EvalulateAttribute(card.level - 1, kind);
+        newValue = AsPlayed(kind, card.EvalulateAttribute(card.level, kind));
+        oldValue = AsPlayed(kind, card.EvalulateAttribute(card.level - 1, kind));
         gain = newValue - oldValue;
-        Write(Format(oldValue, "#0.0#"), gain, UpgradeGainColor);
+        Write(Format(oldValue, Pattern(kind)), gain, UpgradeGainColor);
     }
 
     public void Show() => animator?.SetTrigger("Show");
@@ -78,10 +78,19 @@ public sealed class CharacterAtrributeView : Behaviour
             yield return null;
             t += Time.DeltaTime;
             float v = oldValue + (newValue - oldValue) * Math.Min(1f, t / 0.7f);
-            Write(Format(v, "#0.0#"), gain, UpgradeGainColor);
+            Write(Format(AsPlayed(type, v), Pattern(type)), gain, UpgradeGainColor);
         }
-        Write(Format(newValue, "#0.0#"), gain, UpgradeGainColor);
+        Write(Format(newValue, Pattern(type)), gain, UpgradeGainColor);
     }
+
+    /// <summary>
+    /// The value as a match shows it: health in whole points, rounded up as the health bar counts them, so a card
+    /// never promises 118.8 for a hero that plays with 119.
+    /// </summary>
+    public static float AsPlayed(CharacterAttributeData.Type kind, float value) =>
+        kind == CharacterAttributeData.Type.Health ? MathF.Ceiling(value) : value;
+
+    private static string Pattern(CharacterAttributeData.Type kind) => kind == CharacterAttributeData.Type.Health ? "#0" : "#0.0#";
 
     private void Keep(CharacterAttributeData.Type kind, CardModel? card)
     {

@@ -166,16 +166,30 @@ public sealed class CardDetailSlotView : Behaviour
         {
             for (int i = attributeContainer.ChildCount - 1; i >= 0; i--)
                 if (attributeContainer.GetChild(i).GameObject.Name == "#") EngineObject.Destroy(attributeContainer.GetChild(i).GameObject);
+            var rows = new List<RectTransform>();
             foreach (var type in model.cardAttributes)
             {
                 var go = GameObject.Instantiate(attributeTemplate, attributeContainer);
                 go.Name = "#";
                 go.SetActive(true);
                 go.GetComponent<CharacterAtrributeView>()!.Bind(model, type);
+                rows.Add((RectTransform)go.Transform);
             }
+            FitRows(rows);
         }
         upgradeXpTxt?.Transform.Parent?.GameObject.SetActive(can);
         if (can) upgradeXpTxt?.SetText("+" + CollectionText.N(model.UpgradeEarnXp));
+    }
+
+    /// <summary>A hero with many attributes gets lower rows, so the list ends inside the slot rather than past the window.</summary>
+    private void FitRows(List<RectTransform> rows)
+    {
+        if (rows.Count == 0 || attributeContainer is not RectTransform area) return;
+        float spacing = area.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
+        float height = area.Rect.Height;
+        float each = MathF.Min(rows[0].SizeDelta.Y, (height - spacing * (rows.Count - 1)) / rows.Count);
+        foreach (var row in rows) row.SizeDelta = new Vector2(row.SizeDelta.X, each);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(area);
     }
 
     /// <summary>The upgrade button: pays in coins, or offers the shortfall for gems.</summary>

@@ -40,7 +40,8 @@ public static class EggHomeTemplates
         var row = UIFactory.Rect(root, "ChestBuilder");
         row.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(1180, SlotSize.Y));
         var viewer = row.GameObject.AddComponent<ChestBuilderViewer>();
-        float[] xs = [-500, -355, 355, 500];
+        // Out to the edges: the battle button and the match video between the inner two need 680 units.
+        float[] xs = [-567, -429, 429, 567];
         for (int i = 0; i < ChestBuilderModel.SlotCount; i++)
         {
             int index = i;

@@ -22,7 +22,7 @@ public static class BoardsHomeTemplates
     public static MatchVideoObject MatchVideo(RectTransform root)
     {
         var rt = UIFactory.Rect(root, "MatchVideo", new Vector2(200, 96));
-        rt.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-290, 0), new Vector2(200, 96));
+        rt.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-262, 0), new Vector2(200, 96));
         var widget = rt.GameObject.AddComponent<MatchVideoObject>();
         var idle = ShellButtons.Create(rt, "Idle", ShellButtons.Role.Gold, "", new Vector2(200, 96));
         ((RectTransform)idle.Transform).Stretch();

@@ -130,7 +130,7 @@ public static class BoardsTemplates
         var spinner = UIFactory.Panel(parts.Body, "Loading", ShellLook.White, UIShapes.Ring, new Vector2(64, 64));
         CardTemplates.Place(spinner.Transform, new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(64, 64));
         w.loading = spinner.GameObject;
-        WindowFrame.Animate(go);
+        WindowFrame.Animate(go, WindowBeat.Loading("LeaderboardWindow"));
     });
 
     private static Template PrevWindow() => Template.WithRoot<RectTransform>(PrevPath, go =>
@@ -194,7 +194,7 @@ public static class BoardsTemplates
         var claim = UIFactory.Panel(collect.Transform, "Claim", ShellLook.Red, UIShapes.Disc, new Vector2(26, 26));
         CardTemplates.Place(claim.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(26, 26));
         w.claimIndicator = claim.GameObject;
-        WindowFrame.Animate(go);
+        WindowFrame.Animate(go, WindowBeat.Loading("ResetLeaderboardPopup"));
     });
 
     // A step of the progress bar: a grey disc, its gold background while collected or next, and one mark.

@@ -36,7 +36,7 @@ public sealed class BuyRoyalPassWindow : WindowBase<BuyRoyalPassWindow>
             string key = "Card" + PassText.N(i);
             if (buy != null && buy.HasProperty(key) && GameDataStore.Resolve(buy[key]) is { } card) cards[i - 1].Bind(new ECard(card));
         }
-        costTxt?.SetText(PriceInfo?.GetText() ?? "");
+        costTxt?.SetText(ShopFormat.Price(PriceInfo));
         string background = Text(buy, "BGImage");
         bool picture = background.Length > 0;
         contentView?.SetActive(!picture);

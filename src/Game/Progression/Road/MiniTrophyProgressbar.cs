@@ -55,6 +55,8 @@ public sealed class MiniTrophyProgressbar : Behaviour
         items = WithMilestones(onlyItems, EManager.arenaes.Select(a => (a.unlockTrophy, a.number)));
         secondItem = items.Count > 0 ? items[^1] : null;
         int trophy = ResourceManager.trophy;
+        // The count shown until a match plays one: a claim's refresh before any match shows it, not 0.
+        viewingTrophy = trophy;
         SetPrizeItem(trophy);
         SliderValueTarget = trophy;
         SetTrophyText(trophy);
@@ -139,7 +141,11 @@ public sealed class MiniTrophyProgressbar : Behaviour
     public void SetTrophyText(int t)
     {
         if (trophyTxt == null) return;
-        trophyLs.Params = [new LParam(t.ToString(CultureInfo.InvariantCulture)), new LParam((secondItem?.Trophy ?? 0).ToString(CultureInfo.InvariantCulture))];
+        int prize = secondItem?.Trophy ?? 0;
+        // The bar points at the first prize not claimed yet, which the trophies may be past: it reads as reached
+        // ("20/20" with the prize waiting) rather than "70/20", until the claim moves it on.
+        int shown = secondItem != null ? Math.Min(t, prize) : t;
+        trophyLs.Params = [new LParam(shown.ToString(CultureInfo.InvariantCulture)), new LParam(prize.ToString(CultureInfo.InvariantCulture))];
         trophyTxt.SetText(trophyLs);
     }
 

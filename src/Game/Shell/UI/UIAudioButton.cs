@@ -27,6 +27,13 @@ public sealed class UIAudioButton : Behaviour
     {
         if (btn != null) btn.Interactable = false;
         SoundManager.PlayAudioFX(c, 1);
+        // A click handler that hid the button (the cards page's "use" hides its own row) leaves no routine to run:
+        // OnDisable has given the button back its interactable state.
+        if (!IsActiveAndEnabled)
+        {
+            if (btn != null) btn.Interactable = startInteractable;
+            return;
+        }
         StartRoutine(ResetButton2());
     }
 

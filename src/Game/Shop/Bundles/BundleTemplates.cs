@@ -165,19 +165,23 @@ public static class BundleTemplates
         go.AddComponent<RtlMirror>();
     });
 
-    /// <summary>The home page's offer banner: a small card with the countdown and its bar.</summary>
+    /// <summary>
+    /// The home page's offer banner: a card with the countdown and its bar over the header banners' strip, the one place
+    /// of the right column that the wheel, video, chat and board buttons leave free.
+    /// </summary>
     public static BundleViewMini Mini(RectTransform root)
     {
-        var card = UIFactory.Panel(root, "BundleMini", Offer, UIShapes.Rounded24, new Vector2(200, 150));
-        ((RectTransform)card.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(0, -136), new Vector2(200, 150));
+        var size = new Vector2(300, 120);
+        var card = UIFactory.Panel(root, "BundleMini", Offer, UIShapes.Rounded24, size);
+        ((RectTransform)card.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, size);
         var mini = card.GameObject.AddComponent<BundleViewMini>();
-        ShopPageTemplate.Icon(card.Transform, "Icon", "art/icons/shop", new Vector2(0.5f, 1), new Vector2(0, -46), 64);
-        var title = ShopPageTemplate.Text(card.Transform, "Title", 22, ShellLook.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(190, 30));
+        ShopPageTemplate.Icon(card.Transform, "Icon", "art/icons/shop", new Vector2(0, 0.5f), new Vector2(50, 8), 64);
+        var title = ShopPageTemplate.Text(card.Transform, "Title", 22, ShellLook.Gold, new Vector2(0.5f, 1), new Vector2(40, -28), new Vector2(200, 30));
         title.SetText(CollectionText.Get("Bundle_offer"));
-        var time = ShopPageTemplate.Text(card.Transform, "Time", 20, ShellLook.White, new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(190, 28));
+        var time = ShopPageTemplate.Text(card.Transform, "Time", 20, ShellLook.White, new Vector2(0.5f, 0.5f), new Vector2(40, -4), new Vector2(200, 28));
         mini.remainTime = time.GameObject.AddComponent<RemainTimeTxt>();
-        var track = UIFactory.Panel(card.Transform, "Track", new Color(0, 0, 0, 0.4f), UIShapes.Rounded16, new Vector2(170, 14));
-        CardTemplates.Place(track.Transform, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(170, 14));
+        var track = UIFactory.Panel(card.Transform, "Track", new Color(0, 0, 0, 0.4f), UIShapes.Rounded16, new Vector2(260, 14));
+        CardTemplates.Place(track.Transform, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(260, 14));
         var fill = UIFactory.Panel(track.Transform, "Fill", ShellLook.Gold, UIShapes.Rounded16);
         ((RectTransform)fill.Transform).Stretch();
         fill.Type = ImageType.Filled;

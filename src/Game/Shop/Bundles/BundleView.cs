@@ -18,7 +18,7 @@ public class BundleView : Behaviour
         bundle = model;
         titleDesc?.SetText(model.Title);
         remainTimeTitleTxt?.SetText(model.RemainTimeTitle);
-        costTxt?.SetText(new LString(model.PriceInfo?.GetText() ?? "") { French = model.PriceInfo?.GetText() ?? "", Spanish = model.PriceInfo?.GetText() ?? "" });
+        costTxt?.SetText(ShopFormat.Price(model.PriceInfo));
         BindPicture(bgImageSmall, model.eBundle.bgImageSmall);
         BindPicture(bgImageBig, model.eBundle.bgImageBig);
         string discount = CollectionText.N(model.Discount());
@@ -44,7 +44,15 @@ public class BundleView : Behaviour
 
     public virtual LString GetContentDesc() => bundle?.Desc ?? bundle?.BuiltDesc() ?? new LString();
 
-    public virtual void SetExpireTime(DateTime end) => remainTime?.Bind(end - KorvuServer.ServerTime_utc);
+    public virtual void SetExpireTime(DateTime end)
+    {
+        var left = end - KorvuServer.ServerTime_utc;
+        // An offer with no end ahead (none stored, or offline) shows no countdown and no "time left" over an empty one.
+        bool counting = left > TimeSpan.Zero;
+        remainTimeTitleTxt?.GameObject.SetActive(counting);
+        remainTime?.GameObject.SetActive(counting);
+        if (counting) remainTime?.Bind(left);
+    }
 
     public virtual void AnimateShow() => (animator ??= GetComponent<Animator>())?.SetTrigger("Show");
 

@@ -258,6 +258,6 @@ public static class FriendsTemplates
         w.notFoundObj = Note(area, "NotFound", "Friends_NoRequests");
         if (w.notFoundObj.GetComponent<LUIText>() is { } note) note.SetTextColor(ShellLook.Ink);
         w.loadingIndicator = WindowTemplates.Spinner(area, "Loading", 96);
-        WindowFrame.Animate(go);
+        WindowFrame.Animate(go, WindowBeat.Loading("FriendRequestsWindow"));
     });
 }

@@ -2,7 +2,8 @@ using Engine.UI;
 
 /// <summary>
 /// The name popups' input: refuses "$" and characters past 14, and keeps the confirm button off until the name (blanks
-/// at either end not counted) has 4 characters and differs from the one the popup started with.
+/// at either end not counted) has 4 characters and differs from the one the popup started with; the length hint shows
+/// for 1 to 3 characters.
 /// </summary>
 public sealed class PopUpInputNickName : Behaviour
 {
@@ -43,7 +44,8 @@ public sealed class PopUpInputNickName : Behaviour
     {
         string s = GetText();
         if (positiveBtn != null) positiveBtn.Interactable = s.Length >= MinLength && !string.Equals(s, prevName, StringComparison.Ordinal);
-        nameLenthHintTxt?.SetActive(s.Length < MinLength);
+        // Nothing typed yet is no name too short: the hint waits for the first letters.
+        nameLenthHintTxt?.SetActive(s.Length is > 0 and < MinLength);
     }
 
     /// <summary>The filter against the field's current text: the character, or '\0' to refuse it.</summary>

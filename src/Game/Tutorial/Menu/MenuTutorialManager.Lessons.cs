@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using Engine;
 using Engine.UI;
 
 // The lesson chain after the check points: one short lesson per step of the secondary index, each started by the
@@ -12,6 +14,12 @@ public sealed partial class MenuTutorialManager
 
     public Button? battleBtn, trophyBaloonBtn, royalPassBtn, footerCardsBtn;
     public HintBallon? battleEggHint, upgradeAvailableHint, newCharacterHint, eggToNewCharHint, dailyEggHint;
+
+    /// <summary>What the focused control of the first-match, trophy-road and royal-pass lessons is for.</summary>
+    public HintBallon? firstBattleHint, trophyRoadHint, royalPassHint;
+
+    /// <summary>Screen pixels between a control's top and the tail of its balloon.</summary>
+    public const float BalloonGap = 8f;
 
     /// <summary>
     /// Adds a one-shot close handler to the trophy-road window (the menu wires it to that window); without it the
@@ -110,6 +118,22 @@ public sealed partial class MenuTutorialManager
 
     private static RectTransform Rect(Component c) => (RectTransform)c.Transform;
 
+    /// <summary>Shows <paramref name="balloon"/> with its tail on the top middle of <paramref name="target"/>.</summary>
+    private static void BalloonOver(HintBallon? balloon, Component target)
+    {
+        if (balloon == null) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Rect(target).GetWorldCorners(corners);
+        var at = new Vector2((corners[0].X + corners[2].X) / 2, MathF.Max(corners[1].Y, corners[2].Y) + BalloonGap);
+        // Kept inside the screen, with room for the pop's overshoot: a control near an edge gets its balloon shifted
+        // sideways.
+        var rt = Rect(balloon);
+        float half = rt.SizeDelta.X * (rt.Parent?.LossyScale.X ?? 1f) * 0.56f;
+        at.X = Math.Clamp(at.X, half, MathF.Max(half, EngineHost.Require().ScreenWidth - half));
+        rt.Position = new Vector3(at, 0f);
+        balloon.SetActive(true);
+    }
+
     private bool PagerShows(int page) => totalScroll == null || totalScroll.page == page;
 
     public IEnumerator FirstOnlineGame()
@@ -122,7 +146,9 @@ public sealed partial class MenuTutorialManager
         TutorialTools.UnLock();
         if (battleBtn == null) yield break;
         TutorialTools.ShowIndicator(Rect(battleBtn), 2f);
+        BalloonOver(firstBattleHint, battleBtn);
         yield return TutorialTools.FocosOnButton(battleBtn, true);
+        Balloon(firstBattleHint, false);
         TutorialTools.ClickIndicator();
         TutorialTools.UnFocos();
         Pager(true);
@@ -140,7 +166,9 @@ public sealed partial class MenuTutorialManager
         BackKey(false);
         if (trophyBaloonBtn == null) yield break;
         TutorialTools.ShowHand(Rect(trophyBaloonBtn), 1f);
+        BalloonOver(trophyRoadHint, trophyBaloonBtn);
         yield return TutorialTools.FocosOnButton(trophyBaloonBtn, false);
+        Balloon(trophyRoadHint, false);
         Step(42, "trophy road");
         TutorialTools.HideHand();
         TutorialTools.UnFocos();
@@ -188,7 +216,9 @@ public sealed partial class MenuTutorialManager
         }
         TutorialTools.ShowHand(Rect(royalPassBtn), 1f);
         TutorialTools.ShowIndicator(Rect(royalPassBtn), 2f);
+        BalloonOver(royalPassHint, royalPassBtn);
         yield return TutorialTools.FocosOnButton(royalPassBtn, true);
+        Balloon(royalPassHint, false);
         TutorialTools.HideHand();
         TutorialTools.UnFocos();
         TutorialTools.ClickIndicator();

@@ -20,6 +20,9 @@ public static class MenuTutorialTemplate
         ("newCharacterHint", "Tutorial_NewHeroHint"),
         ("eggToNewCharHint", "Tutorial_GiantEggHint"),
         ("dailyEggHint", "Tutorial_DailyEggHint"),
+        ("firstBattleHint", "Tutorial_FirstBattleHint"),
+        ("trophyRoadHint", "Tutorial_TrophyRoadHint"),
+        ("royalPassHint", "Tutorial_RoyalPassHint"),
     ];
 
     /// <summary>The eggs of check point 5: the builder's first four, as the fourth match's egg builder starts them.</summary>
@@ -86,6 +89,14 @@ public static class MenuTutorialTemplate
         director.newCharacterHint = Balloon(balloons, 2, new Vector2(0.3f, 0), new Vector2(0, 130));
         director.eggToNewCharHint = Balloon(balloons, 3, new Vector2(0.5f, 0), new Vector2(0, 250));
         director.dailyEggHint = Balloon(balloons, 4, new Vector2(0.5f, 0.5f), new Vector2(0, 120));
+        // The lessons that focus a control say what it is for; their balloons draw over the focus's dark panes and
+        // are moved over the control when shown.
+        var hints = GameObject.CreateWith<RectTransform>("TutorialHints");
+        hints.AddComponent<Canvas>().SortingOrder = TutorialToolsTemplate.SortingOrder + 1;
+        var hintsRoot = (RectTransform)hints.Transform;
+        director.firstBattleHint = Balloon(hintsRoot, 5, new Vector2(0.5f, 0.5f), Vector2.Zero, FocusBalloonSize);
+        director.trophyRoadHint = Balloon(hintsRoot, 6, new Vector2(0.5f, 0.5f), Vector2.Zero, FocusBalloonSize);
+        director.royalPassHint = Balloon(hintsRoot, 7, new Vector2(0.5f, 0.5f), Vector2.Zero, FocusBalloonSize);
         director.tutCompleteDeckWindow = Dialogue(windows, DeckCompleteLine);
         director.tutUpgradeCharWindow = Dialogue(windows, UpgradeDoneLine);
         _ = TutorialTools.Instance;
@@ -94,9 +105,11 @@ public static class MenuTutorialTemplate
     private static Button? Tab(RectTransform root, int page) =>
         root.Find("Footer/Tab" + page.ToString(CultureInfo.InvariantCulture))?.GetComponent<Button>();
 
-    private static HintBallon Balloon(RectTransform parent, int index, Vector2 anchor, Vector2 at)
+    private static readonly Vector2 FocusBalloonSize = new(520, 110);
+
+    private static HintBallon Balloon(RectTransform parent, int index, Vector2 anchor, Vector2 at, Vector2? size = null)
     {
-        return HintBallonTemplate.Build(parent, Balloons[index].Name, anchor, at, new Vector2(360, 96), Balloons[index].Key);
+        return HintBallonTemplate.Build(parent, Balloons[index].Name, anchor, at, size ?? new Vector2(360, 96), Balloons[index].Key);
     }
 
     /// <summary>The egg notice of check point 5: title, text, the builder's eggs in a row and one button.</summary>

@@ -21,6 +21,9 @@ public sealed class NicknameInputTests
         { "Sahand", "Sahand", false, false },
         { "Sahand", "sahand", true, false },
         { "", "  ab  ", false, true },
+        // Nothing typed yet: no hint about the length.
+        { "", "", false, false },
+        { "", "   ", false, false },
     };
 
     [Theory]

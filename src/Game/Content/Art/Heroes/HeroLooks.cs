@@ -43,6 +43,13 @@ internal static class HeroLooks
         ["Asghar"] = new(P.Blue, P.Yellow, P.SkinMid, HairBrown, PortraitHair.Short, PortraitHeadwear.Cap, P.Green, PortraitEyes.Round, PortraitMouth.Smile, PortraitBeard.Mustache, PortraitEmblem.Dash),
     };
 
+    /// <summary>
+    /// The default player's face: the avatar a new account has ("Avatar0") is a chosen picture like any other, so it
+    /// shows a face, not the question mark of a hero code the catalogue does not know.
+    /// </summary>
+    public static readonly PortraitLook Player = new(P.Blue, P.Navy, P.SkinMid, HairBrown, PortraitHair.Short, PortraitHeadwear.None, P.Ink,
+        PortraitEyes.Round, PortraitMouth.Smile, PortraitBeard.None, PortraitEmblem.None);
+
     /// <summary>The neutral face for a hero code the catalogue does not know.</summary>
     public static readonly PortraitLook Unknown = new(P.Grey, P.Slate, P.Mist, P.Slate, PortraitHair.None, PortraitHeadwear.None, P.Ink,
         PortraitEyes.Round, PortraitMouth.Flat, PortraitBeard.None, PortraitEmblem.Question);
