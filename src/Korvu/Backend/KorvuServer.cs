@@ -183,7 +183,7 @@ public partial class KorvuServer : Behaviour
         {
             SendQueuedDomains();
             if (!connection.FlushPending(TimeSpan.FromSeconds(2)))
-                Log.Warning(LogChannel, "The send worker did not finish in time at quit; the last changes may be lost.");
+                Log.Warning(LogChannel, "The last changes were not acknowledged in time at quit; they may be lost.");
         }
         Unhook(connection);
         connection.Disconnect(true);

@@ -151,7 +151,8 @@ public sealed class GameConnection
     /// <summary>
     /// Prepares every queued message on the calling thread, once the send worker has finished what it holds (waited
     /// for up to <paramref name="timeout"/>), then sends the batch: what was queued before a quit leaves before the
-    /// disconnect frame. False when the worker did not finish in time (the batch is sent anyway).
+    /// disconnect frame, and waits for the backend to acknowledge what it holds. False when the worker did not finish
+    /// or the acknowledgements did not come in time (the batch is sent anyway).
     /// </summary>
     public bool FlushPending(TimeSpan timeout)
     {
@@ -202,6 +203,13 @@ public sealed class GameConnection
             done = true;
         }
         Flush();
+        // Sent is not kept: a message the backend has not acknowledged may be dropped with the session the quit ends.
+        while (done && stickyConnection.UnacknowledgedCount > 0)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline)
+                return false;
+            Thread.Sleep(5);
+        }
         return done;
     }
 
