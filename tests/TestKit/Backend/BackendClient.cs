@@ -18,9 +18,14 @@ public sealed class BackendClient : IDisposable
     /// A phone past the tutorial (the in-process form of <c>--tutorial-done</c>), as every game test but the tutorial's
     /// own expects; without it a fresh install starts in the tutorial.
     /// </param>
-    public BackendClient(string name = "client", BackendSettings? settings = null, SettingsStore? prefs = null, float frameRate = 60f, bool tutorialDone = true)
+    /// <param name="visualSeed">
+    /// The seed of the host's look-only and shared generators; by default one taken from the name, so two clients of
+    /// one test draw different numbers, as two phones seeded from their clocks do.
+    /// </param>
+    public BackendClient(string name = "client", BackendSettings? settings = null, SettingsStore? prefs = null, float frameRate = 60f, bool tutorialDone = true,
+        int? visualSeed = null)
     {
-        Host = new HeadlessHost(name, prefs ?? new SettingsStore(), frameRate);
+        Host = new HeadlessHost(name, prefs ?? new SettingsStore(), frameRate, visualSeed: visualSeed ?? SeedOf(name));
         MainThreadId = Environment.CurrentManagedThreadId;
         recent = new RecentLines(Host.Name);
         Log.AddSink(recent);
@@ -133,6 +138,16 @@ public sealed class BackendClient : IDisposable
         public Action? Tick;
 
         protected override void Update() => Tick?.Invoke();
+    }
+
+    /// <summary>A stable seed from a name (FNV-1a), never 0, which would mean "seed from the clock".</summary>
+    public static int SeedOf(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name)
+            hash = (hash ^ c) * 16777619;
+        int seed = (int)(hash & 0x7fffffff);
+        return seed == 0 ? 1 : seed;
     }
 
     private readonly RecentLines recent;
