@@ -131,9 +131,15 @@ public sealed class ClanRulesTests : IDisposable
         Assert.Equal(p.Id(1), (string)details["BlockUsers"]![0]!["AccountId"]!);
         Assert.Equal(0, p.Status(0, "Clan.RemoveFromBlocklist", new JsonObject { ["TargetAccountId"] = p.Id(1) }));
         Assert.Equal(0, p.Join(1, clan));
-        // Others never see the black list.
-        JsonObject outside = (JsonObject)p.Ask(2, "Clan.ClanDetails", new JsonObject { ["ClanId"] = clan })["Data"]!;
-        Assert.Empty((JsonArray)outside["BlockUsers"]!);
+
+        // Only the owner and admins see the black list, and it is not empty while the others look.
+        Assert.Equal(0, p.Status(0, "Clan.AddToBlocklist", new JsonObject { ["TargetAccountId"] = p.Id(2) }));
+        int Blocked(int viewer) => ((JsonArray)((JsonObject)p.Ask(viewer, "Clan.ClanDetails", new JsonObject { ["ClanId"] = clan })["Data"]!)["BlockUsers"]!).Count;
+        Assert.Equal((1, 0, 0), (Blocked(0), Blocked(1), Blocked(2)));
+        Assert.Equal(0, p.SetAccess(0, 1, Access.User));
+        Assert.Equal(0, Blocked(1));
+        Assert.Equal(0, p.SetAccess(0, 1, Access.Admin));
+        Assert.Equal(1, Blocked(1));
     }
 
     [Theory]
