@@ -205,5 +205,7 @@ public sealed class BackendClient : IDisposable
                 gc.Disconnect(true);
             }
         });
+        // The host's network threads end with it, rather than polling on beside the next test.
+        Host.Dispose();
     }
 }
