@@ -91,7 +91,7 @@ public class FootballMatchTests : IDisposable
         Advance(TimeSpan.FromSeconds(59));
         long seen = matchmaking.CheckCount;
         BackendClient.StepAllUntil([a, b], () => matchmaking.CheckCount >= seen + 2, "a check of the waiting players at 59 s");
-        AnsweredAfter(a);
+        a.AnsweredAfter();
         Assert.Empty(answer);
         Assert.Equal(1, matchmaking.WaitingCount);
 
@@ -126,7 +126,7 @@ public class FootballMatchTests : IDisposable
         AdvanceMatchClock(TimeSpan.FromSeconds(lateSeconds));
         Assert.Equal(lateSeconds < MatchRoom.LateFinishWait, hub.Rooms.Contains(room));
         Send(b, room.IdHash, Message(Finish(laterA, laterB)));
-        AnsweredAfter(b);
+        b.AnsweredAfter();
 
         Assert.Equal(desyncs, room.DesyncCount);
         foreach (BackendClient c in new[] { a, b })

@@ -38,17 +38,6 @@ internal static class RelayWire
         KorvuServer.Send(message, false, false);
     });
 
-    /// <summary>
-    /// Sends a request after what the client sent before and waits for its answer: the server handles one client's
-    /// messages in order, so everything sent earlier has been handled by then.
-    /// </summary>
-    internal static void AnsweredAfter(BackendClient c)
-    {
-        bool answered = false;
-        c.Run(() => KorvuServer.Request("Ping", new JsonObject(), _ => answered = true, null));
-        c.StepUntil(() => answered, "the answer to a request sent after the packets under test");
-    }
-
     internal static byte[] Call(int objectId, float simulated, byte[] call)
     {
         byte[] p = new byte[13 + call.Length];

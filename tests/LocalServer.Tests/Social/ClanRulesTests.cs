@@ -180,7 +180,7 @@ public sealed class ClanRulesTests : IDisposable
         p[2].Run(() => Clan.SendClanMessage("pending"));
         p[0].Run(() => Clan.SendClanMessage("BroadCast", "owner speaks"));
         p.StepAll(() => p[0].Get(() => Clan.Messages.Count) == 2 && p[1].Get(() => Clan.Messages.Count) == 2, "the two good lines");
-        p[0].StepFor(0.2);
+        p.AllAnswered();
         Assert.Equal(new[] { 300, 12 }, p[1].Get(() => Clan.Messages.Select(m => m.Message.Length).OrderByDescending(n => n).ToArray()));
         Assert.Empty(p[2].Get(() => Clan.Messages));
 
@@ -191,7 +191,7 @@ public sealed class ClanRulesTests : IDisposable
                 Clan.SendClanMessage("line " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         });
         p.StepAll(() => p[0].Get(() => Clan.Messages.Count) == 6, "four more lines");
-        p[1].StepFor(0.3);
+        p[1].AnsweredAfter();
         Assert.Equal(6, p.Server.Store.Run(tx => ClanStore.LastMessages(tx, clan, 100)).Count);
 
         bool banned = false;
@@ -200,7 +200,7 @@ public sealed class ClanRulesTests : IDisposable
         p.StepAll(() => banned, "the ban at the owner");
         Assert.True(p[0].Get(() => Clan.BanTime) > DateTime.UtcNow);
         p[0].Run(() => Clan.SendClanMessage("while banned"));
-        p[0].StepFor(0.3);
+        p[0].AnsweredAfter();
         Assert.Equal(6, p.Server.Store.Run(tx => ClanStore.LastMessages(tx, clan, 100)).Count);
     }
 
@@ -218,7 +218,7 @@ public sealed class ClanRulesTests : IDisposable
         }
         p[1].Run(Clan.SendIsTyping);
         p.StepAll(() => typing[0].Count == 1, "the typing at the owner");
-        p[1].StepFor(0.2);
+        p[1].AnsweredAfter();
         Assert.Equal(p.Id(1), typing[0][0]);
         Assert.Empty(typing[1]);
     }

@@ -92,6 +92,18 @@ public sealed class BackendClient : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sends a request after what this client sent before and steps until its answer: the server handles one
+    /// client's messages in order, so everything sent earlier has been handled by then (the proof that the moment
+    /// for something to happen has passed).
+    /// </summary>
+    public void AnsweredAfter()
+    {
+        bool answered = false;
+        Run(() => KorvuServer.Request("Ping", new System.Text.Json.Nodes.JsonObject(), _ => answered = true, null));
+        StepUntil(() => answered, "the answer to a request sent after the ones under test");
+    }
+
     /// <summary>Steps frames for <paramref name="seconds"/> of real time (for things that must not happen).</summary>
     public void StepFor(double seconds)
     {
