@@ -8,7 +8,7 @@ public readonly record struct LogEntry(DateTime UtcTime, LogLevel Level, string 
 {
     public string Format()
     {
-        var text = $"{UtcTime:HH:mm:ss.fff} [{Level.ToString().ToLowerInvariant()}] {Channel}{(Host.Length > 0 ? "@" + Host : "")}{(Scope.Length > 0 ? " (" + Scope + ")" : "")}: {Message}";
+        var text = $"{UtcTime:HH:mm:ss.fff}{(Scope.Length > 0 ? " (" + Scope + ")" : "")} [{Level.ToString().ToLowerInvariant()}] {Channel}{(Host.Length > 0 ? "@" + Host : "")}: {Message}";
         return Exception == null ? text : text + Environment.NewLine + "  " + Exception;
     }
 }

@@ -73,8 +73,8 @@ public static class ProtocolLog
             if (level < ConsoleLevel)
                 return;
             string scope = Scope;
-            string line = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " [" + level.ToString().ToLowerInvariant() + "] " + channel
-                + (scope.Length > 0 ? " (" + scope + ")" : "") + ": " + message
+            string line = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + (scope.Length > 0 ? " (" + scope + ")" : "")
+                + " [" + level.ToString().ToLowerInvariant() + "] " + channel + ": " + message
                 + (error == null ? "" : Environment.NewLine + "  " + error);
             lock (gate)
                 Console.Error.WriteLine(line);

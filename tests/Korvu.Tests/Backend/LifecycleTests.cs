@@ -56,7 +56,7 @@ public sealed class LifecycleTests : IDisposable
         client.Run(() => KorvuServer.OnDisconnect += _ => disconnects++);
         client.Host.SendQuit();
         client.StepUntil(() => server.Clients.Count == 0, "the server to see the session end");
-        client.StepFor(0.2);
+        client.StepUntilEndHandled();
         Assert.Equal(0, disconnects);
     }
 

@@ -120,7 +120,9 @@ public sealed class ClanLoopbackTests : IDisposable
         Assert.Equal((Clan.SysMessageType.MatchRequest, Clan.MatchRequestInClan.Status.InMatching), (request.SysMessageType, request.MatchRequest!.status));
         Assert.Equal(made.Id, request.MatchRequest.SessionId);
         Assert.Equal((2, 1), (request.MatchRequest.MatchConfig.Teams, request.MatchRequest.MatchConfig.TeamMembers));
-        a.StepFor(0.3);
+        // A start sent on A's entry would have come, and been applied, by then.
+        a.AnsweredAfter();
+        a.StepUntil(() => sessionA!.BufferedPacketCount == 0, "A's session to apply what it was sent");
         Assert.DoesNotContain("start", sessionA!.Hooks);
 
         var took = Ask<KorvuServer.MatchResult>(b, r => Clan.AcceptRequestMatch(request.Id, null, r, null), "the acceptance of the match");

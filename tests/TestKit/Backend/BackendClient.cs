@@ -104,16 +104,28 @@ public sealed class BackendClient : IDisposable
         StepUntil(() => answered, "the answer to a request sent after the ones under test");
     }
 
-    /// <summary>Steps frames for <paramref name="seconds"/> of real time (for things that must not happen).</summary>
-    public void StepFor(double seconds)
+    /// <summary>
+    /// Steps until the current connection has ended and every event it queued for the main thread has run: a
+    /// disconnect event still to come would have been raised by then.
+    /// </summary>
+    public void StepUntilEndHandled()
     {
-        var clock = Stopwatch.StartNew();
-        var spinner = new SpinWait();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            spinner.SpinOnce(sleep1Threshold: 10);
-        }
+        StepUntil(() => KorvuServer.gameConnection is not { } gc || (gc.Status == Korvu.Core.GameConnection.ConnectionStatus.Disconnected
+            && gc.stickyConnection.Status == Korvu.Core.StickyConnection.ConnectionStatus.Disconnected), "the connection to end");
+        StepUntil(() => KorvuServer.MainThreadQueue.Count == 0, "the ended connection's events to run");
+        Host.Step();
+    }
+
+    /// <summary>
+    /// Steps until whatever the server had still to answer has been handled: a request answered after it while
+    /// connected, or the connection's end handled when it is gone.
+    /// </summary>
+    public void Settle()
+    {
+        if (Get(() => KorvuServer.IsConnected))
+            AnsweredAfter();
+        else
+            StepUntilEndHandled();
     }
 
     /// <summary>Connects and steps until the content snapshot has been applied.</summary>

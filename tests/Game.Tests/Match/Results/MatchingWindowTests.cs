@@ -73,7 +73,9 @@ public sealed class MatchingWindowTests : IDisposable
         Assert.Equal(MemberType.Bot, client.Get(() => window.opponentSessionMember!.Type));
         Assert.Empty(client.Get(() => window.Loaded.ToList()));
         client.StepUntil(() => window.Loaded.Count > 0, "the match scene 4 s after the match");
-        client.StepFor(0.2);
+        // A second answer or a second timer would have loaded again by now.
+        client.Settle();
+        client.Host.Step(SecondsOfFrames(client, 4.5));
         Assert.Equal(["MainGame"], client.Get(() => window.Loaded.ToList()));
         var record = client.Get(() => BattleResult.ForClientData()!);
         Assert.Equal((BattleResult.TagMainGame, "MainGame", 11), client.Get(() => (record.gameTag, record.gameScene, record.chest?.randomSeed ?? 0)));
@@ -96,9 +98,13 @@ public sealed class MatchingWindowTests : IDisposable
         Assert.Equal("02':00\"", client.Get(() => window.nextEggRemainTime!.Text?.English));
         client.StepUntil(() => !window.showing, "the window to close on the cancel answer");
         client.StepUntil(() => window.Finished, "the pending match answer");
-        client.StepFor(0.5);
+        // Past what the server still had to answer and the 4 s before a scene loads.
+        client.Settle();
+        client.Host.Step(SecondsOfFrames(client, 4.5));
         Assert.Empty(client.Get(() => window.Loaded.ToList()));
         Assert.Null(client.Get(() => window.opponentSessionMember));
         Assert.Null(client.Get(() => BattleResult.ForClientData()!.chest));
     }
+
+    private static int SecondsOfFrames(TestKit.Backend.BackendClient c, double seconds) => (int)Math.Ceiling(seconds / c.Host.FrameDelta);
 }

@@ -95,7 +95,7 @@ public sealed class GooglePlayBridgeTests : IDisposable
         // Closing it otherwise signs out and answers nothing.
         second.Run(popup.RequestClose);
         Assert.False(second.Get(GooglePlayBridge.IsLogin));
-        second.StepFor(0.5);
+        second.Settle();
         Assert.Equal(["first True", "first again True"], answers);
 
         second.Run(() => GooglePlayBridge.Login(ok => answers.Add("second " + ok)));
