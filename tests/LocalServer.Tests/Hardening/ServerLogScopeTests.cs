@@ -54,6 +54,6 @@ public sealed class ServerLogScopeTests
         Assert.Contains(theirs.Entries, e => e.Level == Engine.LogLevel.Error && e.Scope.EndsWith(">" + theirTag, StringComparison.Ordinal));
         theirs.Dispose();
         Assert.Equal(0, mine.ErrorsContaining("a handler fault"));
-        Assert.DoesNotContain(mine.Entries, e => e.Scope.Contains(theirTag!, StringComparison.Ordinal));
+        Assert.DoesNotContain(mine.Entries, e => e.Scope.Split('>').Contains(theirTag));
     }
 }

@@ -97,6 +97,7 @@ public sealed class GooglePlayBridgeTests : IDisposable
         Assert.False(second.Get(GooglePlayBridge.IsLogin));
         second.Settle();
         Assert.Equal(["first True", "first again True"], answers);
+        second.StepUntil(() => BridgeContent.OpenPopups().Length == 0, "the closed popup to go");
 
         second.Run(() => GooglePlayBridge.Login(ok => answers.Add("second " + ok)));
         second.StepUntil(() => BridgeContent.OpenPopups().Length == 1, "the popup again");
