@@ -200,7 +200,8 @@ internal static class Program
     private static int RunHeadless(AppOptions o, string start, SettingsStore prefs)
     {
         var (w, h) = o.Size ?? (1280, 720);
-        var host = new HeadlessHost("game", prefs, width: w, height: h);
+        // Seeded from the clock, as a windowed game is: two headless games on one server draw different looks.
+        var host = new HeadlessHost("game", prefs, width: w, height: h, visualSeed: 0);
         using (host.Enter()) StartGame(o, start);
         float timeout = o.TimeoutSeconds ?? 60f;
         bool reached = RunHeadlessUntil(host, () => Reached(o), timeout);

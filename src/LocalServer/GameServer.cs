@@ -131,6 +131,8 @@ public sealed class GameServer : IDisposable
     /// <summary>Starts listening; port 0 picks a free one.</summary>
     public GameServer Start(string address = "127.0.0.1", int port = 0)
     {
+        // The threads, timers and work the server starts from here tag their log lines with this server.
+        using Korvu.Protocol.ProtocolLog.ProtocolLogScope scope = Korvu.Protocol.ProtocolLog.BeginScope(LogTag);
         Host.Start(address, port);
         try
         {
@@ -146,6 +148,11 @@ public sealed class GameServer : IDisposable
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;
     }
+
+    private static int servers;
+
+    /// <summary>The scope this server's log lines carry, one per server of the process.</summary>
+    public string LogTag { get; } = "server#" + Interlocked.Increment(ref servers).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True once <see cref="Stop"/> began: work still queued then is dropped quietly.</summary>
     public bool IsStopping => Volatile.Read(ref stopping);

@@ -24,6 +24,8 @@ public class BenchmarkLabMatch
     public int BotAgainstBot()
     {
         (HeadlessHost host, HeroLabGame game) = HeroBench.Start("DavavoVuded+Doctor+HolaKoola", "FariFerzi+DavavoVuded+Doctor", bots: true);
+        // Each invocation's host shuts down with it, so that no network thread outlives it.
+        using (host)
         using (host.Enter())
         {
             for (int i = 0; i < Steps; i++)

@@ -29,6 +29,8 @@ public class BenchmarkRosterMatch
     {
         string[] sides = Sides.Split('|');
         (HeadlessHost host, HeroLabGame game) = HeroBench.Start(sides[0], sides[1], bots: true);
+        // Each invocation's host shuts down with it, so that no network thread outlives it.
+        using (host)
         using (host.Enter())
         {
             for (int i = 0; i < Steps; i++)

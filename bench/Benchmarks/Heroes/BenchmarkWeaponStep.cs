@@ -38,6 +38,10 @@ public class BenchmarkWeaponStep
         }
     }
 
+    // Each iteration's host shuts down before the next is made, so that no network thread outlives it.
+    [IterationCleanup]
+    public void Cleanup() => host.Dispose();
+
     private IEnumerator Launch()
     {
         yield return null;

@@ -7,7 +7,7 @@ namespace Engine;
 /// Several hosts may live in one process (tests run two clients); code finds its own through
 /// <see cref="Current"/>, set while that host's frame runs on a thread.
 /// </summary>
-public abstract class EngineHost
+public abstract class EngineHost : IDisposable
 {
     [ThreadStatic] private static EngineHost? current;
 
@@ -190,6 +190,29 @@ public abstract class EngineHost
     /// those callbacks queued, whatever order they ran in.
     /// </summary>
     public event Action? QuitHandled;
+
+    /// <summary>
+    /// Raised once, inside the host, when it shuts down: what started threads for this host (the network client)
+    /// stops them here.
+    /// </summary>
+    public event Action? ShuttingDown;
+
+    /// <summary>Whether <see cref="Dispose"/> has run.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// Shuts the host down: the <see cref="ShuttingDown"/> handlers stop the threads started for it. A host that is
+    /// replaced (a bench iteration, a test's restarted client) is disposed, or its threads outlive it.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        using var scope = Enter();
+        if (ShuttingDown != null) Guard(ShuttingDown, "shutdown handler");
+        ShuttingDown = null;
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>Sends the quit callback and saves settings; the host then stops.</summary>
     public void SendQuit()

@@ -8,6 +8,31 @@ public static class Log
 {
     private static volatile ILogSink[] sinks = { new ConsoleLogSink() };
     private static readonly object Gate = new();
+    private static readonly AsyncLocal<string?> FlowScope = new();
+
+    /// <summary>
+    /// The scope of the running flow of work: lines written here, and on the threads, timers and queued work started
+    /// from here, carry it. Several servers and games share one process in tests; the scope says whose a line is.
+    /// </summary>
+    public static string Scope => FlowScope.Value ?? "";
+
+    /// <summary>Appends <paramref name="tag"/> to this flow's scope (after a "&gt;") until the returned scope ends.</summary>
+    public static LogScope BeginScope(string tag)
+    {
+        string? previous = FlowScope.Value;
+        FlowScope.Value = string.IsNullOrEmpty(previous) ? tag : previous + ">" + tag;
+        return new LogScope(previous);
+    }
+
+    /// <summary>The end of a <see cref="BeginScope"/>: the scope before it comes back.</summary>
+    public readonly struct LogScope : IDisposable
+    {
+        private readonly string? previous;
+
+        internal LogScope(string? previous) => this.previous = previous;
+
+        public void Dispose() => FlowScope.Value = previous;
+    }
 
     public static void AddSink(ILogSink sink)
     {
@@ -31,9 +56,13 @@ public static class Log
     public static void Warning(string channel, string message, Exception? ex = null) => Write(LogLevel.Warning, channel, message, ex);
     public static void Error(string channel, string message, Exception? ex = null) => Write(LogLevel.Error, channel, message, ex);
 
-    public static void Write(LogLevel level, string channel, string message, Exception? ex)
+    public static void Write(LogLevel level, string channel, string message, Exception? ex) => Write(level, channel, message, ex, "");
+
+    /// <summary>A line whose writer adds a scope of its own below this flow's (a server below the engine).</summary>
+    public static void Write(LogLevel level, string channel, string message, Exception? ex, string innerScope)
     {
-        var entry = new LogEntry(DateTime.UtcNow, level, channel, EngineHost.Current?.Name ?? "", message, ex);
+        string scope = innerScope.Length == 0 ? Scope : Scope.Length == 0 ? innerScope : Scope + ">" + innerScope;
+        var entry = new LogEntry(DateTime.UtcNow, level, channel, EngineHost.Current?.Name ?? "", message, ex, scope);
         foreach (var s in sinks)
         {
             try { s.Write(entry); }

@@ -27,6 +27,32 @@ public static class ProtocolLog
         set => sink = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    private static readonly AsyncLocal<string?> FlowScope = new();
+
+    /// <summary>
+    /// The scope of the running flow of work below the engine (a server's tag): the threads, timers and queued work
+    /// started inside it carry it too, and the sinks write it with each line.
+    /// </summary>
+    public static string Scope => FlowScope.Value ?? "";
+
+    /// <summary>Sets this flow's scope to <paramref name="tag"/> until the returned scope ends.</summary>
+    public static ProtocolLogScope BeginScope(string tag)
+    {
+        string? previous = FlowScope.Value;
+        FlowScope.Value = tag;
+        return new ProtocolLogScope(previous);
+    }
+
+    /// <summary>The end of a <see cref="BeginScope"/>: the scope before it comes back.</summary>
+    public readonly struct ProtocolLogScope : IDisposable
+    {
+        private readonly string? previous;
+
+        internal ProtocolLogScope(string? previous) => this.previous = previous;
+
+        public void Dispose() => FlowScope.Value = previous;
+    }
+
     /// <summary>Lines below this level are dropped by the standard-error sink.</summary>
     public static ProtocolLogLevel ConsoleLevel { get; set; } = ProtocolLogLevel.Info;
 
@@ -46,7 +72,9 @@ public static class ProtocolLog
         {
             if (level < ConsoleLevel)
                 return;
-            string line = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " [" + level.ToString().ToLowerInvariant() + "] " + channel + ": " + message
+            string scope = Scope;
+            string line = DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + (scope.Length > 0 ? " (" + scope + ")" : "")
+                + " [" + level.ToString().ToLowerInvariant() + "] " + channel + ": " + message
                 + (error == null ? "" : Environment.NewLine + "  " + error);
             lock (gate)
                 Console.Error.WriteLine(line);

@@ -24,6 +24,7 @@ public partial class KorvuServer
         if (client.connection != null)
             client.Unhook(client.connection);
         var made = new GameConnection(client.settings.Net, client.mainThread);
+        client.madeConnections.Add(made);
         client.connection = made;
         made.Connect(hostname, port, serviceName);
         made.OnConnectedToServer += client.GameConnection_onConnectedToServer;

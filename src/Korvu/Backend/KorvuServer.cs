@@ -23,6 +23,8 @@ public partial class KorvuServer : Behaviour
     private readonly MainThreadQueue mainThread = new();
     private BackendSettings settings = BackendSettings.Default;
     private GameConnection? connection;
+    // Every connection of this client, the abandoned ones too: their threads end with the host.
+    private readonly List<GameConnection> madeConnections = new();
     private float flushTimer;
     private double sinceClockSync;
 
@@ -98,6 +100,8 @@ public partial class KorvuServer : Behaviour
         lastVersionAvailable = ParseVersion(AppVersion) ?? 0;
         currentSession = new Match { IdHash = -1 };
         connection = new GameConnection(settings.Net, mainThread);
+        madeConnections.Add(connection);
+        EngineHost.Require().ShuttingDown += OnHostShutdown;
         string stored = Prefs.GetString(LanguageSetting, nameof(Language.Farsi));
         if (Enum.TryParse(stored, ignoreCase: false, out Language parsed) && Enum.IsDefined(parsed) && !int.TryParse(stored, out _))
             lang = parsed;
@@ -187,6 +191,17 @@ public partial class KorvuServer : Behaviour
         }
         Unhook(connection);
         connection.Disconnect(true);
+    }
+
+    // Every connection this client made ends with its host, and with it the threads it started.
+    private void OnHostShutdown()
+    {
+        foreach (GameConnection made in madeConnections)
+        {
+            Unhook(made);
+            made.Shutdown();
+        }
+        madeConnections.Clear();
     }
 
     protected override void OnDestroy()

@@ -26,6 +26,7 @@ public sealed class MatchHub : IDisposable
     private readonly object seedGate = new();
     private readonly Random seeds;
     private int ticking;
+    private long ticks;
 
     private MatchHub(GameServer server, MatchHubOptions options)
     {
@@ -40,6 +41,9 @@ public sealed class MatchHub : IDisposable
     }
 
     public MatchHubOptions Options { get; }
+
+    /// <summary>Ticks run to their end; a test waits for one to know that a tick has seen its clock.</summary>
+    internal long TickCount => Interlocked.Read(ref ticks);
 
     /// <summary>The live matches.</summary>
     public IReadOnlyCollection<MatchRoom> Rooms => rooms.Values.ToArray();
@@ -215,6 +219,7 @@ public sealed class MatchHub : IDisposable
         }
         finally
         {
+            Interlocked.Increment(ref ticks);
             Volatile.Write(ref ticking, 0);
         }
     }

@@ -17,6 +17,7 @@ public sealed class Matchmaking : IDisposable
     private readonly Func<DateTime> utcNow;
     private readonly List<Waiter> waiting = new();
     private readonly Timer timer;
+    private long checks;
 
     private Matchmaking(GameServer server, MatchHub hub, TimeSpan botWait)
     {
@@ -43,6 +44,9 @@ public sealed class Matchmaking : IDisposable
     }
 
     public void Dispose() => timer.Dispose();
+
+    /// <summary>Checks of the waiting players run to their end; a test waits for one to know it has seen the clock.</summary>
+    internal long CheckCount => Interlocked.Read(ref checks);
 
     private sealed record Waiter(RequestContext Request, string MatchName, MatchEntrant Entrant, DateTime SinceUtc);
 
@@ -92,6 +96,18 @@ public sealed class Matchmaking : IDisposable
     }
 
     private void MatchBots()
+    {
+        try
+        {
+            MatchDue();
+        }
+        finally
+        {
+            Interlocked.Increment(ref checks);
+        }
+    }
+
+    private void MatchDue()
     {
         List<Waiter> due;
         DateTime now = utcNow();

@@ -23,13 +23,14 @@ public sealed class ServerConnection
     private int writing;
     private volatile string? closeWhenSent;
     private readonly PacketParser parser = new();
-    private long lastReceived = Stopwatch.GetTimestamp();
-    private long lastKeepAlive = Stopwatch.GetTimestamp();
+    private long lastReceived;
+    private long lastKeepAlive;
     private int closed;
 
     internal ServerConnection(ServerHost host, Socket socket, int id, long udpId)
     {
         this.host = host;
+        lastReceived = lastKeepAlive = host.Timestamp();
         this.socket = socket;
         socket.NoDelay = true;
         socket.SendTimeout = (int)host.Options.WriteTimeout.TotalMilliseconds;
@@ -72,9 +73,9 @@ public sealed class ServerConnection
     /// <summary>The sticky session this connection carries, once it has started or resumed one.</summary>
     public ServerSession? Session { get; internal set; }
 
-    internal TimeSpan SinceLastReceived => Stopwatch.GetElapsedTime(Volatile.Read(ref lastReceived));
+    internal TimeSpan SinceLastReceived => Stopwatch.GetElapsedTime(Volatile.Read(ref lastReceived), host.Timestamp());
 
-    internal TimeSpan SinceLastKeepAlive => Stopwatch.GetElapsedTime(Volatile.Read(ref lastKeepAlive));
+    internal TimeSpan SinceLastKeepAlive => Stopwatch.GetElapsedTime(Volatile.Read(ref lastKeepAlive), host.Timestamp());
 
     /// <summary>Sends a data frame; an empty payload is never sent.</summary>
     public void SendData(ReadOnlySpan<byte> payload)
@@ -127,7 +128,7 @@ public sealed class ServerConnection
 
     internal void SendKeepAlive()
     {
-        Volatile.Write(ref lastKeepAlive, Stopwatch.GetTimestamp());
+        Volatile.Write(ref lastKeepAlive, host.Timestamp());
         SendFrame(FrameType.KeepAlive, ReadOnlySpan<byte>.Empty);
     }
 
@@ -217,7 +218,7 @@ public sealed class ServerConnection
 
     private void OnFrame(Packet packet)
     {
-        Volatile.Write(ref lastReceived, Stopwatch.GetTimestamp());
+        Volatile.Write(ref lastReceived, host.Timestamp());
         switch (packet.type)
         {
             case FrameType.Data:

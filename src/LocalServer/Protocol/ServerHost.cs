@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
@@ -48,6 +49,12 @@ public sealed class ServerHost : IDisposable
 
     /// <summary>Open connections.</summary>
     public IReadOnlyCollection<ServerConnection> Connections => connections.Values.ToArray();
+
+    /// <summary>The clock of the keep-alive and silence times, in stopwatch ticks (tests drive their own).</summary>
+    internal Func<long> Timestamp { get; set; } = Stopwatch.GetTimestamp;
+
+    /// <summary>While true, the tick thread runs no passes; a test runs them with <see cref="TickPass"/>.</summary>
+    internal bool ManualTicks { get; set; }
 
     /// <summary>While true, new connections are closed as soon as they are accepted (tests: a network that is down).</summary>
     internal bool RefuseConnections { get; set; }
@@ -137,27 +144,40 @@ public sealed class ServerHost : IDisposable
         ConnectionClosed?.Invoke(connection, why);
     }
 
+    // A quarter of the keep-alive period, so that no gap between keep-alives exceeds the period.
+    internal TimeSpan Tick => Options.KeepAlive / 4;
+
     private void TickLoop()
     {
-        // A quarter of the keep-alive period, so that no gap between keep-alives exceeds the period.
-        TimeSpan tick = Options.KeepAlive / 4;
-        while (!stopping.Token.WaitHandle.WaitOne(tick))
+        while (!stopping.Token.WaitHandle.WaitOne(Tick))
         {
-            try
-            {
-                foreach (ServerConnection connection in connections.Values)
-                {
-                    if (connection.SinceLastReceived > Options.SilenceLimit)
-                        connection.Close("silent for longer than " + Options.SilenceLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
-                    else if (connection.SinceLastKeepAlive >= Options.KeepAlive - tick)
-                        ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
-                }
-                Sessions.Expire();
-            }
-            catch (Exception e)
-            {
-                Log.Error(LogChannel, "The keep-alive and expiry pass failed.", e);
-            }
+            if (!ManualTicks)
+                TickPass();
         }
+    }
+
+    /// <summary>Drops silent connections, queues the keep-alives that are due, expires sessions; the keep-alives queued.</summary>
+    internal int TickPass()
+    {
+        int queued = 0;
+        try
+        {
+            foreach (ServerConnection connection in connections.Values)
+            {
+                if (connection.SinceLastReceived > Options.SilenceLimit)
+                    connection.Close("silent for longer than " + Options.SilenceLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                else if (connection.SinceLastKeepAlive >= Options.KeepAlive - Tick)
+                {
+                    ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
+                    queued++;
+                }
+            }
+            Sessions.Expire();
+        }
+        catch (Exception e)
+        {
+            Log.Error(LogChannel, "The keep-alive and expiry pass failed.", e);
+        }
+        return queued;
     }
 }

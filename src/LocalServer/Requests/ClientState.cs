@@ -43,7 +43,8 @@ public sealed class ClientState
     {
         work.Enqueue(item);
         if (Interlocked.CompareExchange(ref running, 1, 0) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static s => s.Run(), this, preferLocal: false);
+            // Not the unsafe form: the handlers' log lines keep the scope of the server whose thread queued them.
+            ThreadPool.QueueUserWorkItem(static s => s.Run(), this, preferLocal: false);
     }
 
     // The handlers catch their own failures; this is the last guard of the thread, which runs in the game's

@@ -22,7 +22,7 @@ public class AccountKeptTests
     {
         var popup = rig.WaitForLoginPopup();
         Assert.Equal(rig.Translated("notFoundAccountLs"), rig.ContentOf(popup));
-        rig.Client.StepFor(1.0);
+        rig.Client.Settle();
         Assert.Equal(LoginScene.SceneName, rig.Scene);
         Assert.Same(popup, rig.Client.Get(() => LoginScene.Instance!.shownPopup));
         Assert.Equal(oldToken, rig.Client.Get(() => Prefs.GetString("LOGIN_TOKEN_MAIN")));

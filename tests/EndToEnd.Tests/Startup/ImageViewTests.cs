@@ -99,14 +99,15 @@ public class ImageViewTests : IDisposable
     {
         var view = View();
         bool finished = false;
-        var loader = new HttpImageLoader();
+        var loader = new Answered(new HttpImageLoader());
         client.Run(() =>
         {
             HttpImageLoader.Current = loader;
             view.OnFinishedLoading += (_, _) => finished = true;
             view.BindUrl("https://zorvanquilet.example/banners/none.png");
         });
-        client.StepFor(0.5);
+        client.StepUntil(() => loader.Count == 1, "the loader's answer");
+        client.Host.Step();
         Assert.False(finished);
         Assert.Null(client.Get(() => view.img!.Sprite));
     }
@@ -147,5 +148,19 @@ public class ImageViewTests : IDisposable
         Assert.Equal(new[] { "Page:0" }, ran);
         Assert.Equal("Action Null", client.Get(() => PopupManager.Instance.toastText!.Text!.English));
         Assert.ThrowsAny<Exception>(() => client.Run(() => view.BindJson("[1,2]")));
+    }
+
+    /// <summary>A loader that counts the answers its view has been given.</summary>
+    private sealed class Answered(IImageLoader inner) : IImageLoader
+    {
+        private int count;
+
+        public int Count => Volatile.Read(ref count);
+
+        public void Load(string url, Action<Sprite?> done) => inner.Load(url, sprite =>
+        {
+            done(sprite);
+            Interlocked.Increment(ref count);
+        });
     }
 }

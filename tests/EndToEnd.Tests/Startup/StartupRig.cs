@@ -38,11 +38,16 @@ public sealed class StartupRig : IDisposable
         return Server;
     }
 
-    /// <summary>The standalone server program on a port of its own, with its database in the rig's folder.</summary>
+    /// <summary>
+    /// The standalone server program with its database in the rig's folder, on a port it picks, or again on
+    /// <paramref name="port"/> (a restart the game reconnects to).
+    /// </summary>
     public ServerProcess StartStandalone(int port = 0)
     {
-        Port = port != 0 ? port : ServerProcess.FreePort();
-        return ServerProcess.Start(Port, Path.Combine(folder, "standalone.db"), Path.Combine(AppContext.BaseDirectory, "content"));
+        string db = Path.Combine(folder, "standalone.db"), content = Path.Combine(AppContext.BaseDirectory, "content");
+        ServerProcess started = port == 0 ? ServerProcess.Start(0, db, content) : ServerProcess.Restart(port, db, content);
+        Port = started.Port;
+        return started;
     }
 
     /// <summary>The game connects to this port instead of the server's (a proxy in front of it).</summary>

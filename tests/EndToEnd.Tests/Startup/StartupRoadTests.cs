@@ -70,7 +70,7 @@ public class StartupRoadTests
         var popup = rig.WaitForLoginPopup();
         Assert.Equal(rig.Translated(contentKey), rig.ContentOf(popup));
         rig.Shot("login-" + verdict);
-        rig.Client.StepFor(0.3);
+        rig.Client.Settle();
         Assert.Equal(LoginScene.SceneName, rig.Scene);
     }
 
@@ -95,7 +95,7 @@ public class StartupRoadTests
             StorePages.Opener = null;
         }
         Assert.Single(opened);
-        rig.Client.StepFor(0.3);
+        rig.Client.Settle();
         Assert.Equal(LoginScene.SceneName, rig.Scene);
         rig.Client.Run(popup.OnClickNegative);
         rig.StepUntilScene(MenuScene.SceneName);

@@ -42,6 +42,7 @@ public class EventModelTests
     [InlineData("0", 5, 0, 0, true)]
     [InlineData("3", 1, 2, 0, false)]
     [InlineData("3", 1, 3, 0, true)]
+    [InlineData("3", 1, 0, 23, false)]
     [InlineData("3", 1, 0, 25, true)]
     public void ARunEndsOnWinsOnLossesWhenTheyCountOrOnTime(string loseCount, int wins, int losses, int hoursLater, bool finished)
     {

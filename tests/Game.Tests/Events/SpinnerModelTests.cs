@@ -116,6 +116,37 @@ public class SpinnerModelTests
         Assert.Null(model.Pick());
     }
 
+    // Four equal slots of 2,500 copies: each boundary from both sides, and the draws outside the copies.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2499, 0)]
+    [InlineData(2500, 1)]
+    [InlineData(4999, 1)]
+    [InlineData(5000, 2)]
+    [InlineData(7499, 2)]
+    [InlineData(7500, 3)]
+    [InlineData(9999, 3)]
+    [InlineData(10000, -1)]
+    [InlineData(-1, -1)]
+    public void TheSameDrawWinsTheSameSlotInContentOrder(int draw, int slot) =>
+        Assert.Equal(slot, SpinnerModel.SlotOfDraw([2500, 2500, 2500, 2500], draw));
+
+    [Fact]
+    public void ASlotWithoutCopiesIsNeverDrawnAndThePickWinsTheSlotOfItsDraw()
+    {
+        Assert.Equal((0, 2, 2), (SpinnerModel.SlotOfDraw([1, 0, 3], 0), SpinnerModel.SlotOfDraw([1, 0, 3], 1), SpinnerModel.SlotOfDraw([1, 0, 3], 3)));
+        using var rig = Rig();
+        var model = Stored("Gem:1", "Gem:1", "Coin:5", "Gem:0");
+        List<(SpinnerModel.Reward Slot, int Copies)> counts = model.CopyCounts();
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            SharedRandom.InitState(seed);
+            int draw = SharedRandom.Range(0, counts.Sum(c => c.Copies));
+            SharedRandom.InitState(seed);
+            Assert.Same(counts[SpinnerModel.SlotOfDraw(counts.Select(c => c.Copies).ToList(), draw)].Slot, model.Pick());
+        }
+    }
+
     [Fact]
     public void ThePriceScalesTheCurveByTheWheelsValueCountingACardSlotOnce()
     {

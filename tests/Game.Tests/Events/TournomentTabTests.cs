@@ -135,10 +135,12 @@ public class TournomentTabTests
         var page = Enter(rig);
         float first = page.lastLeaderboardTime;
         Assert.True(first >= 0);
-        rig.StepSeconds(2);
+        // Both sides of the ten seconds: a visit just before them asks nothing, one just after asks again.
+        rig.StepSeconds(9.75f - (Time.UnscaledTime - first));
         Enter(rig);
+        Assert.True(Time.UnscaledTime - first < 10f);
         Assert.Equal(first, page.lastLeaderboardTime);
-        rig.StepSeconds(9);
+        rig.StepSeconds(0.3f);
         Enter(rig);
         Assert.True(page.lastLeaderboardTime > first);
     }

@@ -71,7 +71,8 @@ public sealed class DailyVideoWindowLoopbackTests : IDisposable
 
         // Closed and opened again: the slot views wait again, so the button comes back only frames later.
         me.Run(() => w!.Close());
-        me.StepFor(1);
+        // The close timeline, in game time.
+        me.Host.Step(60);
         me.Run(() =>
         {
             DailyVideoWindow.Models()[0].collected = false;

@@ -50,7 +50,8 @@ public sealed class LeaderboardResetLoopbackTests : IDisposable
         me.Run(() => popup!.CollectRewards());
         me.StepUntil(() => popup!.collectedEgg != null && !popup.ResetAvailable(weekly), "the collect");
         me.Run(() => popup!.CollectRewards());
-        me.StepFor(3);
+        // What a second collect would have sent has reached the server by then.
+        me.Settle();
         // The client's earns reach the server once, and the stored collect time is the reset's exact instant.
         int eggCoins = me.Get(() => popup!.collectedEgg!.Content!.items.Where(i => i.type == ChestModel.Result.EggItemType.coin).Sum(i => i.count));
         int eggGems = me.Get(() => popup!.collectedEgg!.Content!.items.Where(i => i.type == ChestModel.Result.EggItemType.gem).Sum(i => i.count));

@@ -49,8 +49,8 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
         Assert.Equal("", me.Get(() => Text(w!.globalHeader!.remainTimeText!.luiText) + w!.globalHeader!.remainTimeText!.text?.Text?.Trim('-', ':', '\'', '"')));
 
         me.Run(() => w!.LoadLeaderboard("Weekly"));
-        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Weekly" && Shown(w).Count > 0, "the weekly board");
-        me.StepFor(0.2);
+        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Weekly" && Shown(w).Count > 1 && Text(Shown(w)[1].rankTxt).Length > 0
+            && w.showMe && w.myRowView!.GameObject.ActiveSelf, "the weekly board's rows and the own row pinned");
         var rows = me.Get(() => Shown(w!).Select(v => (Text(v.rankTxt), Text(v.scoreTxt), v.ShowsStar, v.deltaIcon!.Sprite == v.equal)).ToList());
         Assert.Equal(("1.", "1 234", true, true), rows[0]);
         Assert.Equal(("2.", "999", true, true), rows[1]);
@@ -63,11 +63,11 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
         float bottom = me.Get(() => w!.myRowRect!.AnchoredPosition.Y);
         Assert.Equal(180 - me.Get(() => w!.adaptorList!.GetHeight()), bottom);
         me.Run(() => w!.adaptorList!.scrollRect!.Content!.AnchoredPosition = new System.Numerics.Vector2(0, 6 * 90));
-        me.StepFor(0.2);
-        Assert.False(me.Get(() => w!.showMe || w.myRowView!.GameObject.ActiveSelf), "hidden while the real row shows");
+        me.StepUntil(() => !(w!.showMe || w.myRowView!.GameObject.ActiveSelf), "the pinned row hidden while the real row shows");
 
         me.Run(() => w!.Close());
-        me.StepFor(1);
+        // The close timeline, in game time.
+        me.Host.Step(60);
         me.Run(() => w = (LeaderboardWindow)LeaderboardWindow.OpenInsatnce());
         me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Weekly", "the weekly board again");
         Assert.Equal("Weekly", me.Get(() => w!.defaultLeaderBoard));

@@ -62,5 +62,9 @@ internal sealed class ShellScene : IDisposable
 
     public void PressBack() => Host.KeyPress(Key.Escape);
 
-    public void Dispose() => scope.Dispose();
+    public void Dispose()
+    {
+        scope.Dispose();
+        Host.Dispose();
+    }
 }

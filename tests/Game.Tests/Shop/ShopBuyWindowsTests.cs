@@ -136,6 +136,32 @@ public class ShopBuyWindowsTests
     }
 
     [Fact]
+    public void AGemOfferConfirmedAfterTheDealWasBoughtWithCoinsDeliversNothingMore()
+    {
+        var (rig, page, _) = Open("shop-deal-late-offer");
+        using var owner = rig;
+        var tile = page.dailyDealViewers.First(v => v.model is { payWithAds: false, eCard: not null, isUnlock: true });
+        var deal = tile.model!;
+        int owned = HeroManager.inventory.GetCardModel(deal.eCard!)?.count ?? 0;
+        EconomyRig.Counter("Coin", 0);
+        EconomyRig.Counter("Gem", 1000);
+        tile.Buy();
+        var w = (BuyShopDailyDealsWindow)WindowBase<BuyShopDailyDealsWindow>._refObject!;
+        rig.StepSeconds(0.6f);
+        w.Buy();
+        rig.Host.Step(2);
+        var offer = PopupManager.Instance.root!.GetComponentsInChildren<Popup>().Last();
+        // The coins come in while the offer is up, and the deal is bought with them.
+        EconomyRig.Counter("Coin", deal.coinCost);
+        w.Buy();
+        Assert.Equal((true, 1), (deal.purchased, w.deliveries));
+        offer.OnClickPositive();
+        rig.Host.Step(2);
+        Assert.Equal(1, w.deliveries);
+        Assert.Equal(owned + deal.count, HeroManager.inventory.GetCardModel(deal.eCard!)!.count);
+    }
+
+    [Fact]
     public void AnEggIsGrantedAtOnceAndShownWhenTheProfileIsStoredAndAFreeOfferSpendsNothing()
     {
         var (rig, page, analytics) = Open("shop-buy-egg");

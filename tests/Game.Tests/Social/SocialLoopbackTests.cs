@@ -180,7 +180,8 @@ public sealed partial class SocialLoopbackTests : IDisposable
             w.Load(second);
         });
         Wait(() => S[0].Get(() => w.profile != null), "a profile");
-        S[0].StepFor(0.5);
+        // Both replies have come by then.
+        S[0].Settle();
         Assert.Equal(S.Nickname(2), S[0].Get(() => w.profile!.Nickname));
         Assert.Equal(second, S[0].Get(() => w.accountId));
     }

@@ -92,5 +92,9 @@ internal sealed class MenuTutorialRig : IDisposable
         Host.SavePng(Path.Combine(folder, name + ".png"));
     }
 
-    public void Dispose() => scope.Dispose();
+    public void Dispose()
+    {
+        scope.Dispose();
+        Host.Dispose();
+    }
 }

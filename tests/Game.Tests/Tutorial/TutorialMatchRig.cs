@@ -112,5 +112,6 @@ internal sealed class TutorialMatchRig : IDisposable
     public void Dispose()
     {
         scope.Dispose();
+        Host.Dispose();
     }
 }

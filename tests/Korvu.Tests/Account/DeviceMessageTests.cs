@@ -86,7 +86,7 @@ public sealed class DeviceMessageTests : IDisposable
         client.StepUntil(() => spy.Count("Firebase.SetToken") == 1, "the token set after connecting");
         client.Run(() => KorvuServer.Firebase.Token = "tok-B");
         client.StepUntil(() => spy.Count("Firebase.SetToken") == 2, "the changed token");
-        client.StepFor(0.2);
+        client.AnsweredAfter();
 
         Assert.Equal(new[] { "tok-A", "tok-B" }, spy.Seen.Select(s => (string)s.Body["Data"]!["Token"]!));
         Assert.Equal(new[] { "type", "Data" }, ServerSpy.Keys(spy.Last("Firebase.SetToken")));

@@ -86,7 +86,8 @@ public sealed class RequestFormTests : IDisposable
             Assert.Equal(2, KorvuServer.RateScore);
         });
         client.StepUntil(() => spy.Count("SetRateScore") == 1, "the three changes to arrive");
-        client.StepFor(0.2);
+        // Their refusals are answered before this.
+        client.AnsweredAfter();
         client.Run(() => Assert.Equal("$$", KorvuServer.Nickname));
     }
 

@@ -25,6 +25,28 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AHostShutDownEndsTheNetworkThreadsItsClientStarted()
+    {
+        using GameServer server = TestGameServer.Start();
+        // A send worker that would idle for minutes: only the shutdown ends it.
+        var settings = BackendClient.FastSettings with { Net = BackendClient.FastSettings.Net with { WorkerIdleTimeout = TimeSpan.FromMinutes(5) } };
+        using var client = new BackendClient("shut-down", settings);
+        client.Login(server.Port);
+        // A batch sent starts the send worker.
+        bool answered = false;
+        client.Run(() => KorvuServer.Request("Ping", new System.Text.Json.Nodes.JsonObject(), _ => answered = true, null));
+        client.StepUntil(() => answered, "the ping's answer");
+        IReadOnlyList<Thread> threads = client.Get(() => KorvuServer.MainThreadQueue.Threads);
+        Assert.Contains(threads, t => t.IsAlive);
+        Assert.Contains(client.Get(() => KorvuServer.gameConnection!.SingleThreadPool.Thread), threads);
+
+        client.Host.Dispose();
+        foreach (Thread thread in threads)
+            Assert.True(thread.Join(TimeSpan.FromSeconds(3)), "a thread of the shut-down host still runs");
+        Assert.True(client.Host.IsShutDown);
+    }
+
+    [Fact]
     public void QuittingWhileConnectedRaisesNoDisconnect()
     {
         using GameServer server = TestGameServer.Start();
@@ -34,7 +56,7 @@ public sealed class LifecycleTests : IDisposable
         client.Run(() => KorvuServer.OnDisconnect += _ => disconnects++);
         client.Host.SendQuit();
         client.StepUntil(() => server.Clients.Count == 0, "the server to see the session end");
-        client.StepFor(0.2);
+        client.StepUntilEndHandled();
         Assert.Equal(0, disconnects);
     }
 

@@ -59,7 +59,8 @@ public sealed class LoginTests : IDisposable
         else
         {
             client.StepUntil(() => notFound == 1, "OnNotFoundAccount");
-            client.StepFor(0.2);
+            // A registration sent on the notice would be answered before this.
+            client.AnsweredAfter();
             Assert.False(client.Get(() => KorvuServer.IsOnline));
             Assert.Equal(stored, client.Get(() => KorvuServer.LoginToken));
             Assert.True(client.Get(() => KorvuServer.IsConnected));
@@ -156,7 +157,7 @@ public sealed class LoginTests : IDisposable
         client.Run(() => KorvuServer.OnDisconnect += reasons.Add);
         client.Connect(server.Port);
         client.StepUntil(() => reasons.Count == 1 && !KorvuServer.IsConnected, "the ServerError disconnect");
-        client.StepFor(0.3);
+        client.StepUntilEndHandled();
         Assert.Equal(new[] { DisconnectReason.ServerError }, reasons);
     }
 }

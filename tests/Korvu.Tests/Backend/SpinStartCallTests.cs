@@ -55,7 +55,7 @@ public sealed class SpinStartCallTests : IDisposable
         RPCCallBack? reply = null;
         client.Run(() => KorvuServer.EntityManager.GetEntity("SpinnerPage", "Pages")!.RPC("SpinStart", r => reply = r, "HomeSpinner"));
         client.StepUntil(() => server.Spinner.HeldCount == 1, "the held answer");
-        client.StepFor(0.3);
+        client.AnsweredAfter();
         Assert.Null(reply);
         server.Spinner.HoldReplies = false;
         server.Spinner.ReleaseHeld();

@@ -324,7 +324,7 @@ public sealed class ClanClientTests : IDisposable
         });
         // A join without a callback registers nothing, even when the server lets the session in.
         client.Run(() => KorvuServer.ChatRoom.Join("Other", null, null));
-        client.StepFor(0.2);
+        client.AnsweredAfter();
         Assert.Single(client.Get(() => KorvuServerHelper.chatRooms));
 
         // Pushes for a room not joined are dropped; one for the joined room arrives.

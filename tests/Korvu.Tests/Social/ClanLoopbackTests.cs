@@ -84,8 +84,9 @@ public sealed class ClanLoopbackTests : IDisposable
         // B may neither kick nor promote.
         Assert.Equal(Clan.RemoveResult.Status.NoPermission, Ask<Clan.RemoveResult>(b, r => Clan.RemoveMemeber(idA, r, null), "B's kick").status);
         Assert.Equal(Clan.ChangeAccessResult.Status.NoPermission, Ask<Clan.ChangeAccessResult>(b, r => Clan.ChangeMemberAccess(idA, AccessMode.Admin, r, null), "B's promotion").status);
-        // Nor broadcast: that line is dropped.
+        // Nor broadcast: that line is dropped, and dropped before B is promoted below.
         b.Run(() => Clan.SendClanMessage("BroadCast", "all of you"));
+        b.AnsweredAfter();
 
         // A hands over: B an admin, then the owner; A stays on as an admin.
         Assert.Equal(Clan.ChangeAccessResult.Status.Successful, Ask<Clan.ChangeAccessResult>(a, r => Clan.ChangeMemberAccess(idB, AccessMode.Admin, r, null), "the promotion").status);
@@ -119,7 +120,9 @@ public sealed class ClanLoopbackTests : IDisposable
         Assert.Equal((Clan.SysMessageType.MatchRequest, Clan.MatchRequestInClan.Status.InMatching), (request.SysMessageType, request.MatchRequest!.status));
         Assert.Equal(made.Id, request.MatchRequest.SessionId);
         Assert.Equal((2, 1), (request.MatchRequest.MatchConfig.Teams, request.MatchRequest.MatchConfig.TeamMembers));
-        a.StepFor(0.3);
+        // A start sent on A's entry would have come, and been applied, by then.
+        a.AnsweredAfter();
+        a.StepUntil(() => sessionA!.BufferedPacketCount == 0, "A's session to apply what it was sent");
         Assert.DoesNotContain("start", sessionA!.Hooks);
 
         var took = Ask<KorvuServer.MatchResult>(b, r => Clan.AcceptRequestMatch(request.Id, null, r, null), "the acceptance of the match");

@@ -33,8 +33,10 @@ public sealed class DeveloperRequestTests
         var results = new List<KorvuServer.MatchResult>();
         shipped.Bystander.Run(() => KorvuServer.Match.Make(null!, new FlexData(), results.Add));
         // The bots come after 100 ms here; an unnamed request waits for its own kind.
-        shipped.Bystander.StepFor(0.6);
+        shipped.Bystander.StepUntil(() => shipped.Server.Matchmaking!.WaitingCount == 1, "the unnamed request to wait");
+        shipped.AwaitMatchmakingCheckAfter(TimeSpan.FromMilliseconds(100));
         Assert.Empty(results);
+        Assert.Equal(1, shipped.Server.Matchmaking!.WaitingCount);
         second.Run(() => KorvuServer.Match.Make(null!, new FlexData(), results.Add));
         BackendClient.StepAllUntil([shipped.Bystander, second], () => results.Count == 2, "both answers");
         Assert.All(results, r => Assert.Equal(Status.Success, r.Status));

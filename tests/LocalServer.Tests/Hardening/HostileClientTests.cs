@@ -21,9 +21,8 @@ public sealed class HostileClientTests : IDisposable
         hostile.StepUntil(() => KorvuServer.IsConnected, "the hostile connection");
         hostile.Run(() => KorvuServer.Send("{\"type\":\"\\udfff\"}", false, false));
         hostile.Run(() => KorvuServer.Send("{\"type\":\"Request\",\"data\":{\"id\":\"1\",\"name\":\"\\ud800x\",\"input\":{}}}", true, false));
-        hostile.StepFor(0.2);
+        hostile.StepUntil(() => capture.Entries.Count(e => e.Message.Contains("no well-formed JSON object", StringComparison.Ordinal)) == 2, "both messages refused");
         shipped.AssertBystanderServed();
-        Assert.True(capture.Contains("no well-formed JSON object"));
     }
 
     [Fact]
@@ -32,7 +31,9 @@ public sealed class HostileClientTests : IDisposable
         using var hostile = new BackendClient("hostile");
         hostile.Login(shipped.Server.Port);
         hostile.Run(() => KorvuServer.Send("{\"type\":\"Request\",\"data\":{\"id\":\"mm\",\"name\":\"Match.Make\",\"input\":{\"MatchName\":\"Quick\",\"flexData\":{\"BattleDeck\":\"\\udfff\"}}}}", false, false));
-        hostile.StepFor(0.5);
+        hostile.AnsweredAfter();
+        // Taken, the request would wait for a partner or have its bot match by now.
+        Assert.Equal(0, shipped.Server.Matchmaking!.WaitingCount);
         Assert.Null(shipped.Server.MatchSessions!.FindOpenMatch(hostile.Get(() => KorvuServer.AccountId)!));
         shipped.AssertBystanderServed();
     }

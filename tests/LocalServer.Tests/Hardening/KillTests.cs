@@ -53,7 +53,7 @@ public sealed class KillTests : IDisposable
         string db = Path.Combine(folder, "server.db");
         int acked;
         int sent = 0;
-        using (ServerProcess process = ServerProcess.Start(ServerProcess.FreePort(), db, TestGameServer.Options().ContentFolder!))
+        using (ServerProcess process = ServerProcess.Start(0, db, TestGameServer.Options().ContentFolder!))
         {
             using var raw = new RawClient(process.Port);
             raw.RequestService("game", "NONE");

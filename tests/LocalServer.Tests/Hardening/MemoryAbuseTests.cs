@@ -100,17 +100,38 @@ public sealed class MemoryAbuseTests
     }
 
     [Fact]
-    public void TestOneAddressHoldsNoMoreConnectionsThanAllowed()
+    public void TestOneAddressHoldsExactlyAsManyConnectionsAsAllowedAndTheNextIsRefused()
     {
+        const int Cap = 4;
         using var capture = new BackendLogCapture();
-        using var shipped = new ShippedServer(o => o with { Protocol = o.Protocol with { MaxConnectionsPerAddress = 4 } });
+        using var shipped = new ShippedServer(o => o with { Protocol = o.Protocol with { MaxConnectionsPerAddress = Cap } });
         var raws = new List<RawClient>();
         try
         {
-            for (int i = 0; i < 6; i++)
-                raws.Add(new RawClient(shipped.Server.Port));
-            Wait.Until(() => raws.Count(r => r.ClosedByPeer) == 3, "the connections past the cap to be refused");
+            // The bystander holds one: the cap is reached with the last of these, each one answered by the handshake.
+            for (int i = 1; i < Cap; i++)
+                raws.Add(shipped.Raw());
+            Assert.False(capture.Contains("Refused a connection"), "a connection within the cap was refused");
+
+            // One past the cap is closed without a word, while the others stay served.
+            var extra = new RawClient(shipped.Server.Port);
+            raws.Add(extra);
+            try
+            {
+                // An accepted connection answers this; a refused one may already be reset.
+                extra.RequestService("game", "NONE");
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException)
+            {
+            }
+            Wait.Until(() => extra.ClosedByPeer, "the connection past the cap to be refused");
+            Assert.False(extra.TryNextFrame(out _, TimeSpan.Zero), "the refused connection got a frame");
             Assert.True(capture.Contains("Refused a connection from 127.0.0.1"));
+            foreach (RawClient held in raws.Take(Cap - 1))
+            {
+                ShippedServer.Start(held);
+                Assert.False(held.ClosedByPeer);
+            }
             shipped.AssertBystanderServed();
         }
         finally

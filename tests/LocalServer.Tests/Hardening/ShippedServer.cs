@@ -49,6 +49,18 @@ internal sealed class ShippedServer : IDisposable
         Assert.Contains("\"Keep\":\"me\"", snapshot.ToJsonString(), StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Steps the bystander until <paramref name="wait"/> has passed and then a whole check of the waiting players has
+    /// run: what that check would do (a bot for a player waiting longer) has been done by then.
+    /// </summary>
+    public void AwaitMatchmakingCheckAfter(TimeSpan wait)
+    {
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        Bystander.StepUntil(() => since.Elapsed > wait, "the wait to pass");
+        long seen = Server.Matchmaking!.CheckCount;
+        Bystander.StepUntil(() => Server.Matchmaking.CheckCount >= seen + 2, "a check of the waiting players after the wait");
+    }
+
     /// <summary>A hand-played connection, after the handshake unless told otherwise.</summary>
     public RawClient Raw(bool handshake = true)
     {

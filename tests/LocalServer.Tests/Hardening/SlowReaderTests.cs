@@ -8,7 +8,7 @@ using TestKit.Net;
 
 namespace LocalServer.Tests.Hardening;
 
-/// <summary>A client that stops reading is dropped at its queue bound, and nobody else waits for it.</summary>
+/// <summary>A client that stops reading is dropped at its write-queue or resend-window bound, and nobody else waits for it.</summary>
 public sealed class SlowReaderTests
 {
     private static byte[] Request(int n, string name, JsonObject input) => SessionCommand.EncodeNumbered(n,
@@ -18,11 +18,33 @@ public sealed class SlowReaderTests
             ["data"] = new JsonObject { ["id"] = "q" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), ["name"] = name, ["input"] = input },
         }.ToJsonString())), false);
 
-    [Fact]
-    public void TestAClientThatNeverReadsIsDroppedWhileABystanderIsServedAtOnce()
+    public enum Bound
     {
+        // What waits to be written to the socket.
+        WriteQueue,
+        // What waits for the client's acknowledgement.
+        ResendWindow,
+    }
+
+    private const string QueueDrop = "does not read what it is sent", WindowDrop = "left too much unacknowledged";
+
+    // Each bound alone, the other out of reach: removing either one leaves its row waiting in vain.
+    [Theory]
+    [InlineData(Bound.WriteQueue)]
+    [InlineData(Bound.ResendWindow)]
+    public void TestAClientThatNeverReadsIsDroppedAtTheBoundWhileABystanderIsServedAtOnce(Bound bound)
+    {
+        const long Small = 2L * 1024 * 1024;
         using var capture = new BackendLogCapture();
-        using var shipped = new ShippedServer(o => o with { Protocol = o.Protocol with { MaxQueuedBytes = 2L * 1024 * 1024 } });
+        using var shipped = new ShippedServer(o => o with
+        {
+            Protocol = o.Protocol with
+            {
+                MaxQueuedBytes = bound == Bound.WriteQueue ? Small : long.MaxValue / 2,
+                MaxUnacknowledged = bound == Bound.ResendWindow ? o.Protocol.MaxUnacknowledged : int.MaxValue,
+                MaxUnacknowledgedBytes = bound == Bound.ResendWindow ? Small : long.MaxValue / 2,
+            },
+        });
         // An account whose snapshot is about a megabyte, logged in from a socket that never reads.
         string token;
         using (var hoarder = new BackendClient("hoarder"))
@@ -48,8 +70,9 @@ public sealed class SlowReaderTests
         var clock = Stopwatch.StartNew();
         shipped.AssertBystanderServed();
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), "the bystander waited " + clock.Elapsed.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
-        // Whichever bound it meets first (what waits to be written, or what waits to be acknowledged) drops it.
-        Wait.Until(() => capture.Contains("does not read what it is sent") || capture.Contains("left too much unacknowledged"), "the reader that never reads to be dropped", TimeSpan.FromSeconds(30));
+        (string expected, string other) = bound == Bound.WriteQueue ? (QueueDrop, WindowDrop) : (WindowDrop, QueueDrop);
+        Wait.Until(() => capture.Contains(expected), "the reader that never reads to be dropped at the " + bound, TimeSpan.FromSeconds(30));
+        Assert.False(capture.Contains(other), "the other bound dropped it");
         shipped.AssertBystanderServed();
     }
 }

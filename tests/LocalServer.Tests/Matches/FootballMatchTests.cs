@@ -19,11 +19,14 @@ public class FootballMatchTests : IDisposable
     private readonly BackendClient a = new("football-a");
     private readonly BackendClient b = new("football-b");
     private long nowTicks = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc).Ticks;
+    // The match clock: real time plus what the test skips ahead.
+    private readonly System.Diagnostics.Stopwatch matchReal = System.Diagnostics.Stopwatch.StartNew();
+    private long skippedMatchTicks;
 
     public FootballMatchTests()
     {
         server = TestGameServer.Start(TestGameServer.Options(utcNow: () => new DateTime(Interlocked.Read(ref nowTicks), DateTimeKind.Utc)));
-        hub = MatchHub.Attach(server);
+        hub = MatchHub.Attach(server, new MatchHubOptions { Clock = () => (matchReal.Elapsed + TimeSpan.FromTicks(Interlocked.Read(ref skippedMatchTicks))).TotalSeconds });
         matchmaking = Matchmaking.Attach(server, hub, botWait: TimeSpan.FromMilliseconds(300));
         a.Login(server.Port);
         b.Login(server.Port);
@@ -48,6 +51,14 @@ public class FootballMatchTests : IDisposable
     }
 
     private void Advance(TimeSpan by) => Interlocked.Add(ref nowTicks, by.Ticks);
+
+    // Skips the match clock ahead and waits for a whole tick of the hub that read it.
+    private void AdvanceMatchClock(TimeSpan by)
+    {
+        Interlocked.Add(ref skippedMatchTicks, by.Ticks);
+        long seen = hub.TickCount;
+        BackendClient.StepAllUntil([a, b], () => hub.TickCount >= seen + 2, "a tick of the match hub after the clock moved");
+    }
 
     private static string Finish(int scoreA, int scoreB) =>
         "{\"Type\":\"Finish\",\"Info\":{\"TeamsScore\":[{\"TeamId\":1,\"Score\":" + scoreA + "},{\"TeamId\":2,\"Score\":" + scoreB + "}]}}";
@@ -78,7 +89,9 @@ public class FootballMatchTests : IDisposable
         BackendClient.StepAllUntil([a, b], () => matchmaking.WaitingCount == 1, "the player to wait");
         // Well past the bot wait of other matches, but short of the football minute.
         Advance(TimeSpan.FromSeconds(59));
-        a.StepFor(0.5);
+        long seen = matchmaking.CheckCount;
+        BackendClient.StepAllUntil([a, b], () => matchmaking.CheckCount >= seen + 2, "a check of the waiting players at 59 s");
+        a.AnsweredAfter();
         Assert.Empty(answer);
         Assert.Equal(1, matchmaking.WaitingCount);
 
@@ -89,9 +102,10 @@ public class FootballMatchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1, 0)]
-    [InlineData(2, 3, 1)]
-    public void TheFirstFinishStandsALaterDifferentOneIsADesyncAndNoTrophiesMove(int laterA, int laterB, int desyncs)
+    [InlineData(3, 1, 1.0, 0)]
+    [InlineData(2, 3, 1.0, 1)]
+    [InlineData(2, 3, 6.0, 0)]
+    public void TheFirstFinishStandsALaterDifferentOneWithinTheWaitIsADesyncAndNoTrophiesMove(int laterA, int laterB, double lateSeconds, int desyncs)
     {
         server.Counters.Set(Id(a), "Trophy", 40);
         server.Counters.Set(Id(b), "Trophy", 40);
@@ -108,10 +122,11 @@ public class FootballMatchTests : IDisposable
             return results.Count == 2;
         }, "the finish on both");
         Assert.True(room.IsClosed);
-        // The other phone's own result comes in after the close.
+        // The other phone's own result comes in after the close: compared within the wait, forgotten past it.
+        AdvanceMatchClock(TimeSpan.FromSeconds(lateSeconds));
+        Assert.Equal(lateSeconds < MatchRoom.LateFinishWait, hub.Rooms.Contains(room));
         Send(b, room.IdHash, Message(Finish(laterA, laterB)));
-        BackendClient.StepAllUntil([a, b], () => room.DesyncCount == desyncs, "the later finish to be compared");
-        b.StepFor(0.3);
+        b.AnsweredAfter();
 
         Assert.Equal(desyncs, room.DesyncCount);
         foreach (BackendClient c in new[] { a, b })

@@ -101,7 +101,7 @@ public class MatchRelayTests : IDisposable
         StepBoth(() => answers.Count == 1, "the snapshot");
         Assert.Equal(room.Id, (string?)answers[0]["GameSession"]!["Id"]);
         Assert.Equal("Test", (string?)answers[0]["GameSession"]!["Config"]!["Name"]);
-        a.StepFor(0.2);
+        a.AnsweredAfter();
         Assert.Equal(5, History(Packets(a, room.IdHash)).Count());
     }
 

@@ -7,14 +7,17 @@ namespace LocalServer.Tests.Matches;
 
 public class MatchmakingTests : IDisposable
 {
-    private readonly GameServer server = TestGameServer.Start();
+    private readonly GameServer server;
     private readonly MatchHub hub;
     private readonly Matchmaking matchmaking;
     private readonly BackendClient a = new("make-a");
     private readonly BackendClient b = new("make-b");
+    // The server's clock stands still unless a test moves it: a bot comes only when a test lets the wait pass.
+    private long nowTicks = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc).Ticks;
 
     public MatchmakingTests()
     {
+        server = TestGameServer.Start(TestGameServer.Options(utcNow: () => new DateTime(Interlocked.Read(ref nowTicks), DateTimeKind.Utc)));
         hub = MatchHub.Attach(server);
         matchmaking = Matchmaking.Attach(server, hub, botWait: TimeSpan.FromMilliseconds(300));
         a.Login(server.Port);
@@ -99,6 +102,8 @@ public class MatchmakingTests : IDisposable
     public void TestAPlayerLeftWaitingPlaysABot()
     {
         List<JsonObject> answer = Ask(a, "Match.Make", new JsonObject { ["MatchName"] = "Quick" });
+        StepBoth(() => matchmaking.WaitingCount == 1, "the player to wait");
+        Interlocked.Add(ref nowTicks, TimeSpan.FromMilliseconds(301).Ticks);
         StepBoth(() => answer.Count == 1, "the answer with a bot");
         JsonArray members = (JsonArray)answer[0]["GameSession"]!["Members"]!;
         Assert.Equal([1, 2], members.Select(m => (int)m!["Type"]!));

@@ -54,6 +54,15 @@ public class RankedResultTests : IDisposable
     private static int Delta(JsonObject sync, int playerId) =>
         (int)((JsonArray)sync["Changes"]!["Memebers"]!).Single(m => (int)m!["PlayerId"]! == playerId)!["ClientFlexData"]!["DeltaTrophy"]!;
 
+    // What A sent has been handled, and then whole ticks of the hub have read the match clock: a room that would close
+    // by now has closed.
+    private void HandledAndTicked()
+    {
+        a.AnsweredAfter();
+        long seen = hub.TickCount;
+        BackendClient.StepAllUntil([a, b], () => hub.TickCount >= seen + 2, "ticks of the match hub");
+    }
+
     private void WaitFinished(MatchRoom room, params BackendClient[] clients) =>
         BackendClient.StepAllUntil(clients, () => room.IsClosed && clients.All(c => Packets(c, room.IdHash).Any(p => p.Kind == 6)), "the finish");
 
@@ -86,7 +95,7 @@ public class RankedResultTests : IDisposable
         server.Counters.Set(Id(b), "Trophy", trophiesB);
         MatchRoom room = Start();
         Send(a, room.IdHash, Message(Finish(scoreA, scoreB)));
-        a.StepFor(0.3);
+        HandledAndTicked();
         Assert.False(room.IsClosed);
         Send(b, room.IdHash, Message(Finish(scoreA, scoreB)));
         WaitFinished(room, a, b);
@@ -139,10 +148,10 @@ public class RankedResultTests : IDisposable
     {
         MatchRoom room = Start();
         Send(a, room.IdHash, Message(Finish(3, 0)));
-        a.StepFor(0.3);
+        HandledAndTicked();
         Assert.False(room.IsClosed);
-        Volatile.Write(ref clock, 2.5);
-        a.StepFor(0.3);
+        Volatile.Write(ref clock, 2.9);
+        HandledAndTicked();
         Assert.False(room.IsClosed);
         Volatile.Write(ref clock, 3.2);
         WaitFinished(room, a, b);

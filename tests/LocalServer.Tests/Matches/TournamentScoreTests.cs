@@ -16,8 +16,9 @@ public sealed class TournamentScoreTests : IDisposable
 {
     private const string Score = TournamentRun.ScoreCounter;
 
-    // Before the WinterCup's end (2027-01-31 20:30 UTC).
+    // Before the WinterCup's end.
     private static readonly DateTime During = new(2027, 1, 20, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime End = new(2027, 1, 31, 20, 30, 0, DateTimeKind.Utc);
 
     private readonly SocialServer p;
     private readonly System.Diagnostics.Stopwatch running = System.Diagnostics.Stopwatch.StartNew();
@@ -70,7 +71,9 @@ public sealed class TournamentScoreTests : IDisposable
         { "Tournament", 0, 2, 2, 0 },
         { "Ranked", 0, 3, 1, 0 },
         { "Event", 0, 3, 1, 0 },
-        // Past the end nothing counts.
+        // Half an hour before the end a win counts; half an hour after it, and later, nothing counts.
+        { "Tournament", 272, 3, 1, 1 },
+        { "Tournament", 273, 3, 1, 0 },
         { "Tournament", 24 * 12, 3, 1, 0 },
     };
 
@@ -85,7 +88,7 @@ public sealed class TournamentScoreTests : IDisposable
         Assert.Equal(after, p.Server.Counters.Get(p.Id(0), Score));
         // A won tournament match next: nothing of the first one counts late.
         PlayBotMatch(0, "Tournament", 3, 0);
-        double next = after + (hoursLater == 0 ? 1 : 0);
+        double next = after + (During.AddHours(hoursLater) < End ? 1 : 0);
         if (next > 0)
             p.StepAll(() => ClientScore(0) == (float)next, "the next win's push");
         Assert.Equal(next, p.Server.Counters.Get(p.Id(0), Score));

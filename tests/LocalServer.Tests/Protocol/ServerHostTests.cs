@@ -74,24 +74,31 @@ public sealed class ServerHostTests : IDisposable
     }
 
     [Fact]
-    public void KeepAlivesArriveAtLeastOncePerPeriod()
+    public void KeepAlivesArriveAtLeastOncePerPeriodAndNoSoonerThanATickBeforeIt()
     {
+        // The server's own clock, driven here: its passes run a little late, as a busy tick thread's do.
+        long now = Stopwatch.GetTimestamp();
+        server.Host.Timestamp = () => Interlocked.Read(ref now);
+        server.Host.ManualTicks = true;
         using var raw = new RawClient(server.Port);
-        var gaps = new List<TimeSpan>();
-        var clock = Stopwatch.StartNew();
-        TimeSpan last = TimeSpan.Zero;
-        while (clock.Elapsed < TimeSpan.FromMilliseconds(800))
+        Wait.Until(() => opened.Count == 1, "the connection");
+        TimeSpan period = server.Host.Options.KeepAlive, tick = server.Host.Tick, late = tick * 1.04;
+        var sent = new List<TimeSpan> { TimeSpan.Zero };
+        TimeSpan at = TimeSpan.Zero;
+        for (int pass = 0; pass < 40; pass++)
         {
-            Packet frame = raw.NextFrame(TimeSpan.FromSeconds(1), skipKeepAlives: false);
-            Assert.Equal(FrameType.KeepAlive, frame.type);
-            Assert.Equal(0, frame.payloadLength);
-            gaps.Add(clock.Elapsed - last);
-            last = clock.Elapsed;
-            raw.WriteFrame(FrameType.KeepAlive, Array.Empty<byte>());
+            Interlocked.Add(ref now, (long)(late.TotalSeconds * Stopwatch.Frequency));
+            at += late;
+            if (server.Host.TickPass() == 0)
+                continue;
+            // The clock stands still until the keep-alive is out, so that it is stamped at this pass.
+            Packet frame = raw.NextFrame(TimeSpan.FromSeconds(10), skipKeepAlives: false);
+            Assert.Equal((FrameType.KeepAlive, 0), (frame.type, frame.payloadLength));
+            sent.Add(at);
         }
-        // Period 100 ms; allow for scheduling on a busy machine.
-        Assert.True(gaps.Count >= 5, "only " + gaps.Count + " keep-alives in 800 ms");
-        Assert.All(gaps, g => Assert.True(g < TimeSpan.FromMilliseconds(250), "gap of " + g.TotalMilliseconds + " ms"));
+        List<TimeSpan> gaps = sent.Zip(sent.Skip(1), (a, b) => b - a).ToList();
+        Assert.True(gaps.Count >= 8, "only " + gaps.Count + " keep-alives");
+        Assert.All(gaps, g => Assert.InRange(g, period - tick, period));
     }
 
     [Fact]

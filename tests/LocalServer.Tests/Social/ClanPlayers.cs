@@ -30,6 +30,17 @@ internal sealed class ClanPlayers : IDisposable
 
     public void StepAll(Func<bool> condition, string what, double seconds = 10) => BackendClient.StepAllUntil(players, condition, what, seconds);
 
+    /// <summary>
+    /// Two rounds of a request answered to each player: after the first, what every player sent has been handled;
+    /// after the second, every push that handling made has reached its player.
+    /// </summary>
+    public void AllAnswered()
+    {
+        for (int round = 0; round < 2; round++)
+            foreach (BackendClient player in players)
+                player.AnsweredAfter();
+    }
+
     /// <summary>Sends a request as player <paramref name="i"/> and waits for its "result".</summary>
     public JsonObject Ask(int i, string name, JsonObject input)
     {

@@ -131,9 +131,15 @@ public sealed class ClanRulesTests : IDisposable
         Assert.Equal(p.Id(1), (string)details["BlockUsers"]![0]!["AccountId"]!);
         Assert.Equal(0, p.Status(0, "Clan.RemoveFromBlocklist", new JsonObject { ["TargetAccountId"] = p.Id(1) }));
         Assert.Equal(0, p.Join(1, clan));
-        // Others never see the black list.
-        JsonObject outside = (JsonObject)p.Ask(2, "Clan.ClanDetails", new JsonObject { ["ClanId"] = clan })["Data"]!;
-        Assert.Empty((JsonArray)outside["BlockUsers"]!);
+
+        // Only the owner and admins see the black list, and it is not empty while the others look.
+        Assert.Equal(0, p.Status(0, "Clan.AddToBlocklist", new JsonObject { ["TargetAccountId"] = p.Id(2) }));
+        int Blocked(int viewer) => ((JsonArray)((JsonObject)p.Ask(viewer, "Clan.ClanDetails", new JsonObject { ["ClanId"] = clan })["Data"]!)["BlockUsers"]!).Count;
+        Assert.Equal((1, 0, 0), (Blocked(0), Blocked(1), Blocked(2)));
+        Assert.Equal(0, p.SetAccess(0, 1, Access.User));
+        Assert.Equal(0, Blocked(1));
+        Assert.Equal(0, p.SetAccess(0, 1, Access.Admin));
+        Assert.Equal(1, Blocked(1));
     }
 
     [Theory]
@@ -174,7 +180,7 @@ public sealed class ClanRulesTests : IDisposable
         p[2].Run(() => Clan.SendClanMessage("pending"));
         p[0].Run(() => Clan.SendClanMessage("BroadCast", "owner speaks"));
         p.StepAll(() => p[0].Get(() => Clan.Messages.Count) == 2 && p[1].Get(() => Clan.Messages.Count) == 2, "the two good lines");
-        p[0].StepFor(0.2);
+        p.AllAnswered();
         Assert.Equal(new[] { 300, 12 }, p[1].Get(() => Clan.Messages.Select(m => m.Message.Length).OrderByDescending(n => n).ToArray()));
         Assert.Empty(p[2].Get(() => Clan.Messages));
 
@@ -185,7 +191,7 @@ public sealed class ClanRulesTests : IDisposable
                 Clan.SendClanMessage("line " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         });
         p.StepAll(() => p[0].Get(() => Clan.Messages.Count) == 6, "four more lines");
-        p[1].StepFor(0.3);
+        p[1].AnsweredAfter();
         Assert.Equal(6, p.Server.Store.Run(tx => ClanStore.LastMessages(tx, clan, 100)).Count);
 
         bool banned = false;
@@ -194,7 +200,7 @@ public sealed class ClanRulesTests : IDisposable
         p.StepAll(() => banned, "the ban at the owner");
         Assert.True(p[0].Get(() => Clan.BanTime) > DateTime.UtcNow);
         p[0].Run(() => Clan.SendClanMessage("while banned"));
-        p[0].StepFor(0.3);
+        p[0].AnsweredAfter();
         Assert.Equal(6, p.Server.Store.Run(tx => ClanStore.LastMessages(tx, clan, 100)).Count);
     }
 
@@ -212,7 +218,7 @@ public sealed class ClanRulesTests : IDisposable
         }
         p[1].Run(Clan.SendIsTyping);
         p.StepAll(() => typing[0].Count == 1, "the typing at the owner");
-        p[1].StepFor(0.2);
+        p[1].AnsweredAfter();
         Assert.Equal(p.Id(1), typing[0][0]);
         Assert.Empty(typing[1]);
     }

@@ -64,6 +64,46 @@ public sealed class FriendWireTests : IDisposable
     }
 
     [Fact]
+    public void TheHundredthFriendIsTakenAndTheHundredAndFirstRefusedForTheAskerAndForTheAsked()
+    {
+        string Friends(int player) => p.Server.Store.Run(tx => LocalServer.Store.FriendStore.FriendCount(tx, p.Id(player))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        List<string> fill0 = FillFriends(0, LocalServer.Requests.FriendService.MaxFriends - 1);
+
+        // The asker at 99: its request goes out and its acceptance makes 100.
+        Assert.Equal("", p.Error(0, "Friends.SendFriendRequest", p.Id(1)));
+        Assert.Equal("", p.Error(1, "Friends.AcceptFriendRequest", p.Id(0)));
+        Assert.Equal("100", Friends(0));
+        // The asker at 100 asks no more.
+        Assert.Equal("FriendLimit", p.Error(0, "Friends.SendFriendRequest", p.Id(2)));
+
+        // The asked at 100 may be asked, but neither accepting nor asking back befriends.
+        Assert.Equal("", p.Error(2, "Friends.SendFriendRequest", p.Id(0)));
+        Assert.Equal(("FriendLimit", "FriendLimit"), (p.Error(0, "Friends.AcceptFriendRequest", p.Id(2)), p.Error(0, "Friends.SendFriendRequest", p.Id(2))));
+        Assert.Equal("100", Friends(0));
+
+        // The asked at 99 accepting an asker who has reached 100 since asking: refused, then taken at 99.
+        p.Server.Store.Run(tx => LocalServer.Store.FriendStore.Unfriend(tx, p.Id(0), fill0[0]));
+        List<string> fill2 = FillFriends(2, LocalServer.Requests.FriendService.MaxFriends);
+        Assert.Equal("FriendLimit", p.Error(0, "Friends.AcceptFriendRequest", p.Id(2)));
+        p.Server.Store.Run(tx => LocalServer.Store.FriendStore.Unfriend(tx, p.Id(2), fill2[0]));
+        Assert.Equal("", p.Error(0, "Friends.AcceptFriendRequest", p.Id(2)));
+        Assert.Equal(("100", "100"), (Friends(0), Friends(2)));
+    }
+
+    // Accounts made in the store and befriended with the player there: a hundred logins would take minutes.
+    private List<string> FillFriends(int player, int count) => p.Server.Store.Run(tx =>
+    {
+        var made = new List<string>();
+        for (int i = 0; i < count; i++)
+        {
+            string other = LocalServer.Store.AccountStore.Create(tx, "en", DateTime.UtcNow).account.AccountId;
+            LocalServer.Store.FriendStore.Befriend(tx, p.Id(player), other);
+            made.Add(other);
+        }
+        return made;
+    });
+
+    [Fact]
     public void SearchTakesWildcardsLiterallyAndRefusesABadPageSize()
     {
         p.Server.Store.Run(tx => LocalServer.Store.AccountStore.SetNickname(tx, p.Id(2), "a_b%c"));

@@ -18,9 +18,14 @@ public sealed class BackendClient : IDisposable
     /// A phone past the tutorial (the in-process form of <c>--tutorial-done</c>), as every game test but the tutorial's
     /// own expects; without it a fresh install starts in the tutorial.
     /// </param>
-    public BackendClient(string name = "client", BackendSettings? settings = null, SettingsStore? prefs = null, float frameRate = 60f, bool tutorialDone = true)
+    /// <param name="visualSeed">
+    /// The seed of the host's look-only and shared generators; by default one taken from the name, so two clients of
+    /// one test draw different numbers, as two phones seeded from their clocks do.
+    /// </param>
+    public BackendClient(string name = "client", BackendSettings? settings = null, SettingsStore? prefs = null, float frameRate = 60f, bool tutorialDone = true,
+        int? visualSeed = null)
     {
-        Host = new HeadlessHost(name, prefs ?? new SettingsStore(), frameRate);
+        Host = new HeadlessHost(name, prefs ?? new SettingsStore(), frameRate, visualSeed: visualSeed ?? SeedOf(name));
         MainThreadId = Environment.CurrentManagedThreadId;
         recent = new RecentLines(Host.Name);
         Log.AddSink(recent);
@@ -87,16 +92,40 @@ public sealed class BackendClient : IDisposable
         }
     }
 
-    /// <summary>Steps frames for <paramref name="seconds"/> of real time (for things that must not happen).</summary>
-    public void StepFor(double seconds)
+    /// <summary>
+    /// Sends a request after what this client sent before and steps until its answer: the server handles one
+    /// client's messages in order, so everything sent earlier has been handled by then (the proof that the moment
+    /// for something to happen has passed).
+    /// </summary>
+    public void AnsweredAfter()
     {
-        var clock = Stopwatch.StartNew();
-        var spinner = new SpinWait();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            spinner.SpinOnce(sleep1Threshold: 10);
-        }
+        bool answered = false;
+        Run(() => KorvuServer.Request("Ping", new System.Text.Json.Nodes.JsonObject(), _ => answered = true, null));
+        StepUntil(() => answered, "the answer to a request sent after the ones under test");
+    }
+
+    /// <summary>
+    /// Steps until the current connection has ended and every event it queued for the main thread has run: a
+    /// disconnect event still to come would have been raised by then.
+    /// </summary>
+    public void StepUntilEndHandled()
+    {
+        StepUntil(() => KorvuServer.gameConnection is not { } gc || (gc.Status == Korvu.Core.GameConnection.ConnectionStatus.Disconnected
+            && gc.stickyConnection.Status == Korvu.Core.StickyConnection.ConnectionStatus.Disconnected), "the connection to end");
+        StepUntil(() => KorvuServer.MainThreadQueue.Count == 0, "the ended connection's events to run");
+        Host.Step();
+    }
+
+    /// <summary>
+    /// Steps until whatever the server had still to answer has been handled: a request answered after it while
+    /// connected, or the connection's end handled when it is gone.
+    /// </summary>
+    public void Settle()
+    {
+        if (Get(() => KorvuServer.IsConnected))
+            AnsweredAfter();
+        else
+            StepUntilEndHandled();
     }
 
     /// <summary>Connects and steps until the content snapshot has been applied.</summary>
@@ -133,6 +162,16 @@ public sealed class BackendClient : IDisposable
         public Action? Tick;
 
         protected override void Update() => Tick?.Invoke();
+    }
+
+    /// <summary>A stable seed from a name (FNV-1a), never 0, which would mean "seed from the clock".</summary>
+    public static int SeedOf(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name)
+            hash = (hash ^ c) * 16777619;
+        int seed = (int)(hash & 0x7fffffff);
+        return seed == 0 ? 1 : seed;
     }
 
     private readonly RecentLines recent;
@@ -190,5 +229,7 @@ public sealed class BackendClient : IDisposable
                 gc.Disconnect(true);
             }
         });
+        // The host's network threads end with it, rather than polling on beside the next test.
+        Host.Dispose();
     }
 }

@@ -5,19 +5,24 @@ using Xunit;
 namespace TestKit.Backend;
 
 /// <summary>
-/// Collects engine log lines during a test. Disposing fails the test on an error line, unless the test declared
-/// errors expected; <see cref="AssertNoSecret"/> checks that no credential reached any line.
+/// Collects the engine log lines of this test (see <see cref="TestLogScope"/>). Disposing fails the test on an error
+/// line, unless the test declared errors expected; <see cref="AssertNoSecret"/> checks that no credential reached any line.
 /// </summary>
 public sealed class BackendLogCapture : ILogSink, IDisposable
 {
     private readonly ConcurrentQueue<LogEntry> entries = new();
+    private readonly TestLogScope scope = new();
     private volatile bool errorsExpected;
 
     public BackendLogCapture() => Log.AddSink(this);
 
     public IReadOnlyList<LogEntry> Entries => entries.ToArray();
 
-    public void Write(in LogEntry entry) => entries.Enqueue(entry);
+    public void Write(in LogEntry entry)
+    {
+        if (scope.Owns(entry))
+            entries.Enqueue(entry);
+    }
 
     public void ExpectErrors() => errorsExpected = true;
 
@@ -41,6 +46,7 @@ public sealed class BackendLogCapture : ILogSink, IDisposable
     public void Dispose()
     {
         Log.RemoveSink(this);
+        scope.Dispose();
         if (errorsExpected)
             return;
         var errors = entries.Where(e => e.Level == LogLevel.Error).ToList();

@@ -26,7 +26,8 @@ public sealed class ServerProcess : IDisposable
         Port = port;
     }
 
-    public int Port { get; }
+    /// <summary>The port it listens on: the one it was given, or the one it picked and logged when given 0.</summary>
+    public int Port { get; private set; }
 
     public string Output
     {
@@ -37,12 +38,60 @@ public sealed class ServerProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the server and waits (in real time, bounded) until it listens.</summary>
+    /// <summary>
+    /// Starts the server and waits (in real time, bounded) until it listens. Port 0 lets the server pick a free one
+    /// (read back from its log): a port picked here and handed over could be taken by then.
+    /// </summary>
     public static ServerProcess Start(int port, string databasePath, string contentFolder)
     {
+        ServerProcess? server = TryStart(port, databasePath, contentFolder);
+        if (server == null || server.process.HasExited)
+            Assert.Fail("The local server process did not start listening; output:\n" + server?.Output);
+        return server;
+    }
+
+    /// <summary>
+    /// Starts the server again on the port a stopped one had (the game reconnects to it): while the port is still
+    /// held ("Address already in use"), it tries again, for up to <paramref name="seconds"/>.
+    /// </summary>
+    public static ServerProcess Restart(int port, string databasePath, string contentFolder, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            ServerProcess? server = TryStart(port, databasePath, contentFolder);
+            if (server != null && !server.process.HasExited)
+                return server;
+            string output = server?.Output ?? "";
+            server?.Dispose();
+            if (!output.Contains("Address already in use", StringComparison.Ordinal) || clock.Elapsed.TotalSeconds > seconds)
+                Assert.Fail("The local server process did not start listening again on port " + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; output:\n" + output);
+            using var pause = new ManualResetEventSlim();
+            pause.Wait(TimeSpan.FromMilliseconds(200));
+        }
+    }
+
+    // The process once it listens, or once it has ended (the caller reads why); null when it does neither in time.
+    private static ServerProcess? TryStart(int port, string databasePath, string contentFolder)
+    {
         var server = new ServerProcess(port, databasePath, contentFolder);
-        if (!SpinWait.SpinUntil(() => server.Output.Contains("Game server listening", StringComparison.Ordinal) || server.process.HasExited, TimeSpan.FromSeconds(30)) || server.process.HasExited)
-            Assert.Fail("The local server process did not start listening; output:\n" + server.Output);
+        if (!SpinWait.SpinUntil(() => server.Output.Contains("Game server listening", StringComparison.Ordinal) || server.process.HasExited, TimeSpan.FromSeconds(30)))
+        {
+            server.Dispose();
+            return null;
+        }
+        if (!server.process.HasExited)
+        {
+            System.Text.RegularExpressions.Match listening = System.Text.RegularExpressions.Regex.Match(server.Output, @"Game server listening on [^\s]+:(\d+) ");
+            if (!listening.Success)
+                Assert.Fail("The local server process did not log its port; output:\n" + server.Output);
+            server.Port = int.Parse(listening.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            // The rest of its output comes after the exit.
+            server.process.WaitForExit();
+        }
         return server;
     }
 

@@ -10,10 +10,10 @@ public sealed class MatchClient : IDisposable
 
     private readonly Dictionary<long, List<string>> described = new();
 
-    public MatchClient(string name, float frameRate, SettingsStore? prefs = null)
+    public MatchClient(string name, float frameRate, SettingsStore? prefs = null, int? visualSeed = null)
     {
         Prefs = prefs ?? new SettingsStore();
-        Client = new BackendClient(name, prefs: Prefs, frameRate: frameRate);
+        Client = new BackendClient(name, prefs: Prefs, frameRate: frameRate, visualSeed: visualSeed);
         FrameRate = frameRate;
     }
 

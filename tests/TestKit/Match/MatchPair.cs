@@ -11,14 +11,19 @@ namespace TestKit.Match;
 /// The real local server and two clients in one process, each client paced at its own frame rate against a
 /// shared clock that runs <see cref="Speed"/> times faster than real time (server and client clocks alike), so a
 /// minute of match takes seconds. Client B reaches the server through a delaying proxy.
+/// What differs from phone to phone differs between A and B too: the frame rate, the seed of the look-only and
+/// shared generators, and the host's own game time when the match starts (B's clock runs ahead).
 /// </summary>
 public sealed class MatchPair : IDisposable
 {
     private readonly Stopwatch real = Stopwatch.StartNew();
     private readonly List<(MatchClient Client, double Period, double Next)> paced = new();
 
+    /// <summary>Game time B's host has run before the pair starts.</summary>
+    public const double HeadStartB = 7.3;
+
     public MatchPair(float rateA = 30f, float rateB = 144f, double speed = 5, TimeSpan? latencyB = null, TimeSpan? jitterB = null, int seed = 42,
-        GameServerOptions? serverOptions = null, Func<System.Text.Json.Nodes.JsonObject>? sessionData = null)
+        GameServerOptions? serverOptions = null, Func<System.Text.Json.Nodes.JsonObject>? sessionData = null, int visualSeedA = 11, int visualSeedB = 29)
     {
         Speed = speed;
         Server = TestGameServer.Start(serverOptions);
@@ -31,8 +36,9 @@ public sealed class MatchPair : IDisposable
         });
         Matchmaking = Matchmaking.Attach(Server, Hub, botWait: TimeSpan.FromSeconds(30));
         Proxy = new DelayProxy(Server.Port, latencyB ?? TimeSpan.FromMilliseconds(30), jitterB ?? TimeSpan.FromMilliseconds(20), seed);
-        A = new MatchClient("a", rateA);
-        B = new MatchClient("b", rateB);
+        A = new MatchClient("a", rateA, visualSeed: visualSeedA);
+        B = new MatchClient("b", rateB, visualSeed: visualSeedB);
+        B.Client.Host.Step((int)Math.Ceiling(HeadStartB * rateB));
         Pace(A);
         Pace(B);
     }
@@ -106,6 +112,7 @@ public sealed class MatchPair : IDisposable
         int index = paced.FindIndex(p => ReferenceEquals(p.Client, A));
         SettingsStore prefs = A.Prefs;
         A.Dispose();
+        // A phone started again seeds anew (from its new name).
         A = new MatchClient("a2", frameRate, prefs);
         paced[index] = (A, 1.0 / frameRate / Speed, real.Elapsed.TotalSeconds);
         return A;

@@ -11,6 +11,7 @@ namespace TestKit.Net;
 public sealed class NetLogCapture : ILogSink, IDisposable
 {
     private readonly ConcurrentQueue<(string Level, string Channel, string Text)> lines = new();
+    private readonly TestLogScope scope = new();
     private volatile bool errorsExpected;
 
     /// <summary>Starts collecting.</summary>
@@ -29,7 +30,7 @@ public sealed class NetLogCapture : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         // Other test classes run in parallel and log on their own channels.
-        if (entry.Channel != "net" && entry.Channel != "server")
+        if (entry.Channel != "net" && entry.Channel != "server" || !scope.Owns(entry))
             return;
         string text = entry.Exception == null ? entry.Message : entry.Message + " " + entry.Exception.Message;
         lines.Enqueue((entry.Level.ToString().ToLowerInvariant(), entry.Channel, text));
@@ -39,6 +40,7 @@ public sealed class NetLogCapture : ILogSink, IDisposable
     public void Dispose()
     {
         Log.RemoveSink(this);
+        scope.Dispose();
         if (errorsExpected)
             return;
         var errors = lines.Where(l => l.Level == "error").ToList();

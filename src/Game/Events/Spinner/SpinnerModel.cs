@@ -138,14 +138,24 @@ public sealed partial class SpinnerModel
         List<(Reward Slot, int Copies)> counts = CopyCounts();
         int size = counts.Sum(c => c.Copies);
         if (size == 0) return null;
+        int at = SlotOfDraw(counts.Select(c => c.Copies).ToList(), SharedRandom.Range(0, size));
+        return at < 0 ? null : counts[at].Slot;
+    }
+
+    /// <summary>
+    /// The slot whose copies hold copy number <paramref name="draw"/>, the copies laid out slot after slot in order;
+    /// -1 for a draw outside them.
+    /// </summary>
+    public static int SlotOfDraw(IReadOnlyList<int> copies, int draw)
+    {
+        if (draw < 0) return -1;
         // PERF: walks the counts instead of laying out the ten thousand copies; the same draw picks the same slot.
-        int at = SharedRandom.Range(0, size);
-        foreach (var (slot, copies) in counts)
+        for (int i = 0; i < copies.Count; i++)
         {
-            if (at < copies) return slot;
-            at -= copies;
+            if (draw < copies[i]) return i;
+            draw -= copies[i];
         }
-        return null;
+        return -1;
     }
 
     /// <summary>How many copies each slot not yet won has in the pick, in content order.</summary>

@@ -19,7 +19,7 @@ public sealed class EngineProtocolLog : IProtocolLog
     }
 
     public void Write(ProtocolLogLevel level, string channel, string message, Exception? error) =>
-        Log.Write((LogLevel)level, channel, message, error);
+        Log.Write((LogLevel)level, channel, message, error, ProtocolLog.Scope);
 
 #pragma warning disable CA2255 // The client's own module: the hooks must be in before any record or log line.
     [ModuleInitializer]

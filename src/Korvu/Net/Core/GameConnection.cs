@@ -224,6 +224,13 @@ public sealed class GameConnection
             stickyConnection.Disconnect(DisconnectReason.FromClient, mainThread);
     }
 
+    /// <summary>Ends the session for good and stops the send worker: the host that owns this connection is going away.</summary>
+    public void Shutdown()
+    {
+        Disconnect(true);
+        SingleThreadPool.Stop();
+    }
+
     /// <summary>Abandons the current connection and resumes on a new one.</summary>
     public void Resume() => stickyConnection.Resume();
 

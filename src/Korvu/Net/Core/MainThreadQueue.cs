@@ -8,6 +8,27 @@ public sealed class MainThreadQueue
 {
     private readonly object sync = new();
     private List<Action?> actions = new();
+    private readonly List<Thread> threads = new();
+
+    /// <summary>The library threads started for this queue's host that may still run (a shutdown joins them).</summary>
+    public IReadOnlyList<Thread> Threads
+    {
+        get
+        {
+            lock (sync)
+                return threads.ToArray();
+        }
+    }
+
+    internal void Started(Thread thread)
+    {
+        lock (sync)
+        {
+            // Ended ones go, so that a long-lived client does not keep every thread it ever started.
+            threads.RemoveAll(static t => !t.IsAlive);
+            threads.Add(thread);
+        }
+    }
 
     /// <summary>Queues <paramref name="action"/>; safe from any thread, also while holding other locks.</summary>
     public void RegisterTask(Action? action)

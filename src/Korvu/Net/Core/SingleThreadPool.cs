@@ -14,6 +14,7 @@ public sealed class SingleThreadPool
     private readonly MainThreadQueue? queue;
     private long expireTime;
     private bool threadIsAlive;
+    private bool stopped;
     private Thread? thread;
 
     /// <summary>An empty pool with no thread; logs of its worker go to the calling thread's main-thread queue.</summary>
@@ -41,11 +42,13 @@ public sealed class SingleThreadPool
     /// <summary>The current (or last) worker thread.</summary>
     public Thread? Thread => thread;
 
-    /// <summary>Queues <paramref name="action"/> and makes sure a worker runs.</summary>
+    /// <summary>Queues <paramref name="action"/> and makes sure a worker runs; after <see cref="Stop"/> nothing runs.</summary>
     public void TaskQueue(Action action)
     {
         lock (lockObject)
         {
+            if (stopped)
+                return;
             expireTime = Stopwatch.GetTimestamp() + ToTicks(settings.WorkerIdleTimeout);
             actions.Enqueue(action);
             if (!threadIsAlive)
@@ -57,6 +60,17 @@ public sealed class SingleThreadPool
             {
                 Monitor.Pulse(lockObject);
             }
+        }
+    }
+
+    /// <summary>Ends the worker once the action it runs (if any) returns; what is still queued is dropped.</summary>
+    public void Stop()
+    {
+        lock (lockObject)
+        {
+            stopped = true;
+            actions.Clear();
+            Monitor.PulseAll(lockObject);
         }
     }
 
@@ -72,7 +86,7 @@ public sealed class SingleThreadPool
                 {
                     next = actions.Dequeue();
                 }
-                else if (Stopwatch.GetTimestamp() > expireTime)
+                else if (stopped || Stopwatch.GetTimestamp() > expireTime)
                 {
                     threadIsAlive = false;
                     return;

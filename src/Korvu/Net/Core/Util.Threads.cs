@@ -65,6 +65,7 @@ public static partial class Util
             Priority = ThreadPriority.Highest,
         };
         thread.Start();
+        queue?.Started(thread);
         return thread;
     }
 

@@ -76,5 +76,9 @@ internal sealed class NetHost : IDisposable, ILogSink
         if (entry.Level >= LogLevel.Error && entry.Host == Host.Name) errors.Enqueue(entry);
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose()
+    {
+        Log.RemoveSink(this);
+        Host.Dispose();
+    }
 }

@@ -124,7 +124,7 @@ public sealed class DevPanelTests
         rig.Client.Host.Step(5);
         rig.Client.Host.Input.Enqueue(InputEvent.KeyRelease(Key.B));
         rig.StepUntil(() => panel.c == KorvuTest.Burst, "2000 replies", 30);
-        rig.Client.StepFor(0.3);
+        rig.Client.Settle();
         Assert.Equal(KorvuTest.Burst, rig.Client.Get(() => panel.c));
     }
 
@@ -138,7 +138,7 @@ public sealed class DevPanelTests
         rig.Load(DevPanelScenes.CoreMenu);
         var second = rig.Find<CoreTest_Menu>();
         Assert.NotSame(first, second);
-        rig.Client.StepFor(0.3);
+        rig.Client.Settle();
         Assert.Equal("", rig.Client.Get(() => second.richTextbox!.Text));
         Assert.True(rig.Client.Get(() => KorvuServer.IsConnected));
         // A fresh host is a fresh process for the panel.

@@ -31,8 +31,7 @@ public sealed class SessionSceneTests
         using var client = new BackendClient();
         client.Login(server.Port);
         DeterministicGameExample game = client.Get(SessionScenes.BuildDeterministic);
-        client.StepFor(0.1);
-        Assert.True(client.Get(() => game.noMatchText!.ActiveSelf));
+        client.StepUntil(() => game.noMatchText!.ActiveSelf, "the note that a match is needed");
         Assert.Contains("dev-menu", client.Get(() => game.noMatchText!.GetComponent<Engine.UI.Label>()!.Text), StringComparison.Ordinal);
     }
 

@@ -113,7 +113,9 @@ public sealed class MatchingWindowTests : IDisposable
         client.Run(() => client.Host.KeyPress(Key.Escape));
         Assert.Empty(client.Get(() => window.Loaded.ToList()));
         client.StepUntil(() => window.Loaded.Count > 0, "the match scene 4 s after the match");
-        client.StepFor(0.2);
+        // A second answer or a second timer would have loaded again by now.
+        client.Settle();
+        client.Host.Step(SecondsOfFrames(client, 4.5));
         Assert.Equal(["MainGame"], client.Get(() => window.Loaded.ToList()));
         var record = client.Get(() => BattleResult.ForClientData()!);
         Assert.Equal((BattleResult.TagMainGame, "MainGame", 11), client.Get(() => (record.gameTag, record.gameScene, record.chest?.randomSeed ?? 0)));
@@ -133,7 +135,7 @@ public sealed class MatchingWindowTests : IDisposable
         Assert.Equal("02':00\"", client.Get(() => window.nextEggRemainTime!.Text?.English));
         Assert.False(client.Get(() => slotEgg.egg!.ActiveSelf), "the builder's egg moves into the window");
         Assert.False(client.Get(() => balloon.showing), "the daily-gift balloon is put away");
-        client.StepFor(0.4);
+        client.Host.Step(SecondsOfFrames(client, 0.4));
         if (how == "button") Click(() => window.cancelBtn!);
         else client.Run(() => client.Host.KeyPress(Key.Escape));
         Assert.False(client.Get(() => window.cancelBtn!.Interactable));
@@ -141,8 +143,9 @@ public sealed class MatchingWindowTests : IDisposable
         client.StepUntil(() => !window.showing, "the window to close on the cancel");
         client.StepUntil(() => window.Finished, "the pending match answer");
         Assert.True(client.Get(() => slotEgg.egg!.ActiveSelf), "the builder's egg is back on the home page");
-        // Past the bot wait: a match made now would load.
-        client.StepFor(2.5);
+        // Past what the server still had to answer and the 4 s before a scene loads.
+        client.Settle();
+        client.Host.Step(SecondsOfFrames(client, 4.5));
         Assert.Empty(client.Get(() => window.Loaded.ToList()));
         Assert.Equal(0, Popups());
         Assert.Null(client.Get(() => window.opponentSessionMember));
@@ -208,7 +211,8 @@ public sealed class MatchingWindowTests : IDisposable
         server.Requests.Register("Match.Make", c => { lock (held) held.Add(c); });
         Open();
         client.StepUntil(() => { lock (held) return held.Count == 1; }, "the request at the server");
-        client.StepFor(0.5);
+        // A later request's answer: the held one has been handled (and left unanswered) by then.
+        client.Settle();
         Assert.True(client.Get(() => window.showing && window.cancelBtn!.Interactable));
         Click(() => window.cancelBtn!);
         // The server holds no search of ours, so it refuses the cancel; with no answer after the grace the window goes.
@@ -239,4 +243,5 @@ public sealed class MatchingWindowTests : IDisposable
         Assert.Equal(["MainGame"], client.Get(() => window.Loaded.ToList()));
         Assert.Equal(0, Popups());
     }
+    private static int SecondsOfFrames(TestKit.Backend.BackendClient c, double seconds) => (int)Math.Ceiling(seconds / c.Host.FrameDelta);
 }

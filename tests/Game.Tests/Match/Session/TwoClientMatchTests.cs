@@ -84,7 +84,7 @@ public class TwoClientMatchTests
     [Fact]
     public void TestAChangeMadeOutsideTheStepsOnOneClientShowsAsAMismatchWithTheBodyNamed()
     {
-        using var pair = new MatchPair(rateA: 60f, rateB: 60f);
+        using var pair = new MatchPair(rateA: 60f, rateB: 50f);
         pair.Login();
         pair.StartMatch(movers: 3);
         pair.Run(() => pair.A.Hashes.Count >= 100 && pair.B.Hashes.Count >= 100, "100 steps", realSeconds: 20);
@@ -108,7 +108,7 @@ public class TwoClientMatchTests
     [Fact]
     public void TestFinishIsAnsweredToEveryMemberThenTheSessionCloses()
     {
-        using var pair = new MatchPair(rateA: 60f, rateB: 60f);
+        using var pair = new MatchPair(rateA: 60f, rateB: 50f);
         pair.Login();
         pair.StartMatch(movers: 2);
         pair.Run(() => pair.A.Hashes.Count >= 100, "100 steps", realSeconds: 20);

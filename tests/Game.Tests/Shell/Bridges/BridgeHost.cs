@@ -20,5 +20,9 @@ internal sealed class BridgeHost : IDisposable
     /// <summary>Every program the launcher would have started, with its arguments.</summary>
     public List<(string Program, string[] Args)> Started { get; } = [];
 
-    public void Dispose() => scope.Dispose();
+    public void Dispose()
+    {
+        scope.Dispose();
+        Host.Dispose();
+    }
 }

@@ -95,8 +95,9 @@ public sealed class GooglePlayBridgeTests : IDisposable
         // Closing it otherwise signs out and answers nothing.
         second.Run(popup.RequestClose);
         Assert.False(second.Get(GooglePlayBridge.IsLogin));
-        second.StepFor(0.5);
+        second.Settle();
         Assert.Equal(["first True", "first again True"], answers);
+        second.StepUntil(() => BridgeContent.OpenPopups().Length == 0, "the closed popup to go");
 
         second.Run(() => GooglePlayBridge.Login(ok => answers.Add("second " + ok)));
         second.StepUntil(() => BridgeContent.OpenPopups().Length == 1, "the popup again");
