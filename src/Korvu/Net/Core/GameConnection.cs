@@ -204,11 +204,10 @@ public sealed class GameConnection
         }
         Flush();
         // Sent is not kept: a message the backend has not acknowledged may be dropped with the session the quit ends.
-        while (done && stickyConnection.UnacknowledgedCount > 0)
+        if (done)
         {
-            if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline)
-                return false;
-            Thread.Sleep(5);
+            long left = Math.Max(0, deadline - System.Diagnostics.Stopwatch.GetTimestamp());
+            done = SpinWait.SpinUntil(() => stickyConnection.UnacknowledgedCount == 0, TimeSpan.FromSeconds((double)left / System.Diagnostics.Stopwatch.Frequency));
         }
         return done;
     }
