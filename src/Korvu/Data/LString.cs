@@ -20,6 +20,18 @@ public sealed class LString
     /// <summary>The positional parameters, or none.</summary>
     public LParam[]? Params;
 
+    /// <summary>
+    /// Text a player typed or may type back (a nickname, an id, a chat line, a code): shown exactly as it stands, its
+    /// digits and signs never rewritten.
+    /// </summary>
+    public bool AsTyped;
+
+    /// <summary>The same text in every language, shown as typed.</summary>
+    public static LString Typed(string text) => new()
+    {
+        Farsi = text, English = text, Arabic = text, Russian = text, Deutsch = text, French = text, Spanish = text, AsTyped = true,
+    };
+
     private const string NicknamePlaceholder = "[NICKNAME]";
 
     public LString()
@@ -90,6 +102,7 @@ public sealed class LString
             for (int i = 0; i < Params.Length; i++)
                 text = text.Replace("[P" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", Params[i]?.value ?? "");
         }
+        if (AsTyped) return text;
         text = NumberText.Localise(text, language);
         // After the digits: the nickname keeps the digits and signs the player typed.
         return text.Replace(NicknamePlaceholder, nickname ?? "");

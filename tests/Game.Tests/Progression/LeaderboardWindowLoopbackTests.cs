@@ -45,7 +45,7 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
         me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Weekly" && Shown(w).Count > 0, "the weekly board");
         me.StepFor(0.2);
         var rows = me.Get(() => Shown(w!).Select(v => (Text(v.rankTxt), Text(v.scoreTxt), v.ShowsStar, v.deltaIcon!.Sprite == v.equal)).ToList());
-        Assert.Equal(("1.", "1 234", true, true), rows[0]);
+        Assert.Equal(("1.", "1\u00A0234", true, true), rows[0]);
         Assert.Equal(("2.", "999", true, true), rows[1]);
         Assert.True(me.Get(() => w!.weeklyToggle!.IsOn && !w.globalToggle!.IsOn));
 

@@ -97,7 +97,7 @@ public sealed class CharacterAtrributeView : Behaviour
         valueTxt?.SetText(value);
         if (added is float g)
         {
-            string plus = "+" + Format(g, "#0.#");
+            string plus = Korvu.Data.NumberText.Signed(g, "#0.#");
             shownText = value + " <color=" + (color == GainColor ? "#ADFF39" : "#14fc59") + ">" + plus + "</color>";
             if (gainTxt != null)
             {
@@ -113,5 +113,6 @@ public sealed class CharacterAtrributeView : Behaviour
         }
     }
 
-    public static string Format(float v, string pattern) => v.ToString(pattern, CultureInfo.InvariantCulture);
+    /// <summary>The value in the pattern, with the language's decimal separator and digits.</summary>
+    public static string Format(float v, string pattern) => Korvu.Data.NumberText.Format(v, pattern);
 }

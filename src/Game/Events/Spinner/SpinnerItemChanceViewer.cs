@@ -38,6 +38,6 @@ public sealed class SpinnerItemChanceViewer : Behaviour
         }
     }
 
-    /// <summary>"[P0]%" with at most one decimal.</summary>
-    public static string PercentText(float percent) => percent.ToString("0.#", CultureInfo.InvariantCulture) + "%";
+    /// <summary>The chance with at most one decimal, in the language's digits, separator and percent sign.</summary>
+    public static string PercentText(float percent) => Korvu.Data.NumberText.Percent(percent, 1);
 }

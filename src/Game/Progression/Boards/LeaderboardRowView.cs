@@ -81,7 +81,7 @@ public sealed class PrevLeaderRowInHeader : Behaviour
 
     public void Bind(KorvuServer.Leaderboard.Result.Row r)
     {
-        nicknameTxt?.SetText(r.Info?.Nickname ?? "");
+        nicknameTxt?.SetTyped(r.Info?.Nickname ?? "");
         scoreTxt?.SetText(BoardText.Score(r.Score));
     }
 }

@@ -79,7 +79,8 @@ public sealed class RemainTimeTxt : Behaviour
             if (key == shownKey && language == shownLanguage) return;
             shownKey = key;
             shownLanguage = language;
-            string shown = showfullTime ? MyUtil.GetRemainTimeFull(remainTime) : MyUtil.GetRemainTime(remainTime);
+            // Held together: in a right-to-left line the primes and colons would otherwise scatter the pieces.
+            string shown = Korvu.Data.NumberText.Whole(showfullTime ? MyUtil.GetRemainTimeFull(remainTime) : MyUtil.GetRemainTime(remainTime), language);
             if (hasLui && luiText != null)
             {
                 ls.SetParam(shown);
@@ -87,7 +88,7 @@ public sealed class RemainTimeTxt : Behaviour
             }
             else if (text != null)
             {
-                text.Text = Korvu.Data.NumberText.Localise(shown, Korvu.Data.LString.CurrentLanguage());
+                text.Text = shown;
             }
             return;
         }

@@ -31,7 +31,7 @@ public abstract class ChatMessagePopup<T, TMessage> : WindowBase<T> where T : cl
     public void Bind(TMessage m, RectTransform row)
     {
         message = m;
-        userName?.SetText(AuthorName(m));
+        userName?.SetTyped(AuthorName(m));
         if (rootTrans != null)
         {
             var screen = MyUtil.UI_RectTransformToScreenPos(row);

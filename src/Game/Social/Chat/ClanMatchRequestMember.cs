@@ -18,8 +18,8 @@ public sealed class ClanMatchRequestMember : Behaviour
         if (member != null)
         {
             var row = member.Memeber;
-            userName_txt?.SetText(row.Nickname);
-            royalNameTxt?.SetText(row.Nickname);
+            userName_txt?.SetTyped(row.Nickname);
+            royalNameTxt?.SetTyped(row.Nickname);
             royalNameTxt?.GameObject.SetActive(RoyalPassWindow.IsRoyal(row.GetReource("RoyalExpireTime", 0)));
             BindDeck(member.MatchInputFlexData);
         }

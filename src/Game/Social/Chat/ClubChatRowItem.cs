@@ -15,8 +15,8 @@ public abstract class ClubChatRowItem : Behaviour
     {
         this.message = message;
         onclick_action = clicked;
-        accountName_txt?.SetText(message.Nickname);
-        royalNameTxt?.SetText(message.Nickname);
+        accountName_txt?.SetTyped(message.Nickname);
+        royalNameTxt?.SetTyped(message.Nickname);
         time_txt?.SetText(ClubMessageViewer.GetTimeStr(message.DateTime));
         if (mine) _animator?.SetBool("IsMine", message.FromAccountId == KorvuServer.AccountId);
         royalNameTxt?.GameObject.SetActive(RoyalPassWindow.IsRoyal(message.FromUser.GetReource("RoyalExpireTime", 0)));

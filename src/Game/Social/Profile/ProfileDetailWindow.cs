@@ -60,7 +60,7 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         this.accountId = accountId;
         loadingIndicator?.SetActive(false);
         if (_animator != null && _animator.HasParameter("LoadingFinished")) _animator.SetTrigger("LoadingFinished");
-        uniqueIdTxt?.SetText("#" + profile.UniqueId);
+        uniqueIdTxt?.SetTyped("#" + profile.UniqueId);
         levelTxt?.SetText(Whole(profile.GetReource("Level", 1)));
         float trophies = profile.GetReource("Trophy", 0);
         trophyTxt?.SetText(AvatarTexts.Trophies(trophies));
@@ -105,7 +105,7 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         clanNameTxt?.Transform.Parent?.GameObject.SetActive(shown);
         if (!shown || clan == null) return;
         clanAvatarViewer?.Bind(ClanAvatarModel.Parse(clan.AvatarFlexData));
-        clanNameTxt?.SetText(clan.Name ?? "");
+        clanNameTxt?.SetTyped(clan.Name ?? "");
         clanTrophyTxt?.SetText(AvatarTexts.Trophies(clan.TotalResourceValue, trim: false));
     }
 
