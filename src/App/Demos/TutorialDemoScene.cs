@@ -18,29 +18,27 @@ public static class TutorialDemoScene
     public const string Name = "tutorial-demo";
     public const string ScreenVariable = "ZQ_TUTORIAL_SCREEN";
 
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["dialogue", "subtitle", "overlay", "end-win", "end-lose", "cut-scene"];
+
     public static void Register()
     {
         TutorialScene.Register();
         SceneManager.Register(MatchName, _ =>
         {
             Prepare();
-            if (Environment.GetEnvironmentVariable(TutorialScene.CheckPointVariable) == null)
+            if (DemoChoice.Get(TutorialScene.CheckPointVariable) == null)
                 TutorialManager.checkPointIndex = 0;
             TutorialScene.Build();
         });
-        SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ScreenVariable)));
+        SceneManager.Register(Name, _ => Build(DemoChoice.Get(ScreenVariable)));
     }
 
     private static void Prepare()
     {
         var fromCommandLine = KorvuServer.language;
         KorvuServer.Wakeup();
-        KorvuServer.language = Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable) switch
-        {
-            "en" => KorvuServer.Language.English,
-            "fa" => KorvuServer.Language.Farsi,
-            _ => fromCommandLine,
-        };
+        KorvuServer.language = Languages.ByIso(DemoChoice.Get(ShellDemoScene.LanguageVariable))?.Language ?? fromCommandLine;
         GameContent.Install();
     }
 
