@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// The base of everything a canvas draws (images, texts). One graphic per object; it draws over its
 /// parent and under its later siblings, and is what pointer hit-testing finds.
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, IColorTarget
 {
     private Color color = Color.White;
 

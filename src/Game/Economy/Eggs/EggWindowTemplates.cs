@@ -169,8 +169,8 @@ public static class EggWindowTemplates
     // The count bar: blue while counting, green once the cap is reached; a pop on every step.
     private static AnimatorController BuildCountTimeline()
     {
-        var blue = new AnimationClip("CountBlue").Color("Bar/Fill", (0, Color.FromHex("#3FA9F5"))).Active("Arrow", (0, false)).UniformScale("Count", (0, 1f));
-        var green = new AnimationClip("CountGreen", loop: true).Color("Bar/Fill", (0, CardTemplates.UpgradeGreen)).Active("Arrow", (0, true))
+        var blue = new AnimationClip("CountBlue").Color("Bar/Fill Area/Fill", (0, Color.FromHex("#3FA9F5"))).Active("Arrow", (0, false)).UniformScale("Count", (0, 1f));
+        var green = new AnimationClip("CountGreen", loop: true).Color("Bar/Fill Area/Fill", (0, CardTemplates.UpgradeGreen)).Active("Arrow", (0, true))
             .Position("Arrow", (0, new Vector2(180, 0)), (0.4f, new Vector2(180, 8)), (0.8f, new Vector2(180, 0))).UniformScale("Count", (0, 1f));
         var pop = new AnimationClip("CountPop").UniformScale("Count", (0, 1f), (0.06f, 1.25f), (0.14f, 1f));
         return new AnimatorController("EggCount")

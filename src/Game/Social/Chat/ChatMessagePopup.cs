@@ -43,7 +43,7 @@ public abstract class ChatMessagePopup<T, TMessage> : WindowBase<T> where T : cl
         reportBtn?.GameObject.SetActive(AuthorId(m) != KorvuServer.AccountId);
         openProfileBtn?.GameObject.SetActive(true);
         mustShow = true;
-        _animator?.SetTrigger("Show");
+        // Opened already on the shared window timeline ("Open"), which has no "Show" of its own.
         StartRoutine(SetListPosAsync());
     }
 

@@ -65,7 +65,7 @@ public sealed class ClanUserPopupWindow : WindowBase<ClanUserPopupWindow>
             OpenProfile();
             return;
         }
-        _animator?.SetTrigger("Show");
+        // Opened already on the shared window timeline ("Open"), which has no "Show" of its own.
         StartRoutine(SetListPosAsync());
     }
 

@@ -68,7 +68,7 @@ public static class HeroAnimations
         var cheer = new AnimationClip("HeroCheer", loop: true).UniformScale((0f, S), (0.2f, S * 1.12f), (0.4f, S));
         var sad = new AnimationClip("HeroSad").UniformScale((0f, S), (0.4f, S * 0.85f), (0.8f, S * 0.85f));
         var controller = new AnimatorController(name)
-            .Bool("ready").Bool("rage").Bool("fear").Bool("talking").Bool("isHappy")
+            .Bool("ready").Bool("rage").Bool("fear").Bool("talking").Bool("Talking").Bool("isHappy")
             .Trigger("action").Trigger("next").Trigger("damage").Trigger("die").Trigger("flip").Trigger("Happy").Trigger("Sad")
             .Float("angle").Float("angleNormal").Float("speed")
             .State("Idle", idle)
