@@ -25,9 +25,10 @@ public static class LayoutCheck
         var findings = new List<string>();
         foreach (var label in GameObject.FindObjectsOfType<Label>())
         {
-            if (!Visible(label, screen) || label.GetDrawn() is not { } drawn) continue;
+            if (!Visible(label, screen, out string? clipped) || label.GetDrawn() is not { } drawn) continue;
             var layout = drawn.Layout;
             string path = PathOf(label.Transform);
+            if (clipped != null) findings.Add(path + ": \"" + Short(layout.Text) + "\" " + clipped);
             foreach (string fault in Faults(label, layout))
                 findings.Add(path + ": " + fault);
             if (!label.MayOverlap && layout.InkBounds.Width > 0)
@@ -86,8 +87,9 @@ public static class LayoutCheck
     private static bool Neighbours(Transform a, Transform b) =>
         a.Parent != null && (a.Parent == b.Parent || a.Parent.Parent != null && a.Parent.Parent == b.Parent?.Parent);
 
-    private static bool Visible(Label label, RectF screen)
+    private static bool Visible(Label label, RectF screen, out string? clipped)
     {
+        clipped = null;
         if (!label.IsActiveAndEnabled || label.Text.Length == 0 || label.Color.A <= 0.01f) return false;
         float alpha = 1f;
         for (var t = label.Transform; t != null; t = t.Parent)
@@ -100,12 +102,43 @@ public static class LayoutCheck
         }
         if (alpha <= 0.01f) return false;
         var box = WorldBox(label.RectTransform, label.RectTransform.Rect);
-        if (!Intersects(box, screen)) return false;
-        // A row scrolled out of its view, or a piece cut off by a mask, is not read.
+        if (!Intersects(box, screen) || Covered(label.Transform, box)) return false;
+        // A row scrolled out of its view is not read; a label cut by any other mask is, and is a finding.
         for (var t = label.Transform.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && t is RectTransform masked && !Contains(WorldBox(masked, masked.Rect), box))
-                return false;
+        {
+            if (t.GameObject.GetComponent<RectMask>() is not { IsActiveAndEnabled: true } || t is not RectTransform masked) continue;
+            var view = WorldBox(masked, masked.Rect);
+            if (Contains(view, box)) continue;
+            if (Scrolls(masked) || !Intersects(view, box)) return false;
+            float cut = MathF.Max(MathF.Max(view.XMin - box.XMin, box.XMax - view.XMax), MathF.Max(view.YMin - box.YMin, box.YMax - view.YMax));
+            clipped = $"is cut {Px(cut)} px by the mask of {PathOf(masked)}";
+        }
         return true;
+    }
+
+    private static bool Scrolls(RectTransform view)
+    {
+        for (Transform? t = view; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<ScrollRect>() is { } scroll && (scroll.Viewport == view || scroll.Transform == view)) return true;
+        return false;
+    }
+
+    // Under an opaque image drawn later (a lock panel over an input, a window's frame over the page) a label is not seen.
+    private static bool Covered(Transform label, RectF box)
+    {
+        for (var t = label; t.Parent != null; t = t.Parent)
+        {
+            var parent = t.Parent;
+            int index = -1;
+            for (int i = 0; i < parent.ChildCount; i++)
+                if (parent.GetChild(i) == t) index = i;
+            for (int i = index + 1; i < parent.ChildCount; i++)
+                if (parent.GetChild(i) is RectTransform later && later.GameObject.ActiveInHierarchy
+                    && later.GameObject.GetComponent<Image>() is { IsActiveAndEnabled: true } image && image.Color.A >= 0.99f
+                    && Contains(WorldBox(later, later.Rect), box))
+                    return true;
+        }
+        return false;
     }
 
     private static RectF InkOnScreen(Label label, TextLayout layout)

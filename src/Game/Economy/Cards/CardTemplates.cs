@@ -196,9 +196,9 @@ public static class CardTemplates
         ((RectTransform)icon.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(40, 40));
         icon.RaycastTarget = false;
         var title = ShellLook.Text(root, "Title", "", 17, ShellLook.Cream);
-        ((RectTransform)title.Transform).Stretch(50, 2, 116, 2);
+        ((RectTransform)title.Transform).Stretch(50, 2, CharacterAtrributeView.TitleRightWithGain, 2);
         var value = ShellLook.Text(root, "Value", "", 21, ShellLook.White, bold: true);
-        ((RectTransform)value.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-58, 0), new Vector2(60, 44));
+        ((RectTransform)value.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-CharacterAtrributeView.ValueRightWithGain, 0), new Vector2(60, 44));
         var gain = ShellLook.Text(root, "Gain", "", 18, CharacterAtrributeView.GainColor, bold: true);
         ((RectTransform)gain.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(54, 44));
         gain.GameObject.SetActive(false);
