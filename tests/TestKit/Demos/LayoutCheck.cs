@@ -52,11 +52,12 @@ public static class LayoutCheck
         string text = layout.Text;
         float boxW = layout.BoxWidth, boxH = layout.BoxHeight;
         bool ellipsis = label.Overflow == TextOverflow.Ellipsis;
-        // What is drawn counts: the glyphs' ink against the box, and the lines' width for text that does not wrap.
+        // Across, the lines' advances count (a glyph's side bearing may overhang); down, the glyphs' ink.
         var ink = layout.InkBounds;
         if (!ellipsis && Bounded(boxW) && ink.Width > 0)
         {
-            float over = MathF.Max(MathF.Max(-ink.XMin, ink.XMax - boxW), label.Wrap ? 0 : layout.PreferredWidth - boxW);
+            float over = layout.Lines.Where(l => l.Width > 0).Select(l => MathF.Max(-l.ContentLeft, l.ContentLeft + l.Width - boxW)).DefaultIfEmpty(0).Max();
+            if (!label.Wrap) over = MathF.Max(over, layout.PreferredWidth - boxW);
             if (over > Tolerance) yield return $"\"{Short(text)}\" is {Px(over)} px wider than its box ({Px(boxW)} px)";
         }
         if (!ellipsis && Bounded(boxH) && ink.Height > 0)
