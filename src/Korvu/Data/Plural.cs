@@ -8,7 +8,7 @@ namespace Korvu.Data;
 /// </summary>
 public static class Plural
 {
-    public const char FormSeparator = '|';
+    public const char FormSeparator = Korvu.Protocol.PackTexts.PluralSeparator;
 
     /// <summary>The index of the form <paramref name="count"/> takes in <paramref name="language"/>.</summary>
     public static int Form(long count, KorvuServer.Language language)

@@ -62,4 +62,15 @@ public class LanguageTextTests
             }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Theory]
+    [InlineData("[P0] win|[P0] wins", "فوز واحد|[P0] فوزًا", null)]
+    [InlineData("[P0] win|[P0] wins", "[P0] فوز|[P1] فوزًا", "placeholders differ")]
+    [InlineData("[P0] and [P0]", "[P0]", "placeholders differ")]
+    public void APluralFormMaySayItsCountInWordsButNoTextGainsOrLosesAPlaceholder(string english, string arabic, string? fault)
+    {
+        string? found = Korvu.Protocol.PackTexts.FirstFault(code => code switch { "En" => english, "Ar" => arabic, _ => english });
+        if (fault == null) Assert.Null(found);
+        else Assert.Contains(fault, found ?? "");
+    }
 }
