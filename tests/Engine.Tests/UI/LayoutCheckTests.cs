@@ -33,6 +33,7 @@ public class LayoutCheckTests
         { "split", "breaks a word across lines at" },
         { "tall", "px taller than its box" },
         { "overlap", "overlaps Screen/Row/Value" },
+        { "touch", "runs into Screen/Row/Value" },
         { "glyph", "has no glyph for U+" },
     };
 
@@ -57,6 +58,12 @@ public class LayoutCheckTests
             case "overlap":
                 Place(row, "Title", "Verlängerung", new Vector2(-60, 0), new Vector2(200, 40));
                 Place(row, "Value", "30 s", new Vector2(mended ? 120 : 20, 0), new Vector2(100, 40)).MayOverlap = false;
+                break;
+            case "touch":
+                var found = Place(row, "Title", "Gefundene Helden", new Vector2(-150, 0), new Vector2(300, 40));
+                found.Alignment = TextAlign.End;
+                var value = Place(row, "Value", "3 / 19", new Vector2(mended ? 60 : 50, 0), new Vector2(100, 40));
+                value.Alignment = TextAlign.Start;
                 break;
             case "glyph":
                 Place(row, "Title", mended ? "ok" : "ok \uE000", Vector2.Zero, new Vector2(300, 40));

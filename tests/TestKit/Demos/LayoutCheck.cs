@@ -16,6 +16,9 @@ public static class LayoutCheck
     // Half a pixel of rounding either way in layout and raster.
     private const float Tolerance = 1.5f;
 
+    // Less room than this between two labels on one line reads as no space at all.
+    private const float MinGap = 4f;
+
     /// <summary>The findings for every visible label of the running host.</summary>
     public static List<string> Run()
     {
@@ -43,6 +46,9 @@ public static class LayoutCheck
                 float h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
                 if (w > Tolerance && h > Tolerance)
                     findings.Add($"{PathOf(shown[i].Label.Transform)} overlaps {PathOf(shown[j].Label.Transform)} by {Px(w)} x {Px(h)} px");
+                // Side by side on one line with no room between, a label and its value read as one word.
+                else if (w > -MinGap && h > MathF.Min(a.Height, b.Height) / 2)
+                    findings.Add($"{PathOf(shown[i].Label.Transform)} runs into {PathOf(shown[j].Label.Transform)} ({Px(-w)} px apart)");
             }
         return findings;
     }

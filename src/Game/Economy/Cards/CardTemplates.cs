@@ -145,7 +145,8 @@ public static class CardTemplates
         Place(lockText.Transform, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(130, 30));
 
         var inTeam = UIFactory.Panel(root, "InTeam", ShellLook.Green, UIShapes.Rounded8);
-        Place(inTeam.Transform, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(110, 30));
+        // Narrow enough to leave the "new" mark its own corner: the two never cover each other.
+        Place(inTeam.Transform, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(86, 30));
         inTeam.RaycastTarget = false;
         var inTeamTxt = ShellLook.Text(inTeam.Transform, "Txt", "Deck_InDeck", 17, ShellLook.White, bold: true);
         ((RectTransform)inTeamTxt.Transform).Stretch();
@@ -159,7 +160,7 @@ public static class CardTemplates
         lockView.GameObject.SetActive(false);
 
         var newMark = UIFactory.Panel(root, "New", ShellLook.Red, UIShapes.Rounded8);
-        Place(newMark.Transform, new Vector2(1, 1), new Vector2(-24, -12), new Vector2(58, 28));
+        Place(newMark.Transform, new Vector2(1, 1), new Vector2(-24, -48), new Vector2(58, 28));
         newMark.RaycastTarget = false;
         var newTxt = ShellLook.Text(newMark.Transform, "Txt", "Deck_New", 16, ShellLook.White, bold: true);
         ((RectTransform)newTxt.Transform).Stretch();
