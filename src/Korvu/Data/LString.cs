@@ -96,6 +96,9 @@ public sealed class LString
     public string ValueIn(KorvuServer.Language language, string? nickname)
     {
         string text = TextIn(language);
+        // A plural text whose form nobody chose takes the one its first whole-number parameter counts for.
+        if (text.IndexOf(Plural.FormSeparator) >= 0)
+            text = Plural.Pick(text, FirstCount(), language);
         if (Params != null)
         {
             // Ascending order, each placeholder bracketed: "[P1]" never matches inside "[P10]".
@@ -106,6 +109,14 @@ public sealed class LString
         text = NumberText.Localise(text, language);
         // After the digits: the nickname keeps the digits and signs the player typed.
         return text.Replace(NicknamePlaceholder, nickname ?? "");
+    }
+
+    private long FirstCount()
+    {
+        foreach (LParam? p in Params ?? [])
+            if (long.TryParse(p?.value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long n))
+                return n;
+        return long.MaxValue;
     }
 
     private static string ReadLanguage(JsonObject obj, string key)

@@ -157,6 +157,10 @@ public class NumberTableTests
         var twelve = Plural.Of(text, 12);
         Assert.Equal("12 wins", twelve.ValueIn(Lang.English, null));
         Assert.Equal("١٢ فوزًا", twelve.ValueIn(Lang.Arabic, null));
+        // Shown without a chosen form, the first whole-number parameter counts.
+        var unchosen = new LString { Russian = "[P0] монета|[P0] монеты|[P0] монет" };
+        unchosen.SetParam("3");
+        Assert.Equal("3 монеты", unchosen.ValueIn(Lang.Russian, null));
         Assert.Equal("x", Plural.Pick("x", 5, Lang.Russian));
         Assert.Equal("b", Plural.Pick("a|b", 5, Lang.Russian));
     }

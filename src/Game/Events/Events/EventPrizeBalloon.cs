@@ -33,7 +33,7 @@ public sealed class EventPrizeBalloon : Behaviour
                 tile?.BindIcon(coins ? coinSprite : gemSprite, count);
                 tile?.frameImage?.GameObject.SetActive(true);
                 tile?.ShowUpgradeIndicator(false);
-                extraPrizeDescTxt?.SetText(EventText.Get(coins ? "xCoins" : "xGems", count));
+                extraPrizeDescTxt?.SetText(CollectionText.Count(coins ? "xCoins" : "xGems", item.Desc));
                 break;
             case "Chest":
                 EChest? type = EManager.GetChest(item.Desc);

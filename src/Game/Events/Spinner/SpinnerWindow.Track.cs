@@ -195,7 +195,7 @@ public partial class SpinnerWindow
                 bool coins = reward.ttype == "Coin";
                 var shown = Popup.Create();
                 shown.Title = SpinnerText.Get("Match_getprize");
-                shown.Content = SpinnerText.Get(coins ? "xCoins" : "xGems", reward.vvalue);
+                shown.Content = CollectionText.Count(coins ? "xCoins" : "xGems", reward.vvalue);
                 shown.PositiveButton!.Text = SpinnerText.Get("Arena_claim_btn");
                 shown.PositiveButton.Action = () =>
                 {
@@ -255,7 +255,7 @@ public partial class SpinnerWindow
                 tile?.BindIcon(coins ? coinSprite : gemSprite, "x" + vvalue);
                 tile?.frameImage?.GameObject.SetActive(true);
                 tile?.ShowUpgradeIndicator(false);
-                prizeDescTxt?.SetText(SpinnerText.Get(coins ? "xCoins" : "xGems", "x" + vvalue));
+                prizeDescTxt?.SetText(CollectionText.Count(coins ? "xCoins" : "xGems", vvalue));
                 break;
             case "Chest":
                 EChest? type = EManager.GetChest(vvalue);

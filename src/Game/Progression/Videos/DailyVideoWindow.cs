@@ -65,7 +65,7 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
             }
             var popup = Popup.Create();
             popup.Title = CollectionText.Get("Match_getprize");
-            popup.Content = CollectionText.Get(model.Type == "Gem" ? "xGems" : "xCoins", CollectionText.N(amount));
+            popup.Content = CollectionText.Count(model.Type == "Gem" ? "xGems" : "xCoins", amount);
             popup.PositiveButton!.Text = CollectionText.Get("Arena_claim_btn");
             popup.PositiveButton.Action = () =>
             {
@@ -153,8 +153,8 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
         item.Icon.GameObject.SetActive(model.Type != "Chest" || model.eChest != null);
         item.Amount.SetText(model.Type switch
         {
-            "Coin" => CollectionText.Get("xCoins", CollectionText.N(model.CoinCount)),
-            "Gem" => CollectionText.Get("xGems", CollectionText.N(model.GemCount)),
+            "Coin" => CollectionText.Count("xCoins", model.CoinCount),
+            "Gem" => CollectionText.Count("xGems", model.GemCount),
             _ => model.eChest?.title ?? new Korvu.Data.LString(""),
         });
         item.Tile.Color = model.status == DailyVideoModel.Status.Got ? new Color(0.2f, 0.45f, 0.3f, 0.95f) : ShopPageTemplate.Tile;

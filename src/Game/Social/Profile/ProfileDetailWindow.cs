@@ -137,7 +137,8 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         surrenderTxt?.SetText(Whole(Stat(states, "surrender")));
         highestTrophyTxt?.SetText(Whole(profile.GetReource("MaxTrophy", 0)));
         var inventory = new Inventory(profile.FlexData.Exist("Characters") ? profile.FlexData["Characters"] : new FlexData());
-        charactersFoundTxt?.SetText(inventory.GetCharacters().Count.ToString(CultureInfo.InvariantCulture) + " / " + EManager.characters.Count.ToString(CultureInfo.InvariantCulture));
+        // Held as one left-to-right piece: the spaces around the slash would let a right-to-left line swap the counts.
+        charactersFoundTxt?.SetText(Korvu.Data.NumberText.Whole(inventory.GetCharacters().Count.ToString(CultureInfo.InvariantCulture) + " / " + EManager.characters.Count.ToString(CultureInfo.InvariantCulture)));
     }
 
     private static int Stat(FlexData? states, string key) => states != null && states.Exist(key) ? states[key].asIntDef(0) : 0;
