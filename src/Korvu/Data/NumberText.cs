@@ -133,17 +133,27 @@ public static class NumberText
 
     public static string Whole(string text) => Whole(text, LString.CurrentLanguage());
 
+    // Words (a unit, "روز") keep their own direction and shaping; only the signs among the digits are held.
     private static string KeepLeftToRight(string text)
     {
         var result = new StringBuilder(text.Length * 2);
-        foreach (char c in text)
+        for (int i = 0; i < text.Length; i++)
         {
-            bool digit = char.IsDigit(c);
-            if (!digit) result.Append(LeftToRightMark);
+            char c = text[i];
+            bool held = !char.IsDigit(c) && !char.IsLetter(c) && !NextToWord(text, i, -1) && !NextToWord(text, i, +1);
+            if (held) result.Append(LeftToRightMark);
             result.Append(c);
-            if (!digit) result.Append(LeftToRightMark);
+            if (held) result.Append(LeftToRightMark);
         }
         return result.ToString().Replace(LeftToRightMark + LeftToRightMark, LeftToRightMark);
+    }
+
+    // Whether the nearest character that is no space, on that side, is a letter.
+    private static bool NextToWord(string text, int at, int step)
+    {
+        for (int i = at + step; i >= 0 && i < text.Length; i += step)
+            if (!char.IsWhiteSpace(text[i])) return char.IsLetter(text[i]);
+        return false;
     }
 
     private const string LeftToRightMark = "\u200E";

@@ -69,6 +69,8 @@ public class NumberTableTests
         Row(Lang.Farsi, "countdown", Held("۰۲:۰۵':۳۰\""), "۰۲:۰۵':۳۰\"");
         Row(Lang.Arabic, "countdown", Held("٠٢:٠٥':٣٠\""), "٠٢:٠٥':٣٠\"");
         Row(Lang.English, "countdown", "02:05':30\"", "02:05':30\"");
+        // A day's unit word keeps its letters joined and read right to left, the time held after it.
+        Row(Lang.Farsi, "days", "۲ روز " + Held("۰۵:۰۷'"), "۰۵:۰۷' زور ۲");
         return data;
     }
 
@@ -88,6 +90,7 @@ public class NumberTableTests
         "price-one" => Price(1, language),
         "price-few" => Price(3, language),
         "countdown" => NumberText.Whole("02:05':30\"", language),
+        "days" => NumberText.Whole("2 روز 05:07'", language),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
