@@ -18,15 +18,21 @@ public sealed class DemoScreenSweep
         string? only = Environment.GetEnvironmentVariable("ZQ_SWEEP_SCENES");
         Screens = DemoScreen.All(typeof(ShellDemoScene).Assembly)
             .Where(s => string.IsNullOrEmpty(only) || only.Split(',').Contains(s.Scene)).ToList();
-        using var sweep = new DemoSweep(ShellDemoScene.LanguageVariable);
-        Findings = sweep.Run(Screens, Languages, (screen, language, host) =>
+        var findings = new List<string>();
+        // The widest screen and the squarest one a desktop window opens at.
+        foreach (var (width, height) in new[] { (1280, 720), (1024, 768) })
         {
-            string where = $"{screen} [{language}]";
-            var found = LayoutCheck.Run().Select(f => "layout " + where + " " + f).ToList();
-            found.AddRange(sweep.LogOf(host).Where(e => e.Message.StartsWith("Animator controller", StringComparison.Ordinal))
-                .Select(e => e.Message).Distinct().Select(m => "animator " + where + " " + m));
-            return found;
-        });
+            using var sweep = new DemoSweep(ShellDemoScene.LanguageVariable) { Width = width, Height = height };
+            findings.AddRange(sweep.Run(Screens, Languages, (screen, language, host) =>
+            {
+                string where = $"{screen} [{language} {width}x{height}]";
+                var found = LayoutCheck.Run().Select(f => "layout " + where + " " + f).ToList();
+                found.AddRange(sweep.LogOf(host).Where(e => e.Message.StartsWith("Animator controller", StringComparison.Ordinal))
+                    .Select(e => e.Message).Distinct().Select(m => "animator " + where + " " + m));
+                return found;
+            }));
+        }
+        Findings = findings;
     }
 
     public IReadOnlyList<DemoScreen> Screens { get; }

@@ -20,7 +20,10 @@ public sealed class ClanMatchRequestMember : Behaviour
             var row = member.Memeber;
             userName_txt?.SetTyped(row.Nickname);
             royalNameTxt?.SetTyped(row.Nickname);
-            royalNameTxt?.GameObject.SetActive(RoyalPassWindow.IsRoyal(row.GetReource("RoyalExpireTime", 0)));
+            bool royal = RoyalPassWindow.IsRoyal(row.GetReource("RoyalExpireTime", 0));
+            royalNameTxt?.GameObject.SetActive(royal);
+            // The gold name stands in for the plain one in its place, not drawn over it.
+            userName_txt?.GameObject.SetActive(!royal);
             BindDeck(member.MatchInputFlexData);
         }
         onClick_accept = accept;
