@@ -97,7 +97,11 @@ public static class TutorialDemoScene
             case "overlay":
                 var play = UIFactory.Button(canvas.RectTransform, "Play", "", ShellLook.Green, new Vector2(260, 90));
                 ((RectTransform)play.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-200, -120), new Vector2(260, 90));
-                ShellLook.Text(play.Transform, "Text", "Tutorial_TapToStart", 24, ShellLook.White, bold: true).Transform.SetParent(play.Transform, false);
+                // The words fill the button, less a margin, on one line (a second would sit under the hand), shrinking
+                // to fit in every language.
+                var tap = ShellLook.Text(play.Transform, "Text", "Tutorial_TapToStart", 24, ShellLook.White, bold: true);
+                ((RectTransform)tap.Transform).Stretch(12, 6, 12, 6);
+                tap.GetComponent<Label>()!.Wrap = false;
                 var other = UIFactory.Button(canvas.RectTransform, "Other", "", ShellLook.Blue, new Vector2(200, 80));
                 ((RectTransform)other.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300, 150), new Vector2(200, 80));
                 var tools = TutorialTools.Instance;
