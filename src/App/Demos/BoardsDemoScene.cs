@@ -14,9 +14,12 @@ public static class BoardsDemoScene
     public const string Name = "boards-demo";
     public const string ScreenVariable = "ZQ_BOARDS_SCREEN";
 
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["board", "global", "prev", "reset", "daily", "daily-none", "daily-all", "medal", "weekly-stars"];
+
     private static readonly string[] Nicknames = ["Sara", "Reza", "Nima", "Mina", "Kian", "Dara", "Parsa", "Yas", "Arya", "Lili", "Omid", "Taha"];
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static void Build(string? language, string? screen)
     {

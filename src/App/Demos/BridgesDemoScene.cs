@@ -16,9 +16,12 @@ public static class BridgesDemoScene
     public const string Name = "bridges-demo";
     public const string ScreenVariable = "ZQ_BRIDGES_SCREEN";
 
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["ads", "rating", "language", "settings"];
+
     private static readonly Color Background = Color.FromHex("#EAF2FF");
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static Canvas Build(string? language, string? only)
     {

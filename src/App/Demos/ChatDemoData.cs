@@ -47,8 +47,8 @@ internal static class ChatDemoData
         var messages = new JsonArray();
         if (lines && myAccess != Access.Pending)
         {
-            messages.Add(Line("e1", "darya", fa ? "دریا به اتحاد پیوست" : "Darya joined the clan", TimeSpan.FromHours(49), kind: 3));
-            messages.Add(Line("b1", "arman", fa ? "امشب ساعت نه مسابقهٔ اتحاد داریم، همه باشید!" : "Clan matches tonight at nine, everybody be there!", TimeSpan.FromHours(30), type: "BroadCast"));
+            messages.Add(Line("e1", "darya", fa ? "دریا به کلن پیوست" : "Darya joined the clan", TimeSpan.FromHours(49), kind: 3));
+            messages.Add(Line("b1", "arman", fa ? "امشب ساعت نه مسابقهٔ کلن داریم، همه باشید!" : "Clan matches tonight at nine, everybody be there!", TimeSpan.FromHours(30), type: "BroadCast"));
             messages.Add(Line("m1", "nika", fa ? "سلام به همه 🙂" : "Hi everyone 🙂", new TimeSpan(1, 5, 0)));
             var sticker = Line("s1", "nika", "...", TimeSpan.FromMinutes(3), type: "Sticker");
             sticker["FlexData"] = "{\"CodeName\":\"" + Stickers.Codes[0] + "\"}";

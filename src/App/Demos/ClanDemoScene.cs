@@ -17,7 +17,10 @@ public static class ClanDemoScene
     public const string Name = "clan-demo";
     public const string ScreenVariable = "ZQ_CLAN_SCREEN";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["details", "locked", "search", "create", "requests", "ban", "member-popup", "settings", "emblem-picker", "friends", "friend-requests"];
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static void Build(string? language, string? screen)
     {

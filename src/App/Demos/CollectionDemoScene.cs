@@ -19,9 +19,12 @@ public static class CollectionDemoScene
     public const string Name = "collection-demo";
     public const string ScreenVariable = "ZQ_COLLECTION_SCREEN";
 
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["egg", "egg-grid", "egg-video", "newhero", "cards", "hero", "upgrade", "builder", "builder-popup"];
+
     private static IDisposable? data;
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static void Build(string? language, string? screen)
     {
@@ -60,12 +63,7 @@ public static class CollectionDemoScene
         registerTemplates();
         var fromCommandLine = KorvuServer.language;
         KorvuServer.Wakeup();
-        KorvuServer.language = language switch
-        {
-            "en" => KorvuServer.Language.English,
-            "fa" => KorvuServer.Language.Farsi,
-            _ => fromCommandLine,
-        };
+        KorvuServer.language = Languages.ByIso(language)?.Language ?? fromCommandLine;
         if (KorvuServer._ServerTime_utc == DateTime.MinValue) KorvuServer._ServerTime_utc = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
         if (!KorvuServer.IsOnline) KorvuServer.SetOfflineData(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(offlineRecords)));
         var camera = new GameObject("Main Camera").AddComponent<Camera>();

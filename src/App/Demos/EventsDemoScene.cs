@@ -16,7 +16,10 @@ public static class EventsDemoScene
     public const string Name = "events-demo";
     public const string ScreenVariable = "ZQ_EVENTS_SCREEN";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["list", "details", "run", "end", "tournament", "locked", "prizes", "rules", "out-of-hearts"];
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static void Build(string? language, string? screen)
     {

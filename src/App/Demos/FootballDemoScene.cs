@@ -20,7 +20,12 @@ public static class FootballDemoScene
 
     public const string ScreenVariable = "ZQ_FOOTBALL_SCREEN";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(MatchHudDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+
+    public static readonly string[] Screens = ["goal", "end", "trail"];
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(MatchHudDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static FootballGameManager Build(string? language, string? screen = null)
     {

@@ -24,10 +24,10 @@ public static class HeroLabScene
     public const float FirstShotLimit = 30f;
 
     public static void Register() => SceneManager.Register(Name, _ => Build(
-        Environment.GetEnvironmentVariable(SidesVariable),
-        Environment.GetEnvironmentVariable(RageVariable) == "1",
-        ParseAt(Environment.GetEnvironmentVariable(AtVariable)),
-        Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable)));
+        DemoChoice.Get(SidesVariable),
+        DemoChoice.Get(RageVariable) == "1",
+        ParseAt(DemoChoice.Get(AtVariable)),
+        DemoChoice.Get(ShellDemoScene.LanguageVariable)));
 
     /// <summary>Seconds past the first shot, or none for a person's match; a bad value is logged and ignored.</summary>
     public static float? ParseAt(string? text)

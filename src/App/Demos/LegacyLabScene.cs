@@ -15,10 +15,10 @@ public static class LegacyLabScene
     public const string AtVariable = "ZQ_LEGACY_LAB_AT";
 
     public static void Register() => SceneManager.Register(Name, _ => Build(
-        Environment.GetEnvironmentVariable(SidesVariable),
-        Environment.GetEnvironmentVariable(RageVariable) == "1",
-        HeroLabScene.ParseAt(Environment.GetEnvironmentVariable(AtVariable)),
-        Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable)));
+        DemoChoice.Get(SidesVariable),
+        DemoChoice.Get(RageVariable) == "1",
+        HeroLabScene.ParseAt(DemoChoice.Get(AtVariable)),
+        DemoChoice.Get(ShellDemoScene.LanguageVariable)));
 
     public static LegacyLabGame Build(string? sides, bool rage, float? at, string? language) =>
         HeroLabScene.Build<LegacyLabGame>("LegacyLab", "LegacyLab_Title", "Asghar", sides, rage, at, language);

@@ -19,7 +19,7 @@ public static class MatchHudDemoScene
 
     public static readonly string[] Right = ["HolaKoola", "DavavoVuded", "Doctor"];
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(LanguageVariable)));
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(LanguageVariable)));
 
     public static InGameHUD Build(string? language)
     {

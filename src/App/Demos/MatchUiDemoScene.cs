@@ -15,7 +15,10 @@ public static class MatchUiDemoScene
     public const string Name = "matchui-demo";
     public const string ScreenVariable = "ZQ_MATCHUI_SCREEN";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["win", "lose", "draw", "event", "friendly", "matching", "scoreboard"];
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static EndGameBase? Build(string? language, string? screen)
     {

@@ -14,7 +14,7 @@ public static class PassDemoScreens
     public static bool Build(string? screen)
     {
         if (screen is not ("pass" or "buy" or "level-up")) return false;
-        var canvas = CollectionDemoScene.OfflineStage("PassDemo", Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), ShellTemplates.RegisterAll);
+        var canvas = CollectionDemoScene.OfflineStage("PassDemo", DemoChoice.Get(ShellDemoScene.LanguageVariable), ShellTemplates.RegisterAll);
         CollectionDemoScene.StartCollection();
         var windows = UIFactory.Rect(canvas.RectTransform, "Windows");
         windows.Stretch();

@@ -13,7 +13,10 @@ public static class ProgressionDemoScene
     public const string Name = "progression-demo";
     public const string ScreenVariable = "ZQ_PROGRESSION_SCREEN";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["road", "new-arena", "pass", "buy", "level-up"];
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static void Build(string? language, string? screen)
     {

@@ -20,7 +20,7 @@ public static class ShellDemoScene
 
     private static readonly Color Background = Color.FromHex("#EAF2FF");
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(LanguageVariable)));
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(LanguageVariable)));
 
     /// <summary>Builds the scene in the active scene; <paramref name="language"/> is a language code or none (the one in use).</summary>
     public static Canvas Build(string? language)

@@ -16,7 +16,10 @@ public static class SocialDemoScene
     public const string Name = "social-demo";
     public const string ScreenVariable = "ZQ_SOCIAL_SCREEN";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["profile", "own", "avatars", "emblems", "invite", "referral", "phone", "code", "toasts", "nickname", "hints"];
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static void Build(string? language, string? screen, string offlineRecords = "[]")
     {

@@ -15,7 +15,10 @@ public static class SpinnerDemoScene
     public const string Name = "spinner-demo";
     public const string ScreenVariable = "ZQ_SPINNER_SCREEN";
 
-    public static void Register() => SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable), Environment.GetEnvironmentVariable(ScreenVariable)));
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["wheel", "spin", "balloon", "chances", "chances-fresh", "big", "locked"];
+
+    public static void Register() => SceneManager.Register(Name, _ => Build(DemoChoice.Get(ShellDemoScene.LanguageVariable), DemoChoice.Get(ScreenVariable)));
 
     public static void Build(string? language, string? screen)
     {
@@ -50,6 +53,7 @@ public static class SpinnerDemoScene
             case "spin":
                 SharedRandom.InitState(7);
                 window.StartSpinYes();
+                AnswerOffline();
                 window.casinoSpin?.GetComponent<Animator>()?.Advance(SpinnerTemplates.SpinSeconds * 0.3f);
                 break;
             case "balloon":
@@ -75,5 +79,16 @@ public static class SpinnerDemoScene
         if (window?.WindowAnimator is not { } animator) return;
         animator.Advance(0f);
         animator.Advance(0.5f);
+    }
+
+    // Offline, no backend hears the spin: answer its pending record calls as the server would, so the wheel's prize
+    // shows instead of the "server could not be reached" popup.
+    private static void AnswerOffline()
+    {
+        foreach (var (id, callback) in Entity.rpcCallbackDic.ToList())
+        {
+            Entity.rpcCallbackDic.Remove(id);
+            callback(new Korvu.RPCCallBack { Success = true });
+        }
     }
 }

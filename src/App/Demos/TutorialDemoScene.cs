@@ -18,29 +18,27 @@ public static class TutorialDemoScene
     public const string Name = "tutorial-demo";
     public const string ScreenVariable = "ZQ_TUTORIAL_SCREEN";
 
+    /// <summary>Every value of <see cref="ScreenVariable"/> the scene shows.</summary>
+    public static readonly string[] Screens = ["dialogue", "subtitle", "overlay", "end-win", "end-lose", "cut-scene"];
+
     public static void Register()
     {
         TutorialScene.Register();
         SceneManager.Register(MatchName, _ =>
         {
             Prepare();
-            if (Environment.GetEnvironmentVariable(TutorialScene.CheckPointVariable) == null)
+            if (DemoChoice.Get(TutorialScene.CheckPointVariable) == null)
                 TutorialManager.checkPointIndex = 0;
             TutorialScene.Build();
         });
-        SceneManager.Register(Name, _ => Build(Environment.GetEnvironmentVariable(ScreenVariable)));
+        SceneManager.Register(Name, _ => Build(DemoChoice.Get(ScreenVariable)));
     }
 
     private static void Prepare()
     {
         var fromCommandLine = KorvuServer.language;
         KorvuServer.Wakeup();
-        KorvuServer.language = Environment.GetEnvironmentVariable(ShellDemoScene.LanguageVariable) switch
-        {
-            "en" => KorvuServer.Language.English,
-            "fa" => KorvuServer.Language.Farsi,
-            _ => fromCommandLine,
-        };
+        KorvuServer.language = Languages.ByIso(DemoChoice.Get(ShellDemoScene.LanguageVariable))?.Language ?? fromCommandLine;
         GameContent.Install();
     }
 
@@ -100,7 +98,11 @@ public static class TutorialDemoScene
             case "overlay":
                 var play = UIFactory.Button(canvas.RectTransform, "Play", "", ShellLook.Green, new Vector2(260, 90));
                 ((RectTransform)play.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-200, -120), new Vector2(260, 90));
-                ShellLook.Text(play.Transform, "Text", "Tutorial_TapToStart", 24, ShellLook.White, bold: true).Transform.SetParent(play.Transform, false);
+                // The words fill the button, less a margin, on one line (a second would sit under the hand), shrinking
+                // to fit in every language.
+                var tap = ShellLook.Text(play.Transform, "Text", "Tutorial_TapToStart", 24, ShellLook.White, bold: true);
+                ((RectTransform)tap.Transform).Stretch(12, 6, 12, 6);
+                tap.GetComponent<Label>()!.Wrap = false;
                 var other = UIFactory.Button(canvas.RectTransform, "Other", "", ShellLook.Blue, new Vector2(200, 80));
                 ((RectTransform)other.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300, 150), new Vector2(200, 80));
                 var tools = TutorialTools.Instance;

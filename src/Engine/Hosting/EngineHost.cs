@@ -48,6 +48,12 @@ public abstract class EngineHost : IDisposable
     public DrawList DrawList { get; }
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>
+    /// Where developer scenes read their choices by name (the ZQ_* settings): the process environment, unless a test
+    /// gives a host its own, so hosts side by side in one process each pick their own screen.
+    /// </summary>
+    public Func<string, string?> Variables { get; set; } = Environment.GetEnvironmentVariable;
+
     /// <summary>Cosmetic randomness (particles, shuffles); never used by match simulation.</summary>
     public Random VisualRandom { get; }
 

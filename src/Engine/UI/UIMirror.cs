@@ -10,6 +10,7 @@ public static class UIMirror
     /// <summary>Mirrors everything below <paramref name="root"/> (and the root's own placement when asked).</summary>
     public static void Mirror(RectTransform root, bool includeRoot = false)
     {
+        if (includeRoot && root.GetComponent<KeepsDirection>() != null) return;
         if (includeRoot && !DrivenByGroup(root)) root.MirrorHorizontally();
         MirrorComponents(root);
         for (int i = 0; i < root.ChildCount; i++)

@@ -12,5 +12,6 @@ public static class HeaderNumber
     /// <summary>The text as the player reads it, in the language's digits.</summary>
     public static string Shown(string text) => NumberText.Localise(text, LString.CurrentLanguage());
 
-    public static string Shown(float value) => Shown(Format(value));
+    /// <summary>The count in <see cref="Pattern"/>'s groups, with the language's separator and digits.</summary>
+    public static string Shown(float value) => NumberText.Grouped(MathF.Round(value), Pattern);
 }

@@ -48,9 +48,11 @@ public sealed class ShopDailyDealItemViewer : Behaviour
     private void BindCard(ShopDailyDealItemModel deal)
     {
         var hero = deal.eCard?.character;
-        charNameTxt?.SetText(new LString((hero?.name ?? deal.cardName) + " " + (deal.eCard?.isRage == true ? "Rage" : "")));
+        // The records' translated titles, never their names.
+        var title = hero?.title ?? new LString(deal.cardName);
+        charNameTxt?.SetText(deal.eCard?.isRage == true ? CollectionText.Get("Deal_card_rage", title.Value) : title);
         var rarity = deal.eCard?.rarity;
-        rarityTxt?.SetText(new LString(rarity?.name ?? ""));
+        rarityTxt?.SetText(rarity == null ? new LString("") : CollectionText.Get("Rarity_" + rarity.name));
         rarityTxt?.SetTextColor(RarityColor(rarity));
         costTxt?.SetText(ShopFormat.Amount(deal.coinCost));
         if (deal.eCard is { } card)

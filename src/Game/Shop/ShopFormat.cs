@@ -1,15 +1,26 @@
 using System.Globalization;
 using Korvu.Data;
 
-/// <summary>How the shop writes amounts and prices: "# ### ##0" with plain spaces, in the player's digits.</summary>
+/// <summary>How the shop writes amounts and prices: "# ### ##0" groups with the language's separator and digits.</summary>
 public static class ShopFormat
 {
     public const string AmountPattern = "# ### ##0";
 
-    public static string AmountText(int value) => value.ToString(AmountPattern, CultureInfo.InvariantCulture).Trim();
+    public static string AmountText(int value) => NumberText.Grouped(value, AmountPattern);
 
-    /// <summary>The amount as a text of every language, so Farsi shows Persian digits.</summary>
-    public static LString Amount(int value) => Same(AmountText(value));
+    public static string AmountText(int value, KorvuServer.Language language) => NumberText.Grouped(value, AmountPattern, language);
+
+    /// <summary>The amount as a text of every language, each written its own way.</summary>
+    public static LString Amount(int value) => new()
+    {
+        Farsi = AmountText(value, KorvuServer.Language.Farsi),
+        English = AmountText(value, KorvuServer.Language.English),
+        Arabic = AmountText(value, KorvuServer.Language.Arabic),
+        Russian = AmountText(value, KorvuServer.Language.Russian),
+        Deutsch = AmountText(value, KorvuServer.Language.Deutsch),
+        French = AmountText(value, KorvuServer.Language.French),
+        Spanish = AmountText(value, KorvuServer.Language.Spanish),
+    };
 
     /// <summary>One text for every language.</summary>
     public static LString Same(string text) =>

@@ -35,9 +35,16 @@ public static partial class PackTexts
         return null;
     }
 
-    // Sorted, so only the set (with repeats) matters: each grammar puts them where it needs.
+    /// <summary>What stands between the plural forms of a text ("[P0] win|[P0] wins").</summary>
+    public const char PluralSeparator = '|';
+
+    // Sorted, so only the set (with repeats) matters: each grammar puts them where it needs. A plural text counts
+    // each placeholder as often as its fullest form holds it: a form may say the count in words (Arabic "فوز واحد").
     private static string Placeholders(string text) =>
-        string.Join(", ", Placeholder().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
+        string.Join(", ", text.Split(PluralSeparator)
+            .SelectMany(form => Placeholder().Matches(form).GroupBy(m => m.Value).Select(g => (g.Key, Count: g.Count())))
+            .GroupBy(p => p.Key).SelectMany(g => Enumerable.Repeat(g.Key, g.Max(p => p.Count)))
+            .Order(StringComparer.Ordinal));
 
     private static string Shown(string placeholders) => placeholders.Length == 0 ? "none" : placeholders;
 }

@@ -20,6 +20,18 @@ public sealed class LString
     /// <summary>The positional parameters, or none.</summary>
     public LParam[]? Params;
 
+    /// <summary>
+    /// Text a player typed or may type back (a nickname, an id, a chat line, a code): shown exactly as it stands, its
+    /// digits and signs never rewritten.
+    /// </summary>
+    public bool AsTyped;
+
+    /// <summary>The same text in every language, shown as typed.</summary>
+    public static LString Typed(string text) => new()
+    {
+        Farsi = text, English = text, Arabic = text, Russian = text, Deutsch = text, French = text, Spanish = text, AsTyped = true,
+    };
+
     private const string NicknamePlaceholder = "[NICKNAME]";
 
     public LString()
@@ -114,15 +126,27 @@ public sealed class LString
     public string ValueIn(KorvuServer.Language language, string? nickname)
     {
         string text = TextIn(language);
+        // A plural text whose form nobody chose takes the one its first whole-number parameter counts for.
+        if (text.IndexOf(Plural.FormSeparator) >= 0)
+            text = Plural.Pick(text, FirstCount(), language);
         if (Params != null)
         {
             // Ascending order, each placeholder bracketed: "[P1]" never matches inside "[P10]".
             for (int i = 0; i < Params.Length; i++)
                 text = text.Replace("[P" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", Params[i]?.value ?? "");
         }
+        if (AsTyped) return text;
         text = NumberText.Localise(text, language);
         // After the digits: the nickname keeps the digits and signs the player typed.
         return text.Replace(NicknamePlaceholder, nickname ?? "");
+    }
+
+    private long FirstCount()
+    {
+        foreach (LParam? p in Params ?? [])
+            if (long.TryParse(p?.value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long n))
+                return n;
+        return long.MaxValue;
     }
 
     private static string ReadLanguage(JsonObject obj, string key)

@@ -6,6 +6,8 @@ namespace Korvu.Data;
 /// <param name="Zero">The digit zero of its script; the other nine follow it in Unicode.</param>
 /// <param name="Comma">Its comma, or none where the Latin one is used.</param>
 /// <param name="QuestionMark">Its question mark, or none where the Latin one is used.</param>
+/// <param name="GroupSeparator">What stands between digit groups, or none to keep a pattern's own (its blanks made
+/// no-break). Each keeps a number in one piece through line breaking and bidi ordering.</param>
 public sealed record LanguageInfo(
     KorvuServer.Language Language,
     string Code,
@@ -16,7 +18,8 @@ public sealed record LanguageInfo(
     char DecimalSeparator,
     string? Comma,
     string? QuestionMark,
-    string? Semicolon)
+    string? Semicolon,
+    string? GroupSeparator)
 {
     /// <summary>The lower-case code, as the command line and the phone's system language give it.</summary>
     public string Iso => Code.ToLowerInvariant();
@@ -32,13 +35,13 @@ public static class Languages
 
     public static readonly IReadOnlyList<LanguageInfo> All =
     [
-        new(KorvuServer.Language.Farsi, "Fa", "فارسی", true, '\u06F0', "٪", '\u066B', null, null, null),
-        new(KorvuServer.Language.English, "En", "English", false, '0', "%", '.', null, null, null),
-        new(KorvuServer.Language.Arabic, "Ar", "العربية", true, '\u0660', "٪", '\u066B', "،", "؟", "؛"),
-        new(KorvuServer.Language.Russian, "Ru", "Русский", false, '0', "%", ',', null, null, null),
-        new(KorvuServer.Language.Deutsch, "De", "Deutsch", false, '0', "%", ',', null, null, null),
-        new(KorvuServer.Language.French, "Fr", "Français", false, '0', "%", ',', null, null, null),
-        new(KorvuServer.Language.Spanish, "Es", "Español", false, '0', "%", ',', null, null, null),
+        new(KorvuServer.Language.Farsi, "Fa", "فارسی", true, '\u06F0', "٪", '\u066B', null, null, null, "\u066C"),
+        new(KorvuServer.Language.English, "En", "English", false, '0', "%", '.', null, null, null, null),
+        new(KorvuServer.Language.Arabic, "Ar", "العربية", true, '\u0660', "٪", '\u066B', "،", "؟", "؛", "\u066C"),
+        new(KorvuServer.Language.Russian, "Ru", "Русский", false, '0', "%", ',', null, null, null, "\u202F"),
+        new(KorvuServer.Language.Deutsch, "De", "Deutsch", false, '0', "%", ',', null, null, null, "."),
+        new(KorvuServer.Language.French, "Fr", "Français", false, '0', "%", ',', null, null, null, "\u202F"),
+        new(KorvuServer.Language.Spanish, "Es", "Español", false, '0', "%", ',', null, null, null, "."),
     ];
 
     /// <summary>The codes in table order.</summary>

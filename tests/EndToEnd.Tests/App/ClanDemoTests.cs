@@ -93,4 +93,26 @@ public class ClanDemoTests
                 Assert.Equal(language == "fa", emblem.AnchorMin.X > 0.5f);
         }
     }
+
+    [Theory]
+    [InlineData("fa")]
+    [InlineData("en")]
+    public void TestTheSettingsSteppersArrowsPointAwayFromTheirText(string language)
+    {
+        HeadlessHost host = Load(language, "settings");
+        using (host.Enter())
+        {
+            foreach (var select in GameObject.FindObjectsOfType<SelectUI>())
+            {
+                var prev = (Engine.UI.RectTransform)select.prevBtn!.Transform;
+                var next = (Engine.UI.RectTransform)select.nextBtn!.Transform;
+                // Right to left, "previous" stands on the right and points right.
+                Assert.Equal(language == "fa", prev.Position.X > next.Position.X);
+                string Arrow(Engine.UI.RectTransform b) => b.Find("Label")!.GetComponent<Engine.UI.Label>()!.Text;
+                Assert.Equal(prev.Position.X > next.Position.X ? ">" : "<", Arrow(prev));
+                Assert.Equal(prev.Position.X > next.Position.X ? "<" : ">", Arrow(next));
+            }
+            Assert.NotEmpty(GameObject.FindObjectsOfType<SelectUI>());
+        }
+    }
 }

@@ -41,4 +41,24 @@ public class UIMirrorTests
         Assert.Equal(0, bar.FillOrigin);
         Assert.Equal(SliderDirection.LeftToRight, slider.Direction);
     }
+
+    [Fact]
+    public void TestAPieceWithAPhysicalDirectionKeepsItsPlaceAndFill()
+    {
+        using var ui = new UIFixture();
+        var window = UIFixture.Box(ui.Root, "window", 100, 100, 600, 400);
+        var progress = UIFixture.Box(window, "progress", 20, 20, 300, 20);
+        progress.GameObject.AddComponent<KeepsDirection>();
+        var fill = UIFixture.Box(progress, "fill", 0, 0, 300, 20).GetComponent<Image>()!;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var badge = UIFixture.Box(window, "badge", 20, 300, 80, 80);
+        ui.Host.Step();
+
+        UIMirror.Mirror(window);
+        ui.Host.Step();
+        Assert.Equal(20, Left(progress), 3);
+        Assert.Equal(0, fill.FillOrigin);
+        Assert.Equal(600 - 20 - 80, Left(badge), 3);
+    }
 }

@@ -26,7 +26,7 @@ public class HomePageTests
         trophy.sValue = 1234;
         trophy.OnChange(0, 1234, KorvuServer.Modifier.Server, "");
         rig.Host.Step();
-        Assert.Equal("1 234", card.trophyTxt.text.Text);
+        Assert.Equal("1\u00A0234", card.trophyTxt.text.Text);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public class MenuHeaderTests
         Push("Coin", 1234567);
         Push("Level", 4);
         Assert.Equal("250", header.gemCountTxt!.Text);
-        Assert.Equal("1  234  567", header.coinCountTxt!.Text);
+        Assert.Equal("1\u00A0\u00A0234\u00A0\u00A0567", header.coinCountTxt!.Text);
         Assert.Equal("4", header.lvlTxt!.Text);
         Assert.Equal("4", header.lvlTxtOnTop!.Text);
 

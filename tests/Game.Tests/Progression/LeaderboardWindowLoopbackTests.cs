@@ -52,7 +52,7 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
         me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == "Weekly" && Shown(w).Count > 1 && Text(Shown(w)[1].rankTxt).Length > 0
             && w.showMe && w.myRowView!.GameObject.ActiveSelf, "the weekly board's rows and the own row pinned");
         var rows = me.Get(() => Shown(w!).Select(v => (Text(v.rankTxt), Text(v.scoreTxt), v.ShowsStar, v.deltaIcon!.Sprite == v.equal)).ToList());
-        Assert.Equal(("1.", "1 234", true, true), rows[0]);
+        Assert.Equal(("1.", "1\u00A0234", true, true), rows[0]);
         Assert.Equal(("2.", "999", true, true), rows[1]);
         Assert.True(me.Get(() => w!.weeklyToggle!.IsOn && !w.globalToggle!.IsOn));
 

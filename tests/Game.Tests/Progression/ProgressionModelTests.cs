@@ -168,11 +168,11 @@ public class ProgressionModelTests
     }
 
     [Theory]
-    [InlineData(1234f, "1 234")]
-    [InlineData(999f, "999")]
-    [InlineData(0f, "0")]
-    [InlineData(1234567f, "1234 567")]
-    public void ScoresSpaceTheLastThreeDigits(float score, string text) => Assert.Equal(text, BoardText.Score(score));
+    [InlineData(1234f, "۱٬۲۳۴")]
+    [InlineData(999f, "۹۹۹")]
+    [InlineData(0f, "۰")]
+    [InlineData(1234567f, "۱۲۳۴٬۵۶۷")]
+    public void ScoresSeparateTheLastThreeDigits(float score, string text) => Assert.Equal(text, BoardText.Score(score));
 }
 
 /// <summary>The medal widget, balloon and profile strip on a headless host over the real pack.</summary>

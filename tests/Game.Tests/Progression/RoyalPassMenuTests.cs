@@ -123,7 +123,7 @@ public class RoyalPassMenuTests
         rig.Menu.StepSeconds(1f);
         var buy = (BuyRoyalPassWindow)WindowBase<BuyRoyalPassWindow>._refObject!;
         Assert.True(buy.showing);
-        Assert.Equal("300,000 tomans", Shown(buy.costTxt));
+        Assert.Equal("300,000\u00A0tomans", Shown(buy.costTxt));
         Assert.Equal("Get the Royal Pass", Shown(buy.TitleTxt));
         Assert.True(buy.contentView!.ActiveSelf);
         rig.Menu.Shot("pass-buy-en");

@@ -13,14 +13,26 @@ public class MyUtilTests
     [InlineData(25 * 3600, "1d 01:00'")]
     [InlineData(2 * 86400 + 5 * 3600 + 7 * 60 + 30, "2d 05:07'")]
     public void RemainTimeIsCompact(int seconds, string expected) =>
-        Assert.Equal(expected, MyUtil.GetRemainTime(TimeSpan.FromSeconds(seconds)));
+        Assert.Equal(expected, MyUtil.GetRemainTime(TimeSpan.FromSeconds(seconds), KorvuServer.Language.English));
 
     [Theory]
     [InlineData(61, "00:01':01\"")]
     [InlineData(3 * 3600 + 4 * 60 + 5, "03:04':05\"")]
     [InlineData(86400 + 3600, "1d 01:00':00\"")]
     public void FullRemainTimeAlwaysShowsSeconds(int seconds, string expected) =>
-        Assert.Equal(expected, MyUtil.GetRemainTimeFull(TimeSpan.FromSeconds(seconds)));
+        Assert.Equal(expected, MyUtil.GetRemainTimeFull(TimeSpan.FromSeconds(seconds), KorvuServer.Language.English));
+
+    [Theory]
+    [InlineData(KorvuServer.Language.Farsi, "2 روز 05:07'")]
+    [InlineData(KorvuServer.Language.Russian, "2 д 05:07'")]
+    [InlineData(KorvuServer.Language.French, "2 j 05:07'")]
+    public void TheDayUnitIsTheLanguagesOwn(KorvuServer.Language language, string expected)
+    {
+        ShellScene.EnsureTranslations();
+        using var inGame = new HeadlessHost("days-" + language).Enter();
+        KorvuServer.Wakeup();
+        Assert.Equal(expected, MyUtil.GetRemainTime(TimeSpan.FromSeconds(2 * 86400 + 5 * 3600 + 7 * 60 + 30), language));
+    }
 
     [Fact]
     public void LocalTimeIsUtcPlusThreeThirtyAllYear()

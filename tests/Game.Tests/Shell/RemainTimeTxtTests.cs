@@ -62,7 +62,8 @@ public class RemainTimeTxtTests
         var countdown = Label(scene, withLui: true);
         countdown.showfullTime = true;
         countdown.Bind(TimeSpan.FromSeconds(3725));
-        Assert.Equal("۰۱:۰۲':۰۵\"", countdown.text!.Text);
+        // Right to left, each sign between the digits is held by left-to-right marks, so the time reads in one piece.
+        Assert.Equal("۰۱\u200E:\u200E۰۲\u200E'\u200E:\u200E۰۵\u200E\"\u200E", countdown.text!.Text);
         KorvuServer.ChangeLanguage(KorvuServer.Language.English);
         Assert.Equal("01:02':05\"", countdown.text.Text);
     }

@@ -44,8 +44,8 @@ public class ShopPageTests
     }
 
     [Theory]
-    [InlineData(KorvuServer.Language.Farsi, "shop-page-fa", "۱۰ ۰۰۰")]
-    [InlineData(KorvuServer.Language.English, "shop-page-en", "10 000")]
+    [InlineData(KorvuServer.Language.Farsi, "shop-page-fa", "۱۰٬۰۰۰")]
+    [InlineData(KorvuServer.Language.English, "shop-page-en", "10\u00A0000")]
     public void TheFirstArrivalBuildsPageZeroFromTheShopRecord(KorvuServer.Language language, string shot, string tenThousand)
     {
         using var rig = new MenuRig(shot, language);
@@ -63,7 +63,7 @@ public class ShopPageTests
         Assert.Equal(["Golden", "Lightning", "Giant", "Magical", "Fortune"], page.eggViewers.Select(v => v.model!.eggName));
         Assert.Equal([120, 250, 300, 500, 600], page.eggViewers.Select(v => v.model!.gemCost));
         Assert.Equal([80, 500, 1200, 2500], page.gemViewers.Select(v => v.model!.gemCount));
-        Assert.Equal(["1 000", "10 000", "100 000"], page.coinViewers.Select(v => ShopFormat.AmountText(v.model!.cointCount)));
+        Assert.Equal(["1\u00A0000", "10\u00A0000", "100\u00A0000"], page.coinViewers.Select(v => ShopFormat.AmountText(v.model!.cointCount, KorvuServer.Language.English)));
         Assert.Equal(tenThousand, page.coinViewers[1].coinCountTxt!.text!.Text);
         Assert.Equal(6, page.dailyDealModels.Count);
         Assert.Equal("Coin", page.dailyDealModels[0].cardName);

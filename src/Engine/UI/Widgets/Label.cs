@@ -47,6 +47,12 @@ public sealed class Label : Graphic, ILayoutElement
     public TextOverflow Overflow { get => style.Overflow; set => SetStyle(style with { Overflow = value }); }
     public TextDirection Direction { get => style.Direction; set => SetStyle(style with { Direction = value }); }
 
+    /// <summary>
+    /// Part of this label's fitting rule: it is drawn over other text on purpose (a shadow, a copy that fades in over
+    /// its twin), so a layout check does not count that as two labels running into each other.
+    /// </summary>
+    public bool MayOverlap { get; set; }
+
     /// <summary>The style in UI units (colour aside: the label is tinted by <see cref="Graphic.Color"/>).</summary>
     public TextStyle Style { get => style; set => SetStyle(value with { Color = Color.White }); }
 

@@ -38,6 +38,10 @@ public static class ShellLook
         var label = UIFactory.Label(parent, name, "", size, color, Engine.Text.TextAlign.Center);
         label.Bold = bold;
         label.Wrap = true;
+        // Its fitting rule: wrap at spaces, and shrink (to three fifths at most) rather than run out of the box or
+        // split a word, as long German, Russian and French words would.
+        label.BestFit = true;
+        label.MinFontSize = MathF.Max(10f, MathF.Round(size * 0.6f));
         var lui = label.GameObject.AddComponent<LUIText>();
         lui.Key = key;
         // On an active parent the widget has already drawn once, before it had its key.

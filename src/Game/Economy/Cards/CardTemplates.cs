@@ -145,7 +145,8 @@ public static class CardTemplates
         Place(lockText.Transform, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(130, 30));
 
         var inTeam = UIFactory.Panel(root, "InTeam", ShellLook.Green, UIShapes.Rounded8);
-        Place(inTeam.Transform, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(110, 30));
+        // Narrow enough to leave the "new" mark its own corner: the two never cover each other.
+        Place(inTeam.Transform, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(86, 30));
         inTeam.RaycastTarget = false;
         var inTeamTxt = ShellLook.Text(inTeam.Transform, "Txt", "Deck_InDeck", 17, ShellLook.White, bold: true);
         ((RectTransform)inTeamTxt.Transform).Stretch();
@@ -159,7 +160,7 @@ public static class CardTemplates
         lockView.GameObject.SetActive(false);
 
         var newMark = UIFactory.Panel(root, "New", ShellLook.Red, UIShapes.Rounded8);
-        Place(newMark.Transform, new Vector2(1, 1), new Vector2(-24, -12), new Vector2(58, 28));
+        Place(newMark.Transform, new Vector2(1, 1), new Vector2(-24, -48), new Vector2(58, 28));
         newMark.RaycastTarget = false;
         var newTxt = ShellLook.Text(newMark.Transform, "Txt", "Deck_New", 16, ShellLook.White, bold: true);
         ((RectTransform)newTxt.Transform).Stretch();
@@ -196,9 +197,9 @@ public static class CardTemplates
         ((RectTransform)icon.Transform).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(40, 40));
         icon.RaycastTarget = false;
         var title = ShellLook.Text(root, "Title", "", 17, ShellLook.Cream);
-        ((RectTransform)title.Transform).Stretch(50, 2, 116, 2);
+        ((RectTransform)title.Transform).Stretch(50, 2, CharacterAtrributeView.TitleRightWithGain, 2);
         var value = ShellLook.Text(root, "Value", "", 21, ShellLook.White, bold: true);
-        ((RectTransform)value.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-58, 0), new Vector2(60, 44));
+        ((RectTransform)value.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-CharacterAtrributeView.ValueRightWithGain, 0), new Vector2(60, 44));
         var gain = ShellLook.Text(root, "Gain", "", 18, CharacterAtrributeView.GainColor, bold: true);
         ((RectTransform)gain.Transform).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(54, 44));
         gain.GameObject.SetActive(false);

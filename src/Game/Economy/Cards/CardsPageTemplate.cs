@@ -89,7 +89,8 @@ public static class CardsPageTemplate
         for (int i = 0; i < DeckCount; i++)
         {
             int index = i;
-            var t = UIFactory.Toggle(toggles, "Deck" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), i == 0);
+            // The slot's number in the player's digits; the object keeps the ASCII name code looks it up by.
+            var t = UIFactory.Toggle(toggles, "Deck" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Korvu.Data.NumberText.Number(i + 1), i == 0);
             CardTemplates.Place(t.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 130, 0), new Vector2(120, 60));
             t.Group = group;
             t.OnValueChanged += on => { if (on) CardsPage.p?.SetCurrentDeckIndex(index); };

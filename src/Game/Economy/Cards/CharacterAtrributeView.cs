@@ -104,9 +104,15 @@ public sealed class CharacterAtrributeView : Behaviour
     private void Write(string value, float? added, Color color)
     {
         valueTxt?.SetText(value);
+        // Without a gain the value moves into the gain's place and the title takes the room: long words
+        // ("Angriffsschaden") need it.
+        if (titleTxt?.Transform is RectTransform title)
+            title.OffsetMax = new System.Numerics.Vector2(added is null ? -TitleRightWithoutGain : -TitleRightWithGain, title.OffsetMax.Y);
+        if (valueTxt?.Transform is RectTransform valueRect)
+            valueRect.AnchoredPosition = valueRect.AnchoredPosition with { X = added is null ? -ValueRightWithoutGain : -ValueRightWithGain };
         if (added is float g)
         {
-            string plus = "+" + Format(g, "#0.#");
+            string plus = Korvu.Data.NumberText.Signed(g, "#0.#");
             shownText = value + " <color=" + (color == GainColor ? "#ADFF39" : "#14fc59") + ">" + plus + "</color>";
             if (gainTxt != null)
             {
@@ -122,5 +128,8 @@ public sealed class CharacterAtrributeView : Behaviour
         }
     }
 
-    public static string Format(float v, string pattern) => v.ToString(pattern, CultureInfo.InvariantCulture);
+    public const float TitleRightWithGain = 116, TitleRightWithoutGain = 66, ValueRightWithGain = 58, ValueRightWithoutGain = 4;
+
+    /// <summary>The value in the pattern, with the language's decimal separator and digits.</summary>
+    public static string Format(float v, string pattern) => Korvu.Data.NumberText.Format(v, pattern);
 }

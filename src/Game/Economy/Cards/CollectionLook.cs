@@ -76,4 +76,14 @@ public static class CollectionText
     }
 
     public static string N(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A count's whole sentence ("xCoins", "xGems", ...) in the plural form the count takes in each language.</summary>
+    public static Korvu.Data.LString Count(string key, long count) =>
+        Korvu.Data.Plural.Of(Get(key, count.ToString(System.Globalization.CultureInfo.InvariantCulture)), count);
+
+    /// <summary>The same for a count read from a record's text; a text that is no number takes the many form.</summary>
+    public static Korvu.Data.LString Count(string key, string count) =>
+        long.TryParse(count, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long n)
+            ? Count(key, n)
+            : Korvu.Data.Plural.Of(Get(key, count), long.MaxValue);
 }

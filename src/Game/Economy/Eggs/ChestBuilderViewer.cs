@@ -181,7 +181,7 @@ public sealed class ChestSlotView : Behaviour
         chestModelView?.SetVisibility(s == State.ready);
     }
 
-    public void SetRemainTime(TimeSpan remain) => timeTxt?.SetText(ChestBuilderModel.SlotTime(remain));
+    public void SetRemainTime(TimeSpan remain) => timeTxt?.SetText(Korvu.Data.NumberText.Whole(ChestBuilderModel.SlotTime(remain)));
 
     public void PlayDropSound() => SoundManager.PlayAudioFX(dropSound, 0.7f);
 }
@@ -318,7 +318,7 @@ public sealed class ClaimEggBinder : Behaviour
         int arena = egg.arena?.number ?? 0;
         arenaTxt?.SetText(CollectionText.Get("ArenaX", CollectionText.N(arena)));
         float At(DataCurve? c) => c == null ? 0f : c.Evalulate(arena);
-        goldCountTxt?.SetText(Plain(At(egg.eChest?.minCoin)) + " - " + Plain(At(egg.eChest?.maxCoin)));
+        goldCountTxt?.SetText(Korvu.Data.NumberText.Whole(Plain(At(egg.eChest?.minCoin)) + " - " + Plain(At(egg.eChest?.maxCoin))));
         cardCountTxt?.SetText("x" + Plain(At(egg.eChest?.totalCards)));
         Row(rareCountTxt, (int)At(egg.eChest?.rareCards));
         Row(epicCountTxt, (int)At(egg.eChest?.epicCards));
@@ -332,7 +332,7 @@ public sealed class ClaimEggBinder : Behaviour
         txt?.Transform.Parent?.GameObject.SetActive(value > 0);
     }
 
-    private static string Plain(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+    private static string Plain(float v) => Korvu.Data.NumberText.Format(v, "0.##");
 }
 
 /// <summary>The egg information popup: a window around <see cref="ClaimEggBinder"/>.</summary>

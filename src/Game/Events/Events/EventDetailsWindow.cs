@@ -21,8 +21,8 @@ public sealed class EventDetailsWindow : WindowBase<EventDetailsWindow>
         eEvent = e;
         model = EventsPage.IsCurrentEvent(e) && EventsPage.IsCurrentEventActive() ? EventsPage.GetCurrentEvent() : null;
         titleTxt?.SetText(e.title);
-        maxWinsCountTxt?.SetText(EventText.Get("Events_win", EventText.N(e.WinCount)));
-        zeroWinsCount?.SetText(EventText.Get("Events_win", "0"));
+        maxWinsCountTxt?.SetText(Korvu.Data.Plural.Of(EventText.Get("Events_win", EventText.N(e.WinCount)), e.WinCount));
+        zeroWinsCount?.SetText(Korvu.Data.Plural.Of(EventText.Get("Events_win", "0"), 0));
         descTxt?.SetText(EventText.With(e.Desc, EventText.N(e.WinCount), EventText.N(e.LoseCount)));
         bool open = !e.hasStartEndDateTime || (e.remainToStart < TimeSpan.Zero && e.remainToEnd > TimeSpan.Zero);
         if (open)

@@ -33,7 +33,7 @@ public sealed class EventPrizeBalloon : Behaviour
                 tile?.BindIcon(coins ? coinSprite : gemSprite, count);
                 tile?.frameImage?.GameObject.SetActive(true);
                 tile?.ShowUpgradeIndicator(false);
-                extraPrizeDescTxt?.SetText(EventText.Get(coins ? "xCoins" : "xGems", count));
+                extraPrizeDescTxt?.SetText(CollectionText.Count(coins ? "xCoins" : "xGems", item.Desc));
                 break;
             case "Chest":
                 EChest? type = EManager.GetChest(item.Desc);
@@ -46,8 +46,8 @@ public sealed class EventPrizeBalloon : Behaviour
                 tile?.frameImage?.GameObject.SetActive(true);
                 tile?.countTxt?.SetText(EventText.Same("x" + EventText.N(item.Count)));
                 tile?.ShowUpgradeIndicator(false);
-                cardsLs.SetParam("x" + EventText.N(item.Count), card?.title.Value ?? "");
-                extraPrizeDescTxt?.SetText(cardsLs);
+                cardsLs.SetParam(EventText.N(item.Count), card?.title.Value ?? "");
+                extraPrizeDescTxt?.SetText(Plural.Of(cardsLs, item.Count));
                 break;
             case "NewChar":
                 tile?.BindIcon(newCharSprite, "");
@@ -58,8 +58,8 @@ public sealed class EventPrizeBalloon : Behaviour
                 ERarity? rarity = EventPrizeGrant.RarityNamed(item.Desc);
                 tile?.BindIcon(rarity == null ? null : CollectionLook.Back(rarity, false), "x" + EventText.N(item.Count));
                 tile?.frameImage?.GameObject.SetActive(false);
-                cardsLs.SetParam("x" + EventText.N(item.Count), EventText.Get("Rarity_" + item.Desc).Value);
-                extraPrizeDescTxt?.SetText(cardsLs);
+                cardsLs.SetParam(EventText.N(item.Count), EventText.Get("Rarity_" + item.Desc).Value);
+                extraPrizeDescTxt?.SetText(Plural.Of(cardsLs, item.Count));
                 break;
         }
         if (!egg) tile?.ShowInTime(0f);

@@ -8,8 +8,8 @@ public static class EventText
 
     public static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A coin or gem amount: a space before each group of three digits, trimmed.</summary>
-    public static string Amount(int v) => v.ToString("# ### ##0", CultureInfo.InvariantCulture).Trim();
+    /// <summary>A coin or gem amount in "# ### ##0" groups, the language's separator between them.</summary>
+    public static string Amount(int v) => NumberText.Grouped(v, ShopFormat.AmountPattern);
 
     /// <summary>A text every language shows as it is (digits still follow the player's language).</summary>
     public static LString Same(string text) => SpinnerText.Same(text);

@@ -24,20 +24,20 @@ public sealed class SpinnerItemChanceViewer : Behaviour
                 break;
             case SpinnerModel.SlotType.Coin:
                 (slot.Amount > 200 ? bigCoin : smallCoin)?.SetActive(true);
-                titleTxt?.SetText(SpinnerText.Get("xCoins", SpinnerText.N(slot.Amount)));
+                titleTxt?.SetText(CollectionText.Count("xCoins", slot.Amount));
                 break;
             case SpinnerModel.SlotType.Gem:
                 (slot.Amount > 10 ? bigGem : smallGem)?.SetActive(true);
-                titleTxt?.SetText(SpinnerText.Get("xGems", SpinnerText.N(slot.Amount)));
+                titleTxt?.SetText(CollectionText.Count("xGems", slot.Amount));
                 break;
             case SpinnerModel.SlotType.Card:
                 cardView?.GameObject.SetActive(true);
                 if (slot.eCard != null) cardView?.Bind(slot.eCard);
-                titleTxt?.SetText(SpinnerText.Same("x" + SpinnerText.N(slot.Amount) + " " + (slot.eCard?.title.Value ?? slot.SubName)));
+                titleTxt?.SetText(Korvu.Data.Plural.Of(CollectionText.Get("Spinner_Cards", CollectionText.N(slot.Amount), slot.eCard?.title.Value ?? slot.SubName), slot.Amount));
                 break;
         }
     }
 
-    /// <summary>"[P0]%" with at most one decimal.</summary>
-    public static string PercentText(float percent) => percent.ToString("0.#", CultureInfo.InvariantCulture) + "%";
+    /// <summary>The chance with at most one decimal, in the language's digits, separator and percent sign.</summary>
+    public static string PercentText(float percent) => Korvu.Data.NumberText.Percent(percent, 1);
 }

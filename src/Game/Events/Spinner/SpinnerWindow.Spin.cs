@@ -131,7 +131,7 @@ public partial class SpinnerWindow
                 bool coins = slot.SlotType == SpinnerModel.SlotType.Coin;
                 var popup = Popup.Create();
                 popup.Title = SpinnerText.Get("Match_getprize");
-                popup.Content = SpinnerText.Get(coins ? "xCoins" : "xGems", SpinnerText.N(slot.Amount));
+                popup.Content = CollectionText.Count(coins ? "xCoins" : "xGems", slot.Amount);
                 popup.PositiveButton!.Text = SpinnerText.Get("Arena_claim_btn");
                 popup.PositiveButton.Action = () =>
                 {

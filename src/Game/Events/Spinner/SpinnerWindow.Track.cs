@@ -195,7 +195,7 @@ public partial class SpinnerWindow
                 bool coins = reward.ttype == "Coin";
                 var shown = Popup.Create();
                 shown.Title = SpinnerText.Get("Match_getprize");
-                shown.Content = SpinnerText.Get(coins ? "xCoins" : "xGems", reward.vvalue);
+                shown.Content = CollectionText.Count(coins ? "xCoins" : "xGems", reward.vvalue);
                 shown.PositiveButton!.Text = SpinnerText.Get("Arena_claim_btn");
                 shown.PositiveButton.Action = () =>
                 {
@@ -255,7 +255,7 @@ public partial class SpinnerWindow
                 tile?.BindIcon(coins ? coinSprite : gemSprite, "x" + vvalue);
                 tile?.frameImage?.GameObject.SetActive(true);
                 tile?.ShowUpgradeIndicator(false);
-                prizeDescTxt?.SetText(SpinnerText.Get(coins ? "xCoins" : "xGems", "x" + vvalue));
+                prizeDescTxt?.SetText(CollectionText.Count(coins ? "xCoins" : "xGems", vvalue));
                 break;
             case "Chest":
                 EChest? type = EManager.GetChest(vvalue);
@@ -268,7 +268,7 @@ public partial class SpinnerWindow
                 tile?.frameImage?.GameObject.SetActive(true);
                 tile?.countTxt?.SetText(SpinnerText.Same("x" + vvalue2));
                 tile?.ShowUpgradeIndicator(false);
-                prizeDescTxt?.SetText(CardsText("x" + vvalue2, card?.title));
+                prizeDescTxt?.SetText(CardsText(vvalue2, card?.title));
                 break;
             case "NewChar":
                 tile?.BindIcon(newCharSprite, "");
@@ -281,7 +281,7 @@ public partial class SpinnerWindow
                 tile?.BindIcon(rarity == null ? null : CollectionLook.Back(rarity, false), "x" + vvalue2);
                 tile?.frameImage?.GameObject.SetActive(false);
                 tile?.ShowUpgradeIndicator(false);
-                prizeDescTxt?.SetText(CardsText("x" + vvalue2, SpinnerText.Get("Rarity_" + vvalue)));
+                prizeDescTxt?.SetText(CardsText(vvalue2, SpinnerText.Get("Rarity_" + vvalue)));
                 break;
         }
         if (!egg) tile?.ShowInTime(0f);
@@ -294,11 +294,12 @@ public partial class SpinnerWindow
         }
     }
 
+    // One whole sentence per plural form, the count's chosen by the language's rule.
     private LString CardsText(string count, LString? title)
     {
         cardsLs ??= SpinnerText.Get("Spinner_Cards");
         cardsLs.SetParam(count, title?.Value ?? "");
-        return cardsLs;
+        return Plural.Of(cardsLs, long.TryParse(count, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long n) ? n : 0);
     }
 
     private static ERarity? RarityNamed(string name)

@@ -193,7 +193,7 @@ public sealed partial class TournomentDetailPage : TabFrameViewBase
     public void OnBoard(KorvuServer.Leaderboard.Result result)
     {
         LeaderboardAdaptor?.BindData(result.TopAndNear);
-        for (int i = 0; i < top3Texts.Length; i++) top3Texts[i].SetText(EventText.Same(i < result.Tops.Count ? result.Tops[i].Info?.Nickname ?? "" : ""));
+        for (int i = 0; i < top3Texts.Length; i++) top3Texts[i].SetTyped(i < result.Tops.Count ? result.Tops[i].Info?.Nickname ?? "" : "");
         var own = result.TopAndNear.FirstOrDefault(r => r.Info != null && KorvuServer.AccountId != null && string.Equals(r.Info.AccountId, KorvuServer.AccountId, StringComparison.Ordinal));
         if (own != null)
         {

@@ -20,8 +20,7 @@ public static class MatchingTemplates
         var body = parts.Body;
         (w.ownerAvatar, w.ownerCharactersSprites) = Side(body, "Owner", 0f, ShellLook.Blue);
         (w.opponentAvatar, w.opponentCharacterSprites) = Side(body, "Opponent", 1f, ShellLook.Red);
-        var vs = UIFactory.Label(body, "Vs", "VS", 44, ShellLook.Ink);
-        vs.Bold = true;
+        var vs = ShellLook.Text(body, "Vs", "Match_vs", 44, ShellLook.Ink, bold: true);
         Place(vs.Transform, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(120, 60));
 
         var prize = ShellLook.Panel(body, "Prize", "art/ui/panel", UIShapes.Rounded16, new Color(1f, 0.93f, 0.8f, 1f), new Vector2(300, 120));

@@ -51,14 +51,17 @@ public static class FootballHudScreen
         ((RectTransform)clock.Transform).Stretch();
         clock.SetText(FootballGameManager.ClockText(FootballGameManager.DefaultGameTime));
 
-        var badge = UIFactory.Panel(root, "ExtraTime", HudTemplates.DamageColor, UIShapes.Rounded16, new Vector2(190, 48));
-        ((RectTransform)badge.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -78), new Vector2(190, 48));
+        var badge = UIFactory.Panel(root, "ExtraTime", HudTemplates.DamageColor, UIShapes.Rounded16, new Vector2(220, 48));
+        ((RectTransform)badge.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -78), new Vector2(220, 48));
         var badgeLabel = HudScreen.Text(badge.Transform, "Label", 22, Color.White);
-        ((RectTransform)badgeLabel.Transform).Set(new Vector2(0, 0), new Vector2(0.62f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        // A gap between the words and the seconds, and each shrinks to its half: "Verlängerung", "٣٠ ثانية".
+        ((RectTransform)badgeLabel.Transform).Set(new Vector2(0.04f, 0), new Vector2(0.6f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        FitIn(badgeLabel);
         badgeLabel.Key = "football_extraTime";
         badgeLabel.Refresh();
         hud.extraTimeTxt = HudScreen.Text(badge.Transform, "Seconds", 22, ShellLook.Gold);
-        ((RectTransform)hud.extraTimeTxt.Transform).Set(new Vector2(0.62f, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        ((RectTransform)hud.extraTimeTxt.Transform).Set(new Vector2(0.64f, 0), new Vector2(0.96f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        FitIn(hud.extraTimeTxt);
         badge.GameObject.SetActive(false);
         extraTimeBadge = badge.GameObject;
 
@@ -130,4 +133,11 @@ public static class FootballHudScreen
         fill.FillClockwise = true;
         ring.timerImage = fill;
     });
+
+    private static void FitIn(LUIText text)
+    {
+        if (text.GetComponent<Label>() is not { } label) return;
+        label.BestFit = true;
+        label.MinFontSize = 12;
+    }
 }

@@ -28,6 +28,6 @@ public static class ScoreBoardTemplates
         }
         var dash = UIFactory.Label(root, "Dash", "-", 52, ShellLook.White);
         ((RectTransform)dash.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 80));
-        go.AddComponent<RtlMirror>();
+        // Not mirrored for right-to-left languages: each side's score stays on its own goal's side, as the field does.
     });
 }

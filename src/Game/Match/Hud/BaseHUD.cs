@@ -63,7 +63,11 @@ public class BaseHUD : Behaviour
 
     public GameObject? starPrefab;
 
-    public LString percentLs = new() { English = "% [P0]", Farsi = "% [P0]" };
+    // Each language's own order and spacing around the percent sign (the digits and sign follow the language).
+    public LString percentLs = new()
+    {
+        English = "% [P0]", Farsi = "[P0]%", Arabic = "[P0]%", Russian = "[P0]\u00A0%", Deutsch = "[P0]\u00A0%", French = "[P0]\u202F%", Spanish = "[P0]\u00A0%",
+    };
 
     public bool showingRage;
 

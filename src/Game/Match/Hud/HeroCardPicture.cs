@@ -28,7 +28,7 @@ public class HeroCardPicture : Behaviour
             portrait.Color = rage ? HudTemplates.RageTint : Color.White;
         }
         if (level != null)
-            level.Text = (model == null ? 1 : rage ? model.card_rage?.level ?? 1 : model.card_normal?.level ?? 1).ToString(CultureInfo.InvariantCulture);
+            level.Text = Korvu.Data.NumberText.Number(model == null ? 1 : rage ? model.card_rage?.level ?? 1 : model.card_normal?.level ?? 1);
     }
 
     public void HideUpgradeIndicator() => upgradeIndicator?.SetActive(false);

@@ -51,9 +51,8 @@ public static class EndGameTemplates
         cards.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(0, 176));
         (w.ownerAvatarViewer, w.ownerWinGlow, w.ownerCharacterPoses) = Card(cards, "Owner", 0f, ShellLook.Blue);
         (w.opponentAvatarViewer, w.opponentWinGlow, w.opponentCharacterPoses) = Card(cards, "Opponent", 1f, ShellLook.Red);
-        var vs = UIFactory.Label(cards, "Vs", "VS", 36, ShellLook.Ink);
-        vs.Bold = true;
-        Place(vs.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 60));
+        var vs = ShellLook.Text(cards, "Vs", "Match_vs", 40, ShellLook.Ink, bold: true);
+        Place(vs.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 60));
         // Under the opponent's card, beside the stars.
         var surrender = ShellLook.Text(cards, "OpSurrender", "EndGame_OpSurrender", 22, ShellLook.Red, bold: true);
         Place(surrender.Transform, new Vector2(1f, 0f), new Vector2(-CardSize.X / 2, -26), new Vector2(260, 40));

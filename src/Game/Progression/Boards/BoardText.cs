@@ -5,8 +5,10 @@ public static class BoardText
 {
     public static Korvu.Data.LString Get(string key, params string[] parameters) => CollectionText.Get(key, parameters);
 
-    /// <summary>A score with a space before the last three digits ("1 234", "999", "1234 567").</summary>
-    public static string Score(float score) => score.ToString("### ##0", CultureInfo.InvariantCulture).Trim();
+    public const string ScorePattern = "### ##0";
+
+    /// <summary>A score with a separator before the last three digits ("1 234", "999", "1234 567"), in the language's way.</summary>
+    public static string Score(float score) => Korvu.Data.NumberText.Grouped(score, ScorePattern);
 
     public static string Rank(int rank) => rank.ToString(CultureInfo.InvariantCulture) + ".";
 

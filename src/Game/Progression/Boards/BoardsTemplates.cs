@@ -59,6 +59,8 @@ public static class BoardsTemplates
         row.star = GameArt.TryGet("art/icons/star");
         row.scoreIcon = ShopPageTemplate.Icon(rt, "ScoreIcon", "art/icons/trophy", new Vector2(1, 0.5f), new Vector2(-190, 0), 44);
         row.scoreTxt = Text(rt, "Score", 30, ShellLook.White, new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(150, 60));
+        // Rank, player and score follow reading order.
+        go.AddComponent<RtlMirror>();
         return row;
     }
 

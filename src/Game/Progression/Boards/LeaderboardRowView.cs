@@ -14,6 +14,9 @@ public sealed class LeaderboardRowView : UIAdaptorRow<KorvuServer.Leaderboard.Re
     /// <summary>Whether the row is the own account's (the template lights it).</summary>
     public bool IsOwner { get; private set; }
 
+    /// <summary>The row width from which the rank change fits between the player and the score.</summary>
+    public const float DeltaRoomWidth = 900;
+
     public override void OnUpdate(KorvuServer.Leaderboard.Result.Row item) => Bind(item);
 
     public void Bind(KorvuServer.Leaderboard.Result.Row row)
@@ -42,6 +45,11 @@ public sealed class LeaderboardRowView : UIAdaptorRow<KorvuServer.Leaderboard.Re
                 deltaIcon.Color = new Color(0.75f, 0.75f, 0.8f, 1f);
             }
         }
+        // A narrow board (the tournament's) has no room between the player and the score: the change mark would sit
+        // on the name.
+        bool room = Transform is not RectTransform own || own.Rect.Width >= DeltaRoomWidth;
+        deltaIcon?.GameObject.SetActive(room);
+        if (!room) deltaTxt?.GameObject.SetActive(false);
         IsOwner = row.Info != null && string.Equals(row.Info.AccountId, KorvuServer.AccountId, StringComparison.Ordinal);
         animator ??= GetComponent<Animator>();
         animator?.SetBool("IsOwner", IsOwner);
@@ -81,7 +89,7 @@ public sealed class PrevLeaderRowInHeader : Behaviour
 
     public void Bind(KorvuServer.Leaderboard.Result.Row r)
     {
-        nicknameTxt?.SetText(r.Info?.Nickname ?? "");
+        nicknameTxt?.SetTyped(r.Info?.Nickname ?? "");
         scoreTxt?.SetText(BoardText.Score(r.Score));
     }
 }

@@ -128,7 +128,7 @@ public sealed class ResetLeaderboardPopup : WindowBase<ResetLeaderboardPopup>
         myRank = RankIn(result.PrevTops);
         for (int i = 0; i < 3 && i < result.PrevTops.Count; i++)
         {
-            names[i]?.SetText(result.PrevTops[i].Info?.Nickname ?? "");
+            names[i]?.SetTyped(result.PrevTops[i].Info?.Nickname ?? "");
             scores[i]?.SetText(BoardText.Plain(result.PrevTops[i].Score));
         }
         rankTxt?.SetText(BoardText.Plain(myRank));

@@ -204,7 +204,8 @@ public static class PassTemplates
         {
             var mark = ShopPageTemplate.Icon(content, "Mark" + PassText.N(i + 1), "art/icons/check", new Vector2(0, 1), new Vector2(40, -100 - i * 56), 40);
             mark.Color = ShellLook.Green;
-            items[i] = Text(content, "Item" + PassText.N(i + 1), 26, ShellLook.Ink, new Vector2(0, 1), new Vector2(290, -100 - i * 56), new Vector2(460, 50));
+            // Clear of its check mark, on either side.
+            items[i] = Text(content, "Item" + PassText.N(i + 1), 26, ShellLook.Ink, new Vector2(0, 1), new Vector2(302, -100 - i * 56), new Vector2(460, 50));
             items[i].GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Start;
         }
         (w.item1Txt, w.item2Txt, w.item3Txt, w.item4Txt) = (items[0], items[1], items[2], items[3]);
@@ -220,6 +221,8 @@ public static class PassTemplates
             CardTemplates.Place(cards[i].Transform, new Vector2(0, 0), new Vector2(90 + i * 125, 140), new Vector2(110, 150));
         }
         w.cards = [.. cards];
+        // The check marks lead their lines in reading order: on the right in a right-to-left language.
+        content.GameObject.AddComponent<RtlMirror>();
         var backdrop = UIFactory.Rect(body, "BGImage");
         backdrop.Stretch();
         var picture = UIFactory.Panel(backdrop, "Picture", Color.White);

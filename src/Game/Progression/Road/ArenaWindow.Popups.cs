@@ -29,7 +29,7 @@ public partial class ArenaWindow
                 popup.Content = Plain(CollectionText.N(item.Count));
                 popup.PositiveButton!.Text = claimLs;
                 popup.PositiveButton.Action = () => CoinGrant(item, 1);
-                popup.NegativeButton!.Text = Plain("x2");
+                popup.NegativeButton!.Text = CollectionText.Get("Reward_times", "2");
                 popup.NegativeButton.Action = () =>
                 {
                     if (item.state != ItemState.claimed) PlayVideo(() => { CoinGrant(item, 2); ClaimMarking(item, popup); }, null);

@@ -31,11 +31,11 @@ public sealed class DailyVideoItemViewer : Behaviour
                 break;
             case "Coin":
                 coinView?.SetActive(true);
-                coinTxt?.SetText(CollectionText.Get("xCoins", CollectionText.N(model.CoinCount)));
+                coinTxt?.SetText(CollectionText.Count("xCoins", model.CoinCount));
                 break;
             case "Gem":
                 gemView?.SetActive(true);
-                gemTxt?.SetText(CollectionText.Get("xGems", CollectionText.N(model.GemCount)));
+                gemTxt?.SetText(CollectionText.Count("xGems", model.GemCount));
                 break;
         }
         (_animator ??= GetComponent<Animator>())?.SetTrigger(model.status switch

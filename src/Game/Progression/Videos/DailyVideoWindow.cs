@@ -65,7 +65,7 @@ public sealed class DailyVideoWindow : WindowBase<DailyVideoWindow>
             }
             var popup = Popup.Create();
             popup.Title = CollectionText.Get("Match_getprize");
-            popup.Content = CollectionText.Get(model.Type == "Gem" ? "xGems" : "xCoins", CollectionText.N(amount));
+            popup.Content = CollectionText.Count(model.Type == "Gem" ? "xGems" : "xCoins", amount);
             popup.PositiveButton!.Text = CollectionText.Get("Arena_claim_btn");
             popup.PositiveButton.Action = () =>
             {

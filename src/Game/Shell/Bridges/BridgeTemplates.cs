@@ -46,6 +46,8 @@ public static class BridgeTemplates
 
         var track = UIFactory.Panel(frameRt, "Progress", new Color(1, 1, 1, 0.18f), UIShapes.Rounded8);
         ((RectTransform)track.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(-48, 12));
+        // A video's progress runs left to right in every language.
+        track.GameObject.AddComponent<KeepsDirection>();
         var fill = UIFactory.Panel(track.Transform, "Fill", ShellLook.Gold, UIShapes.Rounded8);
         ((RectTransform)fill.Transform).Stretch();
         fill.Type = ImageType.Filled;

@@ -11,18 +11,23 @@ public static partial class MyUtil
     public static readonly TimeSpan LocalOffset = new(3, 30, 0);
 
     /// <summary>A compact countdown: "2d 05:07'", "05:07'", "01':30\"" or "59\"".</summary>
-    public static string GetRemainTime(TimeSpan remain)
+    public static string GetRemainTime(TimeSpan remain) => GetRemainTime(remain, LString.CurrentLanguage());
+
+    /// <summary>The compact countdown with the language's day unit, its digits still ASCII.</summary>
+    public static string GetRemainTime(TimeSpan remain, KorvuServer.Language language)
     {
-        if (remain.TotalDays >= 1) return Whole(remain.TotalDays) + "d " + Two(remain.Hours) + ":" + Two(remain.Minutes) + "'";
+        if (remain.TotalDays >= 1) return Days(remain.TotalDays, language) + " " + Two(remain.Hours) + ":" + Two(remain.Minutes) + "'";
         if (remain.TotalHours >= 1) return Two((int)remain.TotalHours) + ":" + Two(remain.Minutes) + "'";
         if (remain.TotalMinutes >= 1) return Two((int)remain.TotalMinutes) + "':" + Two(remain.Seconds) + "\"";
         return Two((int)remain.TotalSeconds) + "\"";
     }
 
     /// <summary>A countdown that always shows seconds: "00:01':01\"", with "1d " in front past a day.</summary>
-    public static string GetRemainTimeFull(TimeSpan remain)
+    public static string GetRemainTimeFull(TimeSpan remain) => GetRemainTimeFull(remain, LString.CurrentLanguage());
+
+    public static string GetRemainTimeFull(TimeSpan remain, KorvuServer.Language language)
     {
-        string days = remain.TotalDays >= 1 ? Whole(remain.TotalDays) + "d " : "";
+        string days = remain.TotalDays >= 1 ? Days(remain.TotalDays, language) + " " : "";
         return days + Two(remain.Hours) + ":" + Two(remain.Minutes) + "':" + Two(remain.Seconds) + "\"";
     }
 
@@ -62,6 +67,15 @@ public static partial class MyUtil
         var text = KorvuServer.Translator.GetLstring(key) ?? new LString(key);
         if (parameters.Length > 0) text.SetParam(parameters);
         return text;
+    }
+
+    // The day count with the language's unit ("2d", "۲ روز"); the game's own letter where the table has none.
+    private static string Days(double value, KorvuServer.Language language)
+    {
+        string count = Whole(value);
+        // Outside a running game (tools, plain tests) there is no table to ask.
+        var unit = Engine.EngineHost.Current != null ? KorvuServer.Translator.GetLstring("Time_days_short") : null;
+        return unit != null ? unit.TextIn(language).Replace("[P0]", count) : count + "d";
     }
 
     private static string Whole(double value) => ((long)Math.Floor(value)).ToString(CultureInfo.InvariantCulture);

@@ -29,6 +29,13 @@ public sealed class LUIText : LocalizedWidget
         Refresh();
     }
 
+    /// <summary>Text a player typed or may type back (nickname, id, chat line, code), shown exactly as it stands.</summary>
+    public void SetTyped(string t)
+    {
+        Text = LString.Typed(t);
+        Refresh();
+    }
+
     public void SetTextColor(Color c)
     {
         FindReferences();

@@ -23,7 +23,7 @@ public sealed class RemainTimeTxt : Behaviour
     public bool finished;
     public float nextUpdateT;
 
-    [NonCopied] private LString ls = new() { Farsi = "[P0]", English = "[P0]", Arabic = "[P0]", Russian = "[P0]", Deutsch = "[P0]", French = "[P0]", Spanish = "[P0]" };
+    [NonCopied] private LString ls = new();
     [NonCopied] private ONFINISHED? onFinished;
     [NonCopied] private long shownKey = -1;
     [NonCopied] private KorvuServer.Language shownLanguage;
@@ -79,15 +79,24 @@ public sealed class RemainTimeTxt : Behaviour
             if (key == shownKey && language == shownLanguage) return;
             shownKey = key;
             shownLanguage = language;
-            string shown = showfullTime ? MyUtil.GetRemainTimeFull(remainTime) : MyUtil.GetRemainTime(remainTime);
+            // Held together: in a right-to-left line the primes and colons would otherwise scatter the pieces. Each
+            // language gets its own text, so a language change shows at once.
+            string Shown(KorvuServer.Language l) =>
+                Korvu.Data.NumberText.Whole(showfullTime ? MyUtil.GetRemainTimeFull(remainTime, l) : MyUtil.GetRemainTime(remainTime, l), l);
             if (hasLui && luiText != null)
             {
-                ls.SetParam(shown);
+                ls.Farsi = Shown(KorvuServer.Language.Farsi);
+                ls.English = Shown(KorvuServer.Language.English);
+                ls.Arabic = Shown(KorvuServer.Language.Arabic);
+                ls.Russian = Shown(KorvuServer.Language.Russian);
+                ls.Deutsch = Shown(KorvuServer.Language.Deutsch);
+                ls.French = Shown(KorvuServer.Language.French);
+                ls.Spanish = Shown(KorvuServer.Language.Spanish);
                 luiText.SetText(ls);
             }
             else if (text != null)
             {
-                text.Text = Korvu.Data.NumberText.Localise(shown, Korvu.Data.LString.CurrentLanguage());
+                text.Text = Shown(language);
             }
             return;
         }

@@ -47,5 +47,24 @@ public sealed class SelectUI : Behaviour
         text?.SetText(strings[index]);
     }
 
+    // The arrows point outward, away from the text, on whichever side a mirrored (right-to-left) layout puts them.
+    protected override void LateUpdate()
+    {
+        if (prevBtn?.Transform is not RectTransform prev || nextBtn?.Transform is not RectTransform next) return;
+        bool prevOnRight = prev.Position.X > next.Position.X;
+        if (arrowsSet && prevOnRight == arrowsPrevOnRight) return;
+        arrowsSet = true;
+        arrowsPrevOnRight = prevOnRight;
+        Caption(prevBtn, prevOnRight ? ">" : "<");
+        Caption(nextBtn, prevOnRight ? "<" : ">");
+    }
+
+    [NonCopied] private bool arrowsSet, arrowsPrevOnRight;
+
+    private static void Caption(Button button, string arrow)
+    {
+        if (button.Transform.Find("Label")?.GetComponent<Label>() is { } label) label.Text = arrow;
+    }
+
     protected override void OnDestroy() => changed = null;
 }

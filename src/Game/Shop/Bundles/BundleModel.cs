@@ -91,8 +91,8 @@ public sealed class BundleModel
     /// <summary>The built description: coins, gems and eggs joined with " + ".</summary>
     public LString BuiltDesc()
     {
-        string coins = CollectionText.Get("xCoins", CollectionText.N(Coin)).Value;
-        string gems = CollectionText.Get("xGems", CollectionText.N(Gem)).Value;
+        string coins = CollectionText.Count("xCoins", Coin).Value;
+        string gems = CollectionText.Count("xGems", Gem).Value;
         string Egg(EChest c) => c.title.Value;
         string text = Type switch
         {

@@ -41,7 +41,16 @@ public sealed class MarketBridge : Behaviour
     private static readonly HostLocal<MarketBridge> slot = new();
 
     public List<MarketConfig> marketConfigs = new();
-    public LString costTomanLs = new() { English = "tomans", Farsi = "تومان" };
+    /// <summary>The currency word in each language, its plural forms joined by "|" (<see cref="Plural"/>).</summary>
+    public LString costTomanLs = TomanWord();
+
+    private static LString TomanWord() => new()
+    {
+        Farsi = "تومان", English = "toman|tomans", Arabic = "تومان", Russian = "туман|тумана|туманов",
+        Deutsch = "Toman", French = "toman|tomans", Spanish = "tomán|tomanes",
+    };
+
+    public const string PricePattern = "#,###,##0";
 
     public static MarketBridge? instance => slot.TryGet(out var b) && b ? b : null;
 
@@ -95,19 +104,19 @@ public sealed class MarketBridge : Behaviour
         keep(s);
     }
 
-    /// <summary>The price of a product in tomans: "#,###,##0" and the toman word; none without the product.</summary>
+    /// <summary>The price of a product in tomans: "#,###,##0" groups in the language's way and the toman word; none without the product.</summary>
     public static ShopPage.PriceInfo? GetProductPriceInfo(string productId)
     {
         var product = KorvuServer.Market.ShopProducts.FirstOrDefault(p => p.ProductId == productId);
         if (product == null) return null;
         decimal amount = (decimal)product.IRR_Price / 10m;
-        var word = instance?.costTomanLs ?? new LString { English = "tomans", Farsi = "تومان" };
-        string currency = word.Value;
+        long whole = (long)decimal.Round(amount);
+        string currency = Plural.Of(instance?.costTomanLs ?? TomanWord(), whole).Value;
         return new ShopPage.PriceInfo
         {
             amount = amount,
             currency = currency,
-            priceString = amount.ToString("#,###,##0", CultureInfo.InvariantCulture) + " " + currency,
+            priceString = NumberText.Grouped(whole, PricePattern) + "\u00A0" + currency,
         };
     }
 

@@ -156,12 +156,12 @@ public sealed class ChatClanPage : TabFrameViewBase
     private void BindHeader()
     {
         avatarViewer?.Bind(ClanAvatarModel.Parse(KorvuServer.Clan.AvatarFlexData));
-        nameTxt?.SetText(KorvuServer.Clan.Name ?? "");
+        nameTxt?.SetTyped(KorvuServer.Clan.Name ?? "");
         trophyText?.SetText(TrophyText(KorvuServer.Clan.TotalResourceValue));
     }
 
     /// <summary>Thousands apart by a space: "12 345".</summary>
-    public static string TrophyText(double trophies) => trophies.ToString("### ##0", CultureInfo.InvariantCulture).Trim();
+    public static string TrophyText(double trophies) => NumberText.Grouped(trophies, BoardText.ScorePattern);
 
     public void RefreshMessageList()
     {

@@ -31,7 +31,7 @@ public abstract class ChatMessagePopup<T, TMessage> : WindowBase<T> where T : cl
     public void Bind(TMessage m, RectTransform row)
     {
         message = m;
-        userName?.SetText(AuthorName(m));
+        userName?.SetTyped(AuthorName(m));
         if (rootTrans != null)
         {
             var screen = MyUtil.UI_RectTransformToScreenPos(row);
@@ -43,7 +43,7 @@ public abstract class ChatMessagePopup<T, TMessage> : WindowBase<T> where T : cl
         reportBtn?.GameObject.SetActive(AuthorId(m) != KorvuServer.AccountId);
         openProfileBtn?.GameObject.SetActive(true);
         mustShow = true;
-        _animator?.SetTrigger("Show");
+        // Opened already on the shared window timeline ("Open"), which has no "Show" of its own.
         StartRoutine(SetListPosAsync());
     }
 

@@ -24,7 +24,8 @@ public static class ChatPopupTemplates
         // The window timeline fades this group; closed, it lets every tap through.
         go.AddComponent<WindowFade>();
         go.AddComponent<Button>().OnClick += w.Close;
-        var body = ShellLook.Panel(root, "Body", "art/ui/panel", UIShapes.Rounded24, ShellLook.Night, BodySize);
+        // "Frame": the window timeline scales it.
+        var body = ShellLook.Panel(root, "Frame", "art/ui/panel", UIShapes.Rounded24, ShellLook.Night, BodySize);
         body.Type = ImageType.Sliced;
         w.rootTrans = (RectTransform)body.Transform;
         w.userName = ShellLook.Text(body.Transform, "Name", "", 30, ShellLook.Gold, bold: true);

@@ -18,9 +18,12 @@ public sealed class ClanMatchRequestMember : Behaviour
         if (member != null)
         {
             var row = member.Memeber;
-            userName_txt?.SetText(row.Nickname);
-            royalNameTxt?.SetText(row.Nickname);
-            royalNameTxt?.GameObject.SetActive(RoyalPassWindow.IsRoyal(row.GetReource("RoyalExpireTime", 0)));
+            userName_txt?.SetTyped(row.Nickname);
+            royalNameTxt?.SetTyped(row.Nickname);
+            bool royal = RoyalPassWindow.IsRoyal(row.GetReource("RoyalExpireTime", 0));
+            royalNameTxt?.GameObject.SetActive(royal);
+            // The gold name stands in for the plain one in its place, not drawn over it.
+            userName_txt?.GameObject.SetActive(!royal);
             BindDeck(member.MatchInputFlexData);
         }
         onClick_accept = accept;

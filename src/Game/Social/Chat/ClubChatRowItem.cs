@@ -15,11 +15,14 @@ public abstract class ClubChatRowItem : Behaviour
     {
         this.message = message;
         onclick_action = clicked;
-        accountName_txt?.SetText(message.Nickname);
-        royalNameTxt?.SetText(message.Nickname);
+        accountName_txt?.SetTyped(message.Nickname);
+        royalNameTxt?.SetTyped(message.Nickname);
         time_txt?.SetText(ClubMessageViewer.GetTimeStr(message.DateTime));
         if (mine) _animator?.SetBool("IsMine", message.FromAccountId == KorvuServer.AccountId);
-        royalNameTxt?.GameObject.SetActive(RoyalPassWindow.IsRoyal(message.FromUser.GetReource("RoyalExpireTime", 0)));
+        bool royal = RoyalPassWindow.IsRoyal(message.FromUser.GetReource("RoyalExpireTime", 0));
+        royalNameTxt?.GameObject.SetActive(royal);
+        // One name in its one place: the gold one stands in for the plain one, not drawn over it.
+        accountName_txt?.GameObject.SetActive(!royal);
     }
 
     public void OnClick()

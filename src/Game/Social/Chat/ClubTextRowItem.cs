@@ -13,7 +13,7 @@ public abstract class ClubTextRowItem : ClubChatRowItem
 
     public void Bind(Message message, Action? clicked)
     {
-        message_txt?.SetText(message.Message);
+        message_txt?.SetTyped(message.Message);
         var access = message.FromUser.Access;
         isAdmin_img?.GameObject.SetActive(access == KorvuServer.Clan.AccessMode.Admin);
         isOwner_img?.GameObject.SetActive(access == KorvuServer.Clan.AccessMode.Owner);

@@ -107,6 +107,8 @@ public static class GlobalChatTemplates
         var animator = go.AddComponent<Animator>();
         animator.Controller = row.Value;
         item.Animator = animator;
+        // Made apart from the mirrored window, so each row follows reading order itself.
+        go.AddComponent<RtlMirror>();
         go.SetActive(false);
         return go;
     }

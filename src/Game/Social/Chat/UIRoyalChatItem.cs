@@ -16,7 +16,7 @@ public sealed class UIRoyalChatItem : UIRecycleItem<RoyalChatData>
     public override float GetSize()
     {
         if (contentTextSizeFitter == null || contentText?.text == null) return MinHeight;
-        contentText.SetText(data?.Message.Body ?? "");
+        contentText.SetTyped(data?.Message.Body ?? "");
         var rt = (RectTransform)contentText.Transform;
         LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
         return Math.Max(MinHeight, rt.Rect.Height + TextMargin);
@@ -39,7 +39,7 @@ public sealed class UIRoyalChatItem : UIRecycleItem<RoyalChatData>
             profileAvatar.SetName(user.Nickname);
             profileAvatar.SetRoyal(RoyalPassWindow.IsRoyal(user.GetResource("RoyalExpireTime", 0)));
         }
-        contentText?.SetText(data.Message.Body);
+        contentText?.SetTyped(data.Message.Body);
         timeText?.SetText(MyUtil.GetTimeStr(data.Message.TimeSpan));
         base.OnEnter();
     }

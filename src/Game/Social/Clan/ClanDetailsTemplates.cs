@@ -130,7 +130,8 @@ public static class ClanDetailsTemplates
         go.GameObject.AddComponent<WindowFade>();
         var popup = go.GameObject.AddComponent<ExtraPopupWindow>();
         go.GameObject.AddComponent<Button>().OnClick += popup.Close;
-        var panel = ShellLook.Panel(go, "Panel", "art/ui/panel", UIShapes.Rounded16, ShellLook.Cream, new Vector2(260, 100));
+        // "Frame": the window timeline scales it.
+        var panel = ShellLook.Panel(go, "Frame", "art/ui/panel", UIShapes.Rounded16, ShellLook.Cream, new Vector2(260, 100));
         panel.Type = ImageType.Sliced;
         var prt = (RectTransform)panel.Transform;
         prt.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-90, -210), new Vector2(260, 100));

@@ -98,9 +98,9 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
             isLoadingShow = false;
         }
         avatarViewer?.Bind(ClanAvatarModel.Parse(reply.AvatarFlexData));
-        Set(clanNameTxt, reply.ClanName ?? "");
-        Set(descTxt, reply.ProfileFlexData?.Exist("Desc") == true ? reply.ProfileFlexData["Desc"].asStringDef("") : "");
-        Set(uniqueIdTxt, "#" + reply.UniqueId);
+        Set(clanNameTxt, reply.ClanName ?? "", typed: true);
+        Set(descTxt, reply.ProfileFlexData?.Exist("Desc") == true ? reply.ProfileFlexData["Desc"].asStringDef("") : "", typed: true);
+        Set(uniqueIdTxt, "#" + reply.UniqueId, typed: true);
         Set(trophyTxt, ClanSearchRowViewer.TrophyText(reply.TotalResourceValue));
         Set(membersTxt, ClanSearchRowViewer.MembersText(reply.Members, reply.ClanCapacity));
         Set(minTrophyTxt, ClanSearchRowViewer.TrophyText(reply.MinClanResourceValue));
@@ -462,11 +462,12 @@ public sealed class ClanDetailsWindow : WindowBase<ClanDetailsWindow>
 
     private static void Show(Button? button, bool on) => button?.GameObject.SetActive(on);
 
-    private static void Set(LUIText? text, string value)
+    private static void Set(LUIText? text, string value, bool typed = false)
     {
         if (text == null) return;
         text.Key = "";
-        text.SetText(value);
+        if (typed) text.SetTyped(value);
+        else text.SetText(value);
     }
 
     /// <summary>One list row: a member or join request, or a black-listed player.</summary>

@@ -107,7 +107,8 @@ public static class ClanMemberTemplates
         go.AddComponent<WindowFade>();
         var w = go.AddComponent<ClanUserPopupWindow>();
         go.AddComponent<Button>().OnClick += w.Close;
-        var body = UIFactory.Rect(root, "Body", new Vector2(PopupWidth, 0));
+        // "Frame": the window timeline scales it.
+        var body = UIFactory.Rect(root, "Frame", new Vector2(PopupWidth, 0));
         body.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(PopupWidth, 0));
         w.rootTrans = body;
         var list = ShellLook.Panel(body, "List", "art/ui/panel", UIShapes.Rounded16, ShellLook.Cream, new Vector2(PopupWidth, 100));

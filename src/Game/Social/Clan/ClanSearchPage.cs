@@ -79,12 +79,16 @@ public sealed class ClanSearchRowViewer : UIAdaptorRow<KorvuServer.Clan.SearchRe
     {
         this.row = row;
         avatarViewer?.Bind(ClanAvatarModel.Parse(row.AvatarFlexData));
-        Set(nameTxt, row.ClanName);
+        if (nameTxt != null)
+        {
+            nameTxt.Key = "";
+            nameTxt.SetTyped(row.ClanName ?? "");
+        }
         Set(trophyTxt, TrophyText(row.TotalResourceValue));
         Set(membersCountTxt, MembersText(row.Members, row.ClanCapacity));
     }
 
-    public static string TrophyText(double trophies) => trophies.ToString("### ##0", System.Globalization.CultureInfo.InvariantCulture).Trim();
+    public static string TrophyText(double trophies) => Korvu.Data.NumberText.Grouped(trophies, BoardText.ScorePattern);
 
     public static string MembersText(int members, int capacity) =>
         members.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture);

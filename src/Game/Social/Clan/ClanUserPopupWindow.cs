@@ -41,7 +41,7 @@ public sealed class ClanUserPopupWindow : WindowBase<ClanUserPopupWindow>
 
     private void Place(string nickname, RectTransform rowTrans)
     {
-        userName?.SetText(nickname);
+        userName?.SetTyped(nickname);
         if (rootTrans == null) return;
         rootTrans.Position = rowTrans.Position;
         rootTrans.AnchoredPosition -= new Vector2(0, 90);
@@ -65,7 +65,7 @@ public sealed class ClanUserPopupWindow : WindowBase<ClanUserPopupWindow>
             OpenProfile();
             return;
         }
-        _animator?.SetTrigger("Show");
+        // Opened already on the shared window timeline ("Open"), which has no "Show" of its own.
         StartRoutine(SetListPosAsync());
     }
 

@@ -21,7 +21,7 @@ internal sealed class ClanUserRowTexts
         Details.BlockUser? blocked = row.blocked;
         Trophy = Plain(ClanSearchRowViewer.TrophyText(user?.GetResource("Trophy", 0) ?? blocked?.GetResource("Trophy", 0) ?? 0));
         Rank = Plain(RankText(row.rank));
-        Name = Plain(user?.Nickname ?? blocked?.Nickname ?? "");
+        Name = LString.Typed(user?.Nickname ?? blocked?.Nickname ?? "");
         Avatar = EProfileAvatar.Parse(user?.Avatar ?? blocked?.Avatar);
         Picture = Avatar?.sprite;
         Royal = RoyalPassWindow.IsRoyal(user?.GetResource("RoyalExpireTime", 0) ?? blocked?.GetResource("RoyalExpireTime", 0) ?? 0);

@@ -45,7 +45,7 @@ public sealed class FriendListPopupWindow : WindowBase<FriendListPopupWindow>
         if (userName != null)
         {
             userName.Key = "";
-            userName.SetText(Card?.Nickname ?? "");
+            userName.SetTyped(Card?.Nickname ?? "");
         }
         Place(rowRect);
         var (show, profile, game, remove, accept, reject) = Buttons(form, row?.searchRow?.State ?? KorvuServer.FriendState.NotRelate);

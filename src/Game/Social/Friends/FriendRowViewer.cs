@@ -56,7 +56,11 @@ public sealed class FriendRowViewer : UIAdaptorRow<FriendsListRowData>
     public void BindSearch(Friends.SearchResult.Row? row)
     {
         Card(row?.Info, searchTrophyTxt, isOnlineTglSearch, ProfileAvatarViewerSearch);
-        Plain(searchUserUniqIdTxt, "#" + (row?.Info?.UniqueId ?? ""));
+        if (searchUserUniqIdTxt != null)
+        {
+            searchUserUniqIdTxt.Key = "";
+            searchUserUniqIdTxt.SetTyped("#" + (row?.Info?.UniqueId ?? ""));
+        }
         if (sendRequestBtn != null) sendRequestBtn.Interactable = row != null && CanSend(row.State, row.Info?.IsOwner ?? false);
     }
 

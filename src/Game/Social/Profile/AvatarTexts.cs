@@ -12,11 +12,11 @@ public static class AvatarTexts
     public const string BuyWithGems = "avatar_buyGem";
     public const string BuyWithCoins = "avatar_buyCoin";
 
-    /// <summary>Trophies as "### ##0", trimmed: a space between thousands, ASCII digits.</summary>
+    /// <summary>Trophies in "### ##0" groups with the language's separator and digits; untrimmed, padded to the pattern's width.</summary>
     public static string Trophies(float value, bool trim = true)
     {
-        string text = MathF.Round(value).ToString("### ##0", System.Globalization.CultureInfo.InvariantCulture);
-        return trim ? text.Trim() : text;
+        string text = NumberText.Grouped(MathF.Round(value), BoardText.ScorePattern);
+        return trim ? text : text.PadLeft(BoardText.ScorePattern.Length);
     }
 
     public static LString Get(string key, params string[] parameters) => MenuText.Get(key, parameters);

@@ -24,8 +24,8 @@ public sealed class ProfileAvatarViewer : Behaviour
 
     public void SetName(string name)
     {
-        nameTxt?.SetText(name);
-        royalMaskTxt?.SetText(name);
+        nameTxt?.SetTyped(name);
+        royalMaskTxt?.SetTyped(name);
     }
 
     public void SetRoyal(bool royal)

@@ -60,7 +60,7 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         this.accountId = accountId;
         loadingIndicator?.SetActive(false);
         if (_animator != null && _animator.HasParameter("LoadingFinished")) _animator.SetTrigger("LoadingFinished");
-        uniqueIdTxt?.SetText("#" + profile.UniqueId);
+        uniqueIdTxt?.SetTyped("#" + profile.UniqueId);
         levelTxt?.SetText(Whole(profile.GetReource("Level", 1)));
         float trophies = profile.GetReource("Trophy", 0);
         trophyTxt?.SetText(AvatarTexts.Trophies(trophies));
@@ -105,7 +105,7 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         clanNameTxt?.Transform.Parent?.GameObject.SetActive(shown);
         if (!shown || clan == null) return;
         clanAvatarViewer?.Bind(ClanAvatarModel.Parse(clan.AvatarFlexData));
-        clanNameTxt?.SetText(clan.Name ?? "");
+        clanNameTxt?.SetTyped(clan.Name ?? "");
         clanTrophyTxt?.SetText(AvatarTexts.Trophies(clan.TotalResourceValue, trim: false));
     }
 
@@ -137,7 +137,8 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         surrenderTxt?.SetText(Whole(Stat(states, "surrender")));
         highestTrophyTxt?.SetText(Whole(profile.GetReource("MaxTrophy", 0)));
         var inventory = new Inventory(profile.FlexData.Exist("Characters") ? profile.FlexData["Characters"] : new FlexData());
-        charactersFoundTxt?.SetText(inventory.GetCharacters().Count.ToString(CultureInfo.InvariantCulture) + " / " + EManager.characters.Count.ToString(CultureInfo.InvariantCulture));
+        // Held as one left-to-right piece: the spaces around the slash would let a right-to-left line swap the counts.
+        charactersFoundTxt?.SetText(Korvu.Data.NumberText.Whole(inventory.GetCharacters().Count.ToString(CultureInfo.InvariantCulture) + " / " + EManager.characters.Count.ToString(CultureInfo.InvariantCulture)));
     }
 
     private static int Stat(FlexData? states, string key) => states != null && states.Exist(key) ? states[key].asIntDef(0) : 0;

@@ -50,7 +50,8 @@ public static class ProfileTemplates
             float x = 170 + (i % 3) * 275, y = i < 3 ? -10 : -80;
             var cell = UIFactory.Panel(stats, "Stat" + i, new Color(0.56f, 0.36f, 0.97f, 0.12f), UIShapes.Rounded16, new Vector2(262, 62));
             Place(cell.Transform, new Vector2(0, 1), new Vector2(x, y - 62), new Vector2(262, 62));
-            var label = Text(cell.Transform, "Label", cells[i].Key, 20, ShellLook.Ink, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(170, 56));
+            // A gap between the label and its value, so neither reads as part of the other.
+            var label = Text(cell.Transform, "Label", cells[i].Key, 20, ShellLook.Ink, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(150, 56));
             label.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Start;
             var value = Text(cell.Transform, "Value", "", 26, ShellLook.Header, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(80, 56), true);
             cells[i].Set(value);

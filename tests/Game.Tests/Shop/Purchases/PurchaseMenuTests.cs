@@ -78,7 +78,7 @@ public class PurchaseMenuTests
         rig.Menu.Pager.GoToPage(ShopPage.PageIndex, false);
         rig.Menu.StepSeconds(0.5f);
         var tile = rig.Page.gemViewers[1];
-        Assert.Equal("250,000 tomans", tile.realMoneyCostTxt!.text!.Text);
+        Assert.Equal("250,000\u00A0tomans", tile.realMoneyCostTxt!.text!.Text);
         tile.Buy();
         string link = rig.WaitForPaymentPage();
         string orderId = rig.OrderId(link);

@@ -200,7 +200,7 @@ public sealed class ClanChatPageTests
         Assert.Equal(1, chat.acceptRequestsBudget._count);
         F.SetClan([(F.Me, Access.User, 0), ("p1", Access.Pending, 0)]);
         Assert.Equal(0, chat.acceptRequestsBudget._count);
-        Assert.Equal("12 345", ChatClanPage.TrophyText(12345));
-        Assert.Equal("999", ChatClanPage.TrophyText(999));
+        Assert.Equal("۱۲٬۳۴۵", ChatClanPage.TrophyText(12345));
+        Assert.Equal("۹۹۹", ChatClanPage.TrophyText(999));
     }
 }

@@ -265,7 +265,7 @@ public sealed class ClanPageLoopbackTests : IDisposable
             page.SetShowing(true);
             page.createTgl!.IsOn = true;
             Assert.True(create.showing);
-            Assert.Equal("1 000", Shown(create.costTxt));
+            Assert.Equal("1\u00A0000", Shown(create.costTxt));
             create.clanName!.Text = " Homa ";
             create.clanDesc!.Text = "nightly matches";
             create.clanType!.SetIndex(1);

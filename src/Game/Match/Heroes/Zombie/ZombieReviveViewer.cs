@@ -62,7 +62,7 @@ public class ZombieReviveViewer : Behaviour
         KeepParentShowing();
         SetShowHealthbar(true);
         if (levelText != null)
-            levelText.Text = bc.NormalCardLevel.ToString(CultureInfo.InvariantCulture);
+            levelText.Text = Korvu.Data.NumberText.Number(bc.NormalCardLevel);
         OnChange(0f);
     }
 

@@ -75,7 +75,7 @@ public class CharacterHealthLevelViewer : Behaviour
         }
         bc.onHealthChangeListener += OnChange;
         if (levelText != null)
-            levelText.Text = (bc.characterModel?.card_normal?.level ?? 1).ToString(CultureInfo.InvariantCulture);
+            levelText.Text = Korvu.Data.NumberText.Number(bc.characterModel?.card_normal?.level ?? 1);
         OnChange(bc, bc, 0f);
     }
 

@@ -47,7 +47,7 @@ public sealed class TrophyroadItemViewer : Behaviour
             case ArenaWindow.PrizeType.character:
                 if (EManager.characters.FirstOrDefault(h => h.name == roadItem.Desc) is { } hero)
                 {
-                    text?.SetText("UNLOCK:" + roadItem.Desc);
+                    text?.SetText(CollectionText.Get("Road_unlock_hero", hero.title.Value));
                     if (prize.Transform.Find("Character")?.GetComponent<RoadSprite>() is { } body) body.Sprite = GameArt.HeroBody(hero.name, ArtTeam.Blue);
                 }
                 break;
