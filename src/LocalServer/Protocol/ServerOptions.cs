@@ -43,7 +43,7 @@ public sealed record ServerOptions
     public long MaxBytesInAll { get; init; } = 512L * 1024 * 1024;
 
     /// <summary>Messages of one live session waiting to be handled; a session past it is cut off.</summary>
-    public int MaxQueuedMessages { get; init; } = 4096;
+    public int MaxQueuedMessages { get; init; } = 50_000;
 
     /// <summary>Bytes of one live session's messages waiting to be handled; a session past it is cut off.</summary>
     public long MaxQueuedMessageBytes { get; init; } = 16L * 1024 * 1024;
