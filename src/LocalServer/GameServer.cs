@@ -42,7 +42,7 @@ public sealed class GameServer : IDisposable
         Limits = new RateLimits(Options.RateLimits);
         Counters = new Counters(this);
         Orders = new PurchaseOrders(this);
-        Payments = new PaymentPage(Orders, Catalog);
+        Payments = new PaymentPage(Orders, Catalog, Host.Descriptors);
         CoreRequests.Register(this);
         AccountRequests.Register(this);
         ProfileRequests.Register(this);
@@ -137,7 +137,7 @@ public sealed class GameServer : IDisposable
         {
             Payments.Start();
         }
-        catch (System.Net.HttpListenerException e)
+        catch (System.Net.Sockets.SocketException e)
         {
             // The game runs without the web gateway: orders then carry no payment link.
             Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
