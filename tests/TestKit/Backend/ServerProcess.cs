@@ -13,10 +13,16 @@ public sealed class ServerProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly object gate = new();
 
-    private ServerProcess(int port, string databasePath, string contentFolder)
+    private ServerProcess(int port, string databasePath, string contentFolder, IReadOnlyList<string> extra, int? openFileLimit)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--content", contentFolder })
+        // A lowered open-file limit applies to the child alone (prlimit sets it before the server starts).
+        var psi = new ProcessStartInfo(openFileLimit == null ? "dotnet" : "prlimit") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (openFileLimit is int limit)
+        {
+            psi.ArgumentList.Add("--nofile=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            psi.ArgumentList.Add("dotnet");
+        }
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--content", contentFolder }.Concat(extra))
             psi.ArgumentList.Add(a);
         process = System.Diagnostics.Process.Start(psi) ?? throw new InvalidOperationException("could not start the local server");
         process.OutputDataReceived += (_, e) => Append(e.Data);
@@ -38,9 +44,9 @@ public sealed class ServerProcess : IDisposable
     }
 
     /// <summary>Starts the server and waits (in real time, bounded) until it listens.</summary>
-    public static ServerProcess Start(int port, string databasePath, string contentFolder)
+    public static ServerProcess Start(int port, string databasePath, string contentFolder, IReadOnlyList<string>? extraArguments = null, int? openFileLimit = null)
     {
-        var server = new ServerProcess(port, databasePath, contentFolder);
+        var server = new ServerProcess(port, databasePath, contentFolder, extraArguments ?? [], openFileLimit);
         if (!SpinWait.SpinUntil(() => server.Output.Contains("Game server listening", StringComparison.Ordinal) || server.process.HasExited, TimeSpan.FromSeconds(30)) || server.process.HasExited)
             Assert.Fail("The local server process did not start listening; output:\n" + server.Output);
         return server;
