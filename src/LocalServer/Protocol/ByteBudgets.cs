@@ -14,7 +14,7 @@ internal sealed class ByteBudgets
     private readonly ConcurrentDictionary<IPAddress, AddressTally> addresses = new();
     private readonly ServerHost host;
     private long total;
-    private int dropping;
+    private readonly object dropGate = new();
 
     public ByteBudgets(ServerHost host) => this.host = host;
 
@@ -59,50 +59,43 @@ internal sealed class ByteBudgets
     {
         long address = Interlocked.Add(ref tally.Bytes, delta);
         long all = Interlocked.Add(ref total, delta);
-        if (delta > 0 && (address > host.Options.MaxBytesPerAddress || all > host.Options.MaxBytesInAll) && Interlocked.CompareExchange(ref dropping, 1, 0) == 0)
+        if (delta > 0 && (address > host.Options.MaxBytesPerAddress || all > host.Options.MaxBytesInAll))
         {
-            // Off the caller's thread: it may hold a session lock, and closing another connection takes that one's.
-            ThreadPool.UnsafeQueueUserWorkItem(static b => b.DropPass(), this, preferLocal: false);
+            // One pass at a time; a charge that comes meanwhile waits for it, so no one adds past the budget unseen.
+            // A leaf lock: the pass closes sockets and takes no session's lock.
+            lock (dropGate)
+                DropPass();
         }
     }
 
     private void DropPass()
     {
-        try
+        while (true)
         {
-            while (true)
+            ServerConnection? largest = null;
+            string? which = null;
+            if (Total > host.Options.MaxBytesInAll)
             {
-                ServerConnection? largest = null;
-                string? which = null;
-                if (Total > host.Options.MaxBytesInAll)
+                largest = Largest(null);
+                which = "the server's byte budget of " + Mib(host.Options.MaxBytesInAll);
+            }
+            else
+            {
+                foreach (AddressTally tally in addresses.Values)
                 {
-                    largest = Largest(null);
-                    which = "the server's byte budget of " + Mib(host.Options.MaxBytesInAll);
-                }
-                else
-                {
-                    foreach (AddressTally tally in addresses.Values)
+                    if (Interlocked.Read(ref tally.Bytes) > host.Options.MaxBytesPerAddress)
                     {
-                        if (Interlocked.Read(ref tally.Bytes) > host.Options.MaxBytesPerAddress)
-                        {
-                            largest = Largest(tally);
-                            which = "the byte budget of " + Mib(host.Options.MaxBytesPerAddress) + " for " + tally.Address;
-                            break;
-                        }
+                        largest = Largest(tally);
+                        which = "the byte budget of " + Mib(host.Options.MaxBytesPerAddress) + " for " + tally.Address;
+                        break;
                     }
                 }
-                if (largest == null || largest.HeldBytes == 0)
-                    return;
-                Log.Warning(ServerHost.LogChannel, "Connection " + largest.Id.ToString(CultureInfo.InvariantCulture) + " holds the most (" + Mib(largest.HeldBytes) + ") past " + which + "; dropped.");
-                largest.Close("past a byte budget");
             }
-        }
-        finally
-        {
-            Volatile.Write(ref dropping, 0);
-            // Bytes added while this pass was ending started none of their own.
-            if (Total > host.Options.MaxBytesInAll && Interlocked.CompareExchange(ref dropping, 1, 0) == 0)
-                ThreadPool.UnsafeQueueUserWorkItem(static b => b.DropPass(), this, preferLocal: false);
+            if (largest == null || largest.HeldBytes == 0)
+                return;
+            Log.Warning(ServerHost.LogChannel, "Connection " + largest.Id.ToString(CultureInfo.InvariantCulture) + " holds the most (" + Mib(largest.HeldBytes) + ") past " + which + "; dropped.");
+            // The caller may hold a session lock: the socket goes now, the session hears of it off this thread.
+            largest.Close("past a byte budget", noticeLater: true);
         }
     }
 

@@ -134,7 +134,10 @@ public sealed class ServerConnection
     }
 
     /// <summary>Closes the socket (without a disconnect frame) and reports <see cref="Closed"/> once.</summary>
-    public void Close(string why)
+    public void Close(string why) => Close(why, noticeLater: false);
+
+    /// <summary>Closes the socket and gives back what it held at once; <see cref="Closed"/> is raised here or, with <paramref name="noticeLater"/>, on the pool.</summary>
+    internal void Close(string why, bool noticeLater)
     {
         if (Interlocked.Exchange(ref closed, 1) != 0)
             return;
@@ -149,7 +152,10 @@ public sealed class ServerConnection
         while (outgoing.TryDequeue(out byte[]? frame))
             Interlocked.Add(ref queuedBytes, -frame.Length);
         ReleaseHeld();
-        Closed?.Invoke(this, why);
+        if (noticeLater)
+            ThreadPool.UnsafeQueueUserWorkItem(static state => state.Connection.Closed?.Invoke(state.Connection, state.Why), (Connection: this, Why: why), preferLocal: false);
+        else
+            Closed?.Invoke(this, why);
     }
 
     /// <summary>Cuts the socket abruptly, as a broken network would.</summary>
