@@ -141,6 +141,10 @@ public sealed class ServerConnection
     {
         if (Interlocked.Exchange(ref closed, 1) != 0)
             return;
+        // Given back before the client can see the close.
+        while (outgoing.TryDequeue(out byte[]? frame))
+            Interlocked.Add(ref queuedBytes, -frame.Length);
+        ReleaseHeld();
         try
         {
             socket.Shutdown(SocketShutdown.Both);
@@ -149,9 +153,6 @@ public sealed class ServerConnection
         {
         }
         socket.Dispose();
-        while (outgoing.TryDequeue(out byte[]? frame))
-            Interlocked.Add(ref queuedBytes, -frame.Length);
-        ReleaseHeld();
         if (noticeLater)
             ThreadPool.UnsafeQueueUserWorkItem(static state => state.Connection.Closed?.Invoke(state.Connection, state.Why), (Connection: this, Why: why), preferLocal: false);
         else
