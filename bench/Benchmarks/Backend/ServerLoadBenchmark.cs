@@ -122,8 +122,7 @@ public static class ServerLoadBenchmark
         }
         double seconds = clock.Elapsed.TotalSeconds;
         keepAlive.Cancel();
-        foreach (Player p in players)
-            p.Dispose();
+        await Task.WhenAll(players.Select(p => p.Leave())).ConfigureAwait(false);
         await Task.Delay(settle).ConfigureAwait(false);
         long rssAfter = server.ResidentBytes;
         sampling.Cancel();
@@ -177,7 +176,7 @@ public static class ServerLoadBenchmark
                     return;
                 if (e.Data.Contains("Game server listening", StringComparison.Ordinal))
                     listening.TrySetResult();
-                if (e.Data.Contains("[ERROR]", StringComparison.OrdinalIgnoreCase) || e.Data.Contains("Unhandled", StringComparison.Ordinal))
+                if (e.Data.Contains("[ERROR]", StringComparison.OrdinalIgnoreCase) || e.Data.Contains("Unhandled", StringComparison.Ordinal) || e.Data.Contains("Gave memory back", StringComparison.Ordinal))
                     Console.WriteLine("// server: " + e.Data);
             };
             process.OutputDataReceived += (_, e) =>
@@ -270,6 +269,7 @@ public static class ServerLoadBenchmark
             await Request("Login", new JsonObject { ["LoginToken"] = (string)registered["LoginToken"]!, ["Version"] = 1000 }).ConfigureAwait(false);
             JsonObject content = await Request("Content", new JsonObject()).ConfigureAwait(false);
             accountId = FindText(content, "AccountId") ?? "";
+            if (Environment.GetEnvironmentVariable("ZQ_LOAD_DEBUG") != null) Console.WriteLine("content " + content.ToJsonString().Length);
         }
 
         public async Task PlayAtRate(int index, CancellationToken stop, ConcurrentQueue<double> latencies, Action offered, Action served)
@@ -332,6 +332,13 @@ public static class ServerLoadBenchmark
         {
             if (socket.Connected)
                 _ = Write(Packet.Encode(FrameType.KeepAlive, 0, 0, ReadOnlySpan<byte>.Empty));
+        }
+
+        /// <summary>Leaves as a player does: the disconnect frame, then the close.</summary>
+        public async Task Leave()
+        {
+            await Write(Packet.Encode(FrameType.Disconnect, 0, 0, ReadOnlySpan<byte>.Empty)).ConfigureAwait(false);
+            Dispose();
         }
 
         public void Dispose()

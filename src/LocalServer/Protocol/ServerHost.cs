@@ -17,6 +17,7 @@ public sealed class ServerHost : IDisposable
 
     private readonly ConcurrentDictionary<int, ServerConnection> connections = new();
     private readonly CancellationTokenSource stopping = new();
+    private readonly MemoryTrim trim = new();
     private TcpListener? listener;
     private int nextConnectionId;
     private long nextUdpId;
@@ -198,6 +199,7 @@ public sealed class ServerHost : IDisposable
                         ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
                 }
                 Sessions.Expire();
+                trim.Tick(connections.Count + Sessions.Count);
             }
             catch (Exception e)
             {
