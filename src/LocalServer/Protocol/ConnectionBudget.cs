@@ -12,15 +12,64 @@ public sealed class ConnectionBudget
     // Left for the database, its journal, the listeners, logs and whatever the runtime opens.
     private const int Reserve = 256;
 
+    // Descriptors held back from the start and given up the first time an accept runs out: with none left, the
+    // runtime cannot start a thread (the pool's next worker), and that ends the process.
+    private const int Spares = 32;
+
     private readonly object logGate = new();
+    private readonly List<Microsoft.Win32.SafeHandles.SafeFileHandle> spares = new();
+    private readonly int configured;
     private long lastLogged = long.MinValue;
     private int open;
+    private int learned = int.MaxValue;
 
-    /// <summary>A budget of <paramref name="max"/> connections; none given, the open-file limit less a reserve.</summary>
-    public ConnectionBudget(int? max = null) => Max = max ?? Math.Max(64, DescriptorLimit() - Reserve);
+    /// <summary>
+    /// A budget of <paramref name="max"/> connections, never more than the open-file limit less a reserve (the
+    /// runtime cannot start a thread without a descriptor, and a pool that cannot grow ends the process).
+    /// </summary>
+    public ConnectionBudget(int? max = null)
+    {
+        int ceiling = Math.Max(64, DescriptorLimit() - Reserve);
+        configured = Math.Min(max ?? ceiling, ceiling);
+        if (OperatingSystem.IsWindows())
+            return;
+        try
+        {
+            for (int i = 0; i < Spares; i++)
+                spares.Add(File.OpenHandle("/dev/null"));
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
 
-    /// <summary>Connections the listeners may hold in all.</summary>
-    public int Max { get; }
+    /// <summary>Connections the listeners may hold in all: the configured budget, or fewer once descriptors ran out.</summary>
+    public int Max => Math.Min(configured, Volatile.Read(ref learned));
+
+    /// <summary>
+    /// An accept found no descriptor left: the spare ones are given up (so the process can go on), and the budget
+    /// becomes the connections held now, so that newcomers are refused from here on rather than failing.
+    /// </summary>
+    public void OutOfDescriptors(string listener, string why)
+    {
+        bool first = false;
+        lock (spares)
+        {
+            if (spares.Count > 0)
+            {
+                spares.ForEach(h => h.Dispose());
+                spares.Clear();
+                Volatile.Write(ref learned, Math.Max(1, Open));
+                first = true;
+            }
+        }
+        if (first)
+            Log.Warning(ServerHost.LogChannel, "Out of file descriptors at " + Open.ToString(CultureInfo.InvariantCulture) + " connections: the budget is that many from now on.");
+        Refused(listener, why);
+    }
 
     /// <summary>Connections held now.</summary>
     public int Open => Volatile.Read(ref open);

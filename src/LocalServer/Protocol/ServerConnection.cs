@@ -136,8 +136,12 @@ public sealed class ServerConnection
     /// <summary>Closes the socket (without a disconnect frame) and reports <see cref="Closed"/> once.</summary>
     public void Close(string why) => Close(why, noticeLater: false);
 
+    // After a last frame the socket is only half closed for a moment: closing it whole while the client still
+    // writes would answer with a reset, which can throw away the last frame before the client has read it.
+    private static readonly TimeSpan Linger = TimeSpan.FromSeconds(2);
+
     /// <summary>Closes the socket and gives back what it held at once; <see cref="Closed"/> is raised here or, with <paramref name="noticeLater"/>, on the pool.</summary>
-    internal void Close(string why, bool noticeLater)
+    internal void Close(string why, bool noticeLater, bool linger = false)
     {
         if (Interlocked.Exchange(ref closed, 1) != 0)
             return;
@@ -147,12 +151,15 @@ public sealed class ServerConnection
         ReleaseHeld();
         try
         {
-            socket.Shutdown(SocketShutdown.Both);
+            socket.Shutdown(linger ? SocketShutdown.Send : SocketShutdown.Both);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
         }
-        socket.Dispose();
+        if (linger)
+            _ = Task.Delay(Linger).ContinueWith(static (_, s) => ((Socket)s!).Dispose(), socket, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        else
+            socket.Dispose();
         if (noticeLater)
             ThreadPool.UnsafeQueueUserWorkItem(static state => state.Connection.Closed?.Invoke(state.Connection, state.Why), (Connection: this, Why: why), preferLocal: false);
         else
@@ -177,7 +184,8 @@ public sealed class ServerConnection
         SendFrame(FrameType.KeepAlive, ReadOnlySpan<byte>.Empty);
     }
 
-    internal void Start() => _ = ReadLoop();
+    // On the pool: the reads of a connection whose bytes are already there would otherwise run on the caller's thread.
+    internal void Start() => ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.ReadLoop(), this, preferLocal: false);
 
     internal void SendFrame(byte type, ReadOnlySpan<byte> payload)
     {
@@ -249,7 +257,7 @@ public sealed class ServerConnection
                 if (!IsClosed && !outgoing.IsEmpty && Interlocked.CompareExchange(ref writing, 1, 0) == 0)
                     continue;
                 if (outgoing.IsEmpty && closeWhenSent is { } why)
-                    Close(why);
+                    Close(why, noticeLater: false, linger: true);
                 return;
             }
         }

@@ -70,7 +70,8 @@ public sealed class ServerHost : IDisposable
         listener = new TcpListener(IPAddress.Parse(address), port);
         listener.Start(512);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        _ = AcceptLoop(listener);
+        TcpListener listening = listener;
+        new Thread(() => AcceptLoop(listening)) { IsBackground = true, Name = "server-accept" }.Start();
         new Thread(TickLoop) { IsBackground = true, Name = "server-tick" }.Start();
         Log.Info(LogChannel, "Listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + ".");
     }
@@ -90,16 +91,17 @@ public sealed class ServerHost : IDisposable
     /// <inheritdoc />
     public void Dispose() => Stop();
 
-    private async Task AcceptLoop(TcpListener listening)
+    // A thread of its own, the one fixed thread of the listener: newcomers get in however busy the pool is.
+    private void AcceptLoop(TcpListener listening)
     {
         while (!stopping.IsCancellationRequested)
         {
             Socket socket;
             try
             {
-                socket = await listening.AcceptSocketAsync(stopping.Token).ConfigureAwait(false);
+                socket = listening.AcceptSocket();
             }
-            catch (Exception e) when (stopping.IsCancellationRequested && e is SocketException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
+            catch (Exception e) when (stopping.IsCancellationRequested && e is SocketException or ObjectDisposedException or InvalidOperationException)
             {
                 return;
             }
@@ -107,8 +109,11 @@ public sealed class ServerHost : IDisposable
             {
                 // Out of descriptors (or a connection reset before it was taken): the listener stays; the waiting
                 // client is taken once a descriptor comes back.
-                Descriptors.Refused("game port", "accepting failed (" + e.SocketErrorCode + ")");
-                await Task.Delay(AcceptRetry).ConfigureAwait(false);
+                if (e.SocketErrorCode is SocketError.TooManyOpenSockets)
+                    Descriptors.OutOfDescriptors("game port", "accepting failed (" + e.SocketErrorCode + ")");
+                else
+                    Descriptors.Refused("game port", "accepting failed (" + e.SocketErrorCode + ")");
+                stopping.Token.WaitHandle.WaitOne(AcceptRetry);
                 continue;
             }
             if (RefuseConnections)

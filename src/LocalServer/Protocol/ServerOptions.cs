@@ -33,7 +33,7 @@ public sealed record ServerOptions
     /// <summary>Bytes a session keeps for resending until the client acknowledges them; a client past it is cut off.</summary>
     public long MaxUnacknowledgedBytes { get; init; } = 32L * 1024 * 1024;
 
-    /// <summary>Connections the server's listeners may hold in all (each is a file descriptor); none: the open-file limit less a reserve.</summary>
+    /// <summary>Connections the server's listeners may hold in all (each is a file descriptor); never more than the open-file limit less a reserve.</summary>
     public int? MaxConnections { get; init; }
 
     /// <summary>Bytes the connections of one address may hold (partial frames, write queues, unacknowledged messages).</summary>

@@ -64,7 +64,10 @@ internal sealed class LoopbackWebListener : IDisposable
             catch (SocketException e)
             {
                 // Out of descriptors, most likely: the listener stays and takes the client once one comes back.
-                Budget.Refused(name, "accepting failed (" + e.SocketErrorCode + ")");
+                if (e.SocketErrorCode is SocketError.TooManyOpenSockets)
+                    Budget.OutOfDescriptors(name, "accepting failed (" + e.SocketErrorCode + ")");
+                else
+                    Budget.Refused(name, "accepting failed (" + e.SocketErrorCode + ")");
                 await Task.Delay(ServerHost.AcceptRetry, CancellationToken.None).ConfigureAwait(false);
                 continue;
             }

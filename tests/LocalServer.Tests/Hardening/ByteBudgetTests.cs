@@ -26,12 +26,12 @@ public sealed class ByteBudgetTests
         return socket;
     }
 
-    /// <summary>Whether the other end has closed <paramref name="socket"/> (an orderly close or a reset).</summary>
+    /// <summary>Whether the other end has closed <paramref name="socket"/> (an orderly close or a reset); for peers the server sends nothing.</summary>
     internal static bool ClosedByServer(Socket socket)
     {
         try
         {
-            return socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
+            return socket.Poll(0, SelectMode.SelectRead) && socket.Receive(new byte[1]) == 0;
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
@@ -57,7 +57,8 @@ public sealed class ByteBudgetTests
     public void TestPartialFramesPastABudgetDropTheConnectionHoldingTheMost(bool wholeServer)
     {
         using var capture = new BackendLogCapture();
-        const long Budget = 4 * Mib;
+        // Room for four frames of 1 MiB and the bystander, not for the fourth once it grows past that.
+        const long Budget = 9 * Mib / 2;
         using var shipped = new ShippedServer(o => o with
         {
             Protocol = o.Protocol with
@@ -67,6 +68,9 @@ public sealed class ByteBudgetTests
             },
         });
         int port = shipped.Server.Port;
+        var events = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        shipped.Server.Host.ConnectionOpened += c => events.Enqueue("open " + c.RemoteEndPoint);
+        shipped.Server.Host.ConnectionClosed += (c, why) => events.Enqueue("closed " + c.RemoteEndPoint + " " + why + " held " + c.HeldBytes.ToString(CultureInfo.InvariantCulture));
         string Address(int i) => wholeServer ? "127.0.0." + (2 + i).ToString(CultureInfo.InvariantCulture) : "127.0.0.2";
         var small = Enumerable.Range(0, 3).Select(i => From(Address(i), port)).ToList();
         using var large = From(Address(3), port);
@@ -79,9 +83,16 @@ public sealed class ByteBudgetTests
             Assert.True(shipped.Server.Host.Budgets.Total >= 3 * Mib);
             Assert.DoesNotContain(shipped.Server.Host.Connections, c => c.IsClosed);
 
-            // A fourth one of 1.5 MiB takes the total past 4 MiB: it holds the most, and it alone goes.
+            // A fourth one of 1.5 MiB (its buffer grows to 2 MiB) takes the total past the budget: it holds the most,
+            // and it alone goes.
             SendPartial(large, 3 * Mib / 2);
-            Wait.Until(() => ClosedByServer(large), "the largest holder to be dropped");
+            if (!SpinWait.SpinUntil(() => ClosedByServer(large), Wait.DefaultTimeout))
+            {
+                Assert.Fail("The largest holder was not dropped; held: "
+                    + string.Join(", ", shipped.Server.Host.Connections.Select(c => c.RemoteEndPoint + " " + c.HeldBytes.ToString(CultureInfo.InvariantCulture)))
+                    + "; in all " + shipped.Server.Host.Budgets.Total.ToString(CultureInfo.InvariantCulture) + "; large " + large.LocalEndPoint + "; events:\n"
+                    + string.Join("\n", events));
+            }
             Assert.True(capture.Contains("holds the most"));
             Assert.All(small, s => Assert.False(ClosedByServer(s), "a smaller holder was dropped"));
             Assert.True(shipped.Server.Host.Budgets.Total <= Budget, "the server still holds " + shipped.Server.Host.Budgets.Total.ToString(CultureInfo.InvariantCulture) + " bytes");

@@ -93,13 +93,13 @@ public sealed partial class DescriptorBudgetTests
     private static partial Regex PaymentPort();
 
     [Fact]
-    public void TestTheStandaloneServerOutOfDescriptorsLivesServesItsPlayersAndAcceptsAgain()
+    public void TestTheStandaloneServerUnderALoweredOpenFileLimitRefusesNewcomersLivesAndAcceptsAgain()
     {
         string folder = Path.Combine(Path.GetTempPath(), "zq-emfile-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         int port = ServerProcess.FreePort();
-        // A budget above the lowered limit, so that the accepts themselves run out of descriptors.
-        using ServerProcess process = ServerProcess.Start(port, Path.Combine(folder, "server.db"), TestGameServer.Options().ContentFolder!, ["--max-connections", "100000"], openFileLimit: 256);
+        // The budget follows the real limit of the child alone: 256 descriptors leave it 64 connections.
+        using ServerProcess process = ServerProcess.Start(port, Path.Combine(folder, "server.db"), TestGameServer.Options().ContentFolder!, openFileLimit: 256);
         int paymentPort = int.Parse(PaymentPort().Match(process.Output).Groups[1].Value, CultureInfo.InvariantCulture);
         using var bystander = new BackendClient("bystander");
         bystander.Login(port);
@@ -107,25 +107,42 @@ public sealed partial class DescriptorBudgetTests
         var idle = new List<Socket>();
         try
         {
-            for (int i = 0; i < 300 && !process.Output.Contains("accepting failed", StringComparison.Ordinal); i++)
+            for (int i = 0; i < 150; i++)
                 idle.Add(ByteBudgetTests.From("127.0.0.1", port));
-            Wait.Until(() => process.Output.Contains("accepting failed (TooManyOpenSockets)", StringComparison.Ordinal), "the accept to run out of descriptors", TimeSpan.FromSeconds(20));
-            JsonAssert(ShippedServer.Ask(bystander, "Content", new System.Text.Json.Nodes.JsonObject()));
-            Assert.DoesNotContain("Unhandled failure", process.Output, StringComparison.Ordinal);
+            Wait.Until(() => process.Output.Contains("refuses new connections", StringComparison.Ordinal), "newcomers past the budget to be refused", TimeSpan.FromSeconds(20));
+            // Within the budget they were taken; past it, closed at once.
+            Wait.Until(() => idle.Count(ByteBudgetTests.ClosedByServer) >= 150 - 64, "the connections past the budget to be closed", TimeSpan.FromSeconds(20));
+            Assert.True(idle.Count(s => !ByteBudgetTests.ClosedByServer(s)) >= 60, "connections within the budget were closed");
+            try
+            {
+                JsonAssert(ShippedServer.Ask(bystander, "Content", new System.Text.Json.Nodes.JsonObject()));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new Xunit.Sdk.XunitException("The bystander was not served; the server wrote:\n" + string.Join("\n", process.Output.Split('\n').TakeLast(40)), e);
+            }
         }
         finally
         {
             idle.ForEach(s => s.Dispose());
         }
-        using (var newcomer = new BackendClient("newcomer"))
+        // The places come back as the server sees the idle ones close.
+        Wait.Until(() => Regex.Matches(process.Output, "closed: the client closed the stream").Count >= 60, "the idle connections' places to come back", TimeSpan.FromSeconds(20));
+        try
+        {
+            using var newcomer = new BackendClient("newcomer");
             newcomer.Login(port);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new Xunit.Sdk.XunitException("No newcomer got in; the server wrote:\n" + string.Join("\n", process.Output.Split('\n').Where(l => !l.Contains("closed: the client closed", StringComparison.Ordinal)).TakeLast(40)), e);
+        }
         // The test pack names no pictures: the picture server answers that it has none.
         Assert.Equal(404, Get(PictureServer.PortBeside(port), "/none.png"));
         AssertPaymentPageServes(paymentPort);
         Assert.DoesNotContain("Unhandled failure", process.Output, StringComparison.Ordinal);
-        // Logged at most once a second, however often the accept failed.
-        int lines = Regex.Matches(process.Output, "refuses new connections").Count;
-        Assert.InRange(lines, 1, 30);
+        // Logged at most once a second, however many were refused.
+        Assert.InRange(Regex.Matches(process.Output, "refuses new connections").Count, 1, 30);
     }
 
     private static void JsonAssert(System.Text.Json.Nodes.JsonObject snapshot) => Assert.NotEmpty(snapshot);
