@@ -269,7 +269,6 @@ public static class ServerLoadBenchmark
             await Request("Login", new JsonObject { ["LoginToken"] = (string)registered["LoginToken"]!, ["Version"] = 1000 }).ConfigureAwait(false);
             JsonObject content = await Request("Content", new JsonObject()).ConfigureAwait(false);
             accountId = FindText(content, "AccountId") ?? "";
-            if (Environment.GetEnvironmentVariable("ZQ_LOAD_DEBUG") != null) Console.WriteLine("content " + content.ToJsonString().Length);
         }
 
         public async Task PlayAtRate(int index, CancellationToken stop, ConcurrentQueue<double> latencies, Action offered, Action served)
