@@ -17,7 +17,8 @@ public sealed class ConnectionBudget
     private const int Spares = 32;
 
     private readonly object logGate = new();
-    private readonly List<Microsoft.Win32.SafeHandles.SafeFileHandle> spares = new();
+    // One set for the process: the headroom is the process's, whatever number of servers it runs.
+    private static readonly List<Microsoft.Win32.SafeHandles.SafeFileHandle> spares = HoldSpares();
     private readonly int configured;
     private long lastLogged = long.MinValue;
     private int open;
@@ -31,12 +32,17 @@ public sealed class ConnectionBudget
     {
         int ceiling = Math.Max(64, DescriptorLimit() - Reserve);
         configured = Math.Min(max ?? ceiling, ceiling);
+    }
+
+    private static List<Microsoft.Win32.SafeHandles.SafeFileHandle> HoldSpares()
+    {
+        var held = new List<Microsoft.Win32.SafeHandles.SafeFileHandle>();
         if (OperatingSystem.IsWindows())
-            return;
+            return held;
         try
         {
             for (int i = 0; i < Spares; i++)
-                spares.Add(File.OpenHandle("/dev/null"));
+                held.Add(File.OpenHandle("/dev/null"));
         }
         catch (IOException)
         {
@@ -44,6 +50,7 @@ public sealed class ConnectionBudget
         catch (UnauthorizedAccessException)
         {
         }
+        return held;
     }
 
     /// <summary>Connections the listeners may hold in all: the configured budget, or fewer once descriptors ran out.</summary>
@@ -58,10 +65,10 @@ public sealed class ConnectionBudget
         bool first = false;
         lock (spares)
         {
-            if (spares.Count > 0)
+            spares.ForEach(h => h.Dispose());
+            spares.Clear();
+            if (Volatile.Read(ref learned) == int.MaxValue)
             {
-                spares.ForEach(h => h.Dispose());
-                spares.Clear();
                 Volatile.Write(ref learned, Math.Max(1, Open));
                 first = true;
             }
