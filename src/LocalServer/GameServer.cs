@@ -20,6 +20,7 @@ public sealed class GameServer : IDisposable
     private readonly ConcurrentDictionary<ClientLink, ClientState> clients = new();
     private readonly bool ownsStore;
     private readonly WorkGate work = new();
+    private readonly MessageWorkers workers = new(MessageWorkers.ForThisMachine);
     private Timer? resetTimer;
 
     /// <summary>A server with its own store (file or memory, as the options say) and the content folder loaded.</summary>
@@ -41,7 +42,7 @@ public sealed class GameServer : IDisposable
         Limits = new RateLimits(Options.RateLimits);
         Counters = new Counters(this);
         Orders = new PurchaseOrders(this);
-        Payments = new PaymentPage(Orders, Catalog);
+        Payments = new PaymentPage(Orders, Catalog, Host.Descriptors);
         CoreRequests.Register(this);
         AccountRequests.Register(this);
         ProfileRequests.Register(this);
@@ -133,17 +134,18 @@ public sealed class GameServer : IDisposable
     {
         // The threads, timers and work the server starts from here tag their log lines with this server.
         using Korvu.Protocol.ProtocolLog.ProtocolLogScope scope = Korvu.Protocol.ProtocolLog.BeginScope(LogTag);
+        workers.Start();
         Host.Start(address, port);
         try
         {
             Payments.Start();
         }
-        catch (System.Net.HttpListenerException e)
+        catch (System.Net.Sockets.SocketException e)
         {
             // The game runs without the web gateway: orders then carry no payment link.
             Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
         }
-        resetTimer = new Timer(_ => work.Run(RunCounterResets), null, Options.CounterResetCheck, Options.CounterResetCheck);
+        resetTimer = new Timer(_ => workers.Post(() => work.Run(RunCounterResets)), null, Options.CounterResetCheck, Options.CounterResetCheck);
         Log.Info(LogChannel, "Database: " + (Options.DatabasePath == null ? "in memory" : Path.GetFullPath(Options.DatabasePath)));
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;
@@ -203,6 +205,7 @@ public sealed class GameServer : IDisposable
             Log.Warning(LogChannel, "Client messages were still queued when the server stopped.");
         if (!work.Close(TimeSpan.FromSeconds(5)))
             Log.Warning(LogChannel, "Requests were still running when the server stopped.");
+        workers.Dispose();
         if (ownsStore)
             Store.Dispose();
     }
@@ -254,14 +257,16 @@ public sealed class GameServer : IDisposable
 
     private void OnLinkStarted(ClientLink link)
     {
-        var state = new ClientState(link);
+        var state = new ClientState(link, workers.Post);
         clients[link] = state;
+        int maxMessages = Options.Protocol.MaxQueuedMessages;
+        long maxBytes = Options.Protocol.MaxQueuedMessageBytes;
         // Acknowledged means kept: a client's message is acknowledged once it has been handled (its effect committed),
         // after every part attached to the server has queued its own handling of it.
         link.Session.AcknowledgeWhenHandled = true;
-        link.Session.MessageHandedOn += (session, number) => state.Enqueue(() => work.Run(() => session.Acknowledge(number)));
-        link.TextReceived += (_, text) => state.Enqueue(() => work.Run(() => MessageIntake.OnText(this, state, text)));
-        link.BytesReceived += (_, bytes) => state.Enqueue(() => work.Run(() => MessageIntake.OnBytes(this, state, bytes)));
+        link.Session.MessageHandedOn += (session, number) => state.EnqueueMessage(() => work.Run(() => session.Acknowledge(number)), -1, maxMessages, maxBytes);
+        link.TextReceived += (_, text) => state.EnqueueMessage(() => work.Run(() => MessageIntake.OnText(this, state, text)), text.Length * sizeof(char), maxMessages, maxBytes);
+        link.BytesReceived += (_, bytes) => state.EnqueueMessage(() => work.Run(() => MessageIntake.OnBytes(this, state, bytes)), bytes.Length, maxMessages, maxBytes);
         link.Ended += (l, _) =>
         {
             state.IsEnded = true;

@@ -10,7 +10,8 @@ internal sealed class ServerArguments
         "                   [--tournament NAME]   (runs that tournament record on the events page, e.g. WinterCup)\n" +
         "                   (the database defaults to $XDG_DATA_HOME/ZorvanQuilet/" + DataProfile + "/server.db)\n" +
         "                   [--force-update] [--maintenance] [--limited-account] [--highest-version N] [--minimum-version N]\n" +
-        "                   [--trust-game-services]   (development only: game-services lookups hand out accounts)";
+        "                   [--trust-game-services]   (development only: game-services lookups hand out accounts)\n" +
+        "                   [--max-connections N]   (connections all listeners may hold; default: the open-file limit less a reserve)";
 
     public string Address { get; private set; } = "127.0.0.1";
     public int Port { get; private set; } = 7600;
@@ -52,6 +53,10 @@ internal sealed class ServerArguments
                     break;
                 case "--tournament" when value != null && value.Length > 0:
                     options = options with { Tournament = value };
+                    i++;
+                    break;
+                case "--max-connections" when value != null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int most) && most > 0:
+                    options = options with { Protocol = options.Protocol with { MaxConnections = most } };
                     i++;
                     break;
                 case "--force-update":

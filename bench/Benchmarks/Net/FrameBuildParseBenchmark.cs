@@ -24,7 +24,8 @@ public class FrameBuildParseBenchmark
         wire = new byte[Packet.HeaderSize + Size];
         copy = new byte[Packet.HeaderSize + Size];
         parser = new PacketParser();
-        parser.onReadyPacket += p => delivered += p.payload.Length;
+        // The receiver reads the lent payload and keeps none of it, as the connection's frame handler does.
+        parser.FrameReady += (_, _, _, p) => delivered += p.Length;
     }
 
     /// <summary>The frame's bytes copied once, as the floor for anything that moves them.</summary>

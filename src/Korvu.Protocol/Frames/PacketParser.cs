@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 
 namespace Korvu.Connection;
@@ -6,13 +7,25 @@ namespace Korvu.Connection;
 /// Rebuilds frames from the bytes of successive socket reads. State survives between calls, so a frame may be
 /// split over any number of reads and one read may hold any number of frames.
 /// </summary>
-public sealed class PacketParser
+/// <remarks>
+/// Who owns a payload: <see cref="FrameReady"/> lends it, and the loan ends when the handler returns (the bytes
+/// may be the caller's read buffer or the parser's pooled partial frame, reused by the next frame). A receiver
+/// that keeps any of it past that point copies it. <see cref="onReadyPacket"/> hands out such a copy, the
+/// receiver's own array.
+/// </remarks>
+public sealed class PacketParser : IDisposable
 {
-    /// <summary>Handler of a completed frame.</summary>
+    /// <summary>Handler of a completed frame; the packet's payload is its own array.</summary>
     public delegate void ON_READY_PACKET(Packet packet);
+
+    /// <summary>Handler of a completed frame whose payload is lent until the handler returns.</summary>
+    public delegate void FrameHandler(byte type, byte meta1, int packetNumber, ReadOnlySpan<byte> payload);
 
     /// <summary>Raised once per complete frame, synchronously inside <see cref="NextParse"/>, in stream order.</summary>
     public event ON_READY_PACKET? onReadyPacket;
+
+    /// <summary>Raised once per complete frame, before <see cref="onReadyPacket"/>, with a lent payload.</summary>
+    public event FrameHandler? FrameReady;
 
     /// <summary>Header bytes of the frame being rebuilt.</summary>
     public byte type, meta1, meta2;
@@ -26,19 +39,24 @@ public sealed class PacketParser
     /// <summary>Number of bytes collected for the integer or payload in progress.</summary>
     public int bufferBytes_Count;
 
-    // The payload is collected into an array that grows with the bytes that came, up to the claimed size (never
-    // sized by the claim alone, which costs a peer nothing to send); a whole frame hands it over without another
-    // copy. Header integers are gathered in headerBytes.
-    private const int FirstPayloadBuffer = 64 * 1024;
+    // A payload that arrives whole in one read is lent straight from the read buffer. One split over reads is
+    // collected into a buffer that grows with the bytes that came, up to the claimed size (never sized by the
+    // claim alone, which costs a peer nothing to send). Buffers up to PooledLimit come from the shared pool;
+    // larger ones are plain arrays, so that the memory of a rare huge frame goes back once it is done.
+    private const int FirstPayloadBuffer = 4 * 1024;
+    private const int PooledLimit = 1024 * 1024;
 
     private byte[] bufferBytes = Array.Empty<byte>();
     private readonly byte[] headerBytes = new byte[4];
+
+    /// <summary>Bytes held for the partial frame being collected now.</summary>
+    public int BufferedBytes => bufferBytes.Length;
 
     /// <summary>Feeds the first <paramref name="count"/> bytes of <paramref name="buffer"/>.</summary>
     /// <exception cref="InvalidDataException">A frame claims a negative length or more than <see cref="Packet.MaxPayloadLength"/>.</exception>
     public void NextParse(byte[] buffer, int count) => NextParse(buffer.AsSpan(0, count));
 
-    /// <summary>Feeds <paramref name="data"/>; raises <see cref="onReadyPacket"/> for each frame it completes.</summary>
+    /// <summary>Feeds <paramref name="data"/>; raises the frame events for each frame it completes.</summary>
     public void NextParse(ReadOnlySpan<byte> data)
     {
         int i = 0;
@@ -71,31 +89,73 @@ public sealed class PacketParser
                         BeginPayload();
                     break;
                 default:
+                    if (bufferBytes_Count == 0 && data.Length - i >= payloadLength)
+                    {
+                        // The whole payload is in this read: lent from there, no copy.
+                        readState = 0;
+                        ReadOnlySpan<byte> whole = data.Slice(i, payloadLength);
+                        i += payloadLength;
+                        Deliver(whole);
+                        break;
+                    }
                     // PERF: copy as much of the payload as this read holds in one block.
                     int take = Math.Min(payloadLength - bufferBytes_Count, data.Length - i);
                     if (bufferBytes_Count + take > bufferBytes.Length)
-                        Array.Resize(ref bufferBytes, (int)Math.Min(payloadLength, Math.Max(bufferBytes_Count + take, 2L * bufferBytes.Length)));
+                        Grow((int)Math.Min(payloadLength, Math.Max(Math.Max(bufferBytes_Count + take, FirstPayloadBuffer), 2L * bufferBytes.Length)));
                     data.Slice(i, take).CopyTo(bufferBytes.AsSpan(bufferBytes_Count));
                     bufferBytes_Count += take;
                     i += take;
                     if (bufferBytes_Count == payloadLength)
                     {
                         readState = 0;
-                        Packet ready = MakePacket();
-                        bufferBytes = Array.Empty<byte>();
+                        int length = bufferBytes_Count;
                         bufferBytes_Count = 0;
-                        onReadyPacket?.Invoke(ready);
+                        try
+                        {
+                            Deliver(bufferBytes.AsSpan(0, length));
+                        }
+                        finally
+                        {
+                            Release();
+                        }
                     }
                     break;
             }
         }
     }
 
-    /// <summary>The record of the frame just completed, with the collected bytes as payload.</summary>
-    public Packet MakePacket()
+    /// <summary>The record of the frame being collected, with a copy of the bytes collected so far as payload.</summary>
+    public Packet MakePacket() =>
+        new(type, meta1, meta2, packetNumber, payloadLength, bufferBytes.AsSpan(0, readState == 5 ? bufferBytes_Count : 0).ToArray());
+
+    /// <summary>Gives the partial frame's buffer back; the parser starts over at the next frame's first byte.</summary>
+    public void Dispose()
     {
-        byte[] payload = bufferBytes.Length == bufferBytes_Count ? bufferBytes : bufferBytes.AsSpan(0, bufferBytes_Count).ToArray();
-        return new Packet(type, meta1, meta2, packetNumber, payloadLength, payload);
+        Release();
+        readState = 0;
+        bufferBytes_Count = 0;
+    }
+
+    private void Deliver(ReadOnlySpan<byte> payload)
+    {
+        FrameReady?.Invoke(type, meta1, packetNumber, payload);
+        onReadyPacket?.Invoke(new Packet(type, meta1, meta2, packetNumber, payload.Length, payload.IsEmpty ? Array.Empty<byte>() : payload.ToArray()));
+    }
+
+    private void Grow(int size)
+    {
+        byte[] grown = size <= PooledLimit ? ArrayPool<byte>.Shared.Rent(size) : GC.AllocateUninitializedArray<byte>(size);
+        bufferBytes.AsSpan(0, bufferBytes_Count).CopyTo(grown);
+        Release();
+        bufferBytes = grown;
+    }
+
+    private void Release()
+    {
+        byte[] held = bufferBytes;
+        bufferBytes = Array.Empty<byte>();
+        if (held.Length is > 0 and <= PooledLimit)
+            ArrayPool<byte>.Shared.Return(held);
     }
 
     private bool CollectHeaderInt(ReadOnlySpan<byte> data, ref int i, out int value)
@@ -121,10 +181,9 @@ public sealed class PacketParser
         if (payloadLength == 0)
         {
             readState = 0;
-            onReadyPacket?.Invoke(new Packet(type, meta1, meta2, packetNumber, 0, Array.Empty<byte>()));
+            Deliver(ReadOnlySpan<byte>.Empty);
             return;
         }
-        bufferBytes = GC.AllocateUninitializedArray<byte>(Math.Min(payloadLength, FirstPayloadBuffer));
         readState = 5;
     }
 }

@@ -1,25 +1,28 @@
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using LocalServer.Web;
 
 namespace LocalServer.Payments;
 
 /// <summary>
 /// The web payment gateway of the local server: a tiny HTTP page on loopback only. GET /pay/&lt;order&gt; shows the
 /// order with "pay" and "cancel" forms; POST /pay/&lt;order&gt;/pay or /cancel settles it. The order id in the
-/// address is 128 random bits, so another page cannot guess where to post.
+/// address is 128 random bits, so another page cannot guess where to post. Served from the server's own
+/// listener, which closes an idle or stalled connection after a few seconds and never outlives its budget.
 /// </summary>
 public sealed class PaymentPage : IDisposable
 {
     private readonly PurchaseOrders orders;
     private readonly StoreCatalog catalog;
-    private HttpListener? listener;
+    private readonly Protocol.ConnectionBudget budget;
+    private LoopbackWebListener? listener;
 
-    internal PaymentPage(PurchaseOrders orders, StoreCatalog catalog)
+    internal PaymentPage(PurchaseOrders orders, StoreCatalog catalog, Protocol.ConnectionBudget budget)
     {
         this.orders = orders;
         this.catalog = catalog;
+        this.budget = budget;
     }
 
     /// <summary>The port the page listens on; 0 while stopped.</summary>
@@ -32,121 +35,54 @@ public sealed class PaymentPage : IDisposable
     public string? LinkFor(string orderId) => listener == null ? null : Origin + "/pay/" + orderId;
 
     /// <summary>Starts listening on a free loopback port (or <paramref name="port"/>).</summary>
+    /// <exception cref="SocketException">The port is taken.</exception>
     public void Start(int port = 0)
     {
-        // HttpListener cannot pick a port itself: take a free one from the system and bind it at once; another
-        // process may win the gap, so try a few.
-        for (int attempt = 0; ; attempt++)
-        {
-            int chosen = port != 0 ? port : FreePort();
-            var made = new HttpListener();
-            made.Prefixes.Add("http://127.0.0.1:" + chosen.ToString(CultureInfo.InvariantCulture) + "/");
-            try
-            {
-                made.Start();
-            }
-            catch (HttpListenerException) when (port == 0 && attempt < 5)
-            {
-                made.Close();
-                continue;
-            }
-            listener = made;
-            Port = chosen;
-            break;
-        }
-        _ = Task.Run(() => Serve(listener));
+        var made = new LoopbackWebListener("payment page", budget, Answer);
+        Port = made.Start(port);
+        listener = made;
         Log.Info(GameServer.LogChannel, "Payment page on " + Origin + ".");
     }
 
     /// <summary>Stops listening.</summary>
     public void Stop()
     {
-        HttpListener? running = Interlocked.Exchange(ref listener, null);
+        LoopbackWebListener? running = Interlocked.Exchange(ref listener, null);
         if (running == null)
             return;
         Port = 0;
-        // Close alone: after a Stop, Close looks the endpoint up again and binds the port anew, which fails (and
-        // throws out of the server's stop) when someone else has taken the port in between.
-        try
-        {
-            running.Close();
-        }
-        catch (HttpListenerException e)
-        {
-            Log.Warning(GameServer.LogChannel, "The payment page did not close cleanly: " + e.Message);
-        }
+        running.Stop();
     }
 
     /// <inheritdoc />
     public void Dispose() => Stop();
 
-    private static int FreePort()
+    private const string Headers = "Cache-Control: no-store\r\nX-Frame-Options: DENY\r\nX-Content-Type-Options: nosniff\r\n" +
+        "Content-Security-Policy: default-src 'none'; style-src 'unsafe-inline'; form-action 'self'\r\n";
+
+    private async Task Answer(NetworkStream stream, CancellationToken token)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int free = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return free;
+        HttpHead? head = await HttpHead.ReadAsync(stream, token).ConfigureAwait(false);
+        (int status, string html) = head == null ? (400, PaymentPageHtml.Message("Bad request", "This page could not read the request.")) : Route(head);
+        string reason = status switch { 200 => "OK", 400 => "Bad Request", 403 => "Forbidden", _ => "Not Found" };
+        await HttpHead.RespondAsync(stream, status, reason, "text/html; charset=utf-8", Encoding.UTF8.GetBytes(html), Headers, token).ConfigureAwait(false);
     }
 
-    private async Task Serve(HttpListener running)
-    {
-        while (running.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await running.GetContextAsync().ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Answer(context));
-        }
-    }
-
-    private void Answer(HttpListenerContext context)
-    {
-        HttpListenerResponse response = context.Response;
-        try
-        {
-            (int status, string html) = Route(context.Request);
-            byte[] body = Encoding.UTF8.GetBytes(html);
-            response.StatusCode = status;
-            response.ContentType = "text/html; charset=utf-8";
-            response.Headers["Cache-Control"] = "no-store";
-            response.Headers["X-Frame-Options"] = "DENY";
-            response.Headers["X-Content-Type-Options"] = "nosniff";
-            response.Headers["Content-Security-Policy"] = "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'";
-            response.ContentLength64 = body.Length;
-            response.OutputStream.Write(body);
-        }
-        catch (Exception e)
-        {
-            Log.Error(GameServer.LogChannel, "The payment page failed to answer.", e);
-        }
-        finally
-        {
-            response.Close();
-        }
-    }
-
-    private (int Status, string Html) Route(HttpListenerRequest request)
+    private (int Status, string Html) Route(HttpHead request)
     {
         // Only our own address: a page of another site reached through a renamed host gets nothing.
-        string host = request.Headers["Host"] ?? "";
+        string host = request.Header("Host") ?? "";
         if (host != "127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture))
             return (400, PaymentPageHtml.Message("Bad request", "This page answers only on its own address."));
-        string[] parts = (request.Url?.AbsolutePath ?? "").Trim('/').Split('/');
+        string[] parts = request.Path.Trim('/').Split('/');
         if (parts.Length < 2 || parts[0] != "pay" || !IsOrderId(parts[1]))
             return (404, PaymentPageHtml.Message("Not found", "There is no such page."));
         string orderId = parts[1];
-        if (request.HttpMethod == "GET" && parts.Length == 2)
+        if (request.Method == "GET" && parts.Length == 2)
             return Show(orderId, null);
-        if (request.HttpMethod != "POST" || parts.Length != 3 || parts[2] is not ("pay" or "cancel"))
+        if (request.Method != "POST" || parts.Length != 3 || parts[2] is not ("pay" or "cancel"))
             return (404, PaymentPageHtml.Message("Not found", "There is no such page."));
-        string? origin = request.Headers["Origin"];
+        string? origin = request.Header("Origin");
         if (origin != null && origin != Origin)
             return (403, PaymentPageHtml.Message("Refused", "The payment can only be made from this page."));
         PurchaseOrders.PageOutcome outcome = parts[2] == "pay" ? orders.Pay(orderId) : orders.Cancel(orderId);

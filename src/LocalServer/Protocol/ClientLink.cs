@@ -78,7 +78,8 @@ public sealed class ClientLink
             Flush();
     }
 
-    private const int MaxBatch = Korvu.Connection.Packet.MaxPayloadLength / 2;
+    // Past this a group leaves at once: a bigger one gains nothing and is held whole, twice, until acknowledged.
+    private const int MaxBatch = 256 * 1024;
 
     private void OnMessage(ServerSession session, byte[] message)
     {

@@ -1,5 +1,8 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Korvu.Connection;
@@ -9,39 +12,45 @@ namespace LocalServer.Protocol;
 
 /// <summary>
 /// The server's end of one TCP connection: frames in and out, the service handshake, keep-alive bookkeeping.
-/// Data frames go to <see cref="DataReceived"/> on this connection's read thread, in stream order.
+/// Reads and writes are asynchronous: no thread waits on a client. Data frames go to <see cref="DataReceived"/>
+/// one at a time, in stream order.
 /// </summary>
 public sealed class ServerConnection
 {
+    // One read's worth; taken from the pool only while bytes are there to read, so an idle connection holds none.
+    private const int ReadBufferSize = 64 * 1024;
+    // Frames queued together leave in one send of up to this many bytes.
+    private const int WriteBatch = 64 * 1024;
+
     private readonly Socket socket;
-    private readonly NetworkStream stream;
     private readonly ServerHost host;
     // Frames wait here for this connection's writer, so that no sender (another player's match, the ticker, a
     // session lock holder) ever blocks on a client that stops reading; a queue past its bound drops the client.
-    private readonly System.Collections.Concurrent.ConcurrentQueue<byte[]> outgoing = new();
+    private readonly ConcurrentQueue<byte[]> outgoing = new();
     private long queuedBytes;
+    private long heldBytes;
     private int writing;
+    private long writeStarted;
     private volatile string? closeWhenSent;
     private readonly PacketParser parser = new();
     private long lastReceived;
     private long lastKeepAlive;
     private int closed;
 
-    internal ServerConnection(ServerHost host, Socket socket, int id, long udpId)
+    internal ServerConnection(ServerHost host, Socket socket, int id, long udpId, IPEndPoint remote, AddressTally tally)
     {
         this.host = host;
         lastReceived = lastKeepAlive = host.Timestamp();
         this.socket = socket;
         socket.NoDelay = true;
-        socket.SendTimeout = (int)host.Options.WriteTimeout.TotalMilliseconds;
-        stream = new NetworkStream(socket, ownsSocket: true);
         Id = id;
         UdpId = udpId;
-        RemoteEndPoint = (IPEndPoint)socket.RemoteEndPoint!;
-        parser.onReadyPacket += OnFrame;
+        RemoteEndPoint = remote;
+        Tally = tally;
+        parser.FrameReady += OnFrame;
     }
 
-    /// <summary>Raised on the read thread with the payload of every data frame.</summary>
+    /// <summary>Raised with the payload of every data frame, one at a time; the array is the receiver's.</summary>
     public event Action<ServerConnection, byte[]>? DataReceived;
 
     /// <summary>Raised once when the connection is gone, with a short description of why.</summary>
@@ -98,20 +107,64 @@ public sealed class ServerConnection
     /// <summary>Bytes waiting to be written.</summary>
     public long QueuedBytes => Interlocked.Read(ref queuedBytes);
 
+    /// <summary>Bytes this connection holds against the byte budgets: partial frame, write queue, unacknowledged messages.</summary>
+    public long HeldBytes => Interlocked.Read(ref heldBytes);
+
+    internal AddressTally Tally { get; }
+
+    /// <summary>How long the write under way has waited for the client; zero when none is.</summary>
+    internal TimeSpan WriteWaiting => Volatile.Read(ref writeStarted) is long started and not 0 ? Stopwatch.GetElapsedTime(started) : TimeSpan.Zero;
+
+    /// <summary>Counts bytes for or against this connection in the host's byte budgets.</summary>
+    internal void Charge(long delta)
+    {
+        if (delta == 0)
+            return;
+        Interlocked.Add(ref heldBytes, delta);
+        host.Budgets.Add(Tally, delta);
+        // A closed connection holds nothing: what it adds after its close is given back at once.
+        if (IsClosed)
+            ReleaseHeld();
+    }
+
+    private void ReleaseHeld()
+    {
+        long held = Interlocked.Exchange(ref heldBytes, 0);
+        if (held != 0)
+            host.Budgets.Add(Tally, -held);
+    }
+
     /// <summary>Closes the socket (without a disconnect frame) and reports <see cref="Closed"/> once.</summary>
-    public void Close(string why)
+    public void Close(string why) => Close(why, noticeLater: false);
+
+    // After a last frame the socket is only half closed for a moment: closing it whole while the client still
+    // writes would answer with a reset, which can throw away the last frame before the client has read it.
+    private static readonly TimeSpan Linger = TimeSpan.FromSeconds(2);
+
+    /// <summary>Closes the socket and gives back what it held at once; <see cref="Closed"/> is raised here or, with <paramref name="noticeLater"/>, on the pool.</summary>
+    internal void Close(string why, bool noticeLater, bool linger = false)
     {
         if (Interlocked.Exchange(ref closed, 1) != 0)
             return;
+        // Given back before the client can see the close.
+        while (outgoing.TryDequeue(out byte[]? frame))
+            Interlocked.Add(ref queuedBytes, -frame.Length);
+        ReleaseHeld();
         try
         {
-            socket.Shutdown(SocketShutdown.Both);
+            socket.Shutdown(linger ? SocketShutdown.Send : SocketShutdown.Both);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
         }
-        stream.Dispose();
-        Closed?.Invoke(this, why);
+        if (linger)
+            _ = Task.Delay(Linger).ContinueWith(static (_, s) => ((Socket)s!).Dispose(), socket, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        else
+            socket.Dispose();
+        if (noticeLater)
+            ThreadPool.UnsafeQueueUserWorkItem(static state => state.Connection.Closed?.Invoke(state.Connection, state.Why), (Connection: this, Why: why), preferLocal: false);
+        else
+            Closed?.Invoke(this, why);
     }
 
     /// <summary>Cuts the socket abruptly, as a broken network would.</summary>
@@ -132,11 +185,8 @@ public sealed class ServerConnection
         SendFrame(FrameType.KeepAlive, ReadOnlySpan<byte>.Empty);
     }
 
-    internal void Start()
-    {
-        var thread = new Thread(ReadLoop) { IsBackground = true, Name = "server-read-" + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        thread.Start();
-    }
+    // On the pool: the reads of a connection whose bytes are already there would otherwise run on the caller's thread.
+    internal void Start() => ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.ReadLoop(), this, preferLocal: false);
 
     internal void SendFrame(byte type, ReadOnlySpan<byte> payload)
     {
@@ -145,64 +195,123 @@ public sealed class ServerConnection
         byte[] frame = Packet.Encode(type, 0, 0, payload);
         if (Interlocked.Add(ref queuedBytes, frame.Length) > host.Options.MaxQueuedBytes)
         {
-            Log.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " does not read what it is sent; dropped.");
+            Interlocked.Add(ref queuedBytes, -frame.Length);
+            Log.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(CultureInfo.InvariantCulture) + " does not read what it is sent; dropped.");
             Close("write queue full");
             return;
         }
         outgoing.Enqueue(frame);
+        Charge(frame.Length);
         StartWriter();
     }
 
     private void StartWriter()
     {
         if (Interlocked.CompareExchange(ref writing, 1, 0) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static c => c.WriteQueued(), this, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.WriteQueued(), this, preferLocal: false);
     }
 
-    private void WriteQueued()
+    private async Task WriteQueued()
     {
-        while (true)
+        byte[]? batch = null;
+        try
         {
-            while (!IsClosed && outgoing.TryDequeue(out byte[]? frame))
+            while (true)
             {
-                try
+                while (!IsClosed && outgoing.TryDequeue(out byte[]? frame))
                 {
-                    stream.Write(frame, 0, frame.Length);
+                    int sending = frame.Length;
+                    try
+                    {
+                        Volatile.Write(ref writeStarted, Stopwatch.GetTimestamp());
+                        if (frame.Length >= WriteBatch || outgoing.IsEmpty)
+                        {
+                            await SendAll(frame.AsMemory()).ConfigureAwait(false);
+                        }
+                        else
+                        {
+                            // PERF: small frames queued together leave in one send.
+                            batch ??= ArrayPool<byte>.Shared.Rent(WriteBatch);
+                            frame.CopyTo(batch, 0);
+                            int length = frame.Length;
+                            while (outgoing.TryPeek(out byte[]? next) && length + next.Length <= batch.Length && outgoing.TryDequeue(out next))
+                            {
+                                next.CopyTo(batch, length);
+                                length += next.Length;
+                            }
+                            sending = length;
+                            await SendAll(batch.AsMemory(0, length)).ConfigureAwait(false);
+                        }
+                    }
+                    catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                    {
+                        Close("write failed: " + e.Message);
+                    }
+                    finally
+                    {
+                        Volatile.Write(ref writeStarted, 0);
+                        Interlocked.Add(ref queuedBytes, -sending);
+                        Charge(-sending);
+                    }
                 }
-                catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
-                {
-                    Close("write failed: " + e.Message);
-                }
-                Interlocked.Add(ref queuedBytes, -frame.Length);
+                Volatile.Write(ref writing, 0);
+                if (!IsClosed && !outgoing.IsEmpty && Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+                    continue;
+                if (outgoing.IsEmpty && closeWhenSent is { } why)
+                    Close(why, noticeLater: false, linger: true);
+                return;
             }
-            Volatile.Write(ref writing, 0);
-            if (!IsClosed && !outgoing.IsEmpty && Interlocked.CompareExchange(ref writing, 1, 0) == 0)
-                continue;
-            if (outgoing.IsEmpty && closeWhenSent is { } why)
-                Close(why);
-            return;
+        }
+        finally
+        {
+            if (batch != null)
+                ArrayPool<byte>.Shared.Return(batch);
         }
     }
 
-    private void ReadLoop()
+    private async ValueTask SendAll(ReadOnlyMemory<byte> bytes)
     {
-        byte[] buffer = new byte[65536];
+        while (!bytes.IsEmpty)
+        {
+            int sent = await socket.SendAsync(bytes, SocketFlags.None).ConfigureAwait(false);
+            bytes = bytes.Slice(sent);
+        }
+    }
+
+    private async Task ReadLoop()
+    {
+        byte[]? buffer = null;
         try
         {
             while (!IsClosed)
             {
-                int read = stream.Read(buffer, 0, buffer.Length);
+                if (socket.Available == 0)
+                {
+                    // Nothing to read now: give the buffer back and wait for bytes without one.
+                    ReturnBuffer(ref buffer);
+                    await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None).ConfigureAwait(false);
+                }
+                buffer ??= ArrayPool<byte>.Shared.Rent(ReadBufferSize);
+                int read = await socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
                 if (read <= 0)
                 {
                     Close("the client closed the stream");
                     return;
                 }
-                parser.NextParse(buffer, read);
+                int partial = parser.BufferedBytes;
+                try
+                {
+                    parser.NextParse(buffer.AsSpan(0, read));
+                }
+                finally
+                {
+                    Charge(parser.BufferedBytes - partial);
+                }
             }
         }
         catch (InvalidDataException e)
         {
-            Log.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sent a bad frame: " + e.Message);
+            Log.Warning(ServerHost.LogChannel, "Connection " + Id.ToString(CultureInfo.InvariantCulture) + " sent a bad frame: " + e.Message);
             Close("bad frame");
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
@@ -211,37 +320,51 @@ public sealed class ServerConnection
         }
         catch (Exception e)
         {
-            Log.Error(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed while handling a frame.", e);
+            Log.Error(ServerHost.LogChannel, "Connection " + Id.ToString(CultureInfo.InvariantCulture) + " failed while handling a frame.", e);
             Close("handler failed");
+        }
+        finally
+        {
+            ReturnBuffer(ref buffer);
+            Charge(-parser.BufferedBytes);
+            parser.Dispose();
         }
     }
 
-    private void OnFrame(Packet packet)
+    private static void ReturnBuffer(ref byte[]? buffer)
+    {
+        if (buffer != null)
+            ArrayPool<byte>.Shared.Return(buffer);
+        buffer = null;
+    }
+
+    // The payload is lent until this returns (see PacketParser): what is handed on is a copy.
+    private void OnFrame(byte type, byte meta1, int packetNumber, ReadOnlySpan<byte> payload)
     {
         Volatile.Write(ref lastReceived, host.Timestamp());
-        switch (packet.type)
+        switch (type)
         {
             case FrameType.Data:
-                DataReceived?.Invoke(this, packet.payload);
+                DataReceived?.Invoke(this, payload.ToArray());
                 break;
             case FrameType.Disconnect:
                 ClosedByClient = true;
                 Close("the client disconnected");
                 break;
             case FrameType.ServiceRequest:
-                AnswerServiceRequest(packet.payload);
+                AnswerServiceRequest(payload);
                 break;
         }
     }
 
-    private void AnswerServiceRequest(byte[] payload)
+    private void AnswerServiceRequest(ReadOnlySpan<byte> payload)
     {
         int offset = 0;
         ServiceName = WireText.ReadText(payload, ref offset);
         string listenerId = WireText.ReadText(payload, ref offset);
         if (listenerId != "NONE" && listenerId != host.ListenerId)
         {
-            Log.Info(ServerHost.LogChannel, "Connection " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " asked for an unknown listener.");
+            Log.Info(ServerHost.LogChannel, "Connection " + Id.ToString(CultureInfo.InvariantCulture) + " asked for an unknown listener.");
             SendThenClose(FrameType.ListenerNotFound, "unknown listener");
             return;
         }

@@ -18,15 +18,18 @@ public sealed class ServerHost : IDisposable
 
     private readonly ConcurrentDictionary<int, ServerConnection> connections = new();
     private readonly CancellationTokenSource stopping = new();
+    private readonly MemoryTrim trim = new();
     private TcpListener? listener;
     private int nextConnectionId;
     private long nextUdpId;
 
     /// <summary>A host with the given timer values (production values by default).</summary>
-    public ServerHost(ServerOptions? options = null)
+    public ServerHost(ServerOptions? options = null, ConnectionBudget? descriptors = null)
     {
         Options = options ?? ServerOptions.Default;
         Sessions = new SessionTable(this);
+        Budgets = new ByteBudgets(this);
+        Descriptors = descriptors ?? new ConnectionBudget(Options.MaxConnections);
     }
 
     /// <summary>Raised on the accept thread for every new connection, before it reads its first byte.</summary>
@@ -56,6 +59,15 @@ public sealed class ServerHost : IDisposable
     /// <summary>While true, the tick thread runs no passes; a test runs them with <see cref="TickPass"/>.</summary>
     internal bool ManualTicks { get; set; }
 
+    /// <summary>The open connections, read as they are (no copy).</summary>
+    internal IEnumerable<ServerConnection> OpenConnections => connections.Values;
+
+    /// <summary>The open-connection budget this host shares with the server's other listeners.</summary>
+    public ConnectionBudget Descriptors { get; }
+
+    /// <summary>Bytes the connections hold, per address and in all.</summary>
+    internal ByteBudgets Budgets { get; }
+
     /// <summary>While true, new connections are closed as soon as they are accepted (tests: a network that is down).</summary>
     internal bool RefuseConnections { get; set; }
 
@@ -63,9 +75,10 @@ public sealed class ServerHost : IDisposable
     public void Start(string address = "127.0.0.1", int port = 0)
     {
         listener = new TcpListener(IPAddress.Parse(address), port);
-        listener.Start();
+        listener.Start(512);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        new Thread(AcceptLoop) { IsBackground = true, Name = "server-accept" }.Start();
+        TcpListener listening = listener;
+        new Thread(() => AcceptLoop(listening)) { IsBackground = true, Name = "server-accept" }.Start();
         new Thread(TickLoop) { IsBackground = true, Name = "server-tick" }.Start();
         Log.Info(LogChannel, "Listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + ".");
     }
@@ -85,20 +98,37 @@ public sealed class ServerHost : IDisposable
     /// <inheritdoc />
     public void Dispose() => Stop();
 
-    private void AcceptLoop()
+    // A thread of its own, the one fixed thread of the listener: newcomers get in however busy the pool is.
+    private void AcceptLoop(TcpListener listening)
     {
         while (!stopping.IsCancellationRequested)
         {
             Socket socket;
             try
             {
-                socket = listener!.AcceptSocket();
+                socket = listening.AcceptSocket();
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            catch (Exception e) when (stopping.IsCancellationRequested && e is SocketException or ObjectDisposedException or InvalidOperationException)
             {
                 return;
             }
+            catch (SocketException e)
+            {
+                // Out of descriptors (or a connection reset before it was taken): the listener stays; the waiting
+                // client is taken once a descriptor comes back.
+                if (e.SocketErrorCode is SocketError.TooManyOpenSockets)
+                    Descriptors.OutOfDescriptors("game port", "accepting failed (" + e.SocketErrorCode + ")");
+                else
+                    Descriptors.Refused("game port", "accepting failed (" + e.SocketErrorCode + ")");
+                stopping.Token.WaitHandle.WaitOne(AcceptRetry);
+                continue;
+            }
             if (RefuseConnections)
+            {
+                socket.Close(0);
+                continue;
+            }
+            if (!Descriptors.TryTake("game port"))
             {
                 socket.Close(0);
                 continue;
@@ -116,16 +146,33 @@ public sealed class ServerHost : IDisposable
         }
     }
 
+    /// <summary>How long an accept loop waits after a failed accept before it tries again.</summary>
+    internal static readonly TimeSpan AcceptRetry = TimeSpan.FromMilliseconds(50);
+
     private void Open(Socket socket)
     {
-        if (socket.RemoteEndPoint is IPEndPoint from && connections.Values.Count(c => c.RemoteEndPoint.Address.Equals(from.Address)) >= Options.MaxConnectionsPerAddress)
+        IPEndPoint from;
+        try
+        {
+            from = (IPEndPoint)socket.RemoteEndPoint!;
+        }
+        catch (SocketException)
+        {
+            // Gone before it could be looked at.
+            socket.Close(0);
+            Descriptors.Release();
+            return;
+        }
+        AddressTally? tally = Budgets.TryOpen(from.Address);
+        if (tally == null)
         {
             Log.Warning(LogChannel, "Refused a connection from " + from.Address + ": it holds " + Options.MaxConnectionsPerAddress.ToString(CultureInfo.InvariantCulture) + " already.");
             socket.Close(0);
+            Descriptors.Release();
             return;
         }
         int id = Interlocked.Increment(ref nextConnectionId);
-        var connection = new ServerConnection(this, socket, id, Interlocked.Increment(ref nextUdpId));
+        var connection = new ServerConnection(this, socket, id, Interlocked.Increment(ref nextUdpId), from, tally);
         connections[id] = connection;
         connection.Closed += OnClosed;
         connection.DataReceived += Sessions.OnData;
@@ -139,6 +186,8 @@ public sealed class ServerHost : IDisposable
     private void OnClosed(ServerConnection connection, string why)
     {
         connections.TryRemove(connection.Id, out _);
+        Budgets.Closed(connection.Tally);
+        Descriptors.Release();
         Log.Info(LogChannel, "Connection " + connection.Id.ToString(CultureInfo.InvariantCulture) + " closed: " + why + ".");
         Sessions.OnConnectionClosed(connection);
         ConnectionClosed?.Invoke(connection, why);
@@ -166,6 +215,8 @@ public sealed class ServerHost : IDisposable
             {
                 if (connection.SinceLastReceived > Options.SilenceLimit)
                     connection.Close("silent for longer than " + Options.SilenceLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+                else if (connection.WriteWaiting > Options.WriteTimeout)
+                    connection.Close("a write waited longer than " + Options.WriteTimeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
                 else if (connection.SinceLastKeepAlive >= Options.KeepAlive - Tick)
                 {
                     ThreadPool.UnsafeQueueUserWorkItem(c => c.SendKeepAlive(), connection, preferLocal: false);
@@ -173,6 +224,7 @@ public sealed class ServerHost : IDisposable
                 }
             }
             Sessions.Expire();
+            trim.Tick(connections.Count + Sessions.Count);
         }
         catch (Exception e)
         {

@@ -32,4 +32,19 @@ public sealed record ServerOptions
 
     /// <summary>Bytes a session keeps for resending until the client acknowledges them; a client past it is cut off.</summary>
     public long MaxUnacknowledgedBytes { get; init; } = 32L * 1024 * 1024;
+
+    /// <summary>Connections the server's listeners may hold in all (each is a file descriptor); never more than the open-file limit less a reserve.</summary>
+    public int? MaxConnections { get; init; }
+
+    /// <summary>Bytes the connections of one address may hold (partial frames, write queues, unacknowledged messages).</summary>
+    public long MaxBytesPerAddress { get; init; } = 128L * 1024 * 1024;
+
+    /// <summary>Bytes all connections together may hold; past either budget the connection holding the most is dropped.</summary>
+    public long MaxBytesInAll { get; init; } = 512L * 1024 * 1024;
+
+    /// <summary>Messages of one live session waiting to be handled; a session past it is cut off.</summary>
+    public int MaxQueuedMessages { get; init; } = 50_000;
+
+    /// <summary>Bytes of one live session's messages waiting to be handled; a session past it is cut off.</summary>
+    public long MaxQueuedMessageBytes { get; init; } = 16L * 1024 * 1024;
 }

@@ -148,6 +148,9 @@ public sealed class ServerSession
             old = connection;
             connection = newConnection;
             newConnection.Session = this;
+            // What waits for acknowledgement counts against the connection that carries the session now.
+            old?.Charge(-unacknowledgedBytes);
+            newConnection.Charge(unacknowledgedBytes);
             detached.Reset();
             if (resumed)
             {
@@ -170,6 +173,7 @@ public sealed class ServerSession
         {
             if (lost != connection)
                 return;
+            lost.Charge(-unacknowledgedBytes);
             connection = null;
             detached.Restart();
         }
@@ -188,6 +192,7 @@ public sealed class ServerSession
             {
                 case SessionCommand.Ack:
                     int acked = WireText.ReadInt(data, ref offset);
+                    long before = unacknowledgedBytes;
                     unacknowledged.RemoveAll(entry =>
                     {
                         if (entry.Number > acked)
@@ -195,6 +200,7 @@ public sealed class ServerSession
                         unacknowledgedBytes -= entry.Encoded.Length;
                         return true;
                     });
+                    connection?.Charge(unacknowledgedBytes - before);
                     break;
                 case SessionCommand.Numbered:
                     ReceiveNumbered(from, data, offset);
@@ -259,9 +265,11 @@ public sealed class ServerSession
             // A client that never acknowledges would hold the server's memory without end.
             overflowed = true;
             unacknowledged.Clear();
+            connection?.Charge(-(unacknowledgedBytes - encoded.Length));
             unacknowledgedBytes = 0;
             return;
         }
+        connection?.Charge(encoded.Length);
         connection?.SendData(encoded);
     }
 

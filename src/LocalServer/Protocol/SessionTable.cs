@@ -18,6 +18,9 @@ public sealed class SessionTable
     /// </summary>
     public event Action<ClientLink>? LinkStarted;
 
+    /// <summary>Number of live sessions.</summary>
+    internal int Count => links.Count;
+
     /// <summary>Live sessions.</summary>
     public IReadOnlyCollection<ClientLink> Links => links.Values.ToArray();
 

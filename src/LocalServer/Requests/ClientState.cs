@@ -16,10 +16,22 @@ public sealed class ClientState
 
     private const int FlushEvery = 64;
 
-    private readonly ConcurrentQueue<Action> work = new();
+    private readonly ConcurrentQueue<(Action Item, bool Message, int Bytes)> work = new();
+    private readonly Action<Action> schedule;
+    private readonly Action run;
     private int running;
+    private int queuedMessages;
+    private long queuedBytes;
+    private int cutOff;
+    private volatile bool ended;
 
-    internal ClientState(ClientLink link) => Link = link;
+    internal ClientState(ClientLink link, Action<Action>? schedule = null)
+    {
+        Link = link;
+        // Not the unsafe form: the handlers' log lines keep the scope of the server whose thread queued them.
+        this.schedule = schedule ?? (static a => ThreadPool.QueueUserWorkItem(static i => i(), a, preferLocal: false));
+        run = Run;
+    }
 
     /// <summary>The session's message channel.</summary>
     public ClientLink Link { get; }
@@ -27,8 +39,15 @@ public sealed class ClientState
     /// <summary>The account that logged in on this session; none before login. Never taken from what the client states.</summary>
     public string? AccountId { get; internal set; }
 
-    /// <summary>Whether the session has ended.</summary>
-    public bool IsEnded { get; internal set; }
+    /// <summary>Whether the session has ended; its queued messages are dropped from then on.</summary>
+    public bool IsEnded
+    {
+        get => ended;
+        internal set => ended = value;
+    }
+
+    /// <summary>Messages queued and not yet handled.</summary>
+    internal int QueuedMessages => Volatile.Read(ref queuedMessages);
 
     /// <summary>The address the session's connection comes from, if it has one now.</summary>
     public string? Address => Link.Session.Connection?.RemoteEndPoint.Address.ToString();
@@ -39,12 +58,40 @@ public sealed class ClientState
     /// <summary>Whether this thread is handling this client's messages now.</summary>
     internal bool IsHandlingHere => ReferenceEquals(handling, this);
 
-    internal void Enqueue(Action item)
+    /// <summary>Queues work that runs whether or not the session has ended (its clean-up, for example).</summary>
+    internal void Enqueue(Action item) => Add((item, false, 0));
+
+    /// <summary>
+    /// Queues the handling of one client message (or its acknowledgement, with <paramref name="bytes"/> -1): dropped
+    /// if the session ends first. Past <paramref name="maxMessages"/> or <paramref name="maxBytes"/> waiting, the
+    /// session is cut off.
+    /// </summary>
+    internal void EnqueueMessage(Action item, int bytes, int maxMessages, long maxBytes)
     {
-        work.Enqueue(item);
+        if (ended || Volatile.Read(ref cutOff) != 0)
+            return;
+        if (bytes >= 0)
+        {
+            int count = Interlocked.Increment(ref queuedMessages);
+            long held = Interlocked.Add(ref queuedBytes, bytes);
+            if ((count > maxMessages || held > maxBytes) && Interlocked.Exchange(ref cutOff, 1) == 0)
+            {
+                Interlocked.Decrement(ref queuedMessages);
+                Interlocked.Add(ref queuedBytes, -bytes);
+                Log.Warning(GameServer.LogChannel, "Session " + Link.Session.ShortId + " left more than " + maxMessages.ToString(System.Globalization.CultureInfo.InvariantCulture) + " messages or " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes unhandled; cut off.");
+                // Not on this thread: it holds the session's lock, and ending the session runs its handlers.
+                ThreadPool.UnsafeQueueUserWorkItem(static l => l.Disconnect(), Link, preferLocal: false);
+                return;
+            }
+        }
+        Add((item, true, bytes));
+    }
+
+    private void Add((Action Item, bool Message, int Bytes) entry)
+    {
+        work.Enqueue(entry);
         if (Interlocked.CompareExchange(ref running, 1, 0) == 0)
-            // Not the unsafe form: the handlers' log lines keep the scope of the server whose thread queued them.
-            ThreadPool.QueueUserWorkItem(static s => s.Run(), this, preferLocal: false);
+            schedule(run);
     }
 
     // The handlers catch their own failures; this is the last guard of the thread, which runs in the game's
@@ -69,9 +116,17 @@ public sealed class ClientState
             try
             {
                 int sinceFlush = 0;
-                while (work.TryDequeue(out Action? item))
+                while (work.TryDequeue(out (Action Item, bool Message, int Bytes) entry))
                 {
-                    RunOne(item);
+                    if (entry.Message && entry.Bytes >= 0)
+                    {
+                        Interlocked.Decrement(ref queuedMessages);
+                        Interlocked.Add(ref queuedBytes, -entry.Bytes);
+                    }
+                    // An ended session's messages are not handled: nothing of them was acknowledged.
+                    if (entry.Message && ended)
+                        continue;
+                    RunOne(entry.Item);
                     // Frames of a few kilobytes keep within the client's small socket buffers.
                     if (++sinceFlush == FlushEvery)
                     {

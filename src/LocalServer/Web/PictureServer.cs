@@ -14,15 +14,17 @@ namespace LocalServer.Web;
 public sealed class PictureServer : IDisposable
 {
     public const string LogChannel = "server";
-    private const int MaxRequestBytes = 8192;
 
     private readonly ConcurrentDictionary<string, byte[]> pictures = new(StringComparer.Ordinal);
-    private readonly CancellationTokenSource stop = new();
-    private TcpListener? listener;
+    private readonly LoopbackWebListener listener;
 
-    /// <summary>Draws the named pictures into <paramref name="folder"/> (kept there for looking at) and keeps them in memory.</summary>
-    public PictureServer(IEnumerable<string> names, string folder)
+    /// <summary>
+    /// Draws the named pictures into <paramref name="folder"/> (kept there for looking at) and keeps them in memory;
+    /// its connections count against <paramref name="budget"/> (the game server's, when it has one).
+    /// </summary>
+    public PictureServer(IEnumerable<string> names, string folder, Protocol.ConnectionBudget? budget = null)
     {
+        listener = new LoopbackWebListener("picture server", budget ?? new Protocol.ConnectionBudget(), Serve);
         Directory.CreateDirectory(folder);
         foreach (var name in names)
         {
@@ -35,7 +37,7 @@ public sealed class PictureServer : IDisposable
 
     /// <summary>The pictures of a game server's content pack, drawn into "pictures" under <paramref name="dataFolder"/>.</summary>
     public static PictureServer ForContent(GameServer server, string dataFolder) =>
-        new(PictureNames.From(server.Content.Records), Path.Combine(dataFolder, "pictures"));
+        new(PictureNames.From(server.Content.Records), Path.Combine(dataFolder, "pictures"), server.Host.Descriptors);
 
     public int Port { get; private set; }
 
@@ -53,77 +55,23 @@ public sealed class PictureServer : IDisposable
     /// <summary>Listens on 127.0.0.1 only; port 0 picks a free one.</summary>
     public PictureServer Start(int port = 0)
     {
-        listener = new TcpListener(IPAddress.Loopback, port);
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        _ = AcceptLoop(listener, stop.Token);
+        Port = listener.Start(port);
         Log.Info(LogChannel, "Picture server on " + BaseUri + " with " + pictures.Count.ToString(CultureInfo.InvariantCulture) + " pictures.");
         return this;
     }
 
-    public void Stop()
-    {
-        stop.Cancel();
-        listener?.Stop();
-        listener = null;
-    }
+    public void Stop() => listener.Stop();
 
     public void Dispose() => Stop();
 
-    private async Task AcceptLoop(TcpListener l, CancellationToken token)
+    private async Task Serve(NetworkStream stream, CancellationToken token)
     {
-        while (!token.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await l.AcceptTcpClientAsync(token).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException)
-            {
-                return;
-            }
-            _ = Serve(client, token);
-        }
-    }
-
-    private async Task Serve(TcpClient client, CancellationToken token)
-    {
-        using (client)
-        {
-            try
-            {
-                using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-                timeout.CancelAfter(TimeSpan.FromSeconds(5));
-                var stream = client.GetStream();
-                string? path = await ReadRequestPath(stream, timeout.Token).ConfigureAwait(false);
-                if (path != null && pictures.TryGetValue(path, out var png))
-                    await Respond(stream, "200 OK", "image/png", png, timeout.Token).ConfigureAwait(false);
-                else
-                    await Respond(stream, "404 Not Found", "text/plain", Encoding.ASCII.GetBytes("not found"), timeout.Token).ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                // A client that goes away or stalls gets no answer.
-            }
-        }
-    }
-
-    /// <summary>The picture name of a "GET /name HTTP/1.x" request; none for any other request.</summary>
-    internal static async Task<string?> ReadRequestPath(Stream stream, CancellationToken token)
-    {
-        var buffer = new byte[MaxRequestBytes];
-        int length = 0;
-        while (length < buffer.Length)
-        {
-            int read = await stream.ReadAsync(buffer.AsMemory(length), token).ConfigureAwait(false);
-            if (read == 0) break;
-            length += read;
-            if (Encoding.ASCII.GetString(buffer, 0, length).Contains("\r\n\r\n", StringComparison.Ordinal)) break;
-        }
-        string head = Encoding.ASCII.GetString(buffer, 0, length);
-        int end = head.IndexOf("\r\n", StringComparison.Ordinal);
-        return ParseRequestLine(end < 0 ? head : head[..end]);
+        HttpHead? head = await HttpHead.ReadAsync(stream, token).ConfigureAwait(false);
+        string? path = head is { Method: "GET" } ? NameOf(head.Path) : null;
+        if (path != null && pictures.TryGetValue(path, out var png))
+            await HttpHead.RespondAsync(stream, 200, "OK", "image/png", png, "", token).ConfigureAwait(false);
+        else
+            await HttpHead.RespondAsync(stream, 404, "Not Found", "text/plain", Encoding.ASCII.GetBytes("not found"), "", token).ConfigureAwait(false);
     }
 
     internal static string? ParseRequestLine(string line)
@@ -132,17 +80,13 @@ public sealed class PictureServer : IDisposable
         if (parts.Length != 3 || parts[0] != "GET" || !parts[2].StartsWith("HTTP/1.", StringComparison.Ordinal)) return null;
         string target = parts[1];
         int query = target.IndexOf('?');
-        if (query >= 0) target = target[..query];
-        if (!target.StartsWith('/')) return null;
-        string name = target[1..];
-        return PictureNames.IsSafe(name) ? name : null;
+        return NameOf(query >= 0 ? target[..query] : target);
     }
 
-    private static async Task Respond(Stream stream, string status, string type, byte[] body, CancellationToken token)
+    private static string? NameOf(string path)
     {
-        string head = "HTTP/1.1 " + status + "\r\nContent-Type: " + type + "\r\nContent-Length: " +
-            body.Length.ToString(CultureInfo.InvariantCulture) + "\r\nConnection: close\r\n\r\n";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token).ConfigureAwait(false);
-        await stream.WriteAsync(body, token).ConfigureAwait(false);
+        if (!path.StartsWith('/')) return null;
+        string name = path[1..];
+        return PictureNames.IsSafe(name) ? name : null;
     }
 }

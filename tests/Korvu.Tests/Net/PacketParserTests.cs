@@ -121,4 +121,50 @@ public class PacketParserTests
         parser.NextParse(frame, frame.Length);
         Assert.Equal(Packet.MaxPayloadLength, delivered);
     }
+
+    // Frames of one size with different bytes, so that a reused buffer would show the later frame's bytes.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(700)]
+    [InlineData(1035)]
+    [InlineData(1 << 20)]
+    public void APayloadAReceiverKeepsIsNotOverwrittenByTheNextFrame(int chunk)
+    {
+        byte[][] sent = Enumerable.Range(0, 6).Select(n => Enumerable.Repeat((byte)(n + 1), 1024).ToArray()).ToArray();
+        byte[] bytes = sent.SelectMany(p => new Packet(2, 0, 0, 0, p.Length, p).ToBytes()).ToArray();
+        var parser = new PacketParser();
+        var kept = new List<byte[]>();
+        var copied = new List<byte[]>();
+        parser.onReadyPacket += p => kept.Add(p.payload);
+        parser.FrameReady += (_, _, _, payload) => copied.Add(payload.ToArray());
+
+        for (int i = 0; i < bytes.Length; i += chunk)
+            parser.NextParse(bytes.AsSpan(i, Math.Min(chunk, bytes.Length - i)));
+
+        Assert.Equal(sent, kept);
+        Assert.Equal(sent, copied);
+    }
+
+    [Fact]
+    public void APartialFrameHoldsWhatCameAndGivesItsBufferBackWhenDoneOrDisposed()
+    {
+        var parser = new PacketParser();
+        byte[] header = new byte[Packet.HeaderSize];
+        Packet.WriteHeader(header, 2, 0, 0, Packet.MaxPayloadLength);
+        parser.NextParse(header);
+        parser.NextParse(new byte[100]);
+        Assert.InRange(parser.BufferedBytes, 100, 64 * 1024);
+
+        parser.Dispose();
+        Assert.Equal(0, parser.BufferedBytes);
+
+        byte[] frame = new Packet(2, 0, 0, 0, 3000, new byte[3000]).ToBytes();
+        int delivered = 0;
+        parser.FrameReady += (_, _, _, payload) => delivered = payload.Length;
+        parser.NextParse(frame.AsSpan(0, 1000));
+        Assert.True(parser.BufferedBytes > 0);
+        parser.NextParse(frame.AsSpan(1000));
+        Assert.Equal(3000, delivered);
+        Assert.Equal(0, parser.BufferedBytes);
+    }
 }

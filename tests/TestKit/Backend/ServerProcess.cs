@@ -13,10 +13,16 @@ public sealed class ServerProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly object gate = new();
 
-    private ServerProcess(int port, string databasePath, string contentFolder)
+    private ServerProcess(int port, string databasePath, string contentFolder, IReadOnlyList<string> extra, int? openFileLimit)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--content", contentFolder })
+        // A lowered open-file limit applies to the child alone (prlimit sets it before the server starts).
+        var psi = new ProcessStartInfo(openFileLimit == null ? "dotnet" : "prlimit") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (openFileLimit is int limit)
+        {
+            psi.ArgumentList.Add("--nofile=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            psi.ArgumentList.Add("dotnet");
+        }
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--db", databasePath, "--content", contentFolder }.Concat(extra))
             psi.ArgumentList.Add(a);
         process = System.Diagnostics.Process.Start(psi) ?? throw new InvalidOperationException("could not start the local server");
         process.OutputDataReceived += (_, e) => Append(e.Data);
@@ -42,9 +48,11 @@ public sealed class ServerProcess : IDisposable
     /// Starts the server and waits (in real time, bounded) until it listens. Port 0 lets the server pick a free one
     /// (read back from its log): a port picked here and handed over could be taken by then.
     /// </summary>
-    public static ServerProcess Start(int port, string databasePath, string contentFolder)
+    /// <param name="extraArguments">More of the server's own options.</param>
+    /// <param name="openFileLimit">An open-file limit for the child alone.</param>
+    public static ServerProcess Start(int port, string databasePath, string contentFolder, IReadOnlyList<string>? extraArguments = null, int? openFileLimit = null)
     {
-        ServerProcess? server = TryStart(port, databasePath, contentFolder);
+        ServerProcess? server = TryStart(port, databasePath, contentFolder, extraArguments ?? [], openFileLimit);
         if (server == null || server.process.HasExited)
             Assert.Fail("The local server process did not start listening; output:\n" + server?.Output);
         return server;
@@ -59,7 +67,7 @@ public sealed class ServerProcess : IDisposable
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            ServerProcess? server = TryStart(port, databasePath, contentFolder);
+            ServerProcess? server = TryStart(port, databasePath, contentFolder, [], null);
             if (server != null && !server.process.HasExited)
                 return server;
             string output = server?.Output ?? "";
@@ -72,9 +80,9 @@ public sealed class ServerProcess : IDisposable
     }
 
     // The process once it listens, or once it has ended (the caller reads why); null when it does neither in time.
-    private static ServerProcess? TryStart(int port, string databasePath, string contentFolder)
+    private static ServerProcess? TryStart(int port, string databasePath, string contentFolder, IReadOnlyList<string> extra, int? openFileLimit)
     {
-        var server = new ServerProcess(port, databasePath, contentFolder);
+        var server = new ServerProcess(port, databasePath, contentFolder, extra, openFileLimit);
         if (!SpinWait.SpinUntil(() => server.Output.Contains("Game server listening", StringComparison.Ordinal) || server.process.HasExited, TimeSpan.FromSeconds(30)))
         {
             server.Dispose();

@@ -51,8 +51,13 @@ public sealed class LUITextMesh : LocalizedWidget
         label.Bold = true;
         label.DrawOverChildren = true;
         label.RaycastTarget = false;
+        // A long title shrinks to its box as the shell's texts do; the shadow shrinks alike and stays under it.
+        label.BestFit = true;
+        label.MinFontSize = MathF.Max(10f, MathF.Round(size * 0.6f));
         var shadow = UIFactory.Label(label.Transform, ShadowName, "", size, shadowColor);
         shadow.Bold = true;
+        shadow.BestFit = true;
+        shadow.MinFontSize = label.MinFontSize;
         shadow.RaycastTarget = false;
         ((RectTransform)shadow.Transform).Stretch();
         ((RectTransform)shadow.Transform).AnchoredPosition = shadowOffset;

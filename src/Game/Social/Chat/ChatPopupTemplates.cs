@@ -45,7 +45,7 @@ public static class ChatPopupTemplates
         w.reportBtn = ShellButtons.Create(buttons, "Report", ShellButtons.Role.Danger, "Report", new Vector2(340, 80));
         w.reportBtn.OnClick += w.ReportUser;
         w.reportPopup = Templates.Get(InputPopupPath);
-        WindowFrame.Animate(go, ShellAnimations.WindowTimeline("ChatMessagePopup", frame: "Body"));
+        WindowFrame.Animate(go, ShellAnimations.WindowTimeline("ChatMessagePopup"));
     }
 
     public static Template Tools() => Template.WithRoot<RectTransform>(ToolsPath, go =>

@@ -138,7 +138,7 @@ public static class ClanDetailsTemplates
         var report = ShellButtons.Create(prt, "Report", ShellButtons.Role.Danger, "Report", new Vector2(230, 70));
         report.OnClick += w.ReportClan;
         popup.rootTrans = prt;
-        WindowFrame.Animate(go.GameObject, ShellAnimations.WindowTimeline("MorePopUp", frame: "Panel"));
+        WindowFrame.Animate(go.GameObject, ShellAnimations.WindowTimeline("MorePopUp"));
         go.GameObject.AddComponent<RtlMirror>();
         return popup;
     }

@@ -134,7 +134,7 @@ public static class ClanMemberTemplates
         w.addToBlackListBtn = Button(listRt, "BlackList", ShellButtons.Role.Danger, "Clan_Member_BlackList", w.AddToBlackList);
         w.removeFromBlacklistBtn = Button(listRt, "Unblock", ShellButtons.Role.Secondary, "Clan_Member_Unblock", w.RemoveBlackList);
         w.KickBtn = Button(listRt, "Kick", ShellButtons.Role.Danger, "Clan_Member_Kick", w.KickFromClan);
-        WindowFrame.Animate(go, ShellAnimations.WindowTimeline("ClanUserPopupWindow", frame: "Body"));
+        WindowFrame.Animate(go, ShellAnimations.WindowTimeline("ClanUserPopupWindow"));
     });
 
     private static Button Button(RectTransform list, string name, ShellButtons.Role role, string key, Action click)

@@ -240,7 +240,7 @@ public sealed class Connection
             udp.Start();
             ApplySocketOptions();
             packetParser = new PacketParser();
-            packetParser.onReadyPacket += PacketParser_onReadyPacket;
+            packetParser.FrameReady += PacketParser_onReadyPacket;
             stream = new NetworkStream(s, ownsSocket: true);
             Volatile.Write(ref lastFrameTimestamp, Stopwatch.GetTimestamp());
             if (ServiceName != null)
@@ -351,13 +351,14 @@ public sealed class Connection
         }
     }
 
-    private void PacketParser_onReadyPacket(Packet packet)
+    // The payload is lent until this returns: what is handed on is copied.
+    private void PacketParser_onReadyPacket(byte type, byte meta1, int packetNumber, ReadOnlySpan<byte> payload)
     {
         Volatile.Write(ref lastFrameTimestamp, Stopwatch.GetTimestamp());
-        switch (packet.type)
+        switch (type)
         {
             case FrameType.Data:
-                OnReceivedPacket?.Invoke(packet.payload);
+                OnReceivedPacket?.Invoke(payload.ToArray());
                 break;
             case FrameType.Disconnect:
                 _Disconnect(DisconnectReason.RemoteDisconnect);
@@ -366,7 +367,7 @@ public sealed class Connection
                 if (Status != ConnectionStatus.Connecting)
                     break;
                 int offset = 0;
-                ListenerId = WireText.ReadText(packet.payload, ref offset);
+                ListenerId = WireText.ReadText(payload, ref offset);
                 Status = ConnectionStatus.Connected;
                 try
                 {
@@ -378,9 +379,9 @@ public sealed class Connection
                 }
                 break;
             case FrameType.UdpId:
-                if (packet.payload.Length < 8)
+                if (payload.Length < 8)
                     throw new InvalidDataException("UDP id frame is shorter than 8 bytes.");
-                Interlocked.Exchange(ref udpId, BinaryPrimitives.ReadInt64LittleEndian(packet.payload));
+                Interlocked.Exchange(ref udpId, BinaryPrimitives.ReadInt64LittleEndian(payload));
                 break;
             case FrameType.ListenerNotFound:
                 _Disconnect(DisconnectReason.NotFoundInstanceListener);

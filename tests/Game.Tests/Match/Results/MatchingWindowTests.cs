@@ -163,7 +163,8 @@ public sealed class MatchingWindowTests : IDisposable
         });
         Open();
         var card = client.Get(() => window.ownerAvatar!);
-        Assert.Equal("140", client.Get(() => card.trophyTxt!.Text?.English));
+        // In the language's own digits.
+        Assert.Equal("140", new string((client.Get(() => card.trophyTxt!.Text?.Value) ?? "").Select(c => char.IsDigit(c) ? (char)('0' + (int)char.GetNumericValue(c)) : c).ToArray()));
         Assert.True(client.Get(() => card.profileAvatarViewer!.royalView.All(v => v.ActiveSelf)));
         Assert.Equal(client.Get(() => KorvuServer.Nickname), client.Get(() => card.profileAvatarViewer!.nameTxt!.Text?.English));
         Assert.Equal("Avatar3", client.Get(() => card.profileAvatarViewer!.eProfileAvatar?.name));
