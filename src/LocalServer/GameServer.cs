@@ -204,7 +204,26 @@ public sealed class GameServer : IDisposable
     public void Dispose() => Stop();
 
     /// <summary>The session of a logged-in account, if any.</summary>
-    public ClientState? FindClient(string accountId) => clients.Values.FirstOrDefault(c => c.AccountId == accountId);
+    public ClientState? FindClient(string accountId) => clients.Values.FirstOrDefault(c => c.AccountId == accountId && c.IsLive);
+
+    /// <summary>
+    /// <paramref name="client"/> has just logged in as its account: every other session of that account stops being the
+    /// account's at once, so that nothing (a match above all) goes to a session nobody plays on any more.
+    /// </summary>
+    internal void TakeOverAccount(ClientState client)
+    {
+        foreach (ClientState other in clients.Values)
+        {
+            if (ReferenceEquals(other, client) || other.AccountId != client.AccountId || other.IsSuperseded)
+                continue;
+            other.IsSuperseded = true;
+            Log.Info(LogChannel, "Session " + other.Link.Session.ShortId + " of account " + client.AccountId + " was taken over by a new login.");
+            AccountTakenOver?.Invoke(other);
+        }
+    }
+
+    /// <summary>A session lost its account to a newer login (raised on the new session's handling thread).</summary>
+    internal event Action<ClientState>? AccountTakenOver;
 
     /// <summary>Pushes "Maintenance.Start" to everyone.</summary>
     public void PushMaintenanceStart(string desc, DateTime endUtc) =>

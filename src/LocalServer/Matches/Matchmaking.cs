@@ -18,13 +18,17 @@ public sealed class Matchmaking : IDisposable
     private readonly List<Waiter> waiting = new();
     private readonly Timer timer;
 
+    private readonly GameServer server;
+
     private Matchmaking(GameServer server, MatchHub hub, TimeSpan botWait)
     {
+        this.server = server;
         this.hub = hub;
         this.botWait = botWait;
         utcNow = () => server.UtcNow;
         server.Requests.Register("Match.Make", Make);
         server.Requests.Register("Match.Cancel", Cancel);
+        server.AccountTakenOver += DropWaiting;
         TimeSpan check = TimeSpan.FromMilliseconds(Math.Clamp(botWait.TotalMilliseconds / 4, 10, 250));
         timer = new Timer(_ => MatchBots(), null, check, check);
     }
@@ -42,7 +46,25 @@ public sealed class Matchmaking : IDisposable
         }
     }
 
-    public void Dispose() => timer.Dispose();
+    public void Dispose()
+    {
+        timer.Dispose();
+        server.AccountTakenOver -= DropWaiting;
+    }
+
+    // A request of a session that lost its account to a new login is withdrawn at once: nobody would play its match.
+    private void DropWaiting(ClientState client)
+    {
+        Waiter? found;
+        lock (gate)
+        {
+            found = waiting.Find(w => ReferenceEquals(w.Request.Client, client));
+            if (found != null)
+                waiting.Remove(found);
+        }
+        if (found != null)
+            TryReply(found.Request, Failure("Cancelled"));
+    }
 
     private sealed record Waiter(RequestContext Request, string MatchName, MatchEntrant Entrant, DateTime SinceUtc);
 
@@ -67,6 +89,8 @@ public sealed class Matchmaking : IDisposable
                 waiting.Remove(earlier);
                 earlier.Request.Reply(Failure("Cancelled"));
             }
+            // Only live sessions are paired: one that has ended or been taken over would get a match nobody plays.
+            waiting.RemoveAll(w => !w.Request.Client.IsLive);
             partner = waiting.Find(w => w.MatchName == name);
             if (partner != null)
                 waiting.Remove(partner);
@@ -98,13 +122,13 @@ public sealed class Matchmaking : IDisposable
         lock (gate)
         {
             // Requests without a match name are the developer panels': they pair only with each other, never a bot.
-            due = waiting.Where(w => (w.MatchName.Length > 0 && now - w.SinceUtc >= WaitFor(w.MatchName)) || w.Request.Client.IsEnded).ToList();
+            due = waiting.Where(w => (w.MatchName.Length > 0 && now - w.SinceUtc >= WaitFor(w.MatchName)) || !w.Request.Client.IsLive).ToList();
             foreach (Waiter w in due)
                 waiting.Remove(w);
         }
         foreach (Waiter w in due)
         {
-            if (w.Request.Client.IsEnded)
+            if (!w.Request.Client.IsLive)
                 continue;
             // Bots have no football moves: a football player without a partner is told so.
             if (w.MatchName == MatchHub.FootballMatch)
