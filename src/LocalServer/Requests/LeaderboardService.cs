@@ -21,6 +21,9 @@ public sealed class LeaderboardService
         Boards = boards;
     }
 
+    /// <summary>The boards' rankings, kept beside the store.</summary>
+    internal BoardRankings Rankings { get; } = new();
+
     /// <summary>The boards of the content pack.</summary>
     public IReadOnlyList<BoardConfig> Boards { get; }
 
@@ -59,14 +62,16 @@ public sealed class LeaderboardService
         {
             string counter = board.ResourceName;
             bool prev = period != null && LeaderboardStore.PrevPeriod(tx, counter) == period;
-            List<BoardRow> tops = LeaderboardStore.Tops(tx, counter, board.Tops, prev);
-            var nears = new List<BoardRow>();
-            if (board.Nears > 0 && LeaderboardStore.RankOf(tx, counter, me) is int rank)
+            (List<RankedScore> top, List<RankedScore> near, int first) = Rankings.Read(tx, counter, ranking =>
             {
-                int total = LeaderboardStore.Count(tx, counter);
-                int first = Math.Max(1, Math.Min(rank - board.Nears / 2, total - board.Nears + 1));
-                nears = LeaderboardStore.Range(tx, counter, first - 1, board.Nears, prev);
-            }
+                List<RankedScore> tops = ranking.Range(0, board.Tops);
+                if (board.Nears <= 0 || ranking.RankOf(me) is not int rank)
+                    return (tops, new List<RankedScore>(), 0);
+                int from = Math.Max(1, Math.Min(rank - board.Nears / 2, ranking.Count - board.Nears + 1));
+                return (tops, ranking.Range(from - 1, board.Nears), from);
+            });
+            List<BoardRow> tops = LeaderboardStore.Rows(tx, counter, top, 1, prev);
+            List<BoardRow> nears = LeaderboardStore.Rows(tx, counter, near, first, prev);
             var clans = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
             var data = new JsonObject
             {
