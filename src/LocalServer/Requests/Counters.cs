@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using LocalServer.Store;
@@ -79,30 +80,63 @@ public sealed class Counters
         return zeroed.Count;
     }
 
-    /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
     private const int ResetBatch = 100;
 
+    /// <summary>How long one step of the counter pass may hold the store before it lets the players' requests in.</summary>
+    internal static readonly TimeSpan ResetHold = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>The longest single hold of the store by the last counter pass.</summary>
+    public TimeSpan LongestResetHold { get; private set; }
+
+    /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
     public int RunResets()
     {
-        // In batches, each its own short transaction: one over every account would hold the store (and every
-        // player's request) for as long as the whole pass takes.
-        List<string> accounts = server.Store.Run(ResourceStore.AccountsWithPeriodic);
+        // In short steps, each its own transaction: one over every account would hold the store (and every player's
+        // request) for as long as the whole pass takes. Each step reads only due counters along their index, and a
+        // counter once reset is due no more, so the pass ends when a step finds nothing new.
+        DateTime now = server.UtcNow;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         int pushed = 0;
-        foreach (string[] batch in accounts.Chunk(ResetBatch))
+        TimeSpan longest = TimeSpan.Zero;
+        while (!server.IsStopping)
         {
-            if (server.IsStopping)
-                break;
             var done = new List<(string Account, List<JsonObject> Pushes)>();
+            TimeSpan held = TimeSpan.Zero;
             server.Store.Run(tx =>
             {
-                foreach (string accountId in batch)
+                long began = Stopwatch.GetTimestamp();
+                foreach (string accountId in DueAccounts(tx, now))
+                {
+                    if (!seen.Add(accountId))
+                        continue;
                     done.Add((accountId, ApplyDueResets(tx, accountId)));
+                    if (Stopwatch.GetElapsedTime(began) >= ResetHold)
+                        break;
+                }
+                held = Stopwatch.GetElapsedTime(began);
             });
+            if (held > longest)
+                longest = held;
             foreach ((string account, List<JsonObject> pushes) in done)
                 PushAll(account, pushes);
             pushed += done.Sum(d => d.Pushes.Count);
+            if (done.Count == 0)
+                break;
         }
+        LongestResetHold = longest;
         return pushed;
+    }
+
+    // The accounts with a counter whose period has ended, a batch of each kind of period at most.
+    private static IEnumerable<string> DueAccounts(StoreTransaction tx, DateTime now)
+    {
+        foreach (TimeLife life in Enum.GetValues<TimeLife>())
+        {
+            if (CounterRules.PeriodStart(life, now) is not { } start)
+                continue;
+            foreach (string accountId in ResourceStore.AccountsDue(tx, (int)life, start, ResetBatch))
+                yield return accountId;
+        }
     }
 
     /// <summary>Applies a change the client reports for its own counter; refused (false) for a counter or amount it may not change.</summary>
