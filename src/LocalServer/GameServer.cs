@@ -18,6 +18,8 @@ public sealed class GameServer : IDisposable
     public const string LogChannel = "server";
 
     private readonly ConcurrentDictionary<ClientLink, ClientState> clients = new();
+    // Each account's newest login, so that finding an account's session reads no other.
+    private readonly ConcurrentDictionary<string, ClientState> byAccount = new(StringComparer.Ordinal);
     private readonly bool ownsStore;
     private readonly WorkGate work = new();
     private Timer? resetTimer;
@@ -204,7 +206,8 @@ public sealed class GameServer : IDisposable
     public void Dispose() => Stop();
 
     /// <summary>The session of a logged-in account, if any.</summary>
-    public ClientState? FindClient(string accountId) => clients.Values.FirstOrDefault(c => c.AccountId == accountId && c.IsLive);
+    public ClientState? FindClient(string accountId) =>
+        byAccount.TryGetValue(accountId, out ClientState? c) && c.IsLive && c.AccountId == accountId ? c : null;
 
     /// <summary>
     /// <paramref name="client"/> has just logged in as its account: every other session of that account stops being the
@@ -212,6 +215,7 @@ public sealed class GameServer : IDisposable
     /// </summary>
     internal void TakeOverAccount(ClientState client)
     {
+        byAccount[client.AccountId!] = client;
         foreach (ClientState other in clients.Values)
         {
             if (ReferenceEquals(other, client) || other.AccountId != client.AccountId || other.IsSuperseded)
@@ -278,6 +282,8 @@ public sealed class GameServer : IDisposable
         {
             state.IsEnded = true;
             clients.TryRemove(l, out ClientState? _);
+            if (state.AccountId is { } account)
+                byAccount.TryRemove(new KeyValuePair<string, ClientState>(account, state));
         };
         ClientStarted?.Invoke(state);
     }

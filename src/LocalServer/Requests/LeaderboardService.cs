@@ -72,14 +72,16 @@ public sealed class LeaderboardService
             });
             List<BoardRow> tops = LeaderboardStore.Rows(tx, counter, top, 1, prev);
             List<BoardRow> nears = LeaderboardStore.Rows(tx, counter, near, first, prev);
-            var clans = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+            List<BoardRow> prevTops = prev ? LeaderboardStore.PrevTops(tx, counter, board.Tops) : [];
+            // Every row's clan in one read: a card per row is most of what the request costs.
+            Dictionary<string, JsonObject> clans = server.Clans.ClanInfosOf(tx, tops.Concat(nears).Concat(prevTops).Select(r => r.AccountId).ToHashSet(StringComparer.Ordinal));
             var data = new JsonObject
             {
                 ["Status"] = true,
                 ["Config"] = Config(board),
-                ["Tops"] = Rows(tx, tops, clans, delta: true),
-                ["Nears"] = Rows(tx, nears, clans, delta: true),
-                ["PrevTops"] = prev ? Rows(tx, LeaderboardStore.PrevTops(tx, counter, board.Tops), clans, delta: false) : new JsonArray(),
+                ["Tops"] = Rows(tops, clans, delta: true),
+                ["Nears"] = Rows(nears, clans, delta: true),
+                ["PrevTops"] = Rows(prevTops, clans, delta: false),
                 ["ResetAfter"] = Duration(ResetAt(board, period) - now),
                 ["DataEntities"] = Records(board),
             };
@@ -87,12 +89,8 @@ public sealed class LeaderboardService
         });
     }
 
-    private JsonArray Rows(StoreTransaction tx, List<BoardRow> rows, Dictionary<string, JsonNode?> clans, bool delta) =>
-        new(rows.Select(r =>
-        {
-            if (!clans.TryGetValue(r.AccountId, out JsonNode? clan))
-                clans[r.AccountId] = clan = server.Clans.ClanInfoOf(tx, r.AccountId);
-            return (JsonNode)new JsonObject
+    private JsonArray Rows(List<BoardRow> rows, Dictionary<string, JsonObject> clans, bool delta) =>
+        new(rows.Select(r => (JsonNode)new JsonObject
             {
                 ["Rank"] = r.Rank,
                 ["Info"] = new JsonObject
@@ -103,12 +101,11 @@ public sealed class LeaderboardService
                     ["Avatar"] = r.AvatarJson,
                     ["IsOnline"] = server.FindClient(r.AccountId) != null,
                 },
-                ["ClanInfo"] = clan?.DeepClone() ?? new JsonObject(),
+                ["ClanInfo"] = clans.TryGetValue(r.AccountId, out JsonObject? clan) ? clan.DeepClone() : new JsonObject(),
                 ["Score"] = r.Score,
                 // Places gained since the previous period's ranking; 0 without one.
                 ["Delta"] = delta && r.PrevRank > 0 ? r.PrevRank - r.Rank : 0,
-            };
-        }).ToArray());
+            }).ToArray());
 
     private static JsonObject Config(BoardConfig board) => new()
     {

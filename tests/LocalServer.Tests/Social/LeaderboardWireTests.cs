@@ -122,4 +122,27 @@ public sealed class LeaderboardWireTests : IDisposable
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, Ranks(0));
         Assert.Equal(new[] { 6, 7, 8, 9, 10 }, Ranks(9));
     }
+
+    [Fact]
+    public void EachRowCarriesItsMembersClanAndNothingForOneWhoOnlyAskedOrHasNone()
+    {
+        p.Server.Store.Run(tx =>
+        {
+            var clan = LocalServer.Store.ClanStore.Create(tx, "Homa", 0, "{}", "{}", 0, 50, Sunday);
+            LocalServer.Store.ClanStore.AddMember(tx, clan.ClanId, p.Id(0), 1, Sunday);
+            LocalServer.Store.ClanStore.AddMember(tx, clan.ClanId, p.Id(1), 3, Sunday);
+        });
+        for (int i = 0; i < 3; i++)
+            p.Server.Counters.Earn(p.Id(i), "WeeklyStar", 10 - i);
+        string gone = p.Id(1);
+        p[1].Run(() => KorvuServer.Disconnect(true));
+        p.StepAll(() => p.Server.FindClient(gone) == null, "player 1 to leave");
+        JsonObject data = Get(2, "Weekly");
+        JsonObject Clan(string rows, int at) => (JsonObject)data[rows]![at]!["ClanInfo"]!;
+        Assert.Equal(("Homa", 1), ((string)Clan("Tops", 0)["Name"]!, (int)Clan("Tops", 0)["MemberAccess"]!));
+        Assert.Empty(Clan("Tops", 1));
+        Assert.Empty(Clan("Tops", 2));
+        Assert.Equal(Clan("Tops", 0).ToJsonString(), Clan("Nears", 0).ToJsonString());
+        Assert.Equal([true, false, true], ((JsonArray)data["Tops"]!).Select(r => (bool)r!["Info"]!["IsOnline"]!));
+    }
 }
