@@ -70,9 +70,15 @@ public sealed class ResourceStore : IStoreModule
     /// Up to <paramref name="limit"/> accounts holding a counter of <paramref name="timeLife"/> last reset before
     /// <paramref name="periodStartUtc"/>; read along the due index, so the work is that of the rows returned.
     /// </summary>
-    public static List<string> AccountsDue(StoreTransaction tx, int timeLife, DateTime periodStartUtc, int limit) =>
-        tx.Query("SELECT account_id FROM resources WHERE time_life = @p0 AND (reset_at_utc IS NULL OR reset_at_utc < @p1) LIMIT @p2",
-            r => r.GetString(0), timeLife, Iso(periodStartUtc), limit);
+    public static List<string> AccountsDue(StoreTransaction tx, int timeLife, DateTime periodStartUtc, int limit)
+    {
+        // Two ranges of the index: with an OR between them SQLite would read every counter of the period kind.
+        List<string> due = tx.Query("SELECT account_id FROM resources WHERE time_life = @p0 AND reset_at_utc IS NULL LIMIT @p1", r => r.GetString(0), timeLife, limit);
+        if (due.Count < limit)
+            due.AddRange(tx.Query("SELECT account_id FROM resources WHERE time_life = @p0 AND reset_at_utc < @p1 LIMIT @p2",
+                r => r.GetString(0), timeLife, Iso(periodStartUtc), limit - due.Count));
+        return due;
+    }
 
     private static string Iso(DateTime utc) => utc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
 
