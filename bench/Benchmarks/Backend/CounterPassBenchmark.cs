@@ -40,6 +40,8 @@ public class CounterPassBenchmark
                 ResourceStore.Set(tx, id, "WeeklyStar", i % 700);
             }
         });
+        // The first pass compiles the pass's code inside its first hold; that is not a hold a running server sees.
+        server.Counters.RunResets();
     }
 
     [GlobalCleanup]
