@@ -98,6 +98,11 @@ public sealed class Counters
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int pushed = 0;
         TimeSpan longest = TimeSpan.Zero;
+        foreach ((string name, TimeLife life) in CounterRules.Periodic)
+        {
+            if (server.Leaderboards.Boards.Any(b => b.ResourceName == name))
+                KeepPreviousRanking(name, CounterRules.PeriodStart(life, now)!.Value, (int)life, ref longest);
+        }
         while (!server.IsStopping)
         {
             var done = new List<(string Account, List<JsonObject> Pushes)>();
@@ -125,6 +130,59 @@ public sealed class Counters
         }
         LongestResetHold = longest;
         return pushed;
+    }
+
+    private const int PrevStep = 500;
+
+    // At a period's turn the board's ranking as the period ended is kept before the first reset, in short steps: the
+    // store's own trigger would copy it whole inside the transaction of the first reset. The kept rows are read only
+    // once the period names them, so the steps in between show nothing half-written; a reset elsewhere meanwhile
+    // (a login) has the trigger take the ranking after all, and the steps stop.
+    private void KeepPreviousRanking(string counter, DateTime start, int timeLife, ref TimeSpan longest)
+    {
+        bool Taken(StoreTransaction tx) => LeaderboardStore.PrevPeriod(tx, counter) == start;
+        List<RankedScore>? ranking = Timed(ref longest, tx => Taken(tx) || !ResourceStore.AnyDue(tx, counter, timeLife, start)
+            ? null
+            : server.Leaderboards.Rankings.Read(tx, counter, r => r.Range(0, r.Count)));
+        if (ranking == null)
+            return;
+        while (!server.IsStopping && Timed(ref longest, tx => Taken(tx) ? 0 : LeaderboardStore.DropPrevRows(tx, counter, PrevStep)) > 0)
+        {
+        }
+        for (int at = 0; at < ranking.Count; at += PrevStep)
+        {
+            int from = at;
+            bool added = !server.IsStopping && Timed(ref longest, tx =>
+            {
+                if (Taken(tx))
+                    return false;
+                LeaderboardStore.AddPrevRows(tx, counter, ranking.GetRange(from, Math.Min(PrevStep, ranking.Count - from)), from + 1);
+                return true;
+            });
+            if (!added)
+                return;
+        }
+        Timed(ref longest, tx =>
+        {
+            if (!Taken(tx))
+                LeaderboardStore.SetPrevPeriod(tx, counter, start);
+            return 0;
+        });
+    }
+
+    private T Timed<T>(ref TimeSpan longest, Func<StoreTransaction, T> work)
+    {
+        TimeSpan held = TimeSpan.Zero;
+        T result = server.Store.Run(tx =>
+        {
+            long began = Stopwatch.GetTimestamp();
+            T r = work(tx);
+            held = Stopwatch.GetElapsedTime(began);
+            return r;
+        });
+        if (held > longest)
+            longest = held;
+        return result;
     }
 
     // The accounts with a counter whose period has ended, a batch of each kind of period at most.

@@ -33,6 +33,9 @@ public sealed class LeaderboardService
     {
         var service = new LeaderboardService(server, LeaderboardBoards.Load(server.Options.ContentFolder, server.Content));
         server.Store.Run(tx => LeaderboardStore.Track(tx, service.Boards.Select(b => b.ResourceName).Distinct()));
+        // The rankings load before any player asks, so no request waits for a whole board's read.
+        foreach (string counter in service.Boards.Select(b => b.ResourceName).Distinct())
+            server.Store.Run(tx => service.Rankings.Read(tx, counter, r => r.Count));
         server.Requests.Register("Leaderboard.Get", service.Get);
         return service;
     }

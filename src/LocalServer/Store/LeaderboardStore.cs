@@ -156,6 +156,24 @@ public sealed class LeaderboardStore : IStoreModule
     }
 
 
+    /// <summary>Removes up to <paramref name="limit"/> rows of the counter's kept previous ranking; returns how many.</summary>
+    public static int DropPrevRows(StoreTransaction tx, string counter, int limit) =>
+        tx.Execute("DELETE FROM board_prev WHERE rowid IN (SELECT rowid FROM board_prev WHERE counter = @p0 LIMIT @p1)", counter, limit);
+
+    /// <summary>Adds rows to the counter's kept previous ranking, the first at place <paramref name="firstRank"/>.</summary>
+    public static void AddPrevRows(StoreTransaction tx, string counter, IReadOnlyList<RankedScore> rows, int firstRank)
+    {
+        for (int i = 0; i < rows.Count; i++)
+            tx.Execute("INSERT INTO board_prev (counter, account_id, rank, score) VALUES (@p0, @p1, @p2, @p3)", counter, rows[i].AccountId, firstRank + i, rows[i].Score);
+    }
+
+    /// <summary>Names the period whose start the kept previous ranking of the counter ended with.</summary>
+    public static void SetPrevPeriod(StoreTransaction tx, string counter, DateTime periodStartUtc)
+    {
+        tx.Execute("DELETE FROM board_prev_taken WHERE counter = @p0", counter);
+        tx.Execute("INSERT INTO board_prev_taken (counter, period_start) VALUES (@p0, @p1)", counter, periodStartUtc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+    }
+
     /// <summary>The first places of the kept previous ranking.</summary>
     public static List<BoardRow> PrevTops(StoreTransaction tx, string counter, int count) =>
         tx.Query("""

@@ -70,6 +70,11 @@ public sealed class ResourceStore : IStoreModule
     /// Up to <paramref name="limit"/> accounts holding a counter of <paramref name="timeLife"/> last reset before
     /// <paramref name="periodStartUtc"/>; read along the due index, so the work is that of the rows returned.
     /// </summary>
+    /// <summary>Whether a counter of that name was last reset before <paramref name="periodStartUtc"/>.</summary>
+    public static bool AnyDue(StoreTransaction tx, string name, int timeLife, DateTime periodStartUtc) =>
+        tx.Scalar("SELECT 1 FROM resources WHERE time_life = @p0 AND reset_at_utc < @p1 AND name = @p2 LIMIT 1", timeLife, Iso(periodStartUtc), name) != null
+        || tx.Scalar("SELECT 1 FROM resources WHERE time_life = @p0 AND reset_at_utc IS NULL AND name = @p1 LIMIT 1", timeLife, name) != null;
+
     public static List<string> AccountsDue(StoreTransaction tx, int timeLife, DateTime periodStartUtc, int limit)
     {
         // Two ranges of the index: with an OR between them SQLite would read every counter of the period kind.
