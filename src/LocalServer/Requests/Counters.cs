@@ -128,6 +128,11 @@ public sealed class Counters
             if (done.Count == 0)
                 break;
         }
+        foreach ((string name, TimeLife _) in CounterRules.Periodic)
+        {
+            if (server.Leaderboards.Boards.Any(b => b.ResourceName == name))
+                CatchUpRanking(name, ref longest);
+        }
         LongestResetHold = longest;
         return pushed;
     }
@@ -141,6 +146,7 @@ public sealed class Counters
     private void KeepPreviousRanking(string counter, DateTime start, int timeLife, ref TimeSpan longest)
     {
         bool Taken(StoreTransaction tx) => LeaderboardStore.PrevPeriod(tx, counter) == start;
+        CatchUpRanking(counter, ref longest);
         List<RankedScore>? ranking = Timed(ref longest, tx => Taken(tx) || !ResourceStore.AnyDue(tx, counter, timeLife, start)
             ? null
             : server.Leaderboards.Rankings.Read(tx, counter, r => r.Range(0, r.Count)));
@@ -168,6 +174,17 @@ public sealed class Counters
                 LeaderboardStore.SetPrevPeriod(tx, counter, start);
             return 0;
         });
+    }
+
+    private const int CatchUpStep = 1000;
+
+    // A board whose counters the pass reset changed at every row: its ranking catches up in steps here, not all at once
+    // inside the next player's request.
+    private void CatchUpRanking(string counter, ref TimeSpan longest)
+    {
+        TimeSpan held = server.Leaderboards.Rankings.CatchUp(server.Store, counter, CatchUpStep);
+        if (held > longest)
+            longest = held;
     }
 
     private T Timed<T>(ref TimeSpan longest, Func<StoreTransaction, T> work)

@@ -25,8 +25,7 @@ public sealed class BoardRankings
     /// <summary>Brings the counter's ranking up to the transaction's view, then reads it under the rankings' lock.</summary>
     public T Read<T>(StoreTransaction tx, string counter, Func<BoardRanking, T> read)
     {
-        (long seq, long dropped) = tx.QuerySingle("SELECT n, dropped FROM board_seq WHERE id = 1", r => new Tuple<long, long>(r.GetInt64(0), r.GetInt64(1)))
-            is { } t ? (t.Item1, t.Item2) : (0L, 0L);
+        (long seq, long dropped) = Numbering(tx);
         lock (gate)
         {
             if (!states.TryGetValue(counter, out State? state))
@@ -40,7 +39,7 @@ public sealed class BoardRankings
             }
             else if (seq > state.Seq)
             {
-                List<RankedScore> changed = LeaderboardStore.ScoresChangedAfter(tx, counter, state.Seq);
+                List<RankedScore> changed = LeaderboardStore.ScoresChangedAfter(tx, counter, state.Seq, seq);
                 foreach (RankedScore score in changed)
                     state.Ranking.Set(score);
                 state.Last = Newest(changed, state.Last);
@@ -50,6 +49,47 @@ public sealed class BoardRankings
             return read(state.Ranking);
         }
     }
+
+    /// <summary>
+    /// Catches the counter's ranking up in steps of at most <paramref name="step"/> changes, each its own transaction,
+    /// until fewer are left than a step: after a pass that reset a whole board no single read catches up alone. A ranking
+    /// that must load whole is left to its next read.
+    /// </summary>
+    /// <returns>The longest that one step held the store.</returns>
+    public TimeSpan CatchUp(IServerStore store, string counter, int step)
+    {
+        TimeSpan longest = TimeSpan.Zero;
+        while (true)
+        {
+            TimeSpan held = TimeSpan.Zero;
+            bool more = store.Run(tx =>
+            {
+                long began = System.Diagnostics.Stopwatch.GetTimestamp();
+                (long seq, long dropped) = Numbering(tx);
+                lock (gate)
+                {
+                    if (!states.TryGetValue(counter, out State? state) || !state.Loaded || dropped != state.Dropped || seq < state.Seq
+                        || seq - state.Seq <= step || !StillKept(tx, counter, state.Last))
+                        return false;
+                    long upTo = state.Seq + step;
+                    List<RankedScore> changed = LeaderboardStore.ScoresChangedAfter(tx, counter, state.Seq, upTo);
+                    foreach (RankedScore score in changed)
+                        state.Ranking.Set(score);
+                    state.Last = Newest(changed, state.Last);
+                    state.Seq = upTo;
+                }
+                held = System.Diagnostics.Stopwatch.GetElapsedTime(began);
+                return true;
+            });
+            if (held > longest)
+                longest = held;
+            if (!more)
+                return longest;
+        }
+    }
+
+    private static (long Seq, long Dropped) Numbering(StoreTransaction tx) =>
+        tx.QuerySingle("SELECT n, dropped FROM board_seq WHERE id = 1", r => new Tuple<long, long>(r.GetInt64(0), r.GetInt64(1))) is { } t ? (t.Item1, t.Item2) : (0L, 0L);
 
     private static RankedScore? Newest(List<RankedScore> scores, RankedScore? newest)
     {

@@ -117,10 +117,10 @@ public sealed class LeaderboardStore : IStoreModule
         return found == null ? null : new RankedScore(found.Item1, found.Item2, accountId);
     }
 
-    /// <summary>The scores of the counter that changed after change number <paramref name="seq"/>.</summary>
-    public static List<RankedScore> ScoresChangedAfter(StoreTransaction tx, string counter, long seq) =>
-        tx.Query("SELECT score, reached_seq, account_id FROM board_scores WHERE counter = @p0 AND reached_seq > @p1",
-            r => new RankedScore(r.GetDouble(0), r.GetInt64(1), r.GetString(2)), counter, seq);
+    /// <summary>The scores of the counter whose last change is numbered after <paramref name="after"/>, up to <paramref name="upTo"/>.</summary>
+    public static List<RankedScore> ScoresChangedAfter(StoreTransaction tx, string counter, long after, long upTo) =>
+        tx.Query("SELECT score, reached_seq, account_id FROM board_scores WHERE counter = @p0 AND reached_seq > @p1 AND reached_seq <= @p2",
+            r => new RankedScore(r.GetDouble(0), r.GetInt64(1), r.GetString(2)), counter, after, upTo);
 
     /// <summary>
     /// The rows of ranked scores that follow each other from place <paramref name="firstRank"/> on, with their cards

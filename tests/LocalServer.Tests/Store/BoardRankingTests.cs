@@ -92,6 +92,12 @@ public sealed class BoardRankingTests
 
             store.Run(tx => tx.Execute("DELETE FROM accounts WHERE account_id = @p0", ids[4]));
             AgreesWithTheStore("a removed account");
+
+            // Many changes caught up in steps of a few, each its own transaction, then the rest by the next read.
+            for (int i = 0; i < 40; i++)
+                store.Run(tx => ResourceStore.Set(tx, ids[i % 4], "Trophy", 100 + i));
+            rankings.CatchUp(store, "Trophy", 3);
+            AgreesWithTheStore("changes caught up in steps");
         }
         finally
         {
