@@ -18,6 +18,8 @@ public sealed class GameServer : IDisposable
     public const string LogChannel = "server";
 
     private readonly ConcurrentDictionary<ClientLink, ClientState> clients = new();
+    // Each account's newest login, so that finding an account's session reads no other.
+    private readonly ConcurrentDictionary<string, ClientState> byAccount = new(StringComparer.Ordinal);
     private readonly bool ownsStore;
     private readonly WorkGate work = new();
     private readonly MessageWorkers workers = new(MessageWorkers.ForThisMachine);
@@ -214,7 +216,28 @@ public sealed class GameServer : IDisposable
     public void Dispose() => Stop();
 
     /// <summary>The session of a logged-in account, if any.</summary>
-    public ClientState? FindClient(string accountId) => clients.Values.FirstOrDefault(c => c.AccountId == accountId);
+    public ClientState? FindClient(string accountId) =>
+        byAccount.TryGetValue(accountId, out ClientState? c) && c.IsLive && c.AccountId == accountId ? c : null;
+
+    /// <summary>
+    /// <paramref name="client"/> has just logged in as its account: every other session of that account stops being the
+    /// account's at once, so that nothing (a match above all) goes to a session nobody plays on any more.
+    /// </summary>
+    internal void TakeOverAccount(ClientState client)
+    {
+        byAccount[client.AccountId!] = client;
+        foreach (ClientState other in clients.Values)
+        {
+            if (ReferenceEquals(other, client) || other.AccountId != client.AccountId || other.IsSuperseded)
+                continue;
+            other.IsSuperseded = true;
+            Log.Info(LogChannel, "Session " + other.Link.Session.ShortId + " of account " + client.AccountId + " was taken over by a new login.");
+            AccountTakenOver?.Invoke(other);
+        }
+    }
+
+    /// <summary>A session lost its account to a newer login (raised on the new session's handling thread).</summary>
+    internal event Action<ClientState>? AccountTakenOver;
 
     /// <summary>Pushes "Maintenance.Start" to everyone.</summary>
     public void PushMaintenanceStart(string desc, DateTime endUtc) =>
@@ -271,6 +294,8 @@ public sealed class GameServer : IDisposable
         {
             state.IsEnded = true;
             clients.TryRemove(l, out ClientState? _);
+            if (state.AccountId is { } account)
+                byAccount.TryRemove(new KeyValuePair<string, ClientState>(account, state));
         };
         ClientStarted?.Invoke(state);
     }

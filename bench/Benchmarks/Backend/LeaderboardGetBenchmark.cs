@@ -8,14 +8,16 @@ using LocalServer.Store;
 namespace Benchmarks.Backend;
 
 /// <summary>
-/// "Leaderboard.Get" of the weekly board over 10,000 ranked accounts with last week's ranking kept (so every row
-/// looks up its rank change): the store reads alone (tops, the caller's rank, the near rows) and the whole request
-/// on loopback as the leaderboard window sends it, the caller ranked in the middle. The target is under 10 ms.
+/// "Leaderboard.Get" of the weekly board over 1,000 and 100,000 ranked accounts, one in ten of them in one of 40 clans,
+/// with last week's ranking kept (so every row looks up its rank change): the store reads alone (tops, the caller's
+/// place and the near rows with their cards) and the whole request on loopback as the leaderboard window sends it,
+/// the caller ranked in the middle. The target is under 5 ms at 100,000 accounts.
 /// </summary>
 [MemoryDiagnoser]
 public class LeaderboardGetBenchmark
 {
-    private const int Accounts = 10_000;
+    [Params(1_000, 100_000)]
+    public int Accounts { get; set; }
 
     private GameServer server = null!;
     private HeadlessHost host = null!;
@@ -29,10 +31,15 @@ public class LeaderboardGetBenchmark
         DateTime now = DateTime.UtcNow;
         server.Store.Run(tx =>
         {
+            var clans = new List<string>();
+            for (int c = 0; c < 40; c++)
+                clans.Add(ClanStore.Create(tx, "Clan" + c.ToString(CultureInfo.InvariantCulture), 0, "{}", "{}", 0, 50, now).ClanId);
             for (int i = 0; i < Accounts; i++)
             {
                 (AccountRecord account, _) = AccountStore.Create(tx, "English", now);
                 ResourceStore.Set(tx, account.AccountId, "WeeklyStar", random.Next(500));
+                if (i % 10 == 0)
+                    ClanStore.AddMember(tx, clans[i / 10 % clans.Count], account.AccountId, 1, now);
             }
             // Last week's ranking, as the first reset of this week would have kept it.
             tx.Execute("""
@@ -62,8 +69,12 @@ public class LeaderboardGetBenchmark
     [Benchmark(Baseline = true)]
     public int StoreReads() => server.Store.Run(tx =>
     {
-        int rank = LeaderboardStore.RankOf(tx, "WeeklyStar", me) ?? 1;
-        return LeaderboardStore.Tops(tx, "WeeklyStar", 50, true).Count + LeaderboardStore.Range(tx, "WeeklyStar", rank - 3, 5, true).Count;
+        (List<RankedScore> tops, List<RankedScore> near, int first) = server.Leaderboards.Rankings.Read(tx, "WeeklyStar", r =>
+        {
+            int from = Math.Max(1, (r.RankOf(me) ?? 1) - 2);
+            return (r.Range(0, 50), r.Range(from - 1, 5), from);
+        });
+        return LeaderboardStore.Rows(tx, "WeeklyStar", tops, 1, true).Count + LeaderboardStore.Rows(tx, "WeeklyStar", near, first, true).Count;
     });
 
     [Benchmark]

@@ -7,7 +7,8 @@ namespace LocalServer.Matches;
 /// <summary>
 /// Game requests between friends: a player invites one friend to a friendly match; the friend accepts (both play
 /// in a new two-player match, each with the input it gave), rejects, or lets it lapse; the sender may cancel. One open
-/// request per sender. Requests live in memory: a restart drops them, as it drops the matches.
+/// request per sender. An accepted match that never starts is closed unplayed once all but one of its players have
+/// gone, or after the same wait. Requests live in memory: a restart drops them, as it drops the matches.
 /// </summary>
 public sealed class FriendGameRequests : IDisposable
 {
@@ -18,6 +19,8 @@ public sealed class FriendGameRequests : IDisposable
     private readonly FriendService friends;
     private readonly object gate = new();
     private readonly List<Open> open = new();
+    // Accepted matches until they start (or close): one that never starts would keep its members "in a match".
+    private readonly List<(MatchRoom Room, DateTime SinceUtc)> accepted = new();
     private readonly Timer timer;
     private long waitTicks;
 
@@ -145,6 +148,7 @@ public sealed class FriendGameRequests : IDisposable
                 new MatchEntrant(request.SenderId, senderName, Input: (JsonObject)request.Input.DeepClone()),
                 new MatchEntrant(me, myName, Input: input),
             ]);
+            accepted.Add((room, server.UtcNow));
         }
         var start = new JsonObject { ["RequestId"] = request.RequestId, ["GameSession"] = room.GameSessionJson() };
         server.Pushes.ToAccount(request.SenderId, FriendService.Push("OnGameSessionStart", (JsonObject)start.DeepClone()));
@@ -186,17 +190,41 @@ public sealed class FriendGameRequests : IDisposable
         }
     }
 
+    /// <summary>Accepted matches that have not started yet.</summary>
+    public int UnstartedCount
+    {
+        get
+        {
+            lock (gate)
+                return accepted.Count;
+        }
+    }
+
     private void LapseDue()
     {
         try
         {
             List<Open> due;
+            List<MatchRoom> unplayed = new();
             DateTime now = server.UtcNow;
             lock (gate)
             {
                 due = open.Where(o => now - o.SinceUtc >= Wait).ToList();
                 foreach (Open o in due)
                     open.Remove(o);
+                // Left alone once started: a member who went away may still come back to it.
+                accepted.RemoveAll(a => a.Room.IsClosed || a.Room.IsStarted);
+                foreach ((MatchRoom room, DateTime since) in accepted)
+                {
+                    if (now - since >= Wait || room.LivePlayerCount <= 1)
+                        unplayed.Add(room);
+                }
+                accepted.RemoveAll(a => unplayed.Contains(a.Room));
+            }
+            foreach (MatchRoom room in unplayed)
+            {
+                if (room.FinishUnplayed(unlessStarted: true))
+                    Note("The friendly match " + room.Id + " never started; closed unplayed.");
             }
             foreach (Open o in due)
             {

@@ -34,6 +34,7 @@ public sealed class MatchHub : IDisposable
         Options = options;
         seeds = new Random(options.SeedSource);
         server.ClientStarted += OnClientStarted;
+        server.AccountTakenOver += LeaveRooms;
         server.Requests.Register("Content", Content);
         server.RecordCalls.Register("SubmitGameResult", SubmitGameResult);
         trophies = new MatchTrophies(server);
@@ -124,6 +125,14 @@ public sealed class MatchHub : IDisposable
     {
         ticker.Dispose();
         server.ClientStarted -= OnClientStarted;
+        server.AccountTakenOver -= LeaveRooms;
+    }
+
+    // A session whose account logged in again has left its matches: the new session comes back through "Content".
+    private void LeaveRooms(ClientState client)
+    {
+        foreach (MatchRoom room in rooms.Values)
+            room.OnClientEnded(client);
     }
 
     private void OnClientStarted(ClientState state)
@@ -134,11 +143,7 @@ public sealed class MatchHub : IDisposable
             if (bytes.Length > 0 && bytes[0] == BinaryMessageKind.SessionPacket)
                 state.Enqueue(() => OnSessionBytes(state, bytes));
         };
-        link.Ended += (_, _) => state.Enqueue(() =>
-        {
-            foreach (MatchRoom room in rooms.Values)
-                room.OnClientEnded(state);
-        });
+        link.Ended += (_, _) => state.Enqueue(() => LeaveRooms(state));
     }
 
     private void OnSessionBytes(ClientState client, byte[] bytes)

@@ -25,7 +25,9 @@ public sealed class MatchRoom
     private readonly HashSet<string> submitted = new(StringComparer.Ordinal);
     private JsonArray? standing;
     private int desyncs;
+    private readonly HashSet<int> entered = new();
     private bool opened;
+    private bool startSent;
     private bool started;
 
     internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members)
@@ -63,6 +65,29 @@ public sealed class MatchRoom
 
     /// <summary>Whether the match moves trophies.</summary>
     public bool IsRanked => Trophies != null && (string?)Config["Name"] == MatchTrophies.RankedMatch;
+
+    /// <summary>
+    /// Every player member's phone has played in the match (sent its first session packet, as each does once its
+    /// battle has loaded). A started match is left to its result whoever leaves; a member may come back to it.
+    /// </summary>
+    public bool IsStarted
+    {
+        get
+        {
+            lock (gate)
+                return started;
+        }
+    }
+
+    /// <summary>Player members on a live session now (bots have none).</summary>
+    public int LivePlayerCount
+    {
+        get
+        {
+            lock (gate)
+                return Members.Count(m => m.Type == MemberType.Player && m.Client is { IsLive: true });
+        }
+    }
 
     /// <summary>The first valid "Finish" came: the result went out, then the close.</summary>
     public bool IsClosed { get; private set; }
@@ -133,7 +158,7 @@ public sealed class MatchRoom
     {
         lock (gate)
         {
-            if (!opened || started || IsClosed)
+            if (!opened || startSent || IsClosed)
                 return false;
             Volatile.Write(ref members, Members.Append(joiner).ToArray());
             joiner.Client = client;
@@ -146,13 +171,15 @@ public sealed class MatchRoom
     }
 
     /// <summary>Ends a match nobody played: every team of the configuration scores 0, then the close.</summary>
-    internal void FinishUnplayed()
+    /// <param name="unlessStarted">Leave it be when it has started meanwhile.</param>
+    /// <returns>Whether this call closed it.</returns>
+    internal bool FinishUnplayed(bool unlessStarted = false)
     {
         JsonObject? result;
         lock (gate)
         {
-            if (IsClosed)
-                return;
+            if (IsClosed || (unlessStarted && started))
+                return false;
             int teams = Config["Teams"] is JsonValue t && t.TryGetValue(out int n) ? n : 0;
             var scores = new JsonArray();
             for (int team = 1; team <= Math.Max(teams, 1); team++)
@@ -161,6 +188,7 @@ public sealed class MatchRoom
         }
         if (result != null)
             Finished?.Invoke(this, result);
+        return result != null;
     }
 
     private void OpenWaitingLocked()
@@ -179,7 +207,7 @@ public sealed class MatchRoom
 
     private void StartLocked()
     {
-        started = true;
+        startSent = true;
         var turnOrder = new JsonArray();
         for (int i = 0; i < Members.Count; i++)
         {
@@ -217,6 +245,7 @@ public sealed class MatchRoom
             MatchRoomMember? sender = Members.FirstOrDefault(m => ReferenceEquals(m.Client, client));
             if (sender == null || payload.Length == 0)
                 return false;
+            NoteEntered(sender);
             if (IsClosed)
             {
                 // The other phone's own result still arrives after the close; it is only compared.
@@ -243,6 +272,13 @@ public sealed class MatchRoom
                     return false;
             }
         }
+    }
+
+    private void NoteEntered(MatchRoomMember sender)
+    {
+        if (started || sender.Type != MemberType.Player || !entered.Add(sender.PlayerId))
+            return;
+        started = Members.All(m => m.Type != MemberType.Player || entered.Contains(m.PlayerId));
     }
 
     /// <summary>The member's session ended for good.</summary>

@@ -19,13 +19,17 @@ public sealed class Matchmaking : IDisposable
     private readonly Timer timer;
     private long checks;
 
+    private readonly GameServer server;
+
     private Matchmaking(GameServer server, MatchHub hub, TimeSpan botWait)
     {
+        this.server = server;
         this.hub = hub;
         this.botWait = botWait;
         utcNow = () => server.UtcNow;
         server.Requests.Register("Match.Make", Make);
         server.Requests.Register("Match.Cancel", Cancel);
+        server.AccountTakenOver += DropWaiting;
         TimeSpan check = TimeSpan.FromMilliseconds(Math.Clamp(botWait.TotalMilliseconds / 4, 10, 250));
         timer = new Timer(_ => MatchBots(), null, check, check);
     }
@@ -43,7 +47,25 @@ public sealed class Matchmaking : IDisposable
         }
     }
 
-    public void Dispose() => timer.Dispose();
+    public void Dispose()
+    {
+        timer.Dispose();
+        server.AccountTakenOver -= DropWaiting;
+    }
+
+    // A request of a session that lost its account to a new login is withdrawn at once: nobody would play its match.
+    private void DropWaiting(ClientState client)
+    {
+        Waiter? found;
+        lock (gate)
+        {
+            found = waiting.Find(w => ReferenceEquals(w.Request.Client, client));
+            if (found != null)
+                waiting.Remove(found);
+        }
+        if (found != null)
+            TryReply(found.Request, Failure("Cancelled"));
+    }
 
     /// <summary>Checks of the waiting players run to their end; a test waits for one to know it has seen the clock.</summary>
     internal long CheckCount => Interlocked.Read(ref checks);
@@ -71,6 +93,8 @@ public sealed class Matchmaking : IDisposable
                 waiting.Remove(earlier);
                 earlier.Request.Reply(Failure("Cancelled"));
             }
+            // Only live sessions are paired: one that has ended or been taken over would get a match nobody plays.
+            waiting.RemoveAll(w => !w.Request.Client.IsLive);
             partner = waiting.Find(w => w.MatchName == name);
             if (partner != null)
                 waiting.Remove(partner);
@@ -114,13 +138,13 @@ public sealed class Matchmaking : IDisposable
         lock (gate)
         {
             // Requests without a match name are the developer panels': they pair only with each other, never a bot.
-            due = waiting.Where(w => (w.MatchName.Length > 0 && now - w.SinceUtc >= WaitFor(w.MatchName)) || w.Request.Client.IsEnded).ToList();
+            due = waiting.Where(w => (w.MatchName.Length > 0 && now - w.SinceUtc >= WaitFor(w.MatchName)) || !w.Request.Client.IsLive).ToList();
             foreach (Waiter w in due)
                 waiting.Remove(w);
         }
         foreach (Waiter w in due)
         {
-            if (w.Request.Client.IsEnded)
+            if (!w.Request.Client.IsLive)
                 continue;
             // Bots have no football moves: a football player without a partner is told so.
             if (w.MatchName == MatchHub.FootballMatch)

@@ -68,6 +68,8 @@ internal static class AccountRequests
         if (switches.LimitedAccount)
             return Status(answer, "LimitedAccount");
         c.Client.AccountId = account.AccountId;
+        c.Client.IsSuperseded = false;
+        c.Server.TakeOverAccount(c.Client);
         Log.Info(GameServer.LogChannel, "Account " + account.AccountId + " logged in.");
         c.Server.Friends.OnLoggedIn(account.AccountId);
         return Status(answer, "Success");

@@ -49,6 +49,17 @@ public sealed class ClientState
     /// <summary>Messages queued and not yet handled.</summary>
     internal int QueuedMessages => Volatile.Read(ref queuedMessages);
 
+    /// <summary>
+    /// A later login of the same account took over: this session (a killed game's, still inside its resume window,
+    /// say) is no longer the account's for matchmaking and matches, though it may still make requests.
+    /// </summary>
+    public bool IsSuperseded { get => Volatile.Read(ref superseded); internal set => Volatile.Write(ref superseded, value); }
+
+    /// <summary>Not ended and not taken over: the session a match of its account goes to.</summary>
+    public bool IsLive => !IsEnded && !IsSuperseded;
+
+    private bool superseded;
+
     /// <summary>The address the session's connection comes from, if it has one now.</summary>
     public string? Address => Link.Session.Connection?.RemoteEndPoint.Address.ToString();
 

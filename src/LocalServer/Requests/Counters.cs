@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using LocalServer.Store;
@@ -79,30 +80,138 @@ public sealed class Counters
         return zeroed.Count;
     }
 
-    /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
     private const int ResetBatch = 100;
 
+    /// <summary>How long one step of the counter pass may hold the store before it lets the players' requests in.</summary>
+    internal static readonly TimeSpan ResetHold = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>The longest single hold of the store by the last counter pass.</summary>
+    public TimeSpan LongestResetHold { get; private set; }
+
+    /// <summary>Resets every periodic counter whose period has ended and pushes "Resource.Reset" to its account; returns how many.</summary>
     public int RunResets()
     {
-        // In batches, each its own short transaction: one over every account would hold the store (and every
-        // player's request) for as long as the whole pass takes.
-        List<string> accounts = server.Store.Run(ResourceStore.AccountsWithPeriodic);
+        // In short steps, each its own transaction: one over every account would hold the store (and every player's
+        // request) for as long as the whole pass takes. Each step reads only due counters along their index, and a
+        // counter once reset is due no more, so the pass ends when a step finds nothing new.
+        DateTime now = server.UtcNow;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         int pushed = 0;
-        foreach (string[] batch in accounts.Chunk(ResetBatch))
+        TimeSpan longest = TimeSpan.Zero;
+        foreach ((string name, TimeLife life) in CounterRules.Periodic)
         {
-            if (server.IsStopping)
-                break;
+            if (server.Leaderboards.Boards.Any(b => b.ResourceName == name))
+                KeepPreviousRanking(name, CounterRules.PeriodStart(life, now)!.Value, (int)life, ref longest);
+        }
+        while (!server.IsStopping)
+        {
             var done = new List<(string Account, List<JsonObject> Pushes)>();
+            TimeSpan held = TimeSpan.Zero;
             server.Store.Run(tx =>
             {
-                foreach (string accountId in batch)
+                long began = Stopwatch.GetTimestamp();
+                foreach (string accountId in DueAccounts(tx, now))
+                {
+                    if (!seen.Add(accountId))
+                        continue;
                     done.Add((accountId, ApplyDueResets(tx, accountId)));
+                    if (Stopwatch.GetElapsedTime(began) >= ResetHold)
+                        break;
+                }
+                held = Stopwatch.GetElapsedTime(began);
             });
+            if (held > longest)
+                longest = held;
             foreach ((string account, List<JsonObject> pushes) in done)
                 PushAll(account, pushes);
             pushed += done.Sum(d => d.Pushes.Count);
+            if (done.Count == 0)
+                break;
         }
+        foreach ((string name, TimeLife _) in CounterRules.Periodic)
+        {
+            if (server.Leaderboards.Boards.Any(b => b.ResourceName == name))
+                CatchUpRanking(name, ref longest);
+        }
+        LongestResetHold = longest;
         return pushed;
+    }
+
+    private const int PrevStep = 500;
+
+    // At a period's turn the board's ranking as the period ended is kept before the first reset, in short steps: the
+    // store's own trigger would copy it whole inside the transaction of the first reset. The kept rows are read only
+    // once the period names them, so the steps in between show nothing half-written; a reset elsewhere meanwhile
+    // (a login) has the trigger take the ranking after all, and the steps stop.
+    private void KeepPreviousRanking(string counter, DateTime start, int timeLife, ref TimeSpan longest)
+    {
+        bool Taken(StoreTransaction tx) => LeaderboardStore.PrevPeriod(tx, counter) == start;
+        CatchUpRanking(counter, ref longest);
+        List<RankedScore>? ranking = Timed(ref longest, tx => Taken(tx) || !ResourceStore.AnyDue(tx, counter, timeLife, start)
+            ? null
+            : server.Leaderboards.Rankings.Read(tx, counter, r => r.Range(0, r.Count)));
+        if (ranking == null)
+            return;
+        while (!server.IsStopping && Timed(ref longest, tx => Taken(tx) ? 0 : LeaderboardStore.DropPrevRows(tx, counter, PrevStep)) > 0)
+        {
+        }
+        for (int at = 0; at < ranking.Count; at += PrevStep)
+        {
+            int from = at;
+            bool added = !server.IsStopping && Timed(ref longest, tx =>
+            {
+                if (Taken(tx))
+                    return false;
+                LeaderboardStore.AddPrevRows(tx, counter, ranking.GetRange(from, Math.Min(PrevStep, ranking.Count - from)), from + 1);
+                return true;
+            });
+            if (!added)
+                return;
+        }
+        Timed(ref longest, tx =>
+        {
+            if (!Taken(tx))
+                LeaderboardStore.SetPrevPeriod(tx, counter, start);
+            return 0;
+        });
+    }
+
+    private const int CatchUpStep = 1000;
+
+    // A board whose counters the pass reset changed at every row: its ranking catches up in steps here, not all at once
+    // inside the next player's request.
+    private void CatchUpRanking(string counter, ref TimeSpan longest)
+    {
+        TimeSpan held = server.Leaderboards.Rankings.CatchUp(server.Store, counter, CatchUpStep);
+        if (held > longest)
+            longest = held;
+    }
+
+    private T Timed<T>(ref TimeSpan longest, Func<StoreTransaction, T> work)
+    {
+        TimeSpan held = TimeSpan.Zero;
+        T result = server.Store.Run(tx =>
+        {
+            long began = Stopwatch.GetTimestamp();
+            T r = work(tx);
+            held = Stopwatch.GetElapsedTime(began);
+            return r;
+        });
+        if (held > longest)
+            longest = held;
+        return result;
+    }
+
+    // The accounts with a counter whose period has ended, a batch of each kind of period at most.
+    private static IEnumerable<string> DueAccounts(StoreTransaction tx, DateTime now)
+    {
+        foreach (TimeLife life in Enum.GetValues<TimeLife>())
+        {
+            if (CounterRules.PeriodStart(life, now) is not { } start)
+                continue;
+            foreach (string accountId in ResourceStore.AccountsDue(tx, (int)life, start, ResetBatch))
+                yield return accountId;
+        }
     }
 
     /// <summary>Applies a change the client reports for its own counter; refused (false) for a counter or amount it may not change.</summary>

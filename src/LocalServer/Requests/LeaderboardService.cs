@@ -21,6 +21,9 @@ public sealed class LeaderboardService
         Boards = boards;
     }
 
+    /// <summary>The boards' rankings, kept beside the store.</summary>
+    internal BoardRankings Rankings { get; } = new();
+
     /// <summary>The boards of the content pack.</summary>
     public IReadOnlyList<BoardConfig> Boards { get; }
 
@@ -30,6 +33,9 @@ public sealed class LeaderboardService
     {
         var service = new LeaderboardService(server, LeaderboardBoards.Load(server.Options.ContentFolder, server.Content));
         server.Store.Run(tx => LeaderboardStore.Track(tx, service.Boards.Select(b => b.ResourceName).Distinct()));
+        // The rankings load before any player asks, so no request waits for a whole board's read.
+        foreach (string counter in service.Boards.Select(b => b.ResourceName).Distinct())
+            server.Store.Run(tx => service.Rankings.Read(tx, counter, r => r.Count));
         server.Requests.Register("Leaderboard.Get", service.Get);
         return service;
     }
@@ -59,22 +65,26 @@ public sealed class LeaderboardService
         {
             string counter = board.ResourceName;
             bool prev = period != null && LeaderboardStore.PrevPeriod(tx, counter) == period;
-            List<BoardRow> tops = LeaderboardStore.Tops(tx, counter, board.Tops, prev);
-            var nears = new List<BoardRow>();
-            if (board.Nears > 0 && LeaderboardStore.RankOf(tx, counter, me) is int rank)
+            (List<RankedScore> top, List<RankedScore> near, int first) = Rankings.Read(tx, counter, ranking =>
             {
-                int total = LeaderboardStore.Count(tx, counter);
-                int first = Math.Max(1, Math.Min(rank - board.Nears / 2, total - board.Nears + 1));
-                nears = LeaderboardStore.Range(tx, counter, first - 1, board.Nears, prev);
-            }
-            var clans = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+                List<RankedScore> tops = ranking.Range(0, board.Tops);
+                if (board.Nears <= 0 || ranking.RankOf(me) is not int rank)
+                    return (tops, new List<RankedScore>(), 0);
+                int from = Math.Max(1, Math.Min(rank - board.Nears / 2, ranking.Count - board.Nears + 1));
+                return (tops, ranking.Range(from - 1, board.Nears), from);
+            });
+            List<BoardRow> tops = LeaderboardStore.Rows(tx, counter, top, 1, prev);
+            List<BoardRow> nears = LeaderboardStore.Rows(tx, counter, near, first, prev);
+            List<BoardRow> prevTops = prev ? LeaderboardStore.PrevTops(tx, counter, board.Tops) : [];
+            // Every row's clan in one read: a card per row is most of what the request costs.
+            Dictionary<string, JsonObject> clans = server.Clans.ClanInfosOf(tx, tops.Concat(nears).Concat(prevTops).Select(r => r.AccountId).ToHashSet(StringComparer.Ordinal));
             var data = new JsonObject
             {
                 ["Status"] = true,
                 ["Config"] = Config(board),
-                ["Tops"] = Rows(tx, tops, clans, delta: true),
-                ["Nears"] = Rows(tx, nears, clans, delta: true),
-                ["PrevTops"] = prev ? Rows(tx, LeaderboardStore.PrevTops(tx, counter, board.Tops), clans, delta: false) : new JsonArray(),
+                ["Tops"] = Rows(tops, clans, delta: true),
+                ["Nears"] = Rows(nears, clans, delta: true),
+                ["PrevTops"] = Rows(prevTops, clans, delta: false),
                 ["ResetAfter"] = Duration(ResetAt(board, period) - now),
                 ["DataEntities"] = Records(board),
             };
@@ -82,12 +92,8 @@ public sealed class LeaderboardService
         });
     }
 
-    private JsonArray Rows(StoreTransaction tx, List<BoardRow> rows, Dictionary<string, JsonNode?> clans, bool delta) =>
-        new(rows.Select(r =>
-        {
-            if (!clans.TryGetValue(r.AccountId, out JsonNode? clan))
-                clans[r.AccountId] = clan = server.Clans.ClanInfoOf(tx, r.AccountId);
-            return (JsonNode)new JsonObject
+    private JsonArray Rows(List<BoardRow> rows, Dictionary<string, JsonObject> clans, bool delta) =>
+        new(rows.Select(r => (JsonNode)new JsonObject
             {
                 ["Rank"] = r.Rank,
                 ["Info"] = new JsonObject
@@ -98,12 +104,11 @@ public sealed class LeaderboardService
                     ["Avatar"] = r.AvatarJson,
                     ["IsOnline"] = server.FindClient(r.AccountId) != null,
                 },
-                ["ClanInfo"] = clan?.DeepClone() ?? new JsonObject(),
+                ["ClanInfo"] = clans.TryGetValue(r.AccountId, out JsonObject? clan) ? clan.DeepClone() : new JsonObject(),
                 ["Score"] = r.Score,
                 // Places gained since the previous period's ranking; 0 without one.
                 ["Delta"] = delta && r.PrevRank > 0 ? r.PrevRank - r.Rank : 0,
-            };
-        }).ToArray());
+            }).ToArray());
 
     private static JsonObject Config(BoardConfig board) => new()
     {

@@ -25,6 +25,8 @@ public sealed class RateLimits
         ["Redeem.Use"] = (new RateLimit(10, TimeSpan.FromSeconds(6)), new RateLimit(100, TimeSpan.FromSeconds(1))),
         ["PhoneNumber.VerifyRequestCode"] = (new RateLimit(3, TimeSpan.FromMinutes(2)), new RateLimit(20, TimeSpan.FromSeconds(10))),
         ["PhoneNumber.SetVerifyCode"] = (new RateLimit(10, TimeSpan.FromSeconds(10)), new RateLimit(100, TimeSpan.FromSeconds(1))),
+        // A player reports a handful of others now and then; a script filling the store with reports may not.
+        ["Report.Account"] = (new RateLimit(10, TimeSpan.FromSeconds(6)), new RateLimit(100, TimeSpan.FromSeconds(1))),
         // A whole local class of phones may register at once; a script making accounts without end may not.
         ["Register"] = (null, new RateLimit(600, TimeSpan.FromMilliseconds(500))),
     };

@@ -9,7 +9,8 @@ public sealed record BoardRow(int Rank, string AccountId, string UniqueId, strin
 /// <summary>
 /// The rankings of the board counters. The database keeps them itself: triggers on the counters table copy each
 /// change of a board counter into a ranked score (ties go to whoever reached the score first), and the first reset of
-/// a period (whichever path runs it) first keeps the whole ranking that period ends with. Every statement takes its
+/// a period (whichever path runs it) first keeps the whole ranking that period ends with. Places are read from the
+/// rankings kept in memory (<see cref="BoardRankings"/>), never by counting the rows above. Every statement takes its
 /// values as bound parameters.
 /// </summary>
 public sealed class LeaderboardStore : IStoreModule
@@ -73,6 +74,15 @@ public sealed class LeaderboardStore : IStoreModule
             INSERT INTO board_prev_taken (counter, period_start) VALUES (NEW.name, NEW.reset_at_utc);
         END;
         """,
+        // The in-memory rankings catch up by the scores changed since they last looked, and load anew after a removal.
+        """
+        ALTER TABLE board_seq ADD COLUMN dropped INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX board_scores_changed ON board_scores (counter, reached_seq);
+        CREATE TRIGGER board_score_delete AFTER DELETE ON board_scores
+        BEGIN
+            UPDATE board_seq SET dropped = dropped + 1 WHERE id = 1;
+        END;
+        """,
     };
 
     /// <summary>Names the counters that boards rank and takes in the scores they already hold.</summary>
@@ -94,38 +104,75 @@ public sealed class LeaderboardStore : IStoreModule
             ? DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime()
             : null;
 
-    /// <summary>The first <paramref name="count"/> places.</summary>
-    public static List<BoardRow> Tops(StoreTransaction tx, string counter, int count, bool withPrev) => Range(tx, counter, 0, count, withPrev);
+    /// <summary>Every score of the counter in ranking order.</summary>
+    public static List<RankedScore> AllScores(StoreTransaction tx, string counter) =>
+        tx.Query("SELECT score, reached_seq, account_id FROM board_scores WHERE counter = @p0 ORDER BY score DESC, reached_seq, account_id",
+            r => new RankedScore(r.GetDouble(0), r.GetInt64(1), r.GetString(2)), counter);
 
-    /// <summary>Rows from place <paramref name="offset"/> + 1 on.</summary>
-    public static List<BoardRow> Range(StoreTransaction tx, string counter, int offset, int count, bool withPrev)
+    /// <summary>The account's score on the counter, or none.</summary>
+    public static RankedScore? ScoreOf(StoreTransaction tx, string counter, string accountId)
     {
-        // The ranked page first, read along the ranking index; only its rows meet the accounts and last period's places.
-        var rows = tx.Query($"""
-            SELECT s.account_id, a.unique_id, a.nickname, a.avatar_json, s.score, {(withPrev ? "COALESCE(p.rank, 0)" : "0")}
-            FROM (SELECT account_id, score, reached_seq FROM board_scores WHERE counter = @p0
-                  ORDER BY score DESC, reached_seq, account_id LIMIT @p1 OFFSET @p2) s
-            CROSS JOIN accounts a ON a.account_id = s.account_id
-            {(withPrev ? "LEFT JOIN board_prev p ON p.counter = @p0 AND p.account_id = s.account_id" : "")}
-            ORDER BY s.score DESC, s.reached_seq, s.account_id
-            """, r => (r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetDouble(4), r.GetInt32(5)), counter, count, offset);
-        return rows.Select((r, i) => new BoardRow(offset + i + 1, r.Item1, r.Item2, r.Item3, r.Item4, r.Item5, r.Item6)).ToList();
-    }
-
-    /// <summary>The account's place (1 is first), or none when it has no score on the counter.</summary>
-    public static int? RankOf(StoreTransaction tx, string counter, string accountId)
-    {
-        var mine = tx.QuerySingle("SELECT score, reached_seq FROM board_scores WHERE counter = @p0 AND account_id = @p1",
+        var found = tx.QuerySingle("SELECT score, reached_seq FROM board_scores WHERE counter = @p0 AND account_id = @p1",
             r => new Tuple<double, long>(r.GetDouble(0), r.GetInt64(1)), counter, accountId);
-        if (mine == null)
-            return null;
-        long above = Count(tx, "SELECT COUNT(*) FROM board_scores WHERE counter = @p0 AND score > @p1", counter, mine.Item1)
-            + Count(tx, "SELECT COUNT(*) FROM board_scores WHERE counter = @p0 AND score = @p1 AND (reached_seq < @p2 OR (reached_seq = @p2 AND account_id < @p3))",
-                counter, mine.Item1, mine.Item2, accountId);
-        return (int)above + 1;
+        return found == null ? null : new RankedScore(found.Item1, found.Item2, accountId);
     }
 
-    public static int Count(StoreTransaction tx, string counter) => (int)Count(tx, "SELECT COUNT(*) FROM board_scores WHERE counter = @p0", counter);
+    /// <summary>The scores of the counter whose last change is numbered after <paramref name="after"/>, up to <paramref name="upTo"/>.</summary>
+    public static List<RankedScore> ScoresChangedAfter(StoreTransaction tx, string counter, long after, long upTo) =>
+        tx.Query("SELECT score, reached_seq, account_id FROM board_scores WHERE counter = @p0 AND reached_seq > @p1 AND reached_seq <= @p2",
+            r => new RankedScore(r.GetDouble(0), r.GetInt64(1), r.GetString(2)), counter, after, upTo);
+
+    /// <summary>
+    /// The rows of ranked scores that follow each other from place <paramref name="firstRank"/> on, with their cards
+    /// (and last period's places when asked); only those accounts are read.
+    /// </summary>
+    public static List<BoardRow> Rows(StoreTransaction tx, string counter, IReadOnlyList<RankedScore> ranked, int firstRank, bool withPrev)
+    {
+        var rows = new List<BoardRow>(ranked.Count);
+        if (ranked.Count == 0)
+            return rows;
+        var args = new object?[ranked.Count + 1];
+        args[0] = counter;
+        var names = new System.Text.StringBuilder();
+        for (int i = 0; i < ranked.Count; i++)
+        {
+            args[i + 1] = ranked[i].AccountId;
+            names.Append(i == 0 ? "@p" : ", @p").Append((i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        var cards = new Dictionary<string, (string UniqueId, string Nickname, string Avatar, int Prev)>(ranked.Count, StringComparer.Ordinal);
+        tx.Query($"""
+            SELECT a.account_id, a.unique_id, a.nickname, a.avatar_json, {(withPrev ? "COALESCE(p.rank, 0)" : "0")}
+            FROM accounts a
+            {(withPrev ? "LEFT JOIN board_prev p ON p.counter = @p0 AND p.account_id = a.account_id" : "")}
+            WHERE a.account_id IN ({names})
+            """, r => cards[r.GetString(0)] = (r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt32(4)), args);
+        for (int i = 0; i < ranked.Count; i++)
+        {
+            RankedScore s = ranked[i];
+            if (cards.TryGetValue(s.AccountId, out var card))
+                rows.Add(new BoardRow(firstRank + i, s.AccountId, card.UniqueId, card.Nickname, card.Avatar, s.Score, card.Prev));
+        }
+        return rows;
+    }
+
+
+    /// <summary>Removes up to <paramref name="limit"/> rows of the counter's kept previous ranking; returns how many.</summary>
+    public static int DropPrevRows(StoreTransaction tx, string counter, int limit) =>
+        tx.Execute("DELETE FROM board_prev WHERE rowid IN (SELECT rowid FROM board_prev WHERE counter = @p0 LIMIT @p1)", counter, limit);
+
+    /// <summary>Adds rows to the counter's kept previous ranking, the first at place <paramref name="firstRank"/>.</summary>
+    public static void AddPrevRows(StoreTransaction tx, string counter, IReadOnlyList<RankedScore> rows, int firstRank)
+    {
+        for (int i = 0; i < rows.Count; i++)
+            tx.Execute("INSERT INTO board_prev (counter, account_id, rank, score) VALUES (@p0, @p1, @p2, @p3)", counter, rows[i].AccountId, firstRank + i, rows[i].Score);
+    }
+
+    /// <summary>Names the period whose start the kept previous ranking of the counter ended with.</summary>
+    public static void SetPrevPeriod(StoreTransaction tx, string counter, DateTime periodStartUtc)
+    {
+        tx.Execute("DELETE FROM board_prev_taken WHERE counter = @p0", counter);
+        tx.Execute("INSERT INTO board_prev_taken (counter, period_start) VALUES (@p0, @p1)", counter, periodStartUtc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+    }
 
     /// <summary>The first places of the kept previous ranking.</summary>
     public static List<BoardRow> PrevTops(StoreTransaction tx, string counter, int count) =>
@@ -135,5 +182,4 @@ public sealed class LeaderboardStore : IStoreModule
             WHERE p.counter = @p0 ORDER BY p.rank LIMIT @p1
             """, r => new BoardRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetDouble(5), r.GetInt32(0)), counter, count);
 
-    private static long Count(StoreTransaction tx, string sql, params object?[] args) => Convert.ToInt64(tx.Scalar(sql, args), CultureInfo.InvariantCulture);
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace LocalServer.Store;
 
 /// <summary>
-/// Reports against accounts (one per reporter and reported account; a new report replaces the reason) and the
+/// Reports against accounts (one per reporter and reported account; a new report replaces the reason once a day at most) and the
 /// developer tool switches each account has set.
 /// </summary>
 public sealed class ProfileExtrasStore : IStoreModule
@@ -30,9 +30,20 @@ public sealed class ProfileExtrasStore : IStoreModule
         """,
     };
 
-    public static void PutReport(StoreTransaction tx, string reporterId, string reportedId, string reason, DateTime nowUtc) =>
-        tx.Execute("INSERT INTO account_reports (reporter_id, reported_id, reason, reported_utc) VALUES (@p0, @p1, @p2, @p3) ON CONFLICT(reporter_id, reported_id) DO UPDATE SET reason = excluded.reason, reported_utc = excluded.reported_utc",
-            reporterId, reportedId, reason, Iso(nowUtc));
+    /// <summary>How long a report stands before the same reporter's next one against the same account replaces it.</summary>
+    public static readonly TimeSpan ReportKept = TimeSpan.FromDays(1);
+
+    /// <summary>Keeps a report; a repeat within <see cref="ReportKept"/> of the kept one writes nothing.</summary>
+    /// <returns>Whether the report was written.</returns>
+    public static bool PutReport(StoreTransaction tx, string reporterId, string reportedId, string reason, DateTime nowUtc) =>
+        tx.Execute("INSERT INTO account_reports (reporter_id, reported_id, reason, reported_utc) VALUES (@p0, @p1, @p2, @p3) ON CONFLICT(reporter_id, reported_id) DO UPDATE SET reason = excluded.reason, reported_utc = excluded.reported_utc WHERE account_reports.reported_utc <= @p4",
+            reporterId, reportedId, reason, Iso(nowUtc), Iso(nowUtc - ReportKept)) > 0;
+
+    /// <summary>When the kept report of the reporter against the account was written; none when there is none.</summary>
+    public static DateTime? ReportedAt(StoreTransaction tx, string reporterId, string reportedId) =>
+        tx.Scalar("SELECT reported_utc FROM account_reports WHERE reporter_id = @p0 AND reported_id = @p1", reporterId, reportedId) is string iso
+            ? DateTime.Parse(iso, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind)
+            : null;
 
     /// <summary>The reasons given against an account, by reporter id.</summary>
     public static Dictionary<string, string> ReportsAgainst(StoreTransaction tx, string reportedId) =>

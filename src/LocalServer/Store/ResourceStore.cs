@@ -31,6 +31,8 @@ public sealed class ResourceStore : IStoreModule
             PRIMARY KEY (account_id, name)
         )
         """,
+        // The counter pass finds the periods that ended without reading the counters that are not due.
+        "CREATE INDEX resources_due ON resources (time_life, reset_at_utc)",
     };
 
     public static List<ResourceRecord> All(StoreTransaction tx, string accountId) =>
@@ -64,9 +66,24 @@ public sealed class ResourceStore : IStoreModule
         tx.Execute("UPDATE resources SET value = @p2, reset_from = @p3, reset_to = @p2, reset_at_utc = @p4 WHERE account_id = @p0 AND name = @p1",
             accountId, name, to, from, Iso(resetAtUtc));
 
-    /// <summary>Accounts that hold at least one periodic counter.</summary>
-    public static List<string> AccountsWithPeriodic(StoreTransaction tx) =>
-        tx.Query("SELECT DISTINCT account_id FROM resources WHERE time_life <> 0", r => r.GetString(0));
+    /// <summary>
+    /// Up to <paramref name="limit"/> accounts holding a counter of <paramref name="timeLife"/> last reset before
+    /// <paramref name="periodStartUtc"/>; read along the due index, so the work is that of the rows returned.
+    /// </summary>
+    /// <summary>Whether a counter of that name was last reset before <paramref name="periodStartUtc"/>.</summary>
+    public static bool AnyDue(StoreTransaction tx, string name, int timeLife, DateTime periodStartUtc) =>
+        tx.Scalar("SELECT 1 FROM resources WHERE time_life = @p0 AND reset_at_utc < @p1 AND name = @p2 LIMIT 1", timeLife, Iso(periodStartUtc), name) != null
+        || tx.Scalar("SELECT 1 FROM resources WHERE time_life = @p0 AND reset_at_utc IS NULL AND name = @p1 LIMIT 1", timeLife, name) != null;
+
+    public static List<string> AccountsDue(StoreTransaction tx, int timeLife, DateTime periodStartUtc, int limit)
+    {
+        // Two ranges of the index: with an OR between them SQLite would read every counter of the period kind.
+        List<string> due = tx.Query("SELECT account_id FROM resources WHERE time_life = @p0 AND reset_at_utc IS NULL LIMIT @p1", r => r.GetString(0), timeLife, limit);
+        if (due.Count < limit)
+            due.AddRange(tx.Query("SELECT account_id FROM resources WHERE time_life = @p0 AND reset_at_utc < @p1 LIMIT @p2",
+                r => r.GetString(0), timeLife, Iso(periodStartUtc), limit - due.Count));
+        return due;
+    }
 
     private static string Iso(DateTime utc) => utc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
 

@@ -51,4 +51,68 @@ public sealed class RateLimitTests
         Assert.Equal([null, null, null, "TooManyRequests", "TooManyRequests"], errors);
         shipped.AssertBystanderServed();
     }
+
+    private static JsonObject Report(BackendClient about) => new() { ["UniqueId"] = about.Get(() => KorvuServer.UniqueId), ["Reason"] = "cheating" };
+
+    [Fact]
+    public void TestReportsArePerAccountLimitedAndTheOneRefusedStillRunsItsCallback()
+    {
+        using var shipped = new ShippedServer();
+        using var reporter = new BackendClient("reporter");
+        reporter.Login(shipped.Server.Port);
+        List<string?> errors = Errors(reporter, "Report.Account", Report(shipped.Bystander), 11);
+        Assert.Equal(Enumerable.Repeat<string?>(null, 10).Append("TooManyRequests"), errors);
+
+        // The game's own call: its callback runs on the refusal as on a success.
+        int submitted = 0;
+        var profile = new KorvuServer.AccountProfile { UniqueId = shipped.Bystander.Get(() => KorvuServer.UniqueId)! };
+        reporter.Run(() => profile.Report("cheating", () => submitted++, null));
+        reporter.StepUntil(() => submitted == 1, "the refused report's callback");
+        // Another reporter is not held up by the first one's limit.
+        Assert.Null((string?)ShippedServer.Ask(shipped.Bystander, "Report.Account", Report(reporter))["Error"]);
+        shipped.AssertBystanderServed();
+    }
+
+    [Fact]
+    public void TestReportsAreLimitedPerAddressAcrossAccounts()
+    {
+        using var shipped = new ShippedServer(o => o with
+        {
+            RateLimits = new Dictionary<string, (RateLimit?, RateLimit?)> { ["Report.Account"] = (null, new RateLimit(4, TimeSpan.FromMinutes(1))) },
+        });
+        using var first = new BackendClient("first");
+        using var second = new BackendClient("second");
+        first.Login(shipped.Server.Port);
+        second.Login(shipped.Server.Port);
+        List<string?> errors = Errors(first, "Report.Account", Report(shipped.Bystander), 2);
+        errors.AddRange(Errors(second, "Report.Account", Report(shipped.Bystander), 3));
+        Assert.Equal([null, null, null, null, "TooManyRequests"], errors);
+        shipped.AssertBystanderServed();
+    }
+
+    [Fact]
+    public void TestRepeatedReportsOfOneAccountByOneReporterAreKeptOnceADay()
+    {
+        DateTime now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+        using var shipped = new ShippedServer(o => o with { UtcNow = () => now });
+        using var reporter = new BackendClient("reporter");
+        reporter.Login(shipped.Server.Port);
+        string reporterId = reporter.Get(() => KorvuServer.AccountId)!, reportedId = shipped.Bystander.Get(() => KorvuServer.AccountId)!;
+        string? Kept() => shipped.Server.Store.Run(tx => LocalServer.Store.ProfileExtrasStore.ReportsAgainst(tx, reportedId)).GetValueOrDefault(reporterId);
+        void ReportWith(string reason)
+        {
+            JsonObject input = Report(shipped.Bystander);
+            input["Reason"] = reason;
+            Assert.Equal(true, (bool?)ShippedServer.Ask(reporter, "Report.Account", input)["Success"]);
+        }
+
+        ReportWith("first");
+        now += TimeSpan.FromDays(1) - TimeSpan.FromSeconds(1);
+        ReportWith("again too soon");
+        Assert.Equal("first", Kept());
+        now += TimeSpan.FromSeconds(1);
+        ReportWith("a day later");
+        Assert.Equal("a day later", Kept());
+        Assert.Single(shipped.Server.Store.Run(tx => LocalServer.Store.ProfileExtrasStore.ReportsAgainst(tx, reportedId)));
+    }
 }

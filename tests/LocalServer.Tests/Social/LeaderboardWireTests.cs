@@ -122,4 +122,56 @@ public sealed class LeaderboardWireTests : IDisposable
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, Ranks(0));
         Assert.Equal(new[] { 6, 7, 8, 9, 10 }, Ranks(9));
     }
+
+    [Fact]
+    public void EachRowCarriesItsMembersClanAndNothingForOneWhoOnlyAskedOrHasNone()
+    {
+        p.Server.Store.Run(tx =>
+        {
+            var clan = LocalServer.Store.ClanStore.Create(tx, "Homa", 0, "{}", "{}", 0, 50, Sunday);
+            LocalServer.Store.ClanStore.AddMember(tx, clan.ClanId, p.Id(0), 1, Sunday);
+            LocalServer.Store.ClanStore.AddMember(tx, clan.ClanId, p.Id(1), 3, Sunday);
+        });
+        for (int i = 0; i < 3; i++)
+            p.Server.Counters.Earn(p.Id(i), "WeeklyStar", 10 - i);
+        string gone = p.Id(1);
+        p[1].Run(() => KorvuServer.Disconnect(true));
+        p.StepAll(() => p.Server.FindClient(gone) == null, "player 1 to leave");
+        JsonObject data = Get(2, "Weekly");
+        JsonObject Clan(string rows, int at) => (JsonObject)data[rows]![at]!["ClanInfo"]!;
+        Assert.Equal(("Homa", 1), ((string)Clan("Tops", 0)["Name"]!, (int)Clan("Tops", 0)["MemberAccess"]!));
+        Assert.Empty(Clan("Tops", 1));
+        Assert.Empty(Clan("Tops", 2));
+        Assert.Equal(Clan("Tops", 0).ToJsonString(), Clan("Nears", 0).ToJsonString());
+        Assert.Equal([true, false, true], ((JsonArray)data["Tops"]!).Select(r => (bool)r!["Info"]!["IsOnline"]!));
+    }
+
+    [Fact]
+    public void ThePassAtTheWeeksTurnKeepsLastWeeksWholeRankingInItsOrderAndOnce()
+    {
+        // More accounts than one step of the pass keeps, two in three tied with another.
+        var ids = new List<string>();
+        p.Server.Store.Run(tx =>
+        {
+            for (int i = 0; i < 1200; i++)
+                ids.Add(LocalServer.Store.AccountStore.Create(tx, "English", Sunday).account.AccountId);
+        });
+        for (int i = 0; i < ids.Count; i++)
+            p.Server.Counters.Earn(ids[i], "WeeklyStar", i % 400);
+        List<string> lastWeek = p.Server.Store.Run(tx => LocalServer.Store.LeaderboardStore.AllScores(tx, "WeeklyStar")).Select(s => s.AccountId).ToList();
+
+        p.Now = new DateTime(2027, 1, 4, 0, 0, 5, DateTimeKind.Utc);
+        p.Server.Counters.RunResets();
+        List<(string Account, int Rank)> kept = p.Server.Store.Run(tx => tx.Query(
+            "SELECT account_id, rank FROM board_prev WHERE counter = 'WeeklyStar' ORDER BY rank", r => (r.GetString(0), r.GetInt32(1))));
+        Assert.Equal(lastWeek, kept.Select(k => k.Account));
+        Assert.Equal(Enumerable.Range(1, lastWeek.Count), kept.Select(k => k.Rank));
+        Assert.All(ids, id => Assert.Equal(0, p.Server.Counters.Get(id, "WeeklyStar", -1)));
+        Assert.Equal(lastWeek.Take(50), Ids(Get(0, "Weekly")["PrevTops"]));
+
+        // Later in the week nothing is taken again.
+        p.Server.Counters.Earn(ids[0], "WeeklyStar", 1000);
+        p.Server.Counters.RunResets();
+        Assert.Equal(lastWeek.Take(50), Ids(Get(0, "Weekly")["PrevTops"]));
+    }
 }

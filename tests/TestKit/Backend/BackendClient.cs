@@ -128,6 +128,12 @@ public sealed class BackendClient : IDisposable
             StepUntilEndHandled();
     }
 
+    /// <summary>
+    /// Ends the connection as a killed game does: the socket closes without a word and nothing resumes, so the
+    /// server keeps the session inside its resume window.
+    /// </summary>
+    public void Kill() => Run(() => KorvuServer.gameConnection?.stickyConnection.Disconnect(Korvu.Core.DisconnectReason.None, true));
+
     /// <summary>Connects and steps until the content snapshot has been applied.</summary>
     public void Login(int port, double seconds = 30)
     {

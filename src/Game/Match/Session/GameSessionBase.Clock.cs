@@ -57,6 +57,9 @@ public partial class GameSessionBase
     /// <summary>The session steps (bound online, or after an offline start).</summary>
     public bool IsInit => isInit;
 
+    /// <summary>Bound to a match of the server (not an offline one).</summary>
+    public bool IsOnlineMatch => isInit && isOnline && !IsSandboxMode;
+
     public void SetResponseLatency(float latency) => ResponseLatency = latency;
 
     /// <summary>Per frame: smooth the latency, then run the fixed updates that the engine's scaled time owes.</summary>

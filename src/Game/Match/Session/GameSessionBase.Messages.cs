@@ -24,6 +24,9 @@ public partial class GameSessionBase
     /// <summary>Session data written by the server (match clock settings and the like).</summary>
     public FlexData ClientFlexData { get; private set; } = new();
 
+    /// <summary>The server's "OnSessionStart" has been applied: the match's members are in and play began.</summary>
+    public bool HasStarted { get; private set; }
+
     /// <summary>Set when the server reports the finished match.</summary>
     public bool IsFinishedGame { get; private set; }
 
@@ -71,6 +74,7 @@ public partial class GameSessionBase
                 }
                 break;
             case "OnSessionStart":
+                HasStarted = true;
                 Guarded(OnSessionStart);
                 break;
             case "FinishedGame":
