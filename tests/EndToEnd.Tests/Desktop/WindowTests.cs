@@ -109,3 +109,69 @@ public class DesktopInputTests
         Assert.Equal(new[] { "down", "up", "bs-down", "bs-up" }, tapper!.Seen);
     }
 }
+
+public class DesktopTextureTests
+{
+    private const uint Red = 0xFF0000FFu, Green = 0xFF00FF00u, Blue = 0xFFFF0000u;
+
+    // Changes a released picture twice while the window shows it: once replacing every pixel, once in place.
+    private sealed class Changer : Behaviour
+    {
+        public readonly Texture Picture = new(64, 64, "changing") { Releasable = true };
+        public readonly List<string> Seen = new();
+        public int Frame;
+
+        protected override void Start()
+        {
+            Picture.SetPixels(Enumerable.Repeat(Red, 64 * 64).ToArray());
+            GameObject.AddComponent<SpriteRenderer>().Sprite = new Sprite(Picture);
+        }
+
+        protected override void Update()
+        {
+            Frame++;
+            // Each step waits for the window to have uploaded (and so released) the picture's last change.
+            if (Picture.HoldsPixels || Step == 3) return;
+            Step++;
+            // The last release is left alone: closing the window must hand the pixels back.
+            Seen.Add(Step == 3 ? "released 3" : $"released {Step}, read {Picture.Pixels.All(p => p == (Step == 1 ? Red : Green))}");
+            if (Step == 1) Picture.SetPixels(Enumerable.Repeat(Green, 64 * 64).ToArray());
+            if (Step == 2)
+            {
+                Array.Fill(Picture.Pixels, Blue);
+                Picture.MarkChanged();
+            }
+        }
+
+        public int Step;
+    }
+
+    [SkippableFact]
+    public void TestAReleasedPictureIsReadBackAndShownAfterEachChange()
+    {
+        Skip.IfNot(TestKit.Process.GameProcess.HasDisplay, "no X display (CI runs this under xvfb-run)");
+        var host = new DesktopHost("texture-test", new SettingsStore());
+        Changer? changer = null;
+        host.WindowReady += _ =>
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            changer = new GameObject("picture").AddComponent<Changer>();
+        };
+        string shot = Path.Combine(Path.GetTempPath(), $"released-{Guid.NewGuid():N}.png");
+        try
+        {
+            host.Run(new DesktopRunOptions { StopWhen = () => changer is { Step: 3 }, TimeoutSeconds = 20, ScreenshotPath = shot });
+            Assert.True(host.StoppedByCondition);
+            Assert.Equal(new[] { "released 1, read True", "released 2, read True", "released 3" }, changer!.Seen);
+            using var picture = SkiaSharp.SKBitmap.Decode(shot);
+            Assert.Equal(new SkiaSharp.SKColor(0, 0, 255), picture.GetPixel(picture.Width / 2, picture.Height / 2));
+            // The window is gone; the picture took its pixels back from the GPU copy first.
+            Assert.True(changer.Picture.HoldsPixels, "the closed window left the picture without pixels");
+            Assert.All(changer.Picture.Pixels, p => Assert.Equal(Blue, p));
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+}
