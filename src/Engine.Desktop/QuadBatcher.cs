@@ -294,7 +294,7 @@ internal sealed class QuadBatcher : IDisposable
         quadCount = 0;
     }
 
-    private sealed class Uploaded
+    internal sealed class Uploaded
     {
         public Texture2D Gpu = null!;
         public int Version;
@@ -317,10 +317,28 @@ internal sealed class QuadBatcher : IDisposable
         var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         gpu.SetData(texture.Pixels);
         uploaded.Add((new WeakReference<Engine.Texture>(texture), gpu));
+        if (uploaded.Count >= sweepAt) Sweep();
         var made = new Uploaded { Gpu = gpu, Version = texture.Version, Opaque = IsOpaque(texture.Pixels) };
         texture.HostData = made;
         Release(texture, gpu);
         return (gpu, made.Opaque);
+    }
+
+    private int sweepAt = SweepFloor;
+    private const int SweepFloor = 256;
+
+    // GPU copies of pictures the game has let go of (labels the text cache dropped, art of closed pages) are freed;
+    // otherwise the driver's memory grows with every label ever shown.
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < uploaded.Count; i++)
+        {
+            if (uploaded[i].Texture.TryGetTarget(out _)) uploaded[kept++] = uploaded[i];
+            else uploaded[i].Gpu.Dispose();
+        }
+        uploaded.RemoveRange(kept, uploaded.Count - kept);
+        sweepAt = Math.Max(SweepFloor, kept * 2);
     }
 
     // With software GL the GPU copy lives in system memory too: a picture that is rarely read back is held once,
