@@ -16,7 +16,7 @@ internal sealed class QuadBatcher : IDisposable
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] indices = new short[MaxQuads * 6];
     private readonly RasterizerState scissored = new() { ScissorTestEnable = true, CullMode = CullMode.None };
-    private readonly List<Texture2D> uploaded = new();
+    private readonly List<(WeakReference<Engine.Texture> Texture, Texture2D Gpu)> uploaded = new();
     private int quadCount;
     private Texture2D? batchTexture;
     private Rectangle batchClip;
@@ -294,7 +294,7 @@ internal sealed class QuadBatcher : IDisposable
         quadCount = 0;
     }
 
-    private sealed class Uploaded
+    internal sealed class Uploaded
     {
         public Texture2D Gpu = null!;
         public int Version;
@@ -310,15 +310,49 @@ internal sealed class QuadBatcher : IDisposable
                 u.Gpu.SetData(texture.Pixels);
                 u.Version = texture.Version;
                 u.Opaque = IsOpaque(texture.Pixels);
+                Release(texture, u.Gpu);
             }
             return (u.Gpu, u.Opaque);
         }
         var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         gpu.SetData(texture.Pixels);
-        uploaded.Add(gpu);
+        uploaded.Add((new WeakReference<Engine.Texture>(texture), gpu));
+        if (uploaded.Count >= sweepAt) Sweep();
         var made = new Uploaded { Gpu = gpu, Version = texture.Version, Opaque = IsOpaque(texture.Pixels) };
         texture.HostData = made;
+        Release(texture, gpu);
         return (gpu, made.Opaque);
+    }
+
+    private int sweepAt = SweepFloor;
+    private const int SweepFloor = 256;
+
+    // GPU copies of pictures the game has let go of (labels the text cache dropped, art of closed pages) are freed;
+    // otherwise the driver's memory grows with every label ever shown.
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < uploaded.Count; i++)
+        {
+            if (uploaded[i].Texture.TryGetTarget(out _)) uploaded[kept++] = uploaded[i];
+            else uploaded[i].Gpu.Dispose();
+        }
+        uploaded.RemoveRange(kept, uploaded.Count - kept);
+        sweepAt = Math.Max(SweepFloor, kept * 2);
+    }
+
+    // With software GL the GPU copy lives in system memory too: a picture that is rarely read back is held once,
+    // and fetched back from the GPU copy when something reads it.
+    private static void Release(Engine.Texture texture, Texture2D gpu)
+    {
+        if (!texture.Releasable) return;
+        texture.ReleasePixels(() =>
+        {
+            if (gpu.IsDisposed) throw new InvalidOperationException($"Texture '{texture.Name}' was released to a GPU copy that is gone");
+            var pixels = new uint[texture.Width * texture.Height];
+            gpu.GetData(pixels);
+            return pixels;
+        });
     }
 
     private static bool IsOpaque(uint[] pixels)
@@ -330,7 +364,12 @@ internal sealed class QuadBatcher : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in uploaded) t.Dispose();
+        foreach (var (texture, gpu) in uploaded)
+        {
+            // Pictures that outlive this device (shared art, a later window) take their pixels back first.
+            if (texture.TryGetTarget(out var t) && !t.HoldsPixels && t.HostData is Uploaded u && u.Gpu == gpu) _ = t.Pixels;
+            gpu.Dispose();
+        }
         cache?.Dispose();
         uploaded.Clear();
         effect.Dispose();

@@ -33,6 +33,7 @@ public static class SkiaTextures
             MemoryMarshal.Cast<byte, uint>(converted.GetPixelSpan()).CopyTo(texture.Pixels);
         }
         texture.MarkChanged();
+        texture.Releasable = true;
         return texture;
     }
 }

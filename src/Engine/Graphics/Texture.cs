@@ -14,7 +14,7 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new uint[width * height];
+        pixels = new uint[width * height];
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -24,8 +24,23 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Packed premultiplied RGBA (R in the lowest byte).</summary>
-    public uint[] Pixels { get; }
+    private uint[]? pixels;
+    private Func<uint[]>? reload;
+
+    /// <summary>
+    /// Packed premultiplied RGBA (R in the lowest byte). After <see cref="ReleasePixels"/> the first read fetches
+    /// them back from the host's copy.
+    /// </summary>
+    public uint[] Pixels => pixels ??= Reload();
+
+    /// <summary>Whether the pixels are in memory now (false once released until something reads them).</summary>
+    public bool HoldsPixels => pixels != null;
+
+    /// <summary>
+    /// Set by producers of pictures that are rarely read back (text, decoded images, drawn art): a host that keeps
+    /// its own copy may then release the CPU one after uploading.
+    /// </summary>
+    public bool Releasable { get; set; }
 
     /// <summary>Bumped by every change to <see cref="Pixels"/> made through <see cref="MarkChanged"/>.</summary>
     public int Version { get; private set; }
@@ -35,10 +50,39 @@ public sealed class Texture
 
     public void SetPixels(ReadOnlySpan<uint> premultipliedRgba)
     {
-        if (premultipliedRgba.Length != Pixels.Length)
-            throw new ArgumentException($"Texture '{Name}' expects {Pixels.Length} pixels, got {premultipliedRgba.Length}");
-        premultipliedRgba.CopyTo(Pixels);
+        if (premultipliedRgba.Length != Width * Height)
+            throw new ArgumentException($"Texture '{Name}' expects {Width * Height} pixels, got {premultipliedRgba.Length}");
+        // Every pixel is replaced: a released copy need not be fetched back first.
+        if (pixels == null)
+        {
+            pixels = new uint[Width * Height];
+            reload = null;
+        }
+        premultipliedRgba.CopyTo(pixels);
         MarkChanged();
+    }
+
+    /// <summary>
+    /// Lets go of the CPU pixels of a <see cref="Releasable"/> texture; <paramref name="fetch"/> gives them back
+    /// (from the host's copy) when something reads <see cref="Pixels"/> again.
+    /// </summary>
+    public void ReleasePixels(Func<uint[]> fetch)
+    {
+        ArgumentNullException.ThrowIfNull(fetch);
+        if (!Releasable) throw new InvalidOperationException($"Texture '{Name}' keeps its pixels (it is not releasable)");
+        if (pixels == null) return;
+        pixels = null;
+        reload = fetch;
+    }
+
+    private uint[] Reload()
+    {
+        var fetch = reload ?? throw new InvalidOperationException($"Texture '{Name}' has no pixels and nothing to fetch them from");
+        var fetched = fetch();
+        if (fetched.Length != Width * Height)
+            throw new InvalidOperationException($"Texture '{Name}' fetched {fetched.Length} pixels back, expected {Width * Height}");
+        reload = null;
+        return fetched;
     }
 
     public void MarkChanged() => Version++;

@@ -40,6 +40,7 @@ public static class TextRasterizer
         }
         ApplyAlpha(texture.Pixels, layout.Style.Color.A);
         texture.MarkChanged();
+        texture.Releasable = true;
         return new TextTexture(layout, texture, new Vector2(left, top));
     }
 

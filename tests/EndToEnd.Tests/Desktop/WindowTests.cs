@@ -93,7 +93,7 @@ public class WindowPlacementTests
 [Collection("StartupRoad")]
 public class DesktopInputTests
 {
-    private sealed class Tapper : Behaviour
+    internal sealed class TapperProbe : Behaviour
     {
         public readonly List<string> Seen = new();
         public readonly List<System.Numerics.Vector2> HeldAt = new();
@@ -126,14 +126,181 @@ public class DesktopInputTests
     [SkippableFact]
     public void TestATapAKeyPressAndADragReachTheGameInOrder()
     {
-        Skip.IfNot(TestKit.Process.GameProcess.HasDisplay, "no X display (CI runs this under xvfb-run)");
-        var host = new DesktopHost("tap-test", new SettingsStore());
-        Tapper? tapper = null;
-        host.WindowReady += _ => tapper = new GameObject("tapper").AddComponent<Tapper>();
-        host.Run(new DesktopRunOptions { StopWhen = () => tapper != null && tapper.Frame > 18, TimeoutSeconds = 20 });
-        Assert.True(host.StoppedByCondition);
-        Assert.Equal(new[] { "down", "up", "bs-down", "bs-up", "down", "up" }, tapper!.Seen);
+        var run = SharedWindow.Run();
+        Assert.Equal(new[] { "down", "up", "bs-down", "bs-up", "down", "up" }, run.Tapper.Seen);
         // The pointer follows the held drag.
-        Assert.Equal(new System.Numerics.Vector2[] { new(100, 100), new(140, 120), new(180, 140) }, tapper.HeldAt.Distinct());
+        Assert.Equal(new System.Numerics.Vector2[] { new(100, 100), new(140, 120), new(180, 140) }, run.Tapper.HeldAt.Distinct());
+    }
+}
+
+/// <summary>
+/// One window for the in-process window tests: a second MonoGame window in the same process crashes natively, so
+/// the scenarios run side by side in one window and each test checks its own.
+/// </summary>
+internal sealed class SharedWindow
+{
+    private static SharedWindow? run;
+    private static Exception? failure;
+
+    public DesktopInputTests.TapperProbe Tapper = null!;
+    public DesktopTextureTests.Changer Changer = null!;
+    public DesktopTextureSweepTests.Churn Churn = null!;
+    public bool ManyStillDrawable, FirstFreed;
+    public SkiaSharp.SKColor Centre;
+
+    public static SharedWindow Run()
+    {
+        Skip.IfNot(TestKit.Process.GameProcess.HasDisplay, "no X display (CI runs this under xvfb-run)");
+        if (run != null) return run;
+        if (failure != null) throw new InvalidOperationException("the shared window run failed", failure);
+        var r = new SharedWindow();
+        var host = new DesktopHost("window-tests", new SettingsStore());
+        bool ready = false;
+        host.WindowReady += _ =>
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            r.Tapper = new GameObject("tapper").AddComponent<DesktopInputTests.TapperProbe>();
+            r.Changer = new GameObject("picture").AddComponent<DesktopTextureTests.Changer>();
+            r.Churn = new GameObject("churn").AddComponent<DesktopTextureSweepTests.Churn>();
+            ready = true;
+        };
+        string shot = Path.Combine(Path.GetTempPath(), $"window-tests-{Guid.NewGuid():N}.png");
+        try
+        {
+            host.Run(new DesktopRunOptions
+            {
+                StopWhen = () =>
+                {
+                    if (!ready || r.Tapper.Frame <= 18 || r.Changer.Step != 3 || r.Churn.Stage != 3) return false;
+                    // Read while the window is open: closing it frees every GPU copy.
+                    r.ManyStillDrawable = r.Churn.ManyStillDrawable;
+                    r.FirstFreed = r.Churn.FirstGpu!.IsDisposed;
+                    return true;
+                },
+                TimeoutSeconds = 30,
+                ScreenshotPath = shot,
+            });
+            Assert.True(host.StoppedByCondition, "the window scenarios did not finish");
+            using var picture = SkiaSharp.SKBitmap.Decode(shot);
+            r.Centre = picture.GetPixel(picture.Width / 2, picture.Height / 2);
+        }
+        catch (Exception e)
+        {
+            failure = e;
+            throw;
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+        return run = r;
+    }
+}
+
+[Collection("StartupRoad")]
+public class DesktopTextureTests
+{
+    internal const uint Red = 0xFF0000FFu, Green = 0xFF00FF00u, Blue = 0xFFFF0000u;
+
+    // Changes a released picture twice while the window shows it: once replacing every pixel, once in place.
+    internal sealed class Changer : Behaviour
+    {
+        public readonly Texture Picture = new(64, 64, "changing") { Releasable = true };
+        public readonly List<string> Seen = new();
+        public int Frame;
+
+        protected override void Start()
+        {
+            Picture.SetPixels(Enumerable.Repeat(Red, 64 * 64).ToArray());
+            var shown = GameObject.AddComponent<SpriteRenderer>();
+            shown.Sprite = new Sprite(Picture);
+            shown.SortingOrder = 100;
+        }
+
+        protected override void Update()
+        {
+            Frame++;
+            // Each step waits for the window to have uploaded (and so released) the picture's last change.
+            if (Picture.HoldsPixels || Step == 3) return;
+            Step++;
+            // The last release is left alone: closing the window must hand the pixels back.
+            Seen.Add(Step == 3 ? "released 3" : $"released {Step}, read {Picture.Pixels.All(p => p == (Step == 1 ? Red : Green))}");
+            if (Step == 1) Picture.SetPixels(Enumerable.Repeat(Green, 64 * 64).ToArray());
+            if (Step == 2)
+            {
+                Array.Fill(Picture.Pixels, Blue);
+                Picture.MarkChanged();
+            }
+        }
+
+        public int Step;
+    }
+
+    [SkippableFact]
+    public void TestAReleasedPictureIsReadBackAndShownAfterEachChange()
+    {
+        var run = SharedWindow.Run();
+        Assert.Equal(new[] { "released 1, read True", "released 2, read True", "released 3" }, run.Changer.Seen);
+        Assert.Equal(new SkiaSharp.SKColor(0, 0, 255), run.Centre);
+        // The window is gone; the picture took its pixels back from the GPU copy first.
+        Assert.True(run.Changer.Picture.HoldsPixels, "the closed window left the picture without pixels");
+        Assert.All(run.Changer.Picture.Pixels, p => Assert.Equal(Blue, p));
+    }
+}
+
+[Collection("StartupRoad")]
+public class DesktopTextureSweepTests
+{
+    // Shows a picture, lets go of it, then shows many new ones: the first one's GPU copy must be freed on the way.
+    internal sealed class Churn : Behaviour
+    {
+        private Texture? first;
+        private SpriteRenderer? shown;
+        private readonly List<Texture> many = new();
+        public Microsoft.Xna.Framework.Graphics.Texture2D? FirstGpu;
+        public int Frame, Stage;
+
+        protected override void Start()
+        {
+            first = new Texture(8, 8, "first");
+            shown = GameObject.AddComponent<SpriteRenderer>();
+            shown.Sprite = new Sprite(first);
+        }
+
+        protected override void Update()
+        {
+            Frame++;
+            if (Stage == 0 && first!.HostData is Engine.Desktop.QuadBatcher.Uploaded u)
+            {
+                FirstGpu = u.Gpu;
+                shown!.Sprite = new Sprite(Texture.White);
+                first = null;
+                (Stage, Frame) = (1, 0);
+            }
+            else if (Stage == 1 && Frame == 3)
+            {
+                // The last frames that drew it are behind us: nothing holds the picture now.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                for (int i = 0; i < 300; i++)
+                {
+                    var t = new Texture(1, 1, "many");
+                    many.Add(t);
+                    new GameObject("many").AddComponent<SpriteRenderer>().Sprite = new Sprite(t);
+                }
+                (Stage, Frame) = (2, 0);
+            }
+            else if (Stage == 2 && many.TrueForAll(t => t.HostData != null)) Stage = 3;
+        }
+
+        public bool ManyStillDrawable => many.TrueForAll(t => t.HostData is Engine.Desktop.QuadBatcher.Uploaded { Gpu.IsDisposed: false });
+    }
+
+    [SkippableFact]
+    public void TestTheGpuCopyOfAPictureNothingHoldsIsFreed()
+    {
+        var run = SharedWindow.Run();
+        Assert.True(run.FirstFreed, "the dropped picture's GPU copy is still held");
+        Assert.True(run.ManyStillDrawable);
     }
 }

@@ -68,6 +68,7 @@ public static class UIShapes
         }
         var texture = new Texture(w, h, "ui-shapes");
         texture.SetPixels(MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()));
+        texture.Releasable = true;
         return new Atlas
         {
             Texture = texture,

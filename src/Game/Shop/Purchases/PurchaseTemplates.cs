@@ -41,8 +41,12 @@ public static class PurchaseTemplates
         CardTemplates.Place(claim.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(260, 76));
         claim.OnClick += w.ClaimButton;
         w.claimBtn = claim;
-        WindowFrame.Animate(go);
+        WindowFrame.Animate(go, ClaimTimeline("ClaimPurchaseWindow"));
     });
+
+    // "ShowPurchase": the paid order is in, and the frame swells once to show it.
+    private static AnimatorController ClaimTimeline(string name) =>
+        ShellAnimations.WindowTimeline(name).Beat("ShowPurchase", WindowBeat.Settle(name + "Purchase"));
 
     private static void Register<T>(string path, Func<T, IReadOnlyList<ClaimBundleWindowBase<T>.Item>> order, Func<T, Action>? extra)
         where T : ClaimBundleWindowBase<T>, new()
@@ -72,7 +76,7 @@ public static class PurchaseTemplates
             foreach (var item in items) w.items[item] = ItemCard(row, item.ToString(), item);
             var hint = ShellLook.Text(parts.Body, "Hint", "Bundle_tapToOpen", 26, ShellLook.Ink, bold: true);
             CardTemplates.Place(hint.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 44));
-            WindowFrame.Animate(go);
+            WindowFrame.Animate(go, ClaimTimeline(path));
         }));
     }
 

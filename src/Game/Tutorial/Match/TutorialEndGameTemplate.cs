@@ -61,6 +61,7 @@ public static class TutorialEndGameTemplate
         ((RectTransform)againText.Transform).Stretch();
         again.OnClick += window.Again;
         window.loseRoot = lose.GameObject;
-        WindowFrame.Animate(go);
+        // The outcome's pane is switched by the window itself; the timeline takes the outcome as its "isWinner".
+        WindowFrame.Animate(go, ShellAnimations.WindowTimeline("TutorialEndGameWindow").Bool("isWinner"));
     });
 }
