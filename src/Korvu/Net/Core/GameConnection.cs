@@ -179,27 +179,7 @@ public sealed class GameConnection
                     continue;
                 }
             }
-            foreach (Action action in taken)
-            {
-                try
-                {
-                    action();
-                }
-                catch (Exception e)
-                {
-                    Util.LogError(e);
-                }
-            }
-            bool more;
-            lock (sendQueueLock)
-            {
-                writing = false;
-                more = actionBuffer.Count > 0;
-                Monitor.PulseAll(sendQueueLock);
-            }
-            // Queued by another thread meanwhile: the worker takes it as usual.
-            if (more)
-                Call_Queue_Process();
+            RunTaken(taken);
             done = true;
         }
         Flush();
@@ -257,29 +237,32 @@ public sealed class GameConnection
             taken = actionBuffer;
             actionBuffer = new List<Action>();
         }
-        SingleThreadPool.TaskQueue(() =>
+        SingleThreadPool.TaskQueue(() => RunTaken(taken));
+    }
+
+    // Runs a taken set, then lets go of it; what another thread queued meanwhile goes to the worker as usual.
+    private void RunTaken(List<Action> taken)
+    {
+        foreach (Action action in taken)
         {
-            foreach (Action action in taken)
+            try
             {
-                try
-                {
-                    action();
-                }
-                catch (Exception e)
-                {
-                    Util.LogError(e);
-                }
+                action();
             }
-            bool more;
-            lock (sendQueueLock)
+            catch (Exception e)
             {
-                writing = false;
-                more = actionBuffer.Count > 0;
-                Monitor.PulseAll(sendQueueLock);
+                Util.LogError(e);
             }
-            if (more)
-                Call_Queue_Process();
-        });
+        }
+        bool more;
+        lock (sendQueueLock)
+        {
+            writing = false;
+            more = actionBuffer.Count > 0;
+            Monitor.PulseAll(sendQueueLock);
+        }
+        if (more)
+            Call_Queue_Process();
     }
 
     private void InternalSend(MType type, byte[] bytes, MCompress compress, bool AddToFlush)
