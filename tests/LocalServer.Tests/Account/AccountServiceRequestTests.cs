@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using LocalServer.Requests;
 using LocalServer.Store;
 using TestKit.Backend;
 
@@ -78,6 +79,19 @@ public sealed class AccountServiceRequestTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ProfileRequests.MaxAvatarJson, true)]
+    [InlineData(ProfileRequests.MaxAvatarJson + 1, false)]
+    public void AnAvatarTextIsBoundedInLength(int length, bool accepted)
+    {
+        client.Login(server.Port);
+        const string head = "{\"eAvatarName\":\"Avatar3\"";
+        string text = head + new string(' ', length - head.Length - 1) + "}";
+        Assert.Equal(length, text.Length);
+        Assert.Equal(accepted, (bool)Ask("Profile.ChangeAvatar", new JsonObject { ["NewAvatar"] = text })["Success"]!);
+        Assert.Equal(accepted ? "{\"eAvatarName\":\"Avatar3\"}" : "{}", Stored.AvatarJson);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(5, true)]
     [InlineData(6, false)]
@@ -95,6 +109,21 @@ public sealed class AccountServiceRequestTests : IDisposable
         client.Login(server.Port);
         Assert.Equal("NotFoundAccount", (string?)Ask("Report.Account", new JsonObject { ["UniqueId"] = "00000000", ["Reason"] = "x" })["Error"]);
         Assert.Equal("NotFoundAccount", (string?)Ask("Report.Account", new JsonObject { ["UniqueId"] = Stored.UniqueId, ["Reason"] = "x" })["Error"]);
+    }
+
+    [Theory]
+    [InlineData(ProfileRequests.MaxReason, ProfileRequests.MaxReason)]
+    [InlineData(ProfileRequests.MaxReason + 1, ProfileRequests.MaxReason)]
+    public void AReportKeepsAtMostItsFirstFiveHundredCharacters(int length, int kept)
+    {
+        client.Login(server.Port);
+        using var reported = new BackendClient("reported");
+        reported.Login(server.Port);
+        string reportedId = reported.Get(() => KorvuServer.AccountId)!;
+        string uniqueId = server.Store.Run(tx => AccountStore.Get(tx, reportedId))!.UniqueId;
+        string reason = string.Concat(Enumerable.Range(0, length).Select(i => (char)('a' + i % 26)));
+        Assert.True((bool)Ask("Report.Account", new JsonObject { ["UniqueId"] = uniqueId, ["Reason"] = reason })["Success"]!);
+        Assert.Equal(reason[..kept], server.Store.Run(tx => ProfileExtrasStore.ReportsAgainst(tx, reportedId))[AccountId]);
     }
 
     [Fact]
