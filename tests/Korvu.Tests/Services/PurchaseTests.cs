@@ -148,6 +148,18 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal((null, "Expired"), Validate(order.OrderId));
     }
 
+    [Theory]
+    [InlineData(30 * 60, true)]
+    [InlineData(30 * 60 + 1, false)]
+    public void AnOrderCanBePaidForThirtyMinutes(int secondsAfterTheOrder, bool paid)
+    {
+        Market.Purchase order = PreOrder();
+        service.Now = ServiceServer.Start.AddSeconds(secondsAfterTheOrder);
+        string page = browser.Post(order.Zarinpal_link + "/pay").Body;
+        Assert.Contains(paid ? "Payment done" : "expired", page);
+        Assert.Equal(paid ? null : "Expired", Validate(order.OrderId).Error);
+    }
+
     [Fact]
     public void AnotherAccountCanNeitherValidateNorConsumeTheOrder()
     {
