@@ -327,4 +327,29 @@ public class RoyalPassMenuTests
         Assert.Equal("Season1", RoyalPassWindow.MyBattlePassID);
         Assert.True(w.items[0].IsFreeClaimed);
     }
+
+    [Fact]
+    public void ACoinLaneThatIsNoWholeNumberPaysNothingAndStaysClaimableOnceMended()
+    {
+        using var rig = new Rig("pass-broken-lane");
+        ResourceManager.star = 44;
+        var w = rig.Open();
+        void SetFreeValue(string value)
+        {
+            var tier = rig.Menu.Server.Content.FindJson("Season1_Tier01", "RoyalPassItem")!.DeepClone().AsObject();
+            ((System.Text.Json.Nodes.JsonArray)tier["properties"]!).OfType<System.Text.Json.Nodes.JsonObject>().First(p => (string?)p["name"] == "FreeItemValue")["data"] = value;
+            rig.Menu.Server.UpdateRecord("Season1_Tier01", "RoyalPassItem", tier);
+            rig.Menu.StepUntilServer(() => w.items[0].eItem.FreeItemValue == value, "the changed tier arrives");
+        }
+
+        int coins = ResourceManager.coin;
+        SetFreeValue("100.5");
+        Assert.Equal(RoyalPassWindow.ClaimResult.NoPrize, w.ClaimFree(w.items[0], null));
+        Assert.False(w.items[0].IsFreeClaimed);
+        Assert.Equal(coins, ResourceManager.coin);
+
+        SetFreeValue("100");
+        Assert.Equal(RoyalPassWindow.ClaimResult.Granted, w.ClaimFree(w.items[0], null));
+        Assert.Equal(coins + 100, ResourceManager.coin);
+    }
 }
