@@ -106,4 +106,16 @@ public sealed partial class PhoneNumberTests : IDisposable
         service.Now = ServiceServer.Start.AddMinutes(11);
         Assert.Equal("ExpiredCode", SendCode(code).Error);
     }
+
+    [Theory]
+    [InlineData(10 * 60, null)]
+    [InlineData(10 * 60 + 1, "ExpiredCode")]
+    public void ACodeHoldsForTenMinutes(int secondsAfterTheCode, string? error)
+    {
+        SetNumber("09121234567");
+        string code = RequestCode();
+        service.Now = ServiceServer.Start.AddSeconds(secondsAfterTheCode);
+        Assert.Equal(error, SendCode(code).Error);
+        Assert.Equal(error == null, client.Get(() => Phone.isVerifyPhoneNumber));
+    }
 }
