@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using LocalServer.Requests;
 using LocalServer.Store;
 using TestKit.Backend;
 
@@ -79,8 +78,8 @@ public sealed class AccountServiceRequestTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ProfileRequests.MaxAvatarJson, true)]
-    [InlineData(ProfileRequests.MaxAvatarJson + 1, false)]
+    [InlineData(8192, true)]
+    [InlineData(8193, false)]
     public void AnAvatarTextIsBoundedInLength(int length, bool accepted)
     {
         client.Login(server.Port);
@@ -112,8 +111,8 @@ public sealed class AccountServiceRequestTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ProfileRequests.MaxReason, ProfileRequests.MaxReason)]
-    [InlineData(ProfileRequests.MaxReason + 1, ProfileRequests.MaxReason)]
+    [InlineData(500, 500)]
+    [InlineData(501, 500)]
     public void AReportKeepsAtMostItsFirstFiveHundredCharacters(int length, int kept)
     {
         client.Login(server.Port);
