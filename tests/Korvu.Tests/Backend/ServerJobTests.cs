@@ -58,6 +58,18 @@ public sealed class ServerJobTests : IDisposable
         Assert.Contains(error, (string)answer["Error"]!);
     }
 
+    [Theory]
+    [InlineData("bytes-64", true)]
+    [InlineData("bytes-65", false)]
+    [InlineData("bytes-64-declared", true)]
+    [InlineData("bytes-65-declared", false)]
+    public void AWebGetJobTakesABodyUpToItsCapWhetherOrNotItsLengthIsStated(string path, bool taken)
+    {
+        JsonObject answer = Run(server.Jobs.WebGet(state, baseUrl + path));
+        Assert.Equal(taken ? new string('a', 64) : null, (string?)answer["Result"]);
+        Assert.Equal(taken ? null : "The answer is larger than 64 bytes.", (string?)answer["Error"]);
+    }
+
     [Fact]
     public void AJobOfAnotherNameAnswersNotFoundRequestName()
     {
@@ -90,13 +102,21 @@ public sealed class ServerJobTests : IDisposable
                 string path = context.Request.Url!.AbsolutePath;
                 if (path == "/slow")
                     await Task.Delay(TimeSpan.FromSeconds(5));
+                // "/bytes-N" answers N bytes streamed without a length; "/bytes-N-declared" states the length first.
+                string[] sized = path.Split('-');
+                bool bySize = sized.Length >= 2 && sized[0] == "/bytes";
                 byte[] body = path switch
                 {
                     "/small" => "{\"ok\":true}"u8.ToArray(),
                     "/big" => new byte[200],
+                    _ when bySize => Enumerable.Repeat((byte)'a', int.Parse(sized[1], System.Globalization.CultureInfo.InvariantCulture)).ToArray(),
                     _ => [],
                 };
-                context.Response.StatusCode = path is "/small" or "/big" or "/slow" ? 200 : 404;
+                if (bySize && sized.Length == 3)
+                    context.Response.ContentLength64 = body.Length;
+                else if (bySize)
+                    context.Response.SendChunked = true;
+                context.Response.StatusCode = path is "/small" or "/big" or "/slow" || bySize ? 200 : 404;
                 try
                 {
                     await context.Response.OutputStream.WriteAsync(body);
