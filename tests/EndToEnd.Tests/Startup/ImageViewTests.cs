@@ -130,6 +130,20 @@ public class ImageViewTests : IDisposable
         Assert.All(results, Assert.Null);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public async Task TestAPictureOfExactlyTheCapLoadsAndOneByteMoreIsRefused(int capOverSize, bool loads)
+    {
+        using var http = new HttpClient();
+        int size = (await http.GetByteArrayAsync(new Uri(pictures.BaseUri, "banners/shop.png"))).Length;
+        Sprite? sprite = null;
+        bool answered = false;
+        client.Run(() => new HttpImageLoader { MaxBytes = size + capOverSize }.Load(pictures.BaseUri + "banners/shop.png", s => (sprite, answered) = (s, true)));
+        client.StepUntil(() => answered, "the loader's answer");
+        Assert.Equal(loads, sprite != null);
+    }
+
     [Fact]
     public void TestTapsRunTheActionOrToastWhenThereIsNone()
     {
