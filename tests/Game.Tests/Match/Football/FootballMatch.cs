@@ -27,7 +27,7 @@ public sealed class TestFootballGame : FootballGameManager
 /// A headless offline football match in the real scene (field, goals, flags, HUD, commentator, end window) with
 /// the bundled heroes: my three on the left (owner, a player), three of a side that stands still on the right.
 /// </summary>
-internal sealed class FootballMatch
+internal sealed class FootballMatch : IDisposable
 {
     public const int S = 50;
 
@@ -56,6 +56,9 @@ internal sealed class FootballMatch
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Shuts the match's host down.</summary>
+    public void Dispose() => Host.Dispose();
 
     public TestFootballGame Game { get; }
 

@@ -20,7 +20,7 @@ public class FootballMatchTests
     [Fact]
     public void TheKickOffComesWithTheDefaultClockAndEveryHeroFreeOnlyTheOwnOnesSelectable()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         Assert.Equal(FootballGameManager.DefaultGameTime, m.Get(() => m.Game.gameTime), 1);
         Assert.Equal(6, m.Get(() => m.Game.characterCoolDowns.Count));
         Assert.All(m.Get(() => m.Game.characterCoolDowns.ToList()), c => Assert.True(c.isFinished));
@@ -32,7 +32,7 @@ public class FootballMatchTests
     [Fact]
     public void ALevelScoreAtZeroGoesToThirtySecondsOfExtraTimeAndAGoalInItEndsTheMatchFourSecondsLater()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         float? extra = null;
         m.Run(() =>
         {
@@ -61,7 +61,7 @@ public class FootballMatchTests
     [Fact]
     public void ExtraTimeRunningOutLevelIsADrawAndALeadAtZeroEndsAtOnce()
     {
-        var draw = new FootballMatch().AtKickOff();
+        using var draw = new FootballMatch().AtKickOff();
         draw.Run(() =>
         {
             draw.Mine.score = 2;
@@ -77,7 +77,7 @@ public class FootballMatchTests
         Assert.Equal("Result_Equal_2-2", draw.Reporter.played[^1]);
         Assert.True(draw.Get(() => WindowBase<EndGameBase>._refObject is EndGameFootballWindow { gameResultState: EndGameBase.GameResultState.draw }));
 
-        var lead = new FootballMatch().AtKickOff();
+        using var lead = new FootballMatch().AtKickOff();
         lead.Run(() =>
         {
             lead.Mine.score = 2;
@@ -92,16 +92,16 @@ public class FootballMatchTests
     [Fact]
     public void AGameTimeFromTheSessionIsUsedAndAMissingOneGives180()
     {
-        var set = new FootballMatch(g => g.ClientFlexData["GameTime"].asInt = 90).AtKickOff();
+        using var set = new FootballMatch(g => g.ClientFlexData["GameTime"].asInt = 90).AtKickOff();
         Assert.Equal(90f, set.Get(() => set.Game.gameTime), 1);
-        var missing = new FootballMatch().AtKickOff();
+        using var missing = new FootballMatch().AtKickOff();
         Assert.Equal(180f, missing.Get(() => missing.Game.gameTime), 1);
     }
 
     [Fact]
     public void OneHerosTouchesAloneAreAFailedGoalThatRestartsWithoutAScore()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         int fails = 0;
         m.Run(() => m.Game.onFailGoal += (_, _) => fails++);
         m.DriveIntoGoal(m.Theirs, 0, 0);
@@ -124,7 +124,7 @@ public class FootballMatchTests
     [InlineData(new[] { 0, 3 }, 3, true)]
     public void TwoHerosTouchesScoreAndCreditTheLastShooterAnOpponentsKickIntoTheOtherGoalIsAnOwnGoal(int[] touches, int credited, bool ownGoal)
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         ZQCharacter? scorer = null;
         GameTeam? team = null;
         m.Run(() => m.Game.onGoal += (t, c) => (team, scorer) = (t, c));
@@ -144,7 +144,7 @@ public class FootballMatchTests
     [Fact]
     public void AThirdGoalEndsTheMatchAndTheWindowShowsTheFlawlessTitleOnlyAtThreeToNone()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         m.Run(() => m.Mine.score = 2);
         m.DriveIntoGoal(m.Theirs, 0, 1);
         m.StepUntil(() => m.Game.finished, 10 * S, "the finish after the third goal");
@@ -177,7 +177,7 @@ public class FootballMatchTests
     [Fact]
     public void ABallInAGoalOutsidePlayCountsForNothing()
     {
-        var m = new FootballMatch();
+        using var m = new FootballMatch();
         m.StepUntil(() => m.Game.currentBall != null, 2 * S, "the ball");
         m.Run(() => m.Game.Goaled(m.Game.goalGates[1], true));
         Assert.Equal(0, m.Get(() => m.Mine.score));

@@ -12,7 +12,7 @@ public class FootballPiecesTests
     [Fact]
     public void ABallShotAt25IsCappedTo10AtTheNextStepAndGlowsUntilThreeSecondsAfterItSlows()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         m.PlaceBall(new Vector2(0f, 2f));
         m.Kick(0, new Vector2(0f, -25f));
         m.Steps(1);
@@ -31,7 +31,7 @@ public class FootballPiecesTests
     [Fact]
     public void ARollingBallDrawsATrailAlongItsPathAndPlacingItClearsTheTrail()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         m.PlaceBall(new Vector2(0f, 2f));
         m.Kick(0, new Vector2(8f, 0f));
         for (int i = 0; i < 12; i++)
@@ -53,7 +53,7 @@ public class FootballPiecesTests
     [Fact]
     public void ARunningHeroKicksTheBallOnAndBecomesItsShooterAResterOnlyBlocksIt()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         m.Place(0, new Vector2(-3f, 0f));
         m.PlaceBall(new Vector2(-1.8f, 0f));
         int shots = 0;
@@ -67,7 +67,7 @@ public class FootballPiecesTests
         Assert.Equal(1, m.Get(() => m.Game.shootBeforeGoal));
 
         // A resting opponent in the ball's way: touched, not a shooter.
-        var r = new FootballMatch().AtKickOff();
+        using var r = new FootballMatch().AtKickOff();
         r.Place(3, new Vector2(2f, 0f));
         r.PlaceBall(new Vector2(0.5f, 0f));
         r.Kick(0, new Vector2(6f, 0f));
@@ -79,7 +79,7 @@ public class FootballPiecesTests
     [Fact]
     public void HeroContactsWithinASecondGiveOneHop()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         // Two resting heroes side by side in the ball's way: both touched at once.
         m.Place(3, new Vector2(1.6f, 0.5f));
         m.Place(4, new Vector2(1.6f, -0.5f));
@@ -120,7 +120,7 @@ public class FootballPiecesTests
     [Fact]
     public void ARestingHerosRingIsAQuarterFullAtOneOfFourSecondsAndHiddenWhenFree()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         var record = m.Get(() => m.Game.CoolDownOf(m[0])!);
         var ring = m.Get(() => m.Hud.footballCoolDownViewers[0]);
         m.Run(() => record.remainTime = 1f);
@@ -137,7 +137,7 @@ public class FootballPiecesTests
     [Fact]
     public void ARunEndsInAFourSecondRestThatOnlyThisPhoneKeepsAndTheHeroIsFreeAfterIt()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         m.Place(1, new Vector2(-3f, 3f));
         m.Launch(1, new Vector2(0f, -1f));
         Assert.DoesNotContain(m[1], m.Get(() => m.Game.getAvailableCharacters()));
@@ -156,7 +156,7 @@ public class FootballPiecesTests
     [Fact]
     public void TapsUnderOneUnitPickTheNearestAvailableHeroAndNeverAResterOrAnOpponent()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         m.Place(0, new Vector2(-2f, 0f));
         m.Place(1, new Vector2(-1f, 0f));
         m.Place(3, new Vector2(-1.5f, 0.2f));
@@ -179,8 +179,8 @@ public class FootballPiecesTests
     [Fact]
     public void ASelectedButUnlaunchedHeroLeavesTheStepHashAsItWas()
     {
-        var a = new FootballMatch().AtKickOff();
-        var b = new FootballMatch().AtKickOff();
+        using var a = new FootballMatch().AtKickOff();
+        using var b = new FootballMatch().AtKickOff();
         a.Run(() => a.Game.SetInputTo(a[0]));
         a.Steps(20);
         b.Steps(20);
@@ -214,7 +214,7 @@ public class FootballPiecesTests
     [Fact]
     public void APostHitAfterAGoalIsSilentAndTheFirstKickOffHasNoRestartLine()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         Assert.DoesNotContain("ReStart", m.Reporter.played);
         m.Run(() => m.Reporter.FootballInstance_onBallCollidTirak(m.Ball, m.Theirs));
         Assert.Equal("Tirak", m.Reporter.played[^1]);
@@ -239,7 +239,7 @@ public class FootballPiecesTests
     [Fact]
     public void ATouchOnMyHeroOnTheMirroredFieldTakesItAndTheDragLaunchesItATouchFarOffTakesNone()
     {
-        var m = new FootballMatch().AtKickOff();
+        using var m = new FootballMatch().AtKickOff();
         m.Run(() => BaseInputManager.instance!.readPointer = true);
         Assert.True(m.Get(() => m.Game.isFlip));
         Vector2 Screen(Vector2 world) => m.Get(() => MainGameCamera.P!.MainCam!.WorldToScreenPoint(world));

@@ -11,7 +11,7 @@ public class AreaOutlineTests
     [InlineData(3.75f)]
     public void TestTheRingIsDrawnOverTheUprightCapsuleThatAreaDamageTests(float radius)
     {
-        var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
         ZQCharacter khalil = m[0], doctor = m[1];
         m.Run(() =>
         {

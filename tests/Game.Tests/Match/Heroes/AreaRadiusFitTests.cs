@@ -6,7 +6,7 @@ public class AreaRadiusFitTests
     [Fact]
     public void TestEveryAreaRadiusOutlineFitsInsideTheArenaWalls()
     {
-        var m = new ArenaMatch("Khalil", "GolDorosht");
+        using var m = new ArenaMatch("Khalil", "GolDorosht");
         var faults = new List<string>();
         int areas = 0;
         m.Run(() =>

@@ -37,7 +37,7 @@ internal sealed class ArenaMatch : ArenaMatch<ArenaTestGame>
 }
 
 /// <summary>The same headless arena match on a host of the test's choice.</summary>
-internal class ArenaMatch<TGame>
+internal class ArenaMatch<TGame> : IDisposable
     where TGame : BaseTurnbaseGameManager, new()
 {
     public const int S = 50;
@@ -70,6 +70,9 @@ internal class ArenaMatch<TGame>
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Shuts the match's host down.</summary>
+    public void Dispose() => Host.Dispose();
 
     public TGame Game { get; }
 

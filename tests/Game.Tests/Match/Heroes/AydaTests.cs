@@ -33,7 +33,7 @@ public class AydaTests
     [InlineData(true, 6, 0.1f)]
     public void TestAnEnemyMetMidDashSleepsWithHerUnderEveryStrikeEvenAtZeroHealthThenSheMovesOn(bool rage, int strikes, float spacing)
     {
-        var m = new ArenaMatch("Ayda", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Ayda", "Doctor").AtFirstTurn();
         var ayda = m.Hero<AydaFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         m.GiveTurn(0);
@@ -93,7 +93,7 @@ public class AydaTests
     [Fact]
     public void TestTheSameEnemyWithinHerSpacingAndASecondEnemyDuringAComboAreIgnored()
     {
-        var m = new ArenaMatch("Ayda", "Doctor+DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Ayda", "Doctor+DavavoVuded").AtFirstTurn();
         var ayda = m.Hero<AydaFootballCharacter>(0);
         ZQCharacter doctor = m[1], davavo = m[2];
         m.GiveTurn(0);
@@ -111,7 +111,7 @@ public class AydaTests
         Assert.True(m.Get(() => davavo.GetPosition2D().Y) < 2.5f, "the second enemy reached her");
 
         // The Doctor was accepted a moment ago on her clock: meeting him again does nothing.
-        var m2 = new ArenaMatch("Ayda", "Doctor").AtFirstTurn();
+        using var m2 = new ArenaMatch("Ayda", "Doctor").AtFirstTurn();
         var ayda2 = m2.Hero<AydaFootballCharacter>(0);
         ZQCharacter doctor2 = m2[1];
         m2.GiveTurn(0);
@@ -129,7 +129,7 @@ public class AydaTests
     [Fact]
     public void TestATeamMateGetsThePlainContactOncePerSpacingAndNoCombo()
     {
-        var m = new ArenaMatch("Ayda+DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Ayda+DavavoVuded", "Doctor").AtFirstTurn();
         var ayda = m.Hero<AydaFootballCharacter>(0);
         ZQCharacter mate = m[1];
         m.GiveTurn(0);
@@ -163,7 +163,7 @@ public class AydaTests
     [Fact]
     public void TestOnHerSideTurnButNotActingEveryHeroContactHitsAtOnce()
     {
-        var m = new ArenaMatch("Ayda+DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Ayda+DavavoVuded", "Doctor").AtFirstTurn();
         var ayda = m.Hero<AydaFootballCharacter>(0);
         ZQCharacter doctor = m[2];
         // The team-mate holds the turn: her side may deal damage, her own action is not running.
@@ -182,7 +182,7 @@ public class AydaTests
     [Fact]
     public void TestTheBallSoundsAndSparksLikeAWall()
     {
-        var m = new ArenaMatch("Ayda", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Ayda", "Doctor").AtFirstTurn();
         var ayda = m.Hero<AydaFootballCharacter>(0);
         m.GiveTurn(0);
         m.Place(0, new Vector2(-1.5f, 0f));
@@ -204,7 +204,7 @@ public class AydaTests
     [Fact]
     public void TestHerBotAimsStraightAtTheFirstRankedTargetAndAtNothingWithoutOne()
     {
-        var m = new ArenaMatch("Ayda", "Doctor+DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Ayda", "Doctor+DavavoVuded").AtFirstTurn();
         var ayda = m.Hero<AydaFootballCharacter>(0);
         m.Place(0, new Vector2(-2f, 0f));
         m.Place(1, new Vector2(2f, 1f));

@@ -23,7 +23,7 @@ public class BibiGolTests
     [Fact]
     public void TestEachEntryStrikesOnceAMateIsPushedUnhurtAndSheNeverMoves()
     {
-        var m = new ArenaMatch("BibiGol+DavavoVuded", "FariFerzi+Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("BibiGol+DavavoVuded", "FariFerzi+Doctor").AtFirstTurn();
         var bibi = m.Hero<BibiGolFootballCharacter>(0);
         ZQCharacter mate = m[1], b = m[2], a = m[3];
         m.Place(0, new Vector2(-4f, 0f));
@@ -87,7 +87,7 @@ public class BibiGolTests
     [Fact]
     public void TestTheNextSweepStrikesTheSameHeroAgain()
     {
-        var m = new ArenaMatch("BibiGol", "FariFerzi").AtFirstTurn();
+        using var m = new ArenaMatch("BibiGol", "FariFerzi").AtFirstTurn();
         var bibi = m.Hero<BibiGolFootballCharacter>(0);
         ZQCharacter enemy = m[1];
         int strikes = 0, ends = 0;
@@ -112,7 +112,7 @@ public class BibiGolTests
     [InlineData(false, 0)]
     public void TestWhileRagingOnlyEnemiesStruckStopTheMatch(bool rage, int hitStops)
     {
-        var m = new ArenaMatch("BibiGol+DavavoVuded", "FariFerzi").AtFirstTurn();
+        using var m = new ArenaMatch("BibiGol+DavavoVuded", "FariFerzi").AtFirstTurn();
         var bibi = m.Hero<BibiGolFootballCharacter>(0);
         m.Place(0, new Vector2(-4f, 0f));
         m.Place(1, new Vector2(-2.5f, 0f));
@@ -154,7 +154,7 @@ public class BibiGolTests
     [Fact]
     public void TestTheBotTableIsTheFanScoredByTheEnemiesEachSweepWouldMeet()
     {
-        var m = new ArenaMatch("BibiGol+DavavoVuded", "FariFerzi+Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("BibiGol+DavavoVuded", "FariFerzi+Doctor").AtFirstTurn();
         var bibi = m.Hero<BibiGolFootballCharacter>(0);
         ZQCharacter mate = m[1], heavy = m[2], light = m[3];
         m.Place(0, new Vector2(-2f, 0f));

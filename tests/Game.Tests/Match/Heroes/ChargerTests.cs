@@ -21,7 +21,7 @@ public class ChargerTests
     [Fact]
     public void TestDavavoVudedDashesAtForceOverMassRestsAtExactZeroAndEndsOnce()
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("DavavoVuded", "Doctor").AtFirstTurn();
         var hero = m.Hero<DavavoVudedFootballCharacter>(0);
         var ends = new List<(float Time, Vector2 Velocity)>();
         m.Run(() => hero.onWorkingFinishedListener += h => ends.Add((m.Game.Time, h.Velocity)));
@@ -45,7 +45,7 @@ public class ChargerTests
     [Fact]
     public void TestDavavoVudedStrikesEnemiesItTouchesAndDealsNoDamageWhenItsSideIsNotActing()
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("DavavoVuded", "Doctor").AtFirstTurn();
         ZQCharacter davavo = m[0], doctor = m[1];
         // The Doctor's side has the turn; he runs into DavavoVuded.
         m.GiveTurn(1);
@@ -61,7 +61,7 @@ public class ChargerTests
     [Fact]
     public void TestDavavoVudedAtATeamMatePlaysNoStrikeAndDealsNoDamage()
     {
-        var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola").AtFirstTurn();
         ZQCharacter davavo = m[0], mate = m[1];
         m.Place(0, new Vector2(-3f, 0f));
         m.Place(1, new Vector2(-1f, 0f));
@@ -76,7 +76,7 @@ public class ChargerTests
     [Fact]
     public void TestFariFerziWeighsFiveOnlyFromTheLaunchUntilItRests()
     {
-        var m = new ArenaMatch("FariFerzi", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("FariFerzi", "Doctor").AtFirstTurn();
         ZQCharacter fari = m[0], doctor = m[1];
         float normal = m.Get(() => fari.GetAttribute(CharacterAttributeData.Type.Mass, false));
         Assert.Equal(normal, m.Get(() => Body(fari).Mass));
@@ -103,7 +103,7 @@ public class ChargerTests
     [Fact]
     public void TestDoctorHealsTouchedTeamMatesInWholeNumbersCappedAtTheMaximum()
     {
-        var m = new ArenaMatch("Doctor+DavavoVuded", "HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch("Doctor+DavavoVuded", "HolaKoola").AtFirstTurn();
         ZQCharacter doctor = m[0], mate = m[1];
         float heal = m.Get(() => doctor.GetAttribute(CharacterAttributeData.Type.Heal, false));
         Assert.True(heal > 0f);
@@ -131,7 +131,7 @@ public class ChargerTests
     [Fact]
     public void TestDoctorHealsNoTeamMateWhenHisSideIsNotActing()
     {
-        var m = new ArenaMatch("Doctor+DavavoVuded", "HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch("Doctor+DavavoVuded", "HolaKoola").AtFirstTurn();
         ZQCharacter mate = m[1];
         m.GiveTurn(2);
         m.Place(0, new Vector2(-3f, 0f));
@@ -146,7 +146,7 @@ public class ChargerTests
     [Fact]
     public void TestHolaKoolaKeepsFullHealthOfflineAndTakesExactlyHalfFromTheOwnersData()
     {
-        var m = new ArenaMatch("HolaKoola", "HolaKoola");
+        using var m = new ArenaMatch("HolaKoola", "HolaKoola");
         ZQCharacter mine = m[0], bot = m[1];
         Assert.Equal(mine.maxHealth, mine.health);
         Assert.Equal(bot.maxHealth, bot.health);
@@ -168,7 +168,7 @@ public class ChargerTests
     [Fact]
     public void TestHolaKoolaHealsHimselfBeforeHisHitEvenWhenItKills()
     {
-        var m = new ArenaMatch("HolaKoola", "Doctor+DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("HolaKoola", "Doctor+DavavoVuded").AtFirstTurn();
         ZQCharacter hola = m[0], doctor = m[1];
         float heal = m.Get(() => hola.GetAttribute(CharacterAttributeData.Type.Heal, false));
         m.Place(0, new Vector2(-2f, 0f));
@@ -191,7 +191,7 @@ public class ChargerTests
     [Fact]
     public void TestHolaKoolaDoesNothingAtAllWhenHisSideIsNotActingEvenRaging()
     {
-        var m = new ArenaMatch("HolaKoola", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("HolaKoola", "Doctor").AtFirstTurn();
         ZQCharacter hola = m[0], doctor = m[1];
         m.GiveTurn(1);
         m.Place(0, new Vector2(-2f, 0f));
@@ -216,7 +216,7 @@ public class ChargerTests
     [Fact]
     public void TestHolaKoolaGetsNoHealFromAShieldedEnemyAndTheShieldTakesTheHit()
     {
-        var m = new ArenaMatch("HolaKoola", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("HolaKoola", "Doctor").AtFirstTurn();
         ZQCharacter hola = m[0], doctor = m[1];
         m.Place(0, new Vector2(-2f, 0f));
         m.Place(1, new Vector2(0f, 0f));
@@ -239,7 +239,7 @@ public class ChargerTests
     [InlineData(0.5f, 0.85f)]
     public void TestHolaKoolasBotAddsItsEnemyBonusToCandidatesEndingOnAnEnemy(float share, float bonus)
     {
-        var m = new ArenaMatch("HolaKoola", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("HolaKoola", "Doctor").AtFirstTurn();
         var hola = m.Hero<HolaKoolaFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         m.Place(0, new Vector2(-2f, 0f));

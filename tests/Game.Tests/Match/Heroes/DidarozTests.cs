@@ -48,7 +48,7 @@ public class DidarozTests
     [Fact]
     public void TestTheHookPassesAMateCatchesTheFirstEnemyOnlyAndDragsALightOneInForTwoStrikes()
     {
-        var m = new ArenaMatch("Didaroz+DavavoVuded", "FariFerzi+Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Didaroz+DavavoVuded", "FariFerzi+Doctor").AtFirstTurn();
         var hero = m.Hero<DidarozFootballCharacter>(0);
         ZQCharacter mate = m[1], first = m[2], behind = m[3];
         m.Place(0, new Vector2(-4f, 0f));
@@ -99,7 +99,7 @@ public class DidarozTests
     [Fact]
     public void TestAGraveZombieIsTooHeavySoTheHookPullsHimToIt()
     {
-        var m = new ArenaMatch("Didaroz+DavavoVuded", "Zombie+Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Didaroz+DavavoVuded", "Zombie+Doctor").AtFirstTurn();
         var hero = m.Hero<DidarozFootballCharacter>(0);
         var zombie = m.Hero<ZombieFootballCharacter>(2);
         Assert.Equal(ZombieFootballCharacter.ZombieState.inQabr, zombie.myState);
@@ -119,7 +119,7 @@ public class DidarozTests
     [Fact]
     public void TestAnEmptyThrowEndsRightAfterTheFinishWithoutAPunch()
     {
-        var m = new ArenaMatch("Didaroz", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Didaroz", "Doctor").AtFirstTurn();
         var hero = m.Hero<DidarozFootballCharacter>(0);
         m.Place(0, new Vector2(-4f, -2f));
         m.Place(1, new Vector2(4f, 3f));
@@ -140,7 +140,7 @@ public class DidarozTests
     [Fact]
     public void TestTheHookHashesItsFlightAndTheCatch()
     {
-        var m = new ArenaMatch("Didaroz", "FariFerzi").AtFirstTurn();
+        using var m = new ArenaMatch("Didaroz", "FariFerzi").AtFirstTurn();
         var hero = m.Hero<DidarozFootballCharacter>(0);
         m.Place(0, new Vector2(-4f, 0f));
         m.Place(1, new Vector2(-1f, 0f));
@@ -152,7 +152,7 @@ public class DidarozTests
     [Fact]
     public void TestTheBotTableIsOneThrowPerEnemyWorthMorePastALightHeroOfHisOwn()
     {
-        var m = new ArenaMatch("Didaroz+DavavoVuded", "Doctor+FariFerzi").AtFirstTurn();
+        using var m = new ArenaMatch("Didaroz+DavavoVuded", "Doctor+FariFerzi").AtFirstTurn();
         var hero = m.Hero<DidarozFootballCharacter>(0);
         ZQCharacter mate = m[1], screened = m[2], open = m[3];
         m.Place(0, new Vector2(-4f, 0f));

@@ -51,7 +51,7 @@ public class EmoGirlTests
     [Fact]
     public void TestThreeSecondsAfterSheRestsTheSprayHitsAnEnemyBesideHerAndSheHerselfPutsOutSectorZero()
     {
-        var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
         ZQCharacter davavo = m[1];
         (EmoGirlFootballCharacter emo, Vector2 at) = RestThenPlace(m, (1, new Vector2(0f, 1.15f)));
         float restAt = m.Game.Time;
@@ -75,7 +75,7 @@ public class EmoGirlTests
     [Fact]
     public void TestTwoEnemiesInOneSectorOnlyTheFirstIsHitAndAnOutSectorIsHarmlessWhileALiveOneHits()
     {
-        var m = new ArenaMatch("EmoGirl", "DavavoVuded+Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("EmoGirl", "DavavoVuded+Doctor").AtFirstTurn();
         ZQCharacter davavo = m[1], doctor = m[2];
         (EmoGirlFootballCharacter emo, Vector2 at) = RestThenPlace(m, (1, new Vector2(-0.09f, 1.05f)), (2, new Vector2(-1.08f, 1.38f)));
         EmoGirlSpray spray = WaitForSpray(m, emo);
@@ -99,7 +99,7 @@ public class EmoGirlTests
     [Fact]
     public void TestARageSprayKeepsItsLookRadiusAndDamageForItsWholeLife()
     {
-        var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
         ZQCharacter davavo = m[1];
         m.Run(() => m[0].isRageActive = true);
         (EmoGirlFootballCharacter emo, Vector2 _) = RestThenPlace(m, (1, new Vector2(-2.2f, 0.1f)));
@@ -121,7 +121,7 @@ public class EmoGirlTests
     [Fact]
     public void TestNoSprayWhenHerSideMayNotDealDamage()
     {
-        var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
         var emo = m.Hero<EmoGirlFootballCharacter>(0);
         m.GiveTurn(0);
         m.Shoot(0, new Vector2(1f, 0.2f));
@@ -137,7 +137,7 @@ public class EmoGirlTests
     [Fact]
     public void TestAnEnemyContactFiresHerStrikeAndAHitStopWithoutRage()
     {
-        var m = new ArenaMatch("EmoGirl", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("EmoGirl", "Doctor").AtFirstTurn();
         var emo = m.Hero<EmoGirlFootballCharacter>(0);
         m.GiveTurn(0);
         m.Place(0, new Vector2(-1.5f, 0f));
@@ -159,7 +159,7 @@ public class EmoGirlTests
     [Fact]
     public void TestTheSprayStaysThroughTheOtherSideTurnHidesAtHerSideNextTurnAndGoesFiveSecondsLater()
     {
-        var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
         (EmoGirlFootballCharacter emo, Vector2 _) = RestThenPlace(m, (1, new Vector2(5f, 3f)));
         EmoGirlSpray spray = WaitForSpray(m, emo);
         int turns = m.Turns.Count;
@@ -186,7 +186,7 @@ public class EmoGirlTests
     [Fact]
     public void TestAGraveZombieLyingKinematicInASectorPutsItOutAndItsMeterTakesTheHit()
     {
-        var m = new ArenaMatch("EmoGirl+Zombie", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("EmoGirl+Zombie", "DavavoVuded").AtFirstTurn();
         var zombie = m.Hero<ZombieFootballCharacter>(1);
         Assert.Equal(ZombieFootballCharacter.ZombieState.inQabr, zombie.myState);
         (EmoGirlFootballCharacter emo, Vector2 at) = RestThenPlace(m, (2, new Vector2(5f, 3f)));
@@ -206,7 +206,7 @@ public class EmoGirlTests
     [Fact]
     public void TestTheProbesSeeTheSprayAndItGoesWithHer()
     {
-        var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("EmoGirl", "DavavoVuded").AtFirstTurn();
         (EmoGirlFootballCharacter emo, Vector2 at) = RestThenPlace(m, (1, new Vector2(5f, 3f)));
         EmoGirlSpray spray = WaitForSpray(m, emo);
         m.Run(() =>

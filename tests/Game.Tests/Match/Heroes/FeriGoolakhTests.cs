@@ -35,7 +35,7 @@ public class FeriGoolakhTests
     [Fact]
     public void TestHeSlamsFiftyThreeStepsAfterRestWithFalloffDamageAndPushAndEndsFortyTwoLater()
     {
-        var m = new ArenaMatch("FeriGoolakh", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("FeriGoolakh", "Doctor").AtFirstTurn();
         var fer = m.Hero<FeriGoolakhFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         m.Place(1, new Vector2(5f, 4f));
@@ -76,7 +76,7 @@ public class FeriGoolakhTests
     [InlineData(1f, 1f, true)]
     public void TestOnlyTheLeftOrRightSenseOfTheShotTurnsHimBeforeTheSlam(float x, float y, bool turns)
     {
-        var m = new ArenaMatch("FeriGoolakh", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("FeriGoolakh", "Doctor").AtFirstTurn();
         var fer = m.Hero<FeriGoolakhFootballCharacter>(0);
         DashToRest(m, new Vector2(-6f, -3f), new Vector2(x, y), out List<int> ends);
         float atRest = m.Get(() => Angle(fer));
@@ -90,7 +90,7 @@ public class FeriGoolakhTests
     [Fact]
     public void TestAtNoHealthTheSlamShowsItsRingButDealsNoDamageAndNoPush()
     {
-        var m = new ArenaMatch("FeriGoolakh", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("FeriGoolakh", "Doctor").AtFirstTurn();
         var fer = m.Hero<FeriGoolakhFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         m.Place(1, new Vector2(5f, 4f));
@@ -115,7 +115,7 @@ public class FeriGoolakhTests
     [InlineData(4f, 1f, 1f, (1f + 0.25f) * 1f)]
     public void TestTheBotWeighsAimDistanceHealthAndMassOfTheEnemyItsProbeMeets(float x, float share, float mass, float expected)
     {
-        var m = new ArenaMatch("FeriGoolakh", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("FeriGoolakh", "Doctor").AtFirstTurn();
         var fer = m.Hero<FeriGoolakhFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         m.Place(0, new Vector2(-4f, 0f));
@@ -136,7 +136,7 @@ public class FeriGoolakhTests
     [Fact]
     public void TestAnEnemyMetAfterABounceCountsHalfAndTeamMatesAndWallsNothing()
     {
-        var m = new ArenaMatch("FeriGoolakh+Doctor", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("FeriGoolakh+Doctor", "DavavoVuded").AtFirstTurn();
         var fer = m.Hero<FeriGoolakhFootballCharacter>(0);
         m.Place(0, new Vector2(-4f, 0f));
         m.Place(1, new Vector2(2f, 0f));

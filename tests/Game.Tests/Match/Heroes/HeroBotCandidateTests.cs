@@ -21,7 +21,7 @@ public class HeroBotCandidateTests
     [Fact]
     public void TestOnlyPairsWithTwoEnemiesInHalfTheRadiusMakeClusterCandidatesTwiceEach()
     {
-        ArenaMatch m = Field();
+        using ArenaMatch m = Field();
         m.Run(() =>
         {
             ZQCharacter me = m[0], a = m[2], b = m[3];
@@ -43,7 +43,7 @@ public class HeroBotCandidateTests
     [Fact]
     public void TestClustersLeaveOutTheHeroAndItsTeamMates()
     {
-        ArenaMatch m = Field();
+        using ArenaMatch m = Field();
         m.Run(() =>
         {
             // Both stand inside the circle round the enemies' midpoint; only the two enemies count.
@@ -61,7 +61,7 @@ public class HeroBotCandidateTests
     {
         List<(Vector2 Dir, float Score)> Draw(Func<ZQCharacter, List<ZQCharacter>, List<ZQCharacter.Hiuristic2>> singles)
         {
-            ArenaMatch m = Field();
+            using ArenaMatch m = Field();
             return m.Get(() => singles(m[0], HeroBot.Enemies(m[0])).Select(h => (h.dir, h.score)).ToList());
         }
 
@@ -73,7 +73,7 @@ public class HeroBotCandidateTests
             Assert.Equal(first, second);
         }
 
-        ArenaMatch field = Field();
+        using ArenaMatch field = Field();
         field.Run(() =>
         {
             ZQCharacter me = field[0], target = field[2];

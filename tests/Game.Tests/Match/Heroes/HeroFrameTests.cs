@@ -12,7 +12,7 @@ public class HeroFrameTests
     [Fact]
     public void TestEveryRosterCodeHasATemplateWithItsClassViewAndNoColliderUnderTheView()
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor");
+        using var m = new ArenaMatch("DavavoVuded", "Doctor");
         m.Run(() =>
         {
             var classes = new Dictionary<string, Type>
@@ -56,7 +56,7 @@ public class HeroFrameTests
     [Fact]
     public void TestTheArenaGivesWallsSixSpawnsInTwoColumnsAndTheTrapBox()
     {
-        var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola");
+        using var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola");
         Assert.Equal(4, m.Arena.Walls.Count);
         Assert.All(m.Arena.Walls, w => Assert.Equal(ZQCharacter.WallTag, w.GameObject.Tag));
         Assert.Equal(6, m.Game.spawnTranses.Count);
@@ -74,7 +74,7 @@ public class HeroFrameTests
     [Fact]
     public void TestAWalkWithinReachPlacesTheHeroAtOnceSleepsItAndCallsBackAfterTheSettle()
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor");
+        using var m = new ArenaMatch("DavavoVuded", "Doctor");
         var hero = m.Hero<BaseFootballCharacter>(0);
         Vector2 start = m.Get(() => hero.GetPosition2D());
         var target = new Vector3(start + new Vector2(0.05f, 0f), 0f);
@@ -94,7 +94,7 @@ public class HeroFrameTests
     [Fact]
     public void TestALongWalkKeepsItsDirectionAtWalkSpeedThroughHeroesWithCollidersOff()
     {
-        var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola");
+        using var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola");
         var walker = m.Hero<BaseFootballCharacter>(0);
         m.Place(0, new Vector2(-4f, 0f));
         m.Place(1, new Vector2(-2f, 0f));
@@ -133,7 +133,7 @@ public class HeroFrameTests
     [Fact]
     public void TestTheFanYields121CandidatesInAngleOrderFromOriginsOutsideTheHero()
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor");
+        using var m = new ArenaMatch("DavavoVuded", "Doctor");
         var hero = m[0];
         var origins = new List<Vector2>();
         List<ZQCharacter.Hiuristic2> fan = m.Get(() => HeroBot.Fan(hero, 2.1f, (o, d) => { origins.Add(o); return origins.Count; }));
@@ -156,7 +156,7 @@ public class HeroFrameTests
     [InlineData(0.5f, 0.575f)]
     public void TestThePickKeepsOnlyCandidatesAtTheDifficultysThreshold(float difficulty, float threshold)
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor");
+        using var m = new ArenaMatch("DavavoVuded", "Doctor");
         m.Run(() =>
         {
             ZQCharacter.AIDifficulty = difficulty;
@@ -173,7 +173,7 @@ public class HeroFrameTests
     [Fact]
     public void TestEqualScoresAllRescaleToZeroAndThePickRangesOverAll()
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor");
+        using var m = new ArenaMatch("DavavoVuded", "Doctor");
         var seen = new HashSet<float>();
         m.Run(() =>
         {
@@ -190,7 +190,7 @@ public class HeroFrameTests
     [Fact]
     public void TestAnAreaHitShootsTheBallWithItsForceCappedAndAHop()
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor");
+        using var m = new ArenaMatch("DavavoVuded", "Doctor");
         Ball ball = null!;
         var shots = new List<(ZQCharacter? By, Vector2 Dir)>();
         m.Run(() =>

@@ -12,7 +12,7 @@ public class Heroes4BotTests
     [InlineData("Zombie")]
     public void TestTheFanIsScoredByTheBaseProbeWithTheirTerms(string code)
     {
-        var m = new ArenaMatch(code + "+Doctor", "DavavoVuded+HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch(code + "+Doctor", "DavavoVuded+HolaKoola").AtFirstTurn();
         ZQCharacter hero = m[0];
         m.Run(() =>
         {
@@ -45,7 +45,7 @@ public class Heroes4BotTests
     [InlineData("Zombie+EmoGirl+DavavoVuded", "Ayda+HolaKoola", 11)]
     public void TestABotsMatchWithTheseHeroesEndsInAResult(string left, string right, int seed)
     {
-        var m = new ArenaMatch(left, right, seed: seed, leftBot: true, difficulty: 1f);
+        using var m = new ArenaMatch(left, right, seed: seed, leftBot: true, difficulty: 1f);
         m.StepUntil(() => m.Game.SentMessages.Exists(s => s.Contains("\"Finish\"", StringComparison.Ordinal)), 900 * S, "the end of the match");
         // One side has no hero left standing and the other scored for it.
         Assert.Contains(m.Game.allTeams, t => t.IsAllMembersDied());

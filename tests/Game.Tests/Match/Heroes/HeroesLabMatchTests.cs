@@ -11,7 +11,7 @@ public class HeroesLabMatchTests
     [InlineData("Pirmard+GolDorosht", "Khalil+FeriGoolakh")]
     public void TestABotsMatchWithTheHeroEndsInAResult(string left, string right)
     {
-        var m = new ArenaMatch(left, right, seed: 11, leftBot: true, difficulty: 1f);
+        using var m = new ArenaMatch(left, right, seed: 11, leftBot: true, difficulty: 1f);
         // Offline the finish goes out as the session's message; the server would answer it with the result.
         m.StepUntil(() => m.Game.SentMessages.Exists(s => s.Contains("\"Finish\"", StringComparison.Ordinal)), 600 * ArenaMatch.S, "the match result");
         Assert.Contains(m.Game.allTeams, t => t.IsAllMembersDied());

@@ -58,7 +58,7 @@ public class JumperTests
     [Fact]
     public void TestGolDoroshtWaitsFliesFortyTwoPlacementsUntouchableLandsExactlySlamsWithRageAndDashesOn()
     {
-        var m = new ArenaMatch("GolDorosht", "Doctor+DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("GolDorosht", "Doctor+DavavoVuded").AtFirstTurn();
         var gol = m.Hero<GolDoroshtFootballCharacter>(0);
         ZQCharacter onTheLine = m[1], nearLanding = m[2];
         Vector2 start = new(-5f, -1f), dir = new(4f, 0f);
@@ -106,7 +106,7 @@ public class JumperTests
     [Fact]
     public void TestGolDoroshtWithAZeroShotJumpsOnTheSpotSlamsThereAndStays()
     {
-        var m = new ArenaMatch("GolDorosht", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("GolDorosht", "Doctor").AtFirstTurn();
         var gol = m.Hero<GolDoroshtFootballCharacter>(0);
         Vector2 start = new(-3f, 0f);
         m.Place(0, start);
@@ -125,7 +125,7 @@ public class JumperTests
     [InlineData(0.25f, 0f)]
     public void TestKhalilLandsExactlyOnTheAimedPointAndEndsThereWithoutSliding(float x, float y)
     {
-        var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
         var khalil = m.Hero<KhalilFootballCharacter>(0);
         Vector2 start = new(-2f, 0.5f), end = start + new Vector2(x, y);
         m.Place(0, start);
@@ -147,7 +147,7 @@ public class JumperTests
     [Fact]
     public void TestAHitStopInTheAirCountsItsStepsAtAHundredthAndStillLandsExactly()
     {
-        var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
         int stopped = 0;
         m.Run(() => m.Game.Stepped += g => stopped += g.DeltaTime < 0.001f ? 1 : 0);
         Vector2 start = new(-4f, 1f), end = new(-1f, 2f);
@@ -171,7 +171,7 @@ public class JumperTests
     [Fact]
     public void TestKhalilsMarkerShowsTheNormalAreaWhileARagingSlamReachesTheRageOne()
     {
-        var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
         var khalil = m.Hero<KhalilFootballCharacter>(0);
         float normal = m.Get(() => khalil.GetAttribute(CharacterAttributeData.Type.AreaRadius, false));
         float rage = m.Get(() => khalil.GetAttribute(CharacterAttributeData.Type.AreaRadius, true));
@@ -193,7 +193,7 @@ public class JumperTests
     [Fact]
     public void TestAJumperWithNoHealthLandsAndFlashesButDealsNoDamage()
     {
-        var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Khalil", "Doctor").AtFirstTurn();
         var khalil = m.Hero<KhalilFootballCharacter>(0);
         m.Place(0, new Vector2(-4f, 0f));
         m.Place(1, new Vector2(-1f, 1.2f));
@@ -211,7 +211,7 @@ public class JumperTests
     [InlineData("Khalil")]
     public void TestTheJumpersBotsLandOnClustersOfTwoLivingEnemiesThenBesideEachEnemyAndWithoutEnemiesLogNoTarget(string code)
     {
-        var m = new ArenaMatch(code, "Doctor+DavavoVuded+HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch(code, "Doctor+DavavoVuded+HolaKoola").AtFirstTurn();
         BaseFootballCharacter jumper = m.Hero<BaseFootballCharacter>(0);
         m.Place(0, new Vector2(-5f, 0f));
         m.Place(1, new Vector2(2f, 1f));

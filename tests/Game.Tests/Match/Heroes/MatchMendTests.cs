@@ -26,7 +26,7 @@ public class MatchMendTests
     [Fact]
     public void TestTheTrapMovesOnlyHeroesOutsideAndTakesOnlyTheirOutwardSpeed()
     {
-        var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola");
+        using var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola");
         ZQCharacter outside = m[0], onEdge = m[1];
         m.Run(() =>
         {
@@ -49,7 +49,7 @@ public class MatchMendTests
     {
         (List<ulong> Hashes, List<long> Keys) Run(int clutter)
         {
-            var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola+FariFerzi", seed: 9, clutter: clutter).AtFirstTurn();
+            using var m = new ArenaMatch("DavavoVuded+Doctor", "HolaKoola+FariFerzi", seed: 9, clutter: clutter).AtFirstTurn();
             m.Shoot(0, new Vector2(1f, 0.2f));
             m.Steps(6 * S);
             List<long> keys = m.Get(() => m.Game.allCharacters.Select(c => c.GetComponent<RigidBody2D>()!.Body!.SortKey)
@@ -73,7 +73,7 @@ public class MatchMendTests
     [Fact]
     public void TestARelayedShotCountsOnlyFromTheHerosOwnMember()
     {
-        var m = new ArenaMatch("DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("DavavoVuded", "Doctor").AtFirstTurn();
         ZQCharacter mine = m[0];
         SessionMember me = m.Game.allGameMembers[0].sessionMember, bot = m.Game.allGameMembers[1].sessionMember;
         m.Run(() => mine.OnRecievedPacket(bot, Call("NetShooted", new Vector2(1f, 0f)), true));
@@ -89,7 +89,7 @@ public class MatchMendTests
     [Fact]
     public void TestRelayedStatisticsCountFromTheOwnerAndForABotsHeroFromAnyPlayer()
     {
-        var m = new ArenaMatch("HolaKoola", "HolaKoola");
+        using var m = new ArenaMatch("HolaKoola", "HolaKoola");
         ZQCharacter mine = m[0], bots = m[1];
         SessionMember me = m.Game.allGameMembers[0].sessionMember, bot = m.Game.allGameMembers[1].sessionMember;
         FlexData Tree(ZQCharacter hero, float health)

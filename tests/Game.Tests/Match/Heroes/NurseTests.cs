@@ -11,7 +11,7 @@ public class NurseTests
     [Fact]
     public void TestATemplateWithAnotherInputEndsAtOnceWithoutSyringes()
     {
-        var m = new ArenaMatch("Nurse", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Nurse", "Doctor").AtFirstTurn();
         var nurse = m.Hero<NurseFootballCharacter>(0);
         Assert.Equal(ZQCharacter.InputType.throwObject, nurse.inputType);
         int ends = 0;
@@ -55,7 +55,7 @@ public class NurseTests
     [Fact]
     public void TestFiveSyringesBurstInTheSquashedAreaThenTheMatesFoundAtTheLaunchAreShielded()
     {
-        var m = new ArenaMatch("Nurse+DavavoVuded+FariFerzi+Ayda+Khalil", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Nurse+DavavoVuded+FariFerzi+Ayda+Khalil", "DavavoVuded").AtFirstTurn();
         var nurse = m.Hero<NurseFootballCharacter>(0);
         ZQCharacter mate1 = m[1], mate2 = m[2], mate3 = m[3], late = m[4], enemy = m[5];
         var at = new Vector2(-2f, 0f);
@@ -184,7 +184,7 @@ public class NurseTests
     [Fact]
     public void TestAnEmptyAreaStillGetsFiveSyringesAndNoShields()
     {
-        var m = new ArenaMatch("Nurse+DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Nurse+DavavoVuded", "Doctor").AtFirstTurn();
         var nurse = m.Hero<NurseFootballCharacter>(0);
         m.Place(0, new Vector2(-5f, 0f));
         m.Place(1, new Vector2(-5f, 3f));
@@ -214,7 +214,7 @@ public class NurseTests
     [Fact]
     public void TestAShieldSwallowsTheNextEnemyDamage()
     {
-        var m = new ArenaMatch("Nurse+DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Nurse+DavavoVuded", "Doctor").AtFirstTurn();
         var nurse = m.Hero<NurseFootballCharacter>(0);
         ZQCharacter mate = m[1], enemy = m[2];
         m.Run(() =>

@@ -40,7 +40,7 @@ public class PirmardTests
     [Fact]
     public void TestTheStaffSitsOnHisOwnBodyOffTheViewAndOffEveryProbe()
     {
-        var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
         var pirmard = m.Hero<PirmardFootballCharacter>(0);
         m.Run(() =>
         {
@@ -60,7 +60,7 @@ public class PirmardTests
     [Fact]
     public void TestAHeroThatStaysInsideIsStruckOnceAndAgainAfterItLeftAndCameBack()
     {
-        var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
         var pirmard = m.Hero<PirmardFootballCharacter>(0);
         List<float> hits = Hits(m, 1);
         float damage = m.Get(() => pirmard.GetAttribute(CharacterAttributeData.Type.AttackDamage, false));
@@ -81,7 +81,7 @@ public class PirmardTests
     [Fact]
     public void TestTheStaffPushesEveryHeroAwayFromHimButDamagesOnlyEnemies()
     {
-        var m = new ArenaMatch("Pirmard+Doctor", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Pirmard+Doctor", "DavavoVuded").AtFirstTurn();
         ZQCharacter mate = m[1], enemy = m[2];
         m.Place(0, Vector2.Zero);
         m.Place(1, Above);
@@ -105,7 +105,7 @@ public class PirmardTests
     [Fact]
     public void TestABallIsShotAwayOncePerEntryWithAJumpOfATenth()
     {
-        var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
         var pirmard = m.Hero<PirmardFootballCharacter>(0);
         Ball ball = null!;
         var shots = new List<(ZQCharacter? By, Vector2 Dir, float Jump)>();
@@ -143,7 +143,7 @@ public class PirmardTests
     [Fact]
     public void TestARagingStaffHitStopsForEveryHeroItStrikesTeamMatesIncluded()
     {
-        var m = new ArenaMatch("Pirmard+Doctor", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Pirmard+Doctor", "DavavoVuded").AtFirstTurn();
         var pirmard = m.Hero<PirmardFootballCharacter>(0);
         int stops = 0;
         float last = 1f;
@@ -175,7 +175,7 @@ public class PirmardTests
     [Fact]
     public void TestTheStaffStrikesNothingWhileHeHasNoHealth()
     {
-        var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
         var pirmard = m.Hero<PirmardFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         m.Place(0, Vector2.Zero);
@@ -194,7 +194,7 @@ public class PirmardTests
     [Fact]
     public void TestTheDashSweepsAnEnemyBesideHisLineOnceAndTheStaffStopsAtRestAtItsFirstSize()
     {
-        var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Pirmard", "Doctor").AtFirstTurn();
         var pirmard = m.Hero<PirmardFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         List<float> hits = Hits(m, 1);
@@ -225,7 +225,7 @@ public class PirmardTests
     [Fact]
     public void TestTheBotScoresEachDirectionByTheWideFarProbePlusFourTenthsOfTheNearOne()
     {
-        var m = new ArenaMatch("Pirmard+Doctor", "DavavoVuded+HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch("Pirmard+Doctor", "DavavoVuded+HolaKoola").AtFirstTurn();
         var pirmard = m.Hero<PirmardFootballCharacter>(0);
         m.Place(0, new Vector2(-4f, 0f));
         m.Place(1, new Vector2(-4f, 2.5f));

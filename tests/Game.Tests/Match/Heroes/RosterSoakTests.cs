@@ -17,7 +17,7 @@ public class RosterSoakTests
     [MemberData(nameof(Heroes))]
     public void TestABotsMatchWithTheHeroRunsToAResult(string code)
     {
-        var m = new ArenaMatch(code + "+DavavoVuded", "Doctor+FariFerzi", seed: 13, leftBot: true, difficulty: 1f);
+        using var m = new ArenaMatch(code + "+DavavoVuded", "Doctor+FariFerzi", seed: 13, leftBot: true, difficulty: 1f);
         m.StepUntil(() => m.Game.SentMessages.Exists(s => s.Contains("\"Finish\"", StringComparison.Ordinal)), 900 * ArenaMatch.S, "the match result");
         Assert.Contains(m.Game.allTeams, t => t.IsAllMembersDied());
         Assert.True(m.Get(() => m.Game.allCharacters.Exists(c => c.characterName == code)));

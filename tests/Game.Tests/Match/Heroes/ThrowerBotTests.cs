@@ -10,7 +10,7 @@ public class ThrowerBotTests
     [InlineData("Toghrol")]
     public void TestTheTableIsClustersOfEnemiesThenOneLandingPerHero(string code)
     {
-        var m = new ArenaMatch(code + "+DavavoVuded", "Doctor+FariFerzi+HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch(code + "+DavavoVuded", "Doctor+FariFerzi+HolaKoola").AtFirstTurn();
         ZQCharacter thrower = m[0];
         m.Place(0, new Vector2(-4f, 0f));
         m.Place(1, new Vector2(-1f, 2.5f));

@@ -13,7 +13,7 @@ public class ToghrolTests
     [Fact]
     public void TestThrowsAfterTheWindUpRecoilsAndTheCameraRidesTheBombBackToZero()
     {
-        var m = new ArenaMatch("Toghrol", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Toghrol", "Doctor").AtFirstTurn();
         var hero = m.Hero<ToghrolFootballCharacter>(0);
         m.Place(0, new Vector2(-3f, 0f));
         m.Place(1, new Vector2(5f, 3f));
@@ -66,7 +66,7 @@ public class ToghrolTests
     [Fact]
     public void TestTheBurstPushesAwayFromTheLandingAndHurtsEnemiesOnly()
     {
-        var m = new ArenaMatch("Toghrol+DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Toghrol+DavavoVuded", "Doctor").AtFirstTurn();
         var hero = m.Hero<ToghrolFootballCharacter>(0);
         ZQCharacter mate = m[1], enemy = m[2];
         m.Place(0, new Vector2(-4f, 0f));
@@ -96,7 +96,7 @@ public class ToghrolTests
     [Fact]
     public void TestAZeroThrowBurstsAtHisFeetOnItsFirstStepPushingButNeverHurtingHim()
     {
-        var m = new ArenaMatch("Toghrol", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Toghrol", "Doctor").AtFirstTurn();
         var hero = m.Hero<ToghrolFootballCharacter>(0);
         m.Place(0, new Vector2(-2f, 0f));
         m.Place(1, new Vector2(5f, 3f));
@@ -115,7 +115,7 @@ public class ToghrolTests
     [Fact]
     public void TestHisOwnBombPushesHimWithoutDamage()
     {
-        var m = new ArenaMatch("Toghrol", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Toghrol", "Doctor").AtFirstTurn();
         var hero = m.Hero<ToghrolFootballCharacter>(0);
         m.Place(0, new Vector2(-3f, 0f));
         m.Place(1, new Vector2(5f, 3f));
@@ -132,7 +132,7 @@ public class ToghrolTests
     [Fact]
     public void TestTheBombHashesItsFlightAndTheCameraComesDownWhenTheMatchEndsMidFlight()
     {
-        var m = new ArenaMatch("Toghrol", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Toghrol", "Doctor").AtFirstTurn();
         var hero = m.Hero<ToghrolFootballCharacter>(0);
         m.Place(0, new Vector2(-3f, 0f));
         m.Shoot(0, new Vector2(6f, 0f));

@@ -30,7 +30,7 @@ public class ZombieTests
     [Fact]
     public void TestTwoStepsAfterTheStartItLiesInTheGraveWithItsBarUnderItsHealthBar()
     {
-        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud);
+        using var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud);
         var zombie = m.Hero<ZombieFootballCharacter>(0);
         long? gravedAt = null;
         m.Run(() => m.Game.Stepped += g => gravedAt ??= zombie.myState == State.inQabr ? g.StepCount : (long?)null);
@@ -58,14 +58,14 @@ public class ZombieTests
     [Fact]
     public void TestASceneWithoutTheHudGravesItWithoutABarAndAFootballSandboxWakesIt()
     {
-        var plain = new ArenaMatch("Zombie+Doctor", "DavavoVuded");
+        using var plain = new ArenaMatch("Zombie+Doctor", "DavavoVuded");
         var graved = plain.Hero<ZombieFootballCharacter>(0);
         plain.Steps(4);
         Assert.Equal(State.inQabr, graved.myState);
         Assert.Null(graved.reviveViewer);
         Assert.Equal(0f, graved.health);
 
-        var football = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: g =>
+        using var football = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: g =>
         {
             WithHud(g);
             g.gameType = BaseGameManager.GameType.football;
@@ -83,7 +83,7 @@ public class ZombieTests
     [Fact]
     public void TestAnEnemyHitChangesNothingInTheGraveAndOwnHitsFillTheMeterUpToAHundred()
     {
-        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud).AtFirstTurn();
+        using var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud).AtFirstTurn();
         var zombie = m.Hero<ZombieFootballCharacter>(0);
         ZQCharacter doctor = m[1], davavo = m[2];
         float mult = m.Get(() => zombie.GetAttribute("ReviveMult", false));
@@ -128,7 +128,7 @@ public class ZombieTests
     [Fact]
     public void TestAFullMeterRaisesItAtTheTurnChangeAndAtZeroWithALiveMateItReturnsToTheGraveWithNoKillPoint()
     {
-        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud).AtFirstTurn();
+        using var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud).AtFirstTurn();
         var zombie = m.Hero<ZombieFootballCharacter>(0);
         ZQCharacter davavo = m[2];
         m.Run(() => zombie.reviveHealth = 100f);
@@ -164,7 +164,7 @@ public class ZombieTests
     [Fact]
     public void TestItDiesInTheGraveWithItsLastTeamMate()
     {
-        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded").AtFirstTurn();
         var zombie = m.Hero<ZombieFootballCharacter>(0);
         ZQCharacter doctor = m[1], davavo = m[2];
         m.GiveTurn(2);
@@ -183,7 +183,7 @@ public class ZombieTests
     [Fact]
     public void TestTheDashStopsDeadAtTheFirstEnemyAndSlams()
     {
-        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded+HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded+HolaKoola").AtFirstTurn();
         var zombie = m.Hero<ZombieFootballCharacter>(0);
         ZQCharacter davavo = m[2], hola = m[3];
         m.Run(() => zombie.SwitchState(State.awaken));
@@ -214,7 +214,7 @@ public class ZombieTests
     [Fact]
     public void TestDeadAtTheSlamThereIsNoSlamButTheMassComesBackAndTheActionStillEnds()
     {
-        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded").AtFirstTurn();
         var zombie = m.Hero<ZombieFootballCharacter>(0);
         ZQCharacter davavo = m[2];
         m.Run(() => zombie.SwitchState(State.awaken));
@@ -239,7 +239,7 @@ public class ZombieTests
     [Fact]
     public void TestTheReviveBarShowsARiseOnItsTrailAtOnceAndTheMainBarFollowsAfterTwoSeconds()
     {
-        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud).AtFirstTurn();
+        using var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded", before: WithHud).AtFirstTurn();
         var zombie = m.Hero<ZombieFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         ZombieReviveViewer bar = zombie.reviveViewer!;
@@ -259,7 +259,7 @@ public class ZombieTests
     [Fact]
     public void TestHealsReachItOnlyAwake()
     {
-        var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Zombie+Doctor", "DavavoVuded").AtFirstTurn();
         var zombie = m.Hero<ZombieFootballCharacter>(0);
         ZQCharacter doctor = m[1];
         m.Run(() =>

@@ -23,7 +23,7 @@ public class ReplicatedCallTests
     [Fact]
     public void TestNetCallSendsTheExactPacketBytes()
     {
-        SessionHost h = Running();
+        using SessionHost h = Running();
         TestMover mover = h.Movers[0];
         float simulated = h.Get(() => h.Session.simulateTime);
         h.Run(() => mover.NetCall("Echo", 7, "hi"));
@@ -40,7 +40,7 @@ public class ReplicatedCallTests
     [Fact]
     public void TestRelayedCallInvokesTheMethodWithDecodedArgumentsInItsStep()
     {
-        SessionHost h = Running();
+        using SessionHost h = Running();
         TestMover mover = h.Movers[0];
         h.Run(() => mover.NetCall("Echo", 7, "hi"));
         Assert.Empty(mover.Calls);
@@ -57,7 +57,7 @@ public class ReplicatedCallTests
     [Fact]
     public void TestNullArgumentIsLeftOutAndAMismatchIsLoggedNotThrown()
     {
-        SessionHost h = Running();
+        using SessionHost h = Running();
         using MatchLog log = h.Log;
         log.ExpectErrors();
         TestMover mover = h.Movers[0];
@@ -80,7 +80,7 @@ public class ReplicatedCallTests
     [Fact]
     public void TestUnknownNameIsLoggedAndLoadingSendsNothing()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         using MatchLog log = h.Log;
         log.ExpectErrors();
         TestMover mover = h.Movers[0];
@@ -99,7 +99,7 @@ public class ReplicatedCallTests
     [Fact]
     public void TestCallsFromUnknownPlayersOrForUnknownObjectsAreDropped()
     {
-        SessionHost h = Running();
+        using SessionHost h = Running();
         TestMover mover = h.Movers[0];
         h.Run(() => mover.NetCall("Echo", 1, "x"));
         byte[] call = SentCall(h.Session.Sent[0], out int objectId);

@@ -10,7 +10,7 @@ public class SandboxSessionTests
     [Fact]
     public void TestOfflineStartMakesMembersConfigAndOwner()
     {
-        var h = new SessionHost(standalone: false);
+        using var h = new SessionHost(standalone: false);
         h.StartSandbox(seed: 7);
         TestSession s = h.Session;
         Assert.True(s.IsSandboxMode);
@@ -25,7 +25,7 @@ public class SandboxSessionTests
 
     private static List<ulong> RunSandbox(int seed, float frameRate)
     {
-        var h = new SessionHost(movers: 6, standalone: false, frameRate: frameRate, name: "sandbox");
+        using var h = new SessionHost(movers: 6, standalone: false, frameRate: frameRate, name: "sandbox");
         h.StartSandbox(seed);
         var hashes = new List<ulong>();
         h.Run(() => h.Session.Stepped += s => hashes.Add(s.LastStepHash));
@@ -70,7 +70,7 @@ public class SandboxSessionTests
     [Fact]
     public void TestSpeedScalesTheEngineClockUntilTheMatchSceneEnds()
     {
-        var h = new SessionHost(standalone: false);
+        using var h = new SessionHost(standalone: false);
         h.StartSandbox(seed: 1, speed: 2f);
         Assert.Equal(2f, h.Get(() => Time.TimeScale));
         long before = h.Get(() => h.Session.StepCount);
@@ -84,7 +84,7 @@ public class SandboxSessionTests
     [Fact]
     public void TestOfflineCallsRunInTheNextUpdateAndAreStillSent()
     {
-        var h = new SessionHost(standalone: true);
+        using var h = new SessionHost(standalone: true);
         h.StartSandbox(seed: 5);
         h.FixedUpdates(3);
         TestSession s = h.Session;

@@ -22,7 +22,7 @@ public class SessionClockTests
     [Fact]
     public void TestMessagesApplyInTheFirstStepReachingTheirStampAndLaterOnesWaitForIt()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         var stepsSeen = new List<long>();
         h.Run(() => h.Session.Stepped += s =>
         {
@@ -44,7 +44,7 @@ public class SessionClockTests
     [Fact]
     public void TestCatchUpJumpsToTheOffsetBehindTheServerTime()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         h.Run(() => h.Session.SetResponseLatency(0.3f));
         h.Feed(SessionPackets.Time(2.5f, kind: 0));
         h.FixedUpdates();
@@ -55,7 +55,7 @@ public class SessionClockTests
     [Fact]
     public void TestSimulationNeverPassesTheNewestServerTime()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         float server = 0f;
         for (int i = 0; i < 300; i++)
         {
@@ -71,7 +71,7 @@ public class SessionClockTests
     [Fact]
     public void TestTimeKindsLoadingAndClose()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         using MatchLog log = h.Log;
         h.Feed(SessionPackets.Time(1f, kind: 0));
         Assert.Equal(0f, h.Get(() => h.Session.ServerTimeInterval));
@@ -92,7 +92,7 @@ public class SessionClockTests
     [Fact]
     public void TestZeroTimeScaleHoldsTimeAndPhysicsWhileStepsGoOn()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         h.Feed(SessionPackets.Time(1f, kind: 0));
         h.FixedUpdates();
         TestMover mover = h.Movers[0];
@@ -115,7 +115,7 @@ public class SessionClockTests
     [Fact]
     public void TestABrokenMessageIsLoggedAndDroppedAndTheMatchGoesOn()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         using MatchLog log = h.Log;
         log.ExpectErrors();
         h.Feed(
@@ -132,7 +132,7 @@ public class SessionClockTests
     [Fact]
     public void TestShortPayloadFailsToTheChannelAndBuffersNothing()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         Assert.Throws<EndOfStreamException>(() => h.Feed([1, 0, 0]));
         Assert.Equal(0, h.Get(() => h.Session.BufferedPacketCount));
     }

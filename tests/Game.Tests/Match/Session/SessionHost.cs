@@ -4,7 +4,7 @@ using TestKit.Match;
 namespace Game.Tests.Match;
 
 /// <summary>One headless client with a standalone test match, for session tests without a server.</summary>
-internal sealed class SessionHost
+internal sealed class SessionHost : IDisposable
 {
     private static int made;
 
@@ -19,6 +19,9 @@ internal sealed class SessionHost
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Shuts the match's host down.</summary>
+    public void Dispose() => Host.Dispose();
 
     /// <summary>The host's unique name.</summary>
     public string Name { get; }

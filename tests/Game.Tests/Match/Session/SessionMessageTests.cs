@@ -17,7 +17,7 @@ public class SessionMessageTests
     [Fact]
     public void TestEnteringAgainKeepsTheFirstObjectAndSyncBeforeEnterReachesTheMember()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         Apply(h,
             "{\"Type\":\"SyncClientFlexData\",\"Changes\":{\"GameSession\":{\"turnTimeOut\":\"12\"},\"Memebers\":[{\"PlayerId\":2,\"ClientFlexData\":{\"TurnOrder\":\"2\"}}],\"Teams\":[{\"TeamId\":2,\"ClientFlexData\":{\"Color\":\"red\"}}]}}",
             SessionPackets.Enter(1, 1, "a"),
@@ -44,7 +44,7 @@ public class SessionMessageTests
     [Fact]
     public void TestAMemberWithoutAnAccountIdIsEnteredButNotOurs()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         // As after login: the backend client knows its account id (set here without a server).
         h.Run(() => typeof(KorvuServer).GetField("accountId", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(KorvuServer.Instance, "acc-a"));
@@ -60,7 +60,7 @@ public class SessionMessageTests
     [Fact]
     public void TestSessionDataSetsSeedConfigAndData()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         Apply(h, "{\"Type\":\"SessionData\",\"Seed\":1234,\"GameSession\":{\"Config\":{\"Name\":\"Ranked\",\"Teams\":2,\"TeamMembers\":1,\"NetworkMode\":1},\"KeyEntities\":\"[]\",\"DataEntities\":\"[]\"},\"ClientFlexData\":{\"ResponseLatency\":\"0.3\"}}");
         TestSession s = h.Session;
         Assert.Equal("Ranked", s.MatchConfig!.Name);
@@ -72,7 +72,7 @@ public class SessionMessageTests
     [Fact]
     public void TestGetEntityFollowsTheKeyRecordToTheMatchContent()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         string keys = "[{\\\"Key\\\":\\\"Arena\\\",\\\"EntityGroup\\\":\\\"Arena\\\",\\\"EntityName\\\":\\\"Snow\\\"}]";
         string records = "[{\\\"name\\\":\\\"Snow\\\",\\\"group\\\":\\\"Arena\\\",\\\"properties\\\":[{\\\"name\\\":\\\"Index\\\",\\\"data\\\":\\\"3\\\",\\\"type\\\":\\\"Int\\\"}]}]";
         Apply(h, "{\"Type\":\"SessionData\",\"Seed\":9,\"GameSession\":{\"Config\":{\"Name\":\"R\",\"Teams\":2,\"TeamMembers\":1,\"NetworkMode\":1},\"KeyEntities\":\"" + keys + "\",\"DataEntities\":\"" + records + "\"},\"ClientFlexData\":{}}");
@@ -86,7 +86,7 @@ public class SessionMessageTests
     [Fact]
     public void TestFinishedGameWithAnEmptyResultRaisesTheHookWithNone()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         Apply(h, "{\"Type\":\"FinishedGame\",\"FinishResult\":{}}");
         Assert.True(h.Session.IsFinishedGame);
         Assert.Null(h.Session.Finished);

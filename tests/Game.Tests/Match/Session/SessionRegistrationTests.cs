@@ -10,7 +10,7 @@ public class SessionRegistrationTests
     [Fact]
     public void TestIdsFollowCreationOrderAndRandomStatesFollowTheSessionState()
     {
-        var h = new SessionHost(movers: 3);
+        using var h = new SessionHost(movers: 3);
         List<TestMover> movers = h.Movers;
         Assert.Equal(1, h.Session.ObjectInfo.ObjectId);
         Assert.Equal([2, 3, 4], movers.Select(m => m.ObjectInfo.ObjectId));
@@ -28,14 +28,14 @@ public class SessionRegistrationTests
         Assert.Equal(expected, movers.Select(m => m.RandomState));
         Assert.Equal(sessionState, h.Session.RandomState);
 
-        var again = new SessionHost(movers: 3);
+        using var again = new SessionHost(movers: 3);
         Assert.Equal(expected, again.Movers.Select(m => m.RandomState));
     }
 
     [Fact]
     public void TestNetInstanceCopiesRegisterWithTheNextIdAndTheirOwnRoutines()
     {
-        var h = new SessionHost(movers: 1);
+        using var h = new SessionHost(movers: 1);
         h.Feed(SessionPackets.Time(1f));
         h.FixedUpdates(20);
         TestMover source = h.Movers[0];
@@ -56,7 +56,7 @@ public class SessionRegistrationTests
     [Fact]
     public void TestDrawsReseedFromTheObjectStateAlone()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         TestMover mover = h.Movers[0];
         h.Run(() =>
         {
@@ -87,11 +87,11 @@ public class SessionRegistrationTests
             m.RandomRange(0, 10);
             return m.RandomSphere();
         });
-        var quiet = new SessionHost();
+        using var quiet = new SessionHost();
         Vector3 alone = Sphere(quiet);
 
-        var a = new SessionHost();
-        var b = new SessionHost();
+        using var a = new SessionHost();
+        using var b = new SessionHost();
         int visual = b.Get(() => b.Host.VisualRandom.Next());
         b.Run(() =>
         {
@@ -106,7 +106,7 @@ public class SessionRegistrationTests
                 a.Movers[1].RandomSphere();
         });
         Assert.Equal(alone, b.Get(() => b.Movers[0].RandomSphere()));
-        var fresh = new SessionHost();
+        using var fresh = new SessionHost();
         fresh.Get(() => fresh.Host.VisualRandom.Next());
         Assert.Equal(fresh.Get(() => fresh.Host.VisualRandom.Next()), b.Get(() => b.Host.VisualRandom.Next()));
         Assert.NotEqual(0, visual);
@@ -115,7 +115,7 @@ public class SessionRegistrationTests
     [Fact]
     public void TestWaitsTakeTheStepCountsOfFloatArithmetic()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         h.StartSandbox(seed: 3);
         TestSession session = h.Session;
         var advances = new List<int>();
@@ -134,7 +134,7 @@ public class SessionRegistrationTests
     [Fact]
     public void TestRoutineWaitingOnANestedRoutineGoesOnInTheSameStep()
     {
-        var h = new SessionHost();
+        using var h = new SessionHost();
         h.StartSandbox(seed: 3);
         TestSession mover = h.Session;
         var marks = new List<string>();

@@ -23,7 +23,7 @@ public class GameManagerTests
     [Fact]
     public void TestEntryFillsSpawnPointsModSixAndAReturningMemberKeepsItsHeroes()
     {
-        var m = new TurnMatch(start: false);
+        using var m = new TurnMatch(start: false);
         m.Run(() =>
         {
             m.Game.OnEnterMember(Member(1, 1, "a", Deck("A1", "A2", "A3"), owner: true));
@@ -56,7 +56,7 @@ public class GameManagerTests
     [Fact]
     public void TestOnlyTheLocalPlayersGiveUpLeavesTheMatchScene()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         m.Steps(5);
         m.Run(() => m.Game.OnGiveUpMember(m.Game.allGameMembers[1].sessionMember));
         Assert.Equal(0, m.Game.LeftToMenu);
@@ -67,7 +67,7 @@ public class GameManagerTests
     [Fact]
     public void TestSurrenderChargesTheLocalTeamInTeamOrder()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         m.Steps(2);
         m.Run(() => m.Game.RequestSurrender());
         Assert.Equal("{\"Type\":\"Finish\",\"Info\":{\"TeamsScore\":[{\"TeamId\":1,\"Score\":-1},{\"TeamId\":2,\"Score\":3}]}}", m.Game.SentMessages.Single());
@@ -76,7 +76,7 @@ public class GameManagerTests
     [Fact]
     public void TestAHitStopSlowsTheSessionBrieflyAndASecondHitChangesNothing()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         m.Steps(2);
         m.Steps(3);
         m.Run(() => m.Game.TestTimeScale());
@@ -90,7 +90,7 @@ public class GameManagerTests
     [Fact]
     public void TestTheArenaTrapPullsLivingHeroesBackInside()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         m.Steps(5);
         m.Run(() =>
         {
@@ -106,7 +106,7 @@ public class GameManagerTests
     [Fact]
     public void TestStickersReachThePanelExceptDuringReplay()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         StickerOnUIManagerObj panel = m.Get(() => new GameObject("stickers").AddComponent<StickerOnUIManagerObj>());
         m.Steps(5);
         m.Run(() => m.Game.RequestSendSticker("wink"));
@@ -131,7 +131,7 @@ public class GameManagerTests
     [Fact]
     public void TestTheHeroSwapGivesEachMemberTheOthersHeroesOnItsOwnSpawnPoints()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         m.Steps(2);
         var a = m.Game.allGameMembers[0].characters.ToList();
         var b = m.Game.allGameMembers[1].characters.ToList();
@@ -146,7 +146,7 @@ public class GameManagerTests
     [Fact]
     public void TestTheTimerShowsWholeSecondsRoundedUpAndCountsDownFromNine()
     {
-        var m = new TurnMatch(turnTimeOut: 20f);
+        using var m = new TurnMatch(turnTimeOut: 20f);
         TurnCountDown countDown = m.Get(() => new GameObject("countdown").AddComponent<TurnCountDown>());
         m.Run(() => m.Game.countDownTxt = countDown);
         m.StepUntil(() => m.Turns.Count == 1, 200, "the first turn");

@@ -10,7 +10,7 @@ namespace Game.Tests.Turns;
 /// One headless turn-based sandbox match: the manager first, then six spawn points, the input manager, the camera
 /// and an end window; me (owner, player) against a bot, two heroes each.
 /// </summary>
-internal class TurnMatch<TGame>
+internal class TurnMatch<TGame> : IDisposable
     where TGame : BaseTurnbaseGameManager, ITestGame, new()
 {
     private static int made;
@@ -50,6 +50,9 @@ internal class TurnMatch<TGame>
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Shuts the match's host down.</summary>
+    public void Dispose() => Host.Dispose();
 
     public TGame Game { get; }
 

@@ -11,7 +11,7 @@ public class TurnMatchTests
     [Fact]
     public void TestMembersTeamsAndHeroesAreBuiltInEntryOrder()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         m.Steps(2);
         BaseGameManager g = m.Game;
         Assert.Equal(["A", "B", "C", "D"], g.allCharacters.Select(c => c.characterName));
@@ -30,7 +30,7 @@ public class TurnMatchTests
     [Fact]
     public void TestTimeOutsMarkAfkShortenTurnsAndTheThirdInARowEndsTheMatch()
     {
-        var m = new TurnMatch(turnTimeOut: 2f, afkTurnTimeOut: 1f, maxAfk: 3);
+        using var m = new TurnMatch(turnTimeOut: 2f, afkTurnTimeOut: 1f, maxAfk: 3);
         m.StepUntil(() => m.Game.SentMessages.Count > 0, 40 * StepsPerSecond, "the AFK finish");
         // Owner's turn after the 2 s start notice; nobody shoots.
         Assert.Equal([(0, 0), (1, 2), (0, 1), (1, 3), (0, 0)], m.Turns.Select(t => (t.Member, t.Hero)));
@@ -47,7 +47,7 @@ public class TurnMatchTests
     [Fact]
     public void TestTheHandshakeWaitsForPlayersOnlyAndTheFirstTurnComesAfterTheNotice()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         m.StepUntil(() => m.Game.gameIsStarted, StepsPerSecond, "the start");
         Assert.True(m.Game.OwnerGameMember!.isSeen);
         Assert.False(m.Game.EnemyGameMember!.isSeen);
@@ -63,7 +63,7 @@ public class TurnMatchTests
     [Fact]
     public void TestADragShootsTheHeroAndAShotResetsTheAfkCount()
     {
-        var m = new TurnMatch(turnTimeOut: 2f, afkTurnTimeOut: 1f);
+        using var m = new TurnMatch(turnTimeOut: 2f, afkTurnTimeOut: 1f);
         // Let the first turn time out so the owner is AFK, then shoot on its next turn.
         m.StepUntil(() => m.Turns.Count == 3, 10 * StepsPerSecond, "the owner's second turn");
         Assert.Equal(1, m.Game.OwnerGameMember!.afkCount);
@@ -89,7 +89,7 @@ public class TurnMatchTests
     [Fact]
     public void TestKillsDecideTheWinnerAndTheResultIsSubmittedOnceAndHandedToTheEndWindow()
     {
-        var m = new TurnMatch(turnTimeOut: 5f);
+        using var m = new TurnMatch(turnTimeOut: 5f);
         m.StepUntil(() => m.Turns.Count == 1, 3 * StepsPerSecond, "the first turn");
         m.Run(() => m.Hero(0).victims.AddRange([m.Hero(2), m.Hero(3)]));
         m.Drag(new Vector2(640, 360), new Vector2(700, 560));
@@ -114,7 +114,7 @@ public class TurnMatchTests
     [Fact]
     public void TestALosingMatchIsRecordedAsNoWin()
     {
-        var m = new TurnMatch();
+        using var m = new TurnMatch();
         m.Steps(2);
         m.FinishFromServer((1, 0f), (2, 2f));
         m.Steps(3);
@@ -125,7 +125,7 @@ public class TurnMatchTests
     [Fact]
     public void TestARageRequestHandsTheTurnToTheChosenHeroUnlessOneIsWorking()
     {
-        var m = new TurnMatch(turnTimeOut: 5f);
+        using var m = new TurnMatch(turnTimeOut: 5f);
         m.StepUntil(() => m.Turns.Count == 1, 3 * StepsPerSecond, "the first turn");
         m.Run(() => m.Game.TurnOnRageFor(m.Hero(1)));
         m.Steps(2);
@@ -146,8 +146,8 @@ public class TurnMatchTests
     [Fact]
     public void TestEveryModeSubmitsTheResultOnceAndBindsItsEndWindow()
     {
-        var friendly = new TurnMatch<TestFriendlyGame>();
-        var swap = new TurnMatch<TestSwapGame>();
+        using var friendly = new TurnMatch<TestFriendlyGame>();
+        using var swap = new TurnMatch<TestSwapGame>();
         foreach (var (game, window, run) in new (BaseTurnbaseGameManager, TestEndWindow, Action<Action>)[]
                  { (friendly.Game, friendly.Window, friendly.Run), (swap.Game, swap.Window, swap.Run) })
         {
@@ -178,8 +178,8 @@ public class TurnMatchTests
     [Fact]
     public void TestTheStepHashCoversTheTurnState()
     {
-        var one = new TurnMatch(turnTimeOut: 2f);
-        var two = new TurnMatch(turnTimeOut: 3f);
+        using var one = new TurnMatch(turnTimeOut: 2f);
+        using var two = new TurnMatch(turnTimeOut: 3f);
         one.Steps(50);
         two.Steps(50);
         // Same until the first turn starts its (different) timer.
@@ -193,7 +193,7 @@ public class TurnMatchTests
 
     private static List<ulong> Scripted(int seed)
     {
-        var m = new TurnMatch(seed: seed, turnTimeOut: 2f);
+        using var m = new TurnMatch(seed: seed, turnTimeOut: 2f);
         for (int i = 0; i < 800; i++)
         {
             m.Steps(1);

@@ -11,7 +11,7 @@ public class GholamTests
 
     private static (ArenaMatch M, GholamFootballCharacter Hero) Match(string left = "Gholam", string right = "Doctor")
     {
-        var m = new ArenaMatch(left, right).AtFirstTurn();
+        using var m = new ArenaMatch(left, right).AtFirstTurn();
         return (m, m.Hero<GholamFootballCharacter>(0));
     }
 

@@ -11,7 +11,7 @@ public class JalilTests
     [Fact]
     public void TestTheRightKnifeLeavesAt032AndTheLeftHalfASecondLaterAndTheActionWaitsForBoth()
     {
-        var m = new ArenaMatch("Jalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Jalil", "Doctor").AtFirstTurn();
         var hero = m.Hero<JalilFootballCharacter>(0);
         WeaponKit.ParkOthers(m, 0);
         m.Place(0, new Vector2(-2f, 0f));
@@ -41,7 +41,7 @@ public class JalilTests
     [Fact]
     public void TestBothKnivesPierceOneEnemyStrikingOnceEachWithAPushAlongTheirFlight()
     {
-        var m = new ArenaMatch("Jalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Jalil", "Doctor").AtFirstTurn();
         var hero = m.Hero<JalilFootballCharacter>(0);
         ZQCharacter enemy = m[1];
         m.Place(0, new Vector2(-3f, 0f));
@@ -81,7 +81,7 @@ public class JalilTests
     [Fact]
     public void TestAKnifeBouncesOffWallsOnlyAndBreaksOnTheThird()
     {
-        var m = new ArenaMatch("Jalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Jalil", "Doctor").AtFirstTurn();
         var hero = m.Hero<JalilFootballCharacter>(0);
         WeaponKit.ParkOthers(m);
         var ball = WeaponKit.AddBall(m, new Vector2(0.3f, 2f));
@@ -103,7 +103,7 @@ public class JalilTests
     [Fact]
     public void TestAKnifeTouchingJalilShowsItsHitButPushesAndHurtsNothing()
     {
-        var m = new ArenaMatch("Jalil", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Jalil", "Doctor").AtFirstTurn();
         var hero = m.Hero<JalilFootballCharacter>(0);
         WeaponKit.ParkOthers(m, 0);
         m.Place(0, new Vector2(0f, 0f));

@@ -14,7 +14,7 @@ public class JamshidTests
     private static (List<Shot> Shots, List<float> Breaks, float End, float ShotAt, JamshidFootballCharacter Hero) Fire(
         int bulletCount, int ringCount = 15, bool rage = false, float aimDegrees = 20f)
     {
-        var m = new ArenaMatch("Jamshid", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Jamshid", "Doctor").AtFirstTurn();
         var hero = m.Hero<JamshidFootballCharacter>(0);
         WeaponKit.ParkOthers(m, 0);
         m.Place(0, Vector2.Zero);
@@ -107,7 +107,7 @@ public class JamshidTests
     [Fact]
     public void TestHisFiringPoseHoldsWhileTheVolleyLeavesAndEndsWithIt()
     {
-        var m = new ArenaMatch("Jamshid", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Jamshid", "Doctor").AtFirstTurn();
         var hero = m.Hero<JamshidFootballCharacter>(0);
         WeaponKit.ParkOthers(m, 0);
         m.Place(0, Vector2.Zero);
@@ -138,7 +138,7 @@ public class JamshidTests
     [Fact]
     public void TestABulletBreaksOnAnEnemyWithDamageAndOnATeamMateWithout()
     {
-        var m = new ArenaMatch("Jamshid+Doctor", "HolaKoola").AtFirstTurn();
+        using var m = new ArenaMatch("Jamshid+Doctor", "HolaKoola").AtFirstTurn();
         var hero = m.Hero<JamshidFootballCharacter>(0);
         ZQCharacter mate = m[1], enemy = m[2];
         m.Place(0, new Vector2(-4f, 0f));

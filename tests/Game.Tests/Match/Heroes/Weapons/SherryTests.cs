@@ -24,7 +24,7 @@ public class SherryTests
     [Fact]
     public void TestThreeBurstsOfFourNotesAtFiveAndFifteenDegreesEachGettingAwayBeforeTheEnd()
     {
-        var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
         SherryFootballCharacter hero = Setup(m);
         WeaponKit.ParkOthers(m, 0);
         var at = new Vector2(-4f, 0f);
@@ -65,7 +65,7 @@ public class SherryTests
     [Fact]
     public void TestAnEnemyInThePathTakesOneDamagePerNoteAndTheBallFliesOnAlongTheNote()
     {
-        var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
         SherryFootballCharacter hero = Setup(m, bursts: 1);
         ZQCharacter enemy = m[1];
         m.Place(0, new Vector2(-4f, 0f));
@@ -91,7 +91,7 @@ public class SherryTests
     [Fact]
     public void TestTheConePushesEveryHeroEnteringItButDamagesOnlyTheOtherSideOncePerEntry()
     {
-        var m = new ArenaMatch("Sherry+Doctor", "DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Sherry+Doctor", "DavavoVuded").AtFirstTurn();
         SherryFootballCharacter hero = Setup(m);
         ZQCharacter mate = m[1], enemy = m[2];
         m.Place(0, new Vector2(0f, 0f));
@@ -117,7 +117,7 @@ public class SherryTests
     [Fact]
     public void TestNoBurstEndsAfterTheStartWaitAndASecondAndACountOfOneFliesAlongTheAim()
     {
-        var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
         SherryFootballCharacter hero = Setup(m, bursts: 0);
         WeaponKit.ParkOthers(m, 0);
         m.Place(0, new Vector2(-4f, 0f));
@@ -146,7 +146,7 @@ public class SherryTests
     [Fact]
     public void TestAnotherHerosAreaMeetsHerByHerBodyOnlyNotByTheConeRoundHer()
     {
-        var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Sherry", "Doctor").AtFirstTurn();
         var hero = m.Hero<SherryFootballCharacter>(0);
         ZQCharacter enemy = m[1];
         m.Place(0, new Vector2(-2f, 0f));

@@ -12,7 +12,7 @@ public class WeaponBotTests
     [InlineData("team-mate ahead", 1f, 0f)]
     public void TestGholamsBouncingProbeTable(string what, float health, float score)
     {
-        var m = new ArenaMatch("Gholam+DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Gholam+DavavoVuded", "Doctor").AtFirstTurn();
         var hero = m.Hero<GholamFootballCharacter>(0);
         WeaponKit.ParkOthers(m);
         m.Place(0, new Vector2(-4f, 0f));
@@ -28,7 +28,7 @@ public class WeaponBotTests
     [Fact]
     public void TestGholamsProbeHalvesItsWorthAtEachBounceAndTheFanSkipsTeamMates()
     {
-        var m = new ArenaMatch("Gholam+DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new ArenaMatch("Gholam+DavavoVuded", "Doctor").AtFirstTurn();
         var hero = m.Hero<GholamFootballCharacter>(0);
         WeaponKit.ParkOthers(m);
         m.Place(0, new Vector2(-4f, 0f));
@@ -53,7 +53,7 @@ public class WeaponBotTests
     [Fact]
     public void TestJalilsPiercingProbeCountsEveryEnemyAlongItByItsUnweightedDistanceAhead()
     {
-        var m = new ArenaMatch("Jalil", "Doctor+DavavoVuded").AtFirstTurn();
+        using var m = new ArenaMatch("Jalil", "Doctor+DavavoVuded").AtFirstTurn();
         var hero = m.Hero<JalilFootballCharacter>(0);
         WeaponKit.ParkOthers(m);
         m.Place(0, new Vector2(-5f, 0f));
@@ -77,7 +77,7 @@ public class WeaponBotTests
     [Fact]
     public void TestJamshidMakesOneCandidatePerEnemyTowardsItsGroupAndNoneThroughATeamMate()
     {
-        var m = new ArenaMatch("Jamshid+Doctor", "DavavoVuded+HolaKoola+FariFerzi").AtFirstTurn();
+        using var m = new ArenaMatch("Jamshid+Doctor", "DavavoVuded+HolaKoola+FariFerzi").AtFirstTurn();
         var hero = m.Hero<JamshidFootballCharacter>(0);
         WeaponKit.ParkOthers(m);
         m.Place(0, new Vector2(-5f, 0f));
