@@ -43,7 +43,7 @@ public class LegacyAbilityTests
     [InlineData("Khalil", 3.5f)]
     public void TestAJumpLandsAfterTheSameTimeWhateverItsLengthWithTheRingNormalAtTheShotAndRagingAtTheLanding(string name, float length)
     {
-        var m = new LegacyMatch(name, "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch(name, "Doctor").AtFirstTurn();
         var jumper = (LegacyJumper)m.Legacy(0);
         m.Place(0, new Vector2(-4f, -1f));
         m.Place(1, new Vector2(5f, 3f));
@@ -69,7 +69,7 @@ public class LegacyAbilityTests
     {
         int Landing(string name, float length)
         {
-            var m = new LegacyMatch(name, "Doctor").AtFirstTurn();
+            using var m = new LegacyMatch(name, "Doctor").AtFirstTurn();
             var jumper = (LegacyJumper)m.Legacy(0);
             m.Place(0, new Vector2(-4f, -1f));
             m.Steps(1);
@@ -86,7 +86,7 @@ public class LegacyAbilityTests
     [InlineData(true, 6)]
     public void TestAydaStrikesAnEnemyShetouchesWhileChargingAndASecondTouchWithinTheGateOnlyBounces(bool raging, int strikes)
     {
-        var m = new LegacyMatch("Ayda", "Doctor+Asghar").AtFirstTurn();
+        using var m = new LegacyMatch("Ayda", "Doctor+Asghar").AtFirstTurn();
         var ayda = (AydaCharacter)m.Legacy(0);
         BaseCharacter doctor = m.Legacy(1);
         m.Place(0, new Vector2(-4f, -1f));
@@ -131,7 +131,7 @@ public class LegacyAbilityTests
     [InlineData("Toghrol", false)]
     public void TestAWeaponHerosPhasesEndOnTheWeaponsOwnNotifications(string name, bool atEnemy)
     {
-        var m = new LegacyMatch(name, "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch(name, "Doctor").AtFirstTurn();
         BaseCharacter hero = m.Legacy(0), doctor = m.Legacy(1);
         m.Place(0, new Vector2(-3f, -1f));
         m.Place(1, atEnemy ? new Vector2(-1f, -1f) : new Vector2(5f, 3f));
@@ -163,7 +163,7 @@ public class LegacyAbilityTests
     [Fact]
     public void TestToghrolsRecoilRunsAtTheNormalSpeedForTheNormalTimeWhileRaging()
     {
-        var m = new LegacyMatch("Toghrol", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Toghrol", "Doctor").AtFirstTurn();
         var toghrol = (ToghrolCharacter)m.Legacy(0);
         m.Place(0, new Vector2(-1f, 0f));
         m.Place(1, new Vector2(5f, 3f));
@@ -184,7 +184,7 @@ public class LegacyAbilityTests
     [Fact]
     public void TestTheNursesSyringesPushTeamDamageAndHealTeamMatesNearThemAndShieldTheAreasTeamMates()
     {
-        var m = new LegacyMatch("Nurse+Asghar+Zombie", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Nurse+Asghar+Zombie", "Doctor").AtFirstTurn();
         BaseCharacter nurse = m.Legacy(0), asghar = m.Legacy(1), doctor = m.Legacy(3);
         var zombie = (ZombieCharacter)m.Legacy(2);
         Assert.Equal(0, m.Turns[0].Hero);
@@ -214,7 +214,7 @@ public class LegacyAbilityTests
     {
         float Duration(bool shielded)
         {
-            var m = new LegacyMatch("Nurse+Asghar", "Doctor").AtFirstTurn();
+            using var m = new LegacyMatch("Nurse+Asghar", "Doctor").AtFirstTurn();
             BaseCharacter nurse = m.Legacy(0), asghar = m.Legacy(1);
             m.Place(0, new Vector2(-3f, -1f));
             m.Place(1, new Vector2(-1f, -1f));
@@ -252,7 +252,7 @@ public class LegacyAbilityTests
     [Fact]
     public void TestTheSyringesLandAtTheSeededPointsOfTheLiveNurse()
     {
-        var older = new LegacyMatch("Nurse", "Doctor", seed: 21).AtFirstTurn();
+        using var older = new LegacyMatch("Nurse", "Doctor", seed: 21).AtFirstTurn();
         var nurse = (NurseCharacter)older.Legacy(0);
         List<Vector3> mine = Landings(older, () => nurse.allSoranges, () => older.LegacyShoot(0, new Vector2(4f, 0.5f)), () => nurse.Working);
         var live = new Heroes.ArenaMatch("Nurse", "Doctor", seed: 21).AtFirstTurn();
@@ -266,7 +266,7 @@ public class LegacyAbilityTests
     [Fact]
     public void TestTheNursesOwnLandingsAtHerFeetNeitherPushNorHealHer()
     {
-        var m = new LegacyMatch("Nurse", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Nurse", "Doctor").AtFirstTurn();
         BaseCharacter nurse = m.Legacy(0);
         m.Place(0, new Vector2(-3f, -1f));
         m.Place(1, new Vector2(5f, 3f));

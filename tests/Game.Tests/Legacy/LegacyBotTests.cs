@@ -12,7 +12,7 @@ public class LegacyBotTests
     /// <summary>My older Doctor shoots at the wall; the bot's hero (index 1) then plays its turn.</summary>
     private static BotTurn Play(string bot, int seed, float difficulty)
     {
-        var m = new LegacyMatch("Doctor", bot, seed, difficulty: difficulty).AtFirstTurn();
+        using var m = new LegacyMatch("Doctor", bot, seed, difficulty: difficulty).AtFirstTurn();
         ZQCharacter hero = m[1];
         Vector2? shot = null;
         float at = 0f;
@@ -45,7 +45,7 @@ public class LegacyBotTests
     [InlineData(false)]
     public void TestAFullGaugeAtHighDifficultyTakesTheOlderRageOnlyAfterTheTutorial(bool tutorialDone)
     {
-        var m = new LegacyMatch("Doctor", "Asghar", 17, difficulty: 0.9f).AtFirstTurn();
+        using var m = new LegacyMatch("Doctor", "Asghar", 17, difficulty: 0.9f).AtFirstTurn();
         BaseCharacter asghar = m.Legacy(1);
         var rage = new List<bool>();
         m.Run(() =>
@@ -148,8 +148,10 @@ public class LegacyBotTests
     {
         // The same records on either host: each family's probes see the enemies of their own family.
         const string Enemies = "Doctor+HolaKoola+FariFerzi";
-        List<(Vector2, float)> older = Fan(new LegacyMatch(legacy, Enemies).AtFirstTurn());
-        List<(Vector2, float)> twin = Fan(new Heroes.ArenaMatch(live, Enemies).AtFirstTurn());
+        using var olderMatch = new LegacyMatch(legacy, Enemies).AtFirstTurn();
+        using var twinMatch = new Heroes.ArenaMatch(live, Enemies).AtFirstTurn();
+        List<(Vector2, float)> older = Fan(olderMatch);
+        List<(Vector2, float)> twin = Fan(twinMatch);
         Assert.Contains(older, c => c.Item2 != 0f);
         Assert.Equal(twin, older);
         // The fan heroes score 121 directions; the area throwers, jumpers and hook a few landings or throws.

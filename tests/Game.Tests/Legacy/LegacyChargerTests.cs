@@ -32,7 +32,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestAsgharsChargeDealsItsCollisionDamageOnceStrikesAndTheHostAppliesTheKillAtTheTurnsEnd()
     {
-        var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(1);
         float damage = Attr(m, asghar, CharacterAttributeData.Type.CollidDamage);
         int touches = 0;
@@ -57,7 +57,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestThePairGateShutsWithinATenthOfASecondOfSessionTime()
     {
-        var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(1);
         var times = new Dictionary<BaseCharacter, float>(ReferenceEqualityComparer.Instance);
         Assert.True(ZQCharacter.PairGateOpen(times, doctor, 10f));
@@ -76,7 +76,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestFariFerziWeighsFiveWhileItChargesAndItsMassAgainAfterMoveTime()
     {
-        var m = new LegacyMatch("FariFerzi", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("FariFerzi", "Doctor").AtFirstTurn();
         BaseCharacter fari = m.Legacy(0);
         float mass = Attr(m, fari, CharacterAttributeData.Type.Mass);
         m.LegacyShoot(0, new Vector2(0f, 1f));
@@ -88,7 +88,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestDoctorHealsOnlyALivingTeamMateWithTheRageHealWhileHisChargeKeepsItsSpeed()
     {
-        var m = new LegacyMatch("Doctor+Asghar", "HolaKoola").AtFirstTurn();
+        using var m = new LegacyMatch("Doctor+Asghar", "HolaKoola").AtFirstTurn();
         BaseCharacter doctor = m.Legacy(0), mate = m.Legacy(1);
         float heal = Attr(m, doctor, CharacterAttributeData.Type.Heal), rageHeal = Attr(m, doctor, CharacterAttributeData.Type.Heal, rage: true);
         float speed = Attr(m, doctor, CharacterAttributeData.Type.MoveSpeed);
@@ -104,7 +104,7 @@ public class LegacyChargerTests
         Assert.NotEqual(heal, rageHeal);
 
         // A dead team-mate gets nothing.
-        var again = new LegacyMatch("Doctor+Asghar", "HolaKoola").AtFirstTurn();
+        using var again = new LegacyMatch("Doctor+Asghar", "HolaKoola").AtFirstTurn();
         BaseCharacter dead = again.Legacy(1);
         again.Run(() => dead.health = 0f);
         ChargeInto(again, 0, 1, 2);
@@ -115,7 +115,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestDoctorRunningIntoAnEnemyHealsNobodyAndHurtsIt()
     {
-        var m = new LegacyMatch("Doctor+Asghar", "HolaKoola").AtFirstTurn();
+        using var m = new LegacyMatch("Doctor+Asghar", "HolaKoola").AtFirstTurn();
         BaseCharacter doctor = m.Legacy(0), mate = m.Legacy(1), enemy = m.Legacy(2);
         float damage = Attr(m, doctor, CharacterAttributeData.Type.CollidDamage);
         m.Run(() => mate.health = 50f);
@@ -130,7 +130,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestHolaKoolaStartsAtHalfAndDrainsAnUnshieldedEnemyOnlyOnItsOwnTurn()
     {
-        var m = new LegacyMatch("HolaKoola", "Asghar").AtFirstTurn();
+        using var m = new LegacyMatch("HolaKoola", "Asghar").AtFirstTurn();
         BaseCharacter hola = m.Legacy(0), enemy = m.Legacy(1);
         Assert.Equal(hola.maxHealth * 0.5f, hola.health);
         float heal = Attr(m, hola, CharacterAttributeData.Type.Heal), damage = Attr(m, hola, CharacterAttributeData.Type.CollidDamage);
@@ -141,7 +141,7 @@ public class LegacyChargerTests
         Assert.Equal(enemyStart - damage, enemy.health);
 
         // The shield takes the hit and nothing is drained.
-        var shielded = new LegacyMatch("HolaKoola", "Asghar").AtFirstTurn();
+        using var shielded = new LegacyMatch("HolaKoola", "Asghar").AtFirstTurn();
         BaseCharacter h2 = shielded.Legacy(0), e2 = shielded.Legacy(1);
         shielded.Run(() => e2.AddPuff(new NurseShiledPuff { puffName = "shield" }));
         float h2Start = h2.health;
@@ -155,7 +155,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestOnAnotherMembersTurnAContactOnlyRaisesTheTouchEvents()
     {
-        var m = new LegacyMatch("Asghar", "HolaKoola").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "HolaKoola").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), hola = m.Legacy(1);
         float damage = Attr(m, asghar, CharacterAttributeData.Type.CollidDamage);
         int touches = 0;
@@ -173,7 +173,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestPirmardsStaffIsSizedAtTheStartOnDuringTheChargeAndOffAStepAfterIt()
     {
-        var m = new LegacyMatch("Pirmard", "Asghar").AtFirstTurn();
+        using var m = new LegacyMatch("Pirmard", "Asghar").AtFirstTurn();
         var pirmard = (PirmardCharacter)m.Legacy(0);
         PirmardAsaTrigger asa = pirmard.asa!;
         Assert.Same(pirmard, asa.character);
@@ -194,7 +194,7 @@ public class LegacyChargerTests
     [InlineData(true)]
     public void TestFeriGoolakhSlamsWithTheShotsRageAfterItsWindUpUnlessItIsDeadByThen(bool deadFirst)
     {
-        var m = new LegacyMatch("FeriGoolakh", "Asghar").AtFirstTurn();
+        using var m = new LegacyMatch("FeriGoolakh", "Asghar").AtFirstTurn();
         BaseCharacter feri = m.Legacy(0), enemy = m.Legacy(1);
         float radius = Attr(m, feri, CharacterAttributeData.Type.AreaRadius, rage: true), damage = Attr(m, feri, CharacterAttributeData.Type.AreaDamage, rage: true);
         m.Place(0, new Vector2(-3f, -1f));
@@ -229,7 +229,7 @@ public class LegacyChargerTests
     [Fact]
     public void TestEmoGirlLaysHerSpray3SAfterSheStopsAndItHidesOnHerSidesNextTurn()
     {
-        var m = new LegacyMatch("EmoGirl", "Asghar").AtFirstTurn();
+        using var m = new LegacyMatch("EmoGirl", "Asghar").AtFirstTurn();
         var emo = (EmoGirlCharacter)m.Legacy(0);
         m.LegacyShoot(0, new Vector2(0f, 1f));
         m.StepUntil(() => !emo.isForcing, 5 * S, "the charge's end");

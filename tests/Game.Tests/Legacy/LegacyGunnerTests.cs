@@ -69,7 +69,7 @@ public class LegacyGunnerTests
     [InlineData(true)]
     public void TestJamshidsFanLeavesAlongTheAimAndTheRageRingOnlyAfterTheFanHasExploded(bool raging)
     {
-        var m = new LegacyMatch("Jamshid", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Jamshid", "Doctor").AtFirstTurn();
         var jamshid = (JamshidCharacter)m.Legacy(0);
         m.Place(0, new Vector2(-3f, -1f));
         m.Place(1, new Vector2(5f, 3f));
@@ -104,7 +104,7 @@ public class LegacyGunnerTests
     [Fact]
     public void TestGholamFiresSixBulletsInPairsAndChargesFor066SPlusMoveTime()
     {
-        var m = new LegacyMatch("Gholam", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Gholam", "Doctor").AtFirstTurn();
         var gholam = (GholamCharacter)m.Legacy(0);
         m.Place(0, new Vector2(-4f, -1f));
         m.Place(1, new Vector2(5f, 3f));
@@ -131,7 +131,7 @@ public class LegacyGunnerTests
     [Fact]
     public void TestJalilsKnivesLeaveAt032And082SFromBothSidesOfTheAimWhileHeStands()
     {
-        var m = new LegacyMatch("Jalil", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Jalil", "Doctor").AtFirstTurn();
         var jalil = (JalilCharacter)m.Legacy(0);
         m.Place(0, new Vector2(-3f, -1f));
         m.Place(1, new Vector2(5f, 3f));

@@ -34,7 +34,7 @@ public class LegacyHealthTests
     [MemberData(nameof(DamageCases))]
     public void TestBothFamiliesDamageByTheSameRule(Family family, float health, float hit, bool otherAlive, float dealt, float after, bool killed, float rage)
     {
-        var m = new LegacyMatch(Left, Right).AtFirstTurn();
+        using var m = new LegacyMatch(Left, Right).AtFirstTurn();
         int index = family == Family.Legacy ? 0 : 1;
         ZQCharacter victim = m[index], enemy = m[2];
         var raised = new List<float>();
@@ -75,7 +75,7 @@ public class LegacyHealthTests
     [InlineData(Family.Live, 195f, 20f, 200f)]
     public void TestBothFamiliesHealWholePointsUpToTheMaximumAndReportTheAmountAsked(Family family, float health, float heal, float after)
     {
-        var m = new LegacyMatch(Left, Right).AtFirstTurn();
+        using var m = new LegacyMatch(Left, Right).AtFirstTurn();
         ZQCharacter hero = m[family == Family.Legacy ? 0 : 1];
         var raised = new List<float>();
         m.Run(() =>
@@ -102,7 +102,7 @@ public class LegacyHealthTests
     [Fact]
     public void TestEachShieldCostsOneHitAndNothingElseAndAPuffNameIsHeldOnce()
     {
-        var m = new LegacyMatch(Left, Right).AtFirstTurn();
+        using var m = new LegacyMatch(Left, Right).AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(2);
         var changes = new List<(string, bool)>();
         var raised = new List<float>();
@@ -130,7 +130,7 @@ public class LegacyHealthTests
     [Fact]
     public void TestLiveWeaponHitsOnAnOlderHeroFollowItsRulesAndATeamMatesHitsDoNothing()
     {
-        var m = new LegacyMatch(Left, Right).AtFirstTurn();
+        using var m = new LegacyMatch(Left, Right).AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(2);
         ZQCharacter mate = m[1];
         m.Run(() =>
@@ -155,7 +155,7 @@ public class LegacyHealthTests
     [Fact]
     public void TestAreaDamageFallsOffToTheRadiusAndNoRadiusDoesNothing()
     {
-        var m = new LegacyMatch("Asghar+FariFerzi", "Doctor+HolaKoola").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar+FariFerzi", "Doctor+HolaKoola").AtFirstTurn();
         BaseCharacter near = m.Legacy(0), mate = m.Legacy(1), from = m.Legacy(2), edge = m.Legacy(3);
         var centre = new Vector3(0f, -2f, 0f);
         m.Place(0, new Vector2(-1f, -2f));
@@ -183,7 +183,7 @@ public class LegacyHealthTests
     [Fact]
     public void TestALiveHeroMeetsNoRuleOfTheOlderOnesAndANoRadiusAreaHurtsNoLiveHero()
     {
-        var m = new LegacyMatch("Asghar", "DavavoVuded").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "DavavoVuded").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0);
         ZQCharacter davavo = m[1];
         m.Place(0, new Vector2(-1f, -1f));
@@ -207,7 +207,7 @@ public class LegacyHealthTests
     [Fact]
     public void TestAreaHealReachesOnlyTheHealersSideAndTheListSkipsTheExcepted()
     {
-        var m = new LegacyMatch("Asghar+FariFerzi", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar+FariFerzi", "Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), fari = m.Legacy(1), doctor = m.Legacy(2);
         m.Place(0, new Vector2(-1f, -2f));
         m.Place(1, new Vector2(0f, -2f));
@@ -231,7 +231,7 @@ public class LegacyHealthTests
     [Fact]
     public void TestADeathWithoutAKillerCreditsTheOtherSideAndHidesTheBody()
     {
-        var m = new LegacyMatch(Left, Right).AtFirstTurn();
+        using var m = new LegacyMatch(Left, Right).AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0);
         bool died = false;
         m.Run(() =>
@@ -251,7 +251,7 @@ public class LegacyHealthTests
     [InlineData(Family.Live)]
     public void TestADeathLeavesTheDieEffectOverTheHeroAndAHitFlashesTheRing(Family family)
     {
-        var m = new LegacyMatch(Left, Right).AtFirstTurn();
+        using var m = new LegacyMatch(Left, Right).AtFirstTurn();
         ZQCharacter hero = m.Game.allCharacters[family == Family.Legacy ? 0 : 1];
         Animator ring = hero.Transform.Find("ViewRoot")!.Find("CharacterRootCollider")!.GameObject.GetComponent<Animator>()!;
         m.Run(() => hero.TakeDamage(m.Game.allCharacters[2], 1f));

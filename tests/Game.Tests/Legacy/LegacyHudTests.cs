@@ -11,7 +11,7 @@ public class LegacyHudTests
     [Fact]
     public void TestTheShotAfterTheRageIntroPlaysTheCutInAndShootsAfter23Seconds()
     {
-        var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0);
         InGameHUD hud = m.Game.hud!;
         float start = 0f, shotAt = 0f;
@@ -35,7 +35,7 @@ public class LegacyHudTests
     [Fact]
     public void TestTheRagePickAsksTheOlderHeroWhichTakesTheTurnWhenTheCallRuns()
     {
-        var m = new LegacyMatch("Asghar+Doctor", "HolaKoola", before: LegacyMatch.WithHud).AtFirstTurn();
+        using var m = new LegacyMatch("Asghar+Doctor", "HolaKoola", before: LegacyMatch.WithHud).AtFirstTurn();
         BaseCharacter doctor = m.Legacy(1);
         InGameHUD hud = m.Game.hud!;
         var rage = new List<bool>();
@@ -58,7 +58,7 @@ public class LegacyHudTests
     [Fact]
     public void TestAnOlderHerosHealthMovesItsBarAndItsDeathItsCard()
     {
-        var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(1);
         InGameHUD hud = m.Game.hud!;
         CharacterHealthLevelViewer bar = hud.GetHelthViewerByChar(doctor)!;
@@ -72,7 +72,7 @@ public class LegacyHudTests
     [Fact]
     public void TestTheNumberForAnOlderHeroShowsOnlyWhenItsWholeHealthChanges()
     {
-        var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(1);
         InGameHUD hud = m.Game.hud!;
         m.Run(() =>

@@ -25,7 +25,7 @@ public class LegacyShotTests
     [Fact]
     public void TestARelayedShotActsAStepLaterAndTheActionEndsMoveTimeAndOneStepAfterIt()
     {
-        var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0);
         Assert.Equal(0, m.Turns[0].Hero);
         Assert.Equal(ZQCharacter.State.interacting, asghar.state);
@@ -66,7 +66,7 @@ public class LegacyShotTests
     [Fact]
     public void TestAShotOffItsMembersTurnOrFromAnIdleHeroDoesNothingUnlessTheHeroIsAFootballer()
     {
-        var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
         BaseCharacter doctor = m.Legacy(2 - 1);
         m.LegacyShoot(1, new Vector2(-1f, 0f));
         Assert.False(doctor.Working);
@@ -100,7 +100,7 @@ public class LegacyShotTests
     [Fact]
     public void TestRageIsAskedOnceTurnsOnOnlyWhenTheRelayedCallRunsAndARagingShotSpendsIt()
     {
-        var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0);
         var rage = new List<(bool On, float At)>();
         float asked = 0f;
@@ -131,7 +131,7 @@ public class LegacyShotTests
     [Fact]
     public void TestAShotWithoutRageLeavesTheRageValue()
     {
-        var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0);
         m.Run(() => asghar.gameMember!.rageValue = 40f);
         m.LegacyShoot(0, new Vector2(0f, 1f));
@@ -147,7 +147,7 @@ public class LegacyShotTests
     [InlineData(false)]
     public void TestAimSamplesGoAtMostEveryThreeTenthsOrAtOnceWhenTheAimTurnsBack(bool legacy)
     {
-        var m = new LegacyMatch("Asghar+DavavoVuded", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar+DavavoVuded", "Doctor").AtFirstTurn();
         ZQCharacter hero = m[legacy ? 0 : 1];
         // (frame time, angle, sent so far)
         (float T, float A, int Sent)[] samples =
@@ -176,7 +176,7 @@ public class LegacyShotTests
     [Fact]
     public void TestTheDragShowsLocallyAndOnlyTheOtherAccountsTurnRecordsRemoteAim()
     {
-        var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(1);
         int inputs = 0;
         m.Run(() =>
@@ -205,7 +205,7 @@ public class LegacyShotTests
     [Fact]
     public void TestTheWalkArrivesExactlyWithItsColliderBackAndFearTurnsTheRing()
     {
-        var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0), doctor = m.Legacy(1);
         var target = new Vector3(-2f, 1f, 0f);
         m.Run(() => asghar.WalkTo(target));

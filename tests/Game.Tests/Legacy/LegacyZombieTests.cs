@@ -20,7 +20,7 @@ public class LegacyZombieTests
     [InlineData(true)]
     public void TestItLiesInItsGraveFromTheStartWithOrWithoutAHudAndTheTurnsSkipIt(bool hud)
     {
-        var m = new LegacyMatch("Zombie+Asghar", "Doctor", before: hud ? LegacyMatch.WithHud : null).AtFirstTurn();
+        using var m = new LegacyMatch("Zombie+Asghar", "Doctor", before: hud ? LegacyMatch.WithHud : null).AtFirstTurn();
         var zombie = (ZombieCharacter)m.Legacy(0);
         Assert.Equal(State.inQabr, zombie.myState);
         Assert.Equal(0f, zombie.health);
@@ -43,7 +43,7 @@ public class LegacyZombieTests
     [InlineData(0f, -50f, State.inQabr)]
     public void TestTheReviveMeterIsClampedAndAFullOneWakesItAtTheTurnChange(float revive, float teamDamage, State after)
     {
-        var m = new LegacyMatch("Zombie+Asghar", "Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Zombie+Asghar", "Doctor").AtFirstTurn();
         var zombie = (ZombieCharacter)m.Legacy(0);
         BaseCharacter mate = m.Legacy(1);
         m.Run(() =>
@@ -76,7 +76,7 @@ public class LegacyZombieTests
     public void TestATeamMatesChargeFillsTheMeterAndTheZombieRisesAtTheNextTurn()
     {
         // The grave is skipped: my Asghar plays first and runs into it.
-        var m = new LegacyMatch("Zombie+Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
+        using var m = new LegacyMatch("Zombie+Asghar", "Doctor", before: LegacyMatch.WithHud).AtFirstTurn();
         var zombie = (ZombieCharacter)m.Legacy(0);
         BaseCharacter asghar = m.Legacy(1);
         Assert.Equal(1, m.Turns[^1].Hero);
@@ -101,7 +101,7 @@ public class LegacyZombieTests
     [Fact]
     public void TestAKillingHitSendsAnAwakeZombieToItsGraveAndTheSidesLastHeroDownSendsItToDied()
     {
-        var m = new LegacyMatch("Asghar", "Zombie+Doctor").AtFirstTurn();
+        using var m = new LegacyMatch("Asghar", "Zombie+Doctor").AtFirstTurn();
         BaseCharacter asghar = m.Legacy(0);
         var zombie = (ZombieCharacter)m.Legacy(1);
         m.Run(() =>
@@ -135,7 +135,7 @@ public class LegacyZombieTests
     public void TestTheDashStopsDeadOnTheFirstEnemyAndTheSlamSparesTheZombie()
     {
         // Risen from its grave before the first turn, it plays that turn.
-        var m = new LegacyMatch("Zombie", "Doctor+Asghar");
+        using var m = new LegacyMatch("Zombie", "Doctor+Asghar");
         var zombie = (ZombieCharacter)m.Legacy(0);
         BaseCharacter doctor = m.Legacy(1);
         m.StepUntil(() => zombie.myState == State.inQabr, S, "the grave");

@@ -8,7 +8,7 @@ public class HeroAreaTests
     [Fact]
     public void TestAreaDamageHitsEnemiesAtFullStrengthInTheCentreAndSparesTheAccount()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero a = m[0], b = m[1], c = m[2];
         m.Run(() =>
         {
@@ -26,7 +26,7 @@ public class HeroAreaTests
     [Fact]
     public void TestAreaHealReachesOnlyLivingTeammatesAndTheCaster()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero a = m[0], b = m[1];
         m.Run(() =>
         {
@@ -43,7 +43,7 @@ public class HeroAreaTests
     [Fact]
     public void TestABuffNameIsHeldOnce()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         var changes = new List<bool>();
         m.Run(() =>
@@ -61,7 +61,7 @@ public class HeroAreaTests
     [Fact]
     public void TestAnEnemyInTheAimShowsFearUntilTheAimIsDropped()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero a = m[0], d = m[3];
         var fears = new List<bool>();
         m.Run(() =>

@@ -10,7 +10,7 @@ public class HeroBotTests
     /// <summary>My hero A makes a short shot; then the bot's hero C plays its turn. Returns C's shot.</summary>
     private static (Vector2 Shot, float At) BotShot(int seed)
     {
-        var m = new HeroMatch(seed).AtFirstTurn();
+        using var m = new HeroMatch(seed).AtFirstTurn();
         Vector2? shot = null;
         float at = 0f;
         m.Run(() =>
@@ -38,7 +38,7 @@ public class HeroBotTests
     [Fact]
     public void TestProbesSkipTheHeroItselfAndScoreWhatTheyHit()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         PlainHero a = m[0];
         m.Run(() =>
@@ -65,7 +65,7 @@ public class HeroBotTests
     [Fact]
     public void TestSelectionNormalisesScoresAndPicksFromTheTopBySeed()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         List<ZQCharacter.Hiuristic2> Candidates() =>
             [new() { score = 2f, dir = Vector2.UnitX }, new() { score = 4f, dir = Vector2.UnitY }, new() { score = 6f, dir = -Vector2.UnitX }];
@@ -96,7 +96,7 @@ public class HeroBotTests
     [Fact]
     public void TestTargetsRankLivingHeroesAndNeedBothSides()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         m.Run(() =>
         {

@@ -6,7 +6,7 @@ public class HeroHealthTests
     [Fact]
     public void TestAKillingHitClampsTheDamageGivesRageAndMarksTheDeathForLater()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         PlainHero a = m[0], c = m[2];
         var changes = new List<(ZQCharacter From, ZQCharacter To, float D)>();
@@ -28,7 +28,7 @@ public class HeroHealthTests
     [Fact]
     public void TestHitsBetweenHeroesOfOneAccountDoNothing()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         int events = 0;
         m.Run(() =>
@@ -45,7 +45,7 @@ public class HeroHealthTests
     [Fact]
     public void TestAShieldAbsorbsExactlyOneHit()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         PlainHero d = m[3];
         int missed = 0;
@@ -68,7 +68,7 @@ public class HeroHealthTests
     [InlineData(50f, -2.5f, 48f)]
     public void TestAHealAddsTheWholePartUpToTheMaximumAndReportsTheAskedAmount(float start, float heal, float expected)
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         PlainHero d = m[3];
         float reported = float.NaN;
@@ -85,7 +85,7 @@ public class HeroHealthTests
     [Fact]
     public void TestTheLastHeroStandingIsLeftAtOneHealth()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         m.Run(() =>
         {
@@ -100,7 +100,7 @@ public class HeroHealthTests
     [Fact]
     public void TestDeathCreditsTheKillerOrElseTheFirstOtherMember()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         PlainHero a = m[0], c = m[2], d = m[3];
         var kills = new List<ZQCharacter>();

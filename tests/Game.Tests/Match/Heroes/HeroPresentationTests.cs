@@ -11,7 +11,7 @@ public class HeroPresentationTests
     [Fact]
     public void TestFacingGivesTheAngleAndItsNormalAndFlipsWhenTheHeroTurns()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         m.Run(() =>
         {
@@ -41,7 +41,7 @@ public class HeroPresentationTests
     [Fact]
     public void TestContactPlaysTheEnemyHitAndDamageAnimatesAndSpeaksOnce()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero a = m[0], d = m[3];
         m.Run(() => a.RequestShoot(new Vector2(0f, 1f)));
         // Frames, not bare session steps: effects are spaced by frame time and the voice runs on frame routines.
@@ -58,7 +58,7 @@ public class HeroPresentationTests
     [Fact]
     public void TestDeathTriggersItsAnimationAndHidesTheViewAfterTheFade()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         PlainHero c = m[2];
         m.Run(() =>

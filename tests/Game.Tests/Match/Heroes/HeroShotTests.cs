@@ -10,7 +10,7 @@ public class HeroShotTests
     [Fact]
     public void TestAReleaseLaunchesTheHeroAtForceOverMassAndItComesToRestAtExactlyZero()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero a = m[0];
         Assert.Equal(ZQCharacter.State.interacting, a.state);
         // Diagonally up-right: nothing stands in the way.
@@ -33,7 +33,7 @@ public class HeroShotTests
     [Fact]
     public void TestADashIntoAnEnemyDealsContactDamageOnlyFromTheSideWhoseTurnItIs()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero a = m[0], d = m[3];
         // D stands 8 units straight above A; the dash covers 10.
         m.Run(() => a.RequestShoot(new Vector2(0f, 1f)));
@@ -48,7 +48,7 @@ public class HeroShotTests
     [Fact]
     public void TestADashIntoATeammateDealsNoDamage()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero a = m[0], b = m[1];
         m.Run(() => a.RequestShoot(new Vector2(1f, 0f)));
         m.StepUntil(() => m.Get(() => b.Body.Velocity) != Vector2.Zero, S, "B pushed");
@@ -60,7 +60,7 @@ public class HeroShotTests
     [Fact]
     public void TestTheRageTurnShowsAfterItsDisplayRaisesContactDamageAndIsSpentByTheShot()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero b = m[1];
         GameMember me = m.Game.OwnerGameMember!;
         float? shownAt = null;
@@ -88,7 +88,7 @@ public class HeroShotTests
     {
         List<ulong> Run()
         {
-            var m = new HeroMatch(seed: 11).AtFirstTurn();
+            using var m = new HeroMatch(seed: 11).AtFirstTurn();
             m.Run(() => m[0].RequestShoot(new Vector2(0.3f, 1f)));
             m.Steps(8 * S);
             return m.Hashes;

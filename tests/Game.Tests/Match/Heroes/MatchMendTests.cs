@@ -15,7 +15,7 @@ public class MatchMendTests
     public void TestAHeroShotOffAWallLessEdgeStopsThereSleepsAndTheTurnPasses()
     {
         // The plain match has no walls, only the trap's box.
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         PlainHero a = m[0];
         m.Run(() => a.RequestShoot(new Vector2(0f, -1f)));
         m.StepUntil(() => m.Turns.Count >= 2, 15 * S, "the next turn");

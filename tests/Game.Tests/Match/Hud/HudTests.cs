@@ -14,7 +14,7 @@ public class HudTests
 {
     private static (HeroMatch M, InGameHUD Hud) Match()
     {
-        var m = new HeroMatch().AtFirstTurn();
+        using var m = new HeroMatch().AtFirstTurn();
         return (m, m.Game.hud!);
     }
 
@@ -356,7 +356,7 @@ public class HudTests
             m.Game.CustomFixedUpdate();
             return m.Game.LastStepHash;
         });
-        var a = new HeroMatch().AtFirstTurn();
+        using var a = new HeroMatch().AtFirstTurn();
         a.Run(() => a[3].isFear = true);
         ulong after = a.Get(() =>
         {

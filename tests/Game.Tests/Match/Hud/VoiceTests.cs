@@ -9,7 +9,7 @@ public class VoiceTests
     [Fact]
     public void TestNamedLinesSpeakOnlyForTheirNameAndADialogueShowsTheBalloonWhilePlaying()
     {
-        var m = new HeroMatch();
+        using var m = new HeroMatch();
         m.Steps(2);
         PlainHero a = m[0];
         m.Run(() =>
