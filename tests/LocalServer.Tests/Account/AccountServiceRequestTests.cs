@@ -125,6 +125,20 @@ public sealed class AccountServiceRequestTests : IDisposable
         Assert.Equal(reason[..kept], server.Store.Run(tx => ProfileExtrasStore.ReportsAgainst(tx, reportedId))[AccountId]);
     }
 
+    [Theory]
+    [InlineData(64, 256, true)]
+    [InlineData(65, 256, false)]
+    [InlineData(64, 257, false)]
+    [InlineData(0, 0, false)]
+    public void ADeveloperSwitchHasABoundedNameAndValue(int nameLength, int valueLength, bool kept)
+    {
+        client.Login(server.Port);
+        string name = new('n', nameLength), value = new('v', valueLength);
+        JsonObject answer = Ask("DevTools", new JsonObject { ["ToolName"] = name, ["Value"] = value });
+        Assert.Equal(kept ? null : "InvalidTool", (string?)answer["Error"]);
+        Assert.Equal(kept ? value : null, server.Store.Run(tx => ProfileExtrasStore.GetDevTool(tx, AccountId, name)));
+    }
+
     [Fact]
     public void TheUntrustedLookupAnswersNotFoundForALinkedIdentity()
     {
