@@ -61,6 +61,22 @@ public sealed class DeviceMessageTests : IDisposable
     }
 
     [Fact]
+    public void AnAnalyticsEventNameIsKeptUpTo128Characters()
+    {
+        using var client = new BackendClient();
+        client.Login(server.Port);
+        string accountId = client.Get(() => KorvuServer.AccountId)!;
+        string longest = new('a', 128), tooLong = new('b', 129);
+        client.Run(() =>
+        {
+            KorvuServer.Analytics.AddEvent(longest, 1f);
+            KorvuServer.Analytics.AddEvent(tooLong, 1f);
+        });
+        client.AnsweredAfter();
+        Assert.Equal(new[] { longest }, server.Store.Run(tx => DeviceReportStore.Events(tx, accountId)).Select(e => e.EventName));
+    }
+
+    [Fact]
     public void AnAnalyticsEventTravelsInItsOwnForm()
     {
         spy.OneWay(server, "Analytics.AddEvent");
