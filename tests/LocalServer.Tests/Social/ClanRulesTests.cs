@@ -91,6 +91,21 @@ public sealed class ClanRulesTests : IDisposable
         Assert.Equal("Tigers", p.Server.Store.Run(tx => ClanStore.Get(tx, clan))!.Name);
     }
 
+    // {"k":"..."} is 8 characters around the padding.
+    [Theory]
+    [InlineData(8192, true)]
+    [InlineData(8193, false)]
+    public void AClanProfileTreeIsKeptUpTo8192Characters(int length, bool kept)
+    {
+        string clan = p.Create(0);
+        string before = p.Server.Store.Run(tx => ClanStore.Get(tx, clan))!.ProfileJson;
+        var profile = new JsonObject { ["k"] = new string('x', length - 8) };
+        Assert.Equal(length, profile.ToJsonString().Length);
+        JsonObject settings = new() { ["Name"] = "Tigers", ["AvatarFlexData"] = new JsonObject(), ["ProfileFlexData"] = profile, ["ClanType"] = 1, ["MinClanResourceValue"] = 10 };
+        Assert.Equal(kept ? 0 : (int)Clan.ChangeSettingResult.Status.Error, p.Status(0, "Clan.ChangeSetting", settings));
+        Assert.Equal(kept ? profile.ToJsonString() : before, p.Server.Store.Run(tx => ClanStore.Get(tx, clan))!.ProfileJson);
+    }
+
     [Fact]
     public void ALeavingOwnerHandsOverToTheOldestAdminThenTheOldestMemberAndTheLastOneOutDissolvesTheClan()
     {
