@@ -160,6 +160,19 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(paid ? null : "Expired", Validate(order.OrderId).Error);
     }
 
+    // {"k":"..."} is 8 characters around the padding.
+    [Theory]
+    [InlineData(8192, null)]
+    [InlineData(8193, "BadProductFlexData")]
+    public void AnOrderTreeIsTakenUpTo8192Characters(int length, string? error)
+    {
+        string tree = new System.Text.Json.Nodes.JsonObject { ["k"] = new string('x', length - 8) }.ToJsonString();
+        Assert.Equal(length, tree.Length);
+        var (order, refused) = service.Server.Orders.Create(client.Get(() => KorvuServer.AccountId)!, "gems_80", tree);
+        Assert.Equal(error, refused);
+        Assert.Equal(error == null, order != null);
+    }
+
     [Fact]
     public void AnotherAccountCanNeitherValidateNorConsumeTheOrder()
     {
