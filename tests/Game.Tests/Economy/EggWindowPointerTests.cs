@@ -118,7 +118,7 @@ public sealed class EggWindowPointerTests : IDisposable
     }
 
     [Fact]
-    public void TheOfferAndTheGridStayHiddenWhileTheEggAndItsCardsShow()
+    public void TheOfferTheGridAndAnUndroppedCardStayHiddenWhileTheEggShows()
     {
         var offer = window.Transform.Find("VideoPanel")!.GetComponent<CanvasGroup>()!;
         var grid = window.Transform.Find("GotPanel")!.GetComponent<CanvasGroup>()!;
@@ -127,6 +127,8 @@ public sealed class EggWindowPointerTests : IDisposable
         {
             Assert.True(offer.Alpha == 0f && !offer.BlocksRaycasts, "the offer shows at stage " + window.stage + " after " + i + " taps");
             Assert.True(grid.Alpha == 0f, "the grid shows at stage " + window.stage + " after " + i + " taps");
+            // Before the egg breaks, no card has dropped out of it.
+            if (window.stage == "break") Assert.Equal(0f, window.cardView3D!.Transform.LocalScale.X);
             rig.Shell.Click(Part("Tap"));
             Seconds(1.2f);
         }

@@ -261,6 +261,8 @@ public static class EggWindowTemplates
 
         w.cardView3D = CardTemplates.Card3D(stage, "Card3D", new Vector2(192, 256));
         CardTemplates.Place(w.cardView3D.Transform, new Vector2(0.5f, 0.5f), CardAt, new Vector2(192, 256));
+        // At rest it has not dropped yet: the egg's idle and break do not scale it.
+        w.cardView3D.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         w.cardView3D2 = CardTemplates.Card3D(stage, "Card3D2", new Vector2(192, 256));
         CardTemplates.Place(w.cardView3D2.Transform, new Vector2(0.5f, 0.5f), VideoRight, new Vector2(192, 256));
         w.cardView3D2.GameObject.SetActive(false);
