@@ -118,6 +118,25 @@ public sealed class EggWindowPointerTests : IDisposable
     }
 
     [Fact]
+    public void TheOfferTheGridAndAnUndroppedCardStayHiddenWhileTheEggShows()
+    {
+        var offer = window.Transform.Find("VideoPanel")!.GetComponent<CanvasGroup>()!;
+        var grid = window.Transform.Find("GotPanel")!.GetComponent<CanvasGroup>()!;
+        Seconds(1f);
+        for (int i = 0; i < 60 && window.stage != "video"; i++)
+        {
+            Assert.True(offer.Alpha == 0f && !offer.BlocksRaycasts, "the offer shows at stage " + window.stage + " after " + i + " taps");
+            Assert.True(grid.Alpha == 0f, "the grid shows at stage " + window.stage + " after " + i + " taps");
+            // Before the egg breaks, no card has dropped out of it.
+            if (window.stage == "break") Assert.Equal(0f, window.cardView3D!.Transform.LocalScale.X);
+            rig.Shell.Click(Part("Tap"));
+            Seconds(1.2f);
+        }
+        Assert.Equal("video", window.stage);
+        Assert.True(offer.Alpha > 0.99f && offer.BlocksRaycasts);
+    }
+
+    [Fact]
     public void NoThanksLeavesTheOfferForTheGridAndTheLastTapCloses()
     {
         TapToOffer();

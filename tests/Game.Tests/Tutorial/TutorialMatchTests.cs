@@ -115,6 +115,44 @@ public class TutorialMatchTests
         Assert.Empty(KorvuServer.flexDataDomains_forSync);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 800)]
+    [InlineData(2560, 720)]
+    public void NoSpeakerStandsInTheWindowsEdgeWhileWaitingOffStage(int width, int height)
+    {
+        using var rig = new TutorialMatchRig(checkPoint: 0);
+        // The game's own fit: the stage whole and centred, the rest of a wide window the alley's wings.
+        Engine.UI.UIScreen.CanvasFit = Engine.UI.CanvasFit.Letterbox;
+        rig.Host.Resize(width, height);
+        rig.Until(() => rig.Game.cutScene!.isWorking, "the cut scene to wait for a tap");
+        rig.Seconds(0.5f);
+        Transform stage = rig.Game.cutScene!.root[0].Transform.Find("Stage")!;
+        Transform feri = stage.Find("Feri")!, foe = stage.Find("Foe")!;
+
+        // Seen means drawn and reaching into the screen.
+        bool Seen(Transform t)
+        {
+            if (!t.GameObject.ActiveInHierarchy) return false;
+            Span<Vector2> c = stackalloc Vector2[4];
+            foreach (var part in t.GameObject.GetComponentsInChildren<Engine.UI.RectTransform>())
+            {
+                part.GetWorldCorners(c);
+                float left = MathF.Min(c[0].X, c[2].X), right = MathF.Max(c[0].X, c[2].X);
+                if (right > 0 && left < width) return true;
+            }
+            return false;
+        }
+
+        Assert.False(Seen(feri) || Seen(foe), "a speaker shows before the tap");
+        rig.Host.Click(new Vector2(width / 2f, height / 2f));
+        rig.Until(() => SubTitleManager.Existing is { } bar && bar.lastCharacterName == "FeriGoolakh", "the cut scene's first line");
+        Assert.True(Seen(feri));
+        Assert.False(Seen(foe), "the opponent shows at the edge while FeriGoolakh speaks");
+        rig.Until(() => SubTitleManager.Existing!.lastCharacterName == "Khalil", "the opponent's line");
+        Assert.True(Seen(foe));
+    }
+
     [Fact]
     public void ALossOffersTheLevelAgainWithoutTheCutScene()
     {

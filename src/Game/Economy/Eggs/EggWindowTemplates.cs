@@ -261,6 +261,8 @@ public static class EggWindowTemplates
 
         w.cardView3D = CardTemplates.Card3D(stage, "Card3D", new Vector2(192, 256));
         CardTemplates.Place(w.cardView3D.Transform, new Vector2(0.5f, 0.5f), CardAt, new Vector2(192, 256));
+        // At rest it has not dropped yet: the egg's idle and break do not scale it.
+        w.cardView3D.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         w.cardView3D2 = CardTemplates.Card3D(stage, "Card3D2", new Vector2(192, 256));
         CardTemplates.Place(w.cardView3D2.Transform, new Vector2(0.5f, 0.5f), VideoRight, new Vector2(192, 256));
         w.cardView3D2.GameObject.SetActive(false);
@@ -345,7 +347,8 @@ public static class EggWindowTemplates
     {
         var panel = UIFactory.Rect(root, "GotPanel");
         panel.Stretch(80, 60, 80, 120);
-        panel.GameObject.AddComponent<WindowFade>();
+        // Hidden at rest: a state that does not animate the grid or the offer leaves them at their rest values.
+        panel.GameObject.AddComponent<WindowFade>().SetAnimatedFloat(WindowFade.AlphaProperty, 0f);
         var gridRt = UIFactory.Rect(panel, "Grid", new Vector2(600, 400));
         CardTemplates.Place(gridRt, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(600, 400));
         var grid = gridRt.GameObject.AddComponent<GridLayoutGroup>();
@@ -364,7 +367,7 @@ public static class EggWindowTemplates
     {
         var panel = UIFactory.Rect(root, "VideoPanel");
         panel.Stretch();
-        panel.GameObject.AddComponent<WindowFade>();
+        panel.GameObject.AddComponent<WindowFade>().SetAnimatedFloat(WindowFade.AlphaProperty, 0f);
         var title = ShellLook.Text(panel, "Offer", "Egg_video_offer", 30, ShellLook.White, bold: true);
         CardTemplates.Place(title.Transform, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(800, 50));
         var pick1 = UIFactory.Rect(panel, "Pick1", new Vector2(180, 240));

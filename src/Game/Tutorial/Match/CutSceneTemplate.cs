@@ -84,6 +84,8 @@ public static class CutSceneTemplate
         var play = new AnimationClip("CutScenePlay")
             .Position("Feri", (0, new Vector2(-900, Floor)), (1.2f, new Vector2(-330, Floor)))
             .Position("Foe", (0, new Vector2(900, Floor)), (2.6f, new Vector2(900, Floor)), (3.6f, new Vector2(330, Floor)), (6.2f, new Vector2(330, Floor)), (7.4f, new Vector2(200, Floor)))
+            // A window wider than the stage shows the wings: a speaker waits there unseen until he walks in.
+            .Active("Feri", (0, true)).Active("Foe", (0, false), (2.6f, true))
             .Event(1.0f, nameof(CutScene.ShowAnimDialog), "0")
             .Event(3.3f, nameof(CutScene.AddCutSceneEvent), "Meet")
             .Event(3.6f, nameof(CutScene.ShowAnimDialog), "1")
@@ -92,8 +94,10 @@ public static class CutSceneTemplate
             .WithLength(PlaySeconds + 0.1f);
         return new AnimatorController("CutScene")
             .Trigger("Start").Trigger("Play")
-            .State("Idle", new AnimationClip("CutSceneIdle").Position("Feri", (0, new Vector2(-900, Floor))).Position("Foe", (0, new Vector2(900, Floor))))
-            .State("Waiting", new AnimationClip("CutSceneWaiting", loop: true).Position("Feri", (0, new Vector2(-900, Floor))).Position("Foe", (0, new Vector2(900, Floor))))
+            .State("Idle", new AnimationClip("CutSceneIdle").Position("Feri", (0, new Vector2(-900, Floor))).Position("Foe", (0, new Vector2(900, Floor)))
+                .Active("Feri", (0, false)).Active("Foe", (0, false)))
+            .State("Waiting", new AnimationClip("CutSceneWaiting", loop: true).Position("Feri", (0, new Vector2(-900, Floor))).Position("Foe", (0, new Vector2(900, Floor)))
+                .Active("Feri", (0, false)).Active("Foe", (0, false)))
             .State("Playing", play)
             .FromAny("Waiting", t => t.When("Start"))
             .FromAny("Playing", t => t.When("Play"));
