@@ -91,16 +91,19 @@ public sealed class FriendRowViewer : UIAdaptorRow<FriendsListRowData>
 
     public void SendFriendRequest()
     {
-        if (data?.searchRow?.Info is not { } card) return;
+        if (data?.searchRow is not { Info: { } card } sent) return;
         if (sendRequestBtn != null) sendRequestBtn.Interactable = false;
         Friends.SendFriendRequest(card.AccountId, r =>
         {
+            // The view may show another row by now: the sent row keeps what happened, its next binding follows.
+            bool shown = ReferenceEquals(data?.searchRow, sent);
             if (r.status != Friends.Result.Status.Successful)
             {
-                if (sendRequestBtn != null) sendRequestBtn.Interactable = true;
+                if (shown && sendRequestBtn != null) sendRequestBtn.Interactable = true;
                 PopupManager.Toast(MenuText.Get("errorLs"));
                 return;
             }
+            sent.State = KorvuServer.FriendState.RequestPending;
             PopupManager.Toast(SentLs);
         }, this);
     }

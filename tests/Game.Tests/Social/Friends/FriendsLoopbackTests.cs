@@ -114,6 +114,13 @@ public sealed class FriendsLoopbackTests : IDisposable
         Click(A, () => RowOf(pages[A].adaptorList, b, FriendsListRowData.Kind.Search)!.sendRequestBtn);
         Wait(() => Toast(A) == "Friend Request Sent", "the sent toast on A");
         Assert.False(s[A].Get(() => RowOf(pages[A].adaptorList, b, FriendsListRowData.Kind.Search)!.sendRequestBtn!.Interactable));
+        // The list binds its row again as it scrolls or refreshes: the sent request stays sent.
+        Assert.False(s[A].Get(() =>
+        {
+            var view = RowOf(pages[A].adaptorList, b, FriendsListRowData.Kind.Search)!;
+            view.BindSearch(view.data!.searchRow);
+            return view.sendRequestBtn!.Interactable;
+        }));
 
         // The badge and the list's request section follow the push.
         Wait(() => s[B].Get(() => pages[B].requestBudget!._count) == 1 && s[B].Get(() => Listed(pages[B]).Contains("Request:" + a)), "the badge and the request row on B");
