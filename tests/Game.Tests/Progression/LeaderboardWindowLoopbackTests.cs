@@ -85,7 +85,9 @@ public sealed class LeaderboardWindowLoopbackTests : IDisposable
 
         me.Run(() => w!.LoadWeeklyStars());
         Assert.True(me.Get(() => w!.loading!.ActiveSelf));
-        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == LeaderboardWindow.WeeklyStarsBoard && Shown(w).Count > 0, "the week's stars");
+        // The list moves up under the header as it binds: its ring places the top row a frame or two later.
+        me.StepUntil(() => w!.leaderBoardResult?.Config.LeaderboardName == LeaderboardWindow.WeeklyStarsBoard && Shown(w).Count > 0 && Shown(w)[0].row!.Rank == 1,
+            "the week's stars from the top row");
         Assert.False(me.Get(() => w!.loading!.ActiveSelf));
         float header = me.Get(() => w!.globalHeader!.GetComponent<RectTransform>()!.Rect.Height);
         Assert.True(header > 0);
