@@ -19,6 +19,7 @@ internal sealed class HostGame : Game
     private int settleLeft = -1;
     private bool stopping;
     private readonly FramePacer pacer = new();
+    private readonly NativeHeap heap = new();
     private nint inputWatch;
     private bool watching;
     private WindowPlacement.Area placement;
@@ -87,6 +88,7 @@ internal sealed class HostGame : Game
         watching = SdlNative.WatchInput(host.Input.Enqueue, out inputWatch);
         host.SetScreenSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         batcher = new QuadBatcher(GraphicsDevice);
+        host.Scenes.SceneLoaded += _ => heap.SceneLoaded(runTime.Elapsed.TotalSeconds);
         using (host.Enter()) host.RaiseWindowReady();
     }
 
@@ -108,6 +110,7 @@ internal sealed class HostGame : Game
         if (settleLeft < 0 && ShouldStop()) settleLeft = Math.Max(1, options.SettleFrames);
         base.Update(gameTime);
         SkipUnchangedDraw();
+        heap.Tick(runTime.Elapsed.TotalSeconds);
     }
 
     private void SkipUnchangedDraw()
