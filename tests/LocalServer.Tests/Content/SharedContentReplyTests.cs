@@ -48,6 +48,36 @@ public sealed class SharedContentReplyTests
             }
         }
 
+        /// <summary>Sends the requests in one write and returns their ids in the order their answers came.</summary>
+        public List<string> AskAtOnce(params string[] names)
+        {
+            var ids = new List<string>();
+            var frames = new List<byte>();
+            foreach (string name in names)
+            {
+                string id = "r" + next.ToString(CultureInfo.InvariantCulture);
+                ids.Add(id);
+                frames.AddRange(Packet.Encode(FrameType.Data, 0, 0, SessionWire.ClientText(next++, new JsonObject
+                {
+                    ["type"] = "Request",
+                    ["data"] = new JsonObject { ["id"] = id, ["name"] = name, ["input"] = new JsonObject() },
+                }.ToJsonString())));
+            }
+            raw.Write(frames.ToArray());
+            var answered = new List<string>();
+            int lastNumber = 0;
+            while (answered.Count < ids.Count)
+            {
+                Packet frame = raw.NextFrame(TimeSpan.FromSeconds(30));
+                if (frame.type != FrameType.Data || SessionWire.Command(frame.payload) != SessionCommand.Numbered)
+                    continue;
+                Assert.True(SessionWire.Number(frame.payload) > lastNumber, "the server's numbers go up");
+                lastNumber = SessionWire.Number(frame.payload);
+                answered.AddRange(Responses(frame.payload).Select(r => (string)r["id"]!).Where(ids.Contains));
+            }
+            return answered;
+        }
+
         /// <summary>Drops the connection and resumes on a new one: returns what the server sends again.</summary>
         public List<byte[]> Resume(int port)
         {
@@ -124,5 +154,17 @@ public sealed class SharedContentReplyTests
         Assert.Equal(firstCarrier, again);
         (JsonObject afterResume, _) = first.Ask("Content", new JsonObject());
         Assert.NotNull(Record(Records(afterResume), "Changed_Record", "TestGroup"));
+    }
+
+    [Fact]
+    public void TestABigAnswerAmongSmallOnesOfOneRunKeepsTheirOrder()
+    {
+        using var server = TestGameServer.Start(TestGameServer.Options(contentFolder: TestGameServer.BundledContent) with { Protocol = NetTestSettings.FastServer });
+        using var player = new Player(server.Port);
+        player.Ask("Login", new JsonObject { ["LoginToken"] = server.Store.Run(tx => AccountStore.Create(tx, "Farsi", DateTime.UtcNow).token), ["Version"] = 1000 });
+        // The small answers are gathered into a group; the big one leaves alone, after the group before it.
+        string[] asked = ["ServerTime", "ServerTime", "Content", "ServerTime", "Content", "ServerTime"];
+        List<string> answered = player.AskAtOnce(asked);
+        Assert.Equal(Enumerable.Range(2, asked.Length).Select(n => "r" + n.ToString(CultureInfo.InvariantCulture)), answered);
     }
 }
