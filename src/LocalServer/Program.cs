@@ -27,6 +27,20 @@ internal static class Program
         }
     }
 
+    /// <summary>Pool threads past the cores the pool may add; beside them the server has its fixed threads.</summary>
+    private const int PoolThreadsAboveCores = 4;
+
+    // The clients' messages wait on the store on the fixed message workers, and reads and writes are
+    // asynchronous: the pool only waits on the store now and then (a match's end, the timers), so a few threads
+    // past the cores carry any number of clients. Unbounded, it adds threads whenever a busy machine stalls it,
+    // and the count follows the machine's load instead of its cores.
+    private static void BoundThreadPool()
+    {
+        ThreadPool.GetMaxThreads(out _, out int completion);
+        ThreadPool.GetMinThreads(out int least, out _);
+        ThreadPool.SetMaxThreads(Math.Max(least, Environment.ProcessorCount + PoolThreadsAboveCores), completion);
+    }
+
     private static int Main(string[] args)
     {
         // The engine log writes each line to standard error at once; flushing here also covers a crash on any thread.
@@ -35,6 +49,7 @@ internal static class Program
             Log.Error(ServerHost.LogChannel, "Unhandled failure; stopping.", e.ExceptionObject as Exception);
             Console.Error.Flush();
         };
+        BoundThreadPool();
         try
         {
             if (!ServerArguments.TryParse(args, out ServerArguments parsed, out string? problem))

@@ -128,6 +128,8 @@ public static class ServerLoadBenchmark
         sampling.Cancel();
         await sampler.ConfigureAwait(false);
         await beats.ConfigureAwait(false);
+        if (Player.ContentWithoutRecords > 0)
+            Console.WriteLine("// " + Player.ContentWithoutRecords.ToString(CultureInfo.InvariantCulture) + " \"Content\" answers came without the records");
         double[] sorted = latencies.OrderBy(x => x).ToArray();
         string P(double q) => sorted.Length == 0 ? "-" : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))].ToString("F1", CultureInfo.InvariantCulture);
         string Mb(long bytes) => (bytes / 1_000_000.0).ToString("F0", CultureInfo.InvariantCulture);
@@ -269,7 +271,15 @@ public static class ServerLoadBenchmark
             await Request("Login", new JsonObject { ["LoginToken"] = (string)registered["LoginToken"]!, ["Version"] = 1000 }).ConfigureAwait(false);
             JsonObject content = await Request("Content", new JsonObject()).ConfigureAwait(false);
             accountId = FindText(content, "AccountId") ?? "";
+            // A refused or broken answer is small and cheap: the row would measure nothing of the logins.
+            if (FindText(content, "Entities") is not { Length: > 1000 })
+                Interlocked.Increment(ref contentWithoutRecords);
         }
+
+        /// <summary>"Content" answers, all players together, that came without the content's records.</summary>
+        public static int ContentWithoutRecords => Volatile.Read(ref contentWithoutRecords);
+
+        private static int contentWithoutRecords;
 
         public async Task PlayAtRate(int index, CancellationToken stop, ConcurrentQueue<double> latencies, Action offered, Action served)
         {

@@ -18,6 +18,14 @@ internal static class EnvelopeCodec
         return Packet.Encode((byte)type, (byte)EnvelopeCompression.Compress, counter, GZip.Compress(content));
     }
 
+    /// <summary>The head of an uncompressed envelope whose content of <paramref name="contentLength"/> bytes is sent from elsewhere.</summary>
+    public static byte[] RowHeader(EnvelopeType type, int counter, int contentLength)
+    {
+        var header = new byte[Packet.HeaderSize];
+        Packet.WriteHeader(header, (byte)type, (byte)EnvelopeCompression.Row, counter, contentLength);
+        return header;
+    }
+
     /// <summary>Decodes a whole message into its (type, content) parts, in order; nothing is added when it fails.</summary>
     /// <exception cref="InvalidDataException">The envelope, a group or a compressed payload is malformed or too large.</exception>
     public static void Decode(byte[] message, List<(EnvelopeType Type, byte[] Content)> output)

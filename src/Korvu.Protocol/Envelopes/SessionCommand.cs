@@ -36,14 +36,22 @@ internal static class SessionCommand
     /// <summary>Numbered message n; the client adds the ctr byte, the server sends none.</summary>
     public static byte[] EncodeNumbered(int n, ReadOnlySpan<byte> message, bool? ctr)
     {
-        var bytes = new byte[9 + message.Length + (ctr.HasValue ? 1 : 0)];
-        bytes[0] = Numbered;
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(1), n);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(5), message.Length);
+        var bytes = new byte[NumberedHeaderSize + message.Length + (ctr.HasValue ? 1 : 0)];
+        WriteNumberedHeader(bytes, n, message.Length);
         message.CopyTo(bytes.AsSpan(9));
         if (ctr.HasValue)
             bytes[^1] = ctr.Value ? (byte)1 : (byte)0;
         return bytes;
+    }
+
+    public const int NumberedHeaderSize = 9;
+
+    /// <summary>The head of numbered message n of <paramref name="length"/> bytes, for a writer that sends the message from elsewhere.</summary>
+    public static void WriteNumberedHeader(Span<byte> destination, int n, int length)
+    {
+        destination[0] = Numbered;
+        BinaryPrimitives.WriteInt32LittleEndian(destination[1..], n);
+        BinaryPrimitives.WriteInt32LittleEndian(destination[5..], length);
     }
 
     public static byte[] EncodeGroup(int n, IReadOnlyList<byte[]> messages)

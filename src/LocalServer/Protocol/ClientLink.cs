@@ -39,6 +39,23 @@ public sealed class ClientLink
     public void SendText(string text, bool compress = false, bool batched = false) =>
         Send(EnvelopeType.String, Encoding.UTF8.GetBytes(text), compress, batched);
 
+    /// <summary>
+    /// Sends a UTF-8 text message of pieces, uncompressed; the pieces are sent as they are, never copied. A big
+    /// one leaves on its own after what was batched before it, so that a body shared by many clients stays shared.
+    /// </summary>
+    public void SendUtf8(WireMessage text, bool batched = false)
+    {
+        WireMessage envelope = text.After(EnvelopeCodec.RowHeader(EnvelopeType.String, Interlocked.Increment(ref envelopeCounter), text.Length));
+        if (batched && envelope.Length < SentAlone)
+        {
+            Batch(envelope.ToArray());
+            return;
+        }
+        if (batched)
+            Flush();
+        Session.Send(envelope);
+    }
+
     /// <summary>Sends a byte message.</summary>
     public void SendBytes(byte[] bytes, bool compress = false, bool batched = false) =>
         Send(EnvelopeType.Bytes, bytes, compress, batched);
@@ -67,6 +84,11 @@ public sealed class ClientLink
             Session.Send(envelope);
             return;
         }
+        Batch(envelope);
+    }
+
+    private void Batch(byte[] envelope)
+    {
         bool full;
         lock (batchLock)
         {
@@ -80,6 +102,9 @@ public sealed class ClientLink
 
     // Past this a group leaves at once: a bigger one gains nothing and is held whole, twice, until acknowledged.
     private const int MaxBatch = 256 * 1024;
+
+    // A message this big gains little from a group and would be copied into it.
+    private const int SentAlone = 32 * 1024;
 
     private void OnMessage(ServerSession session, byte[] message)
     {

@@ -21,12 +21,14 @@ public sealed class ServerConnection
     private const int ReadBufferSize = 64 * 1024;
     // Frames queued together leave in one send of up to this many bytes.
     private const int WriteBatch = 64 * 1024;
+    // A piece this big leaves as it is, without a copy into the batch (a shared body is sent to many clients).
+    private const int SentAlone = 16 * 1024;
 
     private readonly Socket socket;
     private readonly ServerHost host;
     // Frames wait here for this connection's writer, so that no sender (another player's match, the ticker, a
     // session lock holder) ever blocks on a client that stops reading; a queue past its bound drops the client.
-    private readonly ConcurrentQueue<byte[]> outgoing = new();
+    private readonly ConcurrentQueue<WireMessage> outgoing = new();
     private long queuedBytes;
     private long heldBytes;
     private int writing;
@@ -93,6 +95,16 @@ public sealed class ServerConnection
             SendFrame(FrameType.Data, payload);
     }
 
+    /// <summary>Sends a data frame of <paramref name="payload"/>'s pieces, shared and not copied; an empty one is never sent.</summary>
+    public void SendData(WireMessage payload)
+    {
+        if (payload.Length == 0 || IsClosed)
+            return;
+        var header = new byte[Packet.HeaderSize];
+        Packet.WriteHeader(header, FrameType.Data, 0, 0, payload.Length);
+        Enqueue(payload.After(header));
+    }
+
     /// <summary>Sends the disconnect frame and closes.</summary>
     public void Disconnect(string why) => SendThenClose(FrameType.Disconnect, why);
 
@@ -147,7 +159,7 @@ public sealed class ServerConnection
         if (Interlocked.Exchange(ref closed, 1) != 0)
             return;
         // Given back before the client can see the close.
-        while (outgoing.TryDequeue(out byte[]? frame))
+        while (outgoing.TryDequeue(out WireMessage? frame))
             Interlocked.Add(ref queuedBytes, -frame.Length);
         ReleaseHeld();
         try
@@ -190,9 +202,12 @@ public sealed class ServerConnection
 
     internal void SendFrame(byte type, ReadOnlySpan<byte> payload)
     {
-        if (IsClosed)
-            return;
-        byte[] frame = Packet.Encode(type, 0, 0, payload);
+        if (!IsClosed)
+            Enqueue(WireMessage.Of(Packet.Encode(type, 0, 0, payload)));
+    }
+
+    private void Enqueue(WireMessage frame)
+    {
         if (Interlocked.Add(ref queuedBytes, frame.Length) > host.Options.MaxQueuedBytes)
         {
             Interlocked.Add(ref queuedBytes, -frame.Length);
@@ -214,44 +229,55 @@ public sealed class ServerConnection
     private async Task WriteQueued()
     {
         byte[]? batch = null;
+        int batched = 0;
         try
         {
             while (true)
             {
-                while (!IsClosed && outgoing.TryDequeue(out byte[]? frame))
+                while (!IsClosed && outgoing.TryDequeue(out WireMessage? frame))
                 {
-                    int sending = frame.Length;
                     try
                     {
                         Volatile.Write(ref writeStarted, Stopwatch.GetTimestamp());
-                        if (frame.Length >= WriteBatch || outgoing.IsEmpty)
+                        for (int i = 0; i < frame.Pieces.Length; i++)
                         {
-                            await SendAll(frame.AsMemory()).ConfigureAwait(false);
-                        }
-                        else
-                        {
+                            ReadOnlyMemory<byte> piece = frame.Pieces[i];
+                            if (piece.Length >= SentAlone)
+                            {
+                                // PERF: a big piece (often shared by many clients) is sent from where it lies.
+                                if (batched > 0)
+                                    await SendAll(batch.AsMemory(0, batched)).ConfigureAwait(false);
+                                batched = 0;
+                                await SendAll(piece).ConfigureAwait(false);
+                                continue;
+                            }
+                            if (batched + piece.Length > WriteBatch)
+                            {
+                                await SendAll(batch.AsMemory(0, batched)).ConfigureAwait(false);
+                                batched = 0;
+                            }
                             // PERF: small frames queued together leave in one send.
                             batch ??= ArrayPool<byte>.Shared.Rent(WriteBatch);
-                            frame.CopyTo(batch, 0);
-                            int length = frame.Length;
-                            while (outgoing.TryPeek(out byte[]? next) && length + next.Length <= batch.Length && outgoing.TryDequeue(out next))
-                            {
-                                next.CopyTo(batch, length);
-                                length += next.Length;
-                            }
-                            sending = length;
-                            await SendAll(batch.AsMemory(0, length)).ConfigureAwait(false);
+                            piece.Span.CopyTo(batch.AsSpan(batched));
+                            batched += piece.Length;
+                        }
+                        if (outgoing.IsEmpty && batched > 0)
+                        {
+                            await SendAll(batch.AsMemory(0, batched)).ConfigureAwait(false);
+                            batched = 0;
                         }
                     }
                     catch (Exception e) when (e is SocketException or ObjectDisposedException)
                     {
+                        batched = 0;
                         Close("write failed: " + e.Message);
                     }
                     finally
                     {
+                        // What is copied into the batch is the writer's own: the frame holds nothing any more.
                         Volatile.Write(ref writeStarted, 0);
-                        Interlocked.Add(ref queuedBytes, -sending);
-                        Charge(-sending);
+                        Interlocked.Add(ref queuedBytes, -frame.Length);
+                        Charge(-frame.Length);
                     }
                 }
                 Volatile.Write(ref writing, 0);

@@ -11,7 +11,7 @@ namespace LocalServer.Protocol;
 public sealed class ServerSession
 {
     private readonly object sessionLock = new();
-    private readonly List<(int Number, byte[] Encoded)> unacknowledged = new();
+    private readonly List<(int Number, WireMessage Encoded)> unacknowledged = new();
     private readonly Stopwatch detached = new();
     private readonly ServerOptions options;
     private ServerConnection? connection;
@@ -86,7 +86,20 @@ public sealed class ServerSession
         lock (sessionLock)
         {
             lastSent++;
-            Keep(SessionCommand.EncodeNumbered(lastSent, message, null));
+            Keep(WireMessage.Of(SessionCommand.EncodeNumbered(lastSent, message, null)));
+        }
+        CutOffWhenOverflowed();
+    }
+
+    /// <summary>Sends a numbered message of pieces; they are kept as they are, not copied, until acknowledged.</summary>
+    public void Send(WireMessage message)
+    {
+        var header = new byte[SessionCommand.NumberedHeaderSize];
+        lock (sessionLock)
+        {
+            lastSent++;
+            SessionCommand.WriteNumberedHeader(header, lastSent, message.Length);
+            Keep(message.After(header));
         }
         CutOffWhenOverflowed();
     }
@@ -109,7 +122,7 @@ public sealed class ServerSession
         lock (sessionLock)
         {
             lastSent++;
-            Keep(SessionCommand.EncodeGroup(lastSent, messages));
+            Keep(WireMessage.Of(SessionCommand.EncodeGroup(lastSent, messages)));
         }
         CutOffWhenOverflowed();
     }
@@ -155,7 +168,7 @@ public sealed class ServerSession
             if (resumed)
             {
                 newConnection.SendData(SessionCommand.Single(SessionCommand.ResumeAccepted));
-                foreach ((int _, byte[] encoded) in unacknowledged)
+                foreach ((int _, WireMessage encoded) in unacknowledged)
                     newConnection.SendData(encoded);
             }
             else
@@ -254,7 +267,7 @@ public sealed class ServerSession
             HoldMode = flag;
     }
 
-    private void Keep(byte[] encoded)
+    private void Keep(WireMessage encoded)
     {
         if (overflowed)
             return;

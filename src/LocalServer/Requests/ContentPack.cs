@@ -15,6 +15,8 @@ public sealed class ContentPack
 {
     private readonly object gate = new();
     private List<(Entity Record, JsonObject Json)> records = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (int Version, object Value)> derived = new(StringComparer.Ordinal);
+    private int version;
 
     /// <summary>The translation table in its JSON form, files in name order.</summary>
     public JsonArray Translations { get; } = new();
@@ -96,10 +98,44 @@ public sealed class ContentPack
     }
 
     /// <summary>Every record as one JSON array text, in load order.</summary>
-    public string RecordsJsonText()
+    public string RecordsJsonText() => System.Text.Encoding.UTF8.GetString(RecordsJsonUtf8());
+
+    /// <summary>
+    /// Every record as one JSON array, UTF-8, in load order; <paramref name="shown"/> may give a record the form
+    /// some askers see (a copy of its own: the kept record is never changed).
+    /// </summary>
+    public byte[] RecordsJsonUtf8(Func<Entity, JsonObject, JsonObject>? shown = null)
     {
-        lock (gate)
-            return new JsonArray(records.Select(r => (JsonNode?)r.Json.DeepClone()).ToArray()).ToJsonString();
+        var output = new System.Buffers.ArrayBufferWriter<byte>(64 * 1024);
+        using (var writer = new Utf8JsonWriter(output))
+        {
+            writer.WriteStartArray();
+            lock (gate)
+            {
+                foreach ((Entity record, JsonObject json) in records)
+                    (shown == null ? json : shown(record, json)).WriteTo(writer);
+            }
+            writer.WriteEndArray();
+        }
+        return output.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Counts the changes of the records: what is made from them is made again after one.</summary>
+    public int Version => Volatile.Read(ref version);
+
+    /// <summary>
+    /// A value made from the records once per <see cref="Version"/> and shared by every asker, who never changes
+    /// it; <paramref name="key"/> names it.
+    /// </summary>
+    public T Derived<T>(string key, Func<ContentPack, T> make) where T : class
+    {
+        // The version is read before the records: a change while making it leaves it marked old, made again next time.
+        int now = Version;
+        if (derived.TryGetValue(key, out (int Version, object Value) kept) && kept.Version == now)
+            return (T)kept.Value;
+        T made = make(this);
+        derived[key] = (now, made);
+        return made;
     }
 
     /// <summary>Adds or replaces (by exact name and group) a record; none removes it. Returns whether anything changed.</summary>
@@ -120,6 +156,8 @@ public sealed class ContentPack
                 changed = true;
             }
             records = next;
+            if (changed)
+                Interlocked.Increment(ref version);
             return changed;
         }
     }
@@ -157,6 +195,7 @@ public sealed class ContentPack
             if (records.Any(r => r.Record.name == record.name && r.Record.group == record.group))
                 throw new FormatException("Content file " + fileName + ": record " + record + " is defined twice.");
             records.Add((record, obj.DeepClone().AsObject()));
+            Interlocked.Increment(ref version);
         }
     }
 

@@ -42,20 +42,15 @@ public sealed class RequestContext
     {
         if (Interlocked.Exchange(ref replied, 1) != 0)
             return;
-        var message = new JsonObject
-        {
-            ["type"] = "Response",
-            ["data"] = new JsonObject { ["id"] = Id, ["result"] = result },
-        };
-        string text = message.ToJsonString();
-        if (text.Length > MaxReplyBytes / 3 && System.Text.Encoding.UTF8.GetByteCount(text) > MaxReplyBytes)
+        Protocol.WireMessage text = ReplyText.Response(Id, result);
+        if (text.Length > MaxReplyBytes)
         {
             // The client refuses frames past its limit and would lose the whole batch: it gets a refusal instead.
             Log.Error(GameServer.LogChannel, "The reply to \"" + Name + "\" is too large to send; refused.");
-            text = new JsonObject { ["type"] = "Response", ["data"] = new JsonObject { ["id"] = Id, ["result"] = new JsonObject { ["Error"] = "TooLarge" } } }.ToJsonString();
+            text = ReplyText.Response(Id, new JsonObject { ["Error"] = "TooLarge" });
         }
         // A reply made later, outside the client's run, has no flush coming: it leaves at once.
-        Client.Link.SendText(text, compress: false, batched: Client.IsHandlingHere);
+        Client.Link.SendUtf8(text, batched: Client.IsHandlingHere);
     }
 
     /// <summary>Replies with {"Error": text}.</summary>

@@ -34,7 +34,7 @@ public static class SnapshotBuilder
             ["UniqueId"] = account.UniqueId,
             ["RateStars"] = account.RateStars,
             ["ServerVersion"] = server.Options.ServerVersion,
-            ["Entities"] = Payments.ServerBundleOffer.RecordsFor(server, tx, accountId),
+            ["Entities"] = Payments.ServerBundleOffer.SharedRecordsFor(server, tx, accountId).Node(),
             ["StoreProducts"] = server.Catalog.JsonText(),
             ["InvitedMemebers"] = InviteRequests.InvitedJson(tx, accountId),
             ["FriendMembers"] = server.Friends.MembersJson(tx, accountId),

@@ -22,14 +22,7 @@ public sealed class AsyncReadPathTests
         ["data"] = new JsonObject { ["id"] = "r" + n.ToString(CultureInfo.InvariantCulture), ["name"] = "Test.Note", ["input"] = new JsonObject { ["n"] = n } },
     }.ToJsonString()));
 
-    private static RawClient Handshake(int port)
-    {
-        var raw = new RawClient(port);
-        raw.RequestService("game", "NONE");
-        Assert.Equal(FrameType.UdpId, raw.NextFrame().type);
-        Assert.Equal(FrameType.Accept, raw.NextFrame().type);
-        return raw;
-    }
+    private static RawClient Handshake(int port) => RawClient.Accepted(port);
 
     /// <summary>What one side of the wire has seen: acknowledgements and the replies' request numbers.</summary>
     private sealed class Seen

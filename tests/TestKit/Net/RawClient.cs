@@ -62,6 +62,16 @@ public sealed class RawClient : IDisposable
         WriteFrame(FrameType.ServiceRequest, payload.ToArray());
     }
 
+    /// <summary>Connects, asks for the game service and waits until it is accepted (its UDP id, then the accept).</summary>
+    public static RawClient Accepted(int port)
+    {
+        var raw = new RawClient(port);
+        raw.RequestService("game", "NONE");
+        Assert.Equal(FrameType.UdpId, raw.NextFrame().type);
+        Assert.Equal(FrameType.Accept, raw.NextFrame().type);
+        return raw;
+    }
+
     /// <summary>The next frame that is not a keep-alive.</summary>
     public Packet NextFrame(TimeSpan? timeout = null, bool skipKeepAlives = true)
     {
