@@ -16,6 +16,9 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, PairState> pairs = new();
     private readonly List<PairState> scratch = new();
     private readonly List<PairState> retired = new();
+    // Pairs that ended go back to the pool once a dispatch is over (the dispatch's snapshot may still hold them).
+    private readonly List<PairState> ended = new();
+    private readonly Stack<PairState> pool = new();
     private long nextSerial;
 
     public int PairCount => pairs.Count;
@@ -32,11 +35,14 @@ internal sealed class ContactTracker
             pairs.Remove(key);
             if (old.Reported)
                 retired.Add(old);
+            else
+                ended.Add(old);
         }
         if (!pairs.TryGetValue(key, out PairState? pair))
         {
             bool aFirst = PhysicsCollider.CompareOrder(ca, cb) <= 0;
-            pair = new PairState(aFirst ? ca : cb, aFirst ? cb : ca, isTrigger, nextSerial++);
+            pair = pool.Count > 0 ? pool.Pop() : new PairState();
+            pair.Reset(aFirst ? ca : cb, aFirst ? cb : ca, isTrigger, nextSerial++);
             pairs.Add(key, pair);
         }
         if (pair.Touching++ == 0 && !pair.Reported && !pair.IsTrigger)
@@ -54,7 +60,10 @@ internal sealed class ContactTracker
         pair.Touching--;
         // A pair that began and ended between two dispatches was never reported: it leaves no trace.
         if (pair.Touching <= 0 && !pair.Reported)
+        {
             pairs.Remove(key);
+            ended.Add(pair);
+        }
     }
 
     /// <summary>Raises begin, enter, stay, exit and end callbacks for every pair, in collider order.</summary>
@@ -97,11 +106,18 @@ internal sealed class ContactTracker
                 p.Reported = false;
                 if (pairs.TryGetValue(Key(p.A, p.B), out PairState? current) && ReferenceEquals(current, p))
                     pairs.Remove(Key(p.A, p.B));
+                ended.Add(p);
                 if (p.IsTrigger) RaiseTrigger(p, TriggerPhase.Exit);
                 else RaiseEnd(p);
             }
         }
         scratch.Clear();
+        foreach (PairState p in ended)
+        {
+            p.Reset(null!, null!, false, 0);
+            pool.Push(p);
+        }
+        ended.Clear();
     }
 
     private static void RaiseBegin(PairState p)
@@ -109,19 +125,19 @@ internal sealed class ContactTracker
         if (!p.A.IsActive || !p.B.IsActive)
             return;
         var forA = new PhysicsContact(p.A, p.B, -p.NormalAToB, p.VelocityB - p.VelocityA, p.PointCount, p.Point0, p.Point1);
-        Notify(p.A, p.B, Callback.Begin, forA);
+        Notify(p.A, p.B, Callback.Begin, in forA);
         if (!p.A.IsActive || !p.B.IsActive)
             return;
         var forB = new PhysicsContact(p.B, p.A, p.NormalAToB, p.VelocityA - p.VelocityB, p.PointCount, p.Point0, p.Point1);
-        Notify(p.B, p.A, Callback.Begin, forB);
+        Notify(p.B, p.A, Callback.Begin, in forB);
     }
 
     private static void RaiseEnd(PairState p)
     {
         if (!p.A.IsDestroyed)
-            Notify(p.A, p.B, Callback.End, null);
+            Notify(p.A, p.B, Callback.End, default);
         if (!p.B.IsDestroyed)
-            Notify(p.B, p.A, Callback.End, null);
+            Notify(p.B, p.A, Callback.End, default);
     }
 
     private static void RaiseTrigger(PairState p, TriggerPhase phase)
@@ -129,37 +145,37 @@ internal sealed class ContactTracker
         if (phase == TriggerPhase.Exit)
         {
             if (!p.A.IsDestroyed)
-                Notify(p.A, p.B, Callback.Exit, null);
+                Notify(p.A, p.B, Callback.Exit, default);
             if (!p.B.IsDestroyed)
-                Notify(p.B, p.A, Callback.Exit, null);
+                Notify(p.B, p.A, Callback.Exit, default);
             return;
         }
         if (p.Touching <= 0 || !p.A.IsActive || !p.B.IsActive)
             return;
         Callback kind = phase == TriggerPhase.Enter ? Callback.Enter : Callback.Stay;
-        Notify(p.A, p.B, kind, null);
+        Notify(p.A, p.B, kind, default);
         if (p.Touching <= 0 || !p.A.IsActive || !p.B.IsActive)
             return;
-        Notify(p.B, p.A, kind, null);
+        Notify(p.B, p.A, kind, default);
     }
 
     /// <summary>The collider's own listener first, then its body's when that is another listener.</summary>
-    private static void Notify(PhysicsCollider own, PhysicsCollider other, Callback kind, PhysicsContact? contact)
+    private static void Notify(PhysicsCollider own, PhysicsCollider other, Callback kind, in PhysicsContact contact)
     {
         IPhysicsListener? colliderListener = own.Listener;
         IPhysicsListener? bodyListener = own.Body.Listener;
         if (colliderListener != null)
-            Call(colliderListener, own, other, kind, contact);
+            Call(colliderListener, own, other, kind, in contact);
         if (bodyListener != null && !ReferenceEquals(bodyListener, colliderListener))
-            Call(bodyListener, own, other, kind, contact);
+            Call(bodyListener, own, other, kind, in contact);
     }
 
     private static void Call(IPhysicsListener l, PhysicsCollider own, PhysicsCollider other, Callback kind,
-        PhysicsContact? contact)
+        in PhysicsContact contact)
     {
         switch (kind)
         {
-            case Callback.Begin: l.OnContactBegin(contact!); break;
+            case Callback.Begin: l.OnContactBegin(contact); break;
             case Callback.End: l.OnContactEnd(own, other); break;
             case Callback.Enter: l.OnTriggerEnter(own, other); break;
             case Callback.Stay: l.OnTriggerStay(own, other); break;
@@ -186,12 +202,12 @@ internal sealed class ContactTracker
         Exit,
     }
 
-    private sealed class PairState(PhysicsCollider a, PhysicsCollider b, bool isTrigger, long serial)
+    private sealed class PairState
     {
-        public long Serial { get; } = serial;
-        public PhysicsCollider A { get; } = a;
-        public PhysicsCollider B { get; } = b;
-        public bool IsTrigger { get; } = isTrigger;
+        public long Serial { get; private set; }
+        public PhysicsCollider A { get; private set; } = null!;
+        public PhysicsCollider B { get; private set; } = null!;
+        public bool IsTrigger { get; private set; }
         public int Touching { get; set; }
         public bool Reported { get; set; }
         public NVector2 NormalAToB { get; private set; }
@@ -200,6 +216,17 @@ internal sealed class ContactTracker
         public int PointCount { get; private set; }
         public NVector2 Point0 { get; private set; }
         public NVector2 Point1 { get; private set; }
+
+        /// <summary>Makes a pooled pair new (or lets go of its colliders, with none).</summary>
+        public void Reset(PhysicsCollider a, PhysicsCollider b, bool isTrigger, long serial)
+        {
+            A = a;
+            B = b;
+            IsTrigger = isTrigger;
+            Serial = serial;
+            Touching = 0;
+            Reported = false;
+        }
 
         /// <summary>Reads the first fixture contact of the pair while the solver is inside its step.</summary>
         public void CaptureBegin(Contact contact)

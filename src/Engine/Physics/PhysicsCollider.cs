@@ -135,6 +135,9 @@ public sealed class PhysicsCollider
 
     internal List<Fixture> Fixtures => fixtures;
 
+    /// <summary>The last overlap query that looked at this collider.</summary>
+    internal int QueryStamp { get; set; }
+
     /// <summary>Removes the collider from its body.</summary>
     public void Destroy() => Body.RemoveCollider(this);
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Engine.Physics;
 
-/// <summary>A solid contact as one side sees it when it begins.</summary>
-public sealed class PhysicsContact
+/// <summary>A solid contact as one side sees it when it begins; a value, so that a bounce costs no garbage.</summary>
+public readonly struct PhysicsContact
 {
     private readonly Vector2 point0;
     private readonly Vector2 point1;

@@ -1,8 +1,10 @@
 using SolverTransform = nkast.Aether.Physics2D.Common.Transform;
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Engine.Physics;
@@ -13,9 +15,31 @@ namespace Engine.Physics;
 /// their fixed order (ties in distance keep that order). Queries see triggers, and a cast that starts
 /// inside a collider reports it at distance 0 with the normal against the cast direction.
 /// </summary>
-internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
+internal sealed class PhysicsQueries
 {
+    private readonly IReadOnlyList<PhysicsCollider> colliders;
+    private readonly World solver;
+    private readonly IReadOnlyList<PhysicsBody> pending;
     private readonly List<PhysicsHit> hitScratch = new();
+    private readonly QueryReportFixtureDelegate overlapCandidate;
+
+    // The overlap being asked, for the tree's callback (queries never nest).
+    private List<PhysicsCollider>? overlapResults;
+    private NVector2 overlapP0, overlapP1;
+    private float overlapRadius;
+    private int overlapMask;
+    private int overlapStamp;
+
+    /// <param name="colliders">Every collider in collider order.</param>
+    /// <param name="solver">The solver whose tree holds the colliders of bodies already in it.</param>
+    /// <param name="pending">Bodies that join the solver at the next step: their colliders are in no tree yet.</param>
+    public PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders, World solver, IReadOnlyList<PhysicsBody> pending)
+    {
+        this.colliders = colliders;
+        this.solver = solver;
+        this.pending = pending;
+        overlapCandidate = OnOverlapCandidate;
+    }
 
     public bool Cast(NVector2 origin, float radius, NVector2 direction, float distance, int layerMask, out PhysicsHit hit)
     {
@@ -62,16 +86,69 @@ internal sealed class PhysicsQueries(IReadOnlyList<PhysicsCollider> colliders)
         return results.Count;
     }
 
+    /// <summary>
+    /// The colliders overlapping the capsule p0–p1 of <paramref name="radius"/>, in collider order. Candidates come
+    /// from the solver's tree (and the bodies not in it yet), not from every collider in the world: a bullet asks
+    /// this each step.
+    /// </summary>
     public int Overlap(NVector2 p0, NVector2 p1, float radius, int layerMask, List<PhysicsCollider> results)
     {
         results.Clear();
-        for (int ci = 0; ci < colliders.Count; ci++)
+        if (!(radius >= 0f))
+            return 0;
+        overlapResults = results;
+        overlapP0 = p0;
+        overlapP1 = p1;
+        overlapRadius = radius;
+        overlapMask = layerMask;
+        // A collider with several fixtures is met once per fixture; the stamp takes it once per query.
+        overlapStamp++;
+        var box = new AABB(
+            new AVector2(MathF.Min(p0.X, p1.X) - radius, MathF.Min(p0.Y, p1.Y) - radius),
+            new AVector2(MathF.Max(p0.X, p1.X) + radius, MathF.Max(p0.Y, p1.Y) + radius));
+        try
         {
-            PhysicsCollider c = colliders[ci];
-            if (Accepts(c, layerMask) && OverlapCollider(c, p0, p1, radius, 0f))
-                results.Add(c);
+            solver.QueryAABB(overlapCandidate, ref box);
+            for (int bi = 0; bi < pending.Count; bi++)
+            {
+                IReadOnlyList<PhysicsCollider> own = pending[bi].Colliders;
+                for (int ci = 0; ci < own.Count; ci++)
+                    Consider(own[ci]);
+            }
+        }
+        finally
+        {
+            overlapResults = null;
+        }
+        // The tree's order is its own: sort into collider order (few results, stable, no allocation).
+        for (int i = 1; i < results.Count; i++)
+        {
+            PhysicsCollider c = results[i];
+            int j = i;
+            while (j > 0 && PhysicsCollider.CompareOrder(results[j - 1], c) > 0)
+            {
+                results[j] = results[j - 1];
+                j--;
+            }
+            results[j] = c;
         }
         return results.Count;
+    }
+
+    private bool OnOverlapCandidate(Fixture fixture)
+    {
+        if (fixture.Tag is PhysicsCollider c)
+            Consider(c);
+        return true;
+    }
+
+    private void Consider(PhysicsCollider c)
+    {
+        if (c.QueryStamp == overlapStamp)
+            return;
+        c.QueryStamp = overlapStamp;
+        if (Accepts(c, overlapMask) && OverlapCollider(c, overlapP0, overlapP1, overlapRadius, 0f))
+            overlapResults!.Add(c);
     }
 
     private static bool Accepts(PhysicsCollider c, int layerMask) => c.IsActive && (layerMask & (1 << c.Layer)) != 0;

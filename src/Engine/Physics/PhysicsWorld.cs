@@ -36,7 +36,7 @@ public sealed class PhysicsWorld
         solver = new World(AVector2.Zero);
         solver.ContactManager.BeginContact = tracker.OnBegin;
         solver.ContactManager.EndContact = tracker.OnEnd;
-        queries = new PhysicsQueries(colliders);
+        queries = new PhysicsQueries(colliders, solver, pending);
         LayerCollisions = new LayerCollisionMatrix();
         LayerCollisions.Changed += RefilterAll;
     }

@@ -140,6 +140,51 @@ public class PhysicsCallbackTests
     }
 
     [Fact]
+    public void TestPairsThatBeginAndEndAgainAndAgainReportEveryBeginEndEnterAndExitInTurn()
+    {
+        // Three balls bounce for many laps in an arena of twelve walls and cross two trigger zones: every pair
+        // that ends makes room for a later one, and each must still name its own two colliders, in turn.
+        var world = new PhysicsWorld();
+        var bouncy = new PhysicsMaterial("bouncy", 0f, 1f);
+        Arena(world, 4f, bouncy);
+        PhysicsBody zoneA = world.CreateBody(PhysicsBodyType.Static, new Vector2(-1.5f, 0.3f));
+        zoneA.AddCollider(new CircleColliderShape(0.8f), isTrigger: true).Tag = "zoneA";
+        PhysicsBody zoneB = world.CreateBody(PhysicsBodyType.Static, new Vector2(1.7f, -0.6f));
+        zoneB.AddCollider(new CircleColliderShape(0.8f), isTrigger: true).Tag = "zoneB";
+        var listeners = new List<RecordingListener>();
+        Vector2[] velocities = { new(9, 4), new(-7, 6.5f), new(5.5f, -8) };
+        for (int i = 0; i < velocities.Length; i++)
+        {
+            PhysicsBody ball = Hero(world, new Vector2(i - 1, i * 0.5f - 0.5f), 0.3f, "ball" + i);
+            ball.Colliders[0].Material = bouncy;
+            ball.Colliders[0].Layer = 1;
+            ball.Velocity = velocities[i];
+            var events = new RecordingListener();
+            ball.Listener = events;
+            listeners.Add(events);
+        }
+        // The balls pass through each other: only walls and zones meet them.
+        world.LayerCollisions.SetCollides(1, 1, false);
+        for (int i = 0; i < 1500; i++)
+            world.Step(Dt);
+
+        foreach (RecordingListener events in listeners)
+        {
+            var open = new Dictionary<string, string>();
+            foreach (string e in events.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)))
+            {
+                string[] parts = e.Split(' ');
+                string pair = parts[1] + " " + parts[2];
+                string expected = parts[0] is "begin" or "enter" ? "none" : parts[0] == "end" ? "begin" : "enter";
+                Assert.Equal(expected, open.GetValueOrDefault(pair, "none"));
+                open[pair] = parts[0] is "begin" or "enter" ? parts[0] : "none";
+            }
+            Assert.True(events.Count("begin") > 30, $"{events.Count("begin")} wall contacts");
+            Assert.True(events.Count("enter") > 5, $"{events.Count("enter")} zone entries");
+        }
+    }
+
+    [Fact]
     public void TestCallbackOrderDoesNotDependOnCreationOrder()
     {
         List<string> Run(bool reversed)

@@ -156,6 +156,73 @@ public class PhysicsQueryTests
         Assert.Equal(new[] { a, b }, found);
     }
 
+    [Fact]
+    public void TestOverlapWhileBodiesFlyMatchesTheGeometryInColliderOrder()
+    {
+        // Trigger circles pass through each other, so each flies straight; keys run against creation, so the
+        // solver's tree order is not the collider order, and a body made between steps is in no tree yet.
+        var world = new PhysicsWorld();
+        var rng = new Random(11);
+        var circles = new List<(PhysicsBody Body, float Radius)>();
+        for (int i = 0; i < 24; i++)
+        {
+            PhysicsBody b = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(rng.NextSingle() * 8 - 4, rng.NextSingle() * 8 - 4),
+                sortKey: 100 - i);
+            float r = 0.1f + rng.NextSingle() * 0.4f;
+            b.AddCollider(new CircleColliderShape(r), isTrigger: true).Tag = "c" + i;
+            b.Velocity = new Vector2(rng.NextSingle() * 20 - 10, rng.NextSingle() * 20 - 10);
+            b.SleepingAllowed = false;
+            circles.Add((b, r));
+        }
+        var found = new List<PhysicsCollider>();
+        int checkedHits = 0;
+        for (int step = 0; step < 40; step++)
+        {
+            if (step == 10)
+            {
+                PhysicsBody late = world.CreateBody(PhysicsBodyType.Dynamic, new Vector2(0.5f, 0.5f), sortKey: 60);
+                late.AddCollider(new CircleColliderShape(0.3f), isTrigger: true).Tag = "late";
+                circles.Add((late, 0.3f));
+                world.OverlapCircleAll(new Vector2(0.5f, 0.5f), 0.05f, PhysicsLayers.All, found);
+                Assert.Contains("late", found.Select(c => c.Tag));
+            }
+            if (step == 20)
+                circles[3].Body.Teleport(new Vector2(-0.5f, -0.5f));
+            for (int q = 0; q < 6; q++)
+            {
+                var at = new Vector2(rng.NextSingle() * 8 - 4, rng.NextSingle() * 8 - 4);
+                float radius = 0.2f + rng.NextSingle();
+                world.OverlapCircleAll(at, radius, PhysicsLayers.All, found);
+                var expected = circles
+                    .Where(c => Vector2.Distance(c.Body.Position, at) < c.Radius + radius)
+                    .OrderBy(c => c.Body.SortKey)
+                    .Select(c => c.Body.Colliders[0].Tag);
+                Assert.Equal(expected, found.Select(c => c.Tag));
+                checkedHits += found.Count;
+            }
+            world.Step(Dt);
+        }
+        Assert.True(checkedHits > 40, $"only {checkedHits} hits checked");
+    }
+
+    [Fact]
+    public void TestOverlapReportsAColliderOfSeveralShapesOnce()
+    {
+        var world = new PhysicsWorld();
+        PhysicsBody l = world.CreateBody(PhysicsBodyType.Static);
+        // An L, cut into convex parts by the solver; the query covers both arms.
+        PhysicsCollider shape = l.AddCollider(new PolygonColliderShape(new Vector2[] { new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2) }));
+        var found = new List<PhysicsCollider>();
+        foreach (bool stepped in new[] { false, true })
+        {
+            Assert.Equal(1, world.OverlapCircleAll(new Vector2(1, 1), 1.5f, PhysicsLayers.All, found));
+            Assert.Same(shape, found[0]);
+            Assert.Equal(0, world.OverlapCircleAll(new Vector2(1.6f, 1.6f), 0.3f, PhysicsLayers.All, found));
+            if (!stepped)
+                world.Step(Dt);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(0f, 1f, true)]

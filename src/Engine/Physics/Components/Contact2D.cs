@@ -2,24 +2,19 @@ using System.Numerics;
 
 namespace Engine.Physics;
 
-/// <summary>A contact as a behaviour sees it: the physics record plus the components on both sides.</summary>
-public sealed class Contact2D
+/// <summary>A contact as a behaviour sees it: the physics record plus the components on both sides; a value, as its record.</summary>
+public readonly struct Contact2D
 {
-    internal Contact2D(PhysicsContact raw)
-    {
-        Raw = raw;
-        Collider = Collider2D.Of(raw.Collider);
-        OtherCollider = Collider2D.Of(raw.OtherCollider);
-    }
+    internal Contact2D(PhysicsContact raw) => Raw = raw;
 
     /// <summary>The physics record.</summary>
     public PhysicsContact Raw { get; }
 
     /// <summary>This side's collider component that took part (none for colliders made without one).</summary>
-    public Collider2D? Collider { get; }
+    public Collider2D? Collider => Collider2D.Of(Raw.Collider);
 
     /// <summary>The collider component touched.</summary>
-    public Collider2D? OtherCollider { get; }
+    public Collider2D? OtherCollider => Collider2D.Of(Raw.OtherCollider);
 
     /// <summary>The object of the collider touched.</summary>
     public GameObject? OtherObject => OtherCollider?.GameObject;

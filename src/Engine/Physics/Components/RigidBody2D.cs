@@ -11,6 +11,8 @@ public sealed class RigidBody2D : Behaviour
 {
     private PhysicsWorldHost? host;
     private int pushedVersion = -1;
+    private Vector2 pushedPosition;
+    private float pushedRotation;
     private bool simulated = true;
 
     // Values set before the body exists (an inactive object's component has not awoken yet).
@@ -172,8 +174,15 @@ public sealed class RigidBody2D : Behaviour
         if (Body == null || Body.IsDestroyed)
             return;
         Vector2 p = Body.Position;
-        Transform.SetPositionAndRotation(new Vector3(p, Transform.Position.Z), Body.RotationDegrees);
+        float rotation = Body.RotationDegrees;
+        // A body at rest under an object nothing moved: writing the same pose would only mark the whole
+        // subtree changed again.
+        if (Transform.Version == pushedVersion && p == pushedPosition && rotation == pushedRotation)
+            return;
+        Transform.SetPositionAndRotation(new Vector3(p, Transform.Position.Z), rotation);
         pushedVersion = Transform.Version;
+        pushedPosition = p;
+        pushedRotation = rotation;
     }
 
     private PhysicsBody? Live => Body is { IsDestroyed: false } b ? b : null;

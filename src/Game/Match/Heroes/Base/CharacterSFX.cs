@@ -22,14 +22,30 @@ public class CharacterSFX : Behaviour
             EngineObject.Destroy(AudioSource.GameObject);
     }
 
+    // Each effect's bag id and clip list, made on its first play: a bullet rings on every wall, and the play
+    // should cost no garbage. The configs are set up with the hero, before anything plays.
+    [NonCopied]
+    private Dictionary<CharacterSFXConfig, (string Bag, List<(AudioClip?, float, float)> Items)>? bags;
+
     public void PlaySFX(string Name, float Volume, bool StopOther)
     {
-        CharacterSFXConfig? config = audioList.Find(c => string.Equals(c.Name, Name, StringComparison.Ordinal));
+        CharacterSFXConfig? config = null;
+        foreach (CharacterSFXConfig c in audioList)
+        {
+            if (string.Equals(c.Name, Name, StringComparison.Ordinal))
+            {
+                config = c;
+                break;
+            }
+        }
         if (config == null || AudioSource == null)
             return;
         if (GameSessionBase.Instance is { IsLoading: true, IsSandboxMode: false })
             return;
-        if (ShuffleBags.Next(GameObject.Name + "_" + Name, config.items.Select(i => (i.clip, i.existPersent, i.pitchRange)).ToList()) is not { } pick)
+        bags ??= new Dictionary<CharacterSFXConfig, (string, List<(AudioClip?, float, float)>)>();
+        if (!bags.TryGetValue(config, out var bag))
+            bags[config] = bag = (GameObject.Name + "_" + Name, config.items.Select(i => (i.clip, i.existPersent, i.pitchRange)).ToList());
+        if (ShuffleBags.Next(bag.Bag, bag.Items) is not { } pick)
             return;
         if (StopOther)
             AudioSource.Stop();

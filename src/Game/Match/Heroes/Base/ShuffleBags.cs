@@ -25,8 +25,10 @@ public static class ShuffleBags
             {
                 // Highest key first, equal keys in item order; the scratch list keeps a refill from allocating.
                 passed.Clear();
-                foreach (var item in items)
+                // By index: a foreach over the interface would box an enumerator on every refill.
+                for (int i = 0; i < items.Count; i++)
                 {
+                    var item = items[i];
                     if (item.Clip != null && (item.ExistPersent >= 1f || cosmetic.Value() < item.ExistPersent))
                     {
                         var entry = (Key: cosmetic.Value(), item.Clip, Pitch: item.PitchRange);
