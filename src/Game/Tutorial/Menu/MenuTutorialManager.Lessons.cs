@@ -165,8 +165,9 @@ public sealed partial class MenuTutorialManager
         TutorialTools.UnLock();
         BackKey(false);
         if (trophyBaloonBtn == null) yield break;
-        TutorialTools.ShowHand(Rect(trophyBaloonBtn), 1f);
+        // The balloon first: the hand keeps clear of its words.
         BalloonOver(trophyRoadHint, trophyBaloonBtn);
+        TutorialTools.ShowHand(Rect(trophyBaloonBtn), 1f);
         yield return TutorialTools.FocosOnButton(trophyBaloonBtn, false);
         Balloon(trophyRoadHint, false);
         Step(42, "trophy road");
@@ -214,9 +215,9 @@ public sealed partial class MenuTutorialManager
             BackKey(true);
             yield break;
         }
+        BalloonOver(royalPassHint, royalPassBtn);
         TutorialTools.ShowHand(Rect(royalPassBtn), 1f);
         TutorialTools.ShowIndicator(Rect(royalPassBtn), 2f);
-        BalloonOver(royalPassHint, royalPassBtn);
         yield return TutorialTools.FocosOnButton(royalPassBtn, true);
         Balloon(royalPassHint, false);
         TutorialTools.HideHand();
