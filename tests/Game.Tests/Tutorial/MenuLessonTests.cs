@@ -178,16 +178,22 @@ public sealed class MenuLessonTests
     {
         // the step a won match comes back to, the stars, the lesson that focuses a control, language and window
         { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.English, 1280, 720 },
+        { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.Farsi, 1280, 720 },
+        { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.English, 1024, 768 },
         { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.Farsi, 1024, 768 },
+        { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.English, 1280, 720 },
         { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.Farsi, 1280, 720 },
         { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.English, 1024, 768 },
+        { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.Farsi, 1024, 768 },
     };
 
     [Theory]
     [MemberData(nameof(FocusedLessons))]
     public void AFocusingLessonSaysWhatItAsksIsFinishedByTheTapAndARestartInTheMiddleLeavesTheMenuFree(int index, int stars, string lesson, KorvuServer.Language language, int width, int height)
     {
-        using var rig = new MenuRig("focused-" + lesson + language, language);
+        using var rig = new MenuRig("focused-" + lesson + language + width, language);
+        // The game's own fit: the 1280x720 layout whole, with bars on other shapes.
+        UIScreen.CanvasFit = CanvasFit.Letterbox;
         rig.Host.Resize(width, height);
         Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
         TutorialManager.secondaryIndex = index;
@@ -201,6 +207,8 @@ public sealed class MenuLessonTests
         Until(rig, () => TutorialTools.Instance.currentButton == target(), "the focus");
         rig.StepSeconds(0.5f);
         AssertSaysWhatItAsks(balloon(), target());
+        // The hand points at the control without hiding its words, the balloon's or the battle button's.
+        LessonLook.AssertReadable(rig.Host, target(), balloon());
         rig.Shot("lesson-" + lesson + "-" + language + "-" + width);
 
         // A restart in the middle: the menu comes back free, and the next match result offers the lesson again.

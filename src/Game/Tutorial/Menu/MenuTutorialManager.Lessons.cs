@@ -118,13 +118,17 @@ public sealed partial class MenuTutorialManager
 
     private static RectTransform Rect(Component c) => (RectTransform)c.Transform;
 
-    /// <summary>Shows <paramref name="balloon"/> with its tail on the top middle of <paramref name="target"/>.</summary>
+    /// <summary>Shows <paramref name="balloon"/> with its tail on the top middle of <paramref name="target"/>, above the indicator
+    /// when one points there.</summary>
     private static void BalloonOver(HintBallon? balloon, Component target)
     {
         if (balloon == null) return;
         Span<Vector2> corners = stackalloc Vector2[4];
         Rect(target).GetWorldCorners(corners);
-        var at = new Vector2((corners[0].X + corners[2].X) / 2, MathF.Max(corners[1].Y, corners[2].Y) + BalloonGap);
+        float top = MathF.Max(corners[1].Y, corners[2].Y);
+        if (TutorialTools.Instance.indicatorTarget == target.Transform)
+            top = MathF.Max(top, TutorialTools.ScreenPoint(target.Transform).Y + TutorialTools.IndicatorReach);
+        var at = new Vector2((corners[0].X + corners[2].X) / 2, top + BalloonGap);
         // Kept inside the screen, with room for the pop's overshoot: a control near an edge gets its balloon shifted
         // sideways.
         var rt = Rect(balloon);
@@ -215,9 +219,10 @@ public sealed partial class MenuTutorialManager
             BackKey(true);
             yield break;
         }
+        // The arrow, then the balloon over it, then the hand clear of both.
+        TutorialTools.ShowIndicator(Rect(royalPassBtn), 2f);
         BalloonOver(royalPassHint, royalPassBtn);
         TutorialTools.ShowHand(Rect(royalPassBtn), 1f);
-        TutorialTools.ShowIndicator(Rect(royalPassBtn), 2f);
         yield return TutorialTools.FocosOnButton(royalPassBtn, true);
         Balloon(royalPassHint, false);
         TutorialTools.HideHand();

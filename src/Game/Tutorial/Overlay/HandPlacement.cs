@@ -86,9 +86,16 @@ public static class HandPlacement
             if (Ink(label) is { } ink) keepClear.Add(ink);
         foreach (HintBallon balloon in GameObject.FindObjectsOfType<HintBallon>())
             if (balloon.showing && balloon.GameObject.ActiveInHierarchy) keepClear.Add(Unscaled((RectTransform)balloon.Transform));
+        if (TutorialTools.Instance is { hasIndicator: true, indicatorObj: { ActiveInHierarchy: true } arrow })
+        {
+            // All of its bob, from the lowest point to the highest.
+            RectF r = World((RectTransform)arrow.Transform);
+            float bob = TutorialToolsTemplate.ArrowBob * MathF.Abs(arrow.Transform.LossyScale.Y);
+            keepClear.Add(new RectF(r.X, r.Y - bob, r.Width, r.Height + 2 * bob));
+        }
         foreach (Button button in GameObject.FindObjectsOfType<Button>())
         {
-            if (!button.IsActiveAndEnabled || !button.Interactable || button.Transform is not RectTransform rt) continue;
+            if (!button.IsActiveAndEnabled || !button.Interactable || !Seen(button) || button.Transform is not RectTransform rt) continue;
             if (Related(rt, target) || rt.IsChildOf(overlay)) continue;
             RectF r = World(rt);
             // A tap catcher over the whole window is no control to point past.
@@ -96,6 +103,20 @@ public static class HandPlacement
             avoid.Add(r);
         }
         return (keepClear, avoid);
+    }
+
+    /// <summary>Drawn now: active, not faded out (a closed window may stay active at no opacity), and of some size.</summary>
+    public static bool Seen(Component c)
+    {
+        if (!c.GameObject.ActiveInHierarchy || c.Transform is not RectTransform rt) return false;
+        for (Transform? t = rt; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is not { } group) continue;
+            if (group.Alpha <= 0.01f) return false;
+            if (group.IgnoreParentGroups) break;
+        }
+        RectF r = World(rt);
+        return r.Width > 1f && r.Height > 1f;
     }
 
     /// <summary>Where a label's letters are drawn, in screen pixels; none for an empty label.</summary>

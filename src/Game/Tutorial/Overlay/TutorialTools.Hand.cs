@@ -115,6 +115,17 @@ public sealed partial class TutorialTools
         t.indicatorClick?.SetActive(false);
     }
 
+    /// <summary>How far above its target's point the shown indicator reaches, in screen pixels; 0 when none shows.</summary>
+    public static float IndicatorReach
+    {
+        get
+        {
+            TutorialTools t = Instance;
+            if (!t.hasIndicator || t.indicatorRoot == null) return 0f;
+            return (TutorialToolsTemplate.ArrowSize + TutorialToolsTemplate.ArrowBob) * MathF.Abs(t.indicatorRoot.LossyScale.Y);
+        }
+    }
+
     public static void HideIndicator()
     {
         TutorialTools t = Instance;
