@@ -22,8 +22,9 @@ public static class HandPlacement
     private static readonly float[] Across = [0.5f, 0.3f, 0.7f, 0.15f, 0.85f, 0.05f, 0.95f];
     private static readonly float[] Up = [0.5f, 0.25f, 0.75f, 0.1f, 0.9f];
 
-    // Covering what must stay readable weighs far more than covering another button.
-    private const float MustStayClear = 100f;
+    // Covering what must stay readable weighs far more than covering another button's words, and those more than the
+    // rest of a button.
+    private const float MustStayClear = 100f, OtherWords = 10f;
 
     /// <summary>The picture's screen rectangle for a fingertip at <paramref name="tip"/>, <paramref name="side"/> pixels square.</summary>
     public static RectF Picture(Vector2 tip, float side, HandPose pose)
@@ -43,9 +44,10 @@ public static class HandPlacement
 
     /// <summary>
     /// The pose whose picture covers the least: first <paramref name="keepClear"/> and what leaves <paramref name="screen"/>,
-    /// then <paramref name="avoid"/>; among equals the fingertip nearest the target's pivot, upright, towards the middle.
+    /// then the other buttons' words (<see cref="Surroundings.Words"/>), then the rest of them; among equals the
+    /// fingertip nearest the target's middle, upright, towards the screen's middle.
     /// </summary>
-    public static HandPose Choose(RectTransform target, float side, RectF screen, IReadOnlyList<RectF> keepClear, IReadOnlyList<RectF> avoid)
+    public static HandPose Choose(RectTransform target, float side, RectF screen, Surroundings around)
     {
         HandPose best = new(target.Pivot, Tip(target, target.Pivot).X >= screen.Center.X, false);
         float bestCost = float.MaxValue;
@@ -60,9 +62,11 @@ public static class HandPlacement
                         var pose = new HandPose(on, leftward, downward);
                         RectF picture = Picture(tip, side, pose);
                         float cost = picture.Width * picture.Height - Overlap(picture, screen);
-                        foreach (RectF r in keepClear) cost += Overlap(picture, r);
-                        cost *= MustStayClear;
-                        foreach (RectF r in avoid) cost += Overlap(picture, r);
+                        foreach (RectF r in around.KeepClear) cost += Overlap(picture, r);
+                        cost *= MustStayClear / OtherWords;
+                        foreach (RectF r in around.Words) cost += Overlap(picture, r);
+                        cost *= OtherWords;
+                        foreach (RectF r in around.Buttons) cost += Overlap(picture, r);
                         // A small preference, far below a pixel of cover: the plain pose first.
                         cost += (Vector2.Distance(on, new Vector2(0.5f, 0.5f)) + (outward ? 0.2f : 0f) + (downward ? 0.5f : 0f)) * 0.01f;
                         if (cost < bestCost)
@@ -74,11 +78,16 @@ public static class HandPlacement
         return best;
     }
 
-    /// <summary>What a hand on <paramref name="target"/> should leave readable (the target's words, shown balloons) and what
-    /// it should rather not cover (the other buttons on screen), leaving out the overlay's own parts.</summary>
-    public static (List<RectF> KeepClear, List<RectF> Avoid) Surroundings(RectTransform target, Transform overlay)
+    /// <summary>What a hand may cover: <see cref="KeepClear"/> must stay readable, <see cref="Words"/> and <see cref="Buttons"/>
+    /// (the other buttons' words and rectangles) rather should.</summary>
+    public sealed record Surroundings(List<RectF> KeepClear, List<RectF> Words, List<RectF> Buttons);
+
+    /// <summary>What a hand on <paramref name="target"/> should leave readable (the target's words, shown balloons and the
+    /// arrow) and what it should rather not cover (the other buttons on screen), leaving out the overlay's own parts.</summary>
+    public static Surroundings Around(RectTransform target, Transform overlay)
     {
         var keepClear = new List<RectF>();
+        var words = new List<RectF>();
         var avoid = new List<RectF>();
         var host = EngineHost.Require();
         float screenArea = host.ScreenWidth * (float)host.ScreenHeight;
@@ -101,8 +110,10 @@ public static class HandPlacement
             // A tap catcher over the whole window is no control to point past.
             if (r.Width * r.Height > screenArea / 4) continue;
             avoid.Add(r);
+            foreach (Label label in button.GameObject.GetComponentsInChildren<Label>())
+                if (Ink(label) is { } ink) words.Add(ink);
         }
-        return (keepClear, avoid);
+        return new Surroundings(keepClear, words, avoid);
     }
 
     /// <summary>Drawn now: active, not faded out (a closed window may stay active at no opacity), and of some size.</summary>
