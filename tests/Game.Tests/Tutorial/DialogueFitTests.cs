@@ -52,7 +52,70 @@ public sealed class DialogueFitTests
             // A new speaker's box slides out and in again: half a second out, 0.3 s in, then the "Next" pulse.
             rig.Shell.Host.Step(60);
             findings.AddRange(CheckBar(where + " " + speaker + " " + key + at));
-            if (Environment.GetEnvironmentVariable("ZQ_DBG") is { Length: > 0 } dir) { var b = SubTitleManager.Existing!; Console.WriteLine(key + at + " plate " + Show(World((RectTransform)b.root!.Find("Slide/Plate")!)) + " text " + Show(World((RectTransform)b.textUI!.Transform)) + " drawn=" + (b.textUI.text!.GetDrawn() != null) + " " + string.Join("|", LayoutCheck.Run().Take(3))); rig.Shell.Host.SavePng(Path.Combine(dir, key + "-" + language + "-" + width + ".png")); }
+        }
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
+    [Theory]
+    [InlineData(KorvuServer.Language.Farsi, 1280, 720)]
+    [InlineData(KorvuServer.Language.English, 1024, 768)]
+    [InlineData(KorvuServer.Language.Russian, 720, 1280)]
+    [InlineData(KorvuServer.Language.Deutsch, 1920, 800)]
+    public void TheTutorialStartedByATapSpeaksItsStoryAndFirstLevelInsideTheScreen(KorvuServer.Language language, int width, int height)
+    {
+        using var rig = new TutorialMatchRig(checkPoint: 0);
+        KorvuServer.language = language;
+        UIScreen.CanvasFit = CanvasFit.Letterbox;
+        rig.Host.Resize(width, height);
+        rig.Until(() => rig.Game.cutScene!.isWorking, "the cut scene to wait for a tap");
+        rig.Host.Click(new Vector2(width / 2f, height / 2f));
+        var findings = new List<string>();
+        var lines = CutSceneTemplate.Lines.Select(l => (l.Speaker, l.Key)).Concat(TutorialLevels.StartLines(0));
+        foreach ((string speaker, string key) in lines)
+        {
+            string text = KorvuServer.Translator.GetLstring(key)!.Value;
+            rig.Until(() => SubTitleManager.Existing?.textUI?.text?.Text == text, speaker + "'s line " + key);
+            // The slide in takes 0.3 s once the text is set.
+            rig.Seconds(0.4f);
+            findings.AddRange(CheckBar(speaker + " " + key + " [" + language + " " + width + "x" + height + "]"));
+        }
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheMenuLessonsDialoguesAndBalloonsShowWholeOnTheScreenAndFitTheirBoxes(KorvuServer.Language language, int width, int height)
+    {
+        // A check point with no lesson of its own: the menu stands still while its windows and balloons are shown.
+        using var rig = new MenuTutorialRig(3, language);
+        rig.Resize(width, height);
+        rig.Seconds(1f);
+        var findings = new List<string>();
+        string at = " [" + language + " " + width + "x" + height + "]";
+        MenuTutorialManager director = rig.Director;
+        foreach (TutorialDialogueWindow window in new[] { director.tutCompleteDeckWindow!, director.tutUpgradeCharWindow! })
+        {
+            window.Open();
+            rig.Until(() => window.canClose, "the dialogue " + window.GameObject.Name + " ready");
+            rig.Seconds(0.5f);
+            string what = "the dialogue " + window.GameObject.Name + at;
+            findings.AddRange(CheckBar(what));
+            if (window.characterObj is { } speaker)
+                findings.AddRange(Leaving(what + ": the speaker's", speaker.Transform, Viewport(window.Transform)));
+            window.Clicked();
+            rig.Until(() => !window.showing, "the dialogue " + window.GameObject.Name + " closed");
+            rig.Seconds(0.5f);
+        }
+        foreach ((string name, _) in MenuTutorialTemplate.Balloons)
+        {
+            var balloon = (HintBallon)typeof(MenuTutorialManager).GetField(name)!.GetValue(director)!;
+            balloon.SetActive(true);
+            rig.Seconds(0.5f);
+            string what = "the balloon " + name + at;
+            findings.AddRange(Leaving(what, balloon.Transform, Viewport(balloon.Transform)));
+            findings.AddRange(LayoutCheck.Run().Where(f => f.Contains("/" + name + "/", StringComparison.Ordinal)).Select(f => what + ": " + f));
+            balloon.SetActive(false);
+            rig.Seconds(0.3f);
         }
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
@@ -96,13 +159,20 @@ public sealed class DialogueFitTests
             if (!Inside(box, r)) yield return what + ": " + text.GameObject.Name + " " + Show(r) + " leaves its box " + Show(box);
         }
         if (bar.lastCharacter is { ActiveInHierarchy: true } figure)
-            foreach (RectTransform part in figure.GetComponentsInChildren<RectTransform>())
-            {
-                RectF r = World(part);
-                if (r.Width > 0 && !Inside(screen, r)) yield return what + ": the portrait's " + part.GameObject.Name + " " + Show(r) + " leaves the screen " + Show(screen);
-            }
+            foreach (string finding in Leaving(what + ": the portrait's", figure.Transform, screen)) yield return finding;
         foreach (string finding in LayoutCheck.Run().Where(f => f.StartsWith(bar.GameObject.Name + "/", StringComparison.Ordinal)))
             yield return what + ": " + finding;
+    }
+
+    /// <summary>Each drawn part under <paramref name="root"/> that reaches out of <paramref name="screen"/>.</summary>
+    private static IEnumerable<string> Leaving(string what, Transform root, RectF screen)
+    {
+        foreach (Graphic part in root.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (!part.IsActiveAndEnabled || part.Transform is not RectTransform rt) continue;
+            RectF r = World(rt);
+            if (r.Width > 0 && !Inside(screen, r)) yield return what + " " + part.GameObject.Name + " " + Show(r) + " leaves the screen " + Show(screen);
+        }
     }
 
     private static RectF World(RectTransform rt)
