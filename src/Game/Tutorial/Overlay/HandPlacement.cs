@@ -45,11 +45,11 @@ public static class HandPlacement
     /// <summary>
     /// The pose whose picture covers the least: first <paramref name="keepClear"/> and what leaves <paramref name="screen"/>,
     /// then the other buttons' words (<see cref="Surroundings.Words"/>), then the rest of them; among equals the
-    /// fingertip nearest the target's middle, upright, towards the screen's middle.
+    /// fingertip nearest the target's middle, upright, its picture towards <paramref name="middle"/> (the x it mirrors at).
     /// </summary>
-    public static HandPose Choose(RectTransform target, float side, RectF screen, Surroundings around)
+    public static HandPose Choose(RectTransform target, float side, RectF screen, float middle, Surroundings around)
     {
-        HandPose best = new(target.Pivot, Tip(target, target.Pivot).X >= screen.Center.X, false);
+        HandPose best = new(target.Pivot, Tip(target, target.Pivot).X >= middle, false);
         float bestCost = float.MaxValue;
         foreach (bool downward in new[] { false, true })
             foreach (float y in Up)
@@ -58,15 +58,15 @@ public static class HandPlacement
                     {
                         var on = new Vector2(x, y);
                         Vector2 tip = Tip(target, on);
-                        bool leftward = (tip.X >= screen.Center.X) != outward;
+                        bool leftward = (tip.X >= middle) != outward;
                         var pose = new HandPose(on, leftward, downward);
                         RectF picture = Picture(tip, side, pose);
-                        float cost = picture.Width * picture.Height - Overlap(picture, screen);
-                        foreach (RectF r in around.KeepClear) cost += Overlap(picture, r);
+                        float cost = Pixels(picture.Width * picture.Height - Overlap(picture, screen));
+                        foreach (RectF r in around.KeepClear) cost += Pixels(Overlap(picture, r));
                         cost *= MustStayClear / OtherWords;
-                        foreach (RectF r in around.Words) cost += Overlap(picture, r);
+                        foreach (RectF r in around.Words) cost += Pixels(Overlap(picture, r));
                         cost *= OtherWords;
-                        foreach (RectF r in around.Buttons) cost += Overlap(picture, r);
+                        foreach (RectF r in around.Buttons) cost += Pixels(Overlap(picture, r));
                         // A small preference, far below a pixel of cover: the plain pose first.
                         cost += (Vector2.Distance(on, new Vector2(0.5f, 0.5f)) + (outward ? 0.2f : 0f) + (downward ? 0.5f : 0f)) * 0.01f;
                         if (cost < bestCost)
@@ -157,6 +157,9 @@ public static class HandPlacement
     }
 
     private static bool Related(Transform a, Transform b) => a.IsChildOf(b) || b.IsChildOf(a);
+
+    // Whole square pixels: a rounding speck on an edge must not outweigh the preference between poses.
+    private static float Pixels(float area) => MathF.Round(area);
 
     public static float Overlap(RectF a, RectF b)
     {

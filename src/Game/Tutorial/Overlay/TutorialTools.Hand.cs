@@ -208,7 +208,7 @@ public sealed partial class TutorialTools
     {
         if (A == null) return;
         var host = EngineHost.Require();
-        HandPose pose = HandPlacement.Choose(A, HandSide, new Engine.RectF(0, 0, host.ScreenWidth, host.ScreenHeight), HandPlacement.Around(A, Transform));
+        HandPose pose = HandPlacement.Choose(A, HandSide, new Engine.RectF(0, 0, host.ScreenWidth, host.ScreenHeight), HalfScreen, HandPlacement.Around(A, Transform));
         tapPose = pose;
         Mirror(pose.Leftward ? -1f : 1f, handScale, pose.Downward ? -1f : 1f);
     }
