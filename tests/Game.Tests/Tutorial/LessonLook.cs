@@ -6,8 +6,8 @@ namespace Game.Tests.Tutorial;
 
 /// <summary>
 /// What a lesson's player must be able to read while its hand taps: the hand's picture over a whole tap and the
-/// balloon lie on the screen, and neither covers the words of the control it points at, nor the words of another
-/// button on the same screen.
+/// balloon lie on the screen, and neither covers the words of the control it points at, nor, unless the focus dims the
+/// rest, the words of another button on the same screen.
 /// </summary>
 internal static class LessonLook
 {
@@ -23,7 +23,10 @@ internal static class LessonLook
         string name = target.GameObject.Name + " at " + host.ScreenWidth.ToString(CultureInfo.InvariantCulture) + "x" + host.ScreenHeight.ToString(CultureInfo.InvariantCulture);
         var targetWords = Words(target.Transform).ToList();
         Assert.NotEmpty(targetWords);
+        // Under a darkened focus the other buttons are dimmed and take no tap: the player needs none of them.
+        bool darkened = TutorialTools.Instance is { focusMap.Enabled: true, viewRootTransofrm.GameObject.ActiveInHierarchy: true };
         var otherWords = GameObject.FindObjectsOfType<Button>()
+            .Where(b => !darkened)
             .Where(b => b.IsActiveAndEnabled && b.Interactable && HandPlacement.Seen(b) && !b.Transform.IsChildOf(target.Transform) && !target.Transform.IsChildOf(b.Transform))
             .SelectMany(b => Words(b.Transform).Select(w => (Button: b.GameObject.Name, w.Text, w.Ink)))
             .ToList();
