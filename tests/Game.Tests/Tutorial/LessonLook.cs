@@ -14,7 +14,8 @@ internal static class LessonLook
     // A pixel of anti-aliasing either way.
     private const float Tolerance = 2f;
 
-    /// <summary>Lets the hand settle on <paramref name="target"/>, then checks it and <paramref name="balloon"/> over one tap.</summary>
+    /// <summary>Lets the hand settle on <paramref name="target"/>, then checks it (unless told there is none), the arrow and
+    /// <paramref name="balloon"/> over one tap.</summary>
     public static void AssertReadable(HeadlessHost host, Component target, HintBallon? balloon = null, bool hand = true)
     {
         // The hand glides in on a spring: three seconds bring it to rest.
@@ -38,25 +39,32 @@ internal static class LessonLook
             foreach (var (text, ink) in targetWords)
                 Assert.True(HandPlacement.Overlap(b, ink) <= Tolerance * Tolerance, "the balloon covers \"" + text + "\" of " + name);
         }
-        if (!hand) return;
-        Assert.True(TutorialTools.HandVisible, "the hand on " + name + " shows");
+        if (hand) Assert.True(TutorialTools.HandVisible, "the hand on " + name + " shows");
         var picture = (RectTransform)TutorialTools.Instance.handRoot2Transofrm!.Find("Picture")!;
-        // Over one tap: up, pressed and up again.
+        // Over one tap: up, pressed and up again, and the arrow's bob.
         for (int frame = 0; frame < (int)(TutorialTools.TapCycle * 60f); frame += 6)
         {
-            RectF p = HandPlacement.World(picture);
-            Assert.True(Inside(screen, p), "the hand " + Show(p) + " on " + name + " lies on the screen");
-            foreach (var (text, ink) in targetWords)
-                Assert.True(HandPlacement.Overlap(p, ink) <= Tolerance * Tolerance, "the hand " + Show(p) + " covers \"" + text + "\" " + Show(ink) + " of " + name);
-            foreach (var (button, text, ink) in otherWords)
-                Assert.True(HandPlacement.Overlap(p, ink) <= Tolerance * Tolerance, "the hand " + Show(p) + " on " + name + " covers \"" + text + "\" " + Show(ink) + " of " + button);
-            if (balloon != null)
-                Assert.True(HandPlacement.Overlap(p, HandPlacement.World((RectTransform)balloon.Transform)) <= Tolerance * Tolerance, "the hand on " + name + " covers its balloon");
-            if (Arrow() is { } arrow)
+            RectF? arrow = Arrow();
+            if (arrow is { } a)
             {
-                Assert.True(HandPlacement.Overlap(p, arrow) <= Tolerance * Tolerance, "the hand on " + name + " covers the arrow " + Show(arrow));
+                Assert.True(Inside(screen, a), "the arrow " + Show(a) + " over " + name + " lies on the screen");
+                foreach (var (text, ink) in targetWords)
+                    Assert.True(HandPlacement.Overlap(a, ink) <= Tolerance * Tolerance, "the arrow " + Show(a) + " covers \"" + text + "\" of " + name);
                 if (balloon != null)
-                    Assert.True(HandPlacement.Overlap(HandPlacement.World((RectTransform)balloon.Transform), arrow) <= Tolerance * Tolerance, "the balloon over " + name + " covers the arrow " + Show(arrow));
+                    Assert.True(HandPlacement.Overlap(HandPlacement.World((RectTransform)balloon.Transform), a) <= Tolerance * Tolerance, "the balloon over " + name + " covers the arrow " + Show(a));
+            }
+            if (hand)
+            {
+                RectF p = HandPlacement.World(picture);
+                Assert.True(Inside(screen, p), "the hand " + Show(p) + " on " + name + " lies on the screen");
+                foreach (var (text, ink) in targetWords)
+                    Assert.True(HandPlacement.Overlap(p, ink) <= Tolerance * Tolerance, "the hand " + Show(p) + " covers \"" + text + "\" " + Show(ink) + " of " + name);
+                foreach (var (button, text, ink) in otherWords)
+                    Assert.True(HandPlacement.Overlap(p, ink) <= Tolerance * Tolerance, "the hand " + Show(p) + " on " + name + " covers \"" + text + "\" " + Show(ink) + " of " + button);
+                if (balloon != null)
+                    Assert.True(HandPlacement.Overlap(p, HandPlacement.World((RectTransform)balloon.Transform)) <= Tolerance * Tolerance, "the hand on " + name + " covers its balloon");
+                if (arrow is { } covered)
+                    Assert.True(HandPlacement.Overlap(p, covered) <= Tolerance * Tolerance, "the hand on " + name + " covers the arrow " + Show(covered));
             }
             host.Step(6);
         }

@@ -147,6 +147,8 @@ public sealed class MenuLessonTests
         MatchingWindowHook.Match = (_, _) => asked = true;
         Until(rig, () => TutorialTools.Instance.currentButton == rig.Home.battleBtn, "the focus on the battle button");
         AssertSaysWhatItAsks(Director.firstBattleHint!, rig.Home.battleBtn!);
+        LessonLook.AssertReadable(rig.Host, rig.Home.battleBtn!, Director.firstBattleHint, hand: false);
+        rig.Shot("lesson-first-online-en");
         TapFocused(rig, rig.Home.battleBtn!);
         Until(rig, () => !Director.firstBattleHint!.showing, "the battle balloon to go");
         Assert.Equal(0, TutorialManager.secondaryIndex);
@@ -255,6 +257,8 @@ public sealed class MenuLessonTests
         WindowBase<ArenaWindow>._refObject!.Close();
         Until(rig, () => Director.lastLesson == nameof(Lesson.HintRoyalPass), "the royal pass hint");
         Until(rig, () => Director.battleEggHint!.showing, "the battle egg balloon");
+        Until(rig, () => TutorialTools.Instance.indicatorTarget == rig.Home.battleBtn!.Transform, "the arrow on the battle button");
+        LessonLook.AssertReadable(rig.Host, rig.Home.battleBtn!, Director.battleEggHint, hand: false);
         rig.Shot("lesson-royal-hint-en");
 
         ResourceManager.star = 16;

@@ -115,15 +115,20 @@ public sealed partial class TutorialTools
         t.indicatorClick?.SetActive(false);
     }
 
-    /// <summary>How far above its target's point the shown indicator reaches, in screen pixels; 0 when none shows.</summary>
-    public static float IndicatorReach
+    /// <summary>
+    /// Where the arrow points: the middle of the target's top edge, so it stands over the control and hides none of its
+    /// words (a control pivoted at its outer edge would also leave an arrow at its pivot half off the screen).
+    /// </summary>
+    public static Vector2 IndicatorPoint(RectTransform target) => HandPlacement.Tip(target, new Vector2(0.5f, 1f));
+
+    /// <summary>The highest the arrow reaches over <paramref name="target"/> at <paramref name="scale"/>, in screen pixels.</summary>
+    public static float IndicatorTop(RectTransform target, float scale)
     {
-        get
-        {
-            TutorialTools t = Instance;
-            if (!t.hasIndicator || t.indicatorRoot == null) return 0f;
-            return (TutorialToolsTemplate.ArrowSize + TutorialToolsTemplate.ArrowBob) * MathF.Abs(t.indicatorRoot.LossyScale.Y);
-        }
+        // The arrow is drawn on the target's own canvas at that canvas's scale.
+        Transform? carrier = target;
+        while (carrier != null && carrier.GameObject.GetComponent<Canvas>() == null) carrier = carrier.Parent;
+        float canvasScale = carrier != null ? MathF.Abs(carrier.LossyScale.Y) : 1f;
+        return IndicatorPoint(target).Y + (TutorialToolsTemplate.ArrowSize + TutorialToolsTemplate.ArrowBob) * scale * canvasScale;
     }
 
     public static void HideIndicator()
@@ -150,7 +155,7 @@ public sealed partial class TutorialTools
             HideIndicator();
             return;
         }
-        if (indicatorRoot != null) indicatorRoot.Position = new Vector3(ScreenPoint(indicatorTarget!), 0f);
+        if (indicatorRoot != null) indicatorRoot.Position = new Vector3(IndicatorPoint(indicatorTarget!), 0f);
     }
 
     protected override void FixedUpdate() => PhysicsStep(Engine.Time.FixedDeltaTime);
