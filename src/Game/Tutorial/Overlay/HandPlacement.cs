@@ -43,8 +43,8 @@ public static class HandPlacement
     }
 
     /// <summary>
-    /// The pose whose picture covers the least: first <paramref name="keepClear"/> and what leaves <paramref name="screen"/>,
-    /// then the other buttons' words (<see cref="Surroundings.Words"/>), then the rest of them; among equals the
+    /// The pose whose picture covers the least: first what must stay readable (<see cref="Surroundings.KeepClear"/>) and
+    /// what leaves <paramref name="screen"/>, then the other buttons' words, then the rest of them; among equals the
     /// fingertip nearest the target's middle, upright, its picture towards <paramref name="middle"/> (the x it mirrors at).
     /// </summary>
     public static HandPose Choose(RectTransform target, float side, RectF screen, float middle, Surroundings around)
@@ -88,7 +88,7 @@ public static class HandPlacement
     {
         var keepClear = new List<RectF>();
         var words = new List<RectF>();
-        var avoid = new List<RectF>();
+        var buttons = new List<RectF>();
         var host = EngineHost.Require();
         float screenArea = host.ScreenWidth * (float)host.ScreenHeight;
         foreach (Label label in target.GameObject.GetComponentsInChildren<Label>())
@@ -109,11 +109,11 @@ public static class HandPlacement
             RectF r = World(rt);
             // A tap catcher over the whole window is no control to point past.
             if (r.Width * r.Height > screenArea / 4) continue;
-            avoid.Add(r);
+            buttons.Add(r);
             foreach (Label label in button.GameObject.GetComponentsInChildren<Label>())
                 if (Ink(label) is { } ink) words.Add(ink);
         }
-        return new Surroundings(keepClear, words, avoid);
+        return new Surroundings(keepClear, words, buttons);
     }
 
     /// <summary>Drawn now: active, not faded out (a closed window may stay active at no opacity), and of some size.</summary>
