@@ -147,6 +147,8 @@ public sealed class MenuLessonTests
         MatchingWindowHook.Match = (_, _) => asked = true;
         Until(rig, () => TutorialTools.Instance.currentButton == rig.Home.battleBtn, "the focus on the battle button");
         AssertSaysWhatItAsks(Director.firstBattleHint!, rig.Home.battleBtn!);
+        LessonLook.AssertReadable(rig.Host, rig.Home.battleBtn!, Director.firstBattleHint, hand: false);
+        rig.Shot("lesson-first-online-en");
         TapFocused(rig, rig.Home.battleBtn!);
         Until(rig, () => !Director.firstBattleHint!.showing, "the battle balloon to go");
         Assert.Equal(0, TutorialManager.secondaryIndex);
@@ -178,16 +180,22 @@ public sealed class MenuLessonTests
     {
         // the step a won match comes back to, the stars, the lesson that focuses a control, language and window
         { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.English, 1280, 720 },
+        { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.Farsi, 1280, 720 },
+        { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.English, 1024, 768 },
         { 0, 9, nameof(Lesson.Trophybar), KorvuServer.Language.Farsi, 1024, 768 },
+        { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.English, 1280, 720 },
         { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.Farsi, 1280, 720 },
         { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.English, 1024, 768 },
+        { 3, 16, nameof(Lesson.ClaimRoyalPass), KorvuServer.Language.Farsi, 1024, 768 },
     };
 
     [Theory]
     [MemberData(nameof(FocusedLessons))]
     public void AFocusingLessonSaysWhatItAsksIsFinishedByTheTapAndARestartInTheMiddleLeavesTheMenuFree(int index, int stars, string lesson, KorvuServer.Language language, int width, int height)
     {
-        using var rig = new MenuRig("focused-" + lesson + language, language);
+        using var rig = new MenuRig("focused-" + lesson + language + width, language);
+        // The game's own fit: the 1280x720 layout whole, with bars on other shapes.
+        UIScreen.CanvasFit = CanvasFit.Letterbox;
         rig.Host.Resize(width, height);
         Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
         TutorialManager.secondaryIndex = index;
@@ -201,6 +209,8 @@ public sealed class MenuLessonTests
         Until(rig, () => TutorialTools.Instance.currentButton == target(), "the focus");
         rig.StepSeconds(0.5f);
         AssertSaysWhatItAsks(balloon(), target());
+        // The hand points at the control without hiding its words, the balloon's or the battle button's.
+        LessonLook.AssertReadable(rig.Host, target(), balloon());
         rig.Shot("lesson-" + lesson + "-" + language + "-" + width);
 
         // A restart in the middle: the menu comes back free, and the next match result offers the lesson again.
@@ -247,6 +257,8 @@ public sealed class MenuLessonTests
         WindowBase<ArenaWindow>._refObject!.Close();
         Until(rig, () => Director.lastLesson == nameof(Lesson.HintRoyalPass), "the royal pass hint");
         Until(rig, () => Director.battleEggHint!.showing, "the battle egg balloon");
+        Until(rig, () => TutorialTools.Instance.indicatorTarget == rig.Home.battleBtn!.Transform, "the arrow on the battle button");
+        LessonLook.AssertReadable(rig.Host, rig.Home.battleBtn!, Director.battleEggHint, hand: false);
         rig.Shot("lesson-royal-hint-en");
 
         ResourceManager.star = 16;
@@ -314,10 +326,14 @@ public sealed class MenuLessonTests
     private static CharacterDetailWindow? OpenDetails() =>
         GameObject.FindObjectsOfType<CharacterDetailWindow>().FirstOrDefault(w => w.showing);
 
-    [Fact]
-    public void TheEggTimerLessonFinishesTheWaitForFreeOnceThenTheTimerChargesGems()
+    [Theory]
+    [InlineData(KorvuServer.Language.English, 1280, 720)]
+    [InlineData(KorvuServer.Language.Farsi, 1024, 768)]
+    public void TheEggTimerLessonFinishesTheWaitForFreeOnceThenTheTimerChargesGems(KorvuServer.Language language, int width, int height)
     {
-        using var rig = new MenuRig("egg-timer-lesson", KorvuServer.Language.English);
+        using var rig = new MenuRig("egg-timer-lesson" + language, language);
+        UIScreen.CanvasFit = CanvasFit.Letterbox;
+        rig.Host.Resize(width, height);
         Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
         KorvuServer.ClientFlexData!["GameSetup"][MenuTutorialManager.FirstEggTimerBuyKey].asBool = false;
         HomePage home = rig.Home;
@@ -329,11 +345,16 @@ public sealed class MenuLessonTests
         Return(rig, won: true, dispatches: false);
         Until(rig, () => Director.AddChestFree, "the egg-timer lesson");
         Button add = Director.addChestButton!;
+        Until(rig, () => TutorialTools.Instance.currentButton == add, "the focus on the egg slot");
+        LessonLook.AssertReadable(rig.Host, add);
         TapFocused(rig, add);
         var popup = (EggRemainTimePopup)WindowBase<EggRemainTimePopup>._refObject!;
         Until(rig, () => popup.showing, "the egg-timer popup");
         Assert.Equal(CollectionText.Get("Shop_freecards").Value, popup.costGemTxt!.text!.Text);
         Assert.False(popup.videoBtn!.GameObject.ActiveSelf);
+        Until(rig, () => TutorialTools.Instance.currentButton == popup.finishBtn, "the focus on the finish button");
+        LessonLook.AssertReadable(rig.Host, popup.finishBtn!);
+        rig.Shot("lesson-egg-timer-" + language + "-" + width);
         TapFocused(rig, popup.finishBtn!);
         Until(rig, () => !Director.AddChestFree, "the lesson's end");
         Assert.Equal(500, ResourceManager.gem);
@@ -347,26 +368,39 @@ public sealed class MenuLessonTests
         Until(rig, () => popup.showing, "the egg-timer popup again");
         int cost = rig.Home.chestBuilder.remainGemCost;
         Assert.True(cost > 0);
-        Assert.Equal(CollectionText.N(cost), popup.costGemTxt.text.Text);
+        Assert.Equal(Korvu.Data.NumberText.Localise(CollectionText.N(cost), language), popup.costGemTxt.text.Text);
         popup.FinishNow();
         Assert.Equal(500 - cost, ResourceManager.gem);
     }
 
-    [Fact]
-    public void TheShopLessonAtLevel2GivesItsEggFreeWithoutAReportAndMarksTheAccount()
+    [Theory]
+    [InlineData(KorvuServer.Language.English, 1280, 720)]
+    [InlineData(KorvuServer.Language.Farsi, 1024, 768)]
+    public void TheShopLessonAtLevel2GivesItsEggFreeWithoutAReportAndMarksTheAccount(KorvuServer.Language language, int width, int height)
     {
-        using var rig = new MenuRig("shop-lesson", KorvuServer.Language.English);
+        using var rig = new MenuRig("shop-lesson" + language, language);
+        UIScreen.CanvasFit = CanvasFit.Letterbox;
+        rig.Host.Resize(width, height);
         Until(rig, () => TutorialManager.secondaryIndex == 10, "the quiet set-up");
         rig.WaitForStartupMessage().Close();
         var events = new ResourceEvents();
         AnalyticsBridge.Service = events;
         EconomyRig.Counter("Gem", 0);
+        // The level the lesson comes at: the shop scrolls from there on.
+        EconomyRig.Counter("Level", MenuTutorialManager.ShopLessonLevel);
         Assert.False(Director.TutorialShopEggFree);
         // What the level-up window runs when it closes at level 2.
         Director.TutorialShop();
         Assert.True(Director.TutorialShopEggFree);
+        Until(rig, () => TutorialTools.Instance.currentButton == Director.shopFooterBtn, "the focus on the shop tab");
+        LessonLook.AssertReadable(rig.Host, Director.shopFooterBtn!);
+        rig.Shot("lesson-shop-tab-" + language + "-" + width);
         TapFocused(rig, Director.shopFooterBtn!);
         Until(rig, () => rig.Pager.page == ShopPage.PageIndex, "the shop page");
+        ShopDailyPrizeItemViewer prize = ShopPage.p!.dailyPrizes.First();
+        Until(rig, () => TutorialTools.Instance.currentButton?.GameObject == prize.GameObject, "the focus on the first daily prize");
+        LessonLook.AssertReadable(rig.Host, prize);
+        rig.Shot("lesson-shop-prize-" + language + "-" + width);
 
         var offer = new ShopEggItemModel { eggName = "Golden", eChest = EManager.GetChest("Golden"), eArena = EManager.arenaes[0], gemCost = 120 };
         var buy = (BuyShopEggWindow)WindowBase<BuyShopEggWindow>.OpenInsatnce();

@@ -38,6 +38,14 @@ internal sealed class MenuTutorialRig : IDisposable
 
     public const string SceneName = "MenuTutorialUnderTest";
 
+    /// <summary>The window at another shape, fitted as the game fits it: the 1280x720 layout whole, with bars.</summary>
+    public void Resize(int width, int height)
+    {
+        UIScreen.CanvasFit = CanvasFit.Letterbox;
+        Host.Resize(width, height);
+        Host.Step(2);
+    }
+
     public HeadlessHost Host { get; }
 
     public MenuTutorialManager Director => MenuTutorialManager.p ?? throw new InvalidOperationException("no menu tutorial");

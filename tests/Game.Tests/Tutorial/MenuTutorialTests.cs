@@ -8,24 +8,29 @@ public sealed class MenuTutorialTests
     private static readonly string Third = MenuTutorialRig.StartHeroes.Split(',')[2];
 
     /// <summary>Check point 2 from its set-up to the tap on the use button; the drag hand then shows.</summary>
-    private static void ToDragStep(MenuTutorialRig rig)
+    private static void ToDragStep(MenuTutorialRig rig, bool look = false)
     {
         CardsPage cards = rig.Cards;
         rig.Until(() => rig.Tools.currentButton != null, "the focus on the third hero card");
         CharacterView third = cards.foundCharacters.Single(v => v.GameObject == rig.Tools.currentButton!.GameObject);
         Assert.Equal(Third, third.model?.eCharacter?.name);
+        if (look) LessonLook.AssertReadable(rig.Host, third);
         rig.Click(third);
         rig.Until(() => rig.Tools.currentButton == rig.Director.characterUseBtn, "the focus on the use button");
+        if (look) LessonLook.AssertReadable(rig.Host, rig.Director.characterUseBtn!);
         rig.Click(rig.Director.characterUseBtn!);
         rig.Until(() => TutorialTools.HandVisible && rig.Director.showingDragHand, "the drag hand");
     }
 
     [Theory]
-    [InlineData(KorvuServer.Language.Farsi)]
-    [InlineData(KorvuServer.Language.English)]
-    public void Check_point_2_places_the_third_hero_by_drag_and_moves_on_to_match_3(KorvuServer.Language language)
+    [InlineData(KorvuServer.Language.Farsi, 1280, 720)]
+    [InlineData(KorvuServer.Language.English, 1280, 720)]
+    [InlineData(KorvuServer.Language.Farsi, 1024, 768)]
+    [InlineData(KorvuServer.Language.English, 1024, 768)]
+    public void Check_point_2_places_the_third_hero_by_drag_and_moves_on_to_match_3(KorvuServer.Language language, int width, int height)
     {
         using var rig = new MenuTutorialRig(2, language);
+        rig.Resize(width, height);
         var director = rig.Director;
         CardsPage cards = rig.Cards;
         // The lesson holds the screen: no footer, no swiping, only the deck's third place open.
@@ -36,9 +41,9 @@ public sealed class MenuTutorialTests
         Assert.Equal("", cards.deck!.GetDeckCharacterNameAtIndex(2));
         Assert.All(director.deckNumbers, t => Assert.False(t.Interactable));
 
-        ToDragStep(rig);
+        ToDragStep(rig, look: true);
         rig.Seconds(1.5f);
-        rig.Shot("cp2-drag-" + KorvuServer.language);
+        rig.Shot("cp2-drag-" + KorvuServer.language + "-" + width);
         var deck = cards.characterDeckView!;
         Assert.False(deck.deckReplacePoses[0].clickable);
         Assert.False(deck.deckReplacePoses[1].editable);
@@ -65,7 +70,7 @@ public sealed class MenuTutorialTests
         Assert.Equal(TutorialScene.Name, TutorialManager.current?.sceneName);
         Assert.True(director.cardSelect!.canDeselect);
         Assert.True(director.tutCompleteDeckWindow!.showing);
-        rig.Shot("cp2-dialogue-" + KorvuServer.language);
+        rig.Shot("cp2-dialogue-" + KorvuServer.language + "-" + width);
 
         rig.Until(() => director.tutCompleteDeckWindow.canClose, "the dialogue ready to close");
         rig.Click(director.tutCompleteDeckWindow);
@@ -89,11 +94,14 @@ public sealed class MenuTutorialTests
     }
 
     [Theory]
-    [InlineData(KorvuServer.Language.Farsi)]
-    [InlineData(KorvuServer.Language.English)]
-    public void Check_point_4_upgrades_the_first_hero_paid_and_leads_back_home(KorvuServer.Language language)
+    [InlineData(KorvuServer.Language.Farsi, 1280, 720)]
+    [InlineData(KorvuServer.Language.English, 1280, 720)]
+    [InlineData(KorvuServer.Language.Farsi, 1024, 768)]
+    [InlineData(KorvuServer.Language.English, 1024, 768)]
+    public void Check_point_4_upgrades_the_first_hero_paid_and_leads_back_home(KorvuServer.Language language, int width, int height)
     {
         using var rig = new MenuTutorialRig(4, language);
+        rig.Resize(width, height);
         var director = rig.Director;
         string first = MenuTutorialRig.StartHeroes.Split(',')[0];
         Assert.False(director.footerObj!.ActiveSelf);
@@ -102,8 +110,10 @@ public sealed class MenuTutorialTests
         rig.Until(() => rig.Tools.currentButton != null, "the focus on the first hero card");
         CharacterView tile = rig.Cards.foundCharacters.Single(v => v.GameObject == rig.Tools.currentButton!.GameObject);
         Assert.Equal(first, tile.model?.eCharacter?.name);
+        LessonLook.AssertReadable(rig.Host, tile);
         rig.Click(tile);
         rig.Until(() => rig.Tools.currentButton == director.characterUpgradeBtn, "the focus on the hero window button");
+        LessonLook.AssertReadable(rig.Host, director.characterUpgradeBtn!);
         rig.Click(director.characterUpgradeBtn!);
         var details = (CharacterDetailWindow)WindowBase<CharacterDetailWindow>._refObject!;
         rig.Until(() => details.showing && rig.Tools.currentButton == details.cardNormal!.upgradeBtn, "the focus on the upgrade button");
@@ -111,7 +121,8 @@ public sealed class MenuTutorialTests
         CardModel card = details.cardNormal!.model!;
         int level = card.level, coins = ResourceManager.coin, cost = card.UpgradeCost;
         Assert.True(coins >= cost, "the check point's coins pay the upgrade");
-        rig.Shot("cp4-upgrade-" + language);
+        LessonLook.AssertReadable(rig.Host, details.cardNormal.upgradeBtn!);
+        rig.Shot("cp4-upgrade-" + language + "-" + width);
         rig.Click(details.cardNormal.upgradeBtn!);
         var up = (UpgradeCardWindow)WindowBase<UpgradeCardWindow>._refObject!;
         rig.Until(() => up.showing && up.isInTutorial, "the upgrade window in its tutorial form");
@@ -128,6 +139,8 @@ public sealed class MenuTutorialTests
         rig.Until(() => director.tutUpgradeCharWindow!.canClose, "the dialogue ready to close");
         rig.Click(director.tutUpgradeCharWindow!);
         rig.Until(() => rig.Tools.currentButton == director.footerHomeBtn, "the focus on the home tab");
+        LessonLook.AssertReadable(rig.Host, director.footerHomeBtn!);
+        rig.Shot("cp4-home-" + language + "-" + width);
         Assert.True(director.footerObj.ActiveSelf);
         Assert.True(director.totalScroll!.Horizontal);
         rig.Click(director.footerHomeBtn!);
@@ -137,12 +150,15 @@ public sealed class MenuTutorialTests
     }
 
     [Theory]
-    [InlineData(KorvuServer.Language.Farsi)]
-    [InlineData(KorvuServer.Language.English)]
-    public void Check_point_5_resumes_with_the_upgrade_paid_shows_the_eggs_and_starts_the_scripted_match(KorvuServer.Language language)
+    [InlineData(KorvuServer.Language.Farsi, 1280, 720)]
+    [InlineData(KorvuServer.Language.English, 1280, 720)]
+    [InlineData(KorvuServer.Language.Farsi, 1024, 768)]
+    [InlineData(KorvuServer.Language.English, 1024, 768)]
+    public void Check_point_5_resumes_with_the_upgrade_paid_shows_the_eggs_and_starts_the_scripted_match(KorvuServer.Language language, int width, int height)
     {
         // A restart after the upgrade window closed: the rebuilt collection keeps the upgrade and its cost.
         using var rig = new MenuTutorialRig(5, language);
+        rig.Resize(width, height);
         var director = rig.Director;
         CardModel feri = HeroManager.inventory.GetCardModel(EManager.GetCharacter(TutorialManager.FirstHero)!.card_normal)!;
         Assert.Equal(2, feri.level);
@@ -155,10 +171,11 @@ public sealed class MenuTutorialTests
         var shown = notice.GetComponentInChildren<EggTimerPopup>(true)!.chestModelViewers;
         Assert.Equal(director.firstChest, shown.Select(v => v.model!.typeName));
         rig.Seconds(0.6f);
-        rig.Shot("cp5-eggs-" + language);
+        rig.Shot("cp5-eggs-" + language + "-" + width);
         rig.Click(notice.setup.PositiveButton!);
         rig.Until(() => rig.Tools.currentButton == director.battleBtn, "the focus on the battle button");
-        rig.Shot("cp5-battle-" + language);
+        LessonLook.AssertReadable(rig.Host, director.battleBtn!);
+        rig.Shot("cp5-battle-" + language + "-" + width);
         rig.Click(director.battleBtn!);
         var matching = (MatchingWindow)WindowBase<MatchingWindow>._refObject!;
         rig.Until(() => matching.showing, "the scripted matchmaking");

@@ -214,7 +214,8 @@ public class TutorialToolsTests
         Assert.True(rig.Tools.indicatorObj!.ActiveInHierarchy);
         spot.AnchoredPosition = new Vector2(640, 420);
         rig.Shell.Host.Step(3);
-        Assert.Equal(new Vector2(640, 420), TutorialTools.ScreenPoint(rig.Tools.indicatorRoot!), new Approx(0.01f));
+        // It points at the middle of the target's top edge, 10 over the middle of the 20-high spot.
+        Assert.Equal(new Vector2(640, 430), TutorialTools.ScreenPoint(rig.Tools.indicatorRoot!), new Approx(0.01f));
         TutorialTools.ClickIndicator();
         Assert.False(rig.Tools.indicatorObj.ActiveSelf);
         Assert.True(rig.Tools.indicatorClick!.ActiveSelf);

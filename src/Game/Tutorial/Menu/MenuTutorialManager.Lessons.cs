@@ -118,18 +118,23 @@ public sealed partial class MenuTutorialManager
 
     private static RectTransform Rect(Component c) => (RectTransform)c.Transform;
 
-    /// <summary>Shows <paramref name="balloon"/> with its tail on the top middle of <paramref name="target"/>.</summary>
-    private static void BalloonOver(HintBallon? balloon, Component target)
+    /// <summary>Shows <paramref name="balloon"/> with its tail on the top middle of <paramref name="target"/>, or over the
+    /// arrow that points there at <paramref name="arrowScale"/>, so the balloon hides neither.</summary>
+    private static void BalloonOver(HintBallon? balloon, Component target, float arrowScale = 0f)
     {
         if (balloon == null) return;
         Span<Vector2> corners = stackalloc Vector2[4];
         Rect(target).GetWorldCorners(corners);
-        var at = new Vector2((corners[0].X + corners[2].X) / 2, MathF.Max(corners[1].Y, corners[2].Y) + BalloonGap);
+        float top = MathF.Max(corners[1].Y, corners[2].Y);
+        if (arrowScale > 0f) top = MathF.Max(top, TutorialTools.IndicatorTop(Rect(target), arrowScale));
+        var at = new Vector2((corners[0].X + corners[2].X) / 2, top + BalloonGap);
         // Kept inside the screen, with room for the pop's overshoot: a control near an edge gets its balloon shifted
         // sideways.
         var rt = Rect(balloon);
         float half = rt.SizeDelta.X * (rt.Parent?.LossyScale.X ?? 1f) * 0.56f;
         at.X = Math.Clamp(at.X, half, MathF.Max(half, EngineHost.Require().ScreenWidth - half));
+        float high = rt.SizeDelta.Y * (rt.Parent?.LossyScale.Y ?? 1f) * 1.12f;
+        at.Y = MathF.Min(at.Y, MathF.Max(0f, EngineHost.Require().ScreenHeight - high));
         rt.Position = new Vector3(at, 0f);
         balloon.SetActive(true);
     }
@@ -146,7 +151,7 @@ public sealed partial class MenuTutorialManager
         TutorialTools.UnLock();
         if (battleBtn == null) yield break;
         TutorialTools.ShowIndicator(Rect(battleBtn), 2f);
-        BalloonOver(firstBattleHint, battleBtn);
+        BalloonOver(firstBattleHint, battleBtn, 2f);
         yield return TutorialTools.FocosOnButton(battleBtn, true);
         Balloon(firstBattleHint, false);
         TutorialTools.ClickIndicator();
@@ -165,8 +170,9 @@ public sealed partial class MenuTutorialManager
         TutorialTools.UnLock();
         BackKey(false);
         if (trophyBaloonBtn == null) yield break;
-        TutorialTools.ShowHand(Rect(trophyBaloonBtn), 1f);
+        // The balloon first: the hand keeps clear of its words.
         BalloonOver(trophyRoadHint, trophyBaloonBtn);
+        TutorialTools.ShowHand(Rect(trophyBaloonBtn), 1f);
         yield return TutorialTools.FocosOnButton(trophyBaloonBtn, false);
         Balloon(trophyRoadHint, false);
         Step(42, "trophy road");
@@ -191,7 +197,9 @@ public sealed partial class MenuTutorialManager
         BackKey(true);
         TutorialTools.Lock();
         yield return new WaitForSeconds(firstWait);
-        Balloon(balloon, true);
+        // Over the battle button and the arrow that comes to it.
+        if (battleBtn != null) BalloonOver(balloon, battleBtn, 2f);
+        else Balloon(balloon, true);
         yield return new WaitForSeconds(1f);
         TutorialTools.UnLock();
         if (battleBtn == null) yield break;
@@ -214,9 +222,10 @@ public sealed partial class MenuTutorialManager
             BackKey(true);
             yield break;
         }
-        TutorialTools.ShowHand(Rect(royalPassBtn), 1f);
+        // The arrow, then the balloon over it, then the hand clear of both.
         TutorialTools.ShowIndicator(Rect(royalPassBtn), 2f);
-        BalloonOver(royalPassHint, royalPassBtn);
+        BalloonOver(royalPassHint, royalPassBtn, 2f);
+        TutorialTools.ShowHand(Rect(royalPassBtn), 1f);
         yield return TutorialTools.FocosOnButton(royalPassBtn, true);
         Balloon(royalPassHint, false);
         TutorialTools.HideHand();

@@ -18,15 +18,19 @@ public sealed partial class TutorialTools
         t.tutorialHandHelper = null;
         t.B = origin;
         t.A = destination;
+        t.handScale = scale;
+        t.tapPose = null;
+        if (ReferenceEquals(origin, destination)) t.PlaceTap();
+        // A drag's hand is mirrored toward the screen's middle, so the finger never points off the edge (the
+        // transition's blink hides the turn).
+        else t.Mirror(ScreenPoint(destination).X < HalfScreen ? 1f : -1f, scale);
         if (t.HandShown)
         {
             t.handAnimator!.SetTrigger("Transition");
         }
-        else
+        else if (t.handRootTransofrm != null)
         {
-            // Mirrored toward the screen's middle, so the finger never points off the edge.
-            t.Mirror(ScreenPoint(destination).X < HalfScreen ? 1f : -1f, scale);
-            if (t.handRootTransofrm != null) t.handRootTransofrm.Position = new Vector3(ScreenPoint(origin), 0f);
+            t.handRootTransofrm.Position = new Vector3(t.Aim(origin), 0f);
         }
         t.handAnimator?.SetBool("Press", false);
         t.a = origin;
@@ -39,16 +43,11 @@ public sealed partial class TutorialTools
     {
         TutorialTools t = Instance;
         t.tutorialHandHelper = guide;
-        if (t.HandShown)
-        {
-            t.handAnimator!.SetTrigger("Transition");
-        }
-        else
-        {
-            Vector2 at = guide.ScreenPosition();
-            t.Mirror(at.X <= HalfScreen ? 1f : -1f, scale);
-            if (t.handRootTransofrm != null) t.handRootTransofrm.Position = new Vector3(at, 0f);
-        }
+        t.tapPose = null;
+        Vector2 at = guide.ScreenPosition();
+        t.Mirror(at.X <= HalfScreen ? 1f : -1f, scale);
+        if (t.HandShown) t.handAnimator!.SetTrigger("Transition");
+        else if (t.handRootTransofrm != null) t.handRootTransofrm.Position = new Vector3(at, 0f);
         t.handAnimator?.SetBool("Press", false);
     }
 
@@ -66,6 +65,8 @@ public sealed partial class TutorialTools
     {
         handAnimator?.SetBool("Show", true);
         yield return new WaitForSeconds(0.5f);
+        // By now a window or balloon that popped in with the lesson stands where it rests.
+        if (tapPose != null) PlaceTap();
         // A wait restarts each time it is yielded: the loop's waits are made once, not on every tap.
         WaitForSeconds beforeTap = new(0.8f), tapHeld = new(0.4f);
         WaitForSeconds pressed = new(0.6f), gliding = new(1f), released = new(0.2f), glidingBack = new(1.3f);
@@ -114,6 +115,22 @@ public sealed partial class TutorialTools
         t.indicatorClick?.SetActive(false);
     }
 
+    /// <summary>
+    /// Where the arrow points: the middle of the target's top edge, so it stands over the control and hides none of its
+    /// words (a control pivoted at its outer edge would also leave an arrow at its pivot half off the screen).
+    /// </summary>
+    public static Vector2 IndicatorPoint(RectTransform target) => HandPlacement.Tip(target, new Vector2(0.5f, 1f));
+
+    /// <summary>The highest the arrow reaches over <paramref name="target"/> at <paramref name="scale"/>, in screen pixels.</summary>
+    public static float IndicatorTop(RectTransform target, float scale)
+    {
+        // The arrow is drawn on the target's own canvas at that canvas's scale.
+        Transform? carrier = target;
+        while (carrier != null && carrier.GameObject.GetComponent<Canvas>() == null) carrier = carrier.Parent;
+        float canvasScale = carrier != null ? MathF.Abs(carrier.LossyScale.Y) : 1f;
+        return IndicatorPoint(target).Y + (TutorialToolsTemplate.ArrowSize + TutorialToolsTemplate.ArrowBob) * scale * canvasScale;
+    }
+
     public static void HideIndicator()
     {
         TutorialTools t = Instance;
@@ -138,7 +155,7 @@ public sealed partial class TutorialTools
             HideIndicator();
             return;
         }
-        if (indicatorRoot != null) indicatorRoot.Position = new Vector3(ScreenPoint(indicatorTarget!), 0f);
+        if (indicatorRoot != null) indicatorRoot.Position = new Vector3(IndicatorPoint(indicatorTarget!), 0f);
     }
 
     protected override void FixedUpdate() => PhysicsStep(Engine.Time.FixedDeltaTime);
@@ -163,7 +180,7 @@ public sealed partial class TutorialTools
         else if (a)
         {
             Vector2 at = new(handRootTransofrm.Position.X, handRootTransofrm.Position.Y);
-            buffer = Vector2.Lerp(buffer, ScreenPoint(a!) - at, Math.Clamp(HandDamping * dt, 0f, 1f));
+            buffer = Vector2.Lerp(buffer, Aim(a!) - at, Math.Clamp(HandDamping * dt, 0f, 1f));
             at += HandSpring * buffer * dt;
             handRootTransofrm.Position = new Vector3(at, 0f);
         }
@@ -178,10 +195,32 @@ public sealed partial class TutorialTools
     /// <summary>Whether the hand of the current scene's overlay shows.</summary>
     public static bool HandVisible => Instance.HandShown;
 
-    private void Mirror(float m, float scale)
+    private void Mirror(float m, float scale, float up = 1f)
     {
-        if (handRoot2Transofrm != null) handRoot2Transofrm.LocalScale = new Vector3(m * scale, scale, 1f);
+        if (handRoot2Transofrm != null) handRoot2Transofrm.LocalScale = new Vector3(m * scale, up * scale, 1f);
     }
+
+    /// <summary>How the tapping hand rests on its target; none for a drag or a scene's guide.</summary>
+    public HandPose? tapPose;
+
+    private float handScale = 1f;
+
+    /// <summary>The picture's side in screen pixels at the hand's scale.</summary>
+    public float HandSide => HandPlacement.PictureSize.X * handScale * (handRootTransofrm != null ? MathF.Abs(handRootTransofrm.LossyScale.X) : 1f);
+
+    // The fingertip and the picture's turn that leave the target's words, the balloon and the neighbours readable.
+    private void PlaceTap()
+    {
+        if (A == null) return;
+        var host = EngineHost.Require();
+        HandPose pose = HandPlacement.Choose(A, HandSide, new Engine.RectF(0, 0, host.ScreenWidth, host.ScreenHeight), HalfScreen, HandPlacement.Around(A, Transform));
+        tapPose = pose;
+        Mirror(pose.Leftward ? -1f : 1f, handScale, pose.Downward ? -1f : 1f);
+    }
+
+    // A tap aims at its pose's point of the target, a drag at the targets' pivots.
+    private Vector2 Aim(RectTransform target) =>
+        tapPose is { } pose && ReferenceEquals(target, A) ? HandPlacement.Tip(target, pose.On) : ScreenPoint(target);
 
     /// <summary>Half the screen width in whole pixels, plus 10: the line the hand mirrors at.</summary>
     public static float HalfScreen => EngineHost.Require().ScreenWidth / 2 + 10;

@@ -14,6 +14,9 @@ public static class TutorialToolsTemplate
 
     public static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.7f);
 
+    /// <summary>The indicator's arrow: its side, and the most it bobs above its target's point.</summary>
+    public const float ArrowSize = 72f, ArrowBob = 30f;
+
     public static Template Build() => Template.WithRoot<RectTransform>(TutorialTools.TemplatePath, go =>
     {
         var canvas = go.AddComponent<Canvas>();
@@ -75,7 +78,7 @@ public static class TutorialToolsTemplate
         tools.indicatorParent.Stretch();
         tools.indicatorRoot = UIFactory.Rect(tools.indicatorParent, "Indicator", new Vector2(10, 10));
         tools.indicatorRoot.AnchorMin = tools.indicatorRoot.AnchorMax = Vector2.Zero;
-        var arrow = UIFactory.Panel(tools.indicatorRoot, "Arrow", Color.White, GameArt.TryGet(ArtPaths.Icon("tutorial-arrow")), new Vector2(72, 72));
+        var arrow = UIFactory.Panel(tools.indicatorRoot, "Arrow", Color.White, GameArt.TryGet(ArtPaths.Icon("tutorial-arrow")), new Vector2(ArrowSize, ArrowSize));
         ((RectTransform)arrow.Transform).Pivot = new Vector2(0.5f, 0f);
         arrow.RaycastTarget = false;
         arrow.GameObject.AddComponent<Animator>().Controller = ArrowAnimation.Value;
@@ -111,5 +114,5 @@ public static class TutorialToolsTemplate
 
     private static readonly Lazy<AnimatorController> ArrowAnimation = new(() =>
         new AnimatorController("TutorialArrow")
-            .State("Bob", new AnimationClip("ArrowBob", loop: true).Position((0, new Vector2(0, 30)), (0.45f, new Vector2(0, 8)), (0.9f, new Vector2(0, 30)))));
+            .State("Bob", new AnimationClip("ArrowBob", loop: true).Position((0, new Vector2(0, ArrowBob)), (0.45f, new Vector2(0, 8)), (0.9f, new Vector2(0, ArrowBob)))));
 }
