@@ -25,7 +25,7 @@ public static class BridgesDemoScene
 
     public static Canvas Build(string? language, string? only)
     {
-        LoadTranslations();
+        DemoTranslations.Load("Bridges demo");
         BridgeTemplates.RegisterAll();
         KorvuServer.Wakeup();
         ShellDemoScene.UseLanguage(language);
@@ -48,14 +48,6 @@ public static class BridgesDemoScene
         if (all || only == "ads") Ads(Quarter(root, 2, all));
         if (all || only == "rating") Rating(Quarter(root, 3, all));
         return canvas;
-    }
-
-    private static void LoadTranslations()
-    {
-        if (Assets.Contains(TranslatorConfig.AssetName)) return;
-        string path = Path.Combine(AppContext.BaseDirectory, "content", "translations.json");
-        if (File.Exists(path)) Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse((JsonArray)JsonNode.Parse(File.ReadAllText(path))!));
-        else Log.Warning("engine", "Bridges demo: no translation table at " + path);
     }
 
     private static void Settings(RectTransform area)

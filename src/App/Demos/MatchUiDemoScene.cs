@@ -22,7 +22,7 @@ public static class MatchUiDemoScene
 
     public static EndGameBase? Build(string? language, string? screen)
     {
-        LoadTranslations();
+        DemoTranslations.Load("Match UI demo");
         ShellTemplates.RegisterAll();
         EndGameTemplates.RegisterAll();
         KorvuServer.Wakeup();
@@ -137,13 +137,5 @@ public static class MatchUiDemoScene
         member.team = new GameTeam { id = team, score = score };
         member.team.members.Add(member);
         return member;
-    }
-
-    private static void LoadTranslations()
-    {
-        if (Assets.Contains(TranslatorConfig.AssetName)) return;
-        string file = Path.Combine(AppContext.BaseDirectory, "content", "translations.json");
-        if (File.Exists(file)) Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse((JsonArray)JsonNode.Parse(File.ReadAllText(file))!));
-        else Log.Warning("engine", "Match UI demo: no translation table at " + file);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Engine;
 using Engine.UI;
 using Korvu.Data;
@@ -25,7 +24,7 @@ public static class ShellDemoScene
     /// <summary>Builds the scene in the active scene; <paramref name="language"/> is a language code or none (the one in use).</summary>
     public static Canvas Build(string? language)
     {
-        LoadTranslations();
+        DemoTranslations.Load("Shell demo");
         ShellTemplates.RegisterAll();
         KorvuServer.Wakeup();
         UseLanguage(language);
@@ -56,18 +55,6 @@ public static class ShellDemoScene
     public static void UseLanguage(string? code)
     {
         if (Languages.ByIso(code) is { } chosen) KorvuServer.language = chosen.Language;
-    }
-
-    private static void LoadTranslations()
-    {
-        if (Assets.Contains(TranslatorConfig.AssetName)) return;
-        string path = Path.Combine(AppContext.BaseDirectory, "content", "translations.json");
-        if (!File.Exists(path))
-        {
-            Log.Warning("engine", "Shell demo: no translation table at " + path);
-            return;
-        }
-        Assets.Register(TranslatorConfig.AssetName, TranslatorConfig.Parse((JsonArray)JsonNode.Parse(File.ReadAllText(path))!));
     }
 
     private static void BuildHeader(RectTransform root)

@@ -37,6 +37,8 @@ public static class TutorialDemoScene
     private static void Prepare()
     {
         var fromCommandLine = KorvuServer.language;
+        // Before the client wakes: it takes the table once, as it starts.
+        DemoTranslations.Load("Tutorial demo");
         KorvuServer.Wakeup();
         KorvuServer.language = Languages.ByIso(DemoChoice.Get(ShellDemoScene.LanguageVariable))?.Language ?? fromCommandLine;
         GameContent.Install();
