@@ -228,12 +228,21 @@ internal static class Program
         var spinner = new SpinWait();
         while (true)
         {
+            bool racing;
             using (host.Enter())
+            {
                 if (condition()) return true;
+                racing = MatchSpeedKeeper.Racing;
+            }
             if (wall.Elapsed.TotalSeconds >= timeoutSeconds || host.QuitRequested) return false;
             host.Step();
-            // Let the network threads run between frames.
-            spinner.SpinOnce(sleep1Threshold: 10);
+            // Let the network threads run between frames. A faster match waits for nothing in real time (its server
+            // follows these frames), so it only yields; elsewhere frames also sleep, or the game's waits in frame time
+            // would pass before a reply of the server could come.
+            if (racing)
+                Thread.Yield();
+            else
+                spinner.SpinOnce(sleep1Threshold: 10);
         }
     }
 
