@@ -19,9 +19,9 @@ public sealed class MatchSpeedKeeper : Behaviour
     /// <summary>Whether a battle scene runs faster on the running host now.</summary>
     public static bool Racing => running.TryGet(out MatchSpeedKeeper keeper) && keeper;
 
-    /// <summary>The local player's hero has its turn and no launch has left yet.</summary>
+    /// <summary>The local player's hero has its turn and no launch has left yet (a bot of this phone aims itself).</summary>
     public static bool AwaitsAim() =>
-        BaseTurnbaseGameManager.turnbaseInstance?.currentCharacter is { } hero && hero.gameMember?.sessionMember.Owner == true
+        BaseTurnbaseGameManager.turnbaseInstance?.currentCharacter is { } hero && hero.gameMember?.sessionMember is { Owner: true, Type: Korvu.MemberType.Player }
         && hero.state == ZQCharacter.State.interacting && !hero.netShootting;
 
     protected override void Awake()
