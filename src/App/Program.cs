@@ -224,6 +224,18 @@ internal static class Program
     /// </summary>
     private static bool RunHeadlessUntil(HeadlessHost host, Func<bool> condition, float timeoutSeconds)
     {
+        try
+        {
+            return StepHeadlessUntil(host, condition, timeoutSeconds);
+        }
+        finally
+        {
+            host.DrawsFrames = true;
+        }
+    }
+
+    private static bool StepHeadlessUntil(HeadlessHost host, Func<bool> condition, float timeoutSeconds)
+    {
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var spinner = new SpinWait();
         while (true)
@@ -235,6 +247,8 @@ internal static class Program
                 racing = MatchSpeedKeeper.Racing;
             }
             if (wall.Elapsed.TotalSeconds >= timeoutSeconds || host.QuitRequested) return false;
+            // Nobody sees a headless faster battle: its frames skip the draw list until it ends.
+            host.DrawsFrames = !racing;
             host.Step();
             // Let the network threads run between frames. A faster match waits for nothing in real time (its server
             // follows these frames), so it only yields; elsewhere frames also sleep, or the game's waits in frame time

@@ -50,6 +50,11 @@ public sealed class Autoplay : Behaviour
 
     public int TurnsPlayed { get; private set; }
 
+    /// <summary>Own turns that ran out before a launch of mine.</summary>
+    public int TurnsMissed { get; private set; }
+
+    private int afkSeen;
+
     public static Autoplay? Instance => slot.TryGet(out Autoplay a) && a ? a : null;
 
     /// <summary>Starts autoplay on the running host; it stays across scenes.</summary>
@@ -78,6 +83,7 @@ public sealed class Autoplay : Behaviour
             claimed = false;
             finishLogged = false;
             dragFrame = -1;
+            afkSeen = 0;
             if (now is MenuScene.SceneName or BattleScenes.Menu2)
                 Log.Info(LogChannel, "Menu: trophies " + ((int)KorvuServer.Resource.Get("Trophy", 0)).ToString(CultureInfo.InvariantCulture) + ".");
         }
@@ -147,6 +153,15 @@ public sealed class Autoplay : Behaviour
 
     private void InMatch(BaseTurnbaseGameManager game)
     {
+        if (game.OwnerGameMember is { } me && me.afkCount != afkSeen)
+        {
+            if (me.afkCount > afkSeen)
+            {
+                TurnsMissed += me.afkCount - afkSeen;
+                Log.Warning(LogChannel, "A turn of mine ran out before my launch (" + me.afkCount.ToString(CultureInfo.InvariantCulture) + " in a row).");
+            }
+            afkSeen = me.afkCount;
+        }
         if (dragFrame >= 0)
         {
             ContinueDrag();

@@ -20,6 +20,8 @@ public class MatchSpeedTests
         {
             MatchSpeedKeeper.Speed = 200f;
             fast.Game.GameObject.AddComponent<MatchSpeedKeeper>();
+            // Nor does the match lean on its screen: the fast one builds no draw list.
+            fast.Host.DrawsFrames = false;
         });
         var (normalFrames, normalFinish) = RunToResult(normal);
         var (fastFrames, fastFinish) = RunToResult(fast);
