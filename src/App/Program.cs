@@ -211,6 +211,8 @@ internal static class Program
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
             RunHeadlessUntil(host, () => wall.Elapsed.TotalSeconds >= after, after + 1f);
+            // A faster battle drew nothing while it ran: the picture is of a frame drawn now.
+            host.Step();
         }
         host.SendQuit();
         if (o.Screenshot != null) host.SavePng(o.Screenshot);
