@@ -10,7 +10,7 @@ using System.Diagnostics;
 /// finds its timer almost whole. It stands still while a call of this phone is on its way, so the server stamps the
 /// call with the time it was sent at, however long the network takes; and while the autoplayer aims, which takes
 /// frames, not match time. A person aiming gets normal speed. A hold gives way after <see cref="HoldLimit"/> real
-/// seconds, so a call the server dropped never stops the match.
+/// seconds, so a call the server dropped never stops the match (nor holds it again).
 /// </remarks>
 public sealed class MatchClockSource : Behaviour
 {
@@ -31,6 +31,11 @@ public sealed class MatchClockSource : Behaviour
     private double matchStart;
 
     private readonly Stopwatch held = new();
+
+    // Calls given up on when a hold ran out (the server dropped them): they hold the clock no longer.
+    private int callsGivenUp;
+
+    private int lastCalls;
 
     public static void Begin()
     {
@@ -58,16 +63,25 @@ public sealed class MatchClockSource : Behaviour
         {
             followed = session;
             matchStart = double.PositiveInfinity;
+            callsGivenUp = 0;
+            lastCalls = 0;
         }
         if (session.RowServerTime > 0f)
             matchStart = Math.Min(matchStart, seconds - session.RowServerTime);
         bool aiming = MatchSpeedKeeper.AwaitsAim();
-        if (session.OwnCallsInFlight > 0 || (aiming && Autoplay.Instance != null))
+        int calls = session.OwnCallsInFlight;
+        callsGivenUp = Math.Min(callsGivenUp, calls);
+        // A new call gets a hold of its own, even after one that ran out.
+        if (calls > lastCalls)
+            held.Reset();
+        lastCalls = calls;
+        if (calls > callsGivenUp || (aiming && Autoplay.Instance != null))
         {
             if (!held.IsRunning)
                 held.Restart();
             if (held.Elapsed.TotalSeconds < HoldLimit)
                 return 0;
+            callsGivenUp = calls;
             aiming = true;
         }
         else
