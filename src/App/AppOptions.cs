@@ -21,8 +21,9 @@ internal sealed class AppOptions
     public float MatchSpeed { get; private set; } = 1f;
 
     /// <summary>
-    /// At 400 one frame of 1/60 s carries 6.7 s of match time: two thirds of the 10 s an idle player's turn lasts, so
-    /// each side's turn still spans frames in which the game sees it.
+    /// The embedded server's clock may run two frames of match time (and the session's 0.3 s delay) ahead of the
+    /// session, so a turn can open with that much of it gone before the player can launch: at 400 (6.7 s a frame)
+    /// 13.6 s of a 20 s turn; near 570 the whole turn.
     /// </summary>
     public const float MaxMatchSpeed = 400f;
     public float? TimeoutSeconds { get; private set; }

@@ -211,6 +211,8 @@ internal static class Program
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
             RunHeadlessUntil(host, () => wall.Elapsed.TotalSeconds >= after, after + 1f);
+            // A faster battle drew nothing while it ran: the picture is of a frame drawn now.
+            host.Step();
         }
         host.SendQuit();
         if (o.Screenshot != null) host.SavePng(o.Screenshot);
@@ -224,16 +226,39 @@ internal static class Program
     /// </summary>
     private static bool RunHeadlessUntil(HeadlessHost host, Func<bool> condition, float timeoutSeconds)
     {
+        try
+        {
+            return StepHeadlessUntil(host, condition, timeoutSeconds);
+        }
+        finally
+        {
+            host.DrawsFrames = true;
+        }
+    }
+
+    private static bool StepHeadlessUntil(HeadlessHost host, Func<bool> condition, float timeoutSeconds)
+    {
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var spinner = new SpinWait();
         while (true)
         {
+            bool racing;
             using (host.Enter())
+            {
                 if (condition()) return true;
+                racing = MatchSpeedKeeper.Racing;
+            }
             if (wall.Elapsed.TotalSeconds >= timeoutSeconds || host.QuitRequested) return false;
+            // Nobody sees a headless faster battle: its frames skip the draw list until it ends.
+            host.DrawsFrames = !racing;
             host.Step();
-            // Let the network threads run between frames.
-            spinner.SpinOnce(sleep1Threshold: 10);
+            // Let the network threads run between frames. A faster match waits for nothing in real time (its server
+            // follows these frames), so it only yields; elsewhere frames also sleep, or the game's waits in frame time
+            // would pass before a reply of the server could come.
+            if (racing)
+                Thread.Yield();
+            else
+                spinner.SpinOnce(sleep1Threshold: 10);
         }
     }
 

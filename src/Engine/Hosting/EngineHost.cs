@@ -93,6 +93,12 @@ public abstract class EngineHost : IDisposable
     /// <summary>Registers a scene for this host only, ahead of the shared ones of the same name (tests use it).</summary>
     public void RegisterScene(string name, Action<Scene> build) => Scenes.Register(name, build);
 
+    /// <summary>
+    /// Whether frames build the draw list (on by default). A headless run that nobody watches may turn it off for a
+    /// while: the draw list then keeps the last frame drawn, and nothing is hit-tested against newer places.
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>Raised at the end of every frame, once its draw list is built (frame recorders read it here).</summary>
     public event Action? FrameDrawn;
 
@@ -120,8 +126,11 @@ public abstract class EngineHost : IDisposable
             OnLateFrame();
             InFrame = false;
             Scenes.EndOfFrame();
-            BuildDrawList();
-            if (FrameDrawn != null) Guard(FrameDrawn, "end-of-frame handler");
+            if (DrawsFrames)
+            {
+                BuildDrawList();
+                if (FrameDrawn != null) Guard(FrameDrawn, "end-of-frame handler");
+            }
             Prefs.Save();
         }
         finally

@@ -38,4 +38,39 @@ public class DrawListTests
             Assert.IsType<Engine.UI.RectTransform>(copy.Transform);
         }
     }
+
+    private sealed class CountingDrawable : IDrawable
+    {
+        public int Draws { get; private set; }
+
+        public void Draw(DrawContext context)
+        {
+            Draws++;
+            context.List.Add(new DrawItem { Texture = Texture.White, SortKey = Draws });
+        }
+    }
+
+    [Fact]
+    public void TestAHostThatDrawsNoFramesKeepsItsLastPictureAndRunsOn()
+    {
+        var host = new HeadlessHost();
+        var drawable = new CountingDrawable();
+        host.AddDrawable(drawable);
+        int drawn = 0;
+        host.FrameDrawn += () => drawn++;
+        host.Step();
+        Assert.Equal((1, 1, 1), (drawable.Draws, drawn, host.DrawList.Items.Length));
+
+        host.DrawsFrames = false;
+        int framesBefore = host.Clock.FrameCount;
+        host.Step(3);
+        Assert.Equal(framesBefore + 3, host.Clock.FrameCount);
+        Assert.Equal((1, 1), (drawable.Draws, drawn));
+        Assert.Equal(1L, host.DrawList.Items[0].SortKey);
+
+        host.DrawsFrames = true;
+        host.Step();
+        Assert.Equal((2, 2), (drawable.Draws, drawn));
+        Assert.Equal(2L, host.DrawList.Items[0].SortKey);
+    }
 }

@@ -25,6 +25,9 @@ public sealed class Autoplay : Behaviour
 
     private float sceneSince;
 
+    // Real time since the scene showed, so the finish line says how much faster than real time the match ran.
+    private readonly System.Diagnostics.Stopwatch sceneWall = new();
+
     private bool battlePressed;
 
     private float lastPress = float.NegativeInfinity;
@@ -46,6 +49,11 @@ public sealed class Autoplay : Behaviour
     public int Seed { get; private set; } = 1;
 
     public int TurnsPlayed { get; private set; }
+
+    /// <summary>Own turns that ran out before a launch of mine.</summary>
+    public int TurnsMissed { get; private set; }
+
+    private int afkSeen;
 
     public static Autoplay? Instance => slot.TryGet(out Autoplay a) && a ? a : null;
 
@@ -69,11 +77,13 @@ public sealed class Autoplay : Behaviour
         {
             scene = now;
             sceneSince = Time.UnscaledTime;
+            sceneWall.Restart();
             battlePressed = false;
             endWindow = null;
             claimed = false;
             finishLogged = false;
             dragFrame = -1;
+            afkSeen = 0;
             if (now is MenuScene.SceneName or BattleScenes.Menu2)
                 Log.Info(LogChannel, "Menu: trophies " + ((int)KorvuServer.Resource.Get("Trophy", 0)).ToString(CultureInfo.InvariantCulture) + ".");
         }
@@ -143,6 +153,15 @@ public sealed class Autoplay : Behaviour
 
     private void InMatch(BaseTurnbaseGameManager game)
     {
+        if (game.OwnerGameMember is { } me && me.afkCount != afkSeen)
+        {
+            if (me.afkCount > afkSeen)
+            {
+                TurnsMissed += me.afkCount - afkSeen;
+                Log.Warning(LogChannel, "A turn of mine ran out before my launch (" + me.afkCount.ToString(CultureInfo.InvariantCulture) + " in a row).");
+            }
+            afkSeen = me.afkCount;
+        }
         if (dragFrame >= 0)
         {
             ContinueDrag();
@@ -185,8 +204,10 @@ public sealed class Autoplay : Behaviour
             GameMember? me = game.OwnerGameMember;
             int delta = me != null && me.sessionMember.ClientFlexData.Exist("DeltaTrophy") ? me.sessionMember.ClientFlexData["DeltaTrophy"].asIntDef(0) : 0;
             string scores = string.Join(" : ", game.allTeams.Select(t => t.score.ToString(CultureInfo.InvariantCulture)));
+            double real = sceneWall.Elapsed.TotalSeconds;
             Log.Info(LogChannel, "Match finished " + scores + " after " + TurnsPlayed.ToString(CultureInfo.InvariantCulture) + " turns of mine; trophy change " +
-                delta.ToString("+0;-0;0", CultureInfo.InvariantCulture) + ".");
+                delta.ToString("+0;-0;0", CultureInfo.InvariantCulture) + "; " + game.simulateTime.ToString("0.0", CultureInfo.InvariantCulture) + " s of match in " +
+                real.ToString("0.00", CultureInfo.InvariantCulture) + " s (" + (game.simulateTime / Math.Max(real, 1e-3)).ToString("0", CultureInfo.InvariantCulture) + "x).");
         }
         float since = Time.UnscaledTime - endSince;
         if (since < 1f)
@@ -265,59 +286,5 @@ public sealed class Autoplay : Behaviour
         Log.Info(LogChannel, "Turn " + TurnsPlayed.ToString(CultureInfo.InvariantCulture) + ": " + dragging.characterName + " launched.");
         dragFrame = -1;
         dragging = null;
-    }
-}
-
-/// <summary>
-/// Runs the battle scene's clocks faster while it lives (a developer aid); the menu plays at normal speed, and so does
-/// a turn-based match while the local player's hero waits to be aimed, so that a drag of a few frames never eats the
-/// turn.
-/// </summary>
-public sealed class MatchSpeedKeeper : Behaviour
-{
-    private static readonly HostLocal<float[]> speed = new(() => new[] { 1f });
-
-    /// <summary>The speed battle scenes run at on this host.</summary>
-    public static float Speed
-    {
-        get => speed.Value[0];
-        set => speed.Value[0] = value > 0f && float.IsFinite(value) ? value : 1f;
-    }
-
-    protected override void Awake() => Time.TimeScale = Speed;
-
-    protected override void Update() => Time.TimeScale = Aiming() ? 1f : Speed;
-
-    private static bool Aiming() =>
-        BaseTurnbaseGameManager.turnbaseInstance?.currentCharacter is { } hero && hero.gameMember?.sessionMember.Owner == true
-        && hero.state == ZQCharacter.State.interacting;
-
-    protected override void OnDestroy() => Time.TimeScale = 1f;
-}
-
-/// <summary>
-/// The game's scaled frame clock, for an embedded server's match clocks to follow at a raised match speed: however
-/// slowly the frames go, the server's matches never run ahead of them. Read from the server's threads.
-/// </summary>
-public sealed class MatchClockSource : Behaviour
-{
-    private static long bits;
-
-    /// <summary>Seconds of scaled frame time since the source started.</summary>
-    public static double Seconds => BitConverter.Int64BitsToDouble(Interlocked.Read(ref bits));
-
-    private double seconds;
-
-    public static void Begin()
-    {
-        var go = new GameObject("MatchClock");
-        GameObject.DontDestroyOnLoad(go);
-        go.AddComponent<MatchClockSource>();
-    }
-
-    protected override void LateUpdate()
-    {
-        seconds += Time.DeltaTime;
-        Interlocked.Exchange(ref bits, BitConverter.DoubleToInt64Bits(seconds));
     }
 }

@@ -12,6 +12,9 @@ public partial class GameSessionBase
     /// <summary>Relayed packets waiting for their server time, in arrival order.</summary>
     public int BufferedPacketCount => packetBuffer_base.Count;
 
+    /// <summary>Object calls this phone sent online that the server has not relayed back yet.</summary>
+    public int OwnCallsInFlight { get; private set; }
+
     /// <summary>An incoming session payload.</summary>
     /// <exception cref="EndOfStreamException">The payload is shorter than its kind requires; nothing is buffered.</exception>
     public void OnRecievedRowPacket(byte[] bytes)
@@ -35,6 +38,8 @@ public partial class GameSessionBase
                 packetBuffer_base.Add(new Packet_BufferBytes(serverTime, senderTime, playerId, objectId, payload));
                 packetBuffer_base_flag = true;
                 RowServerTime = serverTime;
+                if (OwnCallsInFlight > 0 && Members.Exists(m => m.Owner && m.PlayerId == playerId))
+                    OwnCallsInFlight--;
                 break;
             case Kind.Json:
                 float messageTime = reader.ReadSingle();
@@ -48,6 +53,7 @@ public partial class GameSessionBase
                 break;
             case Kind.Closing:
                 Close = true;
+                OwnCallsInFlight = 0;
                 RowServerTime = reader.ReadSingle();
                 Log.Info(LogChannel, "Closing..........................");
                 break;
@@ -67,6 +73,9 @@ public partial class GameSessionBase
             writer.Write(payload);
         }
         SendPacket(buffer.ToArray(), false);
+        // The server relays every call back to all members, the sender too.
+        if (IsOnlineMatch && !Close)
+            OwnCallsInFlight++;
     }
 
     /// <summary>Sends a JSON object to the session's server side.</summary>
