@@ -124,6 +124,7 @@ public sealed class ClientState
         while (true)
         {
             handling = this;
+            bool more = false;
             try
             {
                 int sinceFlush = 0;
@@ -144,6 +145,14 @@ public sealed class ClientState
                         Link.Flush();
                         sinceFlush = 0;
                     }
+                    // A full slice of the worker stops after a whole message (its acknowledgement is last), so
+                    // that it commits and the rest of this queue goes on in a later slice, after other sessions'.
+                    bool room = MessageWorkers.SliceHasRoom();
+                    if (!room && !(entry.Message && entry.Bytes >= 0))
+                    {
+                        more = !work.IsEmpty;
+                        break;
+                    }
                 }
             }
             finally
@@ -151,6 +160,11 @@ public sealed class ClientState
                 handling = null;
             }
             Link.Flush();
+            if (more)
+            {
+                schedule(run);
+                return;
+            }
             Volatile.Write(ref running, 0);
             // Something queued between the last dequeue and the release: take it on, unless another run already did.
             if (work.IsEmpty || Interlocked.CompareExchange(ref running, 1, 0) != 0)

@@ -12,6 +12,14 @@ public interface IServerStore : IDisposable
 
     void Run(Action<StoreTransaction> work);
 
+    /// <summary>
+    /// Until the returned share is disposed, the Runs this thread makes join one transaction with other threads'
+    /// work, each as its own savepoint (one that throws rolls back only its own work), and are kept once the share's
+    /// Commit returns true: many small pieces of work then cost one commit. A store without this commits each Run on
+    /// return.
+    /// </summary>
+    ISharedCommit ShareCommits() => CommitsAlone.Instance;
+
     /// <summary>Creates or upgrades a module's tables to its newest version.</summary>
     void Install(IStoreModule module);
 }
