@@ -13,8 +13,16 @@ namespace LocalServer.Tests.Protocol;
 /// commit, a request whose own work fails is refused alone, and a commit that fails acknowledges nothing.
 /// </summary>
 [Collection(ProtocolCollection.Name)]
-public sealed class SharedCommitTests
+public sealed class SharedCommitTests : IDisposable
 {
+    private readonly List<RawClient> opened = new();
+
+    public void Dispose()
+    {
+        foreach (RawClient raw in opened)
+            raw.Dispose();
+    }
+
     /// <summary>The real store, with the shared commits held back while <see cref="Hold"/> is set.</summary>
     private sealed class HeldShareStore : IServerStore
     {
@@ -56,9 +64,10 @@ public sealed class SharedCommitTests
         ["data"] = new JsonObject { ["id"] = "r" + n.ToString(CultureInfo.InvariantCulture), ["name"] = name, ["input"] = new JsonObject { ["n"] = value } },
     }.ToJsonString()));
 
-    private static RawClient Open(int port)
+    private RawClient Open(int port)
     {
         var raw = new RawClient(port);
+        opened.Add(raw);
         raw.RequestService("game", "NONE");
         Hardening.ShippedServer.Start(raw);
         return raw;
@@ -117,7 +126,13 @@ public sealed class SharedCommitTests
     private static GameServer StartWith(HeldShareStore store, CountdownEvent handled)
     {
         var server = new GameServer(TestGameServer.Options() with { Protocol = NetTestSettings.FastServer }, store).Start("127.0.0.1", 0);
-        server.Store.Run(tx => tx.Execute("CREATE TABLE notes (n INTEGER NOT NULL)"));
+        server.Store.Run(tx =>
+        {
+            tx.Execute("CREATE TABLE notes (n INTEGER NOT NULL)");
+            tx.Execute("CREATE TABLE parents (id INTEGER PRIMARY KEY)");
+            // Checked at commit: a write that makes the commit itself fail.
+            tx.Execute("CREATE TABLE orphans (parent INTEGER NOT NULL REFERENCES parents(id) DEFERRABLE INITIALLY DEFERRED)");
+        });
         server.Requests.Register("Test.Keep", c =>
         {
             int n = (int)c.Input["n"]!;
@@ -144,7 +159,29 @@ public sealed class SharedCommitTests
             }
             return new JsonObject { ["n"] = n };
         });
+        server.Requests.Register("Test.Orphan", c =>
+        {
+            server.Store.Run(tx => tx.Execute("INSERT INTO orphans (parent) VALUES (@p0)", (int)c.Input["n"]!));
+            handled.Signal();
+            return new JsonObject { ["n"] = (int)c.Input["n"]! };
+        });
         return server;
+    }
+
+    // Two sessions up, each with a first message committed and acknowledged as usual.
+    private (RawClient, RawClient) OpenTwo(GameServer server, Seen first, Seen second)
+    {
+        RawClient one = Open(server.Port);
+        RawClient two = Open(server.Port);
+        one.Write(RequestFrame(1, "Test.Keep", 1));
+        two.Write(RequestFrame(1, "Test.Keep", 2));
+        Wait.Until(() =>
+        {
+            first.Drain(one, TimeSpan.FromMilliseconds(20));
+            second.Drain(two, TimeSpan.FromMilliseconds(20));
+            return first.Ack == 1 && second.Ack == 1;
+        }, "the first acknowledgements");
+        return (one, two);
     }
 
     private static List<long> Notes(GameServer server) =>
@@ -156,19 +193,9 @@ public sealed class SharedCommitTests
         using var store = new HeldShareStore();
         using var handled = new CountdownEvent(2);
         using GameServer server = StartWith(store, handled);
-        using RawClient keeper = Open(server.Port);
-        using RawClient breaker = Open(server.Port);
         var kept = new Seen();
         var broken = new Seen();
-        // A first message each, committed as usual: both sessions are up and their first acknowledgement is in.
-        keeper.Write(RequestFrame(1, "Test.Keep", 1));
-        breaker.Write(RequestFrame(1, "Test.Keep", 2));
-        Wait.Until(() =>
-        {
-            kept.Drain(keeper, TimeSpan.FromMilliseconds(20));
-            broken.Drain(breaker, TimeSpan.FromMilliseconds(20));
-            return kept.Ack == 1 && broken.Ack == 1;
-        }, "the first acknowledgements");
+        (RawClient keeper, RawClient breaker) = OpenTwo(server, kept, broken);
 
         store.Hold = true;
         keeper.Write(RequestFrame(2, "Test.Keep", 100));
@@ -201,5 +228,38 @@ public sealed class SharedCommitTests
         Assert.Equal("ServerError", (string?)broken.Results["r2"]["Error"]);
         // The failed request's write went back alone; the other's, in the same transaction, is kept.
         Assert.Equal([1, 2, 100], Notes(server));
+    }
+
+    [Fact]
+    public void TestACommitThatFailsAcknowledgesNothingItHeldAndCutsOffItsSessions()
+    {
+        using var store = new HeldShareStore();
+        using var handled = new CountdownEvent(2);
+        using GameServer server = StartWith(store, handled);
+        var kept = new Seen();
+        var orphaned = new Seen();
+        (RawClient keeper, RawClient orphan) = OpenTwo(server, kept, orphaned);
+
+        // Both in one held commit, which then fails on the orphan's write.
+        store.Hold = true;
+        keeper.Write(RequestFrame(2, "Test.Keep", 100));
+        orphan.Write(RequestFrame(2, "Test.Orphan", 7));
+        Assert.True(handled.Wait(TimeSpan.FromSeconds(10)), "the two requests were never handled");
+        Assert.True(store.Entered.Wait(TimeSpan.FromSeconds(10)), "the handled work never reached its commit");
+        store.Hold = false;
+        store.Release.Set();
+
+        Wait.Until(() =>
+        {
+            kept.Drain(keeper, TimeSpan.FromMilliseconds(20));
+            orphaned.Drain(orphan, TimeSpan.FromMilliseconds(20));
+            return (kept.Closed || keeper.ClosedByPeer) && (orphaned.Closed || orphan.ClosedByPeer);
+        }, "both sessions cut off");
+        // Their clients never hear that lost work was done.
+        Assert.Equal((1, 1), (kept.Ack, orphaned.Ack));
+        Assert.False(kept.Results.ContainsKey("r2"));
+        Assert.False(orphaned.Results.ContainsKey("r2"));
+        Assert.Equal([1, 2], Notes(server));
+        Assert.Equal(0L, server.Store.Run(tx => (long)tx.Scalar("SELECT COUNT(*) FROM orphans")!));
     }
 }
