@@ -53,6 +53,9 @@ internal sealed class PreparedCommands : IDisposable
     /// <summary>Gives a command back once its reader is closed.</summary>
     public void Return(string sql, DbCommand command, bool keep)
     {
+        // A kept command must not hold a large text alive until its next use.
+        foreach (DbParameter parameter in command.Parameters)
+            parameter.Value = DBNull.Value;
         // One of the same text was rented meanwhile (a query inside a query's rows) and came back first.
         if (keep && free.TryAdd(sql, command))
             return;

@@ -82,7 +82,7 @@ public sealed class SqliteServerStore : IServerStore
                 }
                 catch
                 {
-                    Undo(point);
+                    Undo(tx, point);
                     throw;
                 }
                 if (open != tx)
@@ -114,12 +114,15 @@ public sealed class SqliteServerStore : IServerStore
 
     // A failed piece of work takes back only its own writes. Some failures (a full disk, say) end the whole
     // transaction inside SQLite: then everything it held is lost, and the shares that were in it hear so.
-    private void Undo(string point)
+    private void Undo(DbTransaction tx, string point)
     {
+        // A Run inside this one already lost the whole transaction.
+        if (open != tx)
+            return;
         try
         {
-            commands.Execute("ROLLBACK TO " + point, open!);
-            commands.Execute("RELEASE " + point, open!);
+            commands.Execute("ROLLBACK TO " + point, tx);
+            commands.Execute("RELEASE " + point, tx);
             if (depth == 1 && shares.Count == 0)
                 EndOpen(commit: false);
         }

@@ -168,4 +168,20 @@ public sealed class SharedCommitStoreTests : IDisposable
         Assert.Empty(Committed("notes"));
         a.Do(share.Dispose);
     }
+
+    [Fact]
+    public void TestAKeptCommandRunsAgainAfterItFailedAndInsideItsOwnRows()
+    {
+        store.Run(tx => tx.Execute("CREATE UNIQUE INDEX notes_once ON notes (n)"));
+        Note(1);
+        Assert.Throws<SqliteException>(() => Note(1));
+        Note(2);
+        // The same query inside the rows of itself, with other parameters: each reads its own.
+        const string AtLeast = "SELECT n FROM notes WHERE n >= @p0 ORDER BY n";
+        List<string> nested = store.Run(tx => tx.Query(AtLeast, r =>
+            r.GetInt64(0) + ":" + string.Join(",", tx.Query(AtLeast, inner => inner.GetInt64(0), r.GetInt64(0) + 1)), 1));
+        Assert.Equal(["1:2", "2:"], nested);
+        Assert.Equal([2], store.Run(tx => tx.Query(AtLeast, r => r.GetInt64(0), 2)));
+        Assert.Equal([1, 2], Committed("notes"));
+    }
 }
