@@ -190,6 +190,8 @@ public sealed class SharedCommitTests : IDisposable
     [Fact]
     public void TestTwoSessionsShareACommitAndOnlyTheFailedRequestIsRefused()
     {
+        using var log = new NetLogCapture();
+        log.ExpectErrors();
         using var store = new HeldShareStore();
         using var handled = new CountdownEvent(2);
         using GameServer server = StartWith(store, handled);
@@ -228,11 +230,14 @@ public sealed class SharedCommitTests : IDisposable
         Assert.Equal("ServerError", (string?)broken.Results["r2"]["Error"]);
         // The failed request's write went back alone; the other's, in the same transaction, is kept.
         Assert.Equal([1, 2, 100], Notes(server));
+        Assert.True(log.Contains("Request \"Test.Break\" failed."));
     }
 
     [Fact]
     public void TestACommitThatFailsAcknowledgesNothingItHeldAndCutsOffItsSessions()
     {
+        using var log = new NetLogCapture();
+        log.ExpectErrors();
         using var store = new HeldShareStore();
         using var handled = new CountdownEvent(2);
         using GameServer server = StartWith(store, handled);
@@ -261,5 +266,6 @@ public sealed class SharedCommitTests : IDisposable
         Assert.False(orphaned.Results.ContainsKey("r2"));
         Assert.Equal([1, 2], Notes(server));
         Assert.Equal(0L, server.Store.Run(tx => (long)tx.Scalar("SELECT COUNT(*) FROM orphans")!));
+        Assert.True(log.Contains("A shared commit failed"));
     }
 }

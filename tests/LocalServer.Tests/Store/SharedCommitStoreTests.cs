@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using LocalServer.Store;
 using Microsoft.Data.Sqlite;
+using TestKit.Net;
 
 namespace LocalServer.Tests.Store;
 
@@ -135,6 +136,8 @@ public sealed class SharedCommitStoreTests : IDisposable
     [Fact]
     public void TestACommitThatFailsLosesTheWorkOfEveryShareInItAndTheStoreGoesOn()
     {
+        using var log = new NetLogCapture();
+        log.ExpectErrors();
         using var a = new Worker();
         using var b = new Worker();
         ISharedCommit shareA = a.Do(store.ShareCommits);
@@ -155,11 +158,13 @@ public sealed class SharedCommitStoreTests : IDisposable
         b.Do(shareB.Dispose);
         Note(3);
         Assert.Equal([2, 3], Committed("notes"));
+        Assert.True(log.Contains("A shared commit failed"));
     }
 
     [Fact]
     public void TestALoneRunWhoseCommitFailsThrowsAndLosesThePendingSharedWorkWithIt()
     {
+        using var log = new NetLogCapture();
         using var a = new Worker();
         ISharedCommit share = a.Do(store.ShareCommits);
         a.Do(() => Note(1));
