@@ -75,19 +75,19 @@ public sealed class SqliteServerStore : IServerStore
             T result;
             try
             {
-                commands.Execute("SAVEPOINT " + point, tx);
                 try
                 {
+                    commands.Execute("SAVEPOINT " + point, tx);
                     result = work(new StoreTransaction(commands, tx));
+                    if (open != tx)
+                        throw new InvalidOperationException("The store's transaction ended inside this work.");
+                    commands.Execute("RELEASE " + point, tx);
                 }
                 catch
                 {
                     Undo(tx, point);
                     throw;
                 }
-                if (open != tx)
-                    throw new InvalidOperationException("The store's transaction ended inside this work.");
-                commands.Execute("RELEASE " + point, tx);
             }
             finally
             {
@@ -171,8 +171,10 @@ public sealed class SqliteServerStore : IServerStore
             tx.Dispose();
             foreach (Share s in shares)
             {
-                s.InOpen = false;
-                s.Lost |= !kept;
+                // Lost first: a share that reads InOpen false without the lock then sees it.
+                if (!kept)
+                    s.Lost = true;
+                Volatile.Write(ref s.InOpen, false);
             }
             shares.Clear();
         }
@@ -190,6 +192,9 @@ public sealed class SqliteServerStore : IServerStore
 
         public bool Commit()
         {
+            // Nothing of this share waits (a slice without store work): no need to take the lock.
+            if (!Volatile.Read(ref InOpen) && !Volatile.Read(ref Lost))
+                return true;
             lock (Store.gate)
             {
                 if (InOpen && Store.depth == 0)
