@@ -15,7 +15,7 @@ internal sealed class MessageWorkers : IDisposable
     // A slice ends past either bound: enough to pay for a commit many times over, short enough that the first
     // message of a slice waits little for its acknowledgement.
     internal const int SliceItems = 512;
-    internal static readonly TimeSpan SliceTime = TimeSpan.FromMilliseconds(4);
+    internal static readonly TimeSpan SliceTime = TimeSpan.FromMilliseconds(2);
 
     [ThreadStatic]
     private static Slice? slice;
