@@ -28,9 +28,21 @@ internal sealed class SendHold
         return current = new SendHold();
     }
 
-    internal void Hold(ServerSession session, byte[] message, bool numbered = true) => held.Add((session, message, null, numbered));
+    /// <summary>The bytes held so far.</summary>
+    public long HeldBytes { get; private set; }
 
-    internal void HoldGroup(ServerSession session, IReadOnlyList<byte[]> messages) => held.Add((session, null, messages, true));
+    internal void Hold(ServerSession session, byte[] message, bool numbered = true)
+    {
+        held.Add((session, message, null, numbered));
+        HeldBytes += message.Length;
+    }
+
+    internal void HoldGroup(ServerSession session, IReadOnlyList<byte[]> messages)
+    {
+        held.Add((session, null, messages, true));
+        foreach (byte[] message in messages)
+            HeldBytes += message.Length;
+    }
 
     // Only the newest acknowledgement of a session matters: one leaves for the whole run.
     internal void HoldAcknowledgement(ServerSession session, int number)

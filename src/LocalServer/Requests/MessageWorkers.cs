@@ -16,6 +16,8 @@ internal sealed class MessageWorkers : IDisposable
     // message of a slice waits little for its acknowledgement.
     internal const int SliceItems = 512;
     internal static readonly TimeSpan SliceTime = TimeSpan.FromMilliseconds(2);
+    // What a slice sends is held in memory until its commit: a few large replies end it too.
+    internal const long SliceBytes = 4L * 1024 * 1024;
 
     [ThreadStatic]
     private static Slice? slice;
@@ -78,7 +80,7 @@ internal sealed class MessageWorkers : IDisposable
     {
         ISharedCommit share = store.ShareCommits();
         SendHold hold = SendHold.Begin();
-        slice = new Slice();
+        slice = new Slice(hold);
         bool kept = false;
         try
         {
@@ -125,12 +127,12 @@ internal sealed class MessageWorkers : IDisposable
         }
     }
 
-    private sealed class Slice
+    private sealed class Slice(SendHold hold)
     {
         private readonly long started = Stopwatch.GetTimestamp();
         private int items;
 
-        public bool HasRoom => items < SliceItems && Stopwatch.GetElapsedTime(started) < SliceTime;
+        public bool HasRoom => items < SliceItems && hold.HeldBytes < SliceBytes && Stopwatch.GetElapsedTime(started) < SliceTime;
 
         public bool Take()
         {
