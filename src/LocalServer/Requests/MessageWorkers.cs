@@ -54,6 +54,15 @@ internal sealed class MessageWorkers : IDisposable
     /// </summary>
     internal static bool SliceHasRoom() => slice is not { } s || s.Take();
 
+    /// <summary>Runs <paramref name="then"/> once this thread's slice has committed and sent what it held; at once off the workers.</summary>
+    internal static void AfterSlice(Action then)
+    {
+        if (slice is { } s)
+            s.After.Add(then);
+        else
+            then();
+    }
+
     /// <summary>Runs <paramref name="item"/> on one of the workers.</summary>
     public void Post(Action item)
     {
@@ -73,14 +82,25 @@ internal sealed class MessageWorkers : IDisposable
     private void Work()
     {
         while (ready.TryTake(out Action? item, Timeout.Infinite))
-            gate.Run(() => RunSlice(item));
+        {
+            try
+            {
+                gate.Run(() => RunSlice(item));
+            }
+            catch (Exception e)
+            {
+                // Sending what a slice held failed: the thread goes on with the next.
+                Log.Error(GameServer.LogChannel, "A slice of server work failed after its commit.", e);
+            }
+        }
     }
 
     private void RunSlice(Action first)
     {
         ISharedCommit share = store.ShareCommits();
         SendHold hold = SendHold.Begin();
-        slice = new Slice(hold);
+        var mine = new Slice(hold);
+        slice = mine;
         bool kept = false;
         try
         {
@@ -89,7 +109,7 @@ internal sealed class MessageWorkers : IDisposable
             {
                 RunOne(item);
             }
-            while (slice.HasRoom && ready.TryTake(out item));
+            while (mine.HasRoom && ready.TryTake(out item));
         }
         finally
         {
@@ -104,11 +124,20 @@ internal sealed class MessageWorkers : IDisposable
             }
             finally
             {
-                share.Dispose();
-                if (kept)
-                    hold.Release();
-                else
-                    hold.Drop();
+                try
+                {
+                    share.Dispose();
+                    if (kept)
+                        hold.Release();
+                    else
+                        hold.Drop();
+                }
+                finally
+                {
+                    // Whatever happened to the sends, the clients of this slice must go on.
+                    foreach (Action then in mine.After)
+                        then();
+                }
             }
         }
     }
@@ -131,6 +160,9 @@ internal sealed class MessageWorkers : IDisposable
     {
         private readonly long started = Stopwatch.GetTimestamp();
         private int items;
+
+        /// <summary>What waits for the slice's end (the next runs of the clients it handled).</summary>
+        public readonly List<Action> After = new();
 
         public bool HasRoom => items < SliceItems && hold.HeldBytes < SliceBytes && Stopwatch.GetElapsedTime(started) < SliceTime;
 

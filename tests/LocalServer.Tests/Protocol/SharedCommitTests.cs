@@ -78,6 +78,8 @@ public sealed class SharedCommitTests : IDisposable
     {
         public int Ack;
         public readonly Dictionary<string, JsonObject> Results = new();
+        public readonly List<string> ReplyOrder = new();
+        public readonly List<int> AckOrder = new();
         public int KeepAlives;
         public bool Closed;
 
@@ -98,6 +100,7 @@ public sealed class SharedCommitTests : IDisposable
             if (SessionWire.Command(frame.payload) == SessionCommand.Ack)
             {
                 Ack = Math.Max(Ack, SessionWire.Number(frame.payload));
+                AckOrder.Add(SessionWire.Number(frame.payload));
             }
             else if (SessionWire.Command(frame.payload) == SessionCommand.Numbered)
             {
@@ -108,7 +111,10 @@ public sealed class SharedCommitTests : IDisposable
                 foreach ((EnvelopeType type, byte[] content) in parts)
                 {
                     if (type == EnvelopeType.String && JsonNode.Parse(content) is JsonObject { } m && (string?)m["type"] == "Response")
+                    {
                         Results[(string)m["data"]!["id"]!] = (JsonObject)m["data"]!["result"]!;
+                        ReplyOrder.Add((string)m["data"]!["id"]!);
+                    }
                 }
             }
         }
@@ -267,5 +273,26 @@ public sealed class SharedCommitTests : IDisposable
         Assert.Equal([1, 2], Notes(server));
         Assert.Equal(0L, server.Store.Run(tx => (long)tx.Scalar("SELECT COUNT(*) FROM orphans")!));
         Assert.True(log.Contains("A shared commit failed"));
+    }
+
+    [Fact]
+    public void TestALongRunOfOneSessionOverManySlicesIsAnsweredAndAcknowledgedInOrder()
+    {
+        using var store = new HeldShareStore();
+        const int Total = 3000;
+        using var handled = new CountdownEvent(Total);
+        using GameServer server = StartWith(store, handled);
+        RawClient raw = Open(server.Port);
+        var seen = new Seen();
+        // Far more than one slice holds: the run goes on in later slices, maybe on other workers.
+        raw.Write(Enumerable.Range(1, Total).SelectMany(n => RequestFrame(n, "Test.Keep", 1000 + n)).ToArray());
+        Wait.Until(() =>
+        {
+            seen.Drain(raw, TimeSpan.FromMilliseconds(20));
+            return seen.Ack == Total && seen.Results.Count == Total;
+        }, "every request answered and acknowledged");
+        Assert.Equal(Enumerable.Range(1, Total).Select(n => "r" + n.ToString(CultureInfo.InvariantCulture)), seen.ReplyOrder);
+        Assert.Equal(seen.AckOrder.Order(), seen.AckOrder);
+        Assert.Equal(Enumerable.Range(1001, Total).Select(n => (long)n), Notes(server));
     }
 }
