@@ -22,7 +22,7 @@ public sealed class GameServer : IDisposable
     private readonly ConcurrentDictionary<string, ClientState> byAccount = new(StringComparer.Ordinal);
     private readonly bool ownsStore;
     private readonly WorkGate work = new();
-    private readonly MessageWorkers workers = new(MessageWorkers.ForThisMachine);
+    private readonly MessageWorkers workers;
     private Timer? resetTimer;
 
     /// <summary>A server with its own store (file or memory, as the options say) and the content folder loaded.</summary>
@@ -36,6 +36,7 @@ public sealed class GameServer : IDisposable
         Store = store ?? (Options.DatabasePath == null ? SqliteServerStore.OpenInMemory() : SqliteServerStore.OpenFile(Options.DatabasePath));
         foreach (IStoreModule module in StoreModules.All)
             Store.Install(module);
+        workers = new MessageWorkers(MessageWorkers.ForThisMachine, Store, work);
         Host = new ServerHost(Options.Protocol);
         Pushes = new PushHub(() => clients.Values);
         Jobs = new ClientJobs(Pushes);

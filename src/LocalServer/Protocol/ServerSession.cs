@@ -83,6 +83,11 @@ public sealed class ServerSession
     /// <summary>Sends a numbered message; kept and resent after a resume until acknowledged.</summary>
     public void Send(byte[] message)
     {
+        if (SendHold.Current is { } hold)
+        {
+            hold.Hold(this, message);
+            return;
+        }
         lock (sessionLock)
         {
             lastSent++;
@@ -107,6 +112,11 @@ public sealed class ServerSession
     /// <summary>Acknowledges the client's messages up to <paramref name="number"/>: their effect is kept.</summary>
     public void Acknowledge(int number)
     {
+        if (SendHold.Current is { } hold)
+        {
+            hold.HoldAcknowledgement(this, number);
+            return;
+        }
         lock (sessionLock)
         {
             if (number <= lastAcknowledged)
@@ -119,6 +129,11 @@ public sealed class ServerSession
     /// <summary>Sends several messages under one number.</summary>
     public void SendGroup(IReadOnlyList<byte[]> messages)
     {
+        if (SendHold.Current is { } hold)
+        {
+            hold.HoldGroup(this, messages);
+            return;
+        }
         lock (sessionLock)
         {
             lastSent++;
@@ -130,6 +145,11 @@ public sealed class ServerSession
     /// <summary>Sends a message without a number: no acknowledgement, lost if the connection is down.</summary>
     public void SendUnnumbered(byte[] message)
     {
+        if (SendHold.Current is { } hold)
+        {
+            hold.Hold(this, message, numbered: false);
+            return;
+        }
         lock (sessionLock)
             connection?.SendData(SessionCommand.EncodeUnnumbered(message));
     }

@@ -19,6 +19,8 @@ public sealed class ClientState
     private readonly ConcurrentQueue<(Action Item, bool Message, int Bytes)> work = new();
     private readonly Action<Action> schedule;
     private readonly Action run;
+    private readonly Action runAgain;
+    private readonly Action release;
     private int running;
     private int queuedMessages;
     private long queuedBytes;
@@ -31,6 +33,8 @@ public sealed class ClientState
         // Not the unsafe form: the handlers' log lines keep the scope of the server whose thread queued them.
         this.schedule = schedule ?? (static a => ThreadPool.QueueUserWorkItem(static i => i(), a, preferLocal: false));
         run = Run;
+        runAgain = () => this.schedule(run);
+        release = Release;
     }
 
     /// <summary>The session's message channel.</summary>
@@ -121,40 +125,53 @@ public sealed class ClientState
 
     private void Run()
     {
-        while (true)
+        handling = this;
+        bool more = false;
+        try
         {
-            handling = this;
-            try
+            int sinceFlush = 0;
+            while (work.TryDequeue(out (Action Item, bool Message, int Bytes) entry))
             {
-                int sinceFlush = 0;
-                while (work.TryDequeue(out (Action Item, bool Message, int Bytes) entry))
+                if (entry.Message && entry.Bytes >= 0)
                 {
-                    if (entry.Message && entry.Bytes >= 0)
-                    {
-                        Interlocked.Decrement(ref queuedMessages);
-                        Interlocked.Add(ref queuedBytes, -entry.Bytes);
-                    }
-                    // An ended session's messages are not handled: nothing of them was acknowledged.
-                    if (entry.Message && ended)
-                        continue;
-                    RunOne(entry.Item);
-                    // Frames of a few kilobytes keep within the client's small socket buffers.
-                    if (++sinceFlush == FlushEvery)
-                    {
-                        Link.Flush();
-                        sinceFlush = 0;
-                    }
+                    Interlocked.Decrement(ref queuedMessages);
+                    Interlocked.Add(ref queuedBytes, -entry.Bytes);
+                }
+                // An ended session's messages are not handled: nothing of them was acknowledged.
+                if (entry.Message && ended)
+                    continue;
+                RunOne(entry.Item);
+                // Frames of a few kilobytes keep within the client's small socket buffers.
+                if (++sinceFlush == FlushEvery)
+                {
+                    Link.Flush();
+                    sinceFlush = 0;
+                }
+                // A full slice of the worker stops after a whole message (its acknowledgement is last), so
+                // that it commits and the rest of this queue goes on in a later slice, after other sessions'.
+                bool room = MessageWorkers.SliceHasRoom();
+                if (!room && !(entry.Message && entry.Bytes >= 0))
+                {
+                    more = !work.IsEmpty;
+                    break;
                 }
             }
-            finally
-            {
-                handling = null;
-            }
-            Link.Flush();
-            Volatile.Write(ref running, 0);
-            // Something queued between the last dequeue and the release: take it on, unless another run already did.
-            if (work.IsEmpty || Interlocked.CompareExchange(ref running, 1, 0) != 0)
-                return;
         }
+        finally
+        {
+            handling = null;
+        }
+        Link.Flush();
+        // The next run of this client starts only once what this one sent has left after its commit: another
+        // worker's later slice must not answer or acknowledge its later messages first.
+        MessageWorkers.AfterSlice(more ? runAgain : release);
+    }
+
+    private void Release()
+    {
+        Volatile.Write(ref running, 0);
+        // Something queued between the last dequeue and the release: take it on, unless another run already did.
+        if (!work.IsEmpty && Interlocked.CompareExchange(ref running, 1, 0) == 0)
+            schedule(run);
     }
 }

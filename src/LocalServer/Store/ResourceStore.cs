@@ -36,10 +36,12 @@ public sealed class ResourceStore : IStoreModule
     };
 
     public static List<ResourceRecord> All(StoreTransaction tx, string accountId) =>
-        tx.Query("SELECT name, value, time_life, reset_at_utc, reset_from, reset_to FROM resources WHERE account_id = @p0 ORDER BY position",
-            r => new ResourceRecord(r.GetString(0), r.GetDouble(1), r.GetInt32(2),
-                r.IsDBNull(3) ? null : DateTime.Parse(r.GetString(3), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                r.GetDouble(4), r.GetDouble(5)), accountId);
+        tx.Query("SELECT name, value, time_life, reset_at_utc, reset_from, reset_to FROM resources WHERE account_id = @p0 ORDER BY position", Read, accountId);
+
+    private static ResourceRecord Read(System.Data.Common.DbDataReader r) =>
+        new(r.GetString(0), r.GetDouble(1), r.GetInt32(2),
+            r.IsDBNull(3) ? null : DateTime.Parse(r.GetString(3), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
+            r.GetDouble(4), r.GetDouble(5));
 
     /// <summary>Sets a counter, creating it at the end of the account's list when missing.</summary>
     public static void Set(StoreTransaction tx, string accountId, string name, double value) =>
@@ -51,7 +53,7 @@ public sealed class ResourceStore : IStoreModule
 
     /// <summary>One counter of the account, or none.</summary>
     public static ResourceRecord? Find(StoreTransaction tx, string accountId, string name) =>
-        All(tx, accountId).FirstOrDefault(r => r.Name == name);
+        tx.QuerySingle("SELECT name, value, time_life, reset_at_utc, reset_from, reset_to FROM resources WHERE account_id = @p0 AND name = @p1", Read, accountId, name);
 
     /// <summary>Creates a periodic counter at 0 whose current period began at <paramref name="periodStartUtc"/>; nothing when it exists.</summary>
     public static void CreatePeriodic(StoreTransaction tx, string accountId, string name, int timeLife, DateTime periodStartUtc) =>

@@ -65,19 +65,15 @@ public sealed class KillTests : IDisposable
 
             var earn = new JsonObject { ["type"] = "Resource.Earn", ["Data"] = new JsonObject { ["ResourceName"] = "Coin", ["Value"] = 1 } };
             acked = 2;
-            // Earns go out in runs of up to 400 unacknowledged, so a slow server still acknowledges
-            // hundreds before the kill, and the kill comes while many are still in flight.
-            const int InFlight = 400;
+            // Earns go out in runs; the kill comes while many are still unacknowledged.
             for (int n = 3; n < 20_000 && acked < 800; n++)
             {
                 raw.WriteFrame(FrameType.Data, Numbered(n, earn));
                 sent++;
-                TimeSpan wait = n - acked >= InFlight ? TimeSpan.FromSeconds(10) : TimeSpan.Zero;
-                while (raw.TryNextFrame(out Packet frame, wait))
+                while (raw.TryNextFrame(out Packet frame, TimeSpan.Zero))
                 {
                     if (frame.type == FrameType.Data && SessionWire.Command(frame.payload) == SessionCommand.Ack)
                         acked = Math.Max(acked, SessionWire.Number(frame.payload));
-                    wait = n - acked >= InFlight ? TimeSpan.FromSeconds(10) : TimeSpan.Zero;
                 }
             }
             if (terminate)
