@@ -35,6 +35,7 @@ public class LayoutCheckTests
         { "overlap", "overlaps Screen/Row/Value" },
         { "touch", "runs into Screen/Row/Value" },
         { "glyph", "has no glyph for U+" },
+        { "emoji", "has no glyph for U+1F984" },
     };
 
     private static void Build(string fault, RectTransform root, bool mended)
@@ -67,6 +68,10 @@ public class LayoutCheckTests
                 break;
             case "glyph":
                 Place(row, "Title", mended ? "ok" : "ok \uE000", Vector2.Zero, new Vector2(300, 40));
+                break;
+            case "emoji":
+                // The game draws the emoji players type most; one it has no picture for is a box, and a finding.
+                Place(row, "Title", mended ? "ok 🙂👍🏽❤️" : "ok 🙂🦄", Vector2.Zero, new Vector2(300, 40));
                 break;
         }
     }

@@ -105,6 +105,9 @@ public sealed class Label : Graphic, ILayoutElement
         float x0 = r.XMin + t.Offset.X / scale, y1 = r.YMax - t.Offset.Y / scale;
         float x1 = x0 + t.Texture.Width / scale, y0 = y1 - t.Texture.Height / scale;
         context.AddQuad(t.Texture, new RectF(0, 0, t.Texture.Width, t.Texture.Height), x0, y0, x1, y1, DrawColor);
+        // Emoji keep their own colours: only the label's fade reaches them.
+        if (t.Pictures is { } pictures)
+            context.AddQuad(pictures, new RectF(0, 0, pictures.Width, pictures.Height), x0, y0, x1, y1, new Color(1f, 1f, 1f, DrawColor.A));
     }
 
     private TextLayout Measure(float width)
