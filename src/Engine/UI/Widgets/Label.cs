@@ -53,6 +53,12 @@ public sealed class Label : Graphic, ILayoutElement
     /// </summary>
     public bool MayOverlap { get; set; }
 
+    /// <summary>
+    /// Part of this label's fitting rule: it stands past the background its parents draw on purpose (a caption under
+    /// an icon, a tag hanging over a card's edge), so a layout check does not count that as text running out of it.
+    /// </summary>
+    public bool MayPassBackground { get; set; }
+
     /// <summary>The style in UI units (colour aside: the label is tinted by <see cref="Graphic.Color"/>).</summary>
     public TextStyle Style { get => style; set => SetStyle(value with { Color = Color.White }); }
 
