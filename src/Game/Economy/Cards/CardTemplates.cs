@@ -213,6 +213,8 @@ public static class CardTemplates
         var animator = go.AddComponent<Animator>();
         animator.Controller = RowAnimation;
         view.animator = animator;
+        // Read from the right in Farsi and Arabic: icon, name, value, gain.
+        go.AddComponent<RtlMirror>();
     });
 
     private static readonly Lazy<AnimatorController> rowAnimation = new(() =>
