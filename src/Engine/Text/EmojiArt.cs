@@ -24,6 +24,8 @@ internal static class EmojiArt
         0x1F60D, 0x1F618, 0x1F60E, 0x1F622, 0x1F62D, 0x1F621, 0x1F620, 0x1F62E, 0x1F914, 0x1F610, 0x1F641, 0x2639,
         0x1F607, 0x1F44D, 0x1F44E, 0x1F44F, 0x1F64F, 0x2764, 0x1F494, 0x1F499, 0x1F49A, 0x1F49B, 0x1F49C, 0x1F9E1,
         0x1F5A4, 0x1F525, 0x1F389, 0x2B50, 0x2705, 0x274C, 0x2714, 0x26BD, 0x1F3C6, 0x1F451,
+        0x1F61C, 0x1F60B, 0x1F60F, 0x1F644, 0x1F929, 0x1F62C, 0x1F631, 0x1F634, 0x1F970, 0x2728, 0x26A1, 0x1F381,
+        0x1F4A5, 0x2757, 0x2753,
     ];
 
     private static readonly Dictionary<int, ushort> Ids = CodePoints.Select((cp, i) => (cp, i)).ToDictionary(p => p.cp, p => (ushort)(p.i + 1));
@@ -86,6 +88,57 @@ internal static class EmojiArt
             case 0x26BD: Ball(c); break;
             case 0x1F3C6: Trophy(c); break;
             case 0x1F451: Crown(c); break;
+            case 0x1F61C: Face(c); Dot(c, 35, 40); Stroke(c, Ink, 5, p => { p.MoveTo(56, 42); p.QuadTo(65, 34, 74, 42); }); TongueOut(c); break;
+            case 0x1F60B: Face(c); HappyEyes(c); TongueOut(c); break;
+            case 0x1F60F:
+                Face(c);
+                Stroke(c, Ink, 5, p => { p.MoveTo(26, 42); p.LineTo(44, 40); p.MoveTo(56, 40); p.LineTo(74, 42); p.MoveTo(40, 68); p.QuadTo(60, 70, 70, 58); });
+                break;
+            case 0x1F644:
+                Face(c);
+                Fill(c, SKColors.White, p => { p.AddOval(new SKRect(24, 28, 46, 52)); p.AddOval(new SKRect(54, 28, 76, 52)); });
+                Fill(c, Ink, p => { p.AddCircle(35, 34, 5); p.AddCircle(65, 34, 5); });
+                Stroke(c, Ink, 5, p => { p.MoveTo(36, 70); p.LineTo(64, 70); });
+                break;
+            case 0x1F929: Face(c); SmallStar(c, 35, 40, 13); SmallStar(c, 65, 40, 13); Grin(c); break;
+            case 0x1F62C:
+                Face(c); DotEyes(c);
+                Fill(c, SKColors.White, p => p.AddRoundRect(new SKRect(26, 58, 74, 78), 8, 8));
+                Stroke(c, Mouth, 3, p => { p.AddRoundRect(new SKRect(26, 58, 74, 78), 8, 8); p.MoveTo(26, 68); p.LineTo(74, 68); p.MoveTo(42, 58); p.LineTo(42, 78); p.MoveTo(58, 58); p.LineTo(58, 78); });
+                break;
+            case 0x1F631:
+                Face(c, new SKColor(0xB8, 0xD8, 0xF0), new SKColor(0x70, 0x98, 0xC0));
+                Fill(c, SKColors.White, p => { p.AddOval(new SKRect(24, 28, 46, 50)); p.AddOval(new SKRect(54, 28, 76, 50)); });
+                Fill(c, Ink, p => { p.AddCircle(35, 39, 4); p.AddCircle(65, 39, 4); });
+                Fill(c, Mouth, p => p.AddOval(new SKRect(38, 56, 62, 90)));
+                break;
+            case 0x1F634:
+                Face(c);
+                Stroke(c, Ink, 5, p => { p.MoveTo(26, 42); p.QuadTo(35, 48, 44, 42); p.MoveTo(56, 42); p.QuadTo(65, 48, 74, 42); });
+                Fill(c, Mouth, p => p.AddOval(new SKRect(42, 62, 58, 76)));
+                Stroke(c, new SKColor(0x3A, 0x7B, 0xD5), 4, p => { p.MoveTo(70, 6); p.LineTo(86, 6); p.LineTo(70, 20); p.LineTo(86, 20); });
+                break;
+            case 0x1F970:
+                Face(c); HappyEyes(c); Cheeks(c); Smile(c);
+                Heart(c, 12, 22, 20, Red); Heart(c, 88, 30, 18, Red); Heart(c, 84, 84, 16, Red);
+                break;
+            case 0x2728: SmallStar(c, 38, 58, 34, 4); SmallStar(c, 76, 26, 20, 4); SmallStar(c, 78, 78, 14, 4); break;
+            case 0x26A1:
+                Fill(c, new SKColor(0xFF, 0xC1, 0x07), p => { p.MoveTo(60, 4); p.LineTo(20, 56); p.LineTo(48, 56); p.LineTo(38, 96); p.LineTo(80, 40); p.LineTo(52, 40); p.Close(); });
+                break;
+            case 0x1F381:
+                Fill(c, new SKColor(0xE5, 0x39, 0x35), p => { p.AddRect(new SKRect(14, 44, 86, 94)); p.AddRect(new SKRect(8, 30, 92, 46)); });
+                Fill(c, new SKColor(0xFF, 0xC1, 0x07), p => { p.AddRect(new SKRect(44, 30, 56, 94)); });
+                Stroke(c, new SKColor(0xFF, 0xC1, 0x07), 7, p => { p.MoveTo(50, 30); p.CubicTo(30, 4, 14, 24, 50, 30); p.MoveTo(50, 30); p.CubicTo(70, 4, 86, 24, 50, 30); });
+                break;
+            case 0x1F4A5: SmallStar(c, 50, 50, 46, 8, new SKColor(0xFF, 0x70, 0x20)); SmallStar(c, 50, 50, 26, 8, new SKColor(0xFF, 0xD5, 0x4F)); break;
+            case 0x2757:
+                Fill(c, Red, p => { p.MoveTo(38, 8); p.LineTo(62, 8); p.LineTo(56, 66); p.LineTo(44, 66); p.Close(); p.AddCircle(50, 84, 9); });
+                break;
+            case 0x2753:
+                Stroke(c, Red, 14, p => { p.MoveTo(28, 30); p.CubicTo(28, 4, 74, 4, 72, 30); p.CubicTo(70, 46, 50, 46, 50, 64); });
+                Fill(c, Red, p => p.AddCircle(50, 86, 9));
+                break;
             default: Box(c); break;
         }
     }
@@ -241,16 +294,12 @@ internal static class EmojiArt
         Stroke(c, new SKColor(0xF0, 0x8C, 0x00), 4, p => { p.MoveTo(14, 14); p.LineTo(22, 22); p.MoveTo(28, 4); p.LineTo(31, 14); p.MoveTo(8, 30); p.LineTo(18, 32); });
     }
 
+    // Two palms pressed together, fingers up, leaning in at the top.
     private static void Pray(SKCanvas c)
     {
-        using var hands = new SKPath();
-        hands.MoveTo(50, 6); hands.CubicTo(36, 12, 30, 40, 26, 62); hands.LineTo(16, 84); hands.LineTo(50, 84); hands.Close();
-        hands.MoveTo(50, 6); hands.CubicTo(64, 12, 70, 40, 74, 62); hands.LineTo(84, 84); hands.LineTo(50, 84); hands.Close();
-        Fill(c, Yellow, hands);
-        Stroke(c, Rim, 4, hands);
-        // The palms meet down the middle; the thumbs lie along it.
-        Stroke(c, Rim, 3, p => { p.MoveTo(50, 10); p.LineTo(50, 82); p.MoveTo(44, 40); p.QuadTo(40, 56, 44, 70); p.MoveTo(56, 40); p.QuadTo(60, 56, 56, 70); });
-        Fill(c, new SKColor(0x3A, 0x7B, 0xD5), p => p.AddRoundRect(new SKRect(12, 82, 88, 96), 4, 4));
+        Palm(c, 12, -13);
+        Palm(c, -12, 13);
+        Fill(c, new SKColor(0x3A, 0x7B, 0xD5), p => p.AddRoundRect(new SKRect(18, 84, 82, 98), 4, 4));
     }
 
     private static SKPath HeartPath(float x, float y, float w)
@@ -305,6 +354,27 @@ internal static class EmojiArt
         Fill(c, new SKColor(0xE0, 0x40, 0x40), p => p.AddCircle(80, 22, 5));
         Fill(c, new SKColor(0x3D, 0xA8, 0x4A), p => { p.AddRect(new SKRect(64, 34, 72, 42)); p.AddCircle(90, 40, 4); });
         Fill(c, new SKColor(0xE9, 0x5C, 0xC8), p => { p.AddCircle(46, 10, 4); p.AddRect(new SKRect(84, 74, 92, 82)); });
+    }
+
+    private static void TongueOut(SKCanvas c)
+    {
+        Stroke(c, Ink, 5, p => { p.MoveTo(30, 62); p.QuadTo(50, 74, 70, 62); });
+        Fill(c, Tongue, p => p.AddRoundRect(new SKRect(44, 64, 62, 86), 9, 9));
+    }
+
+    // A star of that many points, drawn at (x, y) with outer radius r.
+    private static void SmallStar(SKCanvas c, float x, float y, float r, int points = 5, SKColor? color = null)
+    {
+        using var star = new SKPath();
+        for (int i = 0; i < points * 2; i++)
+        {
+            float radius = i % 2 == 0 ? r : r * (points == 4 ? 0.3f : 0.45f);
+            float a = -MathF.PI / 2 + i * MathF.PI / points;
+            if (i == 0) star.MoveTo(x + radius * MathF.Cos(a), y + radius * MathF.Sin(a));
+            else star.LineTo(x + radius * MathF.Cos(a), y + radius * MathF.Sin(a));
+        }
+        star.Close();
+        Fill(c, color ?? new SKColor(0xFF, 0xC1, 0x07), star);
     }
 
     private static void Star(SKCanvas c)
