@@ -2,11 +2,29 @@ using SkiaSharp;
 
 namespace Engine.Text;
 
-/// <summary>One loaded font file: the HarfBuzz font used for shaping and the Skia typeface used for drawing.</summary>
+/// <summary>
+/// One loaded font file: the HarfBuzz font used for shaping and the Skia typeface used for drawing; or the face of
+/// the emoji the game draws itself (<see cref="IsPictures"/>), which no bundled font has.
+/// </summary>
 public sealed class FontFace : IDisposable
 {
-    private readonly HarfBuzzSharp.Blob blob;
-    private readonly HarfBuzzSharp.Face face;
+    private readonly HarfBuzzSharp.Blob? blob;
+    private readonly HarfBuzzSharp.Face? face;
+    private readonly HarfBuzzSharp.Font? hbFont;
+    private readonly SKTypeface? typeface;
+
+    // The picture face: its metrics are the Latin face's, so a line keeps its height with an emoji in it.
+    private FontFace(FontFace latin)
+    {
+        Name = "Emoji";
+        UnitsPerEm = latin.UnitsPerEm;
+        Ascent = latin.Ascent;
+        Descent = latin.Descent;
+        LineGap = latin.LineGap;
+        IsPictures = true;
+    }
+
+    internal static FontFace Pictures(FontFace latin) => new(latin);
 
     internal FontFace(string path, string name, bool bold)
     {
@@ -16,16 +34,16 @@ public sealed class FontFace : IDisposable
         face = new HarfBuzzSharp.Face(blob, 0);
         face.MakeImmutable();
         UnitsPerEm = face.UnitsPerEm;
-        HbFont = new HarfBuzzSharp.Font(face);
+        hbFont = new HarfBuzzSharp.Font(face);
         // Shape in font units; layouts scale by size / units-per-em, so one font serves every size.
-        HbFont.SetScale(UnitsPerEm, UnitsPerEm);
-        HbFont.SetFunctionsOpenType();
-        if (!HbFont.TryGetHorizontalFontExtents(out var extents))
+        hbFont.SetScale(UnitsPerEm, UnitsPerEm);
+        hbFont.SetFunctionsOpenType();
+        if (!hbFont.TryGetHorizontalFontExtents(out var extents))
             throw new InvalidDataException($"Font '{path}' has no horizontal metrics");
         Ascent = extents.Ascender / (float)UnitsPerEm;
         Descent = -extents.Descender / (float)UnitsPerEm;
         LineGap = extents.LineGap / (float)UnitsPerEm;
-        Typeface = SKTypeface.FromFile(path) ?? throw new InvalidDataException($"Skia cannot open font '{path}'");
+        typeface = SKTypeface.FromFile(path) ?? throw new InvalidDataException($"Skia cannot open font '{path}'");
     }
 
     /// <summary>File name without extension, e.g. "NotoSansArabic-Bold".</summary>
@@ -45,13 +63,18 @@ public sealed class FontFace : IDisposable
     /// <summary>Extra gap between lines, in ems.</summary>
     public float LineGap { get; }
 
-    /// <summary>The typeface for drawing with SkiaSharp; glyph ids match the shaper's.</summary>
-    public SKTypeface Typeface { get; }
+    /// <summary>The typeface for drawing with SkiaSharp; glyph ids match the shaper's. The picture face has none.</summary>
+    public SKTypeface Typeface => typeface ?? throw new InvalidOperationException("The emoji face draws pictures, not font glyphs");
 
-    internal HarfBuzzSharp.Font HbFont { get; }
+    /// <summary>Whether this face draws the game's own emoji pictures: its glyph ids are picture ids (0 a box).</summary>
+    public bool IsPictures { get; }
+
+    internal HarfBuzzSharp.Font HbFont => hbFont ?? throw new InvalidOperationException("The emoji face is not shaped by HarfBuzz");
 
     /// <summary>Whether the font has a glyph for the code point.</summary>
-    public bool HasGlyph(int codePoint) => HbFont.TryGetGlyph(codePoint, out uint glyph) && glyph != 0;
+    public bool HasGlyph(int codePoint) =>
+        IsPictures ? EmojiPictures.Draws(codePoint) || EmojiPictures.Joins(codePoint)
+            : hbFont!.TryGetGlyph(codePoint, out uint glyph) && glyph != 0;
 
     /// <summary>Highest ink above and lowest ink below the baseline over the characters of a sample, in ems.</summary>
     internal (float Above, float Below) InkExtent(string sample)
@@ -70,6 +93,7 @@ public sealed class FontFace : IDisposable
     /// <summary>Ink box of a glyph in ems, y down from the baseline; empty for blank glyphs.</summary>
     internal RectF GlyphBounds(uint glyph)
     {
+        if (IsPictures) return EmojiPictures.Bounds;
         if (!HbFont.TryGetGlyphExtents(glyph, out var e) || e.Width == 0 || e.Height == 0) return default;
         float s = 1f / UnitsPerEm;
         return new RectF(e.XBearing * s, -e.YBearing * s, e.Width * s, -e.Height * s);
@@ -80,9 +104,9 @@ public sealed class FontFace : IDisposable
     /// <summary>Frees the native font objects; only for libraries made with <see cref="FontLibrary.Load"/> that are done with.</summary>
     public void Dispose()
     {
-        Typeface.Dispose();
-        HbFont.Dispose();
-        face.Dispose();
-        blob.Dispose();
+        typeface?.Dispose();
+        hbFont?.Dispose();
+        face?.Dispose();
+        blob?.Dispose();
     }
 }

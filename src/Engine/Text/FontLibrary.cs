@@ -17,6 +17,7 @@ public sealed class FontLibrary
         Directory = directory;
         latin = [Open("NotoSans-Regular", false), Open("NotoSans-Bold", true)];
         arabic = [Open("NotoSansArabic-Regular", false), Open("NotoSansArabic-Bold", true)];
+        Emoji = FontFace.Pictures(latin[0]);
         Log.Info("engine", $"Fonts loaded from {directory}");
     }
 
@@ -34,6 +35,9 @@ public sealed class FontLibrary
     /// <summary>Noto Sans Arabic, for Persian and Arabic letters, marks and digits.</summary>
     public FontFace Arabic(bool bold) => arabic[bold ? 1 : 0];
 
+    /// <summary>The game's own emoji pictures, for the emoji no bundled font has.</summary>
+    public FontFace Emoji { get; }
+
     /// <summary>
     /// The face that draws a code point. Letters pick by script; spaces, marks and punctuation stay in
     /// the face of the character before them when it has the glyph, so runs do not split around them.
@@ -46,6 +50,8 @@ public sealed class FontLibrary
         if (previous != null && IsCommon(codePoint) && previous.HasGlyph(codePoint)) return previous;
         if (l.HasGlyph(codePoint)) return l;
         if (a.HasGlyph(codePoint)) return a;
+        // Drawn or not, an emoji goes to the picture face: one it has no picture for shows as a box there.
+        if (EmojiPictures.IsEmoji(codePoint)) return Emoji;
         return previous ?? l;
     }
 

@@ -18,6 +18,7 @@ internal static class Shaper
     public static ShapedGlyph[] Shape(ReadOnlySpan<char> text, int contextStart, int contextEnd, int start, int length,
         FontFace face, bool rightToLeft, float size, float penX, out float advance)
     {
+        if (face.IsPictures) return EmojiPictures.Shape(text, start, length, rightToLeft, size, penX, out advance);
         var b = buffer ??= new HarfBuzzSharp.Buffer();
         b.ClearContents();
         b.Direction = rightToLeft ? Direction.RightToLeft : Direction.LeftToRight;

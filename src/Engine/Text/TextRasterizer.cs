@@ -9,7 +9,10 @@ public static class TextRasterizer
 {
     private const int Padding = 1;
 
-    /// <summary>Rasterises a layout; texture pixels are premultiplied RGBA in the style colour.</summary>
+    /// <summary>
+    /// Rasterises a layout; texture pixels are premultiplied RGBA in the style colour. Emoji pictures go to a
+    /// second texture of the same size and place, in their own colours, so a tinted label does not tint them.
+    /// </summary>
     public static TextTexture Rasterize(TextLayout layout, string name = "text")
     {
         var ink = layout.InkBounds;
@@ -19,8 +22,20 @@ public static class TextRasterizer
         int top = (int)MathF.Floor(ink.Y) - Padding;
         int width = (int)MathF.Ceiling(ink.XMax) + Padding - left;
         int height = (int)MathF.Ceiling(ink.YMax) + Padding - top;
-        var texture = new Texture(width, height, name);
+        var texture = Paint(width, height, left, top, name, canvas => Draw(canvas, layout, opaque: true, letters: true, pictures: false));
+        ApplyAlpha(texture.Pixels, layout.Style.Color.A);
+        Texture? pictures = null;
+        if (layout.Lines.Any(l => l.Runs.Any(r => r.Face.IsPictures)))
+        {
+            pictures = Paint(width, height, left, top, name + " emoji", canvas => Draw(canvas, layout, opaque: true, letters: false, pictures: true));
+            ApplyAlpha(pictures.Pixels, layout.Style.Color.A);
+        }
+        return new TextTexture(layout, texture, new Vector2(left, top), pictures);
+    }
 
+    private static Texture Paint(int width, int height, int left, int top, string name, Action<SKCanvas> draw)
+    {
+        var texture = new Texture(width, height, name);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
         try
@@ -31,26 +46,25 @@ public static class TextRasterizer
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             canvas.Translate(-left, -top);
-            Draw(canvas, layout, opaque: true);
+            draw(canvas);
             canvas.Flush();
         }
         finally
         {
             handle.Free();
         }
-        ApplyAlpha(texture.Pixels, layout.Style.Color.A);
         texture.MarkChanged();
         texture.Releasable = true;
-        return new TextTexture(layout, texture, new Vector2(left, top));
+        return texture;
     }
 
     /// <summary>
     /// Draws the layout onto any Skia canvas, box origin at the canvas origin. Joined Arabic glyphs overlap,
     /// so a translucent colour darkens the joints here; <see cref="Rasterize"/> draws opaque and fades after.
     /// </summary>
-    public static void Draw(SKCanvas canvas, TextLayout layout) => Draw(canvas, layout, opaque: false);
+    public static void Draw(SKCanvas canvas, TextLayout layout) => Draw(canvas, layout, opaque: false, letters: true, pictures: true);
 
-    private static void Draw(SKCanvas canvas, TextLayout layout, bool opaque)
+    private static void Draw(SKCanvas canvas, TextLayout layout, bool opaque, bool letters, bool pictures)
     {
         var c = layout.Style.Color;
         if (opaque) c = c.WithAlpha(1f);
@@ -65,6 +79,14 @@ public static class TextRasterizer
             {
                 int n = run.Glyphs.Count;
                 if (n == 0) continue;
+                var glyphs = run.GlyphArray;
+                if (run.Face.IsPictures)
+                {
+                    if (pictures)
+                        foreach (var g in glyphs) EmojiPictures.Draw(canvas, g.GlyphId, g.X, line.Baseline + g.Y, run.FontSize);
+                    continue;
+                }
+                if (!letters) continue;
                 using var font = new SKFont(run.Face.Typeface, run.FontSize)
                 {
                     Subpixel = true,
@@ -74,7 +96,6 @@ public static class TextRasterizer
                 };
                 var ids = new ushort[n];
                 var points = new SKPoint[n];
-                var glyphs = run.GlyphArray;
                 for (int i = 0; i < n; i++)
                 {
                     ids[i] = glyphs[i].GlyphId;

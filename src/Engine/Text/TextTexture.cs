@@ -8,11 +8,12 @@ namespace Engine.Text;
 /// </summary>
 public sealed class TextTexture
 {
-    internal TextTexture(TextLayout layout, Texture? texture, Vector2 offset)
+    internal TextTexture(TextLayout layout, Texture? texture, Vector2 offset, Texture? pictures = null)
     {
         Layout = layout;
         Texture = texture;
         Offset = offset;
+        Pictures = pictures;
     }
 
     /// <summary>The layout drawn, for carets and measuring.</summary>
@@ -20,6 +21,12 @@ public sealed class TextTexture
 
     /// <summary>None when the text draws no ink (empty or only spaces).</summary>
     public Texture? Texture { get; }
+
+    /// <summary>
+    /// The label's emoji pictures in their own colours, the size and place of <see cref="Texture"/>: drawn over it
+    /// untinted. None when the text has no picture.
+    /// </summary>
+    public Texture? Pictures { get; }
 
     /// <summary>Position of the texture's top-left corner inside the box, in pixels.</summary>
     public Vector2 Offset { get; }
@@ -44,5 +51,5 @@ public sealed class TextTexture
     }
 
     /// <summary>Pixels held, for cache budgets.</summary>
-    public long PixelCount => Texture == null ? 0 : (long)Texture.Width * Texture.Height;
+    public long PixelCount => Texture == null ? 0 : (long)Texture.Width * Texture.Height * (Pictures == null ? 1 : 2);
 }

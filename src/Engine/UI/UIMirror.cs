@@ -8,13 +8,20 @@ namespace Engine.UI;
 public static class UIMirror
 {
     /// <summary>Mirrors everything below <paramref name="root"/> (and the root's own placement when asked).</summary>
-    public static void Mirror(RectTransform root, bool includeRoot = false)
+    public static void Mirror(RectTransform root, bool includeRoot = false) => Mirror(root, includeRoot, null);
+
+    /// <summary>
+    /// Mirrors everything below <paramref name="root"/>, but of a piece that <paramref name="mirrorsItself"/> says
+    /// mirrors itself only its placement: mirrored by both, its contents would come back unmirrored.
+    /// </summary>
+    public static void Mirror(RectTransform root, bool includeRoot, Func<RectTransform, bool>? mirrorsItself)
     {
         if (includeRoot && root.GetComponent<KeepsDirection>() != null) return;
         if (includeRoot && !DrivenByGroup(root)) root.MirrorHorizontally();
+        if (includeRoot && mirrorsItself != null && mirrorsItself(root)) return;
         MirrorComponents(root);
         for (int i = 0; i < root.ChildCount; i++)
-            if (root.GetChild(i) is RectTransform child) Mirror(child, includeRoot: true);
+            if (root.GetChild(i) is RectTransform child) Mirror(child, includeRoot: true, mirrorsItself);
     }
 
     private static bool DrivenByGroup(RectTransform rt)

@@ -99,7 +99,8 @@ public static class ShopPageTemplate
         var button = ShellButtons.Create(parent, name, role, "", size);
         CardTemplates.Place(button.Transform, anchor, at, size);
         var amount = button.GetComponentInChildren<LUIText>(true)!;
-        ((RectTransform)amount.Transform).Stretch(size.Y * 0.7f, 0, 10, 0);
+        // Clear of the icon (0.14 to 0.76 of the height from the left), so a long word never runs under it.
+        ((RectTransform)amount.Transform).Stretch(size.Y * 0.82f, 0, 10, 0);
         Icon(button.Transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(size.Y * 0.45f, 0), size.Y * 0.62f);
         return (button, amount);
     }
@@ -139,7 +140,8 @@ public static class ShopPageTemplate
         var animator = free.GameObject.AddComponent<Animator>();
         animator.Controller = FreeEggTimeline.Value;
         page.freeChestAnimator = animator;
-        R(ShellLook.Text(free.Transform, "Watch", "Shop_freeEgg_watch", 24, ShellLook.Cream)).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-170, 50), new Vector2(300, 70));
+        // Clear of the hero standing over the tile's inner edge.
+        R(ShellLook.Text(free.Transform, "Watch", "Shop_freeEgg_watch", 24, ShellLook.Cream)).Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-200, 50), new Vector2(280, 70));
         var clock = UIFactory.Rect(free.Transform, "Countdown", new Vector2(240, 44));
         CardTemplates.Place(clock, new Vector2(1, 0.5f), new Vector2(-170, -10), new Vector2(240, 44));
         Icon(clock, "Clock", "art/icons/clock", new Vector2(0, 0.5f), new Vector2(18, 0), 36);

@@ -35,6 +35,8 @@ public class LayoutCheckTests
         { "overlap", "overlaps Screen/Row/Value" },
         { "touch", "runs into Screen/Row/Value" },
         { "glyph", "has no glyph for U+" },
+        { "emoji", "has no glyph for U+1F984" },
+        { "background", "px out of the background of Screen/Row/Button" },
     };
 
     private static void Build(string fault, RectTransform root, bool mended)
@@ -42,6 +44,14 @@ public class LayoutCheckTests
         var row = UIFactory.Rect(root, "Row", new Vector2(600, 200));
         switch (fault)
         {
+            case "background":
+                // The label's own box is wide enough; the button's picture under it is not.
+                var button = UIFactory.Panel(row, "Button", Color.Black, null, new Vector2(160, 50));
+                ((RectTransform)button.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 50));
+                var caption = Place((RectTransform)button.Transform, "Title", "Королевский пропуск", Vector2.Zero, mended ? new Vector2(150, 44) : new Vector2(400, 44));
+                caption.BestFit = mended;
+                caption.MinFontSize = 10;
+                break;
             case "wide":
                 Place(row, "Title", "Aufprallschaden", Vector2.Zero, new Vector2(80, 40)).BestFit = mended;
                 break;
@@ -68,6 +78,10 @@ public class LayoutCheckTests
             case "glyph":
                 Place(row, "Title", mended ? "ok" : "ok \uE000", Vector2.Zero, new Vector2(300, 40));
                 break;
+            case "emoji":
+                // The game draws the emoji players type most; one it has no picture for is a box, and a finding.
+                Place(row, "Title", mended ? "ok 🙂👍🏽❤️" : "ok 🙂🦄", Vector2.Zero, new Vector2(300, 40));
+                break;
         }
     }
 
@@ -76,7 +90,7 @@ public class LayoutCheckTests
     public void TestEachFaultIsNamedWithItsLabelAndTheMendedScreenPasses(string fault, string said)
     {
         var found = Check(root => Build(fault, root, mended: false));
-        Assert.Contains(found, f => f.StartsWith("Screen/Row/Title", StringComparison.Ordinal) && f.Contains(said, StringComparison.Ordinal));
+        Assert.Contains(found, f => f.StartsWith("Screen/Row/", StringComparison.Ordinal) && f.Split(' ')[0].TrimEnd(':').EndsWith("/Title", StringComparison.Ordinal) && f.Contains(said, StringComparison.Ordinal));
         Assert.Empty(Check(root => Build(fault, root, mended: true)));
     }
 

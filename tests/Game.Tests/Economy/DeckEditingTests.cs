@@ -205,6 +205,39 @@ public class DeckEditingTests
     }
 
     /// <summary>The health a match gives the hero at its card levels, as its health bar counts it.</summary>
+    [Theory]
+    [InlineData(KorvuServer.Language.English, false)]
+    [InlineData(KorvuServer.Language.Farsi, true)]
+    [InlineData(KorvuServer.Language.Arabic, true)]
+    public void TheHeroWindowsAttributeRowsReadInTheLanguagesDirection(KorvuServer.Language language, bool rightToLeft)
+    {
+        using var rig = new MenuRig("cards-rows-" + language, language);
+        var page = OpenCards(rig);
+        CharacterView tile = page.foundCharacters.First();
+        WheelUntilAtBottom(rig, page, tile);
+        rig.Host.Click(Screen(tile));
+        rig.StepSeconds(0.5f);
+        rig.Host.Click(Screen(page.cardSelectDetailsView!.moreInfoView!.Transform.Find("Info")!.GetComponent<Button>()!));
+        rig.StepUntil(() => GameObject.FindObjectsOfType<CharacterDetailWindow>().Any(w => w.showing), "the hero window");
+        rig.StepSeconds(1f);
+        var details = GameObject.FindObjectsOfType<CharacterDetailWindow>().First(w => w.showing);
+        var row = HealthRow(details.cardNormal!.Transform);
+        // Icon, name, value and the next level's gain, from the reading side: left in English, right in Farsi and Arabic.
+        float[] xs = [Centre(row.icon!), Centre(row.titleTxt!), Centre(row.valueTxt!), Centre(row.gainTxt!)];
+        var expected = rightToLeft ? xs.OrderDescending() : xs.Order();
+        Assert.True(xs.SequenceEqual(expected), string.Join(", ", xs.Select(x => x.ToString("0", System.Globalization.CultureInfo.InvariantCulture))));
+        // The name keeps clear of its value.
+        var (titleMin, titleMax) = Bounds(row.titleTxt!);
+        var (valueMin, valueMax) = Bounds(row.valueTxt!);
+        Assert.True(rightToLeft ? titleMin.X >= valueMax.X - 1 : titleMax.X <= valueMin.X + 1, "the name's box reaches into the value's");
+    }
+
+    private static float Centre(Component c)
+    {
+        var (min, max) = Bounds(c);
+        return (min.X + max.X) / 2;
+    }
+
     private static int Played(CharacterModel hero) =>
         (int)MathF.Ceiling(new CharacterModel.CharacterRawModel(hero).flexData["Health"].asFloat);
 

@@ -123,6 +123,51 @@ public class LocalizedWidgetTests
     }
 
     [Fact]
+    public void AMirrorInsideAMirroredWindowMirrorsItsOwnPartOnce()
+    {
+        using var scene = new ShellScene();
+        // A window built hidden, as templates are: its frame mirrors, and so does its body.
+        var frame = UIFactory.Rect(scene.Root, "Frame", new Vector2(400, 300));
+        frame.GameObject.SetActive(false);
+        frame.GameObject.AddComponent<RtlMirror>();
+        var body = UIFactory.Rect(frame, "Body", new Vector2(400, 300));
+        var item = Item(body, "Item");
+        body.GameObject.AddComponent<RtlMirror>();
+        var rowTemplate = UIFactory.Rect(scene.Root, "Row", new Vector2(100, 60));
+        rowTemplate.GameObject.SetActive(false);
+        var rowItem = Item(rowTemplate, "Item");
+        rowTemplate.GameObject.AddComponent<RtlMirror>();
+
+        frame.GameObject.SetActive(true);
+        AssertMirrored(item, true);
+        // A row made later inside the shown window mirrors itself; the window's mirror has been and gone.
+        var row = GameObject.Instantiate(rowTemplate.GameObject, body);
+        row.SetActive(true);
+        var madeItem = (RectTransform)row.Transform.Find("Item")!;
+        AssertMirrored(madeItem, true);
+        // A copy of the whole shown window stays mirrored once.
+        var copy = GameObject.Instantiate(frame.GameObject, scene.Root);
+        var copied = (RectTransform)copy.Transform.Find("Body/Item")!;
+        AssertMirrored(copied, true);
+
+        foreach (var (language, mirrored) in new[] { (KorvuServer.Language.English, false), (KorvuServer.Language.Arabic, true), (KorvuServer.Language.Deutsch, false) })
+        {
+            KorvuServer.ChangeLanguage(language);
+            foreach (var t in new[] { item, madeItem, copied }) AssertMirrored(t, mirrored);
+        }
+    }
+
+    private static RectTransform Item(RectTransform parent, string name)
+    {
+        var item = UIFactory.Rect(parent, name, new Vector2(50, 50));
+        item.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(50, 50));
+        return item;
+    }
+
+    private static void AssertMirrored(RectTransform item, bool mirrored) =>
+        Assert.Equal(mirrored ? (new Vector2(1, 0.5f), new Vector2(-20, 0)) : (new Vector2(0, 0.5f), new Vector2(20, 0)), (item.AnchorMin, item.AnchoredPosition));
+
+    [Fact]
     public void ATextMeshAndItsShadowShowTheSameTextAndTheColourGoesToTheMainMeshOnly()
     {
         using var scene = new ShellScene();

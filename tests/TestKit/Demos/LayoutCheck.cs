@@ -8,8 +8,9 @@ namespace TestKit.Demos;
 
 /// <summary>
 /// What a reader would see wrong in the labels on screen: text that, after its own fitting rule (shrink, wrap,
-/// "…"), still runs out of its box; a word split across two lines; two labels drawn into each other; a glyph the
-/// fonts lack. Each finding names the label's path and how many pixels it is off.
+/// "…"), still runs out of its box or out of the background its parents draw (a button, badge or bar); a word split
+/// across two lines; two labels drawn into each other; a glyph the fonts lack (an emoji the game draws counts as
+/// present). Each finding names the label's path and how many pixels it is off.
 /// </summary>
 public static class LayoutCheck
 {
@@ -34,8 +35,10 @@ public static class LayoutCheck
             if (clipped != null) findings.Add(path + ": \"" + Short(layout.Text) + "\" " + clipped);
             foreach (string fault in Faults(label, layout))
                 findings.Add(path + ": " + fault);
-            if (!label.MayOverlap && layout.InkBounds.Width > 0)
-                shown.Add((label, layout, InkOnScreen(label, layout)));
+            if (layout.InkBounds.Width <= 0) continue;
+            var ink = InkOnScreen(label, layout);
+            if (!label.MayPassBackground && PastBackground(label, ink) is { } past) findings.Add(path + ": \"" + Short(layout.Text) + "\" " + past);
+            if (!label.MayOverlap) shown.Add((label, layout, ink));
         }
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
@@ -82,6 +85,21 @@ public static class LayoutCheck
             .Select(g => char.ConvertToUtf32(text, g.Glyph.Cluster)).Distinct().ToList();
         if (missing.Count > 0)
             yield return $"\"{Short(text)}\" has no glyph for " + string.Join(", ", missing.Select(c => "U+" + c.ToString("X4", CultureInfo.InvariantCulture)));
+    }
+
+    // The nearest parent that draws a picture under the label is its background: the text reads as inside it or not.
+    private static string? PastBackground(Label label, RectF ink)
+    {
+        for (var t = label.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t is not RectTransform rt || t.GameObject.GetComponent<Image>() is not { IsActiveAndEnabled: true } image || image.Color.A < 0.05f) continue;
+            // A picture under the whole screen is the page, not a button or a badge.
+            if (image.SpanScreen) return null;
+            var back = WorldBox(rt, image.VisibleRect);
+            float over = MathF.Max(MathF.Max(back.XMin - ink.XMin, ink.XMax - back.XMax), MathF.Max(back.YMin - ink.YMin, ink.YMax - back.YMax));
+            return over > Tolerance ? $"runs {Px(over)} px out of the background of {PathOf(rt)}" : null;
+        }
+        return null;
     }
 
     private static bool Invisible(string text, int at) =>

@@ -89,6 +89,17 @@ public sealed class Image : Graphic, ILayoutElement
         return new RectF(x0, y0, MathF.Max(a.X, b.X) - x0, MathF.Max(a.Y, b.Y) - y0);
     }
 
+    /// <summary>Where the picture shows in local units: its rectangle, or the part of it a kept aspect fills.</summary>
+    public RectF VisibleRect
+    {
+        get
+        {
+            var r = SpanScreen ? ScreenInLocal() : RectTransform.Rect;
+            bool simple = Type is not (ImageType.Sliced or ImageType.Filled) || Type == ImageType.Sliced && (sprite == null || sprite.Border == Vector4.Zero);
+            return simple && PreserveAspect && sprite != null ? FitAspect(r, sprite.Source) : r;
+        }
+    }
+
     private static RectF FitAspect(RectF r, RectF src)
     {
         float aspect = src.Width / src.Height;

@@ -53,6 +53,12 @@ public sealed class Label : Graphic, ILayoutElement
     /// </summary>
     public bool MayOverlap { get; set; }
 
+    /// <summary>
+    /// Part of this label's fitting rule: it stands past the background its parents draw on purpose (a caption under
+    /// an icon, a tag hanging over a card's edge), so a layout check does not count that as text running out of it.
+    /// </summary>
+    public bool MayPassBackground { get; set; }
+
     /// <summary>The style in UI units (colour aside: the label is tinted by <see cref="Graphic.Color"/>).</summary>
     public TextStyle Style { get => style; set => SetStyle(value with { Color = Color.White }); }
 
@@ -105,6 +111,9 @@ public sealed class Label : Graphic, ILayoutElement
         float x0 = r.XMin + t.Offset.X / scale, y1 = r.YMax - t.Offset.Y / scale;
         float x1 = x0 + t.Texture.Width / scale, y0 = y1 - t.Texture.Height / scale;
         context.AddQuad(t.Texture, new RectF(0, 0, t.Texture.Width, t.Texture.Height), x0, y0, x1, y1, DrawColor);
+        // Emoji keep their own colours: only the label's fade reaches them.
+        if (t.Pictures is { } pictures)
+            context.AddQuad(pictures, new RectF(0, 0, pictures.Width, pictures.Height), x0, y0, x1, y1, new Color(1f, 1f, 1f, DrawColor.A));
     }
 
     private TextLayout Measure(float width)

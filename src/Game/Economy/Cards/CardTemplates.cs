@@ -143,6 +143,8 @@ public static class CardTemplates
 
         var lockText = ShellLook.Text(root, "Arena", "", 18, ShellLook.White, bold: true);
         Place(lockText.Transform, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(130, 30));
+        // The level badge shows by default; the arena takes its place on a hero not found yet.
+        lockText.GameObject.SetActive(false);
 
         var inTeam = UIFactory.Panel(root, "InTeam", ShellLook.Green, UIShapes.Rounded8);
         // Narrow enough to leave the "new" mark its own corner: the two never cover each other.
@@ -211,6 +213,8 @@ public static class CardTemplates
         var animator = go.AddComponent<Animator>();
         animator.Controller = RowAnimation;
         view.animator = animator;
+        // Read from the right in Farsi and Arabic: icon, name, value, gain.
+        go.AddComponent<RtlMirror>();
     });
 
     private static readonly Lazy<AnimatorController> rowAnimation = new(() =>

@@ -336,6 +336,13 @@ public static class CardsPageTemplate
         ((RectTransform)slider.Transform).Stretch();
         slider.Interactable = false;
         slider.HandleRect?.GameObject.SetActive(false);
+        // The count is written on the bar: a full-height dark track keeps it readable, an Arabic zero (a dot) too.
+        if (slider.Transform.Find("Track") is RectTransform track)
+        {
+            track.Stretch();
+            if (track.GetComponent<Image>() is { } trackImage) trackImage.Color = new Color(0.08f, 0.07f, 0.16f, 0.8f);
+        }
+        if (slider.Transform.Find("Fill Area") is RectTransform fillArea) fillArea.Stretch();
         var bar = holder.GameObject.AddComponent<CardUpgradeProgressbar>();
         bar.progressbar = slider;
         bar.progressImage = slider.FillRect?.GetComponent<Image>();

@@ -106,10 +106,17 @@ public sealed class CharacterAtrributeView : Behaviour
         valueTxt?.SetText(value);
         // Without a gain the value moves into the gain's place and the title takes the room: long words
         // ("Angriffsschaden") need it.
+        // A mirrored row (right to left) keeps the same room on its other side.
+        bool mirrored = GetComponent<RtlMirror>()?.Mirrored == true;
+        float titleRoom = added is null ? TitleRightWithoutGain : TitleRightWithGain;
+        float valueRoom = added is null ? ValueRightWithoutGain : ValueRightWithGain;
         if (titleTxt?.Transform is RectTransform title)
-            title.OffsetMax = new System.Numerics.Vector2(added is null ? -TitleRightWithoutGain : -TitleRightWithGain, title.OffsetMax.Y);
+        {
+            if (mirrored) title.OffsetMin = new System.Numerics.Vector2(titleRoom, title.OffsetMin.Y);
+            else title.OffsetMax = new System.Numerics.Vector2(-titleRoom, title.OffsetMax.Y);
+        }
         if (valueTxt?.Transform is RectTransform valueRect)
-            valueRect.AnchoredPosition = valueRect.AnchoredPosition with { X = added is null ? -ValueRightWithoutGain : -ValueRightWithGain };
+            valueRect.AnchoredPosition = valueRect.AnchoredPosition with { X = mirrored ? valueRoom : -valueRoom };
         if (added is float g)
         {
             string plus = Korvu.Data.NumberText.Signed(g, "#0.#");

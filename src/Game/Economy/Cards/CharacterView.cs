@@ -73,7 +73,12 @@ public sealed class CharacterView : Behaviour, IPointerDownHandler, IPointerUpHa
 
     public bool isLockShown => lockView != null && lockView.ActiveSelf;
 
-    public void SetLevelShowing(bool show) => lvlTxt?.Transform.Parent?.GameObject.SetActive(show);
+    public void SetLevelShowing(bool show)
+    {
+        lvlTxt?.Transform.Parent?.GameObject.SetActive(show);
+        // The unlock arena stands where the level badge does: one of the two shows.
+        lockTxt?.GameObject.SetActive(!show);
+    }
 
     public void ShowUpgradeIndicator(bool show) => SetUpgradeState(show && model != null ? GetUpgradeState(model) : 0);
 

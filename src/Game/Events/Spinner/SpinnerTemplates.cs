@@ -75,8 +75,10 @@ public static class SpinnerTemplates
         w.spinBtn = spin;
         w.priceTxt = price;
         spin.OnClick += w.StartSpin;
-        var caption = ShellLook.Text(spin.Transform, "Caption", "Spinner_Spin", 24, ShellLook.White, bold: true);
+        // The caption stands over the button on the window's pale body: dark, to be read there.
+        var caption = ShellLook.Text(spin.Transform, "Caption", "Spinner_Spin", 24, ShellLook.Ink, bold: true);
         CardTemplates.Place(caption.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(280, 32));
+        caption.GetComponent<Label>()!.MayPassBackground = true;
         var inactive = ShellButtons.Create(side, "Inactive", ShellButtons.Role.Secondary, "Spinner_Spin", new Vector2(300, 96));
         CardTemplates.Place(inactive.Transform, new Vector2(0.5f, 0), new Vector2(110, 70), new Vector2(300, 96));
         inactive.OnClick += w.InActiveSpin;
@@ -114,6 +116,8 @@ public static class SpinnerTemplates
     {
         var holder = UIFactory.Rect(stage, "Holder", new Vector2(WheelSize, WheelSize));
         CardTemplates.Place(holder, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(WheelSize, WheelSize));
+        // A wheel turns one way and its prizes follow round it: a right-to-left page moves it but does not mirror it.
+        holder.GameObject.AddComponent<KeepsDirection>();
         var wheel = UIFactory.Rect(holder, "Wheel", new Vector2(WheelSize, WheelSize));
         wheel.Stretch();
         var face = UIFactory.Panel(wheel, "Face", Color.White, GameArt.TryGet("art/wheel/face") ?? UIShapes.Disc);

@@ -21,8 +21,9 @@ public sealed class RtlMirror : LocalizedWidget
         needForRefresh = false;
         bool want = IsRightToLeft(KorvuServer.language);
         if (want == mirrored || Transform is not RectTransform rt) return;
-        // The root keeps its own place; what it holds swaps sides (mirroring twice restores it).
-        UIMirror.Mirror(rt);
+        // The root keeps its own place; what it holds swaps sides (mirroring twice restores it). A mirror nested
+        // inside mirrors its own part, whichever of the two comes first.
+        UIMirror.Mirror(rt, false, t => t.GetComponent<RtlMirror>() != null);
         mirrored = want;
     }
 }

@@ -23,7 +23,8 @@ public class BundleView : Behaviour
         BindPicture(bgImageBig, model.eBundle.bgImageBig);
         string discount = CollectionText.N(model.Discount());
         valueTxt?.SetText(discount);
-        discountTxt?.SetText(discount);
+        // The sign goes with its number, in the language's own order ("80%", "٨٠٪"); the word stands under it.
+        discountTxt?.SetText(Korvu.Data.NumberText.Percent(model.Discount()));
         if (header1 != null && header2 != null)
         {
             bool first = SharedRandom.Range(0, 100) < 50;

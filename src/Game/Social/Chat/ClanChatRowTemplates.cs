@@ -60,9 +60,10 @@ public static class ClanChatRowTemplates
     // Name (plain and royal, on one place), rank marks and age along the bubble's top.
     private static void Author(RectTransform bubble, ClubChatRowItem item, out Image admin, out Image owner)
     {
-        item.accountName_txt = Field(bubble, "Name", 24, ShellLook.Header, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-60, -24), new Vector2(-160, 36), TextAlign.Start, bold: true);
-        item.royalNameTxt = Field(bubble, "RoyalName", 24, ShellLook.Gold, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-60, -24), new Vector2(-160, 36), TextAlign.Start, bold: true);
-        item.time_txt = Field(bubble, "Time", 18, new Color(0.35f, 0.32f, 0.45f, 1f), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-70, -24), new Vector2(130, 30), TextAlign.End);
+        // Sides by the row, not by the text: a Latin nickname in a right-to-left row still starts at its right.
+        item.accountName_txt = Field(bubble, "Name", 24, ShellLook.Header, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-60, -24), new Vector2(-160, 36), TextAlign.Left, bold: true);
+        item.royalNameTxt = Field(bubble, "RoyalName", 24, ShellLook.Gold, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-60, -24), new Vector2(-160, 36), TextAlign.Left, bold: true);
+        item.time_txt = Field(bubble, "Time", 18, new Color(0.35f, 0.32f, 0.45f, 1f), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-70, -24), new Vector2(130, 30), TextAlign.Right);
         admin = Mark(bubble, "Admin", ShellLook.Blue, -150);
         owner = Mark(bubble, "Owner", ShellLook.Gold, -150);
     }

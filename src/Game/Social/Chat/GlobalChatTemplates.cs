@@ -94,7 +94,8 @@ public static class GlobalChatTemplates
         bubble.GameObject.AddComponent<Button>().OnClick += item.OnClicked;
         var nick = ShellLook.Text(bubble.Transform, "Name", "", 22, own ? ShellLook.Green : ShellLook.Header, bold: true);
         ((RectTransform)nick.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-28, 34));
-        nick.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Start;
+        // By the row's side, not the name's script: the row's mirror turns it right in right-to-left languages.
+        nick.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Left;
         portrait.nameTxt = nick;
         item.contentText = ShellLook.Text(bubble.Transform, "Content", "", 24, ShellLook.Ink);
         ((RectTransform)item.contentText.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(-28, 40));
@@ -103,7 +104,7 @@ public static class GlobalChatTemplates
         item.contentTextSizeFitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         item.timeText = ShellLook.Text(bubble.Transform, "Time", "", 18, new Color(0.35f, 0.32f, 0.45f, 1f));
         ((RectTransform)item.timeText.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(-28, 26));
-        item.timeText.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.End;
+        item.timeText.GetComponent<Label>()!.Alignment = Engine.Text.TextAlign.Right;
         var animator = go.AddComponent<Animator>();
         animator.Controller = row.Value;
         item.Animator = animator;

@@ -92,8 +92,6 @@ public sealed class InviteFriendWindow : WindowBase<InviteFriendWindow>
         foreach (var old in gift_items)
             if (old) EngineObject.Destroy(old.GameObject);
         gift_items = new List<InviteFriendGiftItem>();
-        // Right-to-left readers find the first gift on the right.
-        if (giftGrid?.GetComponent<HorizontalLayoutGroup>() is { } row) row.ReverseArrangement = RtlMirror.IsRightToLeft(KorvuServer.language);
         int invited = KorvuServer.Invite.InvitedMembers.Count;
         var gifts = EManager.inviteGifts;
         if (giftItem_ref != null && giftGrid != null)

@@ -163,7 +163,6 @@ public sealed class ProfileDetailWindow : WindowBase<ProfileDetailWindow>
         string key = index.ToString(CultureInfo.InvariantCulture);
         var deck = new Deck(decks != null && decks.Exist(key) ? decks[key] : new FlexData(), inventory);
         bool own = IsOwn(profile, accountId);
-        if (battleDeckRoot?.GetComponent<HorizontalLayoutGroup>() is { } row) row.ReverseArrangement = RtlMirror.IsRightToLeft(KorvuServer.language);
         foreach (var hero in deck.GetDeckCharacters())
             if (hero != null) Tile(hero, own);
     }

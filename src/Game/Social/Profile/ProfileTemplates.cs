@@ -36,8 +36,9 @@ public static class ProfileTemplates
 
         // Arena, statistics.
         var stats = Box(body, "Stats", new Vector2(0, 1), new Vector2(0, -200), new Vector2(1000, 146), new Color(1, 1, 1, 0.65f));
-        w.arenaBadge = UIFactory.Panel(stats, "Arena", Color.White, GameArt.ArenaBadge(1), new Vector2(110, 110));
-        Place(w.arenaBadge.Transform, new Vector2(0, 0.5f), new Vector2(20, -55), new Vector2(110, 110));
+        // The badge stands above its name, not behind it.
+        w.arenaBadge = UIFactory.Panel(stats, "Arena", Color.White, GameArt.ArenaBadge(1), new Vector2(96, 96));
+        Place(w.arenaBadge.Transform, new Vector2(0, 0.5f), new Vector2(31, -40), new Vector2(96, 96));
         w.arenaBadge.PreserveAspect = true;
         w.arenaNameTxt = Text(stats, "ArenaName", "", 20, ShellLook.Ink, new Vector2(0, 0), new Vector2(5, 2), new Vector2(150, 30), true);
         (string Key, Action<LUIText> Set)[] cells =

@@ -33,11 +33,13 @@ internal sealed class FootballMatch : IDisposable
 
     private static int made;
 
-    public FootballMatch(Action<TestFootballGame>? before = null, int seed = 5)
+    /// <param name="ownerOnRight">Whether the local player is the second side (the first is a bot that stands still).</param>
+    public FootballMatch(Action<TestFootballGame>? before = null, int seed = 5, KorvuServer.Language? language = null, bool ownerOnRight = false)
     {
         Host = new HeadlessHost("football-" + Interlocked.Increment(ref made).ToString(CultureInfo.InvariantCulture), new SettingsStore(), 60f);
         using (Host.Enter())
         {
+            if (language is { } l) KorvuServer.language = l;
             OfflinePack.Load();
             GameContent.Install();
             TutorialManager.isFinished = true;
@@ -51,6 +53,11 @@ internal sealed class FootballMatch : IDisposable
         Host.Step();
         GameSessionBase.CustomInitSetup setup = HeroLab.Setup(["DavavoVuded", "Doctor", "FariFerzi"], ["HolaKoola", "DavavoVuded", "Doctor"], seed, leftIsBot: false);
         setup.Mode = KorvuServer.NetworkMode.Rush_deterministic;
+        if (ownerOnRight)
+        {
+            var (first, second) = (setup.Teams[0].Members[0], setup.Teams[1].Members[0]);
+            (first.isOwner, first.Type, second.isOwner, second.Type) = (false, MemberType.Bot, true, MemberType.Player);
+        }
         Run(() => Game.InitSandBox(setup));
         Steps(1);
     }
