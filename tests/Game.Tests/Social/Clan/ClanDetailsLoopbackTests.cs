@@ -24,7 +24,7 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
     private void Wait(Func<bool> condition, string what) => S.StepAll(condition, what, 30);
 
     // Every player gets the social windows (the details one among them) as the menu has them.
-    private void Start(int players)
+    private void Start(int players, KorvuServer.Language language = KorvuServer.Language.English)
     {
         ShellScene.EnsureTranslations();
         server = new SocialServer(players);
@@ -32,7 +32,7 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
             S[i].Run(() =>
             {
                 SocialTemplates.RegisterAll();
-                KorvuServer.language = KorvuServer.Language.English;
+                KorvuServer.language = language;
                 var canvas = UIFactory.Canvas("Clan");
                 new GameObject("StackViewManager").AddComponent<StackViewManager>();
                 SocialTemplates.AddToMenu(canvas.RectTransform, canvas.RectTransform);
@@ -102,6 +102,29 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
             Assert.Equal(type == KorvuServer.ClanType.Private, own.requestsTgl!.GameObject.ActiveSelf);
             Assert.True(own.isBindedListeners);
             Assert.Single(own.OnlineMembers());
+        });
+    }
+
+    [Theory]
+    [InlineData(KorvuServer.Language.English, false)]
+    [InlineData(KorvuServer.Language.Farsi, true)]
+    public void TheHeaderStartsFromTheLanguagesOwnSide(KorvuServer.Language language, bool rightToLeft)
+    {
+        Start(1, language);
+        var w = Open(0, Create(0, "Simorgh", KorvuServer.ClanType.Public));
+        S[0].Run(() =>
+        {
+            static float CentreX(Transform t)
+            {
+                Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+                ((RectTransform)t).GetWorldCorners(corners);
+                return (corners[0].X + corners[2].X) / 2;
+            }
+            var info = w.infoContent!.Transform;
+            float emblem = CentreX(info.Find("Emblem")!), name = CentreX(w.clanNameTxt!.Transform), middle = CentreX(info);
+            // The emblem leads on the reading side and the name follows it.
+            Assert.Equal(rightToLeft, emblem > middle);
+            Assert.Equal(rightToLeft, name < emblem);
         });
     }
 
