@@ -294,6 +294,42 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void AMemberPopupOpenedAtTheFootOfTheScreenKeepsItsButtonsOnIt()
+    {
+        Start(2);
+        string clanId = Create(0, "Homa", KorvuServer.ClanType.Public);
+        var w = Open(1, clanId);
+        S[1].Run(() =>
+        {
+            w.JoinClicked();
+            LastPopup().PositiveButton!.Action!.Invoke();
+        });
+        Wait(() => S[1].Get(() => KorvuServer.Clan.Exist), "the join");
+        var owner = Open(0, clanId);
+        Wait(() => S[0].Get(() => owner.adaptorList!.rowsCount == 2), "both members listed");
+        var popup = S[0].Get(() =>
+        {
+            var opened = (ClanUserPopupWindow)WindowBase<ClanUserPopupWindow>.OpenInsatnce();
+            // A row at the very foot of the screen, as the last rows of a long list are.
+            var area = (RectTransform)opened.rootTrans!.Parent!;
+            var foot = UIFactory.Rect(area, "FootRow", new System.Numerics.Vector2(600, 100));
+            foot.Set(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0, 50), new System.Numerics.Vector2(600, 100));
+            opened.Bind(Row(owner, S.Id(1)), foot);
+            return opened;
+        });
+        S[0].Host.RunUntil(() => false, 1f);
+        S[0].Run(() =>
+        {
+            Assert.True(popup.showing);
+            Assert.True(popup.shown.HasFlag(ClanMemberRules.Buttons.Kick));
+            var area = (RectTransform)popup.rootTrans!.Parent!;
+            Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+            popup.listTrans!.GetWorldCorners(corners);
+            Assert.InRange(area.InverseTransformPoint(corners[0]).Y, area.Rect.Y, area.Rect.Y + area.Rect.Height);
+        });
+    }
+
+    [Fact]
     public void TooFewTrophiesToastsWithoutAConfirmation()
     {
         Start(2);
