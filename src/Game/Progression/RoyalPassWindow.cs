@@ -19,7 +19,7 @@ public sealed partial class RoyalPassWindow : WindowBase<RoyalPassWindow>
     public bool inited;
 
     /// <summary>The player's own pass: "RoyalExpireTime", in whole minutes, lies after the server time.</summary>
-    public static bool IsRoyalEnabled => RoyalExpireTime > KorvuServer.ServerTime_utc;
+    public static bool IsRoyalEnabled => IsRoyal(MathF.Truncate(KorvuServer.Resource.Get(ExpireCounter, 0)));
 
     /// <summary>The pass end the counter holds, truncated to whole minutes.</summary>
     public static DateTime RoyalExpireTime
@@ -30,8 +30,11 @@ public sealed partial class RoyalPassWindow : WindowBase<RoyalPassWindow>
 
     public static DateTime CalculateExpireTime(double minutes) => RoyalEpoch.AddMinutes(minutes);
 
-    /// <summary>Any player's "RoyalExpireTime" value (a fraction of a minute counts) is still running.</summary>
-    public static bool IsRoyal(double expireMinutes) => CalculateExpireTime(expireMinutes) > KorvuServer.ServerTime_utc;
+    /// <summary>
+    /// Any player's "RoyalExpireTime" value (a fraction of a minute counts) is still running. 0 is no pass, also
+    /// while the server time is not known yet (it then reads as the earliest date).
+    /// </summary>
+    public static bool IsRoyal(double expireMinutes) => expireMinutes > 0 && CalculateExpireTime(expireMinutes) > KorvuServer.ServerTime_utc;
 
     /// <summary>The "RoyalExpireTime" value of an instant: whole minutes since <see cref="RoyalEpoch"/>, truncated toward zero.</summary>
     public static long ExpireMinutes(DateTime utc) => (long)Math.Truncate((utc - RoyalEpoch).TotalMinutes);

@@ -15,7 +15,10 @@ internal sealed record HttpHead(string Method, string Target, IReadOnlyDictionar
     /// <summary>A header's value, if the request has it.</summary>
     public string? Header(string name) => Headers.TryGetValue(name, out string? value) ? value : null;
 
-    /// <summary>Reads a request's head and drops its body (up to a small size); none when it is not well formed.</summary>
+    /// <summary>
+    /// Reads a request's head and drops its body; none when it is not well formed, when the head does not end
+    /// within 8 KB or when the body it declares is over 8 KB (a cut head would be read as a shorter request).
+    /// </summary>
     public static async Task<HttpHead?> ReadAsync(Stream stream, CancellationToken token)
     {
         var buffer = new byte[MaxHeadBytes];
@@ -31,10 +34,12 @@ internal sealed record HttpHead(string Method, string Target, IReadOnlyDictionar
             end = buffer.AsSpan(from, length - from).IndexOf("\r\n\r\n"u8) is int at and >= 0 ? from + at : -1;
         }
         if (end < 0)
-            return Parse(Encoding.ASCII.GetString(buffer, 0, length));
+            return null;
         HttpHead? head = Parse(Encoding.ASCII.GetString(buffer, 0, end));
-        if (head?.Header("content-length") is { } declared && int.TryParse(declared, NumberStyles.None, CultureInfo.InvariantCulture, out int body) && body <= MaxBodyBytes)
+        if (head?.Header("content-length") is { } declared)
         {
+            if (!int.TryParse(declared, NumberStyles.None, CultureInfo.InvariantCulture, out int body) || body > MaxBodyBytes)
+                return null;
             // The body is read, not kept: closing over unread bytes would reset the connection under the answer.
             int left = body - (length - end - 4);
             while (left > 0)

@@ -144,6 +144,24 @@ public class ImageViewTests : IDisposable
         Assert.Equal(loads, sprite != null);
     }
 
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(true, -1, false)]
+    [InlineData(false, 0, true)]
+    [InlineData(false, -1, false)]
+    public async Task TestAPictureSentWithoutItsLengthIsMeasuredAsItArrives(bool chunked, int capOverSize, bool loads)
+    {
+        using var http = new HttpClient();
+        byte[] png = await http.GetByteArrayAsync(new Uri(pictures.BaseUri, "banners/shop.png"));
+        using var streaming = new LengthlessPictureServer(png, chunked);
+        Sprite? sprite = null;
+        bool answered = false;
+        client.Run(() => new HttpImageLoader { MaxBytes = png.Length + capOverSize }.Load(streaming.Address, s => (sprite, answered) = (s, true)));
+        client.StepUntil(() => answered, "the loader's answer");
+        Assert.Equal(loads, sprite != null);
+        Assert.Equal(1, streaming.Asked);
+    }
+
     [Fact]
     public void TestTapsRunTheActionOrToastWhenThereIsNone()
     {
@@ -162,6 +180,77 @@ public class ImageViewTests : IDisposable
         Assert.Equal(new[] { "Page:0" }, ran);
         Assert.Equal("Action Null", client.Get(() => PopupManager.Instance.toastText!.Text!.English));
         Assert.ThrowsAny<Exception>(() => client.Run(() => view.BindJson("[1,2]")));
+    }
+
+    /// <summary>
+    /// Answers every request with one picture and no length: in chunks, or until it closes the connection, as some
+    /// web servers and proxies send.
+    /// </summary>
+    private sealed class LengthlessPictureServer : IDisposable
+    {
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        private readonly byte[] picture;
+        private readonly bool chunked;
+        private int asked;
+
+        public LengthlessPictureServer(byte[] picture, bool chunked)
+        {
+            this.picture = picture;
+            this.chunked = chunked;
+            listener.Start();
+            _ = Task.Run(Serve);
+        }
+
+        public string Address => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/banners/shop.png";
+
+        public int Asked => Volatile.Read(ref asked);
+
+        private async Task Serve()
+        {
+            while (true)
+            {
+                TcpClient tcp;
+                try
+                {
+                    tcp = await listener.AcceptTcpClientAsync();
+                }
+                catch (Exception e) when (e is SocketException or ObjectDisposedException)
+                {
+                    return;
+                }
+                try
+                {
+                    using (tcp)
+                    {
+                        NetworkStream stream = tcp.GetStream();
+                        var head = new List<byte>();
+                        var one = new byte[1];
+                        while (!head.TakeLast(4).SequenceEqual("\r\n\r\n"u8.ToArray()) && await stream.ReadAsync(one) == 1)
+                            head.Add(one[0]);
+                        Interlocked.Increment(ref asked);
+                        string framing = chunked ? "Transfer-Encoding: chunked\r\n" : "Connection: close\r\n";
+                        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\n" + framing + "\r\n"));
+                        for (int at = 0; at < picture.Length; at += 1000)
+                        {
+                            int size = Math.Min(1000, picture.Length - at);
+                            if (chunked)
+                                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(size.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "\r\n"));
+                            await stream.WriteAsync(picture.AsMemory(at, size));
+                            if (chunked)
+                                await stream.WriteAsync("\r\n"u8.ToArray());
+                        }
+                        if (chunked)
+                            await stream.WriteAsync("0\r\n\r\n"u8.ToArray());
+                    }
+                }
+                catch (Exception e) when (e is IOException or SocketException)
+                {
+                    // A loader that gives up on the picture closes under the last writes.
+                }
+            }
+        }
+
+        public void Dispose() => listener.Stop();
     }
 
     /// <summary>A loader that counts the answers its view has been given.</summary>

@@ -136,6 +136,23 @@ public class SpinnerMenuTests
     }
 
     [Fact]
+    public void AFullTrackStopsTheVideoSpinAfterTheFirstSlotToo()
+    {
+        using var rig = Rig("spinner-full-video", before: () => KorvuServer.ClientFlexData!["Spinner"]["ExtraPrize"]["Progress"].asInt = 100);
+        var window = OpenFromHome(rig);
+        rig.StepUntil(() => window.trackStage is "claimable", "the first track prize is pointed out", 5f);
+        // One slot won already: the video's second slot would be next.
+        window.model!.GetContent()[0].IsCollected = true;
+        Assert.Equal(1, window.model.StepNumber);
+        var top = rig.Stack.Top;
+        window.StartSpinVideo();
+        rig.Host.Step(2);
+        Assert.Same(top, rig.Stack.Top);
+        Assert.False(window.casinoSpin!.IsRotating);
+        Assert.Equal(1, window.model.StepNumber);
+    }
+
+    [Fact]
     public void AnUnansweredSpinEndsInTheInternetPopupWithTheSlotStillGranted()
     {
         using var rig = Rig("spinner-held");

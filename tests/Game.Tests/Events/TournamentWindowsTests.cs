@@ -112,6 +112,7 @@ public class TournamentWindowsTests
     [Theory]
     [InlineData(-1, "Your rank --")]
     [InlineData(0, "Your rank --")]
+    [InlineData(1, "Your rank 1")]
     [InlineData(2, "Your rank 2")]
     public void TestThePrizesWindowShowsTheStandingAndOneRowPerRankWithOnlyTheBoxesThePrizeFills(int rank, string rankText)
     {

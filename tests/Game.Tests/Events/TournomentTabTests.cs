@@ -190,6 +190,7 @@ public class TournomentTabTests
     {
         using var rig = Rig("tournament-edition");
         var page = Enter(rig);
+        float asked = page.lastLeaderboardTime;
         page.OnBoard(Board(ownRank: 3));
         var cup = page.model!.eTournoment;
         page.Bind(TournomentModel.Create(cup, TournomentModel.NodeFor(cup)!));
@@ -199,8 +200,11 @@ public class TournomentTabTests
         ((JsonArray)record["properties"]!).OfType<JsonObject>().Single(p => (string?)p["name"] == "RefreshId")["data"] = "winter-cup-2";
         rig.Server.UpdateRecord("WinterCup", "Tournament", record);
         rig.StepUntilServer(() => EventsPage.eTournoment?.RefreshId == "winter-cup-2", "the new edition reaches the client");
+        // Inside the last board's ten seconds, the new edition's board is asked at once all the same.
+        Assert.True(Time.UnscaledTime - asked < 9f);
         Enter(rig);
         Assert.Equal("winter-cup-2", page.model!.eTournoment.RefreshId);
+        Assert.True(page.lastLeaderboardTime > asked, "the new edition's board is asked");
         Assert.NotEqual(3, page.GetRank());
         Assert.False(page.model.PrizeClaimed);
     }

@@ -32,6 +32,32 @@ public class RoyalPassTiersTests
         Assert.Equal(DateTimeKind.Utc, end.Kind);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void WithTheServerTimeUnknownAnExpiryOfZeroIsNoPass(float minutes, bool royal)
+    {
+        using var scene = new Game.Tests.Shell.ShellScene();
+        Assert.True(KorvuServer.ServerTime_utc < RoyalPassWindow.RoyalEpoch, "the server time is not known yet");
+        Assert.Equal(royal, RoyalPassWindow.IsRoyal(minutes));
+        KorvuServer.Resource.GetResource("RoyalExpireTime").sValue = minutes;
+        Assert.Equal(royal, RoyalPassWindow.IsRoyalEnabled);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void AKnownServerTimeEndsThePassAtItsMinute(int minutesLeft, bool royal)
+    {
+        using var scene = new Game.Tests.Shell.ShellScene();
+        var now = new DateTime(2027, 1, 10, 12, 0, 0, DateTimeKind.Utc);
+        KorvuServer._ServerTime_utc = now;
+        long expiry = RoyalPassWindow.ExpireMinutes(now) + minutesLeft;
+        Assert.Equal(royal, RoyalPassWindow.IsRoyal(expiry));
+        KorvuServer.Resource.GetResource("RoyalExpireTime").sValue = expiry;
+        Assert.Equal(royal, RoyalPassWindow.IsRoyalEnabled);
+    }
+
     private static Korvu.Entity SeasonRecord(string end) =>
         new() { name = "S", group = "RoyalPass", properties = [new Korvu.Property("EndDateTime", end)] };
 }

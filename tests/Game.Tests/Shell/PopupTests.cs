@@ -49,6 +49,33 @@ public class PopupTests
     }
 
     [Fact]
+    public void AnActionThatPressesAgainOrThrowsRunsOnce()
+    {
+        using var scene = new ShellScene();
+        var popup = Popup.Create();
+        popup.PositiveButton!.Text = new LString("OK");
+        popup.NegativeButton!.Text = new LString("No");
+        int yes = 0, no = 0;
+        // Bounded, so that a popup without the rule fails the count rather than the stack.
+        popup.PositiveButton.Action = () =>
+        {
+            if (++yes < 3) popup.OnClickPositive();
+        };
+        popup.NegativeButton.Action = () =>
+        {
+            no++;
+            throw new InvalidOperationException("a broken action");
+        };
+        scene.Host.Step(30);
+        scene.Click(popup.setup.PositiveButton!);
+        scene.Host.Step(20);
+        Assert.Equal(1, yes);
+        Assert.Throws<InvalidOperationException>(popup.OnClickNegative);
+        popup.OnClickNegative();
+        Assert.Equal(1, no);
+    }
+
+    [Fact]
     public void AClickBeforeTheActionIsSetDoesNotUseUpTheButton()
     {
         using var scene = new ShellScene();

@@ -81,6 +81,24 @@ public class WindowFrameworkTests
     }
 
     [Fact]
+    public void AViewDestroyedWhileOnTheStackGivesTheBackKeyToTheOneBelow()
+    {
+        using var scene = new ShellScene();
+        var window = TestWindow.Place(scene.Root);
+        scene.Host.Step();
+        var first = WindowBase<TestWindow>.OpenInsatnce();
+        var second = WindowBase<TestWindow>.OpenInsatnce();
+        scene.StepUntil(() => ((TestWindow)second).OpenFinished == 1, "the copy's open timeline ends");
+        EngineObject.Destroy(second.GameObject);
+        scene.StepUntil(() => Gone(second), "the copy destroyed without a close");
+
+        scene.PressBack();
+        scene.PressBack();
+        Assert.False(first.showing);
+        Assert.Empty(scene.Stack.stack);
+    }
+
+    [Fact]
     public void OpeningAShowingWindowDirectlyStacksItTwice()
     {
         using var scene = new ShellScene();

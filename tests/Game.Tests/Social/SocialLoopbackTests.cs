@@ -204,12 +204,19 @@ public sealed partial class SocialLoopbackTests : IDisposable
             S.Ask(i, "SetMyInviter", new JsonObject { ["UniqueId"] = S.UniqueId(0) });
         Wait(() => S[0].Get(() => KorvuServer.Invite.InvitedMembers.Count) == 3, "three invited");
         InviteFriendWindow w = null!;
-        S[0].Run(() => w = (InviteFriendWindow)WindowBase<InviteFriendWindow>.OpenInsatnce());
+        int coins = S[0].Get(() => ResourceManager.coin);
+        S[0].Run(() =>
+        {
+            w = (InviteFriendWindow)WindowBase<InviteFriendWindow>.OpenInsatnce();
+            // Collected in the frame of the window's own bind: the row ends on the last state asked for.
+            w.gift_items[0].Collect();
+        });
         Assert.Equal([false, false, false, true, true], S[0].Get(() => w.gift_items.Select(g => g.giftModel!.isLock).ToList()));
         S[0].Run(() => w.BeforeClose());
         Assert.Equal(0, S[0].Get(() => badge._count));
+        S[0].Host.Step(30);
+        Assert.Equal("Collected", S[0].Get(() => w.gift_items[0].GetComponent<Animator>()!.CurrentState.Name));
 
-        int coins = S[0].Get(() => ResourceManager.coin);
         S[0].Run(() =>
         {
             w.gift_items[0].Collect();

@@ -121,6 +121,39 @@ public sealed class DeviceMessageTests : IDisposable
     }
 
     [Fact]
+    public void APushTokenIsKeptUpTo512CharactersAndALongerOneLeavesTheStoredTokenAsItWas()
+    {
+        using var client = new BackendClient();
+        client.Login(server.Port);
+        string accountId = client.Get(() => KorvuServer.AccountId)!;
+        string longest = new('a', 512), tooLong = new('b', 513);
+        client.Run(() => KorvuServer.Firebase.Token = longest);
+        client.StepUntil(() => server.Store.Run(tx => DeviceReportStore.GetPushToken(tx, accountId)) == longest, "the 512-character token stored");
+        client.Run(() => KorvuServer.Firebase.Token = tooLong);
+        client.AnsweredAfter();
+        Assert.Equal(longest, server.Store.Run(tx => DeviceReportStore.GetPushToken(tx, accountId)));
+    }
+
+    [Theory]
+    [InlineData(512, true)]
+    [InlineData(513, false)]
+    public void AnAdvertisingIdIsKeptUpTo512Characters(int length, bool kept)
+    {
+        string id = new('d', length);
+        using var client = new BackendClient();
+        var source = new CountingSource(new AnsweringSource(id, true));
+        client.Run(() => KorvuPlatform.AdvertisingId = source);
+        client.Login(server.Port);
+        string accountId = client.Get(() => KorvuServer.AccountId)!;
+        client.StepUntil(() => source.Answered, "the platform's answer");
+        // The id goes out on the main thread's next frame; the ping after it proves the server has handled it.
+        client.Host.Step();
+        client.AnsweredAfter();
+        (bool, string)? expected = kept ? (true, id) : null;
+        Assert.Equal(expected, server.Store.Run(tx => DeviceReportStore.GetAdvertisingId(tx, accountId)));
+    }
+
+    [Fact]
     public void TheDesktopSendsTrackingOffAfterEachSnapshot()
     {
         using var client = new BackendClient();
@@ -176,6 +209,20 @@ public sealed class DeviceMessageTests : IDisposable
     private sealed class AnsweringSource(string id, bool tracking) : IAdvertisingIdSource
     {
         public void RequestAdvertisingId(AdvertisingIdAnswer answer) => ThreadPool.QueueUserWorkItem(_ => answer(id, tracking, "ignored"));
+    }
+
+    /// <summary>Tells when the platform's answer has been given (the game queues it for its main thread).</summary>
+    private sealed class CountingSource(IAdvertisingIdSource inner) : IAdvertisingIdSource
+    {
+        private volatile bool answered;
+
+        public bool Answered => answered;
+
+        public void RequestAdvertisingId(AdvertisingIdAnswer answer) => inner.RequestAdvertisingId((id, tracking, error) =>
+        {
+            answer(id, tracking, error);
+            answered = true;
+        });
     }
 
     private sealed class SilentSource : IAdvertisingIdSource

@@ -164,6 +164,21 @@ public sealed class RequestFormTests : IDisposable
         Assert.Equal("FEEDFACE", found[1].LoginToken);
         Assert.Equal("Darya", found[1].Profile.Nickname);
         Assert.False(found[1].Profile.Owner);
+
+        // Found, but with no token to switch to (the own account, or an untrusted server): the phone stays put.
+        spy.Request(server, "GooglePlay.FindAccount", new JsonObject
+        {
+            ["Exist"] = true,
+            ["LoginToken"] = "",
+            ["ProfileData"] = Profile(owner: true),
+        });
+        client.Run(() => KorvuServer.GooglePlay.FindAccount("p@example.com", "g-1", found.Add));
+        client.StepUntil(() => found.Count == 3, "the found answer without a token");
+        client.Run(() => found[2].Login());
+        Assert.Equal(1, log.ErrorsContaining("came without a login token"));
+        Assert.Equal(token, client.Get(() => KorvuServer.LoginToken));
+        client.AnsweredAfter();
+        client.Run(() => Assert.True(KorvuServer.IsConnected));
     }
 
     [Fact]

@@ -68,6 +68,52 @@ public sealed class PurchaseOrderTests : IDisposable
         Assert.Equal("BadProductFlexData", server.Orders.Create(accountId, "gems_<80>", "{\"x\":\"" + new string('y', 9000) + "\"}").Error);
     }
 
+    // The whole head, from the request line to its closing blank line, in exactly this many bytes.
+    private static string HeadOf(string requestLine, string host, int bytes, string extra = "")
+    {
+        string start = requestLine + "\r\nHost: " + host + "\r\n" + extra + "X-Pad: ";
+        return start + new string('p', bytes - start.Length - 4) + "\r\n\r\n";
+    }
+
+    private static int StatusOf(int port, string request)
+    {
+        using var tcp = new System.Net.Sockets.TcpClient();
+        tcp.Connect(System.Net.IPAddress.Loopback, port);
+        using System.Net.Sockets.NetworkStream stream = tcp.GetStream();
+        stream.ReadTimeout = 10_000;
+        stream.Write(System.Text.Encoding.ASCII.GetBytes(request));
+        using var reader = new StreamReader(stream, System.Text.Encoding.ASCII);
+        string[] statusLine = (reader.ReadLine() ?? "").Split(' ');
+        return statusLine.Length > 1 ? int.Parse(statusLine[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+    }
+
+    [Theory]
+    [InlineData(8192, 200)]
+    [InlineData(8193, 400)]
+    public void ThePageReadsARequestHeadUpTo8KB(int headBytes, int status)
+    {
+        server.Start("127.0.0.1", 0);
+        PurchaseOrder order = server.Orders.Create(accountId, "gems_<80>", "{}").Order!;
+        string host = "127.0.0.1:" + server.Payments.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string head = HeadOf("GET /pay/" + order.OrderId + " HTTP/1.1", host, headBytes);
+        Assert.Equal(headBytes, head.Length);
+        Assert.Equal(status, StatusOf(server.Payments.Port, head));
+    }
+
+    [Theory]
+    [InlineData(8192, 200, "Valid")]
+    [InlineData(8193, 400, "UnFinished")]
+    public void APaymentWithABodyOverTheCapIsRefusedAndPaysNothing(int bodyBytes, int status, string state)
+    {
+        server.Start("127.0.0.1", 0);
+        PurchaseOrder order = server.Orders.Create(accountId, "gems_<80>", "{}").Order!;
+        string host = "127.0.0.1:" + server.Payments.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string length = "Content-Length: " + bodyBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\r\n";
+        string request = HeadOf("POST /pay/" + order.OrderId + "/pay HTTP/1.1", host, 200, length) + new string('b', bodyBytes);
+        Assert.Equal(status, StatusOf(server.Payments.Port, request));
+        Assert.Equal(state, server.Orders.Find(order.OrderId)!.State);
+    }
+
     [Fact]
     public void ThePageEscapesEverythingItShows()
     {

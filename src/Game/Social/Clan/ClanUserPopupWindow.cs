@@ -85,11 +85,15 @@ public sealed class ClanUserPopupWindow : WindowBase<ClanUserPopupWindow>
     }
 
     // Our screens are far shorter than the lift rule expects: a column that would hang below the screen moves up.
+    // Measured at full size: the opening timeline may still be scaling the frame up.
     private void KeepOnScreen()
     {
         if (listTrans == null || rootTrans?.Parent is not RectTransform area) return;
         Span<Vector2> corners = stackalloc Vector2[4];
+        var scale = rootTrans.LocalScale;
+        rootTrans.LocalScale = Vector3.One;
         listTrans.GetWorldCorners(corners);
+        rootTrans.LocalScale = scale;
         float bottom = area.InverseTransformPoint(corners[0]).Y;
         float floor = area.Rect.Y + 10;
         if (bottom < floor) rootTrans.AnchoredPosition += new Vector2(0, floor - bottom);

@@ -121,6 +121,24 @@ public sealed class CaptureToolTests : IDisposable
         Assert.Equal((320 * 13, 180 * 13), (shot.Width, shot.Height));
     }
 
+    [Theory]
+    [InlineData(630, 8190)]
+    [InlineData(631, 8192)]
+    public void TestTheScreenshotsLongestSideStopsAt8192(int screenWidth, int written)
+    {
+        var host = new HeadlessHost("screenshot-cap-" + Guid.NewGuid().ToString("N"), new SettingsStore(), 60f, screenWidth, 2);
+        using (host.Enter())
+        {
+            Prefs.SetString(CaptureFolder.Setting, folder);
+            Scene().Enabled = false;
+            Camera.Main!.GameObject.AddComponent<CameraScreenShot>();
+        }
+        host.Step();
+        host.KeyPress(Key.Space);
+        using SKBitmap shot = SKBitmap.Decode(Path.Combine(folder, CameraScreenShot.FileName));
+        Assert.Equal(written, shot.Width);
+    }
+
     [Fact]
     public void TestTheCrashGeneratorThrowsOnTheFirstFrameAndEverySixtyFirst()
     {
@@ -178,5 +196,36 @@ public sealed class CaptureToolTests : IDisposable
         Assert.Equal((64, 64), (first.Width, first.Height));
         Assert.False(recorder.IsRecording());
         Assert.Empty(recorder.buffer);
+    }
+
+    [Fact]
+    public void TestTheRenderRecorderHoldsSixHundredFramesAndStopsAtTheNext()
+    {
+        HeadlessHost host = Host("renderer-cap");
+        ARenderer recorder;
+        using (host.Enter())
+        {
+            var rig = new GameObject("renderer");
+            new GameObject("cam", rig.Transform).AddComponent<Camera>().BackgroundColor = Color.Black;
+            recorder = rig.AddComponent<ARenderer>();
+            recorder.width = 4;
+            recorder.height = 4;
+        }
+        host.Step();
+        using (host.Enter())
+            recorder.StartRecording();
+        host.Step(ARenderer.MaxBufferedFrames);
+        using (host.Enter())
+        {
+            Assert.True(recorder.IsRecording());
+            Assert.Equal(600, recorder.GetFrames());
+        }
+        host.Step();
+        using (host.Enter())
+        {
+            Assert.False(recorder.IsRecording());
+            Assert.Empty(recorder.buffer);
+        }
+        Assert.Equal(600, Directory.GetFiles(folder, "*.png", SearchOption.AllDirectories).Length);
     }
 }

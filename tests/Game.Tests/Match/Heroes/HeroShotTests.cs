@@ -31,6 +31,18 @@ public class HeroShotTests
     }
 
     [Fact]
+    public void TestAZeroAimShootsNothingAndTheNextReleaseIsTheShot()
+    {
+        using var m = new HeroMatch().AtFirstTurn();
+        PlainHero a = m[0];
+        m.Run(() => a.RequestShoot(Vector2.Zero));
+        Assert.Equal(ZQCharacter.State.interacting, a.state);
+        m.Run(() => a.RequestShoot(new Vector2(0f, -1f)));
+        m.StepUntil(() => a.Working, 5, "the shot");
+        Assert.Equal(new Vector2(0f, -1f), a.shootVector);
+    }
+
+    [Fact]
     public void TestADashIntoAnEnemyDealsContactDamageOnlyFromTheSideWhoseTurnItIs()
     {
         using var m = new HeroMatch().AtFirstTurn();

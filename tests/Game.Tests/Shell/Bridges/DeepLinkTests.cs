@@ -22,6 +22,15 @@ public class DeepLinkTests
     [InlineData("https://zq.example/=AB12")]
     public void ALinkWithoutAddressKeyOrValueIsNoInvitation(string? link) => Assert.Null(DeepLink.Parse(link));
 
+    [Theory]
+    [InlineData(128, true)]
+    [InlineData(129, false)]
+    public void AValueIsTakenUpTo128Characters(int length, bool taken)
+    {
+        string value = new('Q', length);
+        Assert.Equal(taken ? new DeepLink("Friend", value) : null, DeepLink.Parse("https://zq.example/Friend=" + value));
+    }
+
     [Fact]
     public void EachLinkIsActedOnOnceAndANewOneAgain()
     {

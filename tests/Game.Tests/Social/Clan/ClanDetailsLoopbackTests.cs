@@ -24,7 +24,7 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
     private void Wait(Func<bool> condition, string what) => S.StepAll(condition, what, 30);
 
     // Every player gets the social windows (the details one among them) as the menu has them.
-    private void Start(int players)
+    private void Start(int players, KorvuServer.Language language = KorvuServer.Language.English)
     {
         ShellScene.EnsureTranslations();
         server = new SocialServer(players);
@@ -32,7 +32,7 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
             S[i].Run(() =>
             {
                 SocialTemplates.RegisterAll();
-                KorvuServer.language = KorvuServer.Language.English;
+                KorvuServer.language = language;
                 var canvas = UIFactory.Canvas("Clan");
                 new GameObject("StackViewManager").AddComponent<StackViewManager>();
                 SocialTemplates.AddToMenu(canvas.RectTransform, canvas.RectTransform);
@@ -102,6 +102,29 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
             Assert.Equal(type == KorvuServer.ClanType.Private, own.requestsTgl!.GameObject.ActiveSelf);
             Assert.True(own.isBindedListeners);
             Assert.Single(own.OnlineMembers());
+        });
+    }
+
+    [Theory]
+    [InlineData(KorvuServer.Language.English, false)]
+    [InlineData(KorvuServer.Language.Farsi, true)]
+    public void TheHeaderStartsFromTheLanguagesOwnSide(KorvuServer.Language language, bool rightToLeft)
+    {
+        Start(1, language);
+        var w = Open(0, Create(0, "Simorgh", KorvuServer.ClanType.Public));
+        S[0].Run(() =>
+        {
+            static float CentreX(Transform t)
+            {
+                Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+                ((RectTransform)t).GetWorldCorners(corners);
+                return (corners[0].X + corners[2].X) / 2;
+            }
+            var info = w.infoContent!.Transform;
+            float emblem = CentreX(info.Find("Emblem")!), name = CentreX(w.clanNameTxt!.Transform), middle = CentreX(info);
+            // The emblem leads on the reading side and the name follows it.
+            Assert.Equal(rightToLeft, emblem > middle);
+            Assert.Equal(rightToLeft, name < emblem);
         });
     }
 
@@ -268,6 +291,42 @@ public sealed class ClanDetailsLoopbackTests : IDisposable
             Assert.Equal(0, w.requestsBadget!._count);
         });
         Assert.Null(S.Server.Store.Run(tx => LocalServer.Store.ClanStore.MemberOf(tx, S.Id(1))));
+    }
+
+    [Fact]
+    public void AMemberPopupOpenedAtTheFootOfTheScreenKeepsItsButtonsOnIt()
+    {
+        Start(2);
+        string clanId = Create(0, "Homa", KorvuServer.ClanType.Public);
+        var w = Open(1, clanId);
+        S[1].Run(() =>
+        {
+            w.JoinClicked();
+            LastPopup().PositiveButton!.Action!.Invoke();
+        });
+        Wait(() => S[1].Get(() => KorvuServer.Clan.Exist), "the join");
+        var owner = Open(0, clanId);
+        Wait(() => S[0].Get(() => owner.adaptorList!.rowsCount == 2), "both members listed");
+        var popup = S[0].Get(() =>
+        {
+            var opened = (ClanUserPopupWindow)WindowBase<ClanUserPopupWindow>.OpenInsatnce();
+            // A row at the very foot of the screen, as the last rows of a long list are.
+            var area = (RectTransform)opened.rootTrans!.Parent!;
+            var foot = UIFactory.Rect(area, "FootRow", new System.Numerics.Vector2(600, 100));
+            foot.Set(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0, 50), new System.Numerics.Vector2(600, 100));
+            opened.Bind(Row(owner, S.Id(1)), foot);
+            return opened;
+        });
+        S[0].Host.RunUntil(() => false, 1f);
+        S[0].Run(() =>
+        {
+            Assert.True(popup.showing);
+            Assert.True(popup.shown.HasFlag(ClanMemberRules.Buttons.Kick));
+            var area = (RectTransform)popup.rootTrans!.Parent!;
+            Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+            popup.listTrans!.GetWorldCorners(corners);
+            Assert.InRange(area.InverseTransformPoint(corners[0]).Y, area.Rect.Y, area.Rect.Y + area.Rect.Height);
+        });
     }
 
     [Fact]

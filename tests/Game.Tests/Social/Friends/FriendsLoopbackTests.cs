@@ -158,6 +158,36 @@ public sealed class FriendsLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void OnlyTheNewestAskFillsTheRequestsWindowWhenAnOlderAnswerComesLast()
+    {
+        var held = new List<LocalServer.Requests.RequestContext>();
+        s.Server.Requests.Register("Friends.GetInBoxFriendRequests", (LocalServer.Requests.RequestHandler)(c =>
+        {
+            lock (held)
+                held.Add(c);
+        }));
+        var window = s[B].Get(() => (FriendRequestsWindow)WindowBase<FriendRequestsWindow>.OpenInsatnce());
+        s[B].Run(window.RefreshList);
+        Wait(() => { lock (held) return held.Count == 2; }, "both asks held by the server");
+
+        // The newest ask finds A's request; the older one, answered after it, found none.
+        static System.Text.Json.Nodes.JsonObject Answer(params System.Text.Json.Nodes.JsonObject[] cards) => new()
+        {
+            ["Data"] = new System.Text.Json.Nodes.JsonObject
+            {
+                ["Status"] = 0,
+                ["Items"] = new System.Text.Json.Nodes.JsonArray(cards.Select(c => (System.Text.Json.Nodes.JsonNode?)new System.Text.Json.Nodes.JsonObject { ["State"] = "Requested", ["Info"] = c }).ToArray()),
+            },
+        };
+        held[1].Reply(Answer(new System.Text.Json.Nodes.JsonObject { ["AccountId"] = s.Id(A), ["Nickname"] = s.Nickname(A), ["IsOnline"] = true }));
+        held[0].Reply(Answer());
+        s[B].AnsweredAfter();
+        s[B].Host.Step(2);
+        Assert.Equal(new[] { s.Id(A) }, s[B].Get(() => window.adaptorList!.rows.Select(r => r.searchRow!.Info!.AccountId).ToArray()));
+        Assert.False(s[B].Get(() => window.notFoundObj!.ActiveSelf));
+    }
+
+    [Fact]
     public void AGameRequestWithAnEmptyDeckSlotSendsNothingAndTurnsToTheCardsPage()
     {
         s.Befriend(A, B);
