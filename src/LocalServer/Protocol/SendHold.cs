@@ -9,7 +9,7 @@ internal sealed class SendHold
     [ThreadStatic]
     private static SendHold? current;
 
-    private readonly List<(ServerSession Session, byte[]? One, IReadOnlyList<byte[]>? Group, bool Numbered)> held = new();
+    private readonly List<(ServerSession Session, byte[]? One, IReadOnlyList<byte[]>? Group, WireMessage? Pieces, bool Numbered)> held = new();
     private readonly Dictionary<ServerSession, int> acknowledgements = new();
 
     private SendHold()
@@ -33,13 +33,19 @@ internal sealed class SendHold
 
     internal void Hold(ServerSession session, byte[] message, bool numbered = true)
     {
-        held.Add((session, message, null, numbered));
+        held.Add((session, message, null, null, numbered));
+        HeldBytes += message.Length;
+    }
+
+    internal void Hold(ServerSession session, WireMessage message)
+    {
+        held.Add((session, null, null, message, true));
         HeldBytes += message.Length;
     }
 
     internal void HoldGroup(ServerSession session, IReadOnlyList<byte[]> messages)
     {
-        held.Add((session, null, messages, true));
+        held.Add((session, null, messages, null, true));
         foreach (byte[] message in messages)
             HeldBytes += message.Length;
     }
@@ -55,10 +61,12 @@ internal sealed class SendHold
     public void Release()
     {
         End();
-        foreach ((ServerSession session, byte[]? one, IReadOnlyList<byte[]>? group, bool numbered) in held)
+        foreach ((ServerSession session, byte[]? one, IReadOnlyList<byte[]>? group, WireMessage? pieces, bool numbered) in held)
         {
             if (group != null)
                 session.SendGroup(group);
+            else if (pieces != null)
+                session.Send(pieces);
             else if (numbered)
                 session.Send(one!);
             else

@@ -99,6 +99,11 @@ public sealed class ServerSession
     /// <summary>Sends a numbered message of pieces; they are kept as they are, not copied, until acknowledged.</summary>
     public void Send(WireMessage message)
     {
+        if (SendHold.Current is { } hold)
+        {
+            hold.Hold(this, message);
+            return;
+        }
         var header = new byte[SessionCommand.NumberedHeaderSize];
         lock (sessionLock)
         {
