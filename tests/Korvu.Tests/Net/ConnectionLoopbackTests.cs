@@ -66,10 +66,11 @@ public sealed class ConnectionLoopbackTests : IDisposable
     {
         Connection client = NewClient();
         long udpIdWhenConnected = -1;
-        client.OnConnected += () => udpIdWhenConnected = client.UdpId;
+        client.OnConnected += () => Volatile.Write(ref udpIdWhenConnected, client.UdpId);
         client.Connect("127.0.0.1", server.Port, "game", "NONE");
 
-        Wait.Until(() => connected.Count == 1, "OnConnected after the acceptance");
+        // Both handlers have run: the list's, added first, and this test's.
+        Wait.Until(() => connected.Count == 1 && Volatile.Read(ref udpIdWhenConnected) != -1, "OnConnected after the acceptance");
         ServerConnection onServer = serverConnections.Values.Single();
         Assert.Equal(server.Host.ListenerId, client.ListenerId);
         Assert.Equal("game", onServer.ServiceName);
