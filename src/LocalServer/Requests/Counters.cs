@@ -137,44 +137,103 @@ public sealed class Counters
         return pushed;
     }
 
-    private const int PrevStep = 500;
+    private const int PrevPage = 250;
 
-    // At a period's turn the board's ranking as the period ended is kept before the first reset, in short steps: the
-    // store's own trigger would copy it whole inside the transaction of the first reset. The kept rows are read only
-    // once the period names them, so the steps in between show nothing half-written; a reset elsewhere meanwhile
-    // (a login) has the trigger take the ranking after all, and the steps stop.
+    // At a period's turn the board's ranking as the period ended is kept, in short steps. The first reset of the period
+    // (this pass's, or a login's before it) only notes the change number the ranking stood at; every score changed after
+    // that keeps its old value aside first, so the steps read that ranking whole however the scores move meanwhile, and
+    // again after a restart. The kept rows count only once the period names them, in the last step: a reader sees the
+    // old or the new ranking, never a part of it.
     private void KeepPreviousRanking(string counter, DateTime start, int timeLife, ref TimeSpan longest)
     {
-        bool Taken(StoreTransaction tx) => LeaderboardStore.PrevPeriod(tx, counter) == start;
-        CatchUpRanking(counter, ref longest);
-        List<RankedScore>? ranking = Timed(ref longest, tx => Taken(tx) || !ResourceStore.AnyDue(tx, counter, timeLife, start)
-            ? null
-            : server.Leaderboards.Rankings.Read(tx, counter, r => r.Range(0, r.Count)));
-        if (ranking == null)
-            return;
-        while (!server.IsStopping && Timed(ref longest, tx => Taken(tx) ? 0 : LeaderboardStore.DropPrevRows(tx, counter, PrevStep)) > 0)
+        bool Current(StoreTransaction tx, long seq) => LeaderboardStore.Taking(tx, counter) is { } t && t.PeriodStart == start && t.Seq == seq;
+        // What a take that ended left aside goes first, while no take is under way (the one that begins clears it).
+        while (!server.IsStopping && Timed(ref longest, tx => LeaderboardStore.Taking(tx, counter) != null ? 0 : LeaderboardStore.DropStagedRows(tx, counter, PrevPage)) > 0)
+            AfterStep?.Invoke();
+        long? begun = Timed(ref longest, tx =>
         {
+            if (LeaderboardStore.PrevPeriod(tx, counter) == start)
+                return null;
+            if (LeaderboardStore.Taking(tx, counter) is { } t && t.PeriodStart == start)
+                return t.Seq;
+            return ResourceStore.AnyDue(tx, counter, timeLife, start) ? LeaderboardStore.BeginTake(tx, counter, start) : (long?)null;
+        });
+        if (begun is not long seq)
+            return;
+        AfterStep?.Invoke();
+
+        // The scores not changed since the take began, then those kept aside (an account read in both counts once).
+        var ranking = new List<RankedScore>();
+        foreach (bool staged in new[] { false, true })
+        {
+            string after = "";
+            while (true)
+            {
+                if (server.IsStopping)
+                    return;
+                string? last = null;
+                Timed(ref longest, tx =>
+                {
+                    long began = Stopwatch.GetTimestamp();
+                    do
+                        last = LeaderboardStore.TakenScores(tx, counter, seq, staged, last ?? after, PrevPage, ranking);
+                    while (last != null && Stopwatch.GetElapsedTime(began) < ResetHold);
+                    return 0;
+                });
+                AfterStep?.Invoke();
+                if (last == null)
+                    break;
+                after = last;
+            }
         }
-        for (int at = 0; at < ranking.Count; at += PrevStep)
+        var seenAccounts = new HashSet<string>(StringComparer.Ordinal);
+        ranking.RemoveAll(s => !seenAccounts.Add(s.AccountId));
+        ranking.Sort();
+
+        while (true)
+        {
+            int dropped = Timed(ref longest, tx => Current(tx, seq) ? LeaderboardStore.DropPrevRows(tx, counter, PrevPage) : -1);
+            if (dropped == 0)
+                break;
+            AfterStep?.Invoke();
+            if (dropped < 0 || server.IsStopping)
+                return;
+        }
+        for (int at = 0; at < ranking.Count;)
         {
             int from = at;
-            bool added = !server.IsStopping && Timed(ref longest, tx =>
+            at = Timed(ref longest, tx =>
             {
-                if (Taken(tx))
-                    return false;
-                LeaderboardStore.AddPrevRows(tx, counter, ranking.GetRange(from, Math.Min(PrevStep, ranking.Count - from)), from + 1);
-                return true;
+                if (!Current(tx, seq))
+                    return -1;
+                long began = Stopwatch.GetTimestamp();
+                int next = from;
+                do
+                {
+                    int n = Math.Min(PrevPage, ranking.Count - next);
+                    LeaderboardStore.AddPrevRows(tx, counter, ranking, next, n);
+                    next += n;
+                }
+                while (next < ranking.Count && Stopwatch.GetElapsedTime(began) < ResetHold);
+                return next;
             });
-            if (!added)
+            AfterStep?.Invoke();
+            if (at < 0 || server.IsStopping)
                 return;
         }
         Timed(ref longest, tx =>
         {
-            if (!Taken(tx))
-                LeaderboardStore.SetPrevPeriod(tx, counter, start);
+            if (Current(tx, seq))
+                LeaderboardStore.FinishTake(tx, counter, start);
             return 0;
         });
+        AfterStep?.Invoke();
+        while (!server.IsStopping && Timed(ref longest, tx => LeaderboardStore.Taking(tx, counter) != null ? 0 : LeaderboardStore.DropStagedRows(tx, counter, PrevPage)) > 0)
+            AfterStep?.Invoke();
     }
+
+    /// <summary>Runs after each committed step of the ranking's take (a test's stand-in for a kill or a racing write).</summary>
+    internal Action? AfterStep { get; set; }
 
     private const int CatchUpStep = 1000;
 
