@@ -74,7 +74,8 @@ public class LeaderboardGetBenchmark
             int from = Math.Max(1, (r.RankOf(me) ?? 1) - 2);
             return (r.Range(0, 50), r.Range(from - 1, 5), from);
         });
-        return LeaderboardStore.Rows(tx, "WeeklyStar", tops, 1, true).Count + LeaderboardStore.Rows(tx, "WeeklyStar", near, first, true).Count;
+        var cards = LeaderboardStore.Cards(tx, "WeeklyStar", tops.Concat(near).Select(s => s.AccountId).ToHashSet(StringComparer.Ordinal), true);
+        return LeaderboardStore.Rows(tops, 1, cards).Count + LeaderboardStore.Rows(near, first, cards).Count;
     });
 
     [Benchmark]

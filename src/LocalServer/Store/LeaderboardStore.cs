@@ -3,8 +3,12 @@ using System.Globalization;
 
 namespace LocalServer.Store;
 
-/// <summary>One ranked account: its place, card fields, score, and its place in the previous period's ranking (0 for none).</summary>
-public sealed record BoardRow(int Rank, string AccountId, string UniqueId, string Nickname, string AvatarJson, double Score, int PrevRank);
+/// <summary>What a board row shows of an account: its card and its clan summary (no clan id for one who is no member).</summary>
+public sealed record BoardCard(string UniqueId, string Nickname, string AvatarJson, string? ClanId, string? ClanUniqueId, string? ClanName,
+    string? ClanAvatarJson, double ClanTotal, int ClanAccess);
+
+/// <summary>One ranked account: its place, score, its place in the previous period's ranking (0 for none) and its card.</summary>
+public sealed record BoardRow(int Rank, string AccountId, double Score, int PrevRank, BoardCard Card);
 
 /// <summary>
 /// The rankings of the board counters. The database keeps them itself: triggers on the counters table copy each
@@ -180,38 +184,60 @@ public sealed class LeaderboardStore : IStoreModule
             r => new RankedScore(r.GetDouble(0), r.GetInt64(1), r.GetString(2)), counter, after, upTo);
 
     /// <summary>
-    /// The rows of ranked scores that follow each other from place <paramref name="firstRank"/> on, with their cards
-    /// (and last period's places when asked); only those accounts are read.
+    /// The cards of the accounts, with their clans (members and those who asked alike) and last period's places when asked
+    /// (0 for none), in one read; accounts that are gone are left out.
     /// </summary>
-    public static List<BoardRow> Rows(StoreTransaction tx, string counter, IReadOnlyList<RankedScore> ranked, int firstRank, bool withPrev)
+    public static Dictionary<string, (BoardCard Card, int PrevRank)> Cards(StoreTransaction tx, string counter, IReadOnlyCollection<string> accountIds, bool withPrev)
     {
-        var rows = new List<BoardRow>(ranked.Count);
-        if (ranked.Count == 0)
-            return rows;
-        var args = new object?[ranked.Count + 1];
+        var cards = new Dictionary<string, (BoardCard, int)>(accountIds.Count, StringComparer.Ordinal);
+        if (accountIds.Count == 0)
+            return cards;
+        var args = new object?[accountIds.Count + 1];
         args[0] = counter;
         var names = new System.Text.StringBuilder();
-        for (int i = 0; i < ranked.Count; i++)
+        int at = 1;
+        foreach (string id in accountIds)
         {
-            args[i + 1] = ranked[i].AccountId;
-            names.Append(i == 0 ? "@p" : ", @p").Append((i + 1).ToString(CultureInfo.InvariantCulture));
+            args[at] = id;
+            names.Append(at == 1 ? "@p" : ", @p").Append(at.ToString(CultureInfo.InvariantCulture));
+            at++;
         }
-        var cards = new Dictionary<string, (string UniqueId, string Nickname, string Avatar, int Prev)>(ranked.Count, StringComparer.Ordinal);
         tx.Query($"""
-            SELECT a.account_id, a.unique_id, a.nickname, a.avatar_json, {(withPrev ? "COALESCE(p.rank, 0)" : "0")}
+            SELECT a.account_id, a.unique_id, a.nickname, a.avatar_json, {(withPrev ? "COALESCE(p.rank, 0)" : "0")},
+                c.clan_id, c.unique_id, c.name, c.avatar_json, c.total_trophy, m.access
             FROM accounts a
             {(withPrev ? "LEFT JOIN board_prev p ON p.counter = @p0 AND p.account_id = a.account_id" : "")}
+            LEFT JOIN clan_members m ON m.account_id = a.account_id
+            LEFT JOIN clans c ON c.clan_id = m.clan_id
             WHERE a.account_id IN ({names})
-            """, r => cards[r.GetString(0)] = (r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt32(4)), args);
+            """, r =>
+        {
+            bool clan = !r.IsDBNull(5);
+            cards[r.GetString(0)] = (new BoardCard(r.GetString(1), r.GetString(2), r.GetString(3),
+                clan ? r.GetString(5) : null, clan ? r.GetString(6) : null, clan ? r.GetString(7) : null, clan ? r.GetString(8) : null,
+                clan ? r.GetDouble(9) : 0, clan ? r.GetInt32(10) : 0), r.GetInt32(4));
+            return 0;
+        }, args);
+        return cards;
+    }
+
+    /// <summary>The rows of ranked scores that follow each other from place <paramref name="firstRank"/> on, with the cards read for them.</summary>
+    public static List<BoardRow> Rows(IReadOnlyList<RankedScore> ranked, int firstRank, Dictionary<string, (BoardCard Card, int PrevRank)> cards)
+    {
+        var rows = new List<BoardRow>(ranked.Count);
         for (int i = 0; i < ranked.Count; i++)
         {
             RankedScore s = ranked[i];
             if (cards.TryGetValue(s.AccountId, out var card))
-                rows.Add(new BoardRow(firstRank + i, s.AccountId, card.UniqueId, card.Nickname, card.Avatar, s.Score, card.Prev));
+                rows.Add(new BoardRow(firstRank + i, s.AccountId, s.Score, card.PrevRank, card.Card));
         }
         return rows;
     }
 
+    /// <summary>The first places of the kept previous ranking: place, account and score.</summary>
+    public static List<(int Rank, string AccountId, double Score)> PrevTops(StoreTransaction tx, string counter, int count) =>
+        tx.Query("SELECT rank, account_id, score FROM board_prev WHERE counter = @p0 ORDER BY rank LIMIT @p1",
+            r => (r.GetInt32(0), r.GetString(1), r.GetDouble(2)), counter, count);
 
     /// <summary>The take of the ranking the counter's last period ended with that is under way: the period it is for and the change number it stands at.</summary>
     public static (DateTime PeriodStart, long Seq)? Taking(StoreTransaction tx, string counter) =>
@@ -292,13 +318,4 @@ public sealed class LeaderboardStore : IStoreModule
     }
 
     private static string Iso(DateTime utc) => utc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
-
-    /// <summary>The first places of the kept previous ranking.</summary>
-    public static List<BoardRow> PrevTops(StoreTransaction tx, string counter, int count) =>
-        tx.Query("""
-            SELECT p.rank, p.account_id, a.unique_id, a.nickname, a.avatar_json, p.score
-            FROM board_prev p JOIN accounts a ON a.account_id = p.account_id
-            WHERE p.counter = @p0 ORDER BY p.rank LIMIT @p1
-            """, r => new BoardRow(r.GetInt32(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetDouble(5), r.GetInt32(0)), counter, count);
-
 }
