@@ -19,6 +19,11 @@ public class CounterPassBenchmark
     private GameServer server = null!;
     private DateTime now = new(2030, 3, 5, 12, 0, 0, DateTimeKind.Utc);
     private TimeSpan longest;
+    private readonly List<(TimeSpan Held, bool Collected)> holds = new();
+
+    private static string Ms(TimeSpan t) => Ms(t.TotalMilliseconds);
+
+    private static string Ms(double ms) => ms.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms";
 
     [GlobalSetup]
     public void Setup()
@@ -42,12 +47,22 @@ public class CounterPassBenchmark
         });
         // The first pass compiles the pass's code inside its first hold; that is not a hold a running server sees.
         server.Counters.RunResets();
+        server.Counters.StepHolds = holds;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine("// Longest hold of the store in one step of the pass: " + longest.TotalMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        Console.WriteLine("// Longest hold of the store in one step of the pass: " + Ms(longest));
+        // On a shared machine the longest of many thousand steps is often a step that lost its core or met a collection
+        // (which stops every thread, not only the store's): the spread tells the steps' own cost from those.
+        List<double> all = holds.Select(h => h.Held.TotalMilliseconds).Order().ToList();
+        List<double> quiet = holds.Where(h => !h.Collected).Select(h => h.Held.TotalMilliseconds).Order().ToList();
+        if (all.Count > 0)
+        {
+            Console.WriteLine("// Steps: " + all.Count + ", over 5 ms: " + all.Count(h => h > 5) + ", 99.9th percentile " + Ms(all[(int)(all.Count * 0.999)])
+                + ", longest without a collection inside " + (quiet.Count > 0 ? Ms(quiet[^1]) : "-") + ", with load average " + File.ReadAllText("/proc/loadavg").Split(' ')[0]);
+        }
         server.Stop();
     }
 

@@ -106,8 +106,7 @@ public sealed class Counters
         while (!server.IsStopping)
         {
             var done = new List<(string Account, List<JsonObject> Pushes)>();
-            TimeSpan held = TimeSpan.Zero;
-            server.Store.Run(tx =>
+            Timed(ref longest, tx =>
             {
                 long began = Stopwatch.GetTimestamp();
                 foreach (string accountId in DueAccounts(tx, now))
@@ -118,10 +117,8 @@ public sealed class Counters
                     if (Stopwatch.GetElapsedTime(began) >= ResetHold)
                         break;
                 }
-                held = Stopwatch.GetElapsedTime(began);
+                return 0;
             });
-            if (held > longest)
-                longest = held;
             foreach ((string account, List<JsonObject> pushes) in done)
                 PushAll(account, pushes);
             pushed += done.Sum(d => d.Pushes.Count);
@@ -235,27 +232,33 @@ public sealed class Counters
     /// <summary>Runs after each committed step of the ranking's take (a test's stand-in for a kill or a racing write).</summary>
     internal Action? AfterStep { get; set; }
 
-    private const int CatchUpStep = 1000;
+    private const int CatchUpChanges = 1000;
 
     // A board whose counters the pass reset changed at every row: its ranking catches up in steps here, not all at once
     // inside the next player's request.
     private void CatchUpRanking(string counter, ref TimeSpan longest)
     {
-        TimeSpan held = server.Leaderboards.Rankings.CatchUp(server.Store, counter, CatchUpStep);
-        if (held > longest)
-            longest = held;
+        while (!server.IsStopping && Timed(ref longest, tx => server.Leaderboards.Rankings.CatchUpStep(tx, counter, CatchUpChanges)))
+        {
+        }
     }
+
+    /// <summary>When set, every step of the passes adds how long it held the store and whether a collection ran inside it.</summary>
+    internal List<(TimeSpan Held, bool Collected)>? StepHolds { get; set; }
 
     private T Timed<T>(ref TimeSpan longest, Func<StoreTransaction, T> work)
     {
         TimeSpan held = TimeSpan.Zero;
+        int collections = 0;
         T result = server.Store.Run(tx =>
         {
+            collections = GC.CollectionCount(0);
             long began = Stopwatch.GetTimestamp();
             T r = work(tx);
             held = Stopwatch.GetElapsedTime(began);
             return r;
         });
+        StepHolds?.Add((held, GC.CollectionCount(0) != collections));
         if (held > longest)
             longest = held;
         return result;
