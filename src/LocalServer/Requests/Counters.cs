@@ -232,13 +232,21 @@ public sealed class Counters
     /// <summary>Runs after each committed step of the ranking's take (a test's stand-in for a kill or a racing write).</summary>
     internal Action? AfterStep { get; set; }
 
-    private const int CatchUpChanges = 1000;
+    private const int CatchUpChanges = 200;
 
     // A board whose counters the pass reset changed at every row: its ranking catches up in steps here, not all at once
     // inside the next player's request.
     private void CatchUpRanking(string counter, ref TimeSpan longest)
     {
-        while (!server.IsStopping && Timed(ref longest, tx => server.Leaderboards.Rankings.CatchUpStep(tx, counter, CatchUpChanges)))
+        while (!server.IsStopping && Timed(ref longest, tx =>
+        {
+            long began = Stopwatch.GetTimestamp();
+            bool more;
+            do
+                more = server.Leaderboards.Rankings.CatchUpStep(tx, counter, CatchUpChanges);
+            while (more && Stopwatch.GetElapsedTime(began) < ResetHold);
+            return more;
+        }))
         {
         }
     }
