@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using LocalServer;
@@ -11,7 +12,8 @@ namespace Benchmarks.Backend;
 /// "Leaderboard.Get" of the weekly board over 1,000 and 100,000 ranked accounts, one in ten of them in one of 40 clans,
 /// with last week's ranking kept (so every row looks up its rank change): the store reads alone (tops, the caller's
 /// place and the near rows with their cards) and the whole request on loopback as the leaderboard window sends it,
-/// the caller ranked in the middle. The target is under 5 ms at 100,000 accounts.
+/// the caller ranked in the middle, and the client's reading of that reply alone. The target is under 5 ms at 100,000
+/// accounts.
 /// </summary>
 [MemoryDiagnoser]
 public class LeaderboardGetBenchmark
@@ -56,7 +58,15 @@ public class LeaderboardGetBenchmark
         using (host.Enter())
             me = KorvuServer.AccountId!;
         server.Counters.Set(me, "WeeklyStar", 250);
+        JsonObject? result = null;
+        using (host.Enter())
+            KorvuServer.Request("Leaderboard.Get", new JsonObject { ["LeaderboardName"] = "Weekly" }, r => result = r.result, new GameObject("board"));
+        Pump(() => result != null);
+        reply = new JsonObject { ["type"] = "Response", ["data"] = new JsonObject { ["id"] = "1", ["result"] = result!.DeepClone() } }.ToJsonString();
+        Console.WriteLine("// The reply: " + System.Text.Encoding.UTF8.GetByteCount(reply) + " bytes");
     }
+
+    private string reply = "";
 
     [GlobalCleanup]
     public void Cleanup()
@@ -89,6 +99,14 @@ public class LeaderboardGetBenchmark
         }
         Pump(() => rows >= 0);
         return rows;
+    }
+
+    /// <summary>The client's own part of the request: the reply's text read into nodes, then into the board's rows.</summary>
+    [Benchmark]
+    public int ClientParse()
+    {
+        JsonObject message = (JsonObject)JsonNode.Parse(reply)!;
+        return KorvuServer.Leaderboard.Result.Parse((JsonObject)message["data"]!["result"]!["Data"]!).TopAndNear.Count;
     }
 
     private void Pump(Func<bool> done) => HostPump.Until(host, done);

@@ -251,22 +251,31 @@ public sealed class Counters
         }
     }
 
-    /// <summary>When set, every step of the passes adds how long it held the store and whether a collection ran inside it.</summary>
-    internal List<(TimeSpan Held, bool Collected)>? StepHolds { get; set; }
+    /// <summary>
+    /// When set, every step of the passes adds how long it held the store, whether a collection ran inside it and how much
+    /// of the hold its thread was running (by <see cref="ThreadCpuNs"/>, when set).
+    /// </summary>
+    internal List<(TimeSpan Held, bool Collected, TimeSpan Running)>? StepHolds { get; set; }
+
+    /// <summary>The calling thread's processor time in nanoseconds (the benchmark's, from the system).</summary>
+    internal Func<long>? ThreadCpuNs { get; set; }
 
     private T Timed<T>(ref TimeSpan longest, Func<StoreTransaction, T> work)
     {
         TimeSpan held = TimeSpan.Zero;
         int collections = 0;
+        long cpu = 0;
         T result = server.Store.Run(tx =>
         {
             collections = GC.CollectionCount(0);
+            cpu = ThreadCpuNs?.Invoke() ?? 0;
             long began = Stopwatch.GetTimestamp();
             T r = work(tx);
             held = Stopwatch.GetElapsedTime(began);
+            cpu = (ThreadCpuNs?.Invoke() ?? 0) - cpu;
             return r;
         });
-        StepHolds?.Add((held, GC.CollectionCount(0) != collections));
+        StepHolds?.Add((held, GC.CollectionCount(0) != collections, TimeSpan.FromTicks(cpu / 100)));
         if (held > longest)
             longest = held;
         return result;
