@@ -12,7 +12,7 @@ namespace Benchmarks.Backend;
 /// "Leaderboard.Get" of the weekly board over 1,000 and 100,000 ranked accounts, one in ten of them in one of 40 clans,
 /// with last week's ranking kept (so every row looks up its rank change): the store reads alone (tops, the caller's
 /// place and the near rows with their cards) and the whole request on loopback as the leaderboard window sends it,
-/// the caller ranked in the middle, and the client's reading of that reply alone. The target is under 5 ms at 100,000
+/// the caller ranked in the middle, the client's reading of that reply alone and a request with an empty reply. The target is under 5 ms at 100,000
 /// accounts.
 /// </summary>
 [MemoryDiagnoser]
@@ -99,6 +99,17 @@ public class LeaderboardGetBenchmark
         }
         Pump(() => rows >= 0);
         return rows;
+    }
+
+    /// <summary>A request with a reply of a few bytes ("ServerTime") the same way: what the trip and the client's frames cost alone.</summary>
+    [Benchmark]
+    public int EmptyRoundTrip()
+    {
+        int answered = 0;
+        using (host.Enter())
+            KorvuServer.Request("ServerTime", new JsonObject(), _ => answered++, new GameObject("clock"));
+        Pump(() => answered > 0);
+        return answered;
     }
 
     /// <summary>The client's own part of the request: the reply's text read into nodes, then into the board's rows.</summary>
