@@ -106,6 +106,8 @@ public sealed class Counters
         while (!server.IsStopping)
         {
             var done = new List<(string Account, List<JsonObject> Pushes)>();
+            // Written once the step has let the store go: a slow log must not hold every player's request.
+            var logLines = new List<string>();
             Timed(ref longest, tx =>
             {
                 long began = Stopwatch.GetTimestamp();
@@ -113,12 +115,14 @@ public sealed class Counters
                 {
                     if (!seen.Add(accountId))
                         continue;
-                    done.Add((accountId, ApplyDueResets(tx, accountId)));
+                    done.Add((accountId, ApplyDueResets(tx, accountId, logLines)));
                     if (Stopwatch.GetElapsedTime(began) >= ResetHold)
                         break;
                 }
                 return 0;
             });
+            foreach (string line in logLines)
+                Log.Info(GameServer.LogChannel, line);
             foreach ((string account, List<JsonObject> pushes) in done)
                 PushAll(account, pushes);
             pushed += done.Sum(d => d.Pushes.Count);
@@ -316,7 +320,8 @@ public sealed class Counters
     }
 
     /// <summary>Creates the account's missing periodic counters and resets those whose period has ended; returns the pushes that tell it.</summary>
-    internal List<JsonObject> ApplyDueResets(StoreTransaction tx, string accountId)
+    /// <param name="logLines">Where the log lines of the resets go, for the caller to write once the store is let go; none writes them at once.</param>
+    internal List<JsonObject> ApplyDueResets(StoreTransaction tx, string accountId, List<string>? logLines = null)
     {
         DateTime now = server.UtcNow;
         foreach ((string name, TimeLife period) in CounterRules.Periodic)
@@ -336,7 +341,11 @@ public sealed class Counters
                     ["Name"] = r.Name, ["ResetTo"] = CounterRules.ResetTo, ["ResetAtDatetime"] = CoreRequests.Iso(start.Value), ["ResetFrom"] = r.Value,
                 },
             });
-            Log.Info(GameServer.LogChannel, "Counter " + r.Name + " of account " + accountId + " reset from " + r.Value.ToString(CultureInfo.InvariantCulture) + ".");
+            string line = "Counter " + r.Name + " of account " + accountId + " reset from " + r.Value.ToString(CultureInfo.InvariantCulture) + ".";
+            if (logLines != null)
+                logLines.Add(line);
+            else
+                Log.Info(GameServer.LogChannel, line);
         }
         return pushes;
     }
