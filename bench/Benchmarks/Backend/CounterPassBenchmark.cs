@@ -20,7 +20,7 @@ public class CounterPassBenchmark
     private GameServer server = null!;
     private DateTime now = new(2030, 3, 5, 12, 0, 0, DateTimeKind.Utc);
     private TimeSpan longest;
-    private readonly List<(TimeSpan Held, bool Collected, TimeSpan Running)> holds = new();
+    private readonly List<(string Kind, TimeSpan Held, bool Collected, TimeSpan Running)> holds = new();
 
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec
@@ -80,6 +80,11 @@ public class CounterPassBenchmark
                 + ", longest without a collection inside " + (quiet.Count > 0 ? Ms(quiet[^1]) : "-")
                 + ", of which the most its thread ran " + (running.Count > 0 ? Ms(running[^1]) : "-")
                 + ", with load average " + File.ReadAllText("/proc/loadavg").Split(' ')[0]);
+            foreach (var kind in holds.Where(h => !h.Collected).GroupBy(h => h.Kind))
+            {
+                Console.WriteLine("//   " + kind.Key + ": " + kind.Count() + " steps, longest " + Ms(kind.Max(h => h.Held))
+                    + ", the most its thread ran " + Ms(kind.Max(h => h.Running)));
+            }
         }
         server.Stop();
     }

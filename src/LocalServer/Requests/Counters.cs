@@ -108,7 +108,7 @@ public sealed class Counters
             var done = new List<(string Account, List<JsonObject> Pushes)>();
             // Written once the step has let the store go: a slow log must not hold every player's request.
             var logLines = new List<string>();
-            Timed(ref longest, tx =>
+            Timed("reset", ref longest, tx =>
             {
                 long began = Stopwatch.GetTimestamp();
                 foreach (string accountId in DueAccounts(tx, now))
@@ -149,9 +149,9 @@ public sealed class Counters
     {
         bool Current(StoreTransaction tx, long seq) => LeaderboardStore.Taking(tx, counter) is { } t && t.PeriodStart == start && t.Seq == seq;
         // What a take that ended left aside goes first, while no take is under way (the one that begins clears it).
-        while (!server.IsStopping && Timed(ref longest, tx => LeaderboardStore.Taking(tx, counter) != null ? 0 : LeaderboardStore.DropStagedRows(tx, counter, PrevPage)) > 0)
+        while (!server.IsStopping && Timed("drop aside", ref longest, tx => LeaderboardStore.Taking(tx, counter) != null ? 0 : LeaderboardStore.DropStagedRows(tx, counter, PrevPage)) > 0)
             AfterStep?.Invoke();
-        long? begun = Timed(ref longest, tx =>
+        long? begun = Timed("begin", ref longest, tx =>
         {
             if (LeaderboardStore.PrevPeriod(tx, counter) == start)
                 return null;
@@ -173,7 +173,7 @@ public sealed class Counters
                 if (server.IsStopping)
                     return;
                 string? last = null;
-                Timed(ref longest, tx =>
+                Timed("read", ref longest, tx =>
                 {
                     long began = Stopwatch.GetTimestamp();
                     do
@@ -193,7 +193,7 @@ public sealed class Counters
 
         while (true)
         {
-            int dropped = Timed(ref longest, tx => Current(tx, seq) ? LeaderboardStore.DropPrevRows(tx, counter, PrevPage) : -1);
+            int dropped = Timed("drop kept", ref longest, tx => Current(tx, seq) ? LeaderboardStore.DropPrevRows(tx, counter, PrevPage) : -1);
             if (dropped == 0)
                 break;
             AfterStep?.Invoke();
@@ -203,7 +203,7 @@ public sealed class Counters
         for (int at = 0; at < ranking.Count;)
         {
             int from = at;
-            at = Timed(ref longest, tx =>
+            at = Timed("keep", ref longest, tx =>
             {
                 if (!Current(tx, seq))
                     return -1;
@@ -222,14 +222,14 @@ public sealed class Counters
             if (at < 0 || server.IsStopping)
                 return;
         }
-        Timed(ref longest, tx =>
+        Timed("finish", ref longest, tx =>
         {
             if (Current(tx, seq))
                 LeaderboardStore.FinishTake(tx, counter, start);
             return 0;
         });
         AfterStep?.Invoke();
-        while (!server.IsStopping && Timed(ref longest, tx => LeaderboardStore.Taking(tx, counter) != null ? 0 : LeaderboardStore.DropStagedRows(tx, counter, PrevPage)) > 0)
+        while (!server.IsStopping && Timed("drop aside", ref longest, tx => LeaderboardStore.Taking(tx, counter) != null ? 0 : LeaderboardStore.DropStagedRows(tx, counter, PrevPage)) > 0)
             AfterStep?.Invoke();
     }
 
@@ -242,7 +242,7 @@ public sealed class Counters
     // inside the next player's request.
     private void CatchUpRanking(string counter, ref TimeSpan longest)
     {
-        while (!server.IsStopping && Timed(ref longest, tx =>
+        while (!server.IsStopping && Timed("catch up", ref longest, tx =>
         {
             long began = Stopwatch.GetTimestamp();
             bool more;
@@ -256,15 +256,15 @@ public sealed class Counters
     }
 
     /// <summary>
-    /// When set, every step of the passes adds how long it held the store, whether a collection ran inside it and how much
+    /// When set, every step of the passes adds its kind, how long it held the store, whether a collection ran inside it and how much
     /// of the hold its thread was running (by <see cref="ThreadCpuNs"/>, when set).
     /// </summary>
-    internal List<(TimeSpan Held, bool Collected, TimeSpan Running)>? StepHolds { get; set; }
+    internal List<(string Kind, TimeSpan Held, bool Collected, TimeSpan Running)>? StepHolds { get; set; }
 
     /// <summary>The calling thread's processor time in nanoseconds (the benchmark's, from the system).</summary>
     internal Func<long>? ThreadCpuNs { get; set; }
 
-    private T Timed<T>(ref TimeSpan longest, Func<StoreTransaction, T> work)
+    private T Timed<T>(string kind, ref TimeSpan longest, Func<StoreTransaction, T> work)
     {
         TimeSpan held = TimeSpan.Zero;
         int collections = 0;
@@ -279,7 +279,7 @@ public sealed class Counters
             cpu = (ThreadCpuNs?.Invoke() ?? 0) - cpu;
             return r;
         });
-        StepHolds?.Add((held, GC.CollectionCount(0) != collections, TimeSpan.FromTicks(cpu / 100)));
+        StepHolds?.Add((kind, held, GC.CollectionCount(0) != collections, TimeSpan.FromTicks(cpu / 100)));
         if (held > longest)
             longest = held;
         return result;
