@@ -140,6 +140,9 @@ public sealed class Counters
 
     private const int PrevPage = 250;
 
+    // One statement of rows kept (see AddPrevRows) between two looks at the clock: a statement of them costs the most.
+    private const int KeepPage = 100;
+
     // At a period's turn the board's ranking as the period ended is kept, in short steps. The first reset of the period
     // (this pass's, or a login's before it) only notes the change number the ranking stood at; every score changed after
     // that keeps its old value aside first, so the steps read that ranking whole however the scores move meanwhile, and
@@ -211,7 +214,7 @@ public sealed class Counters
                 int next = from;
                 do
                 {
-                    int n = Math.Min(PrevPage, ranking.Count - next);
+                    int n = Math.Min(KeepPage, ranking.Count - next);
                     LeaderboardStore.AddPrevRows(tx, counter, ranking, next, n);
                     next += n;
                 }
