@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace LocalServer.Store;
 
-/// <summary>What a board row shows of an account: its card and its clan summary (no clan id for one who is no member).</summary>
+/// <summary>What a board row shows of an account: its card and its clan (no clan id for one in none; one who only asked has its access).</summary>
 public sealed record BoardCard(string UniqueId, string Nickname, string AvatarJson, string? ClanId, string? ClanUniqueId, string? ClanName,
     string? ClanAvatarJson, double ClanTotal, int ClanAccess);
 
@@ -14,9 +14,8 @@ public sealed record BoardRow(int Rank, string AccountId, double Score, int Prev
 /// The rankings of the board counters. The database keeps them itself: triggers on the counters table copy each
 /// change of a board counter into a ranked score (ties go to whoever reached the score first), and the first reset of
 /// a period (whichever path runs it) begins the take of the ranking that period ended with, which the counter pass
-/// writes out in steps. Places are read from the
-/// rankings kept in memory (<see cref="BoardRankings"/>), never by counting the rows above. Every statement takes its
-/// values as bound parameters.
+/// writes out in steps. Places are read from the rankings kept in memory (<see cref="BoardRankings"/>), never by
+/// counting the rows above. Every statement takes its values as bound parameters.
 /// </summary>
 public sealed class LeaderboardStore : IStoreModule
 {
