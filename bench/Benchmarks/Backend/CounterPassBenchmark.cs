@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using LocalServer;
 using LocalServer.Requests;
@@ -19,6 +20,24 @@ public class CounterPassBenchmark
     private GameServer server = null!;
     private DateTime now = new(2030, 3, 5, 12, 0, 0, DateTimeKind.Utc);
     private TimeSpan longest;
+    private readonly List<(string Kind, TimeSpan Held, bool Collected, TimeSpan Running)> holds = new();
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    // CLOCK_THREAD_CPUTIME_ID: what the step's own thread ran, not the time it waited for a core.
+    private static long ThreadCpuNs() => ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
+
+    private static string Ms(TimeSpan t) => Ms(t.TotalMilliseconds);
+
+    private static string Ms(double ms) => ms.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms";
 
     [GlobalSetup]
     public void Setup()
@@ -42,12 +61,31 @@ public class CounterPassBenchmark
         });
         // The first pass compiles the pass's code inside its first hold; that is not a hold a running server sees.
         server.Counters.RunResets();
+        server.Counters.StepHolds = holds;
+        server.Counters.ThreadCpuNs = ThreadCpuNs;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine("// Longest hold of the store in one step of the pass: " + longest.TotalMilliseconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        Console.WriteLine("// Longest hold of the store in one step of the pass: " + Ms(longest));
+        // On a shared machine the longest of many thousand steps is often a step that lost its core or met a collection
+        // (which stops every thread, not only the store's): the spread tells the steps' own cost from those.
+        List<double> all = holds.Select(h => h.Held.TotalMilliseconds).Order().ToList();
+        List<double> quiet = holds.Where(h => !h.Collected).Select(h => h.Held.TotalMilliseconds).Order().ToList();
+        if (all.Count > 0)
+        {
+            List<double> running = holds.Where(h => !h.Collected).Select(h => h.Running.TotalMilliseconds).Order().ToList();
+            Console.WriteLine("// Steps: " + all.Count + ", over 5 ms: " + all.Count(h => h > 5) + ", 99.9th percentile " + Ms(all[(int)(all.Count * 0.999)])
+                + ", longest without a collection inside " + (quiet.Count > 0 ? Ms(quiet[^1]) : "-")
+                + ", of which the most its thread ran " + (running.Count > 0 ? Ms(running[^1]) : "-")
+                + ", with load average " + File.ReadAllText("/proc/loadavg").Split(' ')[0]);
+            foreach (var kind in holds.Where(h => !h.Collected).GroupBy(h => h.Kind))
+            {
+                Console.WriteLine("//   " + kind.Key + ": " + kind.Count() + " steps, longest " + Ms(kind.Max(h => h.Held))
+                    + ", the most its thread ran " + Ms(kind.Max(h => h.Running)));
+            }
+        }
         server.Stop();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using LocalServer;
@@ -11,7 +12,8 @@ namespace Benchmarks.Backend;
 /// "Leaderboard.Get" of the weekly board over 1,000 and 100,000 ranked accounts, one in ten of them in one of 40 clans,
 /// with last week's ranking kept (so every row looks up its rank change): the store reads alone (tops, the caller's
 /// place and the near rows with their cards) and the whole request on loopback as the leaderboard window sends it,
-/// the caller ranked in the middle. The target is under 5 ms at 100,000 accounts.
+/// the caller ranked in the middle, the client's reading of that reply alone and a request with an empty reply. The target is under 5 ms at 100,000
+/// accounts.
 /// </summary>
 [MemoryDiagnoser]
 public class LeaderboardGetBenchmark
@@ -56,7 +58,15 @@ public class LeaderboardGetBenchmark
         using (host.Enter())
             me = KorvuServer.AccountId!;
         server.Counters.Set(me, "WeeklyStar", 250);
+        JsonObject? result = null;
+        using (host.Enter())
+            KorvuServer.Request("Leaderboard.Get", new JsonObject { ["LeaderboardName"] = "Weekly" }, r => result = r.result, new GameObject("board"));
+        Pump(() => result != null);
+        reply = new JsonObject { ["type"] = "Response", ["data"] = new JsonObject { ["id"] = "1", ["result"] = result!.DeepClone() } }.ToJsonString();
+        Console.WriteLine("// The reply: " + System.Text.Encoding.UTF8.GetByteCount(reply) + " bytes");
     }
+
+    private string reply = "";
 
     [GlobalCleanup]
     public void Cleanup()
@@ -74,7 +84,8 @@ public class LeaderboardGetBenchmark
             int from = Math.Max(1, (r.RankOf(me) ?? 1) - 2);
             return (r.Range(0, 50), r.Range(from - 1, 5), from);
         });
-        return LeaderboardStore.Rows(tx, "WeeklyStar", tops, 1, true).Count + LeaderboardStore.Rows(tx, "WeeklyStar", near, first, true).Count;
+        var cards = LeaderboardStore.Cards(tx, "WeeklyStar", tops.Concat(near).Select(s => s.AccountId).ToHashSet(StringComparer.Ordinal), true);
+        return LeaderboardStore.Rows(tops, 1, cards).Count + LeaderboardStore.Rows(near, first, cards).Count;
     });
 
     [Benchmark]
@@ -88,6 +99,25 @@ public class LeaderboardGetBenchmark
         }
         Pump(() => rows >= 0);
         return rows;
+    }
+
+    /// <summary>A request with a reply of a few bytes ("ServerTime") the same way: what the trip and the client's frames cost alone.</summary>
+    [Benchmark]
+    public int EmptyRoundTrip()
+    {
+        int answered = 0;
+        using (host.Enter())
+            KorvuServer.Request("ServerTime", new JsonObject(), _ => answered++, new GameObject("clock"));
+        Pump(() => answered > 0);
+        return answered;
+    }
+
+    /// <summary>The client's own part of the request: the reply's text read into nodes, then into the board's rows.</summary>
+    [Benchmark]
+    public int ClientParse()
+    {
+        JsonObject message = (JsonObject)JsonNode.Parse(reply)!;
+        return KorvuServer.Leaderboard.Result.Parse((JsonObject)message["data"]!["result"]!["Data"]!).TopAndNear.Count;
     }
 
     private void Pump(Func<bool> done) => HostPump.Until(host, done);

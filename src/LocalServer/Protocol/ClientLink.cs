@@ -56,6 +56,10 @@ public sealed class ClientLink
         Session.Send(envelope);
     }
 
+    /// <summary>Sends a text message already in UTF-8.</summary>
+    public void SendUtf8Text(ReadOnlySpan<byte> utf8, bool batched = false) =>
+        Send(EnvelopeType.String, utf8, false, batched);
+
     /// <summary>Sends a byte message.</summary>
     public void SendBytes(byte[] bytes, bool compress = false, bool batched = false) =>
         Send(EnvelopeType.Bytes, bytes, compress, batched);
@@ -76,7 +80,7 @@ public sealed class ClientLink
     /// <summary>Ends the session from the server.</summary>
     public void Disconnect() => Session.Disconnect();
 
-    private void Send(EnvelopeType type, byte[] content, bool compress, bool batched)
+    private void Send(EnvelopeType type, ReadOnlySpan<byte> content, bool compress, bool batched)
     {
         byte[] envelope = EnvelopeCodec.Encode(type, content, compress, Interlocked.Increment(ref envelopeCounter));
         if (!batched)

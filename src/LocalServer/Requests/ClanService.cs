@@ -59,18 +59,6 @@ public sealed partial class ClanService
         return clan == null ? null : ClanInfo(clan, member.Access);
     }
 
-    /// <summary>The clan summaries of the accounts that are members (not those who only asked to join), in one read.</summary>
-    public Dictionary<string, JsonObject> ClanInfosOf(StoreTransaction tx, IReadOnlyCollection<string> accountIds)
-    {
-        var infos = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
-        foreach ((string account, (ClanRecord clan, int access)) in ClanStore.ClansOf(tx, accountIds))
-        {
-            if (access < Pending)
-                infos[account] = ClanInfo(clan, access);
-        }
-        return infos;
-    }
-
     /// <summary>Bans a member from the clan chat until <paramref name="untilUtc"/> and tells the member's sessions.</summary>
     /// <returns>False when the account is in no clan.</returns>
     public bool SetBanTime(string accountId, DateTime untilUtc)
@@ -92,13 +80,15 @@ public sealed partial class ClanService
 
     // ---- wire forms
 
-    internal static JsonObject ClanInfo(ClanRecord clan, int access) => new()
+    internal static JsonObject ClanInfo(ClanRecord clan, int access) => ClanInfo(clan.Name, clan.UniqueId, clan.ClanId, clan.TotalTrophy, clan.AvatarJson, access);
+
+    internal static JsonObject ClanInfo(string name, string uniqueId, string clanId, double totalTrophy, string avatarJson, int access) => new()
     {
-        ["Name"] = clan.Name,
-        ["UniqueId"] = clan.UniqueId,
-        ["ClanId"] = clan.ClanId,
-        ["TotalResourceValue"] = clan.TotalTrophy,
-        ["AvatarFlexData"] = clan.AvatarJson,
+        ["Name"] = name,
+        ["UniqueId"] = uniqueId,
+        ["ClanId"] = clanId,
+        ["TotalResourceValue"] = totalTrophy,
+        ["AvatarFlexData"] = avatarJson,
         ["MemberAccess"] = access,
     };
 

@@ -106,22 +106,23 @@ public sealed class Counters
         while (!server.IsStopping)
         {
             var done = new List<(string Account, List<JsonObject> Pushes)>();
-            TimeSpan held = TimeSpan.Zero;
-            server.Store.Run(tx =>
+            // Written once the step has let the store go: a slow log must not hold every player's request.
+            var logLines = new List<string>();
+            Timed("reset", ref longest, tx =>
             {
                 long began = Stopwatch.GetTimestamp();
                 foreach (string accountId in DueAccounts(tx, now))
                 {
                     if (!seen.Add(accountId))
                         continue;
-                    done.Add((accountId, ApplyDueResets(tx, accountId)));
+                    done.Add((accountId, ApplyDueResets(tx, accountId, logLines)));
                     if (Stopwatch.GetElapsedTime(began) >= ResetHold)
                         break;
                 }
-                held = Stopwatch.GetElapsedTime(began);
+                return 0;
             });
-            if (held > longest)
-                longest = held;
+            foreach (string line in logLines)
+                Log.Info(GameServer.LogChannel, line);
             foreach ((string account, List<JsonObject> pushes) in done)
                 PushAll(account, pushes);
             pushed += done.Sum(d => d.Pushes.Count);
@@ -137,66 +138,151 @@ public sealed class Counters
         return pushed;
     }
 
-    private const int PrevStep = 500;
+    private const int PrevPage = 250;
 
-    // At a period's turn the board's ranking as the period ended is kept before the first reset, in short steps: the
-    // store's own trigger would copy it whole inside the transaction of the first reset. The kept rows are read only
-    // once the period names them, so the steps in between show nothing half-written; a reset elsewhere meanwhile
-    // (a login) has the trigger take the ranking after all, and the steps stop.
+    // One statement of rows kept (see AddPrevRows) between two looks at the clock: a statement of them costs the most.
+    private const int KeepPage = 100;
+
+    // At a period's turn the board's ranking as the period ended is kept, in short steps. The first reset of the period
+    // (this pass's, or a login's before it) only notes the change number the ranking stood at; every score changed after
+    // that keeps its old value aside first, so the steps read that ranking whole however the scores move meanwhile, and
+    // again after a restart. The kept rows count only once the period names them, in the last step: a reader sees the
+    // old or the new ranking, never a part of it.
     private void KeepPreviousRanking(string counter, DateTime start, int timeLife, ref TimeSpan longest)
     {
-        bool Taken(StoreTransaction tx) => LeaderboardStore.PrevPeriod(tx, counter) == start;
-        CatchUpRanking(counter, ref longest);
-        List<RankedScore>? ranking = Timed(ref longest, tx => Taken(tx) || !ResourceStore.AnyDue(tx, counter, timeLife, start)
-            ? null
-            : server.Leaderboards.Rankings.Read(tx, counter, r => r.Range(0, r.Count)));
-        if (ranking == null)
+        bool Current(StoreTransaction tx, long seq) => LeaderboardStore.Taking(tx, counter) is { } t && t.PeriodStart == start && t.Seq == seq;
+        // What a take that ended left aside goes first, while no take is under way (the one that begins clears it).
+        while (!server.IsStopping && Timed("drop aside", ref longest, tx => LeaderboardStore.Taking(tx, counter) != null ? 0 : LeaderboardStore.DropStagedRows(tx, counter, PrevPage)) > 0)
+            AfterStep?.Invoke();
+        long? begun = Timed("begin", ref longest, tx =>
+        {
+            if (LeaderboardStore.PrevPeriod(tx, counter) == start)
+                return null;
+            if (LeaderboardStore.Taking(tx, counter) is { } t && t.PeriodStart == start)
+                return t.Seq;
+            return ResourceStore.AnyDue(tx, counter, timeLife, start) ? LeaderboardStore.BeginTake(tx, counter, start) : (long?)null;
+        });
+        if (begun is not long seq)
             return;
-        while (!server.IsStopping && Timed(ref longest, tx => Taken(tx) ? 0 : LeaderboardStore.DropPrevRows(tx, counter, PrevStep)) > 0)
+        AfterStep?.Invoke();
+
+        // The scores not changed since the take began, then those kept aside (an account read in both counts once).
+        var ranking = new List<RankedScore>();
+        foreach (bool staged in new[] { false, true })
         {
-        }
-        for (int at = 0; at < ranking.Count; at += PrevStep)
-        {
-            int from = at;
-            bool added = !server.IsStopping && Timed(ref longest, tx =>
+            string after = "";
+            while (true)
             {
-                if (Taken(tx))
-                    return false;
-                LeaderboardStore.AddPrevRows(tx, counter, ranking.GetRange(from, Math.Min(PrevStep, ranking.Count - from)), from + 1);
-                return true;
-            });
-            if (!added)
+                if (server.IsStopping)
+                    return;
+                string? last = null;
+                Timed("read", ref longest, tx =>
+                {
+                    long began = Stopwatch.GetTimestamp();
+                    do
+                        last = LeaderboardStore.TakenScores(tx, counter, seq, staged, last ?? after, PrevPage, ranking);
+                    while (last != null && Stopwatch.GetElapsedTime(began) < ResetHold);
+                    return 0;
+                });
+                AfterStep?.Invoke();
+                if (last == null)
+                    break;
+                after = last;
+            }
+        }
+        var seenAccounts = new HashSet<string>(StringComparer.Ordinal);
+        ranking.RemoveAll(s => !seenAccounts.Add(s.AccountId));
+        ranking.Sort();
+
+        while (true)
+        {
+            int dropped = Timed("drop kept", ref longest, tx => Current(tx, seq) ? LeaderboardStore.DropPrevRows(tx, counter, PrevPage) : -1);
+            if (dropped == 0)
+                break;
+            AfterStep?.Invoke();
+            if (dropped < 0 || server.IsStopping)
                 return;
         }
-        Timed(ref longest, tx =>
+        for (int at = 0; at < ranking.Count;)
         {
-            if (!Taken(tx))
-                LeaderboardStore.SetPrevPeriod(tx, counter, start);
+            int from = at;
+            at = Timed("keep", ref longest, tx =>
+            {
+                if (!Current(tx, seq))
+                    return -1;
+                long began = Stopwatch.GetTimestamp();
+                int next = from;
+                do
+                {
+                    int n = Math.Min(KeepPage, ranking.Count - next);
+                    LeaderboardStore.AddPrevRows(tx, counter, ranking, next, n);
+                    next += n;
+                }
+                while (next < ranking.Count && Stopwatch.GetElapsedTime(began) < ResetHold);
+                return next;
+            });
+            AfterStep?.Invoke();
+            if (at < 0 || server.IsStopping)
+                return;
+        }
+        Timed("finish", ref longest, tx =>
+        {
+            if (Current(tx, seq))
+                LeaderboardStore.FinishTake(tx, counter, start);
             return 0;
         });
+        AfterStep?.Invoke();
+        while (!server.IsStopping && Timed("drop aside", ref longest, tx => LeaderboardStore.Taking(tx, counter) != null ? 0 : LeaderboardStore.DropStagedRows(tx, counter, PrevPage)) > 0)
+            AfterStep?.Invoke();
     }
 
-    private const int CatchUpStep = 1000;
+    /// <summary>Runs after each committed step of the ranking's take (a test's stand-in for a kill or a racing write).</summary>
+    internal Action? AfterStep { get; set; }
+
+    private const int CatchUpChanges = 200;
 
     // A board whose counters the pass reset changed at every row: its ranking catches up in steps here, not all at once
     // inside the next player's request.
     private void CatchUpRanking(string counter, ref TimeSpan longest)
     {
-        TimeSpan held = server.Leaderboards.Rankings.CatchUp(server.Store, counter, CatchUpStep);
-        if (held > longest)
-            longest = held;
+        while (!server.IsStopping && Timed("catch up", ref longest, tx =>
+        {
+            long began = Stopwatch.GetTimestamp();
+            bool more;
+            do
+                more = server.Leaderboards.Rankings.CatchUpStep(tx, counter, CatchUpChanges);
+            while (more && Stopwatch.GetElapsedTime(began) < ResetHold);
+            return more;
+        }))
+        {
+        }
     }
 
-    private T Timed<T>(ref TimeSpan longest, Func<StoreTransaction, T> work)
+    /// <summary>
+    /// When set, every step of the passes adds its kind, how long it held the store, whether a collection ran inside it and how much
+    /// of the hold its thread was running (by <see cref="ThreadCpuNs"/>, when set).
+    /// </summary>
+    internal List<(string Kind, TimeSpan Held, bool Collected, TimeSpan Running)>? StepHolds { get; set; }
+
+    /// <summary>The calling thread's processor time in nanoseconds (the benchmark's, from the system).</summary>
+    internal Func<long>? ThreadCpuNs { get; set; }
+
+    private T Timed<T>(string kind, ref TimeSpan longest, Func<StoreTransaction, T> work)
     {
         TimeSpan held = TimeSpan.Zero;
+        int collections = 0;
+        long cpu = 0;
         T result = server.Store.Run(tx =>
         {
+            collections = GC.CollectionCount(0);
+            cpu = ThreadCpuNs?.Invoke() ?? 0;
             long began = Stopwatch.GetTimestamp();
             T r = work(tx);
             held = Stopwatch.GetElapsedTime(began);
+            cpu = (ThreadCpuNs?.Invoke() ?? 0) - cpu;
             return r;
         });
+        StepHolds?.Add((kind, held, GC.CollectionCount(0) != collections, TimeSpan.FromTicks(cpu / 100)));
         if (held > longest)
             longest = held;
         return result;
@@ -237,7 +323,8 @@ public sealed class Counters
     }
 
     /// <summary>Creates the account's missing periodic counters and resets those whose period has ended; returns the pushes that tell it.</summary>
-    internal List<JsonObject> ApplyDueResets(StoreTransaction tx, string accountId)
+    /// <param name="logLines">Where the log lines of the resets go, for the caller to write once the store is let go; none writes them at once.</param>
+    internal List<JsonObject> ApplyDueResets(StoreTransaction tx, string accountId, List<string>? logLines = null)
     {
         DateTime now = server.UtcNow;
         foreach ((string name, TimeLife period) in CounterRules.Periodic)
@@ -257,7 +344,11 @@ public sealed class Counters
                     ["Name"] = r.Name, ["ResetTo"] = CounterRules.ResetTo, ["ResetAtDatetime"] = CoreRequests.Iso(start.Value), ["ResetFrom"] = r.Value,
                 },
             });
-            Log.Info(GameServer.LogChannel, "Counter " + r.Name + " of account " + accountId + " reset from " + r.Value.ToString(CultureInfo.InvariantCulture) + ".");
+            string line = "Counter " + r.Name + " of account " + accountId + " reset from " + r.Value.ToString(CultureInfo.InvariantCulture) + ".";
+            if (logLines != null)
+                logLines.Add(line);
+            else
+                Log.Info(GameServer.LogChannel, line);
         }
         return pushes;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using LocalServer.Content;
 using LocalServer.Store;
@@ -52,16 +53,22 @@ public sealed class LeaderboardService
         server.Counters.Earn(accountId, "DailyStar", earned);
     }
 
-    private JsonObject Get(RequestContext c)
+    /// <summary>The encoded cards of the rows shown lately.</summary>
+    internal BoardRowCache RowCache { get; } = new();
+
+    private void Get(RequestContext c)
     {
         string me = AccountRequests.RequireAccount(c);
         string name = CoreRequests.Text(c.Input, "LeaderboardName");
         BoardConfig? board = Boards.FirstOrDefault(b => b.LeaderboardName == name);
         if (board == null)
-            return new JsonObject { ["Data"] = Unknown(name) };
+        {
+            c.Reply(new JsonObject { ["Data"] = Unknown(name) });
+            return;
+        }
         DateTime now = server.UtcNow;
         DateTime? period = CounterRules.PeriodStart(board.TimeLife, now);
-        return server.Store.Run(tx =>
+        (List<BoardRow> tops, List<BoardRow> nears, List<BoardRow> prevTops) = server.Store.Run(tx =>
         {
             string counter = board.ResourceName;
             bool prev = period != null && LeaderboardStore.PrevPeriod(tx, counter) == period;
@@ -73,42 +80,60 @@ public sealed class LeaderboardService
                 int from = Math.Max(1, Math.Min(rank - board.Nears / 2, ranking.Count - board.Nears + 1));
                 return (tops, ranking.Range(from - 1, board.Nears), from);
             });
-            List<BoardRow> tops = LeaderboardStore.Rows(tx, counter, top, 1, prev);
-            List<BoardRow> nears = LeaderboardStore.Rows(tx, counter, near, first, prev);
-            List<BoardRow> prevTops = prev ? LeaderboardStore.PrevTops(tx, counter, board.Tops) : [];
-            // Every row's clan in one read: a card per row is most of what the request costs.
-            Dictionary<string, JsonObject> clans = server.Clans.ClanInfosOf(tx, tops.Concat(nears).Concat(prevTops).Select(r => r.AccountId).ToHashSet(StringComparer.Ordinal));
-            var data = new JsonObject
+            List<(int Rank, string AccountId, double Score)> prevTop = prev ? LeaderboardStore.PrevTops(tx, counter, board.Tops) : [];
+            // Every row's card, clan and last period's place in one read: the rows are most of what the request costs.
+            var accounts = new HashSet<string>(StringComparer.Ordinal);
+            accounts.UnionWith(top.Select(s => s.AccountId));
+            accounts.UnionWith(near.Select(s => s.AccountId));
+            accounts.UnionWith(prevTop.Select(p => p.AccountId));
+            Dictionary<string, (BoardCard Card, int PrevRank)> cards = LeaderboardStore.Cards(tx, counter, accounts, prev);
+            var prevRows = new List<BoardRow>(prevTop.Count);
+            foreach ((int rank, string account, double score) in prevTop)
             {
-                ["Status"] = true,
-                ["Config"] = Config(board),
-                ["Tops"] = Rows(tops, clans, delta: true),
-                ["Nears"] = Rows(nears, clans, delta: true),
-                ["PrevTops"] = Rows(prevTops, clans, delta: false),
-                ["ResetAfter"] = Duration(ResetAt(board, period) - now),
-                ["DataEntities"] = Records(board),
-            };
-            return new JsonObject { ["Data"] = data };
+                if (cards.TryGetValue(account, out var card))
+                    prevRows.Add(new BoardRow(rank, account, score, rank, card.Card));
+            }
+            return (LeaderboardStore.Rows(top, 1, cards), LeaderboardStore.Rows(near, first, cards), prevRows);
+        });
+        JsonArray records = Records(board);
+        string resetAfter = Duration(ResetAt(board, period) - now);
+        c.Reply(w =>
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("Data");
+            w.WriteBoolean("Status", true);
+            w.WritePropertyName("Config");
+            Config(board).WriteTo(w);
+            WriteRows(w, "Tops", tops, delta: true);
+            WriteRows(w, "Nears", nears, delta: true);
+            WriteRows(w, "PrevTops", prevTops, delta: false);
+            w.WriteString("ResetAfter", resetAfter);
+            w.WritePropertyName("DataEntities");
+            records.WriteTo(w);
+            w.WriteEndObject();
+            w.WriteEndObject();
         });
     }
 
-    private JsonArray Rows(List<BoardRow> rows, Dictionary<string, JsonObject> clans, bool delta) =>
-        new(rows.Select(r => (JsonNode)new JsonObject
-            {
-                ["Rank"] = r.Rank,
-                ["Info"] = new JsonObject
-                {
-                    ["AccountId"] = r.AccountId,
-                    ["UniqueId"] = r.UniqueId,
-                    ["Nickname"] = r.Nickname,
-                    ["Avatar"] = r.AvatarJson,
-                    ["IsOnline"] = server.FindClient(r.AccountId) != null,
-                },
-                ["ClanInfo"] = clans.TryGetValue(r.AccountId, out JsonObject? clan) ? clan.DeepClone() : new JsonObject(),
-                ["Score"] = r.Score,
-                // Places gained since the previous period's ranking; 0 without one.
-                ["Delta"] = delta && r.PrevRank > 0 ? r.PrevRank - r.Rank : 0,
-            }).ToArray());
+    private void WriteRows(Utf8JsonWriter w, string name, List<BoardRow> rows, bool delta)
+    {
+        w.WriteStartArray(name);
+        foreach (BoardRow r in rows)
+        {
+            BoardRowCache.Entry encoded = RowCache.Of(r.AccountId, r.Card);
+            w.WriteStartObject();
+            w.WriteNumber("Rank", r.Rank);
+            w.WritePropertyName("Info");
+            w.WriteRawValue(server.FindClient(r.AccountId) != null ? encoded.Online : encoded.Offline, skipInputValidation: true);
+            w.WritePropertyName("ClanInfo");
+            w.WriteRawValue(encoded.Clan, skipInputValidation: true);
+            w.WriteNumber("Score", r.Score);
+            // Places gained since the previous period's ranking; 0 without one.
+            w.WriteNumber("Delta", delta && r.PrevRank > 0 ? r.PrevRank - r.Rank : 0);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
 
     private static JsonObject Config(BoardConfig board) => new()
     {

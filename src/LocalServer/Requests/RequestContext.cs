@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace LocalServer.Requests;
@@ -51,6 +53,50 @@ public sealed class RequestContext
         }
         // A reply made later, outside the client's run, has no flush coming: it leaves at once.
         Client.Link.SendUtf8(text, batched: Client.IsHandlingHere);
+    }
+
+    /// <summary>
+    /// Sends the reply whose "result" is the JSON object <paramref name="write"/> writes, straight into a reused buffer
+    /// without a node tree; only the first reply counts. For the large replies that are asked often.
+    /// </summary>
+    public void Reply(Action<Utf8JsonWriter> write)
+    {
+        if (HasReplied)
+            return;
+        (ArrayBufferWriter<byte> buffer, Utf8JsonWriter writer) = Writer.Value!;
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        writer.WriteString("type", "Response");
+        writer.WriteStartObject("data");
+        writer.WriteString("id", Id);
+        writer.WritePropertyName("result");
+        write(writer);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        if (buffer.WrittenCount > MaxReplyBytes)
+        {
+            Log.Error(GameServer.LogChannel, "The reply to \"" + Name + "\" is too large to send; refused.");
+            Fail("TooLarge");
+            return;
+        }
+        if (Interlocked.Exchange(ref replied, 1) != 0)
+            return;
+        Client.Link.SendUtf8Text(buffer.WrittenSpan, batched: Client.IsHandlingHere);
+        // A buffer grown by a rare large reply is not kept.
+        if (buffer.Capacity > KeptBuffer)
+            Writer.Value = NewWriter();
+    }
+
+    private const int KeptBuffer = 1 << 20;
+
+    private static readonly ThreadLocal<(ArrayBufferWriter<byte>, Utf8JsonWriter)> Writer = new(NewWriter);
+
+    private static (ArrayBufferWriter<byte>, Utf8JsonWriter) NewWriter()
+    {
+        var buffer = new ArrayBufferWriter<byte>(64 * 1024);
+        return (buffer, new Utf8JsonWriter(buffer));
     }
 
     /// <summary>Replies with {"Error": text}.</summary>

@@ -51,40 +51,26 @@ public sealed class BoardRankings
     }
 
     /// <summary>
-    /// Catches the counter's ranking up in steps of at most <paramref name="step"/> changes, each its own transaction,
-    /// until fewer are left than a step: after a pass that reset a whole board no single read catches up alone. A ranking
-    /// that must load whole is left to its next read.
+    /// One step of catching the counter's ranking up: at most <paramref name="step"/> changes, and only when more than a
+    /// step is left (after a pass that reset a whole board no single read catches up alone). A ranking that must load
+    /// whole is left to its next read.
     /// </summary>
-    /// <returns>The longest that one step held the store.</returns>
-    public TimeSpan CatchUp(IServerStore store, string counter, int step)
+    /// <returns>Whether a step was taken (more may be left).</returns>
+    public bool CatchUpStep(StoreTransaction tx, string counter, int step)
     {
-        TimeSpan longest = TimeSpan.Zero;
-        while (true)
+        (long seq, long dropped) = Numbering(tx);
+        lock (gate)
         {
-            TimeSpan held = TimeSpan.Zero;
-            bool more = store.Run(tx =>
-            {
-                long began = System.Diagnostics.Stopwatch.GetTimestamp();
-                (long seq, long dropped) = Numbering(tx);
-                lock (gate)
-                {
-                    if (!states.TryGetValue(counter, out State? state) || !state.Loaded || dropped != state.Dropped || seq < state.Seq
-                        || seq - state.Seq <= step || !StillKept(tx, counter, state.Last))
-                        return false;
-                    long upTo = state.Seq + step;
-                    List<RankedScore> changed = LeaderboardStore.ScoresChangedAfter(tx, counter, state.Seq, upTo);
-                    foreach (RankedScore score in changed)
-                        state.Ranking.Set(score);
-                    state.Last = Newest(changed, state.Last);
-                    state.Seq = upTo;
-                }
-                held = System.Diagnostics.Stopwatch.GetElapsedTime(began);
-                return true;
-            });
-            if (held > longest)
-                longest = held;
-            if (!more)
-                return longest;
+            if (!states.TryGetValue(counter, out State? state) || !state.Loaded || dropped != state.Dropped || seq < state.Seq
+                || seq - state.Seq <= step || !StillKept(tx, counter, state.Last))
+                return false;
+            long upTo = state.Seq + step;
+            List<RankedScore> changed = LeaderboardStore.ScoresChangedAfter(tx, counter, state.Seq, upTo);
+            foreach (RankedScore score in changed)
+                state.Ranking.Set(score);
+            state.Last = Newest(changed, state.Last);
+            state.Seq = upTo;
+            return true;
         }
     }
 

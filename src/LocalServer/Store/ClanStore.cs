@@ -178,20 +178,6 @@ public sealed class ClanStore : IStoreModule
 
     // ---- members
 
-    /// <summary>The clan and access of each of the accounts that is in one (asked-to-join included), in one read.</summary>
-    public static Dictionary<string, (ClanRecord Clan, int Access)> ClansOf(StoreTransaction tx, IReadOnlyCollection<string> accountIds)
-    {
-        var found = new Dictionary<string, (ClanRecord, int)>(StringComparer.Ordinal);
-        if (accountIds.Count == 0)
-            return found;
-        var args = accountIds.Cast<object?>().ToArray();
-        string names = string.Join(", ", Enumerable.Range(0, args.Length).Select(i => "@p" + i.ToString(CultureInfo.InvariantCulture)));
-        string columns = string.Join(", ", ClanColumns.Split(", ").Select(c => "c." + c));
-        tx.Query($"SELECT {columns}, m.account_id, m.access FROM clan_members m JOIN clans c ON c.clan_id = m.clan_id WHERE m.account_id IN ({names})",
-            r => found[r.GetString(11)] = (ReadClan(r), r.GetInt32(12)), args);
-        return found;
-    }
-
     public static ClanMemberRecord? MemberOf(StoreTransaction tx, string accountId) =>
         tx.QuerySingle($"SELECT {MemberColumns} FROM clan_members m JOIN accounts a ON a.account_id = m.account_id WHERE m.account_id = @p0", ReadMember, accountId);
 

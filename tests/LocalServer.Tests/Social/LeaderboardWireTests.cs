@@ -147,6 +147,41 @@ public sealed class LeaderboardWireTests : IDisposable
     }
 
     [Fact]
+    public void ARowShownBeforeShowsItsAccountsChangeAtTheNextRead()
+    {
+        string clanId = p.Server.Store.Run(tx => LocalServer.Store.ClanStore.Create(tx, "Homa", 0, "{}", "{}", 0, 50, Sunday).ClanId);
+        for (int i = 0; i < 3; i++)
+            p.Server.Counters.Earn(p.Id(i), "WeeklyStar", 10 - i);
+        string a = p.Id(0);
+        var changes = new (string What, Action Change, bool Shows)[]
+        {
+            ("nickname", () => p.Server.Store.Run(tx => LocalServer.Store.AccountStore.SetNickname(tx, a, "Simin \"<b>\"")), true),
+            ("avatar", () => p.Server.Store.Run(tx => LocalServer.Store.AccountStore.SetAvatar(tx, a, "{\"Avatar\":\"Avatar3\"}")), true),
+            // One who only asked shows no clan.
+            ("asked to join", () => p.Server.Store.Run(tx => LocalServer.Store.ClanStore.AddMember(tx, clanId, a, 3, Sunday)), false),
+            ("accepted", () => p.Server.Store.Run(tx => LocalServer.Store.ClanStore.SetAccess(tx, a, 2)), true),
+            ("clan's trophies", () => p.Server.Counters.Set(a, "Trophy", 70), true),
+            ("clan renamed", () => p.Server.Store.Run(tx => LocalServer.Store.ClanStore.UpdateSettings(tx, clanId, "Homa II", 0, "{\"Emblem\":2}", "{}", 0)), true),
+            ("made admin", () => p.Server.Store.Run(tx => LocalServer.Store.ClanStore.SetAccess(tx, a, 1)), true),
+            ("left", () => p.Server.Store.Run(tx => LocalServer.Store.ClanStore.RemoveMember(tx, a)), true),
+            ("passed", () => p.Server.Counters.Earn(p.Id(2), "WeeklyStar", 20), true),
+        };
+        string before = Get(1, "Weekly")["Tops"]!.ToJsonString();
+        foreach ((string what, Action change, bool shows) in changes)
+        {
+            // The row was shown before the change, so its encoded form is kept.
+            change();
+            string warm = Get(1, "Weekly")["Tops"]!.ToJsonString();
+            p.Server.Leaderboards.RowCache.Clear();
+            string cold = Get(1, "Weekly")["Tops"]!.ToJsonString();
+            Assert.True(warm == cold, what + ": the kept row is stale.\n" + warm + "\n" + cold);
+            Assert.True(warm != before == shows, what + (shows ? ": the change did not show." : ": the row changed."));
+            before = warm;
+        }
+        Assert.Equal("{}", Get(1, "Weekly")["Tops"]![1]!["ClanInfo"]!.ToJsonString());
+    }
+
+    [Fact]
     public void ThePassAtTheWeeksTurnKeepsLastWeeksWholeRankingInItsOrderAndOnce()
     {
         // More accounts than one step of the pass keeps, two in three tied with another.

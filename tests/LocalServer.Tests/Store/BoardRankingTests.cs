@@ -96,7 +96,9 @@ public sealed class BoardRankingTests
             // Many changes caught up in steps of a few, each its own transaction, then the rest by the next read.
             for (int i = 0; i < 40; i++)
                 store.Run(tx => ResourceStore.Set(tx, ids[i % 4], "Trophy", 100 + i));
-            rankings.CatchUp(store, "Trophy", 3);
+            while (store.Run(tx => rankings.CatchUpStep(tx, "Trophy", 3)))
+            {
+            }
             AgreesWithTheStore("changes caught up in steps");
         }
         finally
