@@ -92,6 +92,9 @@ public sealed class FriendRowViewer : UIAdaptorRow<FriendsListRowData>
     public void SendFriendRequest()
     {
         if (data?.searchRow is not { Info: { } card } sent) return;
+        // Pending while it travels too: the list may bind the row again before the answer, and must not offer it twice.
+        KorvuServer.FriendState before = sent.State;
+        sent.State = KorvuServer.FriendState.RequestPending;
         if (sendRequestBtn != null) sendRequestBtn.Interactable = false;
         Friends.SendFriendRequest(card.AccountId, r =>
         {
@@ -99,11 +102,12 @@ public sealed class FriendRowViewer : UIAdaptorRow<FriendsListRowData>
             bool shown = ReferenceEquals(data?.searchRow, sent);
             if (r.status != Friends.Result.Status.Successful)
             {
-                if (shown && sendRequestBtn != null) sendRequestBtn.Interactable = true;
+                sent.State = before;
+                if (shown && sendRequestBtn != null) sendRequestBtn.Interactable = CanSend(before, card.IsOwner);
                 PopupManager.Toast(MenuText.Get("errorLs"));
                 return;
             }
-            sent.State = KorvuServer.FriendState.RequestPending;
+            if (shown && sendRequestBtn != null) sendRequestBtn.Interactable = false;
             PopupManager.Toast(SentLs);
         }, this);
     }

@@ -101,6 +101,28 @@ public sealed class FriendsLoopbackTests : IDisposable
     private Popup Question(int i) => s[i].Get(() => PopupManager.Instance.root!.GetComponentsInChildren<Popup>(false).Last());
 
     [Fact]
+    public void ASearchRowBoundAgainWhileItsRequestTravelsStaysSent()
+    {
+        string b = s.Id(B);
+        s[A].Run(() =>
+        {
+            pages[A].inputSearch!.Text = s.Nickname(B);
+            pages[A].SearchClicked();
+        });
+        Wait(() => s[A].Get(() => RowOf(pages[A].adaptorList, b, FriendsListRowData.Kind.Search) != null), "B's search row on A");
+        // The press and a new binding in one frame: the answer cannot have come yet.
+        Assert.False(s[A].Get(() =>
+        {
+            var view = RowOf(pages[A].adaptorList, b, FriendsListRowData.Kind.Search)!;
+            view.sendRequestBtn!.Press();
+            view.BindSearch(view.data!.searchRow);
+            return view.sendRequestBtn!.Interactable;
+        }), "a binding while the request travels offered it again");
+        Wait(() => Toast(A) == "Friend Request Sent", "the sent toast on A");
+        Assert.False(s[A].Get(() => RowOf(pages[A].adaptorList, b, FriendsListRowData.Kind.Search)!.sendRequestBtn!.Interactable));
+    }
+
+    [Fact]
     public void ARequestFromASearchRowIsAcceptedInTheRequestsWindowAndBothListsShowTheNewFriends()
     {
         string a = s.Id(A), b = s.Id(B);
