@@ -26,6 +26,8 @@ public sealed class GameServer : IDisposable
     private WorkerTimer? resetTimer;
     // The server's own work queued on the workers and not yet done: the stop waits for it like for the clients'.
     private int posted;
+    // Work queued before the start waits for the workers: a server never started has none to wait for.
+    private bool started;
 
     /// <summary>A server with its own store (file or memory, as the options say) and the content folder loaded.</summary>
     /// <exception cref="FormatException">The content pack holds a bad file or record.</exception>
@@ -140,6 +142,7 @@ public sealed class GameServer : IDisposable
         // The threads, timers and work the server starts from here tag their log lines with this server.
         using Korvu.Protocol.ProtocolLog.ProtocolLogScope scope = Korvu.Protocol.ProtocolLog.BeginScope(LogTag);
         workers.Start();
+        Volatile.Write(ref started, true);
         Host.Start(address, port);
         try
         {
@@ -206,7 +209,7 @@ public sealed class GameServer : IDisposable
         Host.Stop();
         // What clients sent before the stop is handled before the store closes; what was never handled was never
         // acknowledged, so the client sends it again.
-        if (!SpinWait.SpinUntil(() => draining.All(c => c.IsIdle) && Volatile.Read(ref posted) == 0, TimeSpan.FromSeconds(5)))
+        if (!SpinWait.SpinUntil(() => draining.All(c => c.IsIdle) && (Volatile.Read(ref posted) == 0 || !Volatile.Read(ref started)), TimeSpan.FromSeconds(5)))
             Log.Warning(LogChannel, "Client messages were still queued when the server stopped.");
         if (!work.Close(TimeSpan.FromSeconds(5)))
             Log.Warning(LogChannel, "Requests were still running when the server stopped.");
@@ -223,6 +226,9 @@ public sealed class GameServer : IDisposable
     /// waits for the store, and what the work sends leaves after its commit, as a client message's does.
     /// </summary>
     internal void Post(Action item) => Post(item, null);
+
+    /// <summary>The server's own work queued on the workers and not yet done or dropped.</summary>
+    internal int QueuedWork => Volatile.Read(ref posted);
 
     // What comes after the stop is dropped by the gate; <paramref name="dropped"/> then hears of it.
     private void Post(Action item, Action? dropped)

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using LocalServer.Payments;
 using LocalServer.Store;
 using TestKit.Backend;
+using TestKit.Net;
 
 namespace LocalServer.Tests.Protocol;
 
@@ -25,7 +26,7 @@ public sealed class PoolThreadStoreTests
         /// <summary>Stacks of the Runs made on pool threads other than the test's own.</summary>
         public readonly ConcurrentQueue<string> PoolRuns = new();
 
-        /// <summary>Names of the threads that reached the closed door.</summary>
+        /// <summary>Name and stack of each thread that reached the closed door.</summary>
         public readonly BlockingCollection<string> Waiting = new();
 
         public int TestThread;
@@ -71,7 +72,7 @@ public sealed class PoolThreadStoreTests
             if (me.IsThreadPoolThread && me.ManagedThreadId != TestThread)
                 PoolRuns.Enqueue(Environment.StackTrace);
             if (closed)
-                Waiting.Add(me.Name ?? "unnamed #" + me.ManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Waiting.Add((me.Name ?? "unnamed #" + me.ManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "\n" + Environment.StackTrace);
             Assert.True(open.Wait(TimeSpan.FromSeconds(30)), "the test never opened the store");
         }
     }
@@ -79,13 +80,8 @@ public sealed class PoolThreadStoreTests
     [Fact]
     public void TestATimersAndThePaymentPagesStoreWorkWaitsOnTheWorkersAndIsDoneAfterTheStoreIsFree()
     {
-        GameServerOptions options = TestGameServer.Options() with { HostMatches = true, BotWait = TimeSpan.FromMilliseconds(200) };
-        string file = Path.Combine(options.ContentFolder!, StoreCatalog.FileName);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, "[{\"ProductId\":\"gems_<80>\",\"IRR_Price\":5,\"Dullers_Price\":1,\"KeyEntitys\":[]}]");
         using var store = new DoorStore { TestThread = Environment.CurrentManagedThreadId };
-        using var server = new GameServer(options, store);
-        server.Start("127.0.0.1", 0);
+        using GameServer server = StartWith(store, TestGameServer.Options() with { HostMatches = true, BotWait = TimeSpan.FromMilliseconds(200) });
         using var player = new BackendClient("pool-store");
         player.Login(server.Port);
         string account = player.Get(() => KorvuServer.AccountId)!;
@@ -93,22 +89,19 @@ public sealed class PoolThreadStoreTests
         var answers = new List<JsonObject>();
         player.Run(() => KorvuServer.Request("Match.Make", new JsonObject { ["MatchName"] = "Ranked" }, r => answers.Add(r.result!), null));
         player.StepUntil(() => server.Matchmaking!.WaitingCount == 1, "the player to wait for a partner");
+        // The login's own messages are handled: what comes to the store from here on is the server's own work.
+        player.AnsweredAfter();
 
         store.Close();
-        using var page = new TcpClient();
-        page.Connect(System.Net.IPAddress.Loopback, server.Payments.Port);
-        NetworkStream stream = page.GetStream();
-        stream.ReadTimeout = 20_000;
-        string host = "127.0.0.1:" + server.Payments.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        stream.Write(Encoding.ASCII.GetBytes("GET /pay/" + order.OrderId + " HTTP/1.1\r\nHost: " + host + "\r\nConnection: close\r\n\r\n"));
-        // The bot wait passes: the timer's bot match and the page's order both reach the closed store, each on a worker.
+        using TcpClient page = Ask(server, "GET /pay/" + order.OrderId);
+        // The bot wait passes: the timer's bot match and the page's order both reach the closed store, on the workers.
         var waiting = new List<string>();
-        for (int i = 0; i < 2; i++)
+        while (!waiting.Any(w => w.Contains("Matchmaking.MatchDue", StringComparison.Ordinal)) || !waiting.Any(w => w.Contains("PaymentPage", StringComparison.Ordinal)))
         {
-            Assert.True(store.Waiting.TryTake(out string? name, TimeSpan.FromSeconds(10)), "the store work of the timer and the page never came");
-            waiting.Add(name!);
+            Assert.True(store.Waiting.TryTake(out string? arrived, TimeSpan.FromSeconds(10)), "the store work of the timer and the page never came:\n" + string.Join("\n=====\n", waiting));
+            waiting.Add(arrived!);
         }
-        Assert.All(waiting, name => Assert.StartsWith("server-work-", name, StringComparison.Ordinal));
+        Assert.All(waiting, w => Assert.StartsWith("server-work-", w, StringComparison.Ordinal));
         Assert.Equal(0, server.Matchmaking!.WaitingCount);
         // Their work is not done: neither the match nor the page has been answered.
         Assert.Empty(answers);
@@ -118,10 +111,66 @@ public sealed class PoolThreadStoreTests
         player.StepUntil(() => answers.Count == 1, "the bot match's answer");
         Assert.Equal("Success", (string?)answers[0]["Status"]);
         Assert.Contains(((JsonArray)answers[0]["GameSession"]!["Members"]!), m => (string?)m!["AccountId"] != account);
-        string reply = new StreamReader(stream, Encoding.UTF8).ReadToEnd();
+        string reply = new StreamReader(page.GetStream(), Encoding.UTF8).ReadToEnd();
         Assert.StartsWith("HTTP/1.1 200 ", reply, StringComparison.Ordinal);
         Assert.Contains("gems_", reply, StringComparison.Ordinal);
         Assert.True(store.PoolRuns.IsEmpty, "store work ran on a pool thread:\n" + string.Join("\n----\n", store.PoolRuns));
         server.Stop();
+    }
+
+    [Fact]
+    public void TestAPaymentQueuedBeforeTheStopIsStillMadeByIt()
+    {
+        using var store = new DoorStore { TestThread = Environment.CurrentManagedThreadId };
+        GameServer server = StartWith(store);
+        PurchaseOrder order = server.Orders.Create(server.Store.Run(tx => AccountStore.Create(tx, "Farsi", DateTime.UtcNow).account.AccountId), "gems_<80>", "{}").Order!;
+        int workers = LocalServer.Requests.MessageWorkers.ForThisMachine;
+        var pages = new List<TcpClient>();
+        try
+        {
+            // Every worker waits at the closed store with a page view; the payment behind them is only queued.
+            store.Close();
+            for (int i = 0; i < workers; i++)
+                pages.Add(Ask(server, "GET /pay/" + order.OrderId));
+            for (int i = 0; i < workers; i++)
+                Assert.True(store.Waiting.TryTake(out _, TimeSpan.FromSeconds(10)), "the page views never reached the store");
+            pages.Add(Ask(server, "POST /pay/" + order.OrderId + "/pay"));
+            Wait.Until(() => server.QueuedWork == workers + 1, "the payment queued behind the page views");
+
+            var stop = new Thread(server.Stop) { IsBackground = true };
+            stop.Start();
+            Wait.Until(() => server.IsStopping, "the stop to begin");
+            store.Open();
+            Assert.True(stop.Join(TimeSpan.FromSeconds(20)), "the stop never ended");
+        }
+        finally
+        {
+            store.Open();
+            foreach (TcpClient page in pages)
+                page.Dispose();
+            server.Stop();
+        }
+        Assert.Equal("Valid", store.Run(tx => PurchaseStore.Get(tx, order.OrderId))!.State);
+        Assert.True(store.PoolRuns.IsEmpty, "store work ran on a pool thread:\n" + string.Join("\n----\n", store.PoolRuns));
+    }
+
+    private static GameServer StartWith(DoorStore store, GameServerOptions? options = null)
+    {
+        options ??= TestGameServer.Options();
+        string file = Path.Combine(options.ContentFolder!, StoreCatalog.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "[{\"ProductId\":\"gems_<80>\",\"IRR_Price\":5,\"Dullers_Price\":1,\"KeyEntitys\":[]}]");
+        return new GameServer(options, store).Start("127.0.0.1", 0);
+    }
+
+    // Sends one request to the payment page; the answer is read (or not) by the caller.
+    private static TcpClient Ask(GameServer server, string line)
+    {
+        var page = new TcpClient();
+        page.Connect(System.Net.IPAddress.Loopback, server.Payments.Port);
+        page.GetStream().ReadTimeout = 20_000;
+        string host = "127.0.0.1:" + server.Payments.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        page.GetStream().Write(Encoding.ASCII.GetBytes(line + " HTTP/1.1\r\nHost: " + host + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+        return page;
     }
 }
