@@ -121,6 +121,7 @@ public sealed class PoolThreadStoreTests
     [Fact]
     public void TestAPaymentQueuedBeforeTheStopIsStillMadeByIt()
     {
+        using var log = new NetLogCapture();
         using var store = new DoorStore { TestThread = Environment.CurrentManagedThreadId };
         GameServer server = StartWith(store);
         PurchaseOrder order = server.Orders.Create(server.Store.Run(tx => AccountStore.Create(tx, "Farsi", DateTime.UtcNow).account.AccountId), "gems_<80>", "{}").Order!;
@@ -139,7 +140,8 @@ public sealed class PoolThreadStoreTests
 
             var stop = new Thread(server.Stop) { IsBackground = true };
             stop.Start();
-            Wait.Until(() => server.IsStopping, "the stop to begin");
+            // The listeners have stopped: the stop is on its way to turning new work away.
+            Wait.Until(() => log.Contains("Stopped."), "the stop to pass the listeners");
             store.Open();
             Assert.True(stop.Join(TimeSpan.FromSeconds(20)), "the stop never ended");
         }
