@@ -210,7 +210,7 @@ public sealed class GameServer : IDisposable
         // What clients sent before the stop is handled before the store closes; what was never handled was never
         // acknowledged, so the client sends it again.
         if (!SpinWait.SpinUntil(() => draining.All(c => c.IsIdle) && (Volatile.Read(ref posted) == 0 || !Volatile.Read(ref started)), TimeSpan.FromSeconds(5)))
-            Log.Warning(LogChannel, "Client messages were still queued when the server stopped.");
+            Log.Warning(LogChannel, "Client messages or server work were still queued when the server stopped.");
         if (!work.Close(TimeSpan.FromSeconds(5)))
             Log.Warning(LogChannel, "Requests were still running when the server stopped.");
         workers.Dispose();
