@@ -23,7 +23,11 @@ public sealed class GameServer : IDisposable
     private readonly bool ownsStore;
     private readonly WorkGate work = new();
     private readonly MessageWorkers workers;
-    private Timer? resetTimer;
+    private WorkerTimer? resetTimer;
+    // The server's own work queued on the workers and not yet done: the stop waits for it like for the clients'.
+    private int posted;
+    // Work queued before the start waits for the workers: a server never started has none to wait for.
+    private bool started;
 
     /// <summary>A server with its own store (file or memory, as the options say) and the content folder loaded.</summary>
     /// <exception cref="FormatException">The content pack holds a bad file or record.</exception>
@@ -45,7 +49,7 @@ public sealed class GameServer : IDisposable
         Limits = new RateLimits(Options.RateLimits);
         Counters = new Counters(this);
         Orders = new PurchaseOrders(this);
-        Payments = new PaymentPage(Orders, Catalog, Host.Descriptors);
+        Payments = new PaymentPage(Orders, Catalog, Host.Descriptors, RunQueued);
         CoreRequests.Register(this);
         AccountRequests.Register(this);
         ProfileRequests.Register(this);
@@ -138,6 +142,7 @@ public sealed class GameServer : IDisposable
         // The threads, timers and work the server starts from here tag their log lines with this server.
         using Korvu.Protocol.ProtocolLog.ProtocolLogScope scope = Korvu.Protocol.ProtocolLog.BeginScope(LogTag);
         workers.Start();
+        Volatile.Write(ref started, true);
         Host.Start(address, port);
         try
         {
@@ -148,7 +153,7 @@ public sealed class GameServer : IDisposable
             // The game runs without the web gateway: orders then carry no payment link.
             Log.Warning(LogChannel, "The payment page could not start: " + e.Message);
         }
-        resetTimer = new Timer(_ => workers.Post(() => work.Run(RunCounterResets)), null, Options.CounterResetCheck, Options.CounterResetCheck);
+        resetTimer = new WorkerTimer(Post, RunCounterResets, Options.CounterResetCheck);
         Log.Info(LogChannel, "Database: " + (Options.DatabasePath == null ? "in memory" : Path.GetFullPath(Options.DatabasePath)));
         Log.Info(LogChannel, "Game server listening on " + address + ":" + Port.ToString(CultureInfo.InvariantCulture) + " with " + Content.Records.Count.ToString(CultureInfo.InvariantCulture) + " content records.");
         return this;
@@ -204,8 +209,8 @@ public sealed class GameServer : IDisposable
         Host.Stop();
         // What clients sent before the stop is handled before the store closes; what was never handled was never
         // acknowledged, so the client sends it again.
-        if (!SpinWait.SpinUntil(() => draining.All(c => c.IsIdle), TimeSpan.FromSeconds(5)))
-            Log.Warning(LogChannel, "Client messages were still queued when the server stopped.");
+        if (!SpinWait.SpinUntil(() => draining.All(c => c.IsIdle) && (Volatile.Read(ref posted) == 0 || !Volatile.Read(ref started)), TimeSpan.FromSeconds(5)))
+            Log.Warning(LogChannel, "Client messages or server work were still queued when the server stopped.");
         if (!work.Close(TimeSpan.FromSeconds(5)))
             Log.Warning(LogChannel, "Requests were still running when the server stopped.");
         workers.Dispose();
@@ -215,6 +220,67 @@ public sealed class GameServer : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => Stop();
+
+    /// <summary>
+    /// Queues the server's own work (a timer's, a finished match's) on the message workers: the calling thread never
+    /// waits for the store, and what the work sends leaves after its commit, as a client message's does.
+    /// </summary>
+    internal void Post(Action item) => Post(item, null);
+
+    /// <summary>The server's own work queued on the workers and not yet done or dropped.</summary>
+    internal int QueuedWork => Volatile.Read(ref posted);
+
+    // What comes after the stop is dropped by the gate; <paramref name="dropped"/> then hears of it.
+    private void Post(Action item, Action? dropped)
+    {
+        Interlocked.Increment(ref posted);
+        workers.Post(() =>
+        {
+            try
+            {
+                bool ran = false;
+                work.Run(() =>
+                {
+                    ran = true;
+                    item();
+                });
+                if (!ran)
+                    dropped?.Invoke();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref posted);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="item"/> on the message workers; its task ends once the commit holding its work is kept,
+    /// so an awaiting caller (the payment page) holds no thread meanwhile. Cancelled when the server stopped first.
+    /// </summary>
+    internal Task<T> RunQueued<T>(Func<T> item)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(() =>
+        {
+            try
+            {
+                T result = item();
+                MessageWorkers.AfterCommit(kept =>
+                {
+                    if (kept)
+                        done.TrySetResult(result);
+                    else
+                        done.TrySetException(new InvalidOperationException("The commit that held the work failed."));
+                });
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+            }
+        }, () => done.TrySetCanceled());
+        return done.Task;
+    }
 
     /// <summary>The session of a logged-in account, if any.</summary>
     public ClientState? FindClient(string accountId) =>

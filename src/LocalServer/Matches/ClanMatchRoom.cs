@@ -20,7 +20,7 @@ public sealed class ClanMatches : IDisposable
     private readonly ClanService clans;
     private readonly object gate = new();
     private readonly List<OpenRequest> open = new();
-    private readonly Timer timer;
+    private readonly WorkerTimer timer;
 
     private ClanMatches(GameServer server, MatchHub hub, ClanService clans, TimeSpan wait)
     {
@@ -33,7 +33,7 @@ public sealed class ClanMatches : IDisposable
         server.Requests.Register("Clan.CancelMatchRequest", Cancel);
         EndStale();
         TimeSpan check = TimeSpan.FromMilliseconds(Math.Clamp(wait.TotalMilliseconds / 4, 10, 1000));
-        timer = new Timer(_ => TimeOutDue(), null, check, check);
+        timer = new WorkerTimer(server.Post, TimeOutDue, check);
     }
 
     private long waitTicks;
@@ -216,7 +216,7 @@ public sealed class ClanMatches : IDisposable
         request.Room.FinishUnplayed();
     }
 
-    // Runs on a pool thread: nothing may escape it.
+    // Runs as queued server work, outside the room's lock: nothing may escape it.
     private void OnFinished(MatchRoom room, JsonObject result)
     {
         try

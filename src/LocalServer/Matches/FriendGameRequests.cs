@@ -21,7 +21,7 @@ public sealed class FriendGameRequests : IDisposable
     private readonly List<Open> open = new();
     // Accepted matches until they start (or close): one that never starts would keep its members "in a match".
     private readonly List<(MatchRoom Room, DateTime SinceUtc)> accepted = new();
-    private readonly Timer timer;
+    private readonly WorkerTimer timer;
     private long waitTicks;
 
     private FriendGameRequests(GameServer server, MatchHub hub, FriendService friends, TimeSpan wait)
@@ -36,7 +36,7 @@ public sealed class FriendGameRequests : IDisposable
         server.Requests.Register("Friends.CancellGameRequest", Cancel);
         friends.InboxOf = InboxOf;
         TimeSpan check = TimeSpan.FromMilliseconds(Math.Clamp(wait.TotalMilliseconds / 4, 10, 1000));
-        timer = new Timer(_ => LapseDue(), null, check, check);
+        timer = new WorkerTimer(server.Post, LapseDue, check);
     }
 
     /// <summary>How long a request waits for its answer (settable while running).</summary>

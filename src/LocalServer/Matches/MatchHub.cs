@@ -102,7 +102,7 @@ public sealed class MatchHub : IDisposable
         lock (seedGate)
             seed = seeds.Next(0, int.MaxValue);
         string id = Guid.NewGuid().ToString("N");
-        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), sessionData, members) { Trophies = trophies, ResultStood = server.Tournaments.OnResult };
+        var room = new MatchRoom(id, config, seed, new MatchClock(Options.Clock), sessionData, members, server.Post) { Trophies = trophies, ResultStood = server.Tournaments.OnResult };
         foreach (MatchRoomMember m in members)
         {
             if (m.Type != MemberType.Bot && server.FindClient(m.AccountId) is { } client)
@@ -205,6 +205,7 @@ public sealed class MatchHub : IDisposable
     {
         if (Interlocked.Exchange(ref ticking, 1) != 0)
             return;
+        bool due = false;
         try
         {
             foreach (MatchRoom room in rooms.Values)
@@ -215,7 +216,7 @@ public sealed class MatchHub : IDisposable
                         Forget(room);
                 }
                 else
-                    room.Tick();
+                    due |= room.Tick();
             }
         }
         catch (Exception e)
@@ -224,8 +225,34 @@ public sealed class MatchHub : IDisposable
         }
         finally
         {
-            Interlocked.Increment(ref ticks);
+            // A tick that found a vote due counts once the votes are settled on a worker, so that a counted tick
+            // has settled what its clock made due.
+            if (!due)
+                Interlocked.Increment(ref ticks);
+            else if (Interlocked.Exchange(ref settling, 1) == 0)
+                server.Post(SettleDue);
             Volatile.Write(ref ticking, 0);
+        }
+    }
+
+    // A settle pass still queued: the ticks meanwhile neither queue another nor count.
+    private int settling;
+
+    private void SettleDue()
+    {
+        try
+        {
+            foreach (MatchRoom room in rooms.Values)
+                room.SettleIfDue();
+        }
+        catch (Exception e)
+        {
+            Log.Error(GameServer.LogChannel, "Settling a match's result failed.", e);
+        }
+        finally
+        {
+            Volatile.Write(ref settling, 0);
+            Interlocked.Increment(ref ticks);
         }
     }
 }

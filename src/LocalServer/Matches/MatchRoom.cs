@@ -30,8 +30,9 @@ public sealed class MatchRoom
     private bool startSent;
     private bool started;
 
-    internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members)
+    internal MatchRoom(string id, JsonObject config, int seed, MatchClock clock, JsonObject sessionData, IReadOnlyList<MatchRoomMember> members, Action<Action> later)
     {
+        Later = later;
         Id = id;
         IdHash = WireHash.Int32Of(id);
         Config = config;
@@ -56,6 +57,9 @@ public sealed class MatchRoom
 
     /// <summary>Called once, outside the room's lock, with the result object after a match finished.</summary>
     internal Action<MatchRoom, JsonObject>? Finished { get; set; }
+
+    /// <summary>Queues work that must run outside the room's lock (the finish's handler) on the server's workers.</summary>
+    private Action<Action> Later { get; }
 
     /// <summary>Trophies of a ranked match; none leaves the result to the first "Finish" with no trophies.</summary>
     internal MatchTrophies? Trophies { get; set; }
@@ -220,19 +224,30 @@ public sealed class MatchRoom
     }
 
     /// <summary>A time packet to every member online; bots' turns get nothing else.</summary>
-    internal void Tick()
+    /// <returns>Whether a vote's deadline has passed: its trophies are store work, left to <see cref="SettleIfDue"/> on a worker.</returns>
+    internal bool Tick()
     {
         lock (gate)
         {
             if (IsClosed)
-                return;
-            if (vote.IsOpen && Clock.Now() >= vote.Deadline)
-                Settle();
-            if (IsClosed)
-                return;
+                return false;
+            bool due = VoteIsDue();
             byte[] message = SessionPayloads.Wrap(IdHash, SessionPayloads.Time(Clock.Now()));
             foreach (MatchRoomMember m in Members)
                 Send(m, message);
+            return due;
+        }
+    }
+
+    private bool VoteIsDue() => vote.IsOpen && Clock.Now() >= vote.Deadline;
+
+    /// <summary>Settles the vote once its deadline has passed; the vote may have closed since the tick saw it.</summary>
+    internal void SettleIfDue()
+    {
+        lock (gate)
+        {
+            if (!IsClosed && VoteIsDue())
+                Settle();
         }
     }
 
@@ -368,7 +383,7 @@ public sealed class MatchRoom
                     // The first phone's result stands; the others' are only compared with it.
                     standing = (JsonArray)teams.DeepClone();
                     if (Finish(teams) is { } result && Finished is { } finished)
-                        ThreadPool.QueueUserWorkItem(_ => finished(this, result));
+                        Later(() => finished(this, result));
                     return true;
                 }
                 if (sender.Type != MemberType.Player)

@@ -16,7 +16,7 @@ public sealed class Matchmaking : IDisposable
     private readonly TimeSpan botWait;
     private readonly Func<DateTime> utcNow;
     private readonly List<Waiter> waiting = new();
-    private readonly Timer timer;
+    private readonly WorkerTimer timer;
     private long checks;
 
     private readonly GameServer server;
@@ -31,7 +31,7 @@ public sealed class Matchmaking : IDisposable
         server.Requests.Register("Match.Cancel", Cancel);
         server.AccountTakenOver += DropWaiting;
         TimeSpan check = TimeSpan.FromMilliseconds(Math.Clamp(botWait.TotalMilliseconds / 4, 10, 250));
-        timer = new Timer(_ => MatchBots(), null, check, check);
+        timer = new WorkerTimer(server.Post, MatchBots, check);
     }
 
     /// <summary>Adds matchmaking to a server that has matches.</summary>
@@ -152,7 +152,7 @@ public sealed class Matchmaking : IDisposable
                 TryReply(w.Request, Failure("NoOpponent"));
                 continue;
             }
-            // A timer thread: a failure here would end the process, so it ends only this player's request.
+            // One failed bot match ends only this player's request, not the check of the others.
             try
             {
                 var bot = new MatchEntrant("BOT-" + Guid.NewGuid().ToString("N")[..8], "Bot", MemberType.Bot, (JsonObject?)w.Entrant.Input?.DeepClone());

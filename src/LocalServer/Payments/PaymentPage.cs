@@ -16,13 +16,16 @@ public sealed class PaymentPage : IDisposable
     private readonly PurchaseOrders orders;
     private readonly StoreCatalog catalog;
     private readonly Protocol.ConnectionBudget budget;
+    private readonly Func<Func<(int Status, string Html)>, Task<(int Status, string Html)>> onStore;
     private LoopbackWebListener? listener;
 
-    internal PaymentPage(PurchaseOrders orders, StoreCatalog catalog, Protocol.ConnectionBudget budget)
+    /// <param name="onStore">Runs a page's store work off the caller's thread; its task ends once that work is committed.</param>
+    internal PaymentPage(PurchaseOrders orders, StoreCatalog catalog, Protocol.ConnectionBudget budget, Func<Func<(int Status, string Html)>, Task<(int Status, string Html)>> onStore)
     {
         this.orders = orders;
         this.catalog = catalog;
         this.budget = budget;
+        this.onStore = onStore;
     }
 
     /// <summary>The port the page listens on; 0 while stopped.</summary>
@@ -63,12 +66,13 @@ public sealed class PaymentPage : IDisposable
     private async Task Answer(NetworkStream stream, CancellationToken token)
     {
         HttpHead? head = await HttpHead.ReadAsync(stream, token).ConfigureAwait(false);
-        (int status, string html) = head == null ? (400, PaymentPageHtml.Message("Bad request", "This page could not read the request.")) : Route(head);
+        (int status, string html) = head == null ? (400, PaymentPageHtml.Message("Bad request", "This page could not read the request.")) : await Route(head, token).ConfigureAwait(false);
         string reason = status switch { 200 => "OK", 400 => "Bad Request", 403 => "Forbidden", _ => "Not Found" };
         await HttpHead.RespondAsync(stream, status, reason, "text/html; charset=utf-8", Encoding.UTF8.GetBytes(html), Headers, token).ConfigureAwait(false);
     }
 
-    private (int Status, string Html) Route(HttpHead request)
+    // The store work is awaited, never waited for: a pool thread is never held while the store is busy.
+    private async Task<(int Status, string Html)> Route(HttpHead request, CancellationToken token)
     {
         // Only our own address: a page of another site reached through a renamed host gets nothing.
         string host = request.Header("Host") ?? "";
@@ -79,14 +83,15 @@ public sealed class PaymentPage : IDisposable
             return (404, PaymentPageHtml.Message("Not found", "There is no such page."));
         string orderId = parts[1];
         if (request.Method == "GET" && parts.Length == 2)
-            return Show(orderId, null);
+            return await onStore(() => Show(orderId, null)).WaitAsync(token).ConfigureAwait(false);
         if (request.Method != "POST" || parts.Length != 3 || parts[2] is not ("pay" or "cancel"))
             return (404, PaymentPageHtml.Message("Not found", "There is no such page."));
         string? origin = request.Header("Origin");
         if (origin != null && origin != Origin)
             return (403, PaymentPageHtml.Message("Refused", "The payment can only be made from this page."));
-        PurchaseOrders.PageOutcome outcome = parts[2] == "pay" ? orders.Pay(orderId) : orders.Cancel(orderId);
-        return Show(orderId, outcome);
+        bool pay = parts[2] == "pay";
+        // The page shown is read after the change, in the same queued work: it shows what the change came to.
+        return await onStore(() => Show(orderId, pay ? orders.Pay(orderId) : orders.Cancel(orderId))).WaitAsync(token).ConfigureAwait(false);
     }
 
     private (int Status, string Html) Show(string orderId, PurchaseOrders.PageOutcome? outcome)

@@ -209,8 +209,9 @@ public sealed class FriendService
         link.Ended += (_, _) =>
         {
             // Another session of the same account keeps it online.
+            // On the workers: a session ends on whatever thread noticed it, which must not wait for the store.
             if (state.AccountId is { } account && server.FindClient(account) == null && !server.IsStopping)
-                TellFriends(account);
+                server.Post(() => TellFriends(account));
         };
     }
 

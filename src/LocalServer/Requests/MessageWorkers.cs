@@ -63,6 +63,18 @@ internal sealed class MessageWorkers : IDisposable
             then();
     }
 
+    /// <summary>
+    /// Runs <paramref name="then"/> once this thread's slice has ended, told whether its commit kept the work; at once
+    /// (kept, since each Run there commits on return) off the workers.
+    /// </summary>
+    internal static void AfterCommit(Action<bool> then)
+    {
+        if (slice is { } s)
+            s.Committed.Add(then);
+        else
+            then(true);
+    }
+
     /// <summary>Runs <paramref name="item"/> on one of the workers.</summary>
     public void Post(Action item)
     {
@@ -134,6 +146,8 @@ internal sealed class MessageWorkers : IDisposable
                 }
                 finally
                 {
+                    foreach (Action<bool> then in mine.Committed)
+                        RunOne(() => then(kept));
                     // Whatever happened to the sends, the clients of this slice must go on.
                     foreach (Action then in mine.After)
                         then();
@@ -146,7 +160,7 @@ internal sealed class MessageWorkers : IDisposable
     {
         try
         {
-            slice!.Take();
+            slice?.Take();
             item();
         }
         catch (Exception e)
@@ -163,6 +177,9 @@ internal sealed class MessageWorkers : IDisposable
 
         /// <summary>What waits for the slice's end (the next runs of the clients it handled).</summary>
         public readonly List<Action> After = new();
+
+        /// <summary>What waits to hear whether the slice's commit kept its work.</summary>
+        public readonly List<Action<bool>> Committed = new();
 
         public bool HasRoom => items < SliceItems && hold.HeldBytes < SliceBytes && Stopwatch.GetElapsedTime(started) < SliceTime;
 
