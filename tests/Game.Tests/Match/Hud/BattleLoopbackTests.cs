@@ -106,15 +106,23 @@ public sealed class BattleLoopbackTests : IDisposable
     public void TestTheTurnTimerShowsTheContentsTurnLengthBesideTheCardOfThePlayerWhoseTurnItIs()
     {
         (BaseTurnbaseGameManager gameA, BaseTurnbaseGameManager gameB, _) = Start();
-        Run(() => a.Get(() => gameA.currentCharacter is { state: ZQCharacter.State.interacting } && gameA.turnTimerWorking), "the first turn");
+        // Each client counts from its own start of the turn: on a busy machine one sees it later than the other.
+        float? startedAtA = null, startedAtB = null;
+        Run(() =>
+        {
+            if (startedAtA == null && a.Get(() => gameA.currentCharacter is { state: ZQCharacter.State.interacting } && gameA.turnTimerWorking))
+                startedAtA = a.Get(() => gameA.Time);
+            if (startedAtB == null && b.Get(() => gameB.turnTimerWorking))
+                startedAtB = b.Get(() => gameB.Time);
+            return startedAtA != null && startedAtB != null;
+        }, "the first turn on both");
         bool aHolds = a.Get(() => gameA.currentCharacter!.gameMember!.sessionMember.Owner);
         // The server's session data: 20 s a turn, 10 s for a player who let the last one run out.
         Assert.Equal((20f, 10f), a.Get(() => (gameA.turnTimeOut, gameA.afkTurnTimeOut)));
         Assert.Equal((20f, 10f), b.Get(() => (gameB.turnTimeOut, gameB.afkTurnTimeOut)));
-        float startedAt = a.Get(() => gameA.Time);
-        Run(() => a.Get(() => gameA.Time - startedAt > 5f), "five seconds of the turn");
-        foreach ((BackendClient c, BaseTurnbaseGameManager g, bool mine) in new[] { (a, gameA, aHolds), (b, gameB, !aHolds) })
+        foreach ((BackendClient c, BaseTurnbaseGameManager g, bool mine, float startedAt) in new[] { (a, gameA, aHolds, startedAtA!.Value), (b, gameB, !aHolds, startedAtB!.Value) })
         {
+            Run(() => c.Get(() => g.Time - startedAt > 5f), "five seconds of the turn");
             c.Host.Step();
             c.Run(() =>
             {
