@@ -7,9 +7,11 @@ internal sealed class HeroMatch : TurnMatch<HeroTestGame>
 {
     public const int StepsPerSecond = 50;
 
-    public HeroMatch(int seed = 5)
-        : base(seed, turnTimeOut: 20f, afkTurnTimeOut: 20f)
+    public HeroMatch(int seed = 5, Func<Korvu.Data.FlexData, Korvu.Data.FlexData>? statistics = null)
+        : base(seed, turnTimeOut: 20f, afkTurnTimeOut: 20f, start: false)
     {
+        Game.EditStatistics = statistics;
+        Run(() => Game.InitSandBox(Setup(seed)));
     }
 
     public PlainHero this[int index] => (PlainHero)Game.allCharacters[index];

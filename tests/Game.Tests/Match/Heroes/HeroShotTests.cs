@@ -30,6 +30,37 @@ public class HeroShotTests
         Assert.Equal(PlainHero.Health, a.health);
     }
 
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData("0", 1f)]
+    [InlineData("-2", 1f)]
+    [InlineData("heavy", 1f)]
+    [InlineData("NaN", 1f)]
+    [InlineData("Infinity", 1f)]
+    [InlineData("1e39", 1f)]
+    [InlineData("0.25", 0.25f)]
+    [InlineData("3", 3f)]
+    public void TestARecordWithoutAUsableMassGivesTheBodyMassOneAndAUsableOneIsKept(string? mass, float body)
+    {
+        using var m = new HeroMatch(statistics: plain => WithMass(plain, mass)).AtFirstTurn();
+        Assert.Equal(body, m.Get(() => m[0].Body.Mass));
+        Assert.Equal(body, m.Get(() => m[3].Body.Mass));
+    }
+
+    /// <summary>The plain statistics with "Mass" as the given text, or without it for null.</summary>
+    private static Korvu.Data.FlexData WithMass(Korvu.Data.FlexData plain, string? mass)
+    {
+        var tree = new Korvu.Data.FlexData();
+        foreach (string key in plain.GetProperties())
+        {
+            if (key != "Mass")
+                tree[key].asString = plain[key].asString;
+        }
+        if (mass != null)
+            tree["Mass"].asString = mass;
+        return tree;
+    }
+
     [Fact]
     public void TestAZeroAimShootsNothingAndTheNextReleaseIsTheShot()
     {

@@ -11,7 +11,10 @@ public class HeroTestGame : TurnbaseGameManager, ITestGame
 
     public List<string> SentMessages { get; } = new();
 
-    protected override BaseFootballCharacter? SpawnHero(FlexData input, string heroName, Vector3 position) => PlainHero.Spawn(heroName, position);
+    /// <summary>The statistics each hero sends, made from the plain tree; null sends the plain tree.</summary>
+    public Func<FlexData, FlexData>? EditStatistics { get; set; }
+
+    protected override BaseFootballCharacter? SpawnHero(FlexData input, string heroName, Vector3 position) => PlainHero.Spawn(heroName, position, EditStatistics);
 
     protected override BaseEnvironment? CreateEnvironment(int arenaIndex) => null;
 
