@@ -47,6 +47,18 @@ public class HeroShotTests
         Assert.Equal(body, m.Get(() => m[3].Body.Mass));
     }
 
+    [Fact]
+    public void TestADeckEntryWithNoHeroIsLoggedAndSkippedAndTheRestOfTheDeckPlays()
+    {
+        using var log = new TestKit.Backend.BackendLogCapture();
+        log.ExpectErrors();
+        using var m = new HeroMatch(myDeck: "{\"BattleDeck\":{\"0\":\"A\",\"1\":\"" + HeroTestGame.NoSuchHero + "\",\"2\":\"B\"}}").AtFirstTurn();
+        Assert.Equal(["A", "B", "C", "D"], m.Get(() => m.Game.allCharacters.Select(h => h.characterName).ToList()));
+        Assert.Equal(["A", "B"], m.Get(() => m.Game.OwnerGameMember!.characters.Select(h => h.characterName).ToList()));
+        Assert.Equal(1, log.ErrorsContaining("No hero '" + HeroTestGame.NoSuchHero + "'"));
+        Assert.Equal(0, log.Entries.Count(e => e.Level == Engine.LogLevel.Error && !e.Message.Contains(HeroTestGame.NoSuchHero, StringComparison.Ordinal)));
+    }
+
     /// <summary>The plain statistics with "Mass" as the given text, or without it for null.</summary>
     private static Korvu.Data.FlexData WithMass(Korvu.Data.FlexData plain, string? mass)
     {
