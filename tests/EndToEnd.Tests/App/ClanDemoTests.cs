@@ -76,7 +76,11 @@ public class ClanDemoTests
                     break;
                 case "settings":
                     Assert.True(Showing<EditClanSettingsWindow>());
-                    Assert.False(string.IsNullOrEmpty(((EditClanSettingsWindow)WindowBase<EditClanSettingsWindow>._refObject!).clanName!.Text));
+                    var settings = (EditClanSettingsWindow)WindowBase<EditClanSettingsWindow>._refObject!;
+                    Assert.False(string.IsNullOrEmpty(settings.clanName!.Text));
+                    // The emblem row follows the script once: the emblem at the right of its button in Farsi.
+                    var row = settings.avatarViewer!.Transform.Parent!.Parent!;
+                    Assert.Equal(language == "fa", row.Find("Avatar")!.Position.X > row.Find("ChangeEmblem")!.Position.X);
                     break;
                 case "emblem-picker":
                     Assert.True(Showing<SelectClanAvatarWindow>() && Showing<EditClanSettingsWindow>());

@@ -173,4 +173,21 @@ public class DrawTests
         label.Text = "دیگر";
         Assert.NotSame(first.Texture, Items(ui).Single().Texture);
     }
+
+    [Theory]
+    [InlineData(1f, 255)]
+    [InlineData(0.5f, 128)]
+    [InlineData(0.25f, 64)]
+    [InlineData(0f, 0)]
+    public void TestATranslucentTintIsAppliedOnceInTheHeadlessPicture(float alpha, int red)
+    {
+        using var ui = new UIFixture(320, 180);
+        ((RectTransform)UIFactory.Panel(ui.Root, "Black", new Color(0, 0, 0, 1)).Transform).Stretch();
+        ((RectTransform)UIFactory.Panel(ui.Root, "Red", new Color(1, 0, 0, alpha)).Transform).Stretch();
+        ui.Host.Step();
+        using var picture = ui.Host.Render();
+        SkiaSharp.SKColor pixel = picture.GetPixel(160, 90);
+        Assert.InRange(pixel.Red, red - 1, red + 1);
+        Assert.Equal((0, 0, 255), (pixel.Green, pixel.Blue, pixel.Alpha));
+    }
 }

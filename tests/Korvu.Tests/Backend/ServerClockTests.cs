@@ -68,14 +68,17 @@ public sealed class ServerClockTests : IDisposable
     [Fact]
     public void TheClockIsAskedAgainOnFocusAndAfterTheResyncPeriod()
     {
-        using var client = new BackendClient("resync", BackendClient.FastSettings with { ClockResyncSeconds = 2 });
+        using var client = new BackendClient("resync", BackendClient.FastSettings with { ClockResyncSeconds = 60 });
         client.Login(server.Port);
         serverNow = Base.AddDays(1);
         client.Host.SendFocus(true);
         client.StepUntil(() => KorvuServer._ServerTime_utc == Base.AddDays(1), "the clock to resync on focus");
 
+        // Half the period on the frame clock: not asked yet (a request sent after any early ask has its answer).
         serverNow = Base.AddDays(2);
-        client.Host.Step(100);
+        client.Host.Step(30 * 60);
+        client.AnsweredAfter();
+        Assert.Equal(Base.AddDays(1), client.Get(() => KorvuServer._ServerTime_utc));
         client.StepUntil(() => KorvuServer._ServerTime_utc == Base.AddDays(2), "the periodic resync");
     }
 }

@@ -29,4 +29,16 @@ public class UtilCompressionTests
         byte[] gzip = Util.Compress(Enumerable.Range(0, 5000).Select(i => (byte)i).ToArray());
         Assert.Throws<InvalidDataException>(() => Util.Decompress(gzip.AsSpan(0, gzip.Length - 6).ToArray()));
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void ContentUpToTheFrameLimitInflatesAndOneByteMoreIsRefused(int over, bool taken)
+    {
+        byte[] gzip = Util.Compress(new byte[Korvu.Connection.Packet.MaxPayloadLength + over]);
+        if (taken)
+            Assert.Equal(Korvu.Connection.Packet.MaxPayloadLength, Util.Decompress(gzip).Length);
+        else
+            Assert.Throws<InvalidDataException>(() => Util.Decompress(gzip));
+    }
 }

@@ -74,6 +74,11 @@ public class FootballPairTests
         public ScriptedPlayer Player = null!;
 
         public readonly List<string> Events = new();
+
+        public FootballReporter Reporter = null!;
+
+        /// <summary>What the commentator had said by the last step of a rejoin's replay.</summary>
+        public List<string> SaidWhileLoading = new();
     }
 
     private static JsonObject Deck(params string[] heroes) => JsonNode.Parse(HeroLab.DeckInput(heroes))!.AsObject();
@@ -91,6 +96,12 @@ public class FootballPairTests
             scene.Player = new GameObject("player").AddComponent<ScriptedPlayer>();
             scene.Player.Game = scene.Game;
             scene.Player.HoldFrames = holdFrames;
+            scene.Reporter = GameObject.FindObjectsOfType<FootballReporter>().Single();
+            scene.Game.Stepped += s =>
+            {
+                if (s.IsLoading)
+                    scene.SaidWhileLoading = [.. scene.Reporter.played];
+            };
             scene.Game.onGoal += (t, c) => scene.Events.Add("goal " + t.id + " " + (c != null ? scene.Game.allCharacters.IndexOf(c) : -1) + " at " + scene.Game.Time.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
             scene.Game.onFailGoal += (t, c) => scene.Events.Add("fail " + t.id + " at " + scene.Game.Time.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
             scene.Game.onExtraTime += _ => scene.Events.Add("extra");
@@ -135,6 +146,9 @@ public class FootballPairTests
         int target = pair.B.Hashes.Count + 100;
         pair.Run(() => a2.Hashes.Count >= target && pair.B.Hashes.Count >= target, "the returning client to catch up", realSeconds: 60);
         TwoClientMatchTests.AssertSameSteps(a2, pair.B, target);
+        // The replayed history had lines to say (B said them live); the returning commentator waited for the live play.
+        Assert.NotEmpty(pair.B.Client.Get(() => b.Reporter.played.ToList()));
+        Assert.Empty(again.SaidWhileLoading);
 
         pair.Run(() => again.Game.finished && b.Game.finished, "the end on both", realSeconds: 90);
         int steps = Math.Min(a2.Hashes.Count, pair.B.Hashes.Count);
@@ -149,6 +163,8 @@ public class FootballPairTests
             return (w.finishResult!.Teams.Single(t => t.TeamId == 1).Score, w.finishResult.Teams.Single(t => t.TeamId == 2).Score);
         });
         Assert.Equal(Shown(pair.B), Shown(a2));
+        // Live again after the replay, it reads the result.
+        Assert.Contains(a2.Client.Get(() => again.Reporter.played.ToList()), c => c.StartsWith("Result_", StringComparison.Ordinal));
         Console.WriteLine("football pair: " + string.Join("; ", b.Events));
     }
 }

@@ -7,9 +7,14 @@ internal sealed class HeroMatch : TurnMatch<HeroTestGame>
 {
     public const int StepsPerSecond = 50;
 
-    public HeroMatch(int seed = 5)
-        : base(seed, turnTimeOut: 20f, afkTurnTimeOut: 20f)
+    public HeroMatch(int seed = 5, Func<Korvu.Data.FlexData, Korvu.Data.FlexData>? statistics = null, string? myDeck = null)
+        : base(seed, turnTimeOut: 20f, afkTurnTimeOut: 20f, start: false)
     {
+        Game.EditStatistics = statistics;
+        GameSessionBase.CustomInitSetup setup = Setup(seed);
+        if (myDeck != null)
+            setup.Teams[0].Members[0].InputFlexData = myDeck;
+        Run(() => Game.InitSandBox(setup));
     }
 
     public PlainHero this[int index] => (PlainHero)Game.allCharacters[index];

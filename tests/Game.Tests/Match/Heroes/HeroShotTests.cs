@@ -30,6 +30,49 @@ public class HeroShotTests
         Assert.Equal(PlainHero.Health, a.health);
     }
 
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData("0", 1f)]
+    [InlineData("-2", 1f)]
+    [InlineData("heavy", 1f)]
+    [InlineData("NaN", 1f)]
+    [InlineData("Infinity", 1f)]
+    [InlineData("1e39", 1f)]
+    [InlineData("0.25", 0.25f)]
+    [InlineData("3", 3f)]
+    public void TestARecordWithoutAUsableMassGivesTheBodyMassOneAndAUsableOneIsKept(string? mass, float body)
+    {
+        using var m = new HeroMatch(statistics: plain => WithMass(plain, mass)).AtFirstTurn();
+        Assert.Equal(body, m.Get(() => m[0].Body.Mass));
+        Assert.Equal(body, m.Get(() => m[3].Body.Mass));
+    }
+
+    [Fact]
+    public void TestADeckEntryWithNoHeroIsLoggedAndSkippedAndTheRestOfTheDeckPlays()
+    {
+        using var log = new TestKit.Backend.BackendLogCapture();
+        log.ExpectErrors();
+        using var m = new HeroMatch(myDeck: "{\"BattleDeck\":{\"0\":\"A\",\"1\":\"" + HeroTestGame.NoSuchHero + "\",\"2\":\"B\"}}").AtFirstTurn();
+        Assert.Equal(["A", "B", "C", "D"], m.Get(() => m.Game.allCharacters.Select(h => h.characterName).ToList()));
+        Assert.Equal(["A", "B"], m.Get(() => m.Game.OwnerGameMember!.characters.Select(h => h.characterName).ToList()));
+        Assert.Equal(1, log.ErrorsContaining("No hero '" + HeroTestGame.NoSuchHero + "'"));
+        Assert.Equal(0, log.Entries.Count(e => e.Level == Engine.LogLevel.Error && !e.Message.Contains(HeroTestGame.NoSuchHero, StringComparison.Ordinal)));
+    }
+
+    /// <summary>The plain statistics with "Mass" as the given text, or without it for null.</summary>
+    private static Korvu.Data.FlexData WithMass(Korvu.Data.FlexData plain, string? mass)
+    {
+        var tree = new Korvu.Data.FlexData();
+        foreach (string key in plain.GetProperties())
+        {
+            if (key != "Mass")
+                tree[key].asString = plain[key].asString;
+        }
+        if (mass != null)
+            tree["Mass"].asString = mass;
+        return tree;
+    }
+
     [Fact]
     public void TestAZeroAimShootsNothingAndTheNextReleaseIsTheShot()
     {

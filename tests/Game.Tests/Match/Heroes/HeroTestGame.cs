@@ -11,7 +11,14 @@ public class HeroTestGame : TurnbaseGameManager, ITestGame
 
     public List<string> SentMessages { get; } = new();
 
-    protected override BaseFootballCharacter? SpawnHero(FlexData input, string heroName, Vector3 position) => PlainHero.Spawn(heroName, position);
+    /// <summary>The statistics each hero sends, made from the plain tree; null sends the plain tree.</summary>
+    public Func<FlexData, FlexData>? EditStatistics { get; set; }
+
+    /// <summary>A deck entry of this name has no hero in the build.</summary>
+    public const string NoSuchHero = "NoSuchHero";
+
+    protected override BaseFootballCharacter? SpawnHero(FlexData input, string heroName, Vector3 position) =>
+        heroName == NoSuchHero ? null : PlainHero.Spawn(heroName, position, EditStatistics);
 
     protected override BaseEnvironment? CreateEnvironment(int arenaIndex) => null;
 

@@ -51,14 +51,15 @@ public class PlainHero : BaseFootballCharacter
     public Animator Anim => GetComponentInChildren<Animator>()!;
 
     /// <summary>Spawned by the test manager; statistics as the owning phone would send them.</summary>
-    public static PlainHero Spawn(string name, System.Numerics.Vector3 position)
+    public static PlainHero Spawn(string name, System.Numerics.Vector3 position, Func<FlexData, FlexData>? edit = null)
     {
         GameObject go = GameObject.Instantiate(Template);
         go.Name = name;
         go.Transform.Position = position;
         var hero = go.GetComponent<PlainHero>()!;
         hero.characterName = name;
-        hero.NetSetCharacterRawModelFlexData(Statistics(name));
+        FlexData statistics = Statistics(name);
+        hero.NetSetCharacterRawModelFlexData(edit == null ? statistics : edit(statistics));
         return hero;
     }
 

@@ -57,6 +57,26 @@ public class SessionMessageTests
         Assert.Equal([false, true, false], h.Session.Members.Select(m => m.Owner));
     }
 
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"Type\":\"EnterMember\",\"Member\":\"no object\"}")]
+    public void TestABrokenMessageIsLoggedAndDroppedAndTheNextOneStillApplies(string broken)
+    {
+        using var log = new TestKit.Backend.BackendLogCapture();
+        log.ExpectErrors();
+        using var h = new SessionHost();
+        Apply(h, broken, SessionPackets.Enter(2, 2, "acc-b"));
+        Assert.Equal(["enter 2"], h.Session.Hooks);
+        Assert.Equal(1, log.ErrorsContaining("could not be applied and was dropped"));
+        // Still stepping: a later message is applied too.
+        float now = h.Get(() => h.Session.RowServerTime);
+        h.Feed(SessionPackets.Json(now + 0.1f, SessionPackets.Enter(3, 1, "acc-c")));
+        h.Feed(SessionPackets.Time(now + 1f, kind: 0));
+        h.FixedUpdates(60);
+        Assert.Equal(["enter 2", "enter 3"], h.Session.Hooks);
+    }
+
     [Fact]
     public void TestSessionDataSetsSeedConfigAndData()
     {

@@ -32,8 +32,9 @@ public class DeepLinkTests
     }
 
     [Fact]
-    public void EachLinkIsActedOnOnceAndANewOneAgain()
+    public void EachLinkIsActedOnOnceAndANewOneAgainAndTheLogNamesOnlyItsKey()
     {
+        using var log = new TestKit.Backend.BackendLogCapture();
         using var host = new BridgeHost();
         var opened = new List<string>();
         DeeplinkHandler.OpenFriendInvite = code => opened.Add("friend " + code);
@@ -48,6 +49,15 @@ public class DeepLinkTests
         DeepLinks.Receive("share: https://zq.example/joinClan=c-9");
         host.Host.SendFocus(true);
         Assert.Equal(["friend AB12", "clan c-9"], opened);
+
+        // The values are invitations someone shared: the log keeps the kind of link and its length, not the link.
+        DeeplinkHandler.OpenClanDetails = null;
+        DeepLinks.Receive("https://zq.example/joinClan=c-77");
+        host.Host.SendFocus(true);
+        Assert.True(log.Contains("Deep link: Friend.") && log.Contains("Deep link: joinClan.") && log.Contains("no clan details window"));
+        Assert.True(log.Contains("(32 characters)"));
+        foreach (string value in new[] { "AB12", "c-9", "c-77", "zq.example" })
+            log.AssertNoSecret(value);
     }
 
     [Fact]

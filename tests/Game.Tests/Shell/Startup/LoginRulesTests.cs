@@ -45,12 +45,22 @@ public class LoginRulesTests
         Assert.Equal(KorvuServer.Language.Spanish, KorvuServer.language);
     }
 
-    [Fact]
-    public void TestAnOpenMatchWithoutAStoredSceneGoesToTheMenu()
+    [Theory]
+    [InlineData(false, "Arena_Stored", "Tutorial")]
+    [InlineData(true, null, LoginScene.MenuScene)]
+    [InlineData(true, "", LoginScene.MenuScene)]
+    [InlineData(true, "Arena_NotInThisBuild", LoginScene.MenuScene)]
+    [InlineData(true, "Arena_Stored", "Arena_Stored")]
+    public void TestAnOpenMatchGoesToItsStoredSceneOnlyWhenThisBuildHasIt(bool open, string? stored, string next)
     {
         using var scene = new ShellScene("next");
-        Assert.Equal("Tutorial", LoginScene.NextScene("Tutorial"));
-        KorvuServer.HasGameSession = true;
-        Assert.Equal(LoginScene.MenuScene, LoginScene.NextScene("Tutorial"));
+        scene.Host.RegisterScene("Arena_Stored", _ => { });
+        if (stored != null)
+        {
+            KorvuServer.SetOfflineData(Convert.ToBase64String("[]"u8.ToArray()));
+            new BattleResult(KorvuServer.ClientFlexData![BattleResult.NodeName]).gameScene = stored;
+        }
+        KorvuServer.HasGameSession = open;
+        Assert.Equal(next, LoginScene.NextScene("Tutorial"));
     }
 }

@@ -7,9 +7,10 @@ namespace Game.Tests.Shell2;
 public class LoginSceneTests
 {
     /// <param name="tutorialScene">None: a phone past the tutorial; else a fresh install whose first check point plays there.</param>
-    private static (ShellScene Scene, LoginScene Login) Open(string? tutorialScene = null)
+    private static (ShellScene Scene, LoginScene Login) Open(string? tutorialScene = null, string? shippedOfflineData = null)
     {
         var scene = new ShellScene("login");
+        if (shippedOfflineData != null) ShareResource.instance.KorvuOfflineData = shippedOfflineData;
         if (tutorialScene == null) TutorialDoneAid.Apply();
         else TutorialManager.Require().checkPoints[0].sceneName = tutorialScene;
         var login = LoginSceneView.Build(SceneManager.ActiveScene);
@@ -33,15 +34,30 @@ public class LoginSceneTests
         }
     }
 
-    [Fact]
-    public void TestTheTutorialFillsTheBarWithoutConnectingAndLoadsItsScene()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("W10=")]
+    [InlineData("not Base64 at all")]
+    [InlineData("eyJub3QiOiJhbiBhcnJheSJ9")]
+    public void TestTheTutorialFillsTheBarWithoutConnectingAndLoadsItsScene(string? shippedOfflineData)
     {
         const string tutorialScene = "LoginTestTutorial";
         SceneManager.Register(tutorialScene, _ => { });
         SceneManager.Register(LevelLoader.EmptyScene, _ => { });
-        var (scene, login) = Open(tutorialScene);
+        bool broken = shippedOfflineData is not (null or "W10=");
+        using var log = new TestKit.Backend.BackendLogCapture();
+        if (broken) log.ExpectErrors();
+        var (scene, login) = Open(tutorialScene, shippedOfflineData);
         using (scene)
         {
+            // A broken shipped pack is logged once; the tutorial still loads on the empty trees.
+            Assert.Equal(broken ? 1 : 0, log.ErrorsContaining("offline content could not be read"));
+            Assert.NotNull(KorvuServer.ClientFlexData);
+            if (shippedOfflineData != null)
+            {
+                scene.StepUntil(() => SceneManager.ActiveScene.Name == tutorialScene, "the tutorial's scene", 15);
+                return;
+            }
             Assert.False(login.isConnecting && KorvuServer.IsConnected);
             scene.StepUntil(() => SceneManager.ActiveScene.Name == tutorialScene, "the tutorial's scene", 15);
             Assert.False(KorvuServer.IsConnected);

@@ -197,7 +197,7 @@ public abstract partial class ZQCharacter : NetworkGameSessionObject, IContactHa
     protected float BodyMass()
     {
         float bodyMass = GetAttribute(CharacterAttributeData.Type.Mass, false);
-        return bodyMass > 0f ? bodyMass : 1f;
+        return bodyMass > 0f && float.IsFinite(bodyMass) ? bodyMass : 1f;
     }
 
     protected override void OnDestroy()
