@@ -30,7 +30,7 @@ public sealed partial class RematchAfterRestartTests : IDisposable
 
     private static string[] Args(int port, string until, string? profile)
     {
-        var args = new List<string> { "--headless", "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--tutorial-done", "--autoplay", "--until", until, "--timeout", "420" };
+        var args = new List<string> { "--headless", "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--tutorial-done", "--autoplay", "--until", until, "--timeout", "1200" };
         if (profile != null)
             args.AddRange(["--profile", profile]);
         return args.ToArray();
@@ -43,21 +43,23 @@ public sealed partial class RematchAfterRestartTests : IDisposable
         int port = ServerProcess.FreePort();
         using var server = ServerProcess.Start(port, Path.Combine(home, "server.db"), Path.Combine(AppContext.BaseDirectory, "content"));
 
+        // Two bots' match runs on the server's real clock and lasts 5 to 17 minutes of match (20 to 70 turns each at
+        // a raised speed with the embedded server): the waits leave room for a long one.
         // The first match, then each game is killed once it is back in the menu (a scene it never waits for keeps it running).
         using (GameProcess.Running a = GameProcess.Start(Args(port, "Menu,Battle,Menu,Logo", null), home))
         using (GameProcess.Running b = GameProcess.Start(Args(port, "Menu,Battle,Menu,Logo", "second"), home))
         {
             foreach (GameProcess.Running game in new[] { a, b })
             {
-                Assert.True(SpinWait.SpinUntil(() => BackInTheMenu().IsMatch(game.Output) || game.Process.HasExited, TimeSpan.FromMinutes(5)),
+                Assert.True(SpinWait.SpinUntil(() => BackInTheMenu().IsMatch(game.Output) || game.Process.HasExited, TimeSpan.FromMinutes(20)),
                     "a first match played to its end; output:\n" + game.Output + "\nserver:\n" + server.Output);
                 Assert.False(game.Process.HasExited, game.Output);
             }
         }
 
         // Started again at once: the killed games' sessions are still inside their 30 s resume window.
-        Task<GameProcess.Result> againA = GameProcess.RunAsync(Args(port, "Menu,Battle,Menu", null), home, TimeSpan.FromMinutes(7));
-        Task<GameProcess.Result> againB = GameProcess.RunAsync(Args(port, "Menu,Battle,Menu", "second"), home, TimeSpan.FromMinutes(7));
+        Task<GameProcess.Result> againA = GameProcess.RunAsync(Args(port, "Menu,Battle,Menu", null), home, TimeSpan.FromMinutes(21));
+        Task<GameProcess.Result> againB = GameProcess.RunAsync(Args(port, "Menu,Battle,Menu", "second"), home, TimeSpan.FromMinutes(21));
         GameProcess.Result[] results = await Task.WhenAll(againA, againB);
         foreach (GameProcess.Result r in results)
         {
